@@ -1,0 +1,125 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Perfolizer.Mathematics.OutlierDetection;
+using RoboShift.Platform.Prefs;
+
+namespace RoboShift.Bench;
+
+/// <summary>
+/// What one persisted preference set costs the frame that makes it: a store of about 30 keys,
+/// one key changed, the whole file rewritten and renamed into place. Each measured iteration is
+/// exactly one set, so the median and the P95/P99 columns describe single sets, not averages.
+/// <see cref="Fsync"/> = true shows what flushing to disk before the rename would cost; the store
+/// ships without it (see the notes on <see cref="FilePreferenceStore"/>).
+/// </summary>
+[Config(typeof(PerSetConfig))]
+[MedianColumn]
+[MemoryDiagnoser]
+public class PrefsBench
+{
+    private sealed class PerSetConfig : ManualConfig
+    {
+        public PerSetConfig()
+        {
+            AddJob(Job.Default
+                .WithInvocationCount(1)
+                .WithUnrollFactor(1)
+                .WithWarmupCount(50)
+                .WithIterationCount(1000)
+                // The rare slow set is what a player notices; keep it in the figures.
+                .WithOutlierMode(OutlierMode.DontRemove)
+                .WithId("PerSet"));
+            AddColumn(StatisticColumn.P95, new PercentileColumn(99));
+            // Single sets are far below the 100 ms per iteration the tool prefers; that is intended.
+            WithOptions(ConfigOptions.DisableOptimizationsValidator);
+        }
+    }
+
+    [Params(false, true)]
+    public bool Fsync;
+
+    private string directory;
+    private FilePreferenceStore store;
+    private int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        directory = Path.Combine(Path.GetTempPath(), "roboshift-prefs-bench-" + Environment.ProcessId);
+        if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+        store = FilePreferenceStore.Open(directory, Console.Error.WriteLine, () => DateTime.Now, Fsync);
+        PrefsFixture.FillTypical(store, 30);
+    }
+
+    /// <summary>A fresh value every time, so no set is skipped as unchanged.</summary>
+    [Benchmark]
+    public void SetOnePersisted() => store.SetInt("video.frameLimit", next++);
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(directory, recursive: true);
+}
+
+/// <summary>
+/// The tool's own percentile columns stop at P95; a hitch that shows once a second at 60 fps sits
+/// around P99, so this adds it.
+/// </summary>
+internal sealed class PercentileColumn : IColumn
+{
+    private readonly int percentile;
+
+    public PercentileColumn(int percentile) => this.percentile = percentile;
+
+    public string Id => "Percentile" + percentile;
+    public string ColumnName => "P" + percentile;
+    public bool AlwaysShow => true;
+    public ColumnCategory Category => ColumnCategory.Statistics;
+    public int PriorityInCategory => 100 + percentile;
+    public bool IsNumeric => true;
+    public UnitType UnitType => UnitType.Dimensionless;
+    public string Legend => $"{percentile}th percentile of the measured iterations";
+
+    public bool IsAvailable(Summary summary) => true;
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
+        GetValue(summary, benchmarkCase, summary.Style);
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    {
+        var stats = summary[benchmarkCase]?.ResultStatistics;
+        if (stats == null) return "NA";
+        double ns = stats.Percentiles.Percentile(percentile);
+        return ns switch
+        {
+            < 1e3 => $"{ns:F1} ns",
+            < 1e6 => $"{ns / 1e3:F2} μs",
+            _ => $"{ns / 1e6:F3} ms",
+        };
+    }
+
+    public override string ToString() => ColumnName;
+}
+
+internal static class PrefsFixture
+{
+    /// <summary>
+    /// Roughly what a player's file holds: volumes and sensitivities, toggles and bindings, a name
+    /// and a few level records.
+    /// </summary>
+    public static void FillTypical(IPreferenceStore store, int keys)
+    {
+        for (int i = 0; i < keys; i++)
+        {
+            switch (i % 3)
+            {
+                case 0: store.SetInt($"input.binding.action{i}", 1000 + i); break;
+                case 1: store.SetFloat($"audio.channel{i}.volume", i / 37f); break;
+                default: store.SetString($"profile.slot{i}.name", $"Pilot {i} — Mark II"); break;
+            }
+        }
+    }
+}

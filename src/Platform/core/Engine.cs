@@ -1,0 +1,138 @@
+using RoboShift.Platform.Audio;
+using RoboShift.Platform.Input;
+using RoboShift.Platform.Prefs;
+using RoboShift.Platform.UI;
+
+namespace RoboShift.Platform.Core;
+
+/// <summary>
+/// The running game: clock, random service, preference store, input, audio, scenes and the frame loop.
+/// Nothing here draws; a backend reads the running scene after each <see cref="Step"/>.
+/// </summary>
+public sealed class Engine
+{
+    public Engine(IPreferenceStore prefs, EngineLog log = null, int? seed = null)
+    {
+        Prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        Log = log ?? new EngineLog(null);
+        Random = new RandomService(seed);
+        Sequences = new SequenceRunner(this);
+        Calls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
+    }
+
+    public Clock Clock { get; } = new();
+    public RandomService Random { get; }
+    public IPreferenceStore Prefs { get; }
+    public EngineLog Log { get; }
+    public InputState Input { get; } = new();
+    public AudioSystem Audio { get; } = new();
+    public SceneManager Scenes { get; }
+    public UiSystem Ui { get; }
+    public GuiPass Gui { get; } = new();
+    public PlatformServices Platform { get; } = new();
+    public SequenceRunner Sequences { get; }
+    public DelayedCalls Calls { get; }
+
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>Registers an engine-wide service (adverts, analytics, ...); it outlives scenes.</summary>
+    public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>The registered service of that type; fails loudly when the program did not register it.</summary>
+    public T Service<T>() where T : class =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s
+            : throw new InvalidOperationException($"no {typeof(T).Name} registered on the engine; register it where the scenes are registered");
+
+    public bool TryService<T>(out T service) where T : class
+    {
+        service = _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        return service != null;
+    }
+
+    /// <summary>The running scene (null before the first load).</summary>
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>
+    /// One frame, in this fixed order:
+    /// 1. input (edges of actions, pointer on the on-screen controls);
+    /// 2. start moments of components that became active since the last frame;
+    /// 3. delayed calls that are due, then timed sequences whose wait is over, then due delayed removals;
+    /// 4. frame updates;
+    /// 5. physics steps (fixed game-time rate) with their trigger contacts;
+    /// 6. after-frame updates (cameras);
+    /// 7. removals committed; one step of a scene being loaded, and the switch when it is built;
+    /// then the backend draws, and <see cref="RunGuiPass"/> runs the immediate-mode GUI.
+    /// </summary>
+    public void Step(float realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        Input.BeginFrame();
+        var scene = ActiveScene;
+        if (scene != null)
+        {
+            Ui.ProcessPointer(scene);
+            scene.RunStarts();
+            Calls.RunDue();
+            Sequences.Resume();
+            scene.CollectDueRemovals();
+            scene.RunStarts();
+            scene.RunPass(Scene.Pass.Frame);
+            scene.Physics.Simulate(Clock.DeltaTime);
+            scene.RunPass(Scene.Pass.AfterFrame);
+            scene.CommitRemovals();
+        }
+        Audio.EndFrame(Clock);
+        Scenes.AdvanceLoading();
+    }
+
+    /// <summary>The immediate-mode GUI pass; the backend calls it after drawing the frame.</summary>
+    public void RunGuiPass()
+    {
+        Gui.Begin(Platform.ScreenWidth, Platform.ScreenHeight);
+        ActiveScene?.RunPass(Scene.Pass.Gui, Gui);
+    }
+
+    internal void Guard(Component c, string moment, Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            Log.Error($"{moment} moment of {c} failed: {e}");
+            if (ThrowOnComponentErrors) throw;
+        }
+    }
+
+    /// <summary>Tests set this so that a failing moment fails the test instead of only being logged.</summary>
+    public bool ThrowOnComponentErrors { get; set; }
+
+    /// <summary>Copies an object with its children and components. References inside the copied
+    /// subtree point at the copies. The copy keeps the original's world placement and active flag.</summary>
+    public SceneObject Copy(SceneObject original, SceneObject parent = null) => ObjectCopier.Copy(original, parent);
+}
+
+/// <summary>What the game may ask of the machine it runs on.</summary>
+public sealed class PlatformServices
+{
+    public enum Kind { Desktop, Android, IPhone }
+
+    public Kind RunningPlatform { get; set; } = Kind.Desktop;
+    public string PackageIdentifier { get; set; } = "com.roboshift.game";
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    /// <summary>Seconds of inactivity before the screen may sleep; -1 never.</summary>
+    public int SleepTimeout { get; set; } = -2;
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens a web address for the player; set by the program (tests and headless runs record only).</summary>
+    public Func<string, bool> OpenUrl { get; set; } = _ => false;
+    public List<string> OpenedUrls { get; } = new();
+
+    public bool OpenWebAddress(string url)
+    {
+        OpenedUrls.Add(url);
+        return OpenUrl(url);
+    }
+}

@@ -1,0 +1,361 @@
+using RoboShift.Platform.Physics;
+using RoboShift.Platform.Rendering;
+
+namespace RoboShift.Platform.Core;
+
+/// <summary>
+/// One loaded scene: its root objects, the per-frame lists of its components, and what the
+/// backend draws (render settings, renderers, cameras, lights, canvases). A scene is built while
+/// not yet running; its components' moments start when the engine activates it.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _removals = new();
+    private readonly List<Component> _componentRemovals = new();
+    private readonly List<Component> _activationScratch = new();
+
+    internal readonly List<Component> FrameList = new();
+    internal readonly List<Component> AfterFrameList = new();
+    internal readonly List<Component> GuiList = new();
+    internal readonly List<Component> PendingStarts = new();
+    internal readonly List<SceneObject> DelayedRemovals = new();
+
+    public Scene(Engine engine, string name, int buildIndex)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = buildIndex;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    /// <summary>True from activation until the scene is unloaded.</summary>
+    public bool IsRunning { get; private set; }
+    public bool IsUnloaded { get; private set; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public RenderSettings RenderSettings { get; } = new();
+    public PhysicsWorld Physics { get; }
+
+    // Live lists the backend reads each frame (active and enabled members only).
+    public readonly List<MeshRenderer> Renderers = new();
+    public readonly List<Camera> Cameras = new();
+    public readonly List<Light> Lights = new();
+    public readonly List<UI.Canvas> Canvases = new();
+
+    public SceneObject CreateObject(string name, SceneObject parent = null) => new(this, name, parent);
+
+    /// <summary>Finds an object by its path from the root ("Canvas/Pause/Resume").</summary>
+    public SceneObject Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+            if (r.Name == first && !r.Removed)
+                return slash < 0 ? r : r.Find(path[(slash + 1)..]);
+        return null;
+    }
+
+    /// <summary>Every object in hierarchy order (depth first).</summary>
+    public void Walk(Action<SceneObject> visit)
+    {
+        for (int i = 0; i < _roots.Count; i++) WalkFrom(_roots[i], visit);
+    }
+
+    private static void WalkFrom(SceneObject o, Action<SceneObject> visit)
+    {
+        if (o.Removed) return;
+        visit(o);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) WalkFrom(children[i], visit);
+    }
+
+    /// <summary>Every live component of type T in the scene, in hierarchy order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = true) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots) r.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T FindFirst<T>() where T : class
+    {
+        var all = FindAll<T>();
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    // ---------------- internal bookkeeping ----------------
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
+
+    internal void OnObjectAdded(SceneObject o)
+    {
+        if (IsRunning) RefreshActivation(o);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!IsRunning || !c.Owner.ActiveInHierarchy) return;
+        Create(c);
+        if (c.Enabled && c.Owner.ActiveInHierarchy) BecomeActive(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!IsRunning || !c.Owner.ActiveInHierarchy || c.IsRemoved) return;
+        if (c.Enabled) { Create(c); BecomeActive(c); }
+        else BecomeInactive(c);
+    }
+
+    /// <summary>Called when the scene becomes the running scene: creates, then activates every active object.</summary>
+    internal void Activate()
+    {
+        IsRunning = true;
+        var batch = new List<SceneObject>();
+        foreach (var r in _roots.ToArray()) Collect(r, parentActive: true, batch);
+        RunActivation(batch);
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below <paramref name="o"/> and runs the moments of whatever changed.</summary>
+    internal void RefreshActivation(SceneObject o)
+    {
+        if (!IsRunning) return;
+        bool parentActive = o.Parent == null || o.Parent.ActiveInHierarchy;
+        bool should = parentActive && o.ActiveSelf && !o.Removed;
+        if (should == o.ActiveInHierarchy) return;
+        if (should)
+        {
+            var batch = new List<SceneObject>();
+            Collect(o, parentActive, batch);
+            RunActivation(batch);
+        }
+        else Deactivate(o);
+    }
+
+    // Marks the newly active objects of a subtree and lists them in hierarchy order.
+    private static void Collect(SceneObject o, bool parentActive, List<SceneObject> batch)
+    {
+        bool active = parentActive && o.ActiveSelf && !o.Removed;
+        if (!active || o.ActiveInHierarchy) return;
+        o.SetActiveInHierarchy(true);
+        o.WasEverActive = true;
+        batch.Add(o);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], true, batch);
+    }
+
+    // Every component of the batch is created before any becomes active.
+    private void RunActivation(List<SceneObject> batch)
+    {
+        foreach (var o in batch)
+        {
+            _activationScratch.Clear();
+            _activationScratch.AddRange(o.ComponentList);
+            foreach (var c in _activationScratch)
+                if (o.ActiveInHierarchy && !c.IsRemoved) Create(c);
+        }
+        foreach (var o in batch)
+        {
+            _activationScratch.Clear();
+            _activationScratch.AddRange(o.ComponentList);
+            foreach (var c in _activationScratch)
+                if (o.ActiveInHierarchy && c.Enabled && !c.IsRemoved) BecomeActive(c);
+        }
+    }
+
+    private void Deactivate(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        o.SetActiveInHierarchy(false);
+        Engine.Sequences.StopAllOn(o);
+        _activationScratch.Clear();
+        _activationScratch.AddRange(o.ComponentList);
+        var comps = _activationScratch.ToArray();
+        foreach (var c in comps) BecomeInactive(c);
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) Deactivate(children[i]);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.Created) return;
+        c.Created = true;
+        Engine.Guard(c, "created", c.CallCreated);
+    }
+
+    private void BecomeActive(Component c)
+    {
+        if (c.ActiveCalled || c.IsRemoved) return;
+        c.ActiveCalled = true;
+        if (c.HasFrame && !c.InFrameList && c.Started) { c.InFrameList = true; FrameList.Add(c); }
+        if (c.HasAfterFrame && !c.InAfterList && c.Started) { c.InAfterList = true; AfterFrameList.Add(c); }
+        if (c.HasGui && !c.InGuiList && c.Started) { c.InGuiList = true; GuiList.Add(c); }
+        if (!c.Started && !c.StartQueued) { c.StartQueued = true; PendingStarts.Add(c); }
+        Engine.Guard(c, "became active", c.CallBecameActive);
+    }
+
+    private void BecomeInactive(Component c)
+    {
+        if (!c.ActiveCalled) return;
+        c.ActiveCalled = false;
+        Engine.Guard(c, "became inactive", c.CallBecameInactive);
+    }
+
+    /// <summary>Runs the start moment of every component queued since the last frame.</summary>
+    internal void RunStarts()
+    {
+        if (PendingStarts.Count == 0) return;
+        var batch = PendingStarts.ToArray();
+        PendingStarts.Clear();
+        foreach (var c in batch)
+        {
+            c.StartQueued = false;
+            if (c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Engine.Guard(c, "start", c.CallStart);
+            if (c.HasFrame && !c.InFrameList) { c.InFrameList = true; FrameList.Add(c); }
+            if (c.HasAfterFrame && !c.InAfterList) { c.InAfterList = true; AfterFrameList.Add(c); }
+            if (c.HasGui && !c.InGuiList) { c.InGuiList = true; GuiList.Add(c); }
+        }
+    }
+
+    internal enum Pass { Frame, AfterFrame, Gui }
+
+    /// <summary>Visits the components of one per-frame list. Members that went inactive are dropped
+    /// after the walk, never during it; members added meanwhile wait for the next frame.</summary>
+    internal void RunPass(Pass pass, GuiPass gui = null)
+    {
+        var list = pass switch { Pass.Frame => FrameList, Pass.AfterFrame => AfterFrameList, _ => GuiList };
+        int count = list.Count;
+        bool anyGone = false;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.IsRemoved || !c.IsActiveAndEnabled) { anyGone = true; continue; }
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.Frame: c.CallFrame(); break;
+                    case Pass.AfterFrame: c.CallAfterFrame(); break;
+                    default: c.CallGui(gui); break;
+                }
+            }
+            catch (Exception e) { Engine.Log.Error($"{pass} moment of {c} failed: {e}"); }
+        }
+        if (anyGone) Compact(list, pass);
+    }
+
+    private static void Compact(List<Component> list, Pass pass)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (!c.IsRemoved && c.IsActiveAndEnabled) { list[w++] = c; continue; }
+            switch (pass)
+            {
+                case Pass.Frame: c.InFrameList = false; break;
+                case Pass.AfterFrame: c.InAfterList = false; break;
+                default: c.InGuiList = false; break;
+            }
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    internal void ScheduleRemoval(SceneObject o, float delaySeconds)
+    {
+        if (delaySeconds <= 0f) { if (!_removals.Contains(o)) _removals.Add(o); return; }
+        float at = Engine.Clock.GameTime + delaySeconds;
+        if (at < o.RemoveAt)
+        {
+            if (float.IsPositiveInfinity(o.RemoveAt)) DelayedRemovals.Add(o);
+            o.RemoveAt = at;
+        }
+    }
+
+    internal void ScheduleComponentRemoval(Component c)
+    {
+        if (!_componentRemovals.Contains(c)) _componentRemovals.Add(c);
+    }
+
+    internal void CollectDueRemovals()
+    {
+        if (DelayedRemovals.Count == 0) return;
+        float now = Engine.Clock.GameTime;
+        for (int i = DelayedRemovals.Count - 1; i >= 0; i--)
+        {
+            var o = DelayedRemovals[i];
+            if (o.Removed) { DelayedRemovals.RemoveAt(i); continue; }
+            if (o.RemoveAt <= now) { DelayedRemovals.RemoveAt(i); if (!_removals.Contains(o)) _removals.Add(o); }
+        }
+    }
+
+    /// <summary>Commits the removals queued during the frame.</summary>
+    internal void CommitRemovals()
+    {
+        if (_componentRemovals.Count > 0)
+        {
+            var comps = _componentRemovals.ToArray();
+            _componentRemovals.Clear();
+            foreach (var c in comps) RemoveComponentNow(c);
+        }
+        while (_removals.Count > 0)
+        {
+            var batch = _removals.ToArray();
+            _removals.Clear();
+            foreach (var o in batch) RemoveNow(o);
+        }
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        if (c.RemovedFlag || c.Owner == null) return;
+        BecomeInactive(c);
+        Engine.Sequences.StopAll(c);
+        Engine.Calls.CancelAll(c);
+        c.RemovedFlag = true;
+        Engine.Guard(c, "removed", c.CallRemoved);
+        c.Owner.ComponentList.Remove(c);
+    }
+
+    private void RemoveNow(SceneObject o)
+    {
+        if (o.Removed) return;
+        Deactivate(o);
+        MarkRemoved(o);
+        o.DetachFromParent();
+    }
+
+    private void MarkRemoved(SceneObject o)
+    {
+        o.Removed = true;
+        Engine.Sequences.StopAllOn(o);
+        Engine.Calls.CancelOn(o);
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c.RemovedFlag) continue;
+            c.RemovedFlag = true;
+            if (c.Created) Engine.Guard(c, "removed", c.CallRemoved);
+        }
+        foreach (var child in o.ChildList) MarkRemoved(child);
+    }
+
+    /// <summary>Removes the whole scene: every object, with its sequences and delayed calls.</summary>
+    internal void Unload()
+    {
+        Engine.Sequences.StopScene(this);
+        Engine.Calls.CancelScene(this);
+        foreach (var r in _roots.ToArray()) { Deactivate(r); }
+        foreach (var r in _roots.ToArray()) MarkRemoved(r);
+        _roots.Clear();
+        FrameList.Clear(); AfterFrameList.Clear(); GuiList.Clear(); PendingStarts.Clear();
+        Renderers.Clear(); Cameras.Clear(); Lights.Clear(); Canvases.Clear();
+        IsRunning = false;
+        IsUnloaded = true;
+    }
+}

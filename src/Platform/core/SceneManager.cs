@@ -1,0 +1,100 @@
+using System.Collections;
+
+namespace RoboShift.Platform.Core;
+
+/// <summary>
+/// Builds a scene step by step. Yield the fraction of the work done so far (0 to 1) after each
+/// step: the engine runs one step per frame, so a loading bar follows the work.
+/// </summary>
+public delegate IEnumerable<float> SceneBuilder(Scene scene);
+
+/// <summary>An asynchronous scene load in flight: progress rises to 0.9 while the scene is built,
+/// then the old scene is removed and the new one activates.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string name) { SceneName = name; }
+    public string SceneName { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    public bool Cancelled { get; internal set; }
+    internal Scene Building;
+    internal IEnumerator<float> Steps;
+}
+
+/// <summary>Scenes registered by name with a build index; single-scene, asynchronous loading.</summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private readonly Dictionary<string, (int Index, SceneBuilder Builder)> _registered = new();
+    private SceneLoad _pending;
+
+    internal SceneManager(Engine engine) { _engine = engine; }
+
+    public Scene Active { get; private set; }
+    public SceneLoad PendingLoad => _pending;
+
+    /// <summary>Raised after a new scene has been activated.</summary>
+    public event Action<Scene> SceneActivated;
+    /// <summary>Raised while the old scene is being removed, before the new one activates.</summary>
+    public event Action<Scene> SceneUnloading;
+
+    public void Register(string name, int buildIndex, SceneBuilder builder)
+    {
+        _registered[name] = (buildIndex, builder ?? throw new ArgumentNullException(nameof(builder)));
+    }
+
+    public bool IsRegistered(string name) => _registered.ContainsKey(name);
+    public IEnumerable<string> Names => _registered.Keys;
+
+    /// <summary>Builds and activates a scene at once (the program's first scene, tests).</summary>
+    public Scene LoadNow(string name)
+    {
+        var load = BeginLoad(name);
+        while (!load.IsDone) AdvanceLoading();
+        return Active;
+    }
+
+    /// <summary>Starts loading a scene; it replaces the running one when built. A newer request replaces an older one.</summary>
+    public SceneLoad LoadAsync(string name)
+    {
+        if (_pending != null) _pending.Cancelled = true;
+        return BeginLoad(name);
+    }
+
+    private SceneLoad BeginLoad(string name)
+    {
+        if (!_registered.TryGetValue(name, out var entry))
+            throw new ArgumentException($"no scene named '{name}' is registered (known: {string.Join(", ", _registered.Keys)})");
+        var load = new SceneLoad(name) { Building = new Scene(_engine, name, entry.Index) };
+        load.Steps = entry.Builder(load.Building).GetEnumerator();
+        _pending = load;
+        return load;
+    }
+
+    /// <summary>One build step of the pending load; the switch once the builder is done.</summary>
+    internal void AdvanceLoading()
+    {
+        var load = _pending;
+        if (load == null) return;
+        bool more = load.Steps.MoveNext();
+        if (more)
+        {
+            load.Progress = 0.9f * Math.Clamp(load.Steps.Current, 0f, 1f);
+            return;
+        }
+        load.Progress = 0.9f;
+        WiringValidator.Validate(load.Building);
+        _pending = null;
+        var old = Active;
+        if (old != null)
+        {
+            SceneUnloading?.Invoke(old);
+            old.Unload();
+        }
+        Active = load.Building;
+        Active.Activate();
+        load.Progress = 1f;
+        load.IsDone = true;
+        SceneActivated?.Invoke(Active);
+    }
+}

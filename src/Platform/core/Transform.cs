@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace RoboShift.Platform.Core;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent, with world-space views.
+/// World values are cached and recomputed only after this transform or an ancestor changed.
+/// Rotations are unit quaternions; Euler angles are degrees, applied in the order z, x, y
+/// (roll, then pitch, then heading), with y up and z forward.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    private Matrix4x4 _world = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private bool _dirty = true;
+    // Bumped whenever the world matrix may have changed; renderers and colliders compare it.
+    private int _version;
+
+    internal Transform(SceneObject owner) { Object = owner; }
+
+    /// <summary>The object this transform belongs to.</summary>
+    public SceneObject Object { get; }
+    public Transform Parent => Object.Parent?.Transform;
+    public int ChildCount => Object.ChildCount;
+    public Transform GetChild(int index) => Object.GetChild(index).Transform;
+
+    /// <summary>Changes each time the world placement may have changed.</summary>
+    public int Version { get { Refresh(); return _version; } }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Angles.ToEuler(_localRotation);
+        set => LocalRotation = Angles.FromEuler(value);
+    }
+
+    /// <summary>World-space position.</summary>
+    public Vector3 Position
+    {
+        get { Refresh(); return _world.Translation; }
+        set
+        {
+            var parent = Parent;
+            if (parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    /// <summary>World-space rotation.</summary>
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set
+        {
+            var parent = Parent;
+            LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Angles.ToEuler(Rotation);
+        set => Rotation = Angles.FromEuler(value);
+    }
+
+    /// <summary>Scale of the whole chain, ignoring rotation skew.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p != null; p = p.Parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Rotates about the object's own axes by Euler degrees.</summary>
+    public void RotateLocal(Vector3 eulerDegrees) =>
+        LocalRotation = _localRotation * Angles.FromEuler(eulerDegrees);
+
+    /// <summary>Turns the object so that its forward axis points at <paramref name="target"/>.</summary>
+    public void LookAt(Vector3 target, Vector3 up)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = Angles.LookRotation(Vector3.Normalize(dir), up);
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    internal void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        for (int i = 0; i < Object.ChildCount; i++) Object.GetChild(i).Transform.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+        var parent = Parent;
+        if (parent == null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _world = local * parent.WorldMatrix;
+            _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+        }
+        _dirty = false;
+        _version++;
+    }
+}
+
+/// <summary>Conversions between unit quaternions and Euler degrees.</summary>
+public static class Angles
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>Rotation of heading y, pitch x and roll z degrees (roll applied first).</summary>
+    public static Quaternion FromEuler(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+
+    public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
+
+    /// <summary>Euler degrees of a rotation, each in [0, 360).</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        // Pitch about x.
+        float sinp = 2f * (q.W * q.X - q.Y * q.Z);
+        float pitch = MathF.Abs(sinp) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinp) : MathF.Asin(sinp);
+        // Heading about y.
+        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        // Roll about z.
+        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
+    }
+
+    public static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees < 0) degrees += 360f;
+        return degrees >= 360f ? 0f : degrees;
+    }
+
+    /// <summary>A rotation whose forward (z) axis is <paramref name="forward"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, forward);
+        if (right.LengthSquared() < 1e-10f) right = Vector3.Cross(Vector3.UnitZ, forward);
+        if (right.LengthSquared() < 1e-10f) right = Vector3.UnitX;
+        right = Vector3.Normalize(right);
+        var newUp = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            newUp.X, newUp.Y, newUp.Z, 0,
+            forward.X, forward.Y, forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>Heading in degrees of a direction on the ground plane (0 = +z, 90 = +x).</summary>
+    public static float Heading(Vector3 direction) => Wrap(MathF.Atan2(direction.X, direction.Z) * Rad2Deg);
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Reflection;
+
+namespace RoboShift.Platform.Core;
+
+/// <summary>Marks a public reference field of a component that a scene may leave unset.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class OptionalAttribute : Attribute { }
+
+/// <summary>Marks a public field that holds runtime state, not scene wiring; the check skips it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RuntimeAttribute : Attribute { }
+
+/// <summary>A scene was built with a required reference left unset.</summary>
+public sealed class WiringException(string message) : Exception(message);
+
+/// <summary>
+/// Checks a freshly built scene: every public reference field of every component (scene objects,
+/// components, materials, clips, arrays and lists) must be set unless marked [Optional] or [Runtime].
+/// A missing reference is a programming error of the scene's builder and fails loudly, naming the
+/// object and the field.
+/// </summary>
+public static class WiringValidator
+{
+    private static readonly Dictionary<Type, FieldInfo[]> Checked = new();
+
+    public static void Validate(Scene scene)
+    {
+        var problems = new List<string>();
+        scene.Walk(o =>
+        {
+            foreach (var c in o.ComponentList)
+                foreach (var f in FieldsOf(c.GetType()))
+                    if (f.GetValue(c) == null)
+                        problems.Add($"set `{f.Name}` on {c.GetType().Name} of '{o.Path}' in scene {scene.Name}");
+        });
+        if (problems.Count > 0)
+            throw new WiringException("scene wiring incomplete: " + string.Join("; ", problems));
+    }
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (Checked)
+        {
+            if (Checked.TryGetValue(t, out var fields)) return fields;
+            fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public)
+                .Where(f => f.DeclaringType != typeof(Component)
+                            && !f.FieldType.IsValueType
+                            && f.FieldType != typeof(string)
+                            && !typeof(Delegate).IsAssignableFrom(f.FieldType)
+                            && f.GetCustomAttribute<OptionalAttribute>() == null
+                            && f.GetCustomAttribute<RuntimeAttribute>() == null
+                            && f.GetCustomAttribute<NonSerializedAttribute>() == null)
+                .ToArray();
+            Checked[t] = fields;
+            return fields;
+        }
+    }
+}
+
+/// <summary>Deep copies of object subtrees, with references inside the subtree re-pointed at the copies.</summary>
+internal static class ObjectCopier
+{
+    public static SceneObject Copy(SceneObject original, SceneObject parent)
+    {
+        var scene = parent?.Scene ?? original.Scene;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pos = original.Transform.Position;
+        var rot = original.Transform.Rotation;
+        var scale = original.Transform.LossyScale;
+
+        // Build the object tree first, inactive, so that no moment runs before the components are wired.
+        var root = CloneTree(original, scene, parent, map, active: false);
+        var pairs = new List<(Component Original, Component Copy)>();
+        CollectComponents(original, map, pairs);
+        foreach (var (orig, copy) in pairs) RemapFields(orig, copy, map);
+
+        // Attach components, then place and activate in one go.
+        foreach (var (orig, copy) in pairs) ((SceneObject)map[orig.Owner]).AddComponent(copy);
+        root.Transform.Position = pos;
+        root.Transform.Rotation = rot;
+        if (parent == null) root.Transform.LocalScale = scale;
+        root.SetActive(original.ActiveSelf);
+        return root;
+    }
+
+    private static SceneObject CloneTree(SceneObject o, Scene scene, SceneObject parent, Dictionary<object, object> map, bool active)
+    {
+        var copy = new SceneObject(scene, o.Name, parent, active);
+        copy.Tag = o.Tag;
+        copy.Layer = o.Layer;
+        copy.Transform.LocalPosition = o.Transform.LocalPosition;
+        copy.Transform.LocalRotation = o.Transform.LocalRotation;
+        copy.Transform.LocalScale = o.Transform.LocalScale;
+        map[o] = copy;
+        map[o.Transform] = copy.Transform;
+        foreach (var child in o.ChildList)
+            if (!child.Removed) CloneTree(child, scene, copy, map, child.ActiveSelf);
+        return copy;
+    }
+
+    private static void CollectComponents(SceneObject o, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        foreach (var c in o.ComponentList)
+        {
+            if (c.IsRemoved) continue;
+            var copy = (Component)MemberwiseCloneOf(c);
+            copy.ResetLifecycle();
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        foreach (var child in o.ChildList)
+            if (!child.Removed) CollectComponents(child, map, pairs);
+    }
+
+    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static object MemberwiseCloneOf(object o) => CloneMethod.Invoke(o, null);
+
+    private static void RemapFields(Component original, Component copy, Dictionary<object, object> map)
+    {
+        for (var t = copy.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var value = f.GetValue(original);
+                if (value == null || f.FieldType.IsValueType || value is string || value is Delegate) continue;
+                if (map.TryGetValue(value, out var mapped)) { f.SetValue(copy, mapped); continue; }
+                if (value is Array arr && f.FieldType.IsArray)
+                {
+                    var clone = (Array)arr.Clone();
+                    for (int i = 0; i < clone.Length; i++)
+                        if (clone.GetValue(i) is { } item && map.TryGetValue(item, out var m)) clone.SetValue(m, i);
+                    f.SetValue(copy, clone);
+                }
+                else if (value is IList list && f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    var clone = (IList)Activator.CreateInstance(f.FieldType);
+                    foreach (var item in list) clone.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
+                    f.SetValue(copy, clone);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Prefs;
+
+namespace RoboShift.Platform.Host;
+
+/// <summary>What draws the game and feeds it input: a window, or nothing at all.</summary>
+public interface IBackend : IDisposable
+{
+    /// <summary>Opens the window and devices; false with a one-line reason when that is impossible.</summary>
+    bool Open(Engine engine, out string error);
+    /// <summary>The player closed the window.</summary>
+    bool CloseRequested { get; }
+    /// <summary>Waits for the next frame, feeds input and screen size into the engine, returns real seconds elapsed.</summary>
+    float BeginFrame(Engine engine);
+    /// <summary>Draws the running scene, then the immediate-mode GUI; plays the frame's sounds.</summary>
+    void Render(Engine engine);
+    /// <summary>Saves the last frame as a PNG.</summary>
+    bool SaveScreenshot(string path, out string error);
+}
+
+/// <summary>No window, no audio: the scenes run on a simulated clock as fast as the machine allows.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public bool Open(Engine engine, out string error) { error = null; return true; }
+    public bool CloseRequested => false;
+    public float BeginFrame(Engine engine) => 1f / 60f;
+    public void Render(Engine engine)
+    {
+        engine.RunGuiPass();
+        engine.Audio.ClearCommands();
+    }
+    public bool SaveScreenshot(string path, out string error)
+    {
+        error = "screenshots need a window; run without --headless (under xvfb-run on a machine without a screen)";
+        return false;
+    }
+    public void Dispose() { }
+}
+
+/// <summary>Runs the program: options, data directory, preference store, scenes, the frame loop and scripts.</summary>
+public sealed class GameHost
+{
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScript = 3;
+
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+
+    public GameHost(TextWriter stdout = null, TextWriter stderr = null)
+    {
+        _out = stdout ?? Console.Out;
+        _err = stderr ?? Console.Error;
+    }
+
+    /// <summary>The engine of the last run (tests look into it).</summary>
+    public Engine Engine { get; private set; }
+
+    /// <param name="registerScenes">registers the game's scenes on a new engine.</param>
+    /// <param name="makeBackend">the window backend; ignored with --headless.</param>
+    public int Run(IReadOnlyList<string> args, Action<Engine> registerScenes, Func<IBackend> makeBackend)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null) return UsageError(error);
+        if (options.Help) { _out.WriteLine(HostOptions.Usage); return ExitOk; }
+
+        string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
+        FilePreferenceStore store;
+        try
+        {
+            store = FilePreferenceStore.Open(dataDir, line => _err.WriteLine("roboshift: " + line));
+        }
+        catch (PreferenceStoreException e)
+        {
+            _err.WriteLine("roboshift: " + e.Message);
+            return ExitFailure;
+        }
+
+        if (options.PrintPrefs)
+        {
+            foreach (var (key, kind, value) in store.Entries())
+                _out.WriteLine($"{key}\t{kind.ToString().ToLowerInvariant()}\t{value}");
+            return ExitOk;
+        }
+
+        List<ScriptCommand> script = null;
+        if (options.ScriptPath != null)
+        {
+            string text;
+            try { text = File.ReadAllText(options.ScriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return UsageError($"--script: cannot read {options.ScriptPath}: {e.Message}");
+            }
+            try { script = InputScript.Parse(text, options.ScriptPath); }
+            catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
+        }
+
+        using var log = new EngineLog(Path.Combine(dataDir, "roboshift.log"), _err);
+        var engine = new Engine(store, log, options.Seed);
+        Engine = engine;
+        registerScenes(engine);
+        string first = options.Scene ?? "MainMenu";
+        if (!engine.Scenes.IsRegistered(first))
+            return UsageError($"--scene: no scene named '{first}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
+
+        using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
+        if (!backend.Open(engine, out error))
+        {
+            _err.WriteLine("roboshift: " + error);
+            return ExitFailure;
+        }
+        engine.Scenes.LoadNow(first);
+        return Loop(engine, backend, options, script ?? new List<ScriptCommand>());
+    }
+
+    private int Loop(Engine engine, IBackend backend, HostOptions options, List<ScriptCommand> script)
+    {
+        double clock = 0;
+        long frames = 0;
+        int next = 0;
+        while (true)
+        {
+            float real = backend.BeginFrame(engine);
+            float step = options.FixedStep ?? real;
+
+            // Input commands due by now act before the frame, as a player's press would.
+            while (next < script.Count && script[next].At <= clock && IsInput(script[next]))
+            {
+                var c = script[next++];
+                if (!RunInput(engine, c, out var failure)) { _err.WriteLine("roboshift: " + failure); return ExitScript; }
+            }
+
+            engine.Step(step);
+            backend.Render(engine);
+            clock += step;
+            frames++;
+
+            // Screenshots, dumps and quit see the frame just drawn.
+            bool quit = false;
+            while (next < script.Count && script[next].At <= clock)
+            {
+                var c = script[next];
+                if (IsInput(c)) break;
+                next++;
+                switch (c.Verb)
+                {
+                    case "screenshot":
+                        if (!backend.SaveScreenshot(c.Argument, out var err)) _err.WriteLine($"roboshift: script line {c.Line}: {err}");
+                        break;
+                    case "dump":
+                        try { File.WriteAllText(c.Argument, engine.ActiveScene == null ? "" : SceneDump.Format(engine.ActiveScene)); }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                        { _err.WriteLine($"roboshift: script line {c.Line}: cannot write {c.Argument}: {e.Message}"); }
+                        break;
+                    case "quit": quit = true; break;
+                }
+            }
+
+            if (quit || engine.Platform.QuitRequested || backend.CloseRequested) break;
+            if (options.Frames.HasValue && frames >= options.Frames.Value) break;
+        }
+        if (options.ScreenshotPath != null && !backend.SaveScreenshot(options.ScreenshotPath, out var shotError))
+        {
+            _err.WriteLine("roboshift: --screenshot: " + shotError);
+            return ExitFailure;
+        }
+        return ExitOk;
+    }
+
+    private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press";
+
+    private static bool RunInput(Engine engine, ScriptCommand c, out string failure)
+    {
+        failure = null;
+        if (c.Verb == "press") { engine.Input.SetScriptAction(c.Argument, c.Down); return true; }
+        var scene = engine.ActiveScene;
+        var button = scene == null ? null : UiSystem.FindButton(scene, c.Argument);
+        if (button == null)
+        {
+            failure = $"script line {c.Line}: no active, interactable button named '{c.Argument}' at {c.At:0.###} s";
+            return false;
+        }
+        button.Click();
+        return true;
+    }
+
+    private int UsageError(string message)
+    {
+        _err.WriteLine("roboshift: " + message);
+        _err.WriteLine(HostOptions.Usage);
+        return ExitUsage;
+    }
+}

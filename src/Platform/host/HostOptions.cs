@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace RoboShift.Platform.Host;
+
+/// <summary>The program's command-line options.</summary>
+public sealed class HostOptions
+{
+    public string DataDir { get; set; }
+    public bool Headless { get; set; }
+    public long? Frames { get; set; }
+    public float? FixedStep { get; set; }
+    public int? Seed { get; set; }
+    public string Scene { get; set; }
+    public string ScriptPath { get; set; }
+    public string ScreenshotPath { get; set; }
+    public bool PrintPrefs { get; set; }
+    public bool Help { get; set; }
+
+    public const string Usage =
+@"usage: roboshift [options]
+  --data-dir DIR     where the preference store and logs live
+                     (default: $XDG_DATA_HOME/roboshift, else ~/.local/share/roboshift)
+  --headless         no window and no audio; the scenes run on a simulated 60 Hz clock,
+                     as fast as the machine allows
+  --frames N         quit after N frames
+  --fixed-step S     every frame advances exactly S seconds (deterministic runs)
+  --seed N           seed of every random choice
+  --scene NAME       start in that scene instead of ""MainMenu""
+  --script FILE      play an input script, one command a line: ""AT click NAME"",
+                     ""AT press ACTION down|up"", ""AT screenshot FILE"", ""AT dump FILE"", ""AT quit""
+                     (AT = seconds on the program's clock since start)
+  --screenshot FILE  save a PNG of the last frame before quitting
+  --prefs            print every stored key as key<TAB>int|float|string<TAB>value and exit
+  --help             show this text";
+
+    /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args, out string error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--data-dir": o.DataDir = NonEmpty(a, Next()); break;
+                    case "--headless": o.Headless = true; break;
+                    case "--frames":
+                        var f = long.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture);
+                        if (f < 1) throw new FormatException("--frames takes a whole number of at least 1");
+                        o.Frames = f; break;
+                    case "--fixed-step":
+                        var s = float.Parse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                        if (!(s > 0f && s <= 1f)) throw new FormatException("--fixed-step takes seconds above 0 and at most 1");
+                        o.FixedStep = s; break;
+                    case "--seed": o.Seed = int.Parse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture); break;
+                    case "--scene": o.Scene = NonEmpty(a, Next()); break;
+                    case "--script": o.ScriptPath = NonEmpty(a, Next()); break;
+                    case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
+                    case "--prefs": o.PrintPrefs = true; break;
+                    case "--help": case "-h": o.Help = true; break;
+                    default: throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (Exception e) when (e is FormatException or OverflowException)
+            {
+                error = e is OverflowException ? $"{a}: value out of range" : e.Message.StartsWith("--") || e.Message.StartsWith("unknown") ? e.Message : $"{a}: {e.Message}";
+                return null;
+            }
+        }
+        return o;
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a non-empty value") : value;
+
+    /// <summary>$XDG_DATA_HOME/roboshift, else ~/.local/share/roboshift.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "roboshift");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return System.IO.Path.Combine(home, ".local", "share", "roboshift");
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Rendering;
+
+namespace RoboShift.Platform.Host;
+
+/// <summary>One line of an input script.</summary>
+public sealed record ScriptCommand(int Line, double At, string Verb, string Argument, bool Down);
+
+/// <summary>A script line that cannot be parsed.</summary>
+public sealed class ScriptFormatException(string message) : Exception(message);
+
+/// <summary>
+/// Input scripts: one command a line, "AT click NAME", "AT press ACTION down|up",
+/// "AT screenshot FILE", "AT dump FILE", "AT quit". Blank lines and lines starting with # are skipped.
+/// </summary>
+public static class InputScript
+{
+    public static List<ScriptCommand> Parse(string text, string source = "script")
+    {
+        var list = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int lineNo = n + 1;
+            var parts = line.Split((char[])null, 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0 || double.IsNaN(at) || double.IsInfinity(at))
+                throw new ScriptFormatException($"{source}:{lineNo}: expected 'SECONDS COMMAND ...', got '{line}'");
+            string verb = parts[1];
+            string rest = parts.Length > 2 ? parts[2].Trim() : "";
+            switch (verb)
+            {
+                case "click":
+                case "screenshot":
+                case "dump":
+                    if (rest.Length == 0) throw new ScriptFormatException($"{source}:{lineNo}: '{verb}' needs a {(verb == "click" ? "button name" : "file")}");
+                    list.Add(new ScriptCommand(lineNo, at, verb, rest, false));
+                    break;
+                case "press":
+                    var p = rest.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+                    if (p.Length != 2 || (p[1] != "down" && p[1] != "up"))
+                        throw new ScriptFormatException($"{source}:{lineNo}: expected 'press ACTION down|up', got '{line}'");
+                    list.Add(new ScriptCommand(lineNo, at, verb, p[0], p[1] == "down"));
+                    break;
+                case "quit":
+                    if (rest.Length != 0) throw new ScriptFormatException($"{source}:{lineNo}: 'quit' takes nothing after it");
+                    list.Add(new ScriptCommand(lineNo, at, verb, "", false));
+                    break;
+                default:
+                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{verb}' (click, press, screenshot, dump, quit)");
+            }
+        }
+        // Commands run in time order; lines with the same time keep their order.
+        return list.OrderBy(c => c.At).ThenBy(c => c.Line).ToList();
+    }
+}
+
+/// <summary>Writes every object of a scene, one a line: path, active, world position, components, text.</summary>
+public static class SceneDump
+{
+    public static string Format(Scene scene)
+    {
+        var sb = new StringBuilder();
+        scene.Walk(o =>
+        {
+            var p = o.Transform.Position;
+            sb.Append(o.Path).Append('\t')
+              .Append(o.ActiveInHierarchy ? "true" : "false").Append('\t')
+              .Append(F(p.X)).Append(' ').Append(F(p.Y)).Append(' ').Append(F(p.Z)).Append('\t');
+            for (int i = 0; i < o.Components.Count; i++)
+            {
+                if (i > 0) sb.Append(',');
+                sb.Append(o.Components[i].GetType().Name);
+            }
+            sb.Append('\t');
+            var text = o.GetComponent<UiText>();
+            if (text != null) sb.Append(text.text.Replace('\t', ' ').Replace('\n', ' '));
+            sb.Append('\n');
+        });
+        return sb.ToString();
+    }
+
+    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace RoboShift.Platform.Input;
+
+/// <summary>
+/// Named axes and actions, fed by the backend (keyboard, mouse, gamepad) and by input scripts.
+/// Controllers read intents here; they never read keys themselves.
+/// </summary>
+public sealed class InputState
+{
+    private sealed class ActionState { public bool Raw; public bool Down; public bool Pressed; public bool Released; public bool Script; }
+    private readonly Dictionary<string, ActionState> _actions = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> _analog = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, (string Negative, string Positive)> _axisActions = new(StringComparer.OrdinalIgnoreCase);
+
+    public InputState()
+    {
+        // Movement axes also follow digital actions, so keys, pads and scripts drive the same intents.
+        BindAxis("Horizontal", "Left", "Right");
+        BindAxis("Vertical", "Back", "Forward");
+    }
+
+    /// <summary>Pointer position in canvas units (1280x720 reference, origin bottom-left, y up).</summary>
+    public Vector2 PointerCanvas { get; set; }
+    /// <summary>Pointer position in window pixels (origin top-left).</summary>
+    public Vector2 PointerScreen { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    private bool _pointerWasDown;
+
+    /// <summary>Makes axis <paramref name="axis"/> read -1 while <paramref name="negative"/> is held and +1 for <paramref name="positive"/>.</summary>
+    public void BindAxis(string axis, string negative, string positive) => _axisActions[axis] = (negative, positive);
+
+    /// <summary>Analog part of an axis (stick, mouse motion), set by the backend each frame.</summary>
+    public void SetAnalog(string axis, float value) => _analog[axis] = value;
+
+    /// <summary>The held state of an action from a device.</summary>
+    public void SetAction(string action, bool held) => Get(action).Raw = held;
+
+    /// <summary>The held state of an action from an input script; it stays until the script releases it.</summary>
+    public void SetScriptAction(string action, bool held) => Get(action).Script = held;
+
+    public bool IsHeld(string action) => _actions.TryGetValue(action, out var a) && a.Down;
+    public bool WasPressed(string action) => _actions.TryGetValue(action, out var a) && a.Pressed;
+    public bool WasReleased(string action) => _actions.TryGetValue(action, out var a) && a.Released;
+
+    /// <summary>Axis value in [-1, 1] (mouse axes may exceed it).</summary>
+    public float GetAxis(string axis)
+    {
+        float v = _analog.TryGetValue(axis, out var a) ? a : 0f;
+        if (_axisActions.TryGetValue(axis, out var pair))
+        {
+            if (IsHeld(pair.Positive)) v += 1f;
+            if (IsHeld(pair.Negative)) v -= 1f;
+            if (!axis.StartsWith("Mouse", StringComparison.OrdinalIgnoreCase)) v = Math.Clamp(v, -1f, 1f);
+        }
+        return v;
+    }
+
+    /// <summary>Turns the raw states of the frame into held, pressed and released edges.</summary>
+    internal void BeginFrame()
+    {
+        foreach (var a in _actions.Values)
+        {
+            bool now = a.Raw || a.Script;
+            a.Pressed = now && !a.Down;
+            a.Released = !now && a.Down;
+            a.Down = now;
+        }
+        PointerPressedThisFrame = PointerDown && !_pointerWasDown;
+        PointerReleasedThisFrame = !PointerDown && _pointerWasDown;
+        _pointerWasDown = PointerDown;
+    }
+
+    private ActionState Get(string action)
+    {
+        if (!_actions.TryGetValue(action, out var a)) _actions[action] = a = new ActionState();
+        return a;
+    }
+}
