@@ -10,7 +10,7 @@ using RoboShift.Platform.Prefs;
 namespace RoboShift.Bench;
 
 /// <summary>
-/// What one persisted preference set costs the frame that makes it: a store of about 30 keys,
+/// What one persisted preference set costs the frame that makes it: a store of 30 or 50 keys,
 /// one key changed, the whole file rewritten and renamed into place. Each measured iteration is
 /// exactly one set, so the median and the P95/P99 columns describe single sets, not averages.
 /// <see cref="Fsync"/> = true shows what flushing to disk before the rename would cost; the store
@@ -39,6 +39,10 @@ public class PrefsBench
         }
     }
 
+    /// <summary>About what the game stores today, and the size the budget is set for.</summary>
+    [Params(30, 50)]
+    public int Keys;
+
     [Params(false, true)]
     public bool Fsync;
 
@@ -52,7 +56,7 @@ public class PrefsBench
         directory = Path.Combine(Path.GetTempPath(), "roboshift-prefs-bench-" + Environment.ProcessId);
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         store = FilePreferenceStore.Open(directory, Console.Error.WriteLine, () => DateTime.Now, Fsync);
-        PrefsFixture.FillTypical(store, 30);
+        PrefsFixture.FillTypical(store, Keys);
     }
 
     /// <summary>A fresh value every time, so no set is skipped as unchanged.</summary>

@@ -20,7 +20,7 @@ namespace RoboShift.Platform.Prefs;
 /// another payload than the usual one is written "NaN:0x" plus its eight hex digits). In keys and
 /// string values a backslash starts an escape: \\ \t \n \r, and \uXXXX for other control characters
 /// and for unpaired surrogates, so any .NET string survives. The last line counts the entries and
-/// gives the CRC-32 (IEEE, as in zip/PNG) of every byte before it, so a file that was cut short,
+/// gives the CRC-32 (IEEE polynomial) of every byte before it, so a file that was cut short,
 /// garbled, or hand-edited without updating the checksum is recognised instead of half-loaded.
 /// </summary>
 internal static class PreferenceFileFormat
@@ -290,7 +290,7 @@ internal static class PreferenceFileFormat
     }
 }
 
-/// <summary>CRC-32 with the IEEE polynomial (reflected 0xEDB88320), as used by zip and PNG.</summary>
+/// <summary>The standard CRC-32: IEEE polynomial, reflected (0xEDB88320), start and final xor 0xFFFFFFFF.</summary>
 internal static class Crc32
 {
     private static readonly uint[] Table = BuildTable();

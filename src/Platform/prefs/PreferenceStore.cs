@@ -23,11 +23,14 @@ public sealed class PreferenceStoreException : Exception
 /// the old or the new settings on disk, never a mix. Setting a key to the value it already holds
 /// writes nothing.
 ///
-/// We do not fsync before the rename. Killing the game cannot lose written data (it is already in
-/// the operating system's cache), only a power cut can, and against that the rename-over pattern
-/// on the usual Linux file systems still yields the old or the new file. Measured on our dev machine
-/// (bench/RoboShift.Bench/PrefsBench.cs, ~30 keys) a set costs about 50 µs without fsync, but an
-/// fsync adds milliseconds with a long tail, and that is a visible hitch in a 16 ms frame.
+/// We do not fsync before the rename. Killing the game cannot lose a finished save (the data is
+/// already in the operating system's cache); only a power cut can, and against that ext4 (the usual
+/// Linux default) already pushes out a file's data when it is renamed over another, so the reader
+/// still finds the old or the new file. Measured with bench/RoboShift.Bench/PrefsBench.cs on our
+/// dev machine (ext4 on a virtual disk, 30-50 keys): a set takes 0.26 ms median, 0.46 ms P99
+/// without fsync; with it 0.49-0.53 ms median, 0.8-2 ms P99 and single sets up to 4 ms, and disks
+/// that really flush their cache are slower still. That tail is a visible hitch in a 16 ms frame
+/// for a guarantee we mostly have anyway, so it stays off.
 ///
 /// Main-thread only: there is no locking. A failed save throws <see cref="PreferenceStoreException"/>
 /// and puts the previous value back, so memory never claims something the disk does not hold.
@@ -140,12 +143,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
             // CreateNew, not Create: truncating an existing file makes ext4 flush it on close, which
             // costs more than the write. No file of ours is there: open clears leftovers and a
             // failed save removes its own.
-            using (var handle = File.OpenHandle(FilePath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 RandomAccess.Write(handle, buffer.AsSpan(0, length), 0);
                 if (flushToDisk) RandomAccess.FlushToDisk(handle);
             }
-
+            File.Move(tempPath, FilePath, overwrite: true);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
@@ -194,6 +197,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         foreach (var path in leftovers)
         {
             string name = Path.GetFileName(path);
+            if (name.Length <= FileName.Length + 1 + TempSuffix.Length) continue;
             var pidText = name.AsSpan(FileName.Length + 1, name.Length - FileName.Length - 1 - TempSuffix.Length);
             if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
             if (pid == Environment.ProcessId || !IsRunning(pid)) TryDelete(path);

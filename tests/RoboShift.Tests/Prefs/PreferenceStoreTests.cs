@@ -130,7 +130,7 @@ public class PreferenceStoreTests
     [Fact]
     public void A_version_1_file_reads_and_writes_byte_for_byte_as_documented()
     {
-        // Written out by hand; the checksum was computed with an independent CRC-32 (zlib's).
+        // Written out by hand; the checksum comes from a separate CRC-32 implementation, not ours.
         const string file =
             "RoboShift preferences 1\n" +
             "f\taudio.music\t0.65\n" +
