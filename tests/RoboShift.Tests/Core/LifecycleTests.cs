@@ -1,0 +1,153 @@
+using System.Collections;
+using RoboShift.Platform.Core;
+using RoboShift.Tests.Support;
+using Xunit;
+
+namespace RoboShift.Tests.Core;
+
+/// <summary>Records every moment it receives, in order, into a shared journal.</summary>
+internal sealed class Probe : Component
+{
+    public List<string> journal;
+    public string label = "p";
+
+    private void Note(string what) => journal.Add($"{label}:{what}");
+    protected override void OnCreated() => Note("created");
+    protected override void OnBecameActive() => Note("active");
+    protected override void OnBecameInactive() => Note("inactive");
+    protected override void OnStart() => Note("start");
+    protected override void OnFrame() => Note("frame");
+    protected override void OnRemoved() => Note("removed");
+}
+
+public class LifecycleTests
+{
+    private static (TestWorld World, List<string> Journal, SceneObject Parent, SceneObject Child) ParentWithChild(bool childActive)
+    {
+        var world = new TestWorld();
+        var journal = new List<string>();
+        SceneObject parent = null, child = null;
+        world.Load(scene =>
+        {
+            parent = scene.CreateObject("parent");
+            parent.AddComponent<Probe>().journal = journal;
+            parent.GetComponent<Probe>().label = "parent";
+            child = scene.CreateObject("child", parent);
+            var probe = child.AddComponent<Probe>();
+            probe.journal = journal;
+            probe.label = "child";
+            child.SetActive(childActive);
+        });
+        return (world, journal, parent, child);
+    }
+
+    [Fact]
+    public void Creation_runs_created_for_the_whole_batch_before_any_becomes_active_then_start_before_the_first_frame()
+    {
+        var (world, journal, _, _) = ParentWithChild(childActive: true);
+        Assert.Equal(new[] { "parent:created", "child:created", "parent:active", "child:active" }, journal);
+        world.Step();
+        Assert.Equal(new[] { "parent:created", "child:created", "parent:active", "child:active",
+                             "parent:start", "child:start", "parent:frame", "child:frame" }, journal);
+    }
+
+    [Fact]
+    public void Activating_a_parent_leaves_its_inactive_children_untouched_until_they_are_shown()
+    {
+        var (world, journal, parent, child) = ParentWithChild(childActive: false);
+        Assert.Equal(new[] { "parent:created", "parent:active" }, journal);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.DoesNotContain("child:created", journal);
+        child.SetActive(true);
+        Assert.Equal(new[] { "child:created", "child:active" }, journal.Skip(4));
+        world.Step();
+        Assert.Contains("child:start", journal);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_deactivates_the_subtree_and_stops_its_frames()
+    {
+        var (world, journal, parent, child) = ParentWithChild(childActive: true);
+        world.Step();
+        journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(new[] { "parent:inactive", "child:inactive" }, journal);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        world.Step(3);
+        Assert.Equal(2, journal.Count);
+        parent.SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "parent:inactive", "child:inactive", "parent:active", "child:active", "parent:frame", "child:frame" }, journal);
+    }
+
+    [Fact]
+    public void Removal_is_committed_at_the_end_of_the_frame_and_runs_inactive_then_removed()
+    {
+        var (world, journal, parent, child) = ParentWithChild(childActive: true);
+        world.Step();
+        journal.Clear();
+        parent.Remove();
+        Assert.Empty(journal);
+        world.Step();
+        Assert.Equal(new[] { "parent:frame", "child:frame", "parent:inactive", "child:inactive", "parent:removed", "child:removed" }, journal);
+        Assert.True(child.IsRemoved);
+        Assert.Empty(world.Scene.Roots);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.6f, false)]
+    [InlineData(0.5f, 1.0f, true)]
+    public void Delayed_removal_counts_game_time(float delay, float after, bool gone)
+    {
+        var (world, _, parent, _) = ParentWithChild(childActive: true);
+        parent.Remove(delay);
+        world.Clock.TimeScale = 0.5f;
+        world.Run(after);
+        Assert.Equal(gone, parent.IsRemoved);
+    }
+
+    [Fact]
+    public void Copy_duplicates_children_and_components_with_references_pointing_at_the_copies()
+    {
+        var world = new TestWorld();
+        SceneObject original = null;
+        world.Load(scene =>
+        {
+            original = scene.CreateObject("enemy");
+            original.Transform.Position = new System.Numerics.Vector3(3, 0, 4);
+            var gun = scene.CreateObject("gun", original);
+            var link = original.AddComponent<Linker>();
+            link.target = gun;
+            link.outside = scene.CreateObject("outside");
+            link.list = new[] { gun };
+        });
+        var copy = world.Engine.Copy(original);
+        var l = copy.GetComponent<Linker>();
+        Assert.Equal(new System.Numerics.Vector3(3, 0, 4), copy.Transform.Position);
+        Assert.Same(copy.GetChild(0), l.target);
+        Assert.Same(copy.GetChild(0), l.list[0]);
+        Assert.Same(original.GetComponent<Linker>().outside, l.outside);
+        Assert.NotSame(original.GetChild(0), l.target);
+        Assert.True(l.created);
+    }
+
+    internal sealed class Linker : Component
+    {
+        public SceneObject target;
+        public SceneObject outside;
+        public SceneObject[] list;
+        [Runtime] public bool created;
+        protected override void OnCreated() => created = true;
+    }
+
+    [Fact]
+    public void A_required_reference_left_unset_fails_the_scene_build_naming_object_and_field()
+    {
+        var world = new TestWorld();
+        var e = Assert.Throws<WiringException>(() => world.Load(scene => scene.CreateObject("door").AddComponent<Linker>()));
+        Assert.Contains("`target`", e.Message);
+        Assert.Contains("'door'", e.Message);
+    }
+}
