@@ -52,7 +52,8 @@ public sealed class SequenceRunner
     {
         var handle = new SequenceHandle(owner, routine);
         if (routine == null) { handle.Routine = null; return handle; }
-        if (!owner.IsActiveAndEnabled && !(owner.Owner.ActiveInHierarchy && !owner.IsRemoved))
+        // Like any timed work of an object, a sequence needs its object live and active.
+        if (owner.IsRemoved || !owner.Owner.ActiveInHierarchy)
         {
             _engine.Log.Warning($"sequence not started: '{owner.Owner.Path}' is inactive ({owner.GetType().Name})");
             handle.Routine = null;
