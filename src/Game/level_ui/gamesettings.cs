@@ -1,0 +1,183 @@
+using System.Runtime.CompilerServices;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.Prefs;
+
+namespace RoboShift.Game.LevelUi;
+
+/// <summary>
+/// The settings panel, the same component in the menu and in the level: sound effects on or off
+/// (the global listener volume), music on or off (mute on the running scene's music sources) and
+/// the robot camera's look sensitivity. Every change is stored at once and applied at once.
+///
+/// Toggle sprites: a toggle shows <see cref="_off"/> while its setting is on and <see cref="_on"/>
+/// while it is off, so the picture says what a press will do. Only a stored value of exactly 1
+/// counts as on.
+///
+/// Bindings a scene builder makes: the sound toggle's click to <see cref="setSounds"/>, the music
+/// toggle's click to <see cref="setMusic"/>, the slider's value change to
+/// <see cref="setSenstivity"/> (passing the slider), the close button to <see cref="_disableSettings"/>.
+/// The panel syncs itself with the store the first time it is shown.
+///
+/// Music in the menu (build index 0): the menu controller hands its background-music source to
+/// <see cref="MenuMusic.Use"/> when it is created; <see cref="musicdata"/> mutes that source.
+/// In the level (any other index) the panel mutes the sources on the gameplay controller's
+/// <c>gpSnd1</c> and <c>gpSnd2</c>.
+/// </summary>
+public sealed class gamesettings : Component
+{
+    public _playerPrefsController Data;
+    /// <summary>Shown on a toggle whose setting is off.</summary>
+    public Sprite _on;
+    /// <summary>Shown on a toggle whose setting is on.</summary>
+    public Sprite _off;
+    /// <summary>Sound toggle button; its image shows the sprite.</summary>
+    public SceneObject _Sound;
+    /// <summary>Music toggle button; its image shows the sprite.</summary>
+    public SceneObject _music;
+    public UiSlider SenstivityVol;
+
+    private bool _synced;
+
+    /// <summary>True once the first showing has synced the panel with the store.</summary>
+    public bool Synced => _synced;
+
+    protected override void OnBecameActive()
+    {
+        if (_synced) return;
+        _synced = true;
+        SenstivityVol.value = Data.getplayerPrefFloat(Data._senstivity);
+
+        if (Data.getplayerPrefFloat(Data.musicVol) == 1f)
+        {
+            PutSprite(_music, _off);
+            Data.setplayerpPrefFloat(Data.musicVol, 1f);
+            musicdata(false);
+        }
+        else
+        {
+            PutSprite(_music, _on);
+            Data.setplayerpPrefFloat(Data.musicVol, 0f);
+            musicdata(true);
+        }
+
+        // The stored sound value is applied but not rewritten here.
+        if (Data.getplayerPrefFloat(Data.soundsVol) == 1f)
+        {
+            Audio.ListenerVolume = 1f;
+            PutSprite(_Sound, _off);
+        }
+        else
+        {
+            Audio.ListenerVolume = 0f;
+            PutSprite(_Sound, _on);
+        }
+    }
+
+    /// <summary>Sound toggle: turns sound on only from exactly 0, otherwise off.</summary>
+    public void setSounds()
+    {
+        if (Data.getplayerPrefFloat(Data.soundsVol) == 0f)
+        {
+            Data.setplayerpPrefFloat(Data.soundsVol, 1f);
+            Audio.ListenerVolume = 1f;
+            PutSprite(_Sound, _off);
+        }
+        else
+        {
+            Data.setplayerpPrefFloat(Data.soundsVol, 0f);
+            Audio.ListenerVolume = 0f;
+            PutSprite(_Sound, _on);
+        }
+    }
+
+    /// <summary>Music toggle: turns music on only from exactly 0, otherwise off.</summary>
+    public void setMusic()
+    {
+        if (Data.getplayerPrefFloat(Data.musicVol) == 0f)
+        {
+            PutSprite(_music, _off);
+            Data.setplayerpPrefFloat(Data.musicVol, 1f);
+            musicdata(false);
+        }
+        else
+        {
+            PutSprite(_music, _on);
+            Data.setplayerpPrefFloat(Data.musicVol, 0f);
+            musicdata(true);
+        }
+    }
+
+    /// <summary>Sets the mute flag of the running scene's music sources.</summary>
+    public void musicdata(bool val)
+    {
+        if (Scene.BuildIndex == 0)
+        {
+            var bg = MenuMusic.For(Scene);
+            if (bg != null) bg.mute = val;
+            return;
+        }
+        var gm = LevelController();
+        if (gm == null) return;
+        SetMute(gm.gpSnd1, val);
+        SetMute(gm.gpSnd2, val);
+    }
+
+    /// <summary>Stores the slider's value; in the level the robot camera takes it at once.</summary>
+    public void setSenstivity(UiSlider slid)
+    {
+        Data.setplayerpPrefFloat(Data._senstivity, slid.value);
+        if (Scene.BuildIndex != 0) LevelController()?._Senstivatyupdate();
+    }
+
+    /// <summary>Closes the panel. Game time runs again unless the pause dialog or the results hold
+    /// the level frozen (closing the panel from the pause dialog keeps the level paused).</summary>
+    public void _disableSettings()
+    {
+        Owner.SetActive(false);
+        TimeScaleGate.Of(Engine).SetScale(1f);
+        Audio.ListenerVolume = Data.getplayerPrefFloat(Data.soundsVol);
+    }
+
+    /// <summary>The sprite a toggle shows for a stored value: <see cref="_off"/> for exactly 1, else <see cref="_on"/>.</summary>
+    public Sprite SpriteFor(float stored) => stored == 1f ? _off : _on;
+
+    /// <summary>Puts <paramref name="sprite"/> on the image of a toggle; a toggle without an image is left alone.</summary>
+    public static void PutSprite(SceneObject toggle, Sprite sprite)
+    {
+        var img = toggle?.GetComponent<UiImage>();
+        if (img != null) img.sprite = sprite;
+    }
+
+    // The running level's gameplay controller.
+    private GameManager LevelController() => Scene.FindFirst<GameManager>();
+
+    private static void SetMute(SceneObject holder, bool val)
+    {
+        var src = holder?.GetComponent<AudioSource>();
+        if (src != null) src.mute = val;
+    }
+}
+
+/// <summary>
+/// The menu's background music, as the settings panel finds it. The menu controller calls
+/// <see cref="Use"/> with its <c>_bg</c> source when it is created; the entry belongs to that
+/// source's scene, so nothing of it outlives the menu scene.
+/// </summary>
+public static class MenuMusic
+{
+    private static readonly ConditionalWeakTable<Scene, AudioSource> Sources = new();
+
+    /// <summary>Registers the menu scene's background-music source.</summary>
+    public static void Use(AudioSource bg)
+    {
+        if (bg?.Owner == null) return;
+        Sources.AddOrUpdate(bg.Scene, bg);
+    }
+
+    /// <summary>The background-music source of <paramref name="scene"/>, or null when it has none.</summary>
+    public static AudioSource For(Scene scene)
+    {
+        if (scene == null || !Sources.TryGetValue(scene, out var bg) || bg.IsRemoved) return null;
+        return bg;
+    }
+}
