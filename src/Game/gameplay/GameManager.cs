@@ -1,17 +1,283 @@
+using System.Collections;
+using System.Globalization;
+using RoboShift.Game.LevelUi;
+using RoboShift.Game.Prefs;
+
 namespace RoboShift.Game.Gameplay;
 
 /// <summary>
-/// The level's gameplay controller: start-up and the level record, the mission, rewards and the
-/// end of a level. The player's forms and their transformations live in GameManager.Forms.cs.
+/// The level's gameplay controller: start-up and the level record, the mission and its intro,
+/// rewards and the end of a level. The player's forms and their transformations live in
+/// GameManager.Forms.cs.
 /// </summary>
 public sealed partial class GameManager : Component
 {
+    // ---- start-up and the level record ----
+    /// <summary>Its first child is hidden when the intro shots have run.</summary>
+    public SceneObject activeLevel;
+    /// <summary>Pause control, shown when the intro shots have run.</summary>
+    public SceneObject pauseButton;
+    /// <summary>Panel that shows the typed mission text.</summary>
+    public SceneObject missionInstructionBox;
+    /// <summary>Receives the mission text letter by letter; its object's audio source ticks per letter.</summary>
+    public UiText missionText;
+    public _playerPrefsController Data;
+    /// <summary>Coins per level number in the scene; at start-up, that value times the level number.</summary>
+    public int requiredCoins = 150;
+    public UiText RequiredCoinsTxt;
+    public UiText RequiredCoinsTxtDummy;
+    public LevelStats levelStats;
+    public SkyMaterial skyboxDesert;
+    public SkyMaterial skyboxGreen;
+    public SceneObject sand1;
+    public SceneObject sand2;
+    public SceneObject grass1;
+    public SceneObject grass2;
+    /// <summary>Level number the scene plays, copied from the store at start-up.</summary>
+    public int levelNo;
+    /// <summary>Time limit handed to the countdown.</summary>
+    public float targetTime;
+    /// <summary>The city: shown at creation, hidden when a level is won.</summary>
+    [Optional] public SceneObject City;
+    [Runtime] public Timer timerRef;
+    [Runtime] public AudioSource myAudio;
+    /// <summary>Hidden when the mission starts.</summary>
+    public SceneObject extrapanel;
+    public Transform myRobotPlayer;
+    /// <summary>Candidate start points of the robot; one is drawn per run.</summary>
+    public Transform[] RobotPos = Array.Empty<Transform>();
+    /// <summary>Control with an image and a button, usable in level and survival mode only.</summary>
+    public SceneObject _btnformode3;
+    public SceneObject objectPanelScore;
+    public SceneObject objectPanelTextLevelMode;
+    public SceneObject objectPanelTextsurvivalMode;
+    public SceneObject objectPanelTextsurvivalMode3;
+    public SceneObject LevelContainer;
+    public SceneObject currencyImageLevelMode;
+    public SceneObject currencyImageSurvivalMode;
+    /// <summary>Coins of this run, level-mode and survival/racing layouts.</summary>
+    public UiText currencyText;
+    public UiText currencyTextsurvivalmode;
+    /// <summary>Coin balance and run time, written by the results.</summary>
+    public UiText TotalcurrencyText;
+    public UiText timedetails;
+    /// <summary>Sensitivity slider of the level's settings panel.</summary>
+    public UiSlider SenstivityVol;
     /// <summary>The two music tracks of the level; one of them plays per run.</summary>
     public SceneObject gpSnd1;
     public SceneObject gpSnd2;
+    public gamesettings _gamesettings;
+    /// <summary>Hidden when the mission starts.</summary>
+    public SceneObject objectivePanel;
+    public UiText levelnotxt1;
+    /// <summary>Zoom control, shown when the mission dialog closes.</summary>
+    [Optional] public SceneObject zoombtn;
+    /// <summary>Plays the one-shot clips of <see cref="_playSound"/>.</summary>
+    public AudioSource _audio;
+    public UiText Diamonds;
 
-    /// <summary>Copies the stored sensitivity into the robot camera (horizontal and vertical look).</summary>
-    public void _Senstivatyupdate()
+    // ---- rewards and the end of a level ----
+    public UiSlider HealthSlider;
+    /// <summary>A health meter of its own, lowered by <see cref="ReducePlayerHealth"/>.</summary>
+    public float playerHealth = 2000f;
+    private bool deadOnce = true;
+    /// <summary>Its children carry the explosion sounds.</summary>
+    public SceneObject _expoSound;
+    /// <summary>Its children are win sounds that play when shown.</summary>
+    public SceneObject winAudios;
+    /// <summary>Win effect shown at a win.</summary>
+    public SceneObject _complete;
+
+    /// <summary>Seconds between two typed letters of the mission text.</summary>
+    public const float LetterDelay = 0.04f;
+    /// <summary>Game seconds before the traffic starts on levels after the first.</summary>
+    public const float TrafficDelay = 10f;
+
+    private static string Whole(int v) => v.ToString("F0", CultureInfo.InvariantCulture);
+
+    /// <summary>Sets the mode-dependent parts of the interface; an unknown mode changes nothing.</summary>
+    public void setAboutMode()
     {
+        switch (Data.getplayerPrefInt(Data.mode))
+        {
+            case 1:
+                objectPanelScore.SetActive(true);
+                objectPanelTextLevelMode.SetActive(true);
+                objectPanelTextsurvivalMode.SetActive(false);
+                LevelContainer.SetActive(true);
+                currencyImageLevelMode.SetActive(true);
+                currencyImageSurvivalMode.SetActive(false);
+                SetModeButton(true);
+                break;
+            case 2:
+                objectPanelScore.SetActive(false);
+                objectPanelTextLevelMode.SetActive(false);
+                objectPanelTextsurvivalMode.SetActive(true);
+                LevelContainer.SetActive(false);
+                currencyImageLevelMode.SetActive(false);
+                currencyImageSurvivalMode.SetActive(true);
+                SetModeButton(true);
+                break;
+            case 3:
+                objectPanelScore.SetActive(false);
+                objectPanelTextLevelMode.SetActive(false);
+                objectPanelTextsurvivalMode3.SetActive(true);
+                LevelContainer.SetActive(false);
+                currencyImageLevelMode.SetActive(false);
+                currencyImageSurvivalMode.SetActive(true);
+                SetModeButton(false);
+                break;
+        }
+    }
+
+    // The image and the button of the control that racing mode does not offer.
+    private void SetModeButton(bool on)
+    {
+        var img = _btnformode3.GetComponent<UiImage>();
+        if (img != null) img.Enabled = on;
+        var btn = _btnformode3.GetComponent<UiButton>();
+        if (btn != null) btn.Enabled = on;
+    }
+
+    /// <summary>Copies the level number from the store and shows it.</summary>
+    public void SetLevelData()
+    {
+        levelNo = Data.getplayerPrefInt(Data._selectedLevelNo);
+        levelnotxt1.text = Whole(levelNo);
+    }
+
+    /// <summary>Intro: types the mission text while the intro shots play one after another, then
+    /// makes the mission dialog's confirm button usable and shows the pause button.</summary>
+    public IEnumerator LevelAnims()
+    {
+        StartSequence(Typer(levelStats.missionText));
+        var shots = levelStats.animScene;
+        if (shots.Length > 0)
+        {
+            for (int i = 0; i < shots.Length; i++)
+            {
+                shots[i].SetActive(true);
+                yield return Wait.Seconds(i < levelStats.scenesTime.Length ? levelStats.scenesTime[i] : 0f);
+                shots[i].SetActive(false);
+            }
+            if (activeLevel.ChildCount > 0) activeLevel.GetChild(0).SetActive(false);
+        }
+        var ok = levelStats.okbtn.GetComponent<UiButton>();
+        if (ok != null) ok.interactable = true;
+        pauseButton.SetActive(true);
+        yield return null;
+    }
+
+    /// <summary>Types <paramref name="instruction"/> into the mission text, one letter every
+    /// <see cref="LetterDelay"/> seconds, with a tick for each. The text is not cleared first.</summary>
+    public IEnumerator Typer(string instruction)
+    {
+        missionInstructionBox.SetActive(true);
+        yield return Wait.Seconds(LetterDelay);
+        var tick = missionText.Owner.GetComponent<AudioSource>();
+        instruction ??= "";
+        for (int i = 0; i < instruction.Length; i++)
+        {
+            tick?.Play();
+            missionText.text += instruction[i];
+            yield return Wait.Seconds(LetterDelay);
+        }
+    }
+
+    /// <summary>Mission dialog's confirm button: hides the dialog, shows the gangster car and starts the countdown.</summary>
+    public void DeactiveMissionDialog()
+    {
+        missionInstructionBox.SetActive(false);
+        levelStats.gangseterCar.SetActive(true);
+        StartLevel();
+        if (zoombtn != null) zoombtn.SetActive(true);
+    }
+
+    public void StartLevel()
+    {
+        targetTime = levelStats.time;
+        StartTimer();
+    }
+
+    /// <summary>Starts the countdown unless the level is untimed.</summary>
+    public void StartTimer()
+    {
+        if (!levelStats.unlimttedTime) timerRef.StartTimer(targetTime);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once.</summary>
+    public void _playSound(AudioClip clip) => _audio.PlayOneShot(clip, 1f);
+
+    // ---- rewards and the end of a level ----
+
+    /// <summary>Pays a reward of <paramref name="val"/> coins into this run's coins and the balance,
+    /// shows pop-up message <paramref name="value"/> of the current form, then tests the level-mode win.</summary>
+    public void ondeathAddScore(int val, int value)
+    {
+        Data.setplayerpPrefInt(Data._currency, Data.getplayerPrefInt(Data._currency) + val);
+        var popup = CurrentScorePopup;
+        if (popup != null)
+        {
+            popup._setActiveObj(value);
+            popup.Owner.SetActive(true);
+        }
+        string coins = Data.getplayerPrefInt(Data._currency).ToString(CultureInfo.InvariantCulture);
+        currencyText.text = coins;
+        currencyTextsurvivalmode.text = coins;
+        Data.setplayerpPrefInt(Data._totoalcurrency, Data.getplayerPrefInt(Data._totoalcurrency) + val);
+        checkLevelData();
+    }
+
+    /// <summary>Level mode is won when this run's coins reach the required coins. Every later
+    /// reward passes again; the results open their dialog only once.</summary>
+    public void checkLevelData()
+    {
+        if (Data.getplayerPrefInt(Data.mode) != 1) return;
+        if (Data.getplayerPrefInt(Data._currency) >= requiredCoins)
+        {
+            _oncompleteCall();
+            StartSequence(UIManager.instance.GameOverUI(true, 2f));
+        }
+    }
+
+    /// <summary>The level's objective is met: won, in any mode.</summary>
+    public void UpdateObjective()
+    {
+        _oncompleteCall();
+        StartSequence(UIManager.instance.GameOverUI(true, 2f));
+    }
+
+    /// <summary>Win effects: a win sound, the city and the music go, no form stays playable.</summary>
+    public void _oncompleteCall()
+    {
+        if (winAudios.ChildCount > 0) winAudios.GetChild(Random.Range(0, winAudios.ChildCount)).SetActive(true);
+        City?.SetActive(false);
+        gpSnd1.SetActive(false);
+        gpSnd2.SetActive(false);
+        WinTurnsFormsOff();
+        _complete.SetActive(true);
+    }
+
+    /// <summary>The robot character has died: the level is lost.</summary>
+    public void callLevelFailed() => StartSequence(UIManager.instance.GameOverUI(false, 2f));
+
+    /// <summary>Lowers <see cref="playerHealth"/>; the first time it reaches 0 the controls go and the level is lost.</summary>
+    public void ReducePlayerHealth(float damage)
+    {
+        playerHealth -= damage;
+        HealthSlider.value = playerHealth;
+        if (playerHealth <= 0f && deadOnce)
+        {
+            deadOnce = false;
+            UIManager.instance.DisableAllControls();
+            StartSequence(UIManager.instance.GameOverUI(false, 2f));
+        }
+    }
+
+    /// <summary>Plays one of the explosion sounds at random.</summary>
+    public void _playSoundExpo()
+    {
+        if (_expoSound.ChildCount == 0) return;
+        _expoSound.GetChild(Random.Range(0, _expoSound.ChildCount)).GetComponent<AudioSource>()?.Play();
     }
 }

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Globalization;
+using RoboShift.Game.Gameplay;
+using RoboShift.Platform.Adverts;
+using RoboShift.Platform.Analytics;
+
+namespace RoboShift.Game.LevelUi;
+
+/// <summary>The results at the end of a level: the win or lose dialog, the win bonus, the unlock
+/// of the next level, the survival and racing run counters and run time, then the level freezes.</summary>
+public sealed partial class UIManager
+{
+    public SceneObject WinDialouge;
+    public SceneObject LoseDialouge;
+    /// <summary>Next-level button of the win dialog.</summary>
+    public SceneObject Next;
+    /// <summary>True until the first results sequence passes its delay: results open once per scene.</summary>
+    public bool gameOverOnce = true;
+    public AudioClip loseAud;
+    public DateTime timeEnd;
+    public TimeSpan _timeSpan;
+    /// <summary>Restart and home buttons of the win dialog, and where they go when there is no next level.</summary>
+    public Transform restart;
+    public Transform home;
+    public Transform restartPos;
+    public Transform homePos;
+    /// <summary>Part of the lose dialog shown after a survival or racing run (run count, run time).</summary>
+    public SceneObject survivalModeItems;
+    /// <summary>Part of the lose dialog shown when a numbered level is lost.</summary>
+    public SceneObject levelfailedobject;
+
+    /// <summary>The last level; its win dialog has no next-level button.</summary>
+    public const int LastLevel = 19;
+    /// <summary>Coins every won level adds to the balance.</summary>
+    public const int WinBonus = 500;
+
+    /// <summary>
+    /// The results sequence; the caller runs it on its own component. After
+    /// <paramref name="delayTime"/> seconds of game time (a pause holds the wait), the vehicle
+    /// canvases are hidden; the first sequence of the scene then opens its dialog, settles the
+    /// store, reports the outcome, mutes the level and freezes it. Later ones stop after the canvases.
+    /// </summary>
+    public IEnumerator GameOverUI(bool result, float delayTime)
+    {
+        yield return Wait.Seconds(delayTime);
+        deactivecontrol();
+        if (!gameOverOnce) yield break;
+        gameOverOnce = false;
+
+        var gm = LevelController();
+        if (result) ShowWin(gm);
+        else ShowLoss(gm);
+
+        StopAllAudios();
+        TimeScaleGate.Of(Engine).Freeze(TimeScaleGate.Results);
+    }
+
+    private void ShowWin(GameManager gm)
+    {
+        WinDialouge.SetActive(true);
+        string coins = Data.getplayerPrefInt(Data._currency).ToString("F0", CultureInfo.InvariantCulture);
+        gm.currencyText.text = coins;
+        gm.currencyTextsurvivalmode.text = coins;
+
+        int balance = Data.getplayerPrefInt(Data._totoalcurrency) + WinBonus;
+        Data.setplayerpPrefInt(Data._totoalcurrency, balance);
+        gm.TotalcurrencyText.text = Data.getplayerPrefInt(Data._totoalcurrency).ToString("F0", CultureInfo.InvariantCulture);
+
+        if (Data.getplayerPrefInt(Data._selectedLevelNo) == LastLevel)
+        {
+            Next.SetActive(false);
+            restart.Position = restartPos.Position;
+            home.Position = homePos.Position;
+        }
+        else UnlockLevel();
+
+        Progression("Level " + (gm.levelNo + 1).ToString(CultureInfo.InvariantCulture) + " Won");
+        Interstitial(3);
+    }
+
+    private void ShowLoss(GameManager gm)
+    {
+        LoseDialouge.SetActive(true);
+        gm.myAudio.PlayOneShot(loseAud);
+
+        int mode = Data.getplayerPrefInt(Data.mode);
+        if (mode == 2 || mode == 3)
+        {
+            survivalModeItems.SetActive(true);
+            levelfailedobject.SetActive(false);
+            string key = mode == 2 ? Data.countSurvival : Data.racingmode;
+            Data.setplayerpPrefInt(key, Data.getplayerPrefInt(key) + 1);
+            int count = Data.getplayerPrefInt(key);
+            string prefix = mode == 2 ? "survival mode played  " : "racing mode played  ";
+            Progression(prefix + count.ToString(CultureInfo.InvariantCulture) + " Times");
+
+            timeEnd = localNow();
+            _timeSpan = timeEnd - timeStart;
+            gm.timedetails.text = RunTime(_timeSpan);
+        }
+        else if (mode == 1)
+        {
+            survivalModeItems.SetActive(false);
+            levelfailedobject.SetActive(true);
+            Progression("Level " + (gm.levelNo + 1).ToString(CultureInfo.InvariantCulture) + " lost");
+        }
+        Interstitial(4);
+    }
+
+    /// <summary>A run time as minutes and seconds, two digits each ("03 : 07"); hours are not shown.
+    /// A span below zero (the machine's clock was set back) shows as "00 : 00".</summary>
+    public static string RunTime(TimeSpan span)
+    {
+        if (span < TimeSpan.Zero) span = TimeSpan.Zero;
+        return span.Minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + span.Seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Winning the highest playable level unlocks the next one; an earlier level changes nothing.</summary>
+    public void UnlockLevel()
+    {
+        int selected = Data.getplayerPrefInt(Data._selectedLevelNo);
+        int unlocked = Data.getplayerPrefInt(Data._unlockedLevelNo);
+        if (selected == unlocked) Data.setplayerpPrefInt(Data._unlockedLevelNo, selected + 1);
+    }
+
+    private void Progression(string label)
+    {
+        if (Engine.TryService<IAnalyticsService>(out var analytics)) analytics.Progression(ProgressionStatus.Start, label);
+    }
+
+    private void Interstitial(int placement)
+    {
+        if (Engine.TryService<IAdvertService>(out var ads)) ads.ShowInterstitial(placement);
+    }
+
+    // The running level's gameplay controller.
+    private GameManager LevelController() => Scene.FindFirst<GameManager>();
+}
