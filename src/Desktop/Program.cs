@@ -1,0 +1,14 @@
+using RoboShift.Game.Scenes;
+using RoboShift.Platform.Host;
+
+namespace RoboShift.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) =>
+        new GameHost().Run(args, engine =>
+        {
+            GameScenes.Register(engine);
+            // Engine-wide services (adverts, analytics) are registered here as they arrive.
+        }, () => new RaylibBackend());
+}

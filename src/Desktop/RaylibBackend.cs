@@ -1,0 +1,170 @@
+using Raylib_cs;
+using RoboShift.Desktop.Rendering;
+using RoboShift.Desktop.UiDrawing;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Host;
+
+namespace RoboShift.Desktop;
+
+/// <summary>
+/// The window: draws the running scene, its canvases and the immediate-mode GUI, feeds keyboard,
+/// mouse and pad into the engine's input, and plays the frame's sounds.
+/// A drawn frame is shown at the start of the next one, so that a screenshot taken in between
+/// reads exactly the frame that was just drawn.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const int Width = 1280, Height = 720;
+    public const string Title = "RoboShift";
+
+    private readonly TextWriter _err;
+    private bool _open;
+    private bool _framePending;
+    private WorldRenderer _world;
+    private UiRenderer _ui;
+    private FontFace _regular, _bold;
+    private readonly AudioOutput _audio = new();
+
+    public RaylibBackend(TextWriter err = null) { _err = err ?? Console.Error; }
+
+    public bool CloseRequested { get; private set; }
+
+    public bool Open(Engine engine, out string error)
+    {
+        error = null;
+        // Without a display server the native window library would fail noisily; say it in one line.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            error = "no display found; run with --headless, or under xvfb-run";
+            return false;
+        }
+
+        var (w, h) = StartSize();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some displays offer no multisampled surface: try once more without it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(w, h, Title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened on this display; run with --headless, or under xvfb-run";
+            return false;
+        }
+        _open = true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing is the window's business
+
+        _world = new WorldRenderer();
+        _world.Load(_err);
+        string regular = FontFace.Find("DejaVu Sans", bold: false);
+        string bold = FontFace.Find("DejaVu Sans", bold: true) ?? regular;
+        if (regular == null) _err.WriteLine("roboshift: no TrueType font found; using the built-in font");
+        _regular = new FontFace(regular);
+        _bold = new FontFace(bold);
+        _ui = new UiRenderer(_regular, _bold);
+
+        _audio.Open(_err);
+        engine.Platform.ScreenWidth = Raylib.GetScreenWidth();
+        engine.Platform.ScreenHeight = Raylib.GetScreenHeight();
+        engine.Platform.OpenUrl = url =>
+        {
+            if (url == null || !(url.StartsWith("https://") || url.StartsWith("http://"))) return false;
+            Raylib.OpenURL(url);
+            return true;
+        };
+        return true;
+    }
+
+    /// <summary>1280x720, unless ROBOSHIFT_WINDOW=WxH asks for another size (to try other shapes).</summary>
+    private static (int, int) StartSize()
+    {
+        var s = Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW");
+        if (s != null)
+        {
+            var p = s.Split('x');
+            if (p.Length == 2 && int.TryParse(p[0], out int w) && int.TryParse(p[1], out int h) && w >= 160 && h >= 120 && w <= 8192 && h <= 8192)
+                return (w, h);
+        }
+        return (Width, Height);
+    }
+
+    public float BeginFrame(Engine engine)
+    {
+        if (!_open) return 1f / 60f;
+        if (_framePending)
+        {
+            Raylib.EndDrawing(); // shows the frame, waits for the next one, reads the devices
+            _framePending = false;
+        }
+        else Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
+
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        engine.Platform.ScreenWidth = w;
+        engine.Platform.ScreenHeight = h;
+        InputMapping.Feed(engine.Input, w, h);
+        float dt = Raylib.GetFrameTime();
+        return dt > 0f && float.IsFinite(dt) ? dt : 1f / 60f;
+    }
+
+    public void Render(Engine engine)
+    {
+        if (!_open) { engine.RunGuiPass(); engine.Audio.ClearCommands(); return; }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _framePending = true;
+        var scene = engine.ActiveScene;
+        Raylib.ClearBackground(scene != null ? WorldRenderer.ClearColor(scene) : Color.Black);
+        if (scene != null)
+        {
+            _world.Draw(scene, w, h);
+            _ui.DrawCanvases(scene, w, h);
+        }
+        engine.RunGuiPass();
+        _ui.DrawLabels(engine.Gui);
+        Rlgl.DrawRenderBatchActive();
+        _audio.Update(engine.Audio);
+    }
+
+    public bool SaveScreenshot(string path, out string error)
+    {
+        error = null;
+        if (!_open) { error = "no window is open"; return false; }
+        if (!_framePending) { error = "no frame has been drawn yet"; return false; }
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            error = $"cannot write {path}: {e.Message}";
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) error = $"cannot write {path}";
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        if (_framePending) { Raylib.EndDrawing(); _framePending = false; }
+        _audio.Dispose();
+        _regular?.Unload();
+        _bold?.Unload();
+        _world?.Dispose();
+        GpuResources.ReleaseAll();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,155 @@
+using Raylib_cs;
+using RoboShift.Platform.Rendering;
+using RMesh = Raylib_cs.Mesh;
+using GMesh = RoboShift.Platform.Rendering.Mesh;
+using GTexture = RoboShift.Platform.Rendering.Texture;
+
+namespace RoboShift.Desktop.Rendering;
+
+/// <summary>A game mesh on the graphics card: one or more vertex arrays (the card's index type
+/// holds at most 65535 vertices, so bigger meshes are split into chunks).</summary>
+internal sealed class GpuMesh
+{
+    public RMesh[] Chunks;
+}
+
+/// <summary>A game texture on the graphics card and the pixel version it holds.</summary>
+internal sealed class GpuTexture
+{
+    public Texture2D Texture;
+    public int Version;
+}
+
+/// <summary>Uploads meshes and textures the first time they are drawn and keeps them on the
+/// objects' backend handles; textures whose pixels changed are uploaded again.</summary>
+internal static unsafe class GpuResources
+{
+    private const int MaxChunkVertices = 65535;
+    private static readonly List<GpuMesh> Meshes = new();
+    private static readonly List<GpuTexture> Textures = new();
+
+    public static GpuMesh Get(GMesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh g) return g;
+        g = Upload(mesh);
+        mesh.BackendHandle = g;
+        Meshes.Add(g);
+        return g;
+    }
+
+    public static Texture2D Get(GTexture texture)
+    {
+        if (texture.BackendHandle is GpuTexture g)
+        {
+            if (g.Version != texture.Version)
+            {
+                fixed (uint* p = texture.Pixels) Raylib.UpdateTexture(g.Texture, p);
+                Raylib.GenTextureMipmaps(ref g.Texture);
+                g.Version = texture.Version;
+            }
+            return g.Texture;
+        }
+        g = new GpuTexture { Version = texture.Version };
+        fixed (uint* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = Math.Max(1, texture.Width), Height = Math.Max(1, texture.Height), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            g.Texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref g.Texture);
+        Raylib.SetTextureFilter(g.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(g.Texture, TextureFilter.Anisotropic4X);
+        Raylib.SetTextureWrap(g.Texture, TextureWrap.Repeat);
+        texture.BackendHandle = g;
+        Textures.Add(g);
+        return g.Texture;
+    }
+
+    private static GpuMesh Upload(GMesh mesh)
+    {
+        var idx = mesh.Indices;
+        int vcount = mesh.Positions.Length;
+        if (vcount <= MaxChunkVertices)
+        {
+            var all = new int[vcount];
+            for (int i = 0; i < vcount; i++) all[i] = i;
+            return new GpuMesh { Chunks = new[] { UploadChunk(mesh, all, vcount, idx, idx.Length, identity: true) } };
+        }
+        // Split by triangles: each chunk takes triangles until its vertex table is full.
+        var chunks = new List<RMesh>();
+        var remap = new Dictionary<int, int>();
+        var verts = new List<int>();
+        var tris = new List<int>();
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            if (verts.Count + 3 > MaxChunkVertices) Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[t + k];
+                if (!remap.TryGetValue(v, out int local)) { local = verts.Count; remap[v] = local; verts.Add(v); }
+                tris.Add(local);
+            }
+        }
+        Flush();
+        return new GpuMesh { Chunks = chunks.ToArray() };
+
+        void Flush()
+        {
+            if (tris.Count == 0) return;
+            chunks.Add(UploadChunk(mesh, verts.ToArray(), verts.Count, tris.ToArray(), tris.Count, identity: false));
+            remap.Clear(); verts.Clear(); tris.Clear();
+        }
+    }
+
+    private static RMesh UploadChunk(GMesh mesh, int[] vertexMap, int vcount, int[] indices, int icount, bool identity)
+    {
+        var pos = new float[vcount * 3];
+        var nrm = new float[vcount * 3];
+        var uv = new float[vcount * 2];
+        byte[] col = mesh.Colors != null && mesh.Colors.Length == mesh.Positions.Length ? new byte[vcount * 4] : null;
+        // The draw call tells indexed meshes by a non-null index pointer, so the indices stay in native memory.
+        var ind = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, icount), sizeof(ushort));
+        for (int i = 0; i < vcount; i++)
+        {
+            int s = vertexMap[i];
+            var p = mesh.Positions[s];
+            pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
+            var n = mesh.Normals != null && s < mesh.Normals.Length ? mesh.Normals[s] : System.Numerics.Vector3.UnitY;
+            nrm[i * 3] = n.X; nrm[i * 3 + 1] = n.Y; nrm[i * 3 + 2] = n.Z;
+            var t = mesh.Uvs != null && s < mesh.Uvs.Length ? mesh.Uvs[s] : System.Numerics.Vector2.Zero;
+            uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
+            if (col != null)
+            {
+                uint c = GTexture.Pack(mesh.Colors[s]);
+                col[i * 4] = (byte)c; col[i * 4 + 1] = (byte)(c >> 8); col[i * 4 + 2] = (byte)(c >> 16); col[i * 4 + 3] = (byte)(c >> 24);
+            }
+        }
+        for (int i = 0; i < icount; i++)
+        {
+            int v = indices[i];
+            ind[i] = (ushort)(v < 0 || v >= vcount ? 0 : v);
+        }
+        var rm = new RMesh { VertexCount = vcount, TriangleCount = icount / 3 };
+        fixed (float* pp = pos) fixed (float* pn = nrm) fixed (float* pu = uv) fixed (byte* pc = col)
+        {
+            rm.Vertices = pp; rm.Normals = pn; rm.TexCoords = pu; rm.Indices = ind; rm.Colors = col != null ? pc : null;
+            Raylib.UploadMesh(ref rm, false);
+        }
+        // The card holds the vertices now; the managed arrays go with the garbage collector.
+        rm.Vertices = null; rm.Normals = null; rm.TexCoords = null; rm.Colors = null;
+        return rm;
+    }
+
+    /// <summary>Frees everything on the card (the window is about to close).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var m in Meshes)
+            foreach (var c in m.Chunks)
+            {
+                Rlgl.UnloadVertexArray(c.VaoId);
+                System.Runtime.InteropServices.NativeMemory.Free(c.Indices);
+            }
+        Meshes.Clear();
+        foreach (var t in Textures) Raylib.UnloadTexture(t.Texture);
+        Textures.Clear();
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Raylib_cs;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Rendering;
+using GCamera = RoboShift.Platform.Rendering.Camera;
+using GMaterial = RoboShift.Platform.Rendering.Material;
+using GLight = RoboShift.Platform.Rendering.Light;
+
+namespace RoboShift.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a scene: sky dome, opaque surfaces, then see-through ones from far to near.
+/// The world has y up, z forward and x to the right; the view matrix turns the camera's forward
+/// axis into the card's -z, which mirrors the world, so front faces are the clockwise ones on screen.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private Shader _surface;
+    private Shader _sky;
+    private bool _lit;          // our own surface shader compiled
+    private bool _skyReady;
+    private Raylib_cs.Material _material;
+    private Raylib_cs.Material _skyMaterial;
+    private Texture2D _white;
+
+    // Surface shader uniforms.
+    private int _uBase, _uEmission, _uUnlit, _uUv, _uLightDir, _uLightColor, _uAmbient, _uCamera, _uFogColor, _uFogRange;
+    // Sky shader uniforms.
+    private int _uTop, _uHorizon, _uGround, _uSunDir, _uSunColor;
+
+    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private float[] _transparentKeys = new float[64];
+    private readonly Vector4[] _planes = new Vector4[6];
+    private GMaterial _lastMaterial;
+
+    /// <summary>Renderers drawn and skipped by the view test in the last frame.</summary>
+    public int Drawn { get; private set; }
+    public int Culled { get; private set; }
+
+    public void Load(TextWriter err)
+    {
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _material = Raylib.LoadMaterialDefault();
+        _surface = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
+        _lit = _surface.Id != 0 && _surface.Id != Rlgl.GetShaderIdDefault();
+        if (_lit)
+        {
+            _material.Shader = _surface;
+            _uBase = Loc(_surface, "baseColor"); _uEmission = Loc(_surface, "emission"); _uUnlit = Loc(_surface, "unlit");
+            _uUv = Loc(_surface, "uvTransform"); _uLightDir = Loc(_surface, "lightDir"); _uLightColor = Loc(_surface, "lightColor");
+            _uAmbient = Loc(_surface, "ambient"); _uCamera = Loc(_surface, "cameraPos"); _uFogColor = Loc(_surface, "fogColor");
+            _uFogRange = Loc(_surface, "fogRange");
+        }
+        else err.WriteLine("roboshift: the surface shader did not compile; drawing without lighting");
+
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _skyReady = _sky.Id != 0 && _sky.Id != Rlgl.GetShaderIdDefault();
+        if (_skyReady)
+        {
+            _skyMaterial.Shader = _sky;
+            _uTop = Loc(_sky, "skyTop"); _uHorizon = Loc(_sky, "skyHorizon"); _uGround = Loc(_sky, "skyGround");
+            _uSunDir = Loc(_sky, "sunDir"); _uSunColor = Loc(_sky, "sunColor");
+        }
+    }
+
+    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+
+    /// <summary>The colour behind everything when no sky dome is drawn.</summary>
+    public static Color ClearColor(Scene scene)
+    {
+        var rs = scene.RenderSettings;
+        return rs.Sky != null ? Colors.From(rs.Sky.Horizon) : Colors.From(rs.ClearColor);
+    }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        Drawn = Culled = 0;
+        var cam = GCamera.Current(scene);
+        if (cam == null || width <= 0 || height <= 0) return;
+
+        var ct = cam.Transform;
+        var camPos = ct.Position;
+        var camRot = ct.Rotation;
+        float near = MathF.Max(0.01f, cam.nearClip);
+        float far = MathF.Max(near + 0.1f, cam.farClip);
+        float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
+
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(camPos), out var toCamera);
+        // Camera space looks along +z; the card's eye space looks along -z with x still to the right.
+        var view = toCamera * Matrix4x4.CreateScale(1, 1, -1);
+        var proj = Perspective(fov * Angles.Deg2Rad, width / (float)height, near, far);
+        ExtractPlanes(view * proj);
+
+        var rs = scene.RenderSettings;
+        var light = FirstSun(scene);
+        Vector3 lightDir = light != null ? SafeNormal(light.Transform.Forward) : new Vector3(0.3f, -1f, 0.4f) / 1.118f;
+        Vector3 lightColor = light != null ? Colors.Rgb(light.color) * MathF.Max(0f, light.intensity) : Vector3.Zero;
+        Vector3 fogColor = rs.Sky != null ? Colors.Rgb(rs.Sky.Fog) : Colors.Rgb(rs.ClearColor);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+
+        if (rs.Sky != null && _skyReady) DrawSky(rs.Sky, camPos, far, lightDir, light != null ? lightColor : Vector3.Zero);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // mirrored view: cull the faces the card takes for front faces
+
+        if (_lit)
+        {
+            Vec3(_uLightDir, lightDir);
+            Vec3(_uLightColor, lightColor);
+            Vec3(_uAmbient, Colors.Rgb(rs.Ambient));
+            Vec3(_uCamera, camPos);
+            Vec3(_uFogColor, fogColor);
+            var range = new Vector2(rs.FogStart, MathF.Max(rs.FogStart + 0.01f, rs.FogEnd));
+            Raylib.SetShaderValue(_surface, _uFogRange, &range, ShaderUniformDataType.Vec2);
+        }
+
+        _lastMaterial = null;
+        int nTransparent = 0;
+        var list = scene.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mat = r.SharedMaterial;
+            if (!r.visible || r.mesh == null || mat == null || !r.IsActiveAndEnabled) continue;
+            var world = r.Transform.WorldMatrix;
+            if (!Visible(r.mesh, world)) { Culled++; continue; }
+            if (mat.Transparent)
+            {
+                if (nTransparent == _transparent.Length)
+                {
+                    Array.Resize(ref _transparent, nTransparent * 2);
+                    Array.Resize(ref _transparentKeys, nTransparent * 2);
+                }
+                _transparent[nTransparent] = r;
+                _transparentKeys[nTransparent] = -Vector3.DistanceSquared(world.Translation, camPos);
+                nTransparent++;
+                continue;
+            }
+            DrawRenderer(r, mat, world);
+        }
+
+        if (nTransparent > 0)
+        {
+            // Far to near, without writing depth, so that glass and effects blend over what lies behind.
+            Array.Sort(_transparentKeys, _transparent, 0, nTransparent);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < nTransparent; i++)
+            {
+                var r = _transparent[i];
+                DrawRenderer(r, r.SharedMaterial, r.Transform.WorldMatrix);
+                _transparent[i] = null;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawRenderer(MeshRenderer r, GMaterial mat, Matrix4x4 world)
+    {
+        var tex = mat.MainTexture != null ? GpuResources.Get(mat.MainTexture) : _white;
+        var color = mat.Color * mat.Tint;
+        if (!ReferenceEquals(mat, _lastMaterial) && _lit)
+        {
+            var c = new Vector4(color.R, color.G, color.B, color.A);
+            Raylib.SetShaderValue(_surface, _uBase, &c, ShaderUniformDataType.Vec4);
+            Vec3(_uEmission, Colors.Rgb(mat.Emission));
+            float unlit = mat.Unlit ? 1f : 0f;
+            Raylib.SetShaderValue(_surface, _uUnlit, &unlit, ShaderUniformDataType.Float);
+            var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+            Raylib.SetShaderValue(_surface, _uUv, &uv, ShaderUniformDataType.Vec4);
+            _lastMaterial = mat;
+        }
+        _material.Maps[0].Texture = tex;
+        _material.Maps[0].Color = _lit ? Color.White : Colors.From(color);
+        var gpu = GpuResources.Get(r.mesh);
+        // The binding takes matrices in the native layout: the transpose of ours.
+        var m = Matrix4x4.Transpose(world);
+        var chunks = gpu.Chunks;
+        for (int k = 0; k < chunks.Length; k++) Raylib.DrawMesh(chunks[k], _material, m);
+        Drawn++;
+    }
+
+    private void DrawSky(SkyMaterial sky, Vector3 camPos, float far, Vector3 sunDir, Vector3 sunColor)
+    {
+        Vec3(_sky, _uTop, Colors.Rgb(sky.Top));
+        Vec3(_sky, _uHorizon, Colors.Rgb(sky.Horizon));
+        Vec3(_sky, _uGround, Colors.Rgb(sky.Ground));
+        Vec3(_sky, _uSunDir, sunDir);
+        Vec3(_sky, _uSunColor, sunColor);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        float radius = far * 0.9f; // the dome's corners must stay inside the far clip
+        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
+        var gpu = GpuResources.Get(MeshFactory.Sphere(32, 16));
+        for (int k = 0; k < gpu.Chunks.Length; k++) Raylib.DrawMesh(gpu.Chunks[k], _skyMaterial, m);
+        Rlgl.EnableDepthMask();
+    }
+
+    private static GLight FirstSun(Scene scene)
+    {
+        var lights = scene.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].directional && lights[i].IsActiveAndEnabled) return lights[i];
+        return null;
+    }
+
+    private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
+
+    private void Vec3(int loc, Vector3 v) => Vec3(_surface, loc, v);
+    private static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+
+    /// <summary>A perspective projection onto the card's clip space (depth -1..1), vertical field of view.</summary>
+    public static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovY / 2f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1; _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2; _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3; _planes[5] = c4 - c3;
+    }
+
+    /// <summary>False when the mesh's bounding box, placed in the world, lies wholly outside the view.</summary>
+    private bool Visible(RoboShift.Platform.Rendering.Mesh mesh, in Matrix4x4 w)
+    {
+        var centre = (mesh.LocalMin + mesh.LocalMax) * 0.5f;
+        var half = (mesh.LocalMax - mesh.LocalMin) * 0.5f;
+        var c = Vector3.Transform(centre, w);
+        var e = new Vector3(
+            MathF.Abs(w.M11) * half.X + MathF.Abs(w.M21) * half.Y + MathF.Abs(w.M31) * half.Z,
+            MathF.Abs(w.M12) * half.X + MathF.Abs(w.M22) * half.Y + MathF.Abs(w.M32) * half.Z,
+            MathF.Abs(w.M13) * half.X + MathF.Abs(w.M23) * half.Y + MathF.Abs(w.M33) * half.Z);
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            float d = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
+            float r = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
+            if (d + r < 0) return false;
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_lit) Raylib.UnloadShader(_surface);
+        if (_skyReady) Raylib.UnloadShader(_sky);
+    }
+}
+
+/// <summary>Colour conversions between the game's 0..1 colours and the native 8-bit ones.</summary>
+internal static class Colors
+{
+    public static Color From(Rgba c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+    public static Color From(Rgba c, float alpha) => new(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+    public static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+    private static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}

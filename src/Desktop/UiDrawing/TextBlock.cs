@@ -1,0 +1,132 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RoboShift.Platform.UI;
+
+namespace RoboShift.Desktop.UiDrawing;
+
+/// <summary>
+/// A text broken into lines that fit a width, kept between frames: it is laid out again only when
+/// the text, the size, the width or the face changes, so steady frames draw without allocating.
+/// </summary>
+internal sealed unsafe class TextBlock
+{
+    private string _text;
+    private float _px = -1, _width = -1;
+    private FontFace _face;
+    private byte[] _utf8 = new byte[64];     // every line, UTF-8, each ended by a zero byte
+    private int[] _lineStart = new int[4];
+    private float[] _lineWidth = new float[4];
+    private int _lines;
+    private Font _font;
+    private readonly List<(int Start, int End)> _breaks = new();
+
+    public void Draw(FontFace face, string text, float px, float x, float y, float w, float h, TextAnchor align, Color color, bool shadow, bool wrap)
+    {
+        if (string.IsNullOrEmpty(text) || px < 1f || color.A == 0) return;
+        float wrapWidth = wrap ? MathF.Max(1f, w) : float.PositiveInfinity;
+        if (!ReferenceEquals(face, _face) || MathF.Abs(px - _px) > 0.01f || MathF.Abs(wrapWidth - _width) > 0.5f || !string.Equals(text, _text, StringComparison.Ordinal))
+            Layout(face, text, px, wrapWidth);
+
+        float lineH = MathF.Round(px * 1.18f);
+        float blockH = (_lines - 1) * lineH + px;
+        int v = (int)align / 3, hcol = (int)align % 3;
+        float top = v == 0 ? y : v == 1 ? y + (h - blockH) / 2f : y + h - blockH;
+        var shadowColor = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
+        float so = MathF.Max(1f, MathF.Round(px / 16f));
+        fixed (byte* all = _utf8)
+        {
+            for (int i = 0; i < _lines; i++)
+            {
+                float lw = _lineWidth[i];
+                float lx = hcol == 0 ? x : hcol == 1 ? x + (w - lw) / 2f : x + w - lw;
+                var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineH));
+                var p = (sbyte*)(all + _lineStart[i]);
+                if (shadow) Raylib.DrawTextEx(_font, p, pos + new Vector2(so, so), px, 0f, shadowColor);
+                Raylib.DrawTextEx(_font, p, pos, px, 0f, color);
+            }
+        }
+    }
+
+    private void Layout(FontFace face, string text, float px, float maxWidth)
+    {
+        _face = face; _text = text; _px = px; _width = maxWidth;
+        _font = face.Pick(px, out var adv, out int baseSize);
+        float scale = px / MathF.Max(1, baseSize);
+
+        // Break at newlines, then at spaces where a line would run past the width.
+        _breaks.Clear();
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            WrapParagraph(text, start, i, maxWidth, adv, scale);
+            start = i + 1;
+        }
+
+        _lines = _breaks.Count;
+        if (_lineStart.Length < _lines) { _lineStart = new int[_lines * 2]; _lineWidth = new float[_lines * 2]; }
+        int bytes = 0;
+        for (int l = 0; l < _lines; l++) bytes += Encoding.UTF8.GetMaxByteCount(_breaks[l].End - _breaks[l].Start) + 1;
+        if (_utf8.Length < bytes) _utf8 = new byte[bytes * 2];
+        int at = 0;
+        for (int l = 0; l < _lines; l++)
+        {
+            var (s, e) = _breaks[l];
+            _lineStart[l] = at;
+            at += Encoding.UTF8.GetBytes(text.AsSpan(s, e - s), _utf8.AsSpan(at));
+            _utf8[at++] = 0;
+            _lineWidth[l] = Measure(text, s, e, adv, scale, px);
+        }
+    }
+
+    private void WrapParagraph(string text, int start, int end, float maxWidth, float[] adv, float scale)
+    {
+        if (end > start && text[end - 1] == '\r') end--;
+        int lineStart = start;
+        while (true)
+        {
+            if (float.IsPositiveInfinity(maxWidth) || Measure(text, lineStart, end, adv, scale, _px) <= maxWidth)
+            {
+                _breaks.Add((lineStart, end));
+                return;
+            }
+            // The longest run of whole words that fits; a single word that is too long stands alone.
+            int lastFit = -1;
+            for (int i = lineStart + 1; i < end; i++)
+            {
+                if (text[i] != ' ') continue;
+                if (Measure(text, lineStart, i, adv, scale, _px) <= maxWidth) lastFit = i; else break;
+            }
+            if (lastFit < 0)
+            {
+                int sp = text.IndexOf(' ', lineStart, end - lineStart);
+                if (sp < 0) { _breaks.Add((lineStart, end)); return; }
+                lastFit = sp;
+            }
+            _breaks.Add((lineStart, lastFit));
+            lineStart = lastFit + 1;
+            while (lineStart < end && text[lineStart] == ' ') lineStart++;
+            if (lineStart >= end) return;
+        }
+    }
+
+    private float Measure(string text, int start, int end, float[] adv, float scale, float px)
+    {
+        if (adv == null)
+        {
+            // The built-in font: measure through the library (rare; no system font was found).
+            if (end <= start) return 0;
+            return Raylib.MeasureTextEx(_font, text.Substring(start, end - start), px, px / 10f).X;
+        }
+        float sum = 0;
+        float fallback = adv['?'];
+        for (int i = start; i < end; i++)
+        {
+            char c = text[i];
+            float a = c < adv.Length ? adv[c] : 0f;
+            sum += a > 0 ? a : fallback;
+        }
+        return sum * scale;
+    }
+}
