@@ -1,3 +1,6 @@
+using RoboShift.Platform.Adverts;
+using RoboShift.Platform.Analytics;
+
 namespace RoboShift.Game.Scenes;
 
 /// <summary>Registers the game's two scenes on an engine: "MainMenu" (build index 0) and "GamePlay" (1).</summary>
@@ -9,6 +12,9 @@ public static class GameScenes
     public static GameAssets Register(Engine engine)
     {
         var assets = new GameAssets(engine.Prefs);
+        // Engine-wide services outlive the scenes; the desktop has no advert network and keeps analytics on disk.
+        if (!engine.TryService<IAdvertService>(out _)) engine.AddService<IAdvertService>(new DesktopAdvertService(engine));
+        if (!engine.TryService<IAnalyticsService>(out _)) engine.AddService<IAnalyticsService>(new DesktopAnalyticsService(engine));
         engine.Scenes.Register(MainMenu, 0, scene => MainMenuScene.Build(scene, assets));
         engine.Scenes.Register(GamePlay, 1, scene => GamePlayScene.Build(scene, assets));
         return assets;

@@ -69,6 +69,7 @@ public sealed class Engine
     {
         Clock.Advance(realSeconds);
         Input.BeginFrame();
+        RunPosted();
         var scene = ActiveScene;
         if (scene != null)
         {
@@ -85,6 +86,37 @@ public sealed class Engine
         }
         Audio.EndFrame(Clock);
         Scenes.AdvanceLoading();
+    }
+
+    private readonly Queue<Action> _posted = new();
+    private readonly List<Action> _postedNow = new();
+
+    /// <summary>Queues <paramref name="action"/> to run on the main thread at the beginning of the
+    /// next frame, right after input. Services use it to raise their events between frames, also
+    /// when the news arrives on another thread.</summary>
+    public void Post(Action action)
+    {
+        if (action == null) return;
+        lock (_posted) _posted.Enqueue(action);
+    }
+
+    private void RunPosted()
+    {
+        lock (_posted)
+        {
+            if (_posted.Count == 0) return;
+            while (_posted.Count > 0) _postedNow.Add(_posted.Dequeue());
+        }
+        foreach (var a in _postedNow)
+        {
+            try { a(); }
+            catch (Exception e)
+            {
+                Log.Error($"posted call failed: {e}");
+                if (ThrowOnComponentErrors) { _postedNow.Clear(); throw; }
+            }
+        }
+        _postedNow.Clear();
     }
 
     /// <summary>The immediate-mode GUI pass; the backend calls it after drawing the frame.</summary>
@@ -129,6 +161,9 @@ public sealed class PlatformServices
     /// <summary>Opens a web address for the player; set by the program (tests and headless runs record only).</summary>
     public Func<string, bool> OpenUrl { get; set; } = _ => false;
     public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Directory of the preference store and the logs; null where nothing is written (tests).</summary>
+    public string DataDirectory { get; set; }
 
     public bool OpenWebAddress(string url)
     {

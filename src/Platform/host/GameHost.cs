@@ -97,6 +97,7 @@ public sealed class GameHost
         using var log = new EngineLog(Path.Combine(dataDir, "roboshift.log"), _err);
         var engine = new Engine(store, log, options.Seed);
         Engine = engine;
+        engine.Platform.DataDirectory = dataDir;
         registerScenes(engine);
         string first = options.Scene ?? "MainMenu";
         if (!engine.Scenes.IsRegistered(first))

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text.Json;
+using RoboShift.Platform.Core;
+
+namespace RoboShift.Platform.Analytics;
+
+/// <summary>
+/// Analytics on the desktop: nothing leaves the machine. Every event is kept in memory and
+/// appended as one JSON line to analytics.jsonl in the data directory (no file where the engine
+/// has no data directory, as in tests). A file that cannot be written is reported once in the
+/// log; the events stay in memory.
+/// </summary>
+public sealed class DesktopAnalyticsService : IAnalyticsService
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly Engine _engine;
+    private readonly List<(ProgressionStatus, string)> _events = new();
+    private bool _writeFailed;
+
+    public DesktopAnalyticsService(Engine engine) { _engine = engine ?? throw new ArgumentNullException(nameof(engine)); }
+
+    public bool IsInitialised { get; private set; }
+    public IReadOnlyList<(ProgressionStatus Status, string Label)> Events => _events;
+
+    /// <summary>The file the events go to, or null.</summary>
+    public string FilePath => _engine.Platform.DataDirectory is { Length: > 0 } dir ? Path.Combine(dir, FileName) : null;
+
+    public void Initialise()
+    {
+        IsInitialised = true;
+        Append(w => w.WriteString("event", "init"));
+    }
+
+    public void Progression(ProgressionStatus status, string label)
+    {
+        label ??= "";
+        _events.Add((status, label));
+        Append(w =>
+        {
+            w.WriteString("event", "progression");
+            w.WriteString("status", status.ToString());
+            w.WriteNumber("statusValue", (int)status);
+            w.WriteString("label", label);
+        });
+    }
+
+    private void Append(Action<Utf8JsonWriter> body)
+    {
+        var path = FilePath;
+        if (path == null || _writeFailed) return;
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer))
+            {
+                w.WriteStartObject();
+                w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+                body(w);
+                w.WriteEndObject();
+            }
+            buffer.WriteByte((byte)'\n');
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            buffer.Position = 0;
+            buffer.CopyTo(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeFailed = true;
+            _engine.Log.Warning($"analytics: cannot write {path} ({e.Message}); events are kept in memory only");
+        }
+    }
+}
