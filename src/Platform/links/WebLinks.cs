@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using RoboShift.Platform.Core;
+
+namespace RoboShift.Platform.Links;
+
+/// <summary>
+/// The three pages the menu links to. The program may register its own copy as an engine service
+/// (<c>engine.AddService(new LinkSettings { ... })</c>); without one the defaults below serve.
+/// </summary>
+public sealed class LinkSettings
+{
+    /// <summary>The maker's page in the store: path "/store/apps/developer", query "id" = the account name.</summary>
+    public string DeveloperPage { get; set; } = "https://store.roboshift.games/store/apps/developer?id=RoboShift+Works";
+    public string PrivacyPolicy { get; set; } = "https://roboshift.games/privacy";
+    /// <summary>This game's page in the store; the package identifier is appended directly.</summary>
+    public string StorePageBase { get; set; } = "https://store.roboshift.games/store/apps/details?id=";
+
+    public static readonly LinkSettings Default = new();
+
+    /// <summary>The settings registered on the engine, else the defaults.</summary>
+    public static LinkSettings Of(Engine engine) =>
+        engine.TryService<LinkSettings>(out var s) ? s : Default;
+}
+
+/// <summary>
+/// Opens web pages in the player's browser. Only http and https addresses are opened; anything
+/// else is refused with one line in the log. The engine's platform hook decides what "open"
+/// means: headless runs and tests only record the address, the desktop program hands it to the
+/// desktop's standard opener.
+/// </summary>
+public static class WebLinks
+{
+    /// <summary>True for an absolute http or https address.</summary>
+    public static bool IsWebAddress(string url) =>
+        !string.IsNullOrWhiteSpace(url)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    /// <summary>Asks the engine's platform to open <paramref name="url"/>; false when refused or it failed.</summary>
+    public static bool Open(Engine engine, string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            engine.Log.Warning($"not opening '{url}': only http and https addresses open in the browser");
+            return false;
+        }
+        return engine.Platform.OpenWebAddress(url);
+    }
+
+    /// <summary>
+    /// The desktop's standard opener: xdg-open on Linux, open on macOS, the shell's file
+    /// association on Windows. The address goes as one argument, never through a shell, and
+    /// the call does not wait for the browser.
+    /// </summary>
+    public static bool OpenInBrowser(string url)
+    {
+        if (!IsWebAddress(url)) return false;
+        try
+        {
+            ProcessStartInfo info;
+            if (OperatingSystem.IsWindows())
+                info = new ProcessStartInfo(url) { UseShellExecute = true };
+            else
+            {
+                info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                info.ArgumentList.Add(url);
+                info.RedirectStandardOutput = false;
+                info.RedirectStandardError = false;
+            }
+            using var process = Process.Start(info);
+            return process != null || OperatingSystem.IsWindows();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Console.Error.WriteLine($"roboshift: cannot open {url} in a browser: {e.Message}");
+            return false;
+        }
+    }
+}

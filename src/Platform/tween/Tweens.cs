@@ -1,0 +1,287 @@
+using System.Numerics;
+using RoboShift.Platform.Core;
+
+namespace RoboShift.Platform.Tween;
+
+/// <summary>What a tween animates.</summary>
+public enum TweenKind { MoveTo, RotateTo, RotateBy, ScaleTo }
+
+/// <summary>
+/// Starts tweens on scene objects: move to, rotate to, rotate by and scale to, each with a table
+/// of named arguments (<see cref="TweenArgs"/>). The tweens of a scene are advanced once per frame
+/// by a <see cref="TweenDriver"/> on a hidden "Tweens" object that the first tween of the scene
+/// creates, so every tween dies with its scene.
+///
+/// Rules of this layer:
+/// - The start value is read when the delay is over; the target is read when the tween is asked for.
+/// - Single-axis keys ("x", "y", "z") change only that axis; the others keep their start value.
+/// - "islocal" false (the default) works in world space; scale is always the local scale.
+/// - Rotations are Euler degrees; rotate to takes the short way round on each axis, rotate by
+///   turns by the amount in degrees ("rotation" or "amount").
+/// - "time" defaults to 1 s, "delay" to 0, "easetype" to easeOutExpo, "looptype" to none.
+/// - "ignoretimescale" true counts real time, so the tween also runs while the game is paused.
+/// - A new tween on an object does not stop an earlier one; where both animate the same value,
+///   the one started later writes last.
+/// - A tween stops for good when its object becomes inactive or is removed; a looping tween then
+///   puts its object back where the loop began, so an idle motion never drifts between showings.
+/// - "OnComplete" names a method called on "OnCompleteTarget" (default: the tweened object) when
+///   a tween without looping ends.
+/// </summary>
+public static class Tweens
+{
+    public static TweenHandle MoveTo(SceneObject target, TweenArgs args) => Start(TweenKind.MoveTo, target, args);
+    public static TweenHandle RotateTo(SceneObject target, TweenArgs args) => Start(TweenKind.RotateTo, target, args);
+    public static TweenHandle RotateBy(SceneObject target, TweenArgs args) => Start(TweenKind.RotateBy, target, args);
+    public static TweenHandle ScaleTo(SceneObject target, TweenArgs args) => Start(TweenKind.ScaleTo, target, args);
+
+    public const string DriverObjectName = "Tweens";
+
+    public static TweenHandle Start(TweenKind kind, SceneObject target, TweenArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(args);
+        var tween = new TweenHandle(kind, target, args);
+        if (target.IsRemoved || !target.ActiveInHierarchy) { tween.Stop(); return tween; }
+        DriverOf(target.Scene).Add(tween);
+        return tween;
+    }
+
+    /// <summary>The driver of a running scene, made on first use.</summary>
+    public static TweenDriver DriverOf(Scene scene)
+    {
+        for (int i = 0; i < scene.Roots.Count; i++)
+        {
+            var r = scene.Roots[i];
+            if (r.Name == DriverObjectName && !r.IsRemoved && r.GetComponent<TweenDriver>() is { } d) return d;
+        }
+        var o = scene.CreateObject(DriverObjectName);
+        return o.AddComponent<TweenDriver>();
+    }
+}
+
+/// <summary>One running tween; keep it to stop it or to ask whether it still runs.</summary>
+public sealed class TweenHandle
+{
+    private readonly TweenArgs _args;
+    private Vector3 _from, _to, _by;
+    private bool _begun;
+    private float _elapsed;
+    private float _delayLeft;
+
+    internal TweenHandle(TweenKind kind, SceneObject target, TweenArgs args)
+    {
+        Kind = kind;
+        Target = target;
+        _args = args;
+        Duration = MathF.Max(0f, args.Float("time", 1f));
+        _delayLeft = MathF.Max(0f, args.Float("delay", 0f));
+        IsLocal = args.Bool("islocal", false);
+        IgnoreTimeScale = args.Bool("ignoretimescale", false);
+        Ease = args.Ease();
+        Loop = args.Loop();
+        if (args.TryGet("OnComplete", out var oc) && oc != null)
+            OnComplete = oc as string ?? throw new ArgumentException("tween argument 'OnComplete' must name a method");
+        if (args.TryGet("OnCompleteTarget", out var t) && t != null)
+            OnCompleteTarget = t switch
+            {
+                SceneObject so => so,
+                Component c => c.Owner,
+                _ => throw new ArgumentException("tween argument 'OnCompleteTarget' must be a scene object"),
+            };
+        ReadTarget();
+    }
+
+    public TweenKind Kind { get; }
+    public SceneObject Target { get; }
+    public float Duration { get; }
+    public bool IsLocal { get; }
+    public bool IgnoreTimeScale { get; }
+    public EaseType Ease { get; }
+    public LoopType Loop { get; }
+    public string OnComplete { get; }
+    public SceneObject OnCompleteTarget { get; }
+    public bool IsRunning { get; private set; } = true;
+    /// <summary>The value the tween heads for (Euler degrees for rotations); known once it has begun.</summary>
+    public Vector3 To => _to;
+    public Vector3 From => _from;
+
+    public void Stop() => IsRunning = false;
+
+    // The target as given: a vector under the kind's key, or single axes.
+    private bool _hasVector;
+    private Vector3 _vector;
+    private float? _x, _y, _z;
+
+    private void ReadTarget()
+    {
+        string key = Kind switch
+        {
+            TweenKind.MoveTo => "position",
+            TweenKind.ScaleTo => "scale",
+            _ => "rotation",
+        };
+        _hasVector = _args.TryVector(key, out _vector);
+        if (!_hasVector && Kind == TweenKind.RotateBy) _hasVector = _args.TryVector("amount", out _vector);
+        if (_args.Has("x")) _x = _args.Float("x", 0f);
+        if (_args.Has("y")) _y = _args.Float("y", 0f);
+        if (_args.Has("z")) _z = _args.Float("z", 0f);
+    }
+
+    private Vector3 Current()
+    {
+        var t = Target.Transform;
+        return Kind switch
+        {
+            TweenKind.MoveTo => IsLocal ? t.LocalPosition : t.Position,
+            TweenKind.ScaleTo => t.LocalScale,
+            _ => Angles.ToEuler(IsLocal ? t.LocalRotation : t.Rotation),
+        };
+    }
+
+    private void Apply(Vector3 v)
+    {
+        var t = Target.Transform;
+        switch (Kind)
+        {
+            case TweenKind.MoveTo:
+                if (IsLocal) t.LocalPosition = v; else t.Position = v;
+                break;
+            case TweenKind.ScaleTo:
+                t.LocalScale = v;
+                break;
+            default:
+                var q = Angles.FromEuler(v);
+                if (IsLocal) t.LocalRotation = q; else t.Rotation = q;
+                break;
+        }
+    }
+
+    private void Begin()
+    {
+        _begun = true;
+        _from = Current();
+        if (Kind == TweenKind.RotateBy)
+        {
+            var by = _hasVector ? _vector : Vector3.Zero;
+            if (_x.HasValue) by.X = _x.Value;
+            if (_y.HasValue) by.Y = _y.Value;
+            if (_z.HasValue) by.Z = _z.Value;
+            _by = by;
+            _to = _from + by;
+            return;
+        }
+        var to = _hasVector ? _vector : _from;
+        if (_x.HasValue) to.X = _x.Value;
+        if (_y.HasValue) to.Y = _y.Value;
+        if (_z.HasValue) to.Z = _z.Value;
+        if (Kind == TweenKind.RotateTo)
+        {
+            // The short way round on each axis.
+            to = new Vector3(_from.X + ShortestDelta(_from.X, to.X), _from.Y + ShortestDelta(_from.Y, to.Y), _from.Z + ShortestDelta(_from.Z, to.Z));
+        }
+        _to = to;
+    }
+
+    private static float ShortestDelta(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>Advances by this frame's time; false once the tween is over.</summary>
+    internal bool Advance(float gameDt, float realDt)
+    {
+        if (!IsRunning) return false;
+        if (Target.IsRemoved) { IsRunning = false; return false; }
+        if (!Target.ActiveInHierarchy)
+        {
+            if (_begun && Loop != LoopType.none) Apply(_from);
+            IsRunning = false;
+            return false;
+        }
+        float dt = IgnoreTimeScale ? realDt : gameDt;
+        if (_delayLeft > 0f)
+        {
+            _delayLeft -= dt;
+            if (_delayLeft > 0f) return true;
+            dt = -_delayLeft;
+            _delayLeft = 0f;
+        }
+        if (!_begun) Begin();
+        _elapsed += dt;
+        if (Duration <= 0f)
+        {
+            Apply(Loop == LoopType.none ? (Ease == EaseType.punch ? _from : _to) : _from);
+            if (Loop == LoopType.none) Finish();
+            return IsRunning;
+        }
+
+        float cycles = _elapsed / Duration;
+        float t;
+        switch (Loop)
+        {
+            case LoopType.loop:
+                t = cycles - MathF.Floor(cycles);
+                break;
+            case LoopType.pingPong:
+                float c = cycles % 2f;
+                t = c <= 1f ? c : 2f - c;
+                break;
+            default:
+                t = MathF.Min(1f, cycles);
+                break;
+        }
+        float k = Easing.Evaluate(Ease, t);
+        Apply(_from + (_to - _from) * k);
+        if (Loop == LoopType.none && cycles >= 1f) Finish();
+        return IsRunning;
+    }
+
+    private void Finish()
+    {
+        IsRunning = false;
+        if (string.IsNullOrEmpty(OnComplete)) return;
+        var target = OnCompleteTarget ?? Target;
+        if (!target.IsRemoved) target.SendMessage(OnComplete);
+    }
+}
+
+/// <summary>Advances every tween of its scene once per frame; added by <see cref="Tweens"/> on demand.</summary>
+public sealed class TweenDriver : Component
+{
+    private readonly List<TweenHandle> _tweens = new();
+    private readonly List<TweenHandle> _added = new();
+
+    public int Count => _tweens.Count + _added.Count;
+
+    internal void Add(TweenHandle t) => _added.Add(t);
+
+    /// <summary>Tweens that are running on <paramref name="target"/>.</summary>
+    public int CountOn(SceneObject target)
+    {
+        int n = 0;
+        foreach (var t in _tweens) if (t.IsRunning && t.Target == target) n++;
+        foreach (var t in _added) if (t.IsRunning && t.Target == target) n++;
+        return n;
+    }
+
+    protected override void OnFrame()
+    {
+        // Tweens asked for during this pass (completion calls) begin next frame.
+        if (_added.Count > 0) { _tweens.AddRange(_added); _added.Clear(); }
+        float game = Time.DeltaTime, real = Time.UnscaledDeltaTime;
+        int keep = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.Advance(game, real)) _tweens[keep++] = t;
+        }
+        // Compact in place: whatever was added during the walk sits after the walked part.
+        int extra = _tweens.Count - count;
+        for (int i = 0; i < extra; i++) _tweens[keep++] = _tweens[count + i];
+        _tweens.RemoveRange(keep, _tweens.Count - keep);
+    }
+}
