@@ -86,9 +86,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float far = MathF.Max(near + 0.1f, cam.farClip);
         float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
 
-        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(camPos), out var toCamera);
-        // Camera space looks along +z; the card's eye space looks along -z with x still to the right.
-        var view = toCamera * Matrix4x4.CreateScale(1, 1, -1);
+        var view = ViewMatrix(camPos, camRot);
         var proj = Perspective(fov * Angles.Deg2Rad, width / (float)height, near, far);
         ExtractPlanes(view * proj);
 
@@ -228,6 +226,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void Vec3(int loc, Vector3 v) => Vec3(_surface, loc, v);
     private static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+
+    /// <summary>World to the card's eye space for a camera at <paramref name="position"/> turned by
+    /// <paramref name="rotation"/>. Camera space looks along +z with x right; eye space looks along -z
+    /// with x still right, so the z axis is flipped, which mirrors the world: faces wound
+    /// counter-clockwise seen from outside show clockwise on screen.</summary>
+    public static Matrix4x4 ViewMatrix(Vector3 position, Quaternion rotation)
+    {
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), out var toCamera);
+        return toCamera * Matrix4x4.CreateScale(1, 1, -1);
+    }
 
     /// <summary>A perspective projection onto the card's clip space (depth -1..1), vertical field of view.</summary>
     public static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)

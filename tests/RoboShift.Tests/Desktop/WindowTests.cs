@@ -1,0 +1,34 @@
+using Xunit;
+
+namespace RoboShift.Tests.Desktop;
+
+/// <summary>The real program in a window on a virtual screen.</summary>
+public class WindowTests
+{
+    [WindowFact]
+    public void The_menu_draws_a_lit_scene_with_text_and_a_script_can_press_its_button_and_photograph_it()
+    {
+        using var dir = new GameProcess.TempDir();
+        string mid = dir.File("mid.png"), last = dir.File("last.png");
+        File.WriteAllText(dir.File("run.txt"), $"0.5 click PlayButton\n0.6 screenshot {mid}\n");
+        var r = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--frames", "90", "--script", dir.File("run.txt"), "--screenshot", last }, window: true);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        // Whatever the program says goes through its own one-line messages (a missing sound card at most).
+        Assert.All(r.ErrorLines, l => Assert.StartsWith("roboshift: ", l));
+        Assert.True(r.ErrorLines.Length <= 1, r.ToString());
+
+        foreach (var file in new[] { mid, last })
+        {
+            Assert.True(File.Exists(file), $"{file} was not written\n{r}");
+            var png = PngImage.Read(file);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            // Sky gradient, lit faces and smooth text give thousands of colours; a failed draw gives one.
+            int colours = png.DistinctColours();
+            Assert.True(colours > 200, $"{file} has only {colours} colours");
+            // The frame is not split into a blank half: both the top and the bottom rows vary.
+            Assert.True(png.Pixels.Take(1280 * 200).Distinct().Count() > 5, "the top of the frame is flat");
+            Assert.True(png.Pixels.Skip(1280 * 520).Distinct().Count() > 5, "the bottom of the frame is flat");
+        }
+    }
+}
