@@ -3,35 +3,45 @@ using RoboShift.Platform.Core;
 
 namespace RoboShift.Platform.Physics;
 
-/// <summary>Axis-aligned box in world space.</summary>
-public readonly record struct Bounds(Vector3 Min, Vector3 Max)
-{
-    public Vector3 Center => (Min + Max) * 0.5f;
-    public Vector3 Size => Max - Min;
-    public bool Intersects(in Bounds o) =>
-        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
-    public bool Contains(Vector3 p) =>
-        p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
-}
-
-/// <summary>A shape that blocks movement or, as a trigger, reports contacts.</summary>
-public abstract class Collider : Component
-{
-    public bool IsTrigger;
-    /// <summary>World-space bounds of the shape.</summary>
-    public abstract Bounds WorldBounds { get; }
-}
-
-/// <summary>The physics of one scene, stepped at a fixed rate of game time.</summary>
+/// <summary>
+/// The physics of one scene, stepped at a fixed rate of game time: rigid bodies move under
+/// velocity and gravity and are pushed out of static geometry and of each other; trigger
+/// contacts are reported as enter and exit moments; rays find the nearest collider. Colliders
+/// sit in a grid of columns on the ground plane, so the work of each body, trigger and ray grows
+/// with what is near it, not with the size of the world.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
+    public const int AllLayers = ~0;
+    /// <summary>Edge of one grid column in world units.</summary>
+    public const float CellSize = 32f;
+
     private readonly Scene _scene;
     private float _accumulator;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly List<Collider> _query = new();
+    private readonly List<Collider> _query2 = new();
+    private int _stamp;
+    private int _nextId = 1;
+    private bool _ownersDirty = true;
+    private Bounds _extent = new(Vector3.Zero, Vector3.Zero);
+    private bool _hasExtent;
+
+    private struct Pair { public Collider A, B; public int Seen; }
+    private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly List<long> _stale = new();
+    private int _pairStep;
 
     public PhysicsWorld(Scene scene) { _scene = scene; }
 
     public Scene Scene => _scene;
     public int StepsTaken { get; private set; }
+    public Vector3 Gravity { get; set; } = new(0, -20f, 0);
+    public int ColliderCount => _colliders.Count;
+    public int BodyCount => _bodies.Count;
 
     /// <summary>Runs as many fixed steps as the game time of this frame holds (at most 8).</summary>
     internal void Simulate(float gameDelta)
@@ -51,5 +61,375 @@ public sealed partial class PhysicsWorld
 
     partial void OnFixedStep(float dt);
 
-    private void FixedStep(float dt) => OnFixedStep(dt);
+    private void FixedStep(float dt)
+    {
+        if (_ownersDirty) RebuildOwners();
+        RefreshGrid();
+        for (int i = 0; i < _bodies.Count; i++) Integrate(_bodies[i], dt);
+        for (int i = 0; i < _bodies.Count; i++) RefreshBody(_bodies[i]);
+        for (int iter = 0; iter < 2; iter++)
+            for (int i = 0; i < _bodies.Count; i++) Resolve(_bodies[i], iter == 0);
+        UpdateTriggers();
+        OnFixedStep(dt);
+    }
+
+    // ---------------- membership ----------------
+
+    internal void Add(Collider c)
+    {
+        if (c.Id == 0) c.Id = _nextId++;
+        if (_colliders.Contains(c)) return;
+        _colliders.Add(c);
+        if (c.IsTrigger) _triggers.Add(c);
+        c.CellVersion = int.MinValue;
+        Insert(c);
+        _ownersDirty = true;
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (!_colliders.Remove(c)) return;
+        _triggers.Remove(c);
+        Unlink(c);
+        _ownersDirty = true;
+    }
+
+    internal void AddBody(Rigidbody b)
+    {
+        if (b.Registered) return;
+        b.Registered = true;
+        _bodies.Add(b);
+        _ownersDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody b)
+    {
+        if (!b.Registered) return;
+        b.Registered = false;
+        _bodies.Remove(b);
+        b.Colliders.Clear();
+        _ownersDirty = true;
+    }
+
+    // Each collider belongs to the nearest rigid body at or above its object.
+    private void RebuildOwners()
+    {
+        _ownersDirty = false;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.Body = null;
+            for (var o = c.Owner; o != null; o = o.Parent)
+            {
+                var b = o.GetComponent<Rigidbody>();
+                if (b != null && b.Registered) { c.Body = b; break; }
+            }
+            c.Body?.Colliders.Add(c);
+        }
+    }
+
+    // ---------------- grid ----------------
+
+    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+
+    private void Insert(Collider c)
+    {
+        var b = c.WorldBounds;
+        c.CellMinX = Cell(b.Min.X); c.CellMaxX = Cell(b.Max.X);
+        c.CellMinZ = Cell(b.Min.Z); c.CellMaxZ = Cell(b.Max.Z);
+        for (int x = c.CellMinX; x <= c.CellMaxX; x++)
+            for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                long k = Key(x, z);
+                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                list.Add(c);
+            }
+        c.InGrid = true;
+        c.CellVersion = c.Transform.Version;
+        if (!_hasExtent) { _extent = b; _hasExtent = true; }
+        else _extent = new Bounds(Vector3.Min(_extent.Min, b.Min), Vector3.Max(_extent.Max, b.Max));
+    }
+
+    private void Unlink(Collider c)
+    {
+        if (!c.InGrid) return;
+        for (int x = c.CellMinX; x <= c.CellMaxX; x++)
+            for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+        c.InGrid = false;
+    }
+
+    // Colliders whose object moved since they were filed are filed again.
+    private void RefreshGrid()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Transform.Version != c.CellVersion) Reinsert(c);
+        }
+    }
+
+    private void Reinsert(Collider c)
+    {
+        var b = c.WorldBounds;
+        int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
+        if (c.InGrid && x0 == c.CellMinX && x1 == c.CellMaxX && z0 == c.CellMinZ && z1 == c.CellMaxZ)
+        {
+            c.CellVersion = c.Transform.Version;
+            return;
+        }
+        Unlink(c);
+        Insert(c);
+    }
+
+    /// <summary>Colliders whose grid columns meet the bounds (a broad test; callers test shapes).</summary>
+    private void Gather(in Bounds b, List<Collider> into)
+    {
+        into.Clear();
+        int stamp = ++_stamp;
+        int x0 = Cell(b.Min.X), x1 = Cell(b.Max.X), z0 = Cell(b.Min.Z), z1 = Cell(b.Max.Z);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.QueryStamp == stamp) continue;
+                    c.QueryStamp = stamp;
+                    into.Add(c);
+                }
+            }
+    }
+
+    // ---------------- bodies ----------------
+
+    private void Integrate(Rigidbody b, float dt)
+    {
+        b.IsGrounded = false;
+        b.GroundNormal = Vector3.UnitY;
+        b.LastContact = null;
+        if (b.isKinematic) return;
+        var v = b.velocity;
+        if (b.useGravity) v += Gravity * dt;
+        if (b.drag > 0f) v *= 1f / (1f + b.drag * dt);
+        b.velocity = v;
+        if (v != Vector3.Zero) b.Transform.Position += v * dt;
+    }
+
+    private void RefreshBody(Rigidbody b)
+    {
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var c = b.Colliders[i];
+            if (c.Transform.Version != c.CellVersion) Reinsert(c);
+        }
+    }
+
+    private void Resolve(Rigidbody body, bool record)
+    {
+        if (body.isKinematic) return;
+        for (int ci = 0; ci < body.Colliders.Count; ci++)
+        {
+            var mine = body.Colliders[ci];
+            if (mine.IsTrigger) continue;
+            var shape = mine.WorldShape();
+            Gather(shape.Bounds(), _query);
+            for (int k = 0; k < _query.Count; k++)
+            {
+                var other = _query[k];
+                if (other.IsTrigger || other.Body == body || !other.IsActiveAndEnabled) continue;
+                if (!Contacts.Test(shape, other.WorldShape(), out var n, out float depth)) continue;
+                var ob = other.Body;
+                float share = 1f;
+                if (ob != null && !ob.isKinematic)
+                {
+                    share = ob.mass / (body.mass + ob.mass);
+                    ob.Transform.Position -= n * depth * (1f - share);
+                    float vo = Vector3.Dot(ob.velocity, n);
+                    float vm = Vector3.Dot(body.velocity, n);
+                    if (vm - vo < 0f)
+                    {
+                        // Equal and opposite push, without bounce.
+                        float common = (vm * body.mass + vo * ob.mass) / (body.mass + ob.mass);
+                        body.velocity += n * (common - vm);
+                        ob.velocity += n * (common - vo);
+                    }
+                }
+                else
+                {
+                    float vn = Vector3.Dot(body.velocity, n);
+                    if (vn < 0f) body.velocity -= n * vn;
+                }
+                body.Transform.Position += n * depth * share;
+                shape = mine.WorldShape();
+                if (record)
+                {
+                    body.LastContact = other;
+                    if (n.Y > 0.55f && (!body.IsGrounded || n.Y > body.GroundNormal.Y))
+                    {
+                        body.IsGrounded = true;
+                        body.GroundNormal = n;
+                    }
+                }
+            }
+        }
+    }
+
+    // ---------------- triggers ----------------
+
+    private void UpdateTriggers()
+    {
+        int step = ++_pairStep;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            var shape = t.WorldShape();
+            Gather(shape.Bounds(), _query2);
+            for (int k = 0; k < _query2.Count; k++)
+            {
+                var o = _query2[k];
+                if (o == t || (o.IsTrigger && o.Id < t.Id && _triggers.Contains(o))) continue;
+                if (t.Body == null && o.Body == null) continue;
+                if (t.Body != null && t.Body == o.Body) continue;
+                if (!o.IsActiveAndEnabled) continue;
+                if (!Contacts.Test(shape, o.WorldShape(), out _, out _)) continue;
+                long key = t.Id < o.Id ? ((long)t.Id << 32) | (uint)o.Id : ((long)o.Id << 32) | (uint)t.Id;
+                if (_pairs.TryGetValue(key, out var p)) { p.Seen = step; _pairs[key] = p; }
+                else
+                {
+                    _pairs[key] = new Pair { A = t, B = o, Seen = step };
+                    Dispatch(t, o, enter: true);
+                }
+            }
+        }
+        _stale.Clear();
+        foreach (var kv in _pairs) if (kv.Value.Seen != step) _stale.Add(kv.Key);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            var p = _pairs[_stale[i]];
+            _pairs.Remove(_stale[i]);
+            Dispatch(p.A, p.B, enter: false);
+        }
+    }
+
+    // Both sides hear of the contact: the components on each collider's object and, when the
+    // collider belongs to a body on another object, the components on the body's object.
+    private static void Dispatch(Collider a, Collider b, bool enter)
+    {
+        Notify(a.Owner, b, enter);
+        if (a.Body != null && a.Body.Owner != a.Owner) Notify(a.Body.Owner, b, enter);
+        Notify(b.Owner, a, enter);
+        if (b.Body != null && b.Body.Owner != b.Owner) Notify(b.Body.Owner, a, enter);
+    }
+
+    private static void Notify(SceneObject o, Collider other, bool enter)
+    {
+        if (o == null || o.IsRemoved) return;
+        var comps = o.Components;
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) c.CallTriggerEnter(other); else c.CallTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                o.Engine.Log.Error($"trigger moment of {c} failed: {e}");
+                if (o.Engine.ThrowOnComponentErrors) throw;
+            }
+        }
+    }
+
+    // ---------------- queries ----------------
+
+    /// <summary>
+    /// The nearest collider on a ray from <paramref name="origin"/> along <paramref name="direction"/>
+    /// within <paramref name="maxDistance"/> (infinite: to the edge of the world), on the layers of
+    /// <paramref name="layerMask"/>. Triggers are skipped unless asked for; colliders of
+    /// <paramref name="ignore"/> and its children are skipped.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, bool hitTriggers = false, SceneObject ignore = null)
+    {
+        hit = default;
+        if (_ownersDirty) RebuildOwners();
+        RefreshGrid();
+        float len = direction.Length();
+        if (len < 1e-9f || !_hasExtent) return false;
+        var d = direction / len;
+        if (float.IsPositiveInfinity(maxDistance) || maxDistance > 1e6f)
+        {
+            // Far enough to leave the space any collider occupies.
+            float reach = (Vector3.Max(Vector3.Abs(_extent.Max - origin), Vector3.Abs(_extent.Min - origin))).Length() + 1f;
+            maxDistance = MathF.Min(maxDistance, reach);
+        }
+        float best = maxDistance;
+        Collider bestC = null;
+        Vector3 bestN = default;
+        int stamp = ++_stamp;
+
+        // Walk the grid columns the ray crosses on the ground plane, nearest first.
+        int cx = Cell(origin.X), cz = Cell(origin.Z);
+        int stepX = d.X > 0 ? 1 : -1, stepZ = d.Z > 0 ? 1 : -1;
+        float tDeltaX = MathF.Abs(d.X) > 1e-9f ? CellSize / MathF.Abs(d.X) : float.PositiveInfinity;
+        float tDeltaZ = MathF.Abs(d.Z) > 1e-9f ? CellSize / MathF.Abs(d.Z) : float.PositiveInfinity;
+        float nextX = MathF.Abs(d.X) > 1e-9f ? ((cx + (stepX > 0 ? 1 : 0)) * CellSize - origin.X) / d.X : float.PositiveInfinity;
+        float nextZ = MathF.Abs(d.Z) > 1e-9f ? ((cz + (stepZ > 0 ? 1 : 0)) * CellSize - origin.Z) / d.Z : float.PositiveInfinity;
+        float tEnter = 0f;
+        for (int guard = 0; guard < 100000; guard++)
+        {
+            if (tEnter > best) break;
+            if (_cells.TryGetValue(Key(cx, cz), out var list))
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.QueryStamp == stamp) continue;
+                    c.QueryStamp = stamp;
+                    if (c.IsTrigger && !hitTriggers) continue;
+                    if ((layerMask & (1 << (c.Owner.Layer & 31))) == 0) continue;
+                    if (ignore != null && IsUnder(c.Owner, ignore)) continue;
+                    if (Contacts.Ray(c.WorldShape(), origin, d, best, out float t, out var n) && t <= best)
+                    {
+                        best = t; bestC = c; bestN = n;
+                    }
+                }
+            }
+            if (nextX < nextZ) { tEnter = nextX; nextX += tDeltaX; cx += stepX; }
+            else { tEnter = nextZ; nextZ += tDeltaZ; cz += stepZ; }
+            if (float.IsPositiveInfinity(tEnter)) break;
+        }
+        if (bestC == null) return false;
+        hit = new RaycastHit { collider = bestC, distance = best, point = origin + d * best, normal = bestN };
+        return true;
+    }
+
+    /// <summary>Every collider (triggers included) overlapping a ball, into <paramref name="results"/>.</summary>
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = AllLayers)
+    {
+        results.Clear();
+        if (_ownersDirty) RebuildOwners();
+        RefreshGrid();
+        var ball = Shape.Capsule(centre, centre, radius);
+        Gather(ball.Bounds(), _query2);
+        for (int i = 0; i < _query2.Count; i++)
+        {
+            var c = _query2[i];
+            if ((layerMask & (1 << (c.Owner.Layer & 31))) == 0) continue;
+            if (Contacts.Test(ball, c.WorldShape(), out _, out _)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
 }

@@ -1,0 +1,127 @@
+using System.Numerics;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Physics;
+using RoboShift.Platform.Audio;
+using RoboShift.Platform.Rendering;
+
+namespace RoboShift.Platform.Weapons;
+
+/// <summary>
+/// A gun that fires hit rays: each shot strikes the nearest collider along its line (aimed
+/// through the centre of <see cref="aimCamera"/>'s view when one is set, else straight out of the
+/// muzzle), hands the hit to the struck object's damage receiver, shows a tracer, a muzzle flash
+/// and an impact puff from the pools. Fires at most <see cref="fireRate"/> shots a second.
+/// </summary>
+public sealed class Weapon : Component
+{
+    public Transform muzzle;
+    /// <summary>Whoever carries the gun: its colliders are not hit, and hits name it as their owner.</summary>
+    public SceneObject shooter;
+    [Optional] public Transform aimCamera;
+    [Optional] public ObjectPool tracers;
+    [Optional] public ObjectPool impacts;
+    [Optional] public SceneObject muzzleFlash;
+    [Optional] public AudioSource shotSound;
+    [Optional] public AudioClip shotClip;
+    public float fireRate = 8f;
+    public int damage = 20;
+    public float range = 400f;
+    /// <summary>Random spread of the shot line in degrees.</summary>
+    public float spread = 0.8f;
+    public float tracerSpeed = 400f;
+    public int layerMask = PhysicsWorld.AllLayers;
+
+    private readonly DamagePack _pack = new();
+    private float _nextShot;
+    private float _flashUntil;
+
+    public int ShotsFired { get; private set; }
+    public int HitsDelivered { get; private set; }
+    /// <summary>What the last shot struck (null for a miss).</summary>
+    public Collider LastHit { get; private set; }
+
+    /// <summary>Fires a shot if the rate allows one now; true when it fired.</summary>
+    public bool TryFire()
+    {
+        float now = Time.GameTime;
+        if (now < _nextShot) return false;
+        _nextShot = now + 1f / MathF.Max(0.1f, fireRate);
+        Fire();
+        return true;
+    }
+
+    private void Fire()
+    {
+        ShotsFired++;
+        var from = muzzle.Position;
+        Vector3 dir;
+        if (aimCamera != null)
+        {
+            // Aim where the view's centre points, fired from the muzzle.
+            var camFwd = aimCamera.Forward;
+            var aimPoint = Scene.Physics.Raycast(aimCamera.Position, camFwd, out var aimHit, range, layerMask, false, shooter)
+                ? aimHit.point : aimCamera.Position + camFwd * range;
+            dir = aimPoint - from;
+            if (dir.LengthSquared() < 1e-4f || Vector3.Dot(dir, camFwd) <= 0f) dir = camFwd;
+        }
+        else dir = muzzle.Forward;
+        dir = Vector3.Normalize(dir);
+        if (spread > 0f)
+        {
+            float k = MathF.Tan(spread * Angles.Deg2Rad);
+            dir = Vector3.Normalize(dir + new Vector3(Random.Range(-k, k), Random.Range(-k, k), Random.Range(-k, k)));
+        }
+
+        float dist = range;
+        LastHit = null;
+        if (Scene.Physics.Raycast(from, dir, out var hit, range, layerMask, false, shooter))
+        {
+            dist = hit.distance;
+            LastHit = hit.collider;
+            _pack.Damage = damage;
+            _pack.Owner = shooter;
+            if (DamageDelivery.Deliver(hit.collider.Owner, _pack)) HitsDelivered++;
+            impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Vector3.UnitY));
+        }
+        if (tracers != null)
+        {
+            var t = tracers.Spawn(from, Angles.LookRotation(dir, Vector3.UnitY));
+            var fx = t.GetComponent<PooledEffect>();
+            if (fx != null) { fx.speed = tracerSpeed; fx.Restart(dist / tracerSpeed); }
+        }
+        if (muzzleFlash != null)
+        {
+            muzzleFlash.SetActive(true);
+            _flashUntil = Time.GameTime + 0.05f;
+        }
+        if (shotSound != null && shotClip != null) shotSound.PlayOneShot(shotClip, 0.6f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (muzzleFlash != null && muzzleFlash.ActiveSelf && Time.GameTime >= _flashUntil) muzzleFlash.SetActive(false);
+    }
+
+    protected override void OnBecameInactive()
+    {
+        if (muzzleFlash != null) muzzleFlash.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Pulls the trigger of its weapon: in every frame in which <see cref="fireGate"/> says so, the
+/// weapon fires (as its rate allows); otherwise nothing happens. The player's handler is marked
+/// <see cref="isPlayer"/> and gated by the game's shoot control.
+/// </summary>
+public sealed class WeaponHandler : Component
+{
+    public Weapon weapon;
+    public bool isPlayer = true;
+    /// <summary>Asked once a frame; set by the scene when it wires the handler.</summary>
+    public Func<bool> fireGate;
+
+    protected override void OnFrame()
+    {
+        if (fireGate != null && fireGate()) weapon.TryFire();
+    }
+}
