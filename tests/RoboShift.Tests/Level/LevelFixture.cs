@@ -69,6 +69,8 @@ public sealed class LevelFixture
         Gm.gpSnd2 = Music(scene, "gpSnd2");
         Gm.winAudios = Parent(scene, "winAudios", 2, withSound: false);
         Gm._expoSound = Parent(scene, "_expoSound", 3, withSound: true);
+        Gm._complete = Hidden(scene, "_complete");
+        Gm.City = scene.CreateObject("City");
         Gm.missionText = scene.CreateObject("missionText").AddComponent<UiText>();
         Gm.missionText.Owner.AddComponent<AudioSource>().clip = new AudioClip("tick", new float[200]);
         var slider = scene.CreateObject("timeSlider").AddComponent<UiSlider>();
