@@ -9,8 +9,3 @@ public sealed partial class GameManager
     private void WinTurnsFormsOff() { }
 }
 
-public sealed partial class GameManager
-{
-    /// <summary>Copies the stored sensitivity into the robot camera (horizontal and vertical look).</summary>
-    public void _Senstivatyupdate() { }
-}

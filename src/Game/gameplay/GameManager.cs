@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.Prefs;
+using RoboShift.Platform.Animation;
+using RoboShift.Platform.Shooter;
 
 namespace RoboShift.Game.Gameplay;
 
@@ -43,6 +45,10 @@ public sealed partial class GameManager : Component
     [Runtime] public AudioSource myAudio;
     /// <summary>Hidden when the mission starts.</summary>
     public SceneObject extrapanel;
+    /// <summary>Animators of the level-objective and coins-objective badges: hidden at start-up,
+    /// shown and started when the mission starts.</summary>
+    public Animator object1Level;
+    public Animator object2Coins;
     public Transform myRobotPlayer;
     /// <summary>Candidate start points of the robot; one is drawn per run.</summary>
     public Transform[] RobotPos = Array.Empty<Transform>();
@@ -66,6 +72,8 @@ public sealed partial class GameManager : Component
     /// <summary>The two music tracks of the level; one of them plays per run.</summary>
     public SceneObject gpSnd1;
     public SceneObject gpSnd2;
+    /// <summary>The robot's follow camera; its first state holds the look sensitivities.</summary>
+    public ThirdPersonCamera _vthirdpersonCam;
     public gamesettings _gamesettings;
     /// <summary>Hidden when the mission starts.</summary>
     public SceneObject objectivePanel;
@@ -144,6 +152,24 @@ public sealed partial class GameManager : Component
     {
         levelNo = Data.getplayerPrefInt(Data._selectedLevelNo);
         levelnotxt1.text = Whole(levelNo);
+    }
+
+    /// <summary>Copies the stored sensitivity into the robot camera (horizontal and vertical look).</summary>
+    public void _Senstivatyupdate()
+    {
+        float s = Data.getplayerPrefFloat(Data._senstivity);
+        var states = _vthirdpersonCam.CameraStateList;
+        if (states.Length == 0) return;
+        states[0].xMouseSensitivity = s;
+        states[0].yMouseSensitivity = s;
+    }
+
+    /// <summary>Starts the two objective animators, then hides the extra panel.</summary>
+    public void enableAnimators()
+    {
+        object1Level.Enabled = true;
+        object2Coins.Enabled = true;
+        extrapanel.SetActive(false);
     }
 
     /// <summary>Intro: types the mission text while the intro shots play one after another, then

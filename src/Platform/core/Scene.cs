@@ -13,7 +13,25 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _removals = new();
     private readonly List<Component> _componentRemovals = new();
-    private readonly List<Component> _activationScratch = new();
+    // Component lists copied while their moments run; one per nesting level, because a moment may
+    // show or hide other objects (a controller hiding panels when it becomes active).
+    private readonly List<List<Component>> _scratchLists = new();
+    private int _scratchDepth;
+
+    private List<Component> RentScratch(SceneObject o)
+    {
+        if (_scratchDepth == _scratchLists.Count) _scratchLists.Add(new List<Component>());
+        var list = _scratchLists[_scratchDepth++];
+        list.Clear();
+        list.AddRange(o.ComponentList);
+        return list;
+    }
+
+    private void ReturnScratch(List<Component> list)
+    {
+        list.Clear();
+        _scratchDepth--;
+    }
 
     internal readonly List<Component> FrameList = new();
     internal readonly List<Component> AfterFrameList = new();
@@ -153,17 +171,23 @@ public sealed class Scene
     {
         foreach (var o in batch)
         {
-            _activationScratch.Clear();
-            _activationScratch.AddRange(o.ComponentList);
-            foreach (var c in _activationScratch)
-                if (o.ActiveInHierarchy && !c.IsRemoved) Create(c);
+            var comps = RentScratch(o);
+            try
+            {
+                foreach (var c in comps)
+                    if (o.ActiveInHierarchy && !c.IsRemoved) Create(c);
+            }
+            finally { ReturnScratch(comps); }
         }
         foreach (var o in batch)
         {
-            _activationScratch.Clear();
-            _activationScratch.AddRange(o.ComponentList);
-            foreach (var c in _activationScratch)
-                if (o.ActiveInHierarchy && c.Enabled && !c.IsRemoved) BecomeActive(c);
+            var comps = RentScratch(o);
+            try
+            {
+                foreach (var c in comps)
+                    if (o.ActiveInHierarchy && c.Enabled && !c.IsRemoved) BecomeActive(c);
+            }
+            finally { ReturnScratch(comps); }
         }
     }
 
@@ -172,10 +196,12 @@ public sealed class Scene
         if (!o.ActiveInHierarchy) return;
         o.SetActiveInHierarchy(false);
         Engine.Sequences.StopAllOn(o);
-        _activationScratch.Clear();
-        _activationScratch.AddRange(o.ComponentList);
-        var comps = _activationScratch.ToArray();
-        foreach (var c in comps) BecomeInactive(c);
+        var comps = RentScratch(o);
+        try
+        {
+            foreach (var c in comps) BecomeInactive(c);
+        }
+        finally { ReturnScratch(comps); }
         var children = o.ChildList;
         for (int i = 0; i < children.Count; i++) Deactivate(children[i]);
     }

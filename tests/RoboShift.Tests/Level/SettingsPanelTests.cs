@@ -134,6 +134,17 @@ public class SettingsPanelTests
         Assert.Equal(3.5f, data.getplayerPrefFloat(data._senstivity));
     }
 
+    [Fact]
+    public void In_the_level_the_sensitivity_slider_reaches_the_robot_camera_at_once()
+    {
+        var f = Level();
+        Open(f);
+        f.Settings.SenstivityVol.value = 3.25f;
+        Assert.Equal(3.25f, f.Float(f.Data._senstivity));
+        var look = f.Gm._vthirdpersonCam.CameraStateList[0];
+        Assert.Equal((3.25f, 3.25f), (look.xMouseSensitivity, look.yMouseSensitivity));
+    }
+
     public enum Frozen { No, Paused, Results }
 
     [Theory]
