@@ -24,6 +24,11 @@ public sealed class RaylibBackend : IBackend
     private UiRenderer _ui;
     private FontFace _regular, _bold;
     private readonly AudioOutput _audio = new();
+    // ROBOSHIFT_FRAME_STATS=FILE: frames run uncapped and their real times are written to FILE on
+    // exit, one a line in milliseconds, so the cost of a scene can be read off a run.
+    private readonly string _statsPath = Environment.GetEnvironmentVariable("ROBOSHIFT_FRAME_STATS");
+    private float[] _frameTimes;
+    private int _frameCount;
 
     public RaylibBackend(TextWriter err = null) { _err = err ?? Console.Error; }
 
@@ -42,12 +47,14 @@ public sealed class RaylibBackend : IBackend
 
         var (w, h) = StartSize();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        bool capped = string.IsNullOrEmpty(_statsPath);
+        if (!capped) _frameTimes = new float[100_000];
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
         {
             // Some displays offer no multisampled surface: try once more without it.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0));
             Raylib.InitWindow(w, h, Title);
         }
         if (!Raylib.IsWindowReady())
@@ -57,7 +64,7 @@ public sealed class RaylibBackend : IBackend
         }
         _open = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(capped ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing is the window's business
 
         _world = new WorldRenderer();
@@ -110,6 +117,7 @@ public sealed class RaylibBackend : IBackend
         engine.Platform.ScreenHeight = h;
         InputMapping.Feed(engine.Input, w, h);
         float dt = Raylib.GetFrameTime();
+        if (_frameTimes != null && _frameCount < _frameTimes.Length) _frameTimes[_frameCount++] = dt;
         return dt > 0f && float.IsFinite(dt) ? dt : 1f / 60f;
     }
 
@@ -158,6 +166,11 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         if (!_open) return;
+        if (_frameTimes != null)
+        {
+            try { File.WriteAllLines(_statsPath, _frameTimes.Take(_frameCount).Skip(1).Select(t => (t * 1000f).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture))); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _err.WriteLine($"roboshift: cannot write {_statsPath}: {e.Message}"); }
+        }
         if (_framePending) { Raylib.EndDrawing(); _framePending = false; }
         _audio.Dispose();
         _regular?.Unload();

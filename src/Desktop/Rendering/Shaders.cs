@@ -3,14 +3,14 @@ namespace RoboShift.Desktop.Rendering;
 /// <summary>The game's two shaders: lit surfaces (one sun, ambient, fog, texture, tint, emission) and the sky dome.</summary>
 internal static class Shaders
 {
+    /// <summary>Drawn instanced: each copy brings its world matrix as a per-instance attribute.</summary>
     public const string SurfaceVertex = @"#version 330 core
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
+in mat4 instanceTransform;
+uniform mat4 matViewProj;
 uniform vec4 uvTransform;
 out vec3 worldPos;
 out vec3 worldNormal;
@@ -18,11 +18,16 @@ out vec2 uv;
 out vec4 tint;
 void main()
 {
-    worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+    vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+    worldPos = wp.xyz;
+    // Normals go through the cofactor matrix: right under non-uniform scale, and flipped back for mirrored objects.
+    mat3 m = mat3(instanceTransform);
+    mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    float det = dot(m[0], cof[0]);
+    worldNormal = cof * vertexNormal * (det < 0.0 ? -1.0 : 1.0);
     uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
     tint = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    gl_Position = matViewProj * wp;
 }
 ";
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Rendering;
@@ -19,7 +20,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Shader _sky;
     private bool _lit;          // our own surface shader compiled
     private bool _skyReady;
-    private Raylib_cs.Material _material;
+    private Raylib_cs.Material _material;     // the library's own shader, for when ours does not compile
     private Raylib_cs.Material _skyMaterial;
     private Texture2D _white;
 
@@ -28,8 +29,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     // Sky shader uniforms.
     private int _uTop, _uHorizon, _uGround, _uSunDir, _uSunColor;
 
+    private int _uViewProj, _aInstance = -1;
+
+    // The frame's visible renderers: opaque ones sorted so that copies of one mesh in one material
+    // sit together and draw as one instanced call; see-through ones sorted far to near.
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private long[] _opaqueKeys = new long[256];
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private float[] _transparentKeys = new float[64];
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private uint _instanceBuffer;
+    private int _instanceCapacity;
     private readonly Vector4[] _planes = new Vector4[6];
     private GMaterial _lastMaterial;
 
@@ -45,11 +55,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _lit = _surface.Id != 0 && _surface.Id != Rlgl.GetShaderIdDefault();
         if (_lit)
         {
-            _material.Shader = _surface;
             _uBase = Loc(_surface, "baseColor"); _uEmission = Loc(_surface, "emission"); _uUnlit = Loc(_surface, "unlit");
             _uUv = Loc(_surface, "uvTransform"); _uLightDir = Loc(_surface, "lightDir"); _uLightColor = Loc(_surface, "lightColor");
             _uAmbient = Loc(_surface, "ambient"); _uCamera = Loc(_surface, "cameraPos"); _uFogColor = Loc(_surface, "fogColor");
-            _uFogRange = Loc(_surface, "fogRange");
+            _uFogRange = Loc(_surface, "fogRange"); _uViewProj = Loc(_surface, "matViewProj");
+            _aInstance = Raylib.GetShaderLocationAttrib(_surface, "instanceTransform");
+            if (_aInstance < 0) { _lit = false; Raylib.UnloadShader(_surface); }
         }
         else err.WriteLine("roboshift: the surface shader did not compile; drawing without lighting");
 
@@ -124,7 +135,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _lastMaterial = null;
-        int nTransparent = 0;
+        int nOpaque = 0, nTransparent = 0;
         var list = scene.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -143,24 +154,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 _transparent[nTransparent] = r;
                 _transparentKeys[nTransparent] = -Vector3.DistanceSquared(world.Translation, camPos);
                 nTransparent++;
-                continue;
             }
-            DrawRenderer(r, mat, world);
-        }
-
-        if (nTransparent > 0)
-        {
-            // Far to near, without writing depth, so that glass and effects blend over what lies behind.
-            Array.Sort(_transparentKeys, _transparent, 0, nTransparent);
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < nTransparent; i++)
+            else
             {
-                var r = _transparent[i];
-                DrawRenderer(r, r.SharedMaterial, r.Transform.WorldMatrix);
-                _transparent[i] = null;
+                if (nOpaque == _opaque.Length)
+                {
+                    Array.Resize(ref _opaque, nOpaque * 2);
+                    Array.Resize(ref _opaqueKeys, nOpaque * 2);
+                }
+                _opaque[nOpaque] = r;
+                // Hash codes only group; runs are split again below wherever mesh or material differ.
+                _opaqueKeys[nOpaque] = (long)RuntimeHelpers.GetHashCode(r.mesh) << 32 | (uint)RuntimeHelpers.GetHashCode(mat);
+                nOpaque++;
             }
+        }
+        Array.Sort(_opaqueKeys, _opaque, 0, nOpaque);
+        // Far to near, so that glass and effects blend over what lies behind.
+        Array.Sort(_transparentKeys, _transparent, 0, nTransparent);
+
+        if (_lit) DrawInstanced(nOpaque, nTransparent, view * proj);
+        else
+        {
+            for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i], _opaque[i].SharedMaterial, _opaque[i].Transform.WorldMatrix);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < nTransparent; i++) DrawRenderer(_transparent[i], _transparent[i].SharedMaterial, _transparent[i].Transform.WorldMatrix);
             Rlgl.EnableDepthMask();
         }
+        Array.Clear(_opaque, 0, nOpaque);
+        Array.Clear(_transparent, 0, nTransparent);
+        Drawn = nOpaque + nTransparent;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -172,29 +194,101 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    /// <summary>Every visible renderer in one pass over the instance buffer: the frame's world
+    /// matrices are uploaded once, then each run of one mesh in one material is a single call.</summary>
+    private void DrawInstanced(int nOpaque, int nTransparent, Matrix4x4 viewProj)
+    {
+        int total = nOpaque + nTransparent;
+        if (total == 0) return;
+        if (_instances.Length < total) _instances = new Matrix4x4[Math.Max(total, _instances.Length * 2)];
+        for (int i = 0; i < nOpaque; i++) _instances[i] = _opaque[i].Transform.WorldMatrix;
+        for (int i = 0; i < nTransparent; i++) _instances[nOpaque + i] = _transparent[i].Transform.WorldMatrix;
+        fixed (Matrix4x4* data = _instances)
+        {
+            int bytes = total * sizeof(Matrix4x4);
+            if (_instanceCapacity < total)
+            {
+                if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                _instanceCapacity = Math.Max(total, _instanceCapacity * 2);
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Matrix4x4), true);
+            }
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, bytes, 0);
+        }
+
+        Raylib.SetShaderValueMatrix(_surface, _uViewProj, Matrix4x4.Transpose(viewProj));
+        Rlgl.EnableShader(_surface.Id);
+        // Meshes without vertex colours read this constant instead.
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(3, &white, 3 /* vec4 */, 4);
+        Rlgl.ActiveTextureSlot(0);
+
+        int i0 = 0;
+        while (i0 < nOpaque)
+        {
+            var first = _opaque[i0];
+            int i1 = i0 + 1;
+            while (i1 < nOpaque && ReferenceEquals(_opaque[i1].mesh, first.mesh) && ReferenceEquals(_opaque[i1].SharedMaterial, first.SharedMaterial)) i1++;
+            DrawRun(first.mesh, first.SharedMaterial, i0, i1 - i0);
+            i0 = i1;
+        }
+        if (nTransparent > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < nTransparent; i++) DrawRun(_transparent[i].mesh, _transparent[i].SharedMaterial, nOpaque + i, 1);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void DrawRun(RoboShift.Platform.Rendering.Mesh mesh, GMaterial mat, int firstInstance, int count)
+    {
+        if (!ReferenceEquals(mat, _lastMaterial))
+        {
+            var color = mat.Color * mat.Tint;
+            var c = new Vector4(color.R, color.G, color.B, color.A);
+            Rlgl.SetUniform(_uBase, &c, (int)ShaderUniformDataType.Vec4, 1);
+            var e = Colors.Rgb(mat.Emission);
+            Rlgl.SetUniform(_uEmission, &e, (int)ShaderUniformDataType.Vec3, 1);
+            float unlit = mat.Unlit ? 1f : 0f;
+            Rlgl.SetUniform(_uUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+            var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+            Rlgl.SetUniform(_uUv, &uv, (int)ShaderUniformDataType.Vec4, 1);
+            var tex = mat.MainTexture != null ? GpuResources.Get(mat.MainTexture) : _white;
+            Rlgl.EnableTexture(tex.Id);
+            _lastMaterial = mat;
+        }
+        var chunks = GpuResources.Get(mesh).Chunks;
+        int offset = firstInstance * sizeof(Matrix4x4);
+        for (int k = 0; k < chunks.Length; k++)
+        {
+            Rlgl.EnableVertexArray(chunks[k].VaoId);
+            Rlgl.EnableVertexBuffer(_instanceBuffer);
+            for (uint col = 0; col < 4; col++)
+            {
+                uint loc = (uint)_aInstance + col;
+                Rlgl.SetVertexAttribute(loc, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), offset + (int)col * 16);
+                Rlgl.EnableVertexAttribute(loc);
+                Rlgl.SetVertexAttributeDivisor(loc, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, chunks[k].TriangleCount * 3, null, count);
+        }
+    }
+
+    /// <summary>One renderer through the library's own shader (when ours did not compile): colour and texture, no lighting.</summary>
     private void DrawRenderer(MeshRenderer r, GMaterial mat, Matrix4x4 world)
     {
         var tex = mat.MainTexture != null ? GpuResources.Get(mat.MainTexture) : _white;
-        var color = mat.Color * mat.Tint;
-        if (!ReferenceEquals(mat, _lastMaterial) && _lit)
-        {
-            var c = new Vector4(color.R, color.G, color.B, color.A);
-            Raylib.SetShaderValue(_surface, _uBase, &c, ShaderUniformDataType.Vec4);
-            Vec3(_uEmission, Colors.Rgb(mat.Emission));
-            float unlit = mat.Unlit ? 1f : 0f;
-            Raylib.SetShaderValue(_surface, _uUnlit, &unlit, ShaderUniformDataType.Float);
-            var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
-            Raylib.SetShaderValue(_surface, _uUv, &uv, ShaderUniformDataType.Vec4);
-            _lastMaterial = mat;
-        }
         _material.Maps[0].Texture = tex;
-        _material.Maps[0].Color = _lit ? Color.White : Colors.From(color);
+        _material.Maps[0].Color = Colors.From(mat.Color * mat.Tint);
         var gpu = GpuResources.Get(r.mesh);
         // The binding takes matrices in the native layout: the transpose of ours.
         var m = Matrix4x4.Transpose(world);
         var chunks = gpu.Chunks;
         for (int k = 0; k < chunks.Length; k++) Raylib.DrawMesh(chunks[k], _material, m);
-        Drawn++;
     }
 
     private void DrawSky(SkyMaterial sky, Vector3 camPos, float far, Vector3 sunDir, Vector3 sunColor)
@@ -281,6 +375,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         if (_lit) Raylib.UnloadShader(_surface);
         if (_skyReady) Raylib.UnloadShader(_sky);
     }
