@@ -27,6 +27,13 @@ public static class RobotSkins
         new(6, "Goldrush", 9000, Rgba.Hex(0xe2b13c), Rgba.Hex(0x3a2e1a), Rgba.Hex(0xfff1b0), Pattern.Checker),
     };
 
+    // Painted once per run: every visit of the menu hands the same textures to the shared materials.
+    private static Texture[] _robot, _car, _car2, _drone;
+    public static Texture[] RobotTexturesShared => _robot ??= RobotTextures();
+    public static Texture[] CarTexturesShared => _car ??= CarTextures();
+    public static Texture[] SecondCarTexturesShared => _car2 ??= SecondCarTextures();
+    public static Texture[] DroneTexturesShared => _drone ??= DroneTextures();
+
     /// <summary>Robot texture of each robot.</summary>
     public static Texture[] RobotTextures() => Paint("robot", 0);
     /// <summary>Car texture of each robot.</summary>

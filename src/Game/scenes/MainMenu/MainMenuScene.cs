@@ -1,43 +1,91 @@
-using RoboShift.Game.World;
+using RoboShift.Game.Menu;
 
 namespace RoboShift.Game.Scenes;
 
-/// <summary>Builds "MainMenu". For now a small lit stage with a title and a working button.</summary>
+/// <summary>What the screens of the menu share while the scene is being built.</summary>
+internal sealed class MenuBuild
+{
+    public MenuBuild(Scene scene, GameAssets assets)
+    {
+        Scene = scene;
+        Assets = assets;
+    }
+
+    public Scene Scene { get; }
+    public GameAssets Assets { get; }
+    public MainMenuScript Menu { get; set; }
+    /// <summary>The screens' canvas.</summary>
+    public SceneObject Canvas { get; set; }
+    /// <summary>Above the screens: the coin balance and the dialogs.</summary>
+    public SceneObject Overlay { get; set; }
+    public AudioClip Click { get; set; }
+    public AudioClip Swish { get; set; }
+    public SceneObject City { get; set; }
+    public SceneObject Cam { get; set; }
+    public SceneObject CutScene { get; set; }
+}
+
+/// <summary>
+/// Builds "MainMenu": the city backdrop with the intro camera flight, the stage where the robot
+/// shop shows the four forms, and the screens: main screen, robot shop, mode screen, level
+/// selection, gun shop, with the settings panel, the exit dialog, the messages and the loading
+/// dialog above them. Objects named by a controller field take that field's name; a button no
+/// field names takes the name of its operation (and its argument after a space).
+/// </summary>
 public static class MainMenuScene
 {
     public static IEnumerable<float> Build(Scene scene, GameAssets assets)
     {
-        scene.RenderSettings.Sky = new SkyMaterial("menu sky", Rgba.Hex(0x2a5d9f), Rgba.Hex(0xc9def0), Rgba.Hex(0x6b7a5a));
-        scene.RenderSettings.Ambient = new Rgba(0.4f, 0.42f, 0.5f);
+        var b = new MenuBuild(scene, assets);
+        MenuWorld.Build(b);
+        yield return 0.25f;
 
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
-        sun.AddComponent<Light>().intensity = 1.1f;
+        var controller = scene.CreateObject("MenuController");
+        var menu = controller.AddComponent<MainMenuScript>();
+        b.Menu = menu;
+        menu.Data = assets.Data;
+        menu.city = b.City;
+        menu._cam = b.Cam;
+        menu._cutScene = b.CutScene;
+        var skins = assets.Skins;
+        menu.robotmat = skins.robotmat;
+        menu.carmat1 = skins.carmat1;
+        menu.carmat2 = skins.carmat2;
+        menu.bikemat1 = skins.bikemat1;
+        menu.bikemat2 = skins.bikemat2;
+        menu.busmat = skins.busmat;
+        menu.busmat2 = skins.busmat2;
+        b.Click = ClipSynth.Tone("click", 880f, 0.06f, ClipSynth.Wave.Square, 0.25f, 30f);
+        b.Swish = ClipSynth.Sweep("swish", 300f, 900f, 0.12f, ClipSynth.Wave.Triangle, 0.2f);
+        controller.AddComponent<AudioSource>().clip = b.Click;
 
-        var cam = scene.CreateObject("Camera");
-        cam.Transform.Position = new Vector3(0, 4, -12);
-        cam.Transform.LookAt(new Vector3(0, 1.5f, 0), Vector3.UnitY);
-        cam.AddComponent<Camera>().fieldOfView = 55f;
-        yield return 0.3f;
+        var music = scene.CreateObject("_bg", controller);
+        var bg = music.AddComponent<AudioSource>();
+        bg.clip = ClipSynth.Melody("menu theme",
+            new[] { 0, 7, 12, 7, 3, 10, 15, 10, 5, 12, 17, 12, 7, 14, 19, 14 }, 0.22f, ClipSynth.Wave.Triangle, 0.12f,
+            new[] { 0, 0, 0, 0, 3, 3, 3, 3, 5, 5, 5, 5, 7, 7, 7, 7 });
+        bg.loop = true;
+        bg.playOnActive = true;
+        menu._bg = bg;
+        var oneShots = scene.CreateObject("_audio", controller);
+        menu._audio = oneShots.AddComponent<AudioSource>();
+        var reward = scene.CreateObject("givereward", controller);
+        menu.givereward = reward.AddComponent<AudioSource>();
+        menu.givereward.clip = ClipSynth.Melody("reward", new[] { 12, 16, 19, 24 }, 0.09f, ClipSynth.Wave.Square, 0.2f);
 
-        var ground = new Material("ground", Rgba.Hex(0x5f8f4e));
-        SceneKit.Box(scene, "Ground", null, new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), ground);
-        var colors = new[] { 0xd9534f, 0xf0ad4e, 0x5bc0de, 0x8e6cc4 };
-        for (int i = 0; i < 4; i++)
-            SceneKit.Box(scene, "Block " + i, null, new Vector3(-6 + i * 4, 1 + i * 0.5f, 6), new Vector3(2.5f, 2 + i, 2.5f), new Material("block", Rgba.Hex((uint)colors[i])));
-        var model = SceneKit.Box(scene, "Model", null, new Vector3(0, 1.5f, 0), Vector3.One, assets.Skins.robotmat);
-        model.Transform.LocalScale = Vector3.One;
-        SceneKit.Box(scene, "Body", model, Vector3.Zero, new Vector3(1.6f, 2f, 1f), new Material("body", Rgba.Hex(0x3c7dd9)));
-        SceneKit.Shape(scene, "Head", model, MeshFactory.Sphere(), new Vector3(0, 1.5f, 0), new Vector3(1.1f), new Material("head", Rgba.Hex(0xe6e6e6)));
-        model.AddComponent<Spinner>().degreesPerSecond = 40f;
-        yield return 0.7f;
+        b.Canvas = SceneKit.Canvas(scene, "Canvas", 0);
+        b.Overlay = SceneKit.Canvas(scene, "Overlay", 10);
+        MenuOverlay.BuildBalance(b);
+        yield return 0.4f;
 
-        var canvas = SceneKit.Canvas(scene, "Canvas");
-        SceneKit.Text(scene, "Title", canvas, new(0.5f, 1f), new(800, 90), new(0, -80), "RoboShift", 72f);
-        var status = SceneKit.Text(scene, "Status", canvas, new(0.5f, 0f), new(800, 50), new(0, 160), "Press the button", 30f);
-        int clicks = 0;
-        SceneKit.Button(scene, "PlayButton", canvas, new(0.5f, 0f), new(260, 70), new(0, 80), "PLAY", Rgba.Hex(0x2e9e4f),
-            () => status.text = $"Clicked {++clicks} times");
+        MainScreen.Build(b);
+        RobotShopScreen.Build(b);
+        yield return 0.6f;
+        ModeScreen.Build(b);
+        LevelScreen.Build(b);
+        yield return 0.8f;
+        GunShopScreen.Build(b);
+        MenuOverlay.BuildDialogs(b);
         yield return 1f;
     }
 }

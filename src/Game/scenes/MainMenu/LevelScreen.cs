@@ -1,0 +1,93 @@
+using RoboShift.Game.UiFx;
+using RoboShift.Platform.Tween;
+using static RoboShift.Game.Scenes.MenuStyle;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>Level selection: 19 level buttons on two pages (1 to 10, 11 to 19), each with its
+/// number, a lock icon as its second child and a gentle glide while unlocked; page buttons at the
+/// sides, the armory (gun shop) below.</summary>
+internal static class LevelScreen
+{
+    public const int Levels = 19;
+    public const int PerPage = 10;
+
+    public static void Build(MenuBuild b)
+    {
+        var scene = b.Scene;
+        var menu = b.Menu;
+        var screen = SceneKit.Rect(scene, "LevelSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        screen.GetComponent<RectTransform>().Fill();
+        var shade = SceneKit.Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Rgba.Hex(0x0b1020).WithAlpha(0.6f));
+        shade.GetComponent<RectTransform>().Fill(-600f);
+        menu.LevelSelection = screen;
+
+        Button(scene, "backTogunselection", screen, new(0f, 1f), new(150, 58), new(28, -24), "BACK", Neutral, menu.backTogunselection, 24f);
+        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -26), "SELECT LEVEL", 42f, Text, bold: true);
+
+        // The page ribbon slides out and back when the page changes.
+        var oldPos = SceneKit.Rect(scene, "_containerOldPos", screen, new(0.5f, 1f), new(10, 10), new(0, -112));
+        var newPos = SceneKit.Rect(scene, "_containerNewPos", screen, new(0.5f, 1f), new(10, 10), new(-900, -112));
+        var ribbon = SceneKit.Rect(scene, "_container", screen, new(0.5f, 1f), new(420, 44), new(0, -112));
+        var ribbonBg = SceneKit.Panel(scene, "Ribbon", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, Gold.WithAlpha(0.18f));
+        ribbonBg.GetComponent<UiImage>().sprite = Pill;
+        var page1Label = Label(scene, "Page1", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, "LEVELS 1 - 10", 22f, Gold, bold: true).Owner;
+        var page2Label = Label(scene, "Page2", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, "LEVELS 11 - 19", 22f, Gold, bold: true).Owner;
+        page2Label.SetActive(false);
+        menu._container = ribbon;
+        menu._containerOldPos = oldPos;
+        menu._containerNewPos = newPos;
+
+        var grid = CardPanel(scene, "Grid", screen, new(0.5f, 0.5f), new(900, 340), new(0, -10));
+        var levels = SceneKit.Rect(scene, "_Levels", grid, new(0.5f, 0.5f), new(900, 340), Vector2.Zero);
+        menu._Levels = levels;
+        var page1 = new List<SceneObject> { page1Label };
+        var page2 = new List<SceneObject> { page2Label };
+        for (int level = 1; level <= Levels; level++)
+        {
+            int slot = (level - 1) % PerPage;
+            float x = -340 + (slot % 5) * 170, y = slot < 5 ? 78 : -78;
+            var button = LevelButton(b, levels, level, new Vector2(x, y));
+            (level <= PerPage ? page1 : page2).Add(button);
+            if (level > PerPage) button.SetActive(false);
+        }
+        menu.levelSelectionPanelPos1 = page1.ToArray();
+        menu.levelSelectionPanelPos2 = page2.ToArray();
+
+        var controllerObject = menu.Owner;
+        var next = Button(scene, "_nextButtonForLevels", screen, new(1f, 0.5f), new(84, 84), new(-60, -10), ">", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._nextLevels, 44f, Pill);
+        next.OnClick(() => controllerObject.SendMessage("_moveContainer"));
+        var prev = Button(scene, "_previousButtonForLevels", screen, new(0f, 0.5f), new(84, 84), new(60, -10), "<", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._previousLevels, 44f, Pill);
+        prev.OnClick(() => controllerObject.SendMessage("_moveContainer"));
+        prev.Owner.SetActive(false);
+        menu._nextButtonForLevels = next.Owner;
+        menu._previousButtonForLevels = prev.Owner;
+
+        var armory = Button(scene, "OpenGunShop", screen, new(0.5f, 0f), new(320, 70), new(0, 40), "ARMORY  -  GUNS", Purple, menu.OpenGunShop, 28f);
+        _ = armory;
+        screen.SetActive(false);
+    }
+
+    private static SceneObject LevelButton(MenuBuild b, SceneObject levels, int level, Vector2 at)
+    {
+        var scene = b.Scene;
+        var menu = b.Menu;
+        var button = Button(scene, "_selectThelevel " + level, levels, new(0.5f, 0.5f), new(140, 120), at, level.ToString("F0"), Blue, () => menu._selectThelevel(level), 46f, Card);
+        var o = button.Owner;
+        // Child 1: the lock icon, shown while the level is locked.
+        var lockIcon = SceneKit.Panel(scene, "Lock", o, new(0.5f, 0.5f), new(140, 120), Vector2.Zero, Rgba.Hex(0x0b1020).WithAlpha(0.72f));
+        lockIcon.GetComponent<UiImage>().sprite = Card;
+        Padlock(scene, "Padlock", lockIcon, new(0.5f, 0.5f), 56f, Vector2.Zero);
+
+        var glide = o.AddComponent<_glideControllerForUi>();
+        glide._type = _glideControllerForUi.type.ScaleTo;
+        glide._transformType = _glideControllerForUi.transformType.vector3;
+        glide._vec3 = new Vector3(1.06f, 1.06f, 1f);
+        glide.speed_time = 0.9f;
+        glide.delay = (level - 1) % PerPage * 0.08f;
+        glide.easetype = EaseType.easeInOutSine;
+        glide.looptypes = LoopType.pingPong;
+        glide.ignoretimescale = true;
+        return o;
+    }
+}

@@ -1,0 +1,173 @@
+using RoboShift.Game.Menu;
+using RoboShift.Game.UiFx;
+using RoboShift.Game.World;
+using RoboShift.Platform.Tween;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>The 3D part of the menu: a small city at dusk, the intro flight over it, and the
+/// stage in its middle where the four forms stand in the current skin.</summary>
+internal static class MenuWorld
+{
+    public static void Build(MenuBuild b)
+    {
+        var scene = b.Scene;
+        scene.RenderSettings.Sky = new SkyMaterial("menu dusk", Rgba.Hex(0x1b2a52), Rgba.Hex(0xf0a46a), Rgba.Hex(0x2a2f3a)) { Fog = Rgba.Hex(0x8a7f8f) };
+        scene.RenderSettings.Ambient = new Rgba(0.42f, 0.42f, 0.52f);
+        scene.RenderSettings.FogStart = 60f;
+        scene.RenderSettings.FogEnd = 220f;
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(35, -40, 0);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.15f;
+        light.color = Rgba.Hex(0xffe2c4);
+
+        // A skin must be on the shared materials before the first showing; the shop writes others.
+        if (b.Assets.Skins.robotmat.MainTexture == null) WriteSkin(b.Assets.Skins, 0);
+
+        BuildCity(b);
+        BuildStage(b);
+        BuildCutScene(b);
+    }
+
+    private static void WriteSkin(SkinMaterials s, int i)
+    {
+        s.robotmat.MainTexture = RobotSkins.RobotTexturesShared[i];
+        s.carmat1.MainTexture = s.carmat2.MainTexture = RobotSkins.CarTexturesShared[i];
+        s.bikemat1.MainTexture = RobotSkins.SecondCarTexturesShared[i];
+        s.busmat.MainTexture = s.busmat2.MainTexture = RobotSkins.DroneTexturesShared[i];
+        s.bikemat2.Color = RobotSkins.SecondCarTints()[i];
+    }
+
+    private static void BuildCity(MenuBuild b)
+    {
+        var scene = b.Scene;
+        var city = scene.CreateObject("city");
+        var ground = new Material("menu ground", Rgba.Hex(0x3a4150));
+        var road = new Material("menu road", Rgba.Hex(0x23262d));
+        var lane = new Material("menu lane", Rgba.Hex(0xe8d27a)) { Emission = Rgba.Hex(0x403510) };
+        SceneKit.Box(scene, "Ground", city, new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400), ground);
+        for (int k = -2; k <= 2; k++)
+        {
+            SceneKit.Box(scene, "RoadX " + k, city, new Vector3(0, 0.01f, k * 36f), new Vector3(400, 0.02f, 9), road);
+            SceneKit.Box(scene, "RoadZ " + k, city, new Vector3(k * 36f, 0.015f, 0), new Vector3(9, 0.02f, 400), road);
+            SceneKit.Box(scene, "LaneX " + k, city, new Vector3(0, 0.03f, k * 36f), new Vector3(400, 0.02f, 0.25f), lane);
+        }
+        uint[] walls = { 0x4b5a78, 0x6a5a7c, 0x3f6a7a, 0x7a6a58, 0x566078, 0x845c5c };
+        var window = new Material("lit windows", Rgba.Hex(0xffd98a)) { Emission = Rgba.Hex(0x9a7a30) };
+        var mats = new Material[walls.Length];
+        for (int i = 0; i < walls.Length; i++) mats[i] = new Material("tower " + i, Rgba.Hex(walls[i]));
+        // Blocks between the roads, a fixed pattern so every visit looks the same.
+        int n = 0;
+        for (int gx = -3; gx <= 2; gx++)
+            for (int gz = -3; gz <= 2; gz++)
+            {
+                float cx = gx * 36f + 18f, cz = gz * 36f + 18f;
+                if (MathF.Abs(cx) < 20f && MathF.Abs(cz) < 20f) continue; // the stage's plaza
+                for (int q = 0; q < 4; q++)
+                {
+                    n++;
+                    float h = 8f + ((n * 37) % 11) * 3.2f;
+                    float w = 9f + (n * 13 % 5);
+                    var pos = new Vector3(cx + (q % 2 == 0 ? -7f : 7f), h / 2f, cz + (q < 2 ? -7f : 7f));
+                    var tower = SceneKit.Box(scene, "Tower " + n, city, pos, new Vector3(w, h, w), mats[n % mats.Length]);
+                    // A lit band of windows on the face towards the plaza.
+                    if (n % 2 == 0)
+                        SceneKit.Box(scene, "Windows", tower, new Vector3(0, 0.2f, 0), new Vector3(1.02f, 0.12f, 1.02f), window);
+                }
+            }
+        var plaza = new Material("plaza", Rgba.Hex(0x59627a));
+        SceneKit.Shape(scene, "Plaza", city, MeshFactory.Cylinder(40), new Vector3(0, 0.02f, 0), new Vector3(26, 0.04f, 26), plaza);
+        city.SetActive(false); // shown by the controller when it is created
+        b.City = city;
+    }
+
+    private static void BuildStage(MenuBuild b)
+    {
+        var scene = b.Scene;
+        var skins = b.Assets.Skins;
+        var stage = scene.CreateObject("Stage");
+        var disc = new Material("stage disc", Rgba.Hex(0x2a3350));
+        var ring = new Material("stage ring", Rgba.Hex(0x58c8ff)) { Emission = Rgba.Hex(0x2a7fb0) };
+        SceneKit.Shape(scene, "Turntable", stage, MeshFactory.Cylinder(48), new Vector3(0, 0.15f, 0), new Vector3(7.5f, 0.3f, 7.5f), disc);
+        SceneKit.Shape(scene, "Glow", stage, MeshFactory.Cylinder(48), new Vector3(0, 0.1f, 0), new Vector3(7.9f, 0.12f, 7.9f), ring);
+
+        var robotSpot = scene.CreateObject("RobotSpot", stage);
+        robotSpot.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        robotSpot.Transform.LocalEulerAngles = new Vector3(0, 200, 0);
+        FormModels.Robot(scene, robotSpot, skins);
+        robotSpot.AddComponent<Spinner>().degreesPerSecond = 25f;
+
+        Pedestal(scene, stage, "CarSpot", new Vector3(-6.2f, 0, 2.5f), 150f, disc, ring, spot => FormModels.Car(scene, spot, skins), 0.85f);
+        Pedestal(scene, stage, "RacingCarSpot", new Vector3(6.2f, 0, 2.5f), 210f, disc, ring, spot => FormModels.RacingCar(scene, spot, skins), 0.85f);
+
+        var droneSpot = scene.CreateObject("DroneSpot", stage);
+        droneSpot.Transform.LocalPosition = new Vector3(0, 5.6f, 5.5f);
+        droneSpot.Transform.LocalScale = new Vector3(0.8f);
+        FormModels.Drone(scene, droneSpot, skins);
+        droneSpot.AddComponent<Spinner>().degreesPerSecond = -18f;
+        var hover = droneSpot.AddComponent<_glideControllerForUi>();
+        hover._type = _glideControllerForUi.type.MoveTo;
+        hover._transformType = _glideControllerForUi.transformType.val;
+        hover._xyz = "y";
+        hover._val = 6.1f;
+        hover.speed_time = 1.6f;
+        hover.islocal = true;
+        hover.easetype = EaseType.easeInOutSine;
+        hover.looptypes = LoopType.pingPong;
+
+        // The menu camera looks at the stage once the intro is over.
+        var cam = scene.CreateObject("_cam");
+        cam.Transform.Position = new Vector3(0, 4.2f, -13.5f);
+        cam.Transform.LookAt(new Vector3(0, 2.6f, 0), Vector3.UnitY);
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        camera.depth = 1;
+        cam.SetActive(false);
+        b.Cam = cam;
+    }
+
+    private static void Pedestal(Scene scene, SceneObject stage, string name, Vector3 at, float heading, Material disc, Material ring, Func<SceneObject, SceneObject> model, float scale)
+    {
+        var spot = scene.CreateObject(name, stage);
+        spot.Transform.LocalPosition = at;
+        SceneKit.Shape(scene, "Base", spot, MeshFactory.Cylinder(40), new Vector3(0, 0.12f, 0), new Vector3(5.6f, 0.24f, 5.6f), disc);
+        SceneKit.Shape(scene, "Glow", spot, MeshFactory.Cylinder(40), new Vector3(0, 0.08f, 0), new Vector3(5.9f, 0.1f, 5.9f), ring);
+        var holder = scene.CreateObject("Model", spot);
+        holder.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
+        holder.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
+        holder.Transform.LocalScale = new Vector3(scale);
+        model(holder);
+    }
+
+    private static void BuildCutScene(MenuBuild b)
+    {
+        var scene = b.Scene;
+        // The intro: a slow flight round the plaza, high over the roofs, that runs behind the main
+        // screen until play is pressed.
+        var cut = scene.CreateObject("_cutScene");
+        var orbit = cut.AddComponent<_glideControllerForUi>();
+        orbit._type = _glideControllerForUi.type.RotateBy;
+        orbit._transformType = _glideControllerForUi.transformType.vector3;
+        orbit._vec3 = new Vector3(0, 360, 0);
+        orbit.speed_time = 60f;
+        orbit.easetype = EaseType.linear;
+        orbit.looptypes = LoopType.loop;
+        var camObj = scene.CreateObject("CutSceneCamera", cut);
+        camObj.Transform.LocalPosition = new Vector3(0, 12f, -26f);
+        camObj.Transform.LookAt(new Vector3(0, 3f, 0), Vector3.UnitY);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        var bob = camObj.AddComponent<_glideControllerForUi>();
+        bob._type = _glideControllerForUi.type.MoveTo;
+        bob._transformType = _glideControllerForUi.transformType.val;
+        bob._xyz = "y";
+        bob._val = 8f;
+        bob.speed_time = 9f;
+        bob.islocal = true;
+        bob.easetype = EaseType.easeInOutSine;
+        bob.looptypes = LoopType.pingPong;
+        b.CutScene = cut;
+    }
+}

@@ -1,0 +1,54 @@
+using static RoboShift.Game.Scenes.MenuStyle;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>The mode screen: three cards, level mode free, survival and racing behind a lock
+/// badge until bought.</summary>
+internal static class ModeScreen
+{
+    public static void Build(MenuBuild b)
+    {
+        var scene = b.Scene;
+        var menu = b.Menu;
+        var screen = SceneKit.Rect(scene, "ModeSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        screen.GetComponent<RectTransform>().Fill();
+        var shade = SceneKit.Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Rgba.Hex(0x0b1020).WithAlpha(0.6f));
+        shade.GetComponent<RectTransform>().Fill(-600f);
+        menu.ModeSelection = screen;
+
+        Button(scene, "backtorobotselection", screen, new(0f, 1f), new(150, 58), new(28, -24), "BACK", Neutral, menu.backtorobotselection, 24f);
+        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -26), "SELECT MODE", 42f, Text, bold: true);
+
+        ModeCard(b, screen, 1, -400, "LEVEL MODE", "19 levels. Earn the coins each level asks for before time runs out.", Go, "FREE", out _);
+        menu.mode2lock = ModeCard(b, screen, 2, 0, "SURVIVAL", "Waves without end. Hold out as long as your health lasts.", Rgba.Hex(0xe67e22), "5000", out _);
+        menu.mode3lock = ModeCard(b, screen, 3, 400, "RACING", "Start in the racer, jump the ramps in slow motion, knock traffic away.", Rgba.Hex(0xd64545), "5000", out var lockText);
+        lockText.text = "5000  (needs over 10000)";
+        screen.SetActive(false);
+    }
+
+    // A mode card is one big button; a bought or free mode shows no badge.
+    private static SceneObject ModeCard(MenuBuild b, SceneObject screen, int mode, float x, string title, string body, Rgba colour, string price, out UiText priceText)
+    {
+        var scene = b.Scene;
+        var button = Button(scene, "selectmode " + mode, screen, new(0.5f, 0.5f), new(360, 420), new(x, -20), "", PanelLight, () => b.Menu.selectmode(mode), 24f, Card);
+        var o = button.Owner;
+        var band = SceneKit.Panel(scene, "Band", o, new(0.5f, 1f), new(360, 150), Vector2.Zero, colour);
+        band.GetComponent<UiImage>().sprite = Card;
+        Label(scene, "Number", band, new(0.5f, 0.5f), new(200, 110), Vector2.Zero, mode.ToString("F0"), 96f, Text.WithAlpha(0.9f), bold: true);
+        Label(scene, "Title", o, new(0.5f, 1f), new(320, 50), new(0, -170), title, 34f, Text, bold: true);
+        Label(scene, "Body", o, new(0.5f, 1f), new(310, 110), new(0, -226), body, 21f, Muted);
+        var tag = SceneKit.Panel(scene, "Free", o, new(0.5f, 0f), new(150, 44), new(0, 26), Go.WithAlpha(0.25f));
+        tag.GetComponent<UiImage>().sprite = Pill;
+        Label(scene, "Text", tag, new(0.5f, 0.5f), new(150, 44), Vector2.Zero, mode == 1 ? "FREE" : "OWNED", 22f, Text, bold: true);
+
+        priceText = null;
+        if (mode == 1) return null;
+        // The lock badge covers the tag while the mode is not bought.
+        var badge = SceneKit.Panel(scene, "mode" + mode + "lock", o, new(0.5f, 0f), new(320, 64), new(0, 16), Rgba.Hex(0x0f1729));
+        badge.GetComponent<UiImage>().sprite = Pill;
+        Padlock(scene, "Lock", badge, new(0f, 0.5f), 44f, new(34, 2));
+        Coin(scene, "Coin", badge, new(0f, 0.5f), 30f, new(78, 0));
+        priceText = Label(scene, "Price", badge, new(0f, 0.5f), new(220, 50), new(100, 0), price, 22f, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        return badge;
+    }
+}
