@@ -42,6 +42,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int _instanceCapacity;
     private readonly Vector4[] _planes = new Vector4[6];
     private GMaterial _lastMaterial;
+    private RoboShift.Platform.Rendering.Mesh _dome;   // looked up once: the shape cache builds its key each call
 
     /// <summary>Renderers drawn and skipped by the view test in the last frame.</summary>
     public int Drawn { get; private set; }
@@ -303,7 +304,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         float radius = far * 0.9f; // the dome's corners must stay inside the far clip
         var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
-        var gpu = GpuResources.Get(MeshFactory.Sphere(32, 16));
+        var gpu = GpuResources.Get(_dome ??= MeshFactory.Sphere(32, 16));
         for (int k = 0; k < gpu.Chunks.Length; k++) Raylib.DrawMesh(gpu.Chunks[k], _skyMaterial, m);
         Rlgl.EnableDepthMask();
     }
