@@ -1,0 +1,178 @@
+using System.Collections;
+using RoboShift.Game.UiFx;
+using RoboShift.Platform.Animation;
+using RoboShift.Platform.Traffic;
+
+namespace RoboShift.Game.Gameplay;
+
+/// <summary>
+/// The player's four forms (robot, car, second car, drone) and the timed transformations between
+/// them. Each form is a row of fields: its controller list (everything that is live only while
+/// the form is played), its body, its player camera, its vehicle camera for the traffic and its
+/// score pop-up. A switch turns every form's controls off at once, plays the transformation model
+/// at the old form's place for 3 s of game time, and then hands the cameras over and turns the new
+/// form's controls on.
+/// </summary>
+public sealed partial class GameManager
+{
+    // ---- the robot ----
+    public SceneObject[] robotController = Array.Empty<SceneObject>();
+    public Transform robotPlayer;
+    public Camera RobotPCam;
+    public TrafficVehicleCamera RobotVCam;
+    public setactiveFalseTime RobotCamScript;
+
+    // ---- the car ----
+    public SceneObject[] CarController = Array.Empty<SceneObject>();
+    public Transform carPlayer;
+    public Camera CarPCam;
+    public TrafficVehicleCamera CarVCam;
+    public setactiveFalseTime CarCamScript;
+
+    // ---- the second car ----
+    public SceneObject[] car2controller = Array.Empty<SceneObject>();
+    public Transform car2player;
+    public Camera Car2PCam;
+    public TrafficVehicleCamera Car2VCam;
+    public setactiveFalseTime Car2CamScript;
+
+    // ---- the drone ----
+    public SceneObject[] droneController = Array.Empty<SceneObject>();
+    public Transform dronePlayer;
+    public Camera DronePCam;
+    public TrafficVehicleCamera DroneVCam;
+    public setactiveFalseTime DroneCamScript;
+
+    /// <summary>The current form's body object, set as soon as a switch begins. Public so that the
+    /// pickups and the tests can see which form is current.</summary>
+    [Runtime] public SceneObject CurrentPlayer;
+    /// <summary>The current form's score pop-up; rewards show it.</summary>
+    [Runtime] public setactiveFalseTime disableObjectScript;
+
+    // ---- the transformation models, hidden while not in use ----
+    public SceneObject RobotToCarTransformation;
+    public SceneObject RobotToCar2Transformation;
+    public SceneObject RobotToDroneTransformation;
+    public SceneObject DroneToRobotTransformation;
+    public SceneObject CarToRobotTransformation;
+    public SceneObject Car2ToRobotTransformation;
+
+    /// <summary>The drone's banking body, put back at its rest marker when the drone is taken up.</summary>
+    public Transform myplane;
+    public Transform myplanepos;
+
+    /// <summary>The weapons on the two cars; their animators' "up" raises them.</summary>
+    public Animator carGun;
+    public Animator car2Gun;
+
+    public TrafficController _aicontroller;
+
+    /// <summary>Fire gate of the player's gun: true while the shoot control is held.</summary>
+    public static bool shoot;
+
+    /// <summary>Turns every object of each form's controller list on or off, in the order drone,
+    /// robot, car, second car.</summary>
+    public void activeControllers(bool drone, bool robot, bool carCon, bool car2con)
+    {
+        SetAll(droneController, drone);
+        SetAll(robotController, robot);
+        SetAll(CarController, carCon);
+        SetAll(car2controller, car2con);
+    }
+
+    private static void SetAll(SceneObject[] list, bool on)
+    {
+        for (int i = 0; i < list.Length; i++) list[i]?.SetActive(on);
+    }
+
+    public void transformRobotToCar() => BeginSwitch(carPlayer, nameof(transformRobotToCarSet));
+    public void transformRobotToCar2() => BeginSwitch(car2player, nameof(transformRobotToCar2Set));
+    public void transformRobotToDrone() => BeginSwitch(dronePlayer, nameof(transformRobotToDroneSet));
+    public void transformDroneToRobot() => BeginSwitch(robotPlayer, nameof(transformDroneToRobotSet));
+    public void transformCarToRobot() => BeginSwitch(robotPlayer, nameof(transformCarToRobotSet));
+    public void transformCar2ToRobot() => BeginSwitch(robotPlayer, nameof(transformCar2ToRobotSet));
+
+    private void BeginSwitch(Transform target, string sequence)
+    {
+        activeControllers(false, false, false, false);
+        CurrentPlayer = target.Object;
+        StartSequence(sequence);
+    }
+
+    public IEnumerator transformRobotToCarSet() =>
+        Transformation(robotPlayer, carPlayer, RobotToCarTransformation, CarCamScript, 5f, CarPCam, CarVCam, CarController, false);
+
+    public IEnumerator transformRobotToCar2Set() =>
+        Transformation(robotPlayer, car2player, RobotToCar2Transformation, Car2CamScript, 5f, Car2PCam, Car2VCam, car2controller, false);
+
+    public IEnumerator transformRobotToDroneSet() =>
+        Transformation(robotPlayer, dronePlayer, RobotToDroneTransformation, DroneCamScript, 0f, DronePCam, DroneVCam, droneController, true);
+
+    public IEnumerator transformDroneToRobotSet() =>
+        Transformation(dronePlayer, robotPlayer, DroneToRobotTransformation, RobotCamScript, 0f, RobotPCam, RobotVCam, robotController, false);
+
+    public IEnumerator transformCarToRobotSet() =>
+        Transformation(carPlayer, robotPlayer, CarToRobotTransformation, RobotCamScript, 0f, RobotPCam, RobotVCam, robotController, false);
+
+    public IEnumerator transformCar2ToRobotSet() =>
+        Transformation(car2player, robotPlayer, Car2ToRobotTransformation, RobotCamScript, 0f, RobotPCam, RobotVCam, robotController, false);
+
+    // Step 1 at once, step 2 after 3 s of game time (a pause holds it). Two switches close together
+    // run side by side; the later one's step 2 decides the controls and cameras.
+    private IEnumerator Transformation(Transform source, Transform target, SceneObject model, setactiveFalseTime popup,
+        float raise, Camera playerCam, TrafficVehicleCamera vehicleCam, SceneObject[] targetControls, bool toDrone)
+    {
+        // Heading after a switch: the new form (and the transformation model) keeps the source's
+        // heading and stands upright, with no pitch and no roll; a player expects the car to face
+        // where the robot faced, and a form caught on a slope must not start out tilted.
+        var upright = Angles.FromEuler(0f, source.EulerAngles.Y, 0f);
+        var at = source.Position;
+        model.Transform.SetPositionAndRotation(at, upright);
+        if (toDrone) myplane.Position = myplanepos.Position;
+        disableObjectScript = popup;
+        model.SetActive(true);
+        target.SetPositionAndRotation(at + new Vector3(0f, raise, 0f), upright);
+        yield return Wait.Seconds(3f);
+
+        CameraHandOver(playerCam, vehicleCam);
+        if (toDrone) activeControllers(true, false, false, false);
+        model.SetActive(false);
+        SetAll(targetControls, true);
+    }
+
+    /// <summary>
+    /// Tells the traffic which form is the player: its player transform becomes the player
+    /// camera's, then the vehicle camera is set. The player camera becomes the one camera that
+    /// draws the world; the other forms' cameras are switched off.
+    /// </summary>
+    public void CameraHandOver(Camera playerCam, TrafficVehicleCamera vehicleCam)
+    {
+        if (TrafficController.Instance != null) TrafficController.Instance.playerTransform = playerCam.Transform;
+        _aicontroller.playerCamera = playerCam;
+        _aicontroller.TakePlayerFromCamera();
+        _aicontroller.vehicleCamera = vehicleCam;
+        ShowOnly(playerCam);
+    }
+
+    private void ShowOnly(Camera cam)
+    {
+        Show(RobotPCam, cam); Show(CarPCam, cam); Show(Car2PCam, cam); Show(DronePCam, cam);
+    }
+
+    private static void Show(Camera c, Camera current)
+    {
+        if (c == null) return;
+        c.Owner.SetActive(c == current);
+        c.Enabled = c == current;
+    }
+
+    /// <summary>The shoot control: true on press, false on release.</summary>
+    public void shootingbtn(bool obj) => shoot = obj;
+
+    /// <summary>Lowers both car guns (5 s after a gun pickup).</summary>
+    public void cargunDisable()
+    {
+        carGun.SetBool("up", false);
+        car2Gun.SetBool("up", false);
+    }
+}

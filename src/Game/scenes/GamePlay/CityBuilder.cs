@@ -1,0 +1,545 @@
+using RoboShift.Game.World;
+using RoboShift.Platform.Physics;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>
+/// Builds the city in steps: ground and dressing, roads with their markings, then the blocks two
+/// rows at a time (buildings, sidewalks, street lights, parks, squares), then the ramps. Static
+/// geometry is merged per district of 2 x 2 blocks and per material, so the whole city draws with
+/// a few hundred renderers; every building has its own box collider.
+/// </summary>
+public sealed class CityBuilder
+{
+    private const int Seed = 20240;
+    private const float Lot = 64f, Walk = 4f;
+    private readonly Scene _scene;
+    private readonly GamePlayWorld _world;
+    private readonly System.Random _rnd = new(Seed);
+    private SceneObject _city, _colliders, _points;
+    private readonly List<Transform> _streetPoints = new();
+    private readonly List<Transform> _openPoints = new();
+
+    // Materials shared by the whole city.
+    private readonly Material[] _facades = new Material[CityTextures.FacadeCount];
+    private readonly Material _roof = new("roof", Rgba.Hex(0x6d6f73));
+    private readonly Material _roofBits = new("roof units", Rgba.Hex(0x9a9ca0));
+    private readonly Material _asphalt = new("asphalt", Rgba.White, CityTextures.Noise("asphalt", 0x3b3d42, 0.18f, 3));
+    private readonly Material _markWhite = new("lane marks", Rgba.Hex(0xeeeeea));
+    private readonly Material _markYellow = new("centre line", Rgba.Hex(0xe8c23a));
+    private readonly Material _sidewalk = new("sidewalk", Rgba.White, CityTextures.Paving("sidewalk", 0xb9b4aa, 0x8e8a82, 5));
+    private readonly Material _lotFloor = new("lot", Rgba.White, CityTextures.Noise("lot", 0x8f8c86, 0.1f, 6));
+    private readonly Material _plaza = new("plaza", Rgba.White, CityTextures.Paving("plaza", 0xd8cdb8, 0xa89e8a, 7));
+    private readonly Material _parkGrass = new("park grass", Rgba.White, CityTextures.Noise("park grass", 0x4f9a45, 0.25f, 8));
+    private readonly Material _path = new("path", Rgba.Hex(0xc7b48f));
+    private readonly Material _water = new("water", Rgba.Hex(0x3f86c4)) { Emission = Rgba.Hex(0x0a1a2a) };
+    private readonly Material _bark = new("bark", Rgba.Hex(0x6b4a2f));
+    private readonly Material _leaves = new("leaves", Rgba.Hex(0x3f8f3a));
+    private readonly Material _leaves2 = new("leaves dark", Rgba.Hex(0x2f6f34));
+    private readonly Material _metal = new("lamp post", Rgba.Hex(0x3a3f46));
+    private readonly Material _lamp = new("lamp", Rgba.Hex(0xfff1c0)) { Emission = Rgba.Hex(0xffe7a0) };
+    private readonly Material _stone = new("stone", Rgba.Hex(0xbdb6a8));
+    private readonly Material _rampDeck = new("ramp deck", Rgba.Hex(0xe0a020));
+    private readonly Material _rampStripe = new("ramp stripe", Rgba.Hex(0x202020));
+    private readonly Material _targetFace = new("target", Rgba.Hex(0xd83a2e));
+    private readonly Material _targetPost = new("target post", Rgba.Hex(0xeeeeee));
+
+    public CityBuilder(Scene scene, GamePlayWorld world)
+    {
+        _scene = scene;
+        _world = world;
+        for (int i = 0; i < _facades.Length; i++)
+            _facades[i] = new Material("facade " + i, Rgba.White, CityTextures.Facade(i, Seed + i));
+    }
+
+    public static float RoadLine(int i) => -GamePlayWorld.HalfExtent + i * GamePlayWorld.BlockPitch;
+    public static float BlockCentre(int j) => -GamePlayWorld.HalfExtent + GamePlayWorld.BlockPitch * 0.5f + j * GamePlayWorld.BlockPitch;
+
+    private enum Kind { Buildings, Park, Square }
+
+    private static Kind KindOf(int bx, int bz) => (bx, bz) switch
+    {
+        (3, 3) or (4, 4) => Kind.Square,
+        (1, 5) or (5, 1) or (6, 6) or (2, 2) or (0, 3) => Kind.Park,
+        _ => Kind.Buildings,
+    };
+
+    /// <summary>Builds the city; yields the fraction of the city done after each step.</summary>
+    public IEnumerable<float> Build()
+    {
+        _city = _scene.CreateObject("City");
+        _colliders = _scene.CreateObject("Colliders", _city);
+        _points = _scene.CreateObject("Points", _city);
+        _world.City = _city;
+        BuildSkyAndGround();
+        yield return 0.1f;
+        BuildRoads();
+        yield return 0.2f;
+        for (int cz = 0; cz < GamePlayWorld.Blocks; cz += 2)
+        {
+            for (int cx = 0; cx < GamePlayWorld.Blocks; cx += 2) BuildDistrict(cx, cz);
+            yield return 0.2f + 0.7f * (cz + 2) / GamePlayWorld.Blocks;
+        }
+        BuildRamps();
+        BuildStreetPoints();
+        BuildRobotStarts();
+        _world.StreetPoints = _streetPoints.ToArray();
+        _world.OpenPoints = _openPoints.ToArray();
+        yield return 1f;
+    }
+
+    // ---------------- sky, ground and dressing ----------------
+
+    private void BuildSkyAndGround()
+    {
+        _world.SkyGreen = new SkyMaterial("skyboxGreen", Rgba.Hex(0x3f78c8), Rgba.Hex(0xcfe3f2), Rgba.Hex(0x5d7f4a)) { Fog = Rgba.Hex(0xc3d6e6) };
+        _world.SkyDesert = new SkyMaterial("skyboxDesert", Rgba.Hex(0x5c86c0), Rgba.Hex(0xf1d9b0), Rgba.Hex(0xc9a66b)) { Fog = Rgba.Hex(0xe8d2ab) };
+        _scene.RenderSettings.Sky = _world.SkyGreen;
+        _scene.RenderSettings.Ambient = new Rgba(0.42f, 0.44f, 0.5f);
+        _scene.RenderSettings.FogStart = 300f;
+        _scene.RenderSettings.FogEnd = 1100f;
+
+        var sun = _scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(52, 35, 0);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.05f;
+        light.color = Rgba.Hex(0xfff4e2);
+
+        // One flat ground collider under everything, tagged "base" (the drone's ground test looks for it).
+        var ground = _scene.CreateObject("Ground", _city);
+        ground.Tag = "base";
+        ground.Transform.LocalPosition = new Vector3(0, -1f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(1600f, 2f, 1600f);
+        _world.Ground = ground;
+
+        // The edge of the world: low walls so that nothing drives off it.
+        float edge = 780f;
+        for (int i = 0; i < 4; i++)
+        {
+            var wall = _scene.CreateObject("Edge " + i, _colliders);
+            bool alongX = i < 2;
+            wall.Transform.LocalPosition = alongX ? new Vector3(0, 20, i == 0 ? edge : -edge) : new Vector3(i == 2 ? edge : -edge, 20, 0);
+            wall.AddComponent<BoxCollider>().size = alongX ? new Vector3(1600, 40, 4) : new Vector3(4, 40, 1600);
+        }
+
+        // Green look: fields around the city and wooded hills on the horizon.
+        var grassTex = CityTextures.Noise("field", 0x5f9a48, 0.3f, 11);
+        _world.Grass1 = Plane("grass1", new Material("field", Rgba.White, grassTex) { TextureScale = new Vector2(1, 1) }, 1600f, 0.01f, 100f);
+        _world.Grass2 = Hills("grass2", new Material("hills", Rgba.Hex(0x4c8a3f)), new Material("hill trees", Rgba.Hex(0x2f6a33)), rounded: true);
+        // Desert look: sand and dunes.
+        var sandTex = CityTextures.Noise("sand", 0xd8bd83, 0.18f, 12);
+        _world.Sand1 = Plane("sand1", new Material("sand", Rgba.White, sandTex), 1600f, 0.01f, 100f);
+        _world.Sand2 = Hills("sand2", new Material("dunes", Rgba.Hex(0xd2ac6c)), new Material("cacti", Rgba.Hex(0x5f7f3a)), rounded: false);
+        _world.Sand1.SetActive(false);
+        _world.Sand2.SetActive(false);
+    }
+
+    private SceneObject Plane(string name, Material m, float size, float y, float tiles)
+    {
+        var mm = new MeshMerger();
+        mm.Flat(-size / 2, -size / 2, size / 2, size / 2, y, size / tiles);
+        return mm.Emit(_scene, name, _city, m);
+    }
+
+    private SceneObject Hills(string name, Material hill, Material dots, bool rounded)
+    {
+        var root = _scene.CreateObject(name, _city);
+        var hills = new MeshMerger();
+        var bits = new MeshMerger();
+        var rnd = new System.Random(Seed + (rounded ? 1 : 2));
+        for (int i = 0; i < 48; i++)
+        {
+            float a = i / 48f * MathF.Tau + (float)rnd.NextDouble() * 0.1f;
+            float r = 560f + (float)rnd.NextDouble() * 140f;
+            float w = 90f + (float)rnd.NextDouble() * 80f, h = 25f + (float)rnd.NextDouble() * 50f;
+            var at = new Vector3(MathF.Cos(a) * r, rounded ? -h * 0.25f : 0, MathF.Sin(a) * r);
+            var m = Matrix4x4.CreateScale(w, h, w * 0.8f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(at + new Vector3(0, h * 0.5f, 0));
+            hills.Add(rounded ? MeshFactory.Sphere(12, 6) : MeshFactory.Cone(8), m);
+        }
+        // Trees on the green ring, cacti on the sand, scattered between the city and the hills.
+        for (int i = 0; i < 160; i++)
+        {
+            float a = (float)rnd.NextDouble() * MathF.Tau, r = 380f + (float)rnd.NextDouble() * 180f;
+            var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+            if (rounded)
+            {
+                float s = 5f + (float)rnd.NextDouble() * 5f;
+                bits.Add(MeshFactory.Cone(7), Matrix4x4.CreateScale(s, s * 1.8f, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, s * 0.9f + 1.5f, 0)));
+            }
+            else
+            {
+                float s = 0.9f + (float)rnd.NextDouble() * 0.6f;
+                bits.Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(s, 5f * s, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, 2.5f * s, 0)));
+                bits.Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(s * 0.6f, 2f * s, s * 0.6f) * Matrix4x4.CreateTranslation(p + new Vector3(s * 1.1f, 3f * s, 0)));
+            }
+        }
+        hills.Emit(_scene, "Hills", root, hill);
+        bits.Emit(_scene, rounded ? "Trees" : "Cacti", root, dots);
+        return root;
+    }
+
+    // ---------------- roads ----------------
+
+    private void BuildRoads()
+    {
+        var roads = _scene.CreateObject("Roads", _city);
+        var asphalt = new MeshMerger();
+        var white = new MeshMerger();
+        var yellow = new MeshMerger();
+        float half = GamePlayWorld.HalfExtent + GamePlayWorld.RoadWidth * 0.5f;
+        float hw = GamePlayWorld.RoadWidth * 0.5f;
+        for (int i = 0; i <= GamePlayWorld.Blocks; i++)
+        {
+            float c = RoadLine(i);
+            asphalt.Flat(c - hw, -half, c + hw, half, 0.02f, 8f);                      // along z
+            // Along x, between the crossings (the crossings are already paved).
+            for (int j = 0; j <= GamePlayWorld.Blocks; j++)
+            {
+                if (j == GamePlayWorld.Blocks) break;
+                float x0 = RoadLine(j) + hw, x1 = RoadLine(j + 1) - hw;
+                asphalt.Flat(x0, c - hw, x1, c + hw, 0.02f, 8f);
+            }
+        }
+        // Markings on every stretch between crossings: a double yellow centre line, dashed white lane lines, stop bars.
+        for (int i = 0; i <= GamePlayWorld.Blocks; i++)
+            for (int j = 0; j < GamePlayWorld.Blocks; j++)
+            {
+                float c = RoadLine(i), a0 = RoadLine(j) + hw, a1 = RoadLine(j + 1) - hw;
+                MarkStretch(white, yellow, c, a0, a1, alongZ: true);
+                MarkStretch(white, yellow, c, a0, a1, alongZ: false);
+            }
+        asphalt.Emit(_scene, "Asphalt", roads, _asphalt);
+        white.Emit(_scene, "LaneMarks", roads, _markWhite);
+        yellow.Emit(_scene, "CentreLines", roads, _markYellow);
+    }
+
+    private static void MarkStretch(MeshMerger white, MeshMerger yellow, float c, float a0, float a1, bool alongZ)
+    {
+        const float y = 0.035f, lw = 0.18f;
+        void Rect(MeshMerger m, float across0, float across1, float along0, float along1)
+        {
+            if (alongZ) m.Flat(across0, along0, across1, along1, y);
+            else m.Flat(along0, across0, along1, across1, y);
+        }
+        Rect(yellow, c - 0.35f, c - 0.35f + lw, a0 + 3f, a1 - 3f);
+        Rect(yellow, c + 0.35f - lw, c + 0.35f, a0 + 3f, a1 - 3f);
+        for (float s = a0 + 6f; s + 3f < a1 - 4f; s += 7f)
+        {
+            Rect(white, c - GamePlayWorld.LaneWidth - lw / 2, c - GamePlayWorld.LaneWidth + lw / 2, s, s + 3f);
+            Rect(white, c + GamePlayWorld.LaneWidth - lw / 2, c + GamePlayWorld.LaneWidth + lw / 2, s, s + 3f);
+        }
+        // Zebra crossings at both ends.
+        for (int k = 0; k < 2; k++)
+        {
+            float s0 = k == 0 ? a0 + 0.5f : a1 - 3.5f;
+            for (float x = c - 7f; x < c + 7f; x += 1.4f) Rect(white, x, x + 0.7f, s0, s0 + 3f);
+        }
+    }
+
+    // ---------------- blocks ----------------
+
+    private void BuildDistrict(int cx, int cz)
+    {
+        var district = _scene.CreateObject($"District {cx / 2}-{cz / 2}", _city);
+        var facades = new MeshMerger[_facades.Length];
+        for (int i = 0; i < facades.Length; i++) facades[i] = new MeshMerger();
+        var roofs = new MeshMerger();
+        var roofBits = new MeshMerger();
+        var walks = new MeshMerger();
+        var lots = new MeshMerger();
+        var posts = new MeshMerger();
+        var lamps = new MeshMerger();
+        var grass = new MeshMerger();
+        var paths = new MeshMerger();
+        var water = new MeshMerger();
+        var bark = new MeshMerger();
+        var leaves = new MeshMerger();
+        var leaves2 = new MeshMerger();
+        var plaza = new MeshMerger();
+        var stone = new MeshMerger();
+
+        for (int bz = cz; bz < cz + 2; bz++)
+            for (int bx = cx; bx < cx + 2; bx++)
+            {
+                float x = BlockCentre(bx), z = BlockCentre(bz);
+                float h = Lot * 0.5f;
+                // Sidewalk ring, raised a little.
+                walks.Box(new Vector3(x, 0.08f, z - h + Walk / 2), new Vector3(Lot, 0.16f, Walk), 4f);
+                walks.Box(new Vector3(x, 0.08f, z + h - Walk / 2), new Vector3(Lot, 0.16f, Walk), 4f);
+                walks.Box(new Vector3(x - h + Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
+                walks.Box(new Vector3(x + h - Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
+                StreetLights(posts, lamps, x, z);
+                switch (KindOf(bx, bz))
+                {
+                    case Kind.Park: Park(grass, paths, water, bark, leaves, leaves2, x, z); break;
+                    case Kind.Square: Square(district, plaza, stone, water, bark, leaves, x, z); break;
+                    default:
+                        lots.Flat(x - h + Walk, z - h + Walk, x + h - Walk, z + h - Walk, 0.05f, 8f);
+                        Buildings(facades, roofs, roofBits, bx, bz, x, z);
+                        break;
+                }
+            }
+        for (int i = 0; i < facades.Length; i++) facades[i].Emit(_scene, "Facades " + i, district, _facades[i]);
+        roofs.Emit(_scene, "Roofs", district, _roof);
+        roofBits.Emit(_scene, "RoofUnits", district, _roofBits);
+        walks.Emit(_scene, "Sidewalks", district, _sidewalk);
+        lots.Emit(_scene, "Lots", district, _lotFloor);
+        posts.Emit(_scene, "LampPosts", district, _metal);
+        lamps.Emit(_scene, "Lamps", district, _lamp);
+        grass.Emit(_scene, "ParkGrass", district, _parkGrass);
+        paths.Emit(_scene, "Paths", district, _path);
+        water.Emit(_scene, "Water", district, _water);
+        bark.Emit(_scene, "Trunks", district, _bark);
+        leaves.Emit(_scene, "Leaves", district, _leaves);
+        leaves2.Emit(_scene, "LeavesDark", district, _leaves2);
+        plaza.Emit(_scene, "Plaza", district, _plaza);
+        stone.Emit(_scene, "Stone", district, _stone);
+    }
+
+    private void Buildings(MeshMerger[] facades, MeshMerger roofs, MeshMerger roofBits, int bx, int bz, float x, float z)
+    {
+        float inner = Lot - 2 * Walk - 2f;   // 54 units of building land
+        // Taller towers towards the middle of the city.
+        float dc = MathF.Max(MathF.Abs(bx - 3.5f), MathF.Abs(bz - 3.5f)) / 3.5f;
+        int split = _rnd.Next(3);            // 0: one building, 1: two, 2: four
+        int nx = split == 0 ? 1 : 2, nz = split == 2 ? 2 : 1;
+        if (split == 1 && _rnd.Next(2) == 0) (nx, nz) = (1, 2);
+        float cellW = inner / nx, cellD = inner / nz;
+        for (int ix = 0; ix < nx; ix++)
+            for (int iz = 0; iz < nz; iz++)
+            {
+                float w = cellW - 2f - (float)_rnd.NextDouble() * 4f;
+                float d = cellD - 2f - (float)_rnd.NextDouble() * 4f;
+                float px = x - inner / 2 + cellW * (ix + 0.5f), pz = z - inner / 2 + cellD * (iz + 0.5f);
+                float tall = 15f + (float)_rnd.NextDouble() * (105f * (1f - 0.6f * dc));
+                float height = MathF.Max(16f, MathF.Round(tall / 4f) * 4f);
+                int f = _rnd.Next(_facades.Length);
+                facades[f].Box(new Vector3(px, height / 2, pz), new Vector3(w, height, d), CityTextures.FacadeTile, caps: false);
+                roofs.Box(new Vector3(px, height + 0.3f, pz), new Vector3(w + 0.6f, 0.6f, d + 0.6f), 4f);
+                // A setback storey on tall buildings, and roof units.
+                if (height > 50f && _rnd.Next(2) == 0)
+                {
+                    float h2 = 8f + 4f * _rnd.Next(3);
+                    facades[f].Box(new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f), CityTextures.FacadeTile, caps: false);
+                    roofs.Box(new Vector3(px, height + 0.6f + h2 + 0.2f, pz), new Vector3(w * 0.6f + 0.4f, 0.4f, d * 0.6f + 0.4f), 4f);
+                    AddCollider("Building", new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f));
+                }
+                else
+                {
+                    roofBits.Box(new Vector3(px + w * 0.2f, height + 1.6f, pz - d * 0.15f), new Vector3(3f, 2f, 4f), 2f);
+                    roofBits.Box(new Vector3(px - w * 0.25f, height + 1.2f, pz + d * 0.2f), new Vector3(2f, 1.2f, 2f), 2f);
+                }
+                AddCollider("Building", new Vector3(px, height / 2 + 0.3f, pz), new Vector3(w, height + 0.6f, d));
+            }
+    }
+
+    private void AddCollider(string name, Vector3 centre, Vector3 size)
+    {
+        var o = _scene.CreateObject(name, _colliders);
+        o.Transform.LocalPosition = centre;
+        o.AddComponent<BoxCollider>().size = size;
+    }
+
+    private static void StreetLights(MeshMerger posts, MeshMerger lamps, float x, float z)
+    {
+        float e = Lot * 0.5f - 0.8f;
+        for (int side = 0; side < 4; side++)
+            for (int k = -1; k <= 1; k++)
+            {
+                float along = k * 22f;
+                Vector3 p; float yaw;
+                switch (side)
+                {
+                    case 0: p = new(x + along, 0, z - e); yaw = 180f; break;
+                    case 1: p = new(x + along, 0, z + e); yaw = 0f; break;
+                    case 2: p = new(x - e, 0, z + along); yaw = 270f; break;
+                    default: p = new(x + e, 0, z + along); yaw = 90f; break;
+                }
+                var outward = Vector3.Transform(Vector3.UnitZ, Angles.FromEuler(0, yaw, 0));
+                posts.Box(p + new Vector3(0, 4f, 0), new Vector3(0.25f, 8f, 0.25f));
+                posts.Box(p + new Vector3(0, 7.9f, 0) + outward * 1.1f, new Vector3(0.2f, 0.2f, 2.2f), 1f, true, yaw);
+                lamps.Box(p + new Vector3(0, 7.7f, 0) + outward * 2.0f, new Vector3(0.7f, 0.25f, 1.0f), 1f, true, yaw, bottom: true);
+            }
+    }
+
+    private void Park(MeshMerger grass, MeshMerger paths, MeshMerger water, MeshMerger bark, MeshMerger leaves, MeshMerger leaves2, float x, float z)
+    {
+        float h = Lot * 0.5f - Walk;
+        grass.Flat(x - h, z - h, x + h, z + h, 0.06f, 8f);
+        paths.Flat(x - 1.5f, z - h, x + 1.5f, z + h, 0.08f);
+        paths.Flat(x - h, z - 1.5f, x + h, z + 1.5f, 0.08f);
+        // A pond in one quarter.
+        float qx = x + (_rnd.Next(2) == 0 ? -1 : 1) * 12f, qz = z + (_rnd.Next(2) == 0 ? -1 : 1) * 12f;
+        water.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(16f, 0.1f, 12f) * Matrix4x4.CreateTranslation(qx, 0.1f, qz));
+        for (int i = 0; i < 18; i++)
+        {
+            float tx = x + ((float)_rnd.NextDouble() * 2 - 1) * (h - 3), tz = z + ((float)_rnd.NextDouble() * 2 - 1) * (h - 3);
+            if (MathF.Abs(tx - x) < 3.5f || MathF.Abs(tz - z) < 3.5f) continue;
+            if (MathF.Abs(tx - qx) < 10f && MathF.Abs(tz - qz) < 8f) continue;
+            Tree(bark, i % 3 == 0 ? leaves2 : leaves, new Vector3(tx, 0, tz), 0.8f + (float)_rnd.NextDouble() * 0.6f);
+        }
+        OpenPoint(new Vector3(x + 10f, 0, z - 1f));
+        OpenPoint(new Vector3(x - 10f, 0, z + 1f));
+    }
+
+    private static void Tree(MeshMerger bark, MeshMerger leaves, Vector3 at, float s)
+    {
+        bark.Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(0.6f * s, 4f * s, 0.6f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 2f * s, 0)));
+        leaves.Add(MeshFactory.Sphere(8, 5), Matrix4x4.CreateScale(4.5f * s, 4f * s, 4.5f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 5.5f * s, 0)));
+        leaves.Add(MeshFactory.Cone(7), Matrix4x4.CreateScale(3.2f * s, 3.5f * s, 3.2f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 8f * s, 0)));
+    }
+
+    private void Square(SceneObject district, MeshMerger plaza, MeshMerger stone, MeshMerger water, MeshMerger bark, MeshMerger leaves, float x, float z)
+    {
+        float h = Lot * 0.5f - Walk;
+        plaza.Flat(x - h, z - h, x + h, z + h, 0.07f, 4f);
+        // A fountain in the middle.
+        stone.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(12f, 0.9f, 12f) * Matrix4x4.CreateTranslation(x, 0.45f, z));
+        water.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(10.8f, 0.1f, 10.8f) * Matrix4x4.CreateTranslation(x, 0.85f, z));
+        stone.Add(MeshFactory.Cylinder(10), Matrix4x4.CreateScale(1.2f, 4f, 1.2f) * Matrix4x4.CreateTranslation(x, 2f, z));
+        stone.Add(MeshFactory.Cylinder(14), Matrix4x4.CreateScale(4f, 0.4f, 4f) * Matrix4x4.CreateTranslation(x, 3.2f, z));
+        AddCollider("Fountain", new Vector3(x, 0.45f, z), new Vector3(11f, 0.9f, 11f));
+        // Planters with trees at the corners.
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = i % 2 == 0 ? -1 : 1, sz = i < 2 ? -1 : 1;
+            var p = new Vector3(x + sx * (h - 5f), 0, z + sz * (h - 5f));
+            stone.Box(p + new Vector3(0, 0.4f, 0), new Vector3(4f, 0.8f, 4f), 2f);
+            Tree(bark, leaves, p + new Vector3(0, 0.8f, 0), 0.9f);
+            AddCollider("Planter", p + new Vector3(0, 0.4f, 0), new Vector3(4f, 0.8f, 4f));
+        }
+        // Practice targets along one side of the square.
+        for (int i = 0; i < 4; i++) Target(district, new Vector3(x - 12f + i * 8f, 0, z + h - 7f));
+        OpenPoint(new Vector3(x - 12f, 0, z - 12f));
+        OpenPoint(new Vector3(x + 12f, 0, z - 12f));
+        OpenPoint(new Vector3(x, 0, z - 16f));
+    }
+
+    private void Target(SceneObject parent, Vector3 at)
+    {
+        var t = _scene.CreateObject("PracticeTarget", parent);
+        t.Transform.LocalPosition = at;
+        t.Transform.LocalRotation = Angles.FromEuler(0, 180, 0);
+        SceneKit.Box(_scene, "Post", t, new Vector3(0, 1.2f, 0), new Vector3(0.3f, 2.4f, 0.3f), _targetPost);
+        var face = SceneKit.Shape(_scene, "Face", t, MeshFactory.Cylinder(16), new Vector3(0, 3.2f, 0), new Vector3(2.4f, 0.3f, 2.4f), _targetFace);
+        face.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        SceneKit.Shape(_scene, "Bull", t, MeshFactory.Cylinder(16), new Vector3(0, 3.2f, -0.17f), new Vector3(0.9f, 0.05f, 0.9f), _targetPost).Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var col = t.AddComponent<BoxCollider>();
+        col.center = new Vector3(0, 2.2f, 0);
+        col.size = new Vector3(2.4f, 4.4f, 0.4f);
+        var pt = t.AddComponent<PracticeTarget>();
+        pt.face = face.GetComponent<MeshRenderer>();
+    }
+
+    private void OpenPoint(Vector3 p)
+    {
+        var o = _scene.CreateObject("OpenPoint", _points);
+        o.Transform.LocalPosition = p;
+        _openPoints.Add(o.Transform);
+    }
+
+    // ---------------- ramps ----------------
+
+    private void BuildRamps()
+    {
+        var ramps = _scene.CreateObject("Ramps", _city);
+        var list = new List<SceneObject>();
+        // (road index, which stretch, along z?, lane side, heading)
+        (int road, int stretch, bool alongZ, int side)[] spots =
+        {
+            (4, 1, false, -1), (4, 5, false, 1), (2, 2, true, 1), (2, 5, true, -1), (6, 1, true, 1), (6, 6, false, 1),
+        };
+        int n = 0;
+        foreach (var (road, stretch, alongZ, side) in spots)
+        {
+            float c = RoadLine(road) + side * GamePlayWorld.LaneWidth;
+            float mid = BlockCentre(stretch);
+            // Traffic keeps right: on a road along z the +x lanes head +z; along x the -z lanes head +x.
+            float heading = alongZ ? (side > 0 ? 0f : 180f) : (side < 0 ? 90f : 270f);
+            var pos = alongZ ? new Vector3(c, 0, mid) : new Vector3(mid, 0, c);
+            list.Add(Ramp(ramps, "Ramp " + n++, pos, heading));
+        }
+        _world.Ramps = list.ToArray();
+    }
+
+    /// <summary>A ramp across two lanes rising 3 units over 14 in its heading. The ramp object is
+    /// tagged "ramp" and carries the box collider; its children are the deck (0), two stripes (1, 2)
+    /// and, at child index 3, the ramp camera (disabled) that films a jump from the side.</summary>
+    private SceneObject Ramp(SceneObject parent, string name, Vector3 foot, float heading)
+    {
+        const float length = 14f, rise = 3f, width = 7f, thick = 0.6f;
+        float pitch = MathF.Atan2(rise, length) * Angles.Rad2Deg;
+        float slope = MathF.Sqrt(length * length + rise * rise);
+        var rot = Angles.FromEuler(-pitch, heading, 0);
+        var fwd = Vector3.Transform(Vector3.UnitZ, Angles.FromEuler(0, heading, 0));
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var centre = foot + fwd * (length * 0.5f) + new Vector3(0, rise * 0.5f, 0) - up * (thick * 0.5f);
+        var ramp = _scene.CreateObject(name, parent);
+        ramp.Tag = "ramp";
+        ramp.Transform.LocalPosition = centre;
+        ramp.Transform.LocalRotation = rot;
+        ramp.AddComponent<BoxCollider>().size = new Vector3(width, thick, slope);
+        SceneKit.Box(_scene, "Deck", ramp, Vector3.Zero, new Vector3(width, thick, slope), _rampDeck);
+        SceneKit.Box(_scene, "StripeL", ramp, new Vector3(-width * 0.3f, thick * 0.5f + 0.01f, 0), new Vector3(0.6f, 0.02f, slope), _rampStripe);
+        SceneKit.Box(_scene, "StripeR", ramp, new Vector3(width * 0.3f, thick * 0.5f + 0.01f, 0), new Vector3(0.6f, 0.02f, slope), _rampStripe);
+        var cam = _scene.CreateObject("RampCam", ramp);
+        var side = Vector3.Transform(Vector3.UnitX, Angles.FromEuler(0, heading, 0));
+        cam.Transform.Position = foot + fwd * 26f + side * 18f + new Vector3(0, 6f, 0);
+        cam.Transform.LookAt(foot + fwd * 16f + new Vector3(0, 4f, 0), Vector3.UnitY);
+        var c = cam.AddComponent<Camera>();
+        c.fieldOfView = 55f;
+        c.depth = 5;
+        c.Enabled = false;
+        // A support block under the high end, so the ramp reads as solid.
+        SceneKit.Box(_scene, "Support", ramp, new Vector3(0, -rise * 0.5f, slope * 0.5f - 0.6f), new Vector3(width, rise, 1.2f), _rampStripe)
+            .Transform.LocalRotation = Angles.FromEuler(pitch, 0, 0);
+        return ramp;
+    }
+
+    // ---------------- points for later work ----------------
+
+    private void BuildStreetPoints()
+    {
+        for (int i = 0; i <= GamePlayWorld.Blocks; i++)
+            for (int j = 0; j < GamePlayWorld.Blocks; j++)
+            {
+                float c = RoadLine(i), mid = BlockCentre(j);
+                float lane = GamePlayWorld.LaneWidth * 1.5f;
+                StreetPoint(new Vector3(c + lane, 0, mid), 0f);     // along z, heading +z on the +x side
+                StreetPoint(new Vector3(c - lane, 0, mid), 180f);
+                StreetPoint(new Vector3(mid, 0, c - lane), 90f);    // along x, heading +x on the -z side
+                StreetPoint(new Vector3(mid, 0, c + lane), 270f);
+            }
+    }
+
+    // The first is where the robot stands when the level opens: the right-hand lanes of the
+    // north-south avenue through the middle, facing up the avenue.
+    private void BuildRobotStarts()
+    {
+        var starts = new List<Transform>();
+        (Vector3 P, float Heading)[] spots =
+        {
+            (new(GamePlayWorld.LaneWidth * 1.5f, 0, -60f), 0f),
+            (new(BlockCentre(3), 0, BlockCentre(3) - 18f), 0f),
+            (new(BlockCentre(4) + 18f, 0, BlockCentre(4)), 270f),
+            (new(-GamePlayWorld.LaneWidth * 1.5f, 0, 60f), 180f),
+            (new(RoadLine(2) + GamePlayWorld.LaneWidth * 1.5f, 0, BlockCentre(3)), 0f),
+        };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var o = _scene.CreateObject("RobotPos " + i, _points);
+            o.Transform.LocalPosition = spots[i].P;
+            o.Transform.LocalRotation = Angles.FromEuler(0, spots[i].Heading, 0);
+            starts.Add(o.Transform);
+        }
+        _world.RobotStarts = starts.ToArray();
+    }
+
+    private void StreetPoint(Vector3 p, float heading)
+    {
+        var o = _scene.CreateObject("StreetPoint", _points);
+        o.Transform.LocalPosition = p;
+        o.Transform.LocalRotation = Angles.FromEuler(0, heading, 0);
+        _streetPoints.Add(o.Transform);
+    }
+}

@@ -1,0 +1,78 @@
+namespace RoboShift.Game.Scenes;
+
+/// <summary>
+/// Collects many static shapes into one mesh, so that a whole district of one material is drawn
+/// as one renderer. Boxes get texture coordinates in world units divided by a tile size, so a
+/// facade texture repeats once per tile whatever the size of the building.
+/// </summary>
+public sealed class MeshMerger
+{
+    private readonly List<Vector3> _p = new();
+    private readonly List<Vector3> _n = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<int> _i = new();
+
+    public int VertexCount => _p.Count;
+    public bool IsEmpty => _p.Count == 0;
+
+    /// <summary>An axis-aligned box from its centre and size, turned by <paramref name="yawDegrees"/>;
+    /// texture tiles of <paramref name="tile"/> units on the sides; the top and bottom are
+    /// left out when <paramref name="caps"/> is false.</summary>
+    public void Box(Vector3 centre, Vector3 size, float tile = 1f, bool caps = true, float yawDegrees = 0f, bool bottom = false)
+    {
+        var rot = Angles.FromEuler(0, yawDegrees, 0);
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rot);
+        Vector3 N(Vector3 n) => Vector3.Transform(n, rot);
+        float u = size.X / tile, w = size.Z / tile, v = size.Y / tile;
+        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(Vector3.UnitZ), u, v);
+        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), N(-Vector3.UnitZ), u, v);
+        Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), N(Vector3.UnitX), w, v);
+        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), N(-Vector3.UnitX), w, v);
+        if (caps) Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), N(Vector3.UnitY), u, w);
+        if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY, u, w);
+    }
+
+    /// <summary>A flat rectangle on the ground plane at height <paramref name="y"/>.</summary>
+    public void Flat(float x0, float z0, float x1, float z1, float y, float tile = 1f)
+    {
+        Quad(new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), new(x0, y, z0), Vector3.UnitY, (x1 - x0) / tile, (z1 - z0) / tile);
+    }
+
+    /// <summary>Adds a ready mesh placed by a matrix (trees, lamps, fountains).</summary>
+    public void Add(Mesh mesh, Matrix4x4 world)
+    {
+        int baseIndex = _p.Count;
+        Matrix4x4.Invert(world, out var inv);
+        var normalM = Matrix4x4.Transpose(inv);
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            _p.Add(Vector3.Transform(mesh.Positions[i], world));
+            _n.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalM)));
+            _uv.Add(mesh.Uvs[i]);
+        }
+        for (int i = 0; i < mesh.Indices.Length; i++) _i.Add(baseIndex + mesh.Indices[i]);
+    }
+
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, float u, float v)
+    {
+        int i = _p.Count;
+        _p.Add(a); _p.Add(b); _p.Add(c); _p.Add(d);
+        _n.Add(n); _n.Add(n); _n.Add(n); _n.Add(n);
+        _uv.Add(new(0, v)); _uv.Add(new(u, v)); _uv.Add(new(u, 0)); _uv.Add(new(0, 0));
+        _i.Add(i); _i.Add(i + 1); _i.Add(i + 2); _i.Add(i); _i.Add(i + 2); _i.Add(i + 3);
+    }
+
+    public Mesh Build(string name) => new(name, _p.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
+
+    /// <summary>Puts the merged mesh on a new object under <paramref name="parent"/> (nothing when empty).</summary>
+    public SceneObject Emit(Scene scene, string name, SceneObject parent, Material material)
+    {
+        if (IsEmpty) return null;
+        var o = scene.CreateObject(name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = Build(name);
+        r.material = material;
+        return o;
+    }
+}

@@ -1,0 +1,158 @@
+using RoboShift.Game.Gameplay;
+using RoboShift.Platform.Animation;
+using RoboShift.Platform.Hovercraft;
+using RoboShift.Platform.Shooter;
+using RoboShift.Platform.Vehicle;
+
+namespace RoboShift.Game.World;
+
+// The input bindings of the four forms. Each sits on its form's body, which is in the form's
+// controller list, so keys act only while that form is played. Each reads the named axes and
+// actions of the engine's input and the form's on-screen hold buttons, and drives the form's
+// controller and the same operations the on-screen buttons call.
+
+/// <summary>Robot: move, look, run, jump, fire (held), and keys 1, 2, 3 for the car, the second car and the drone.</summary>
+public sealed class RobotInput : Component
+{
+    public ThirdPersonController character;
+    public ThirdPersonCamera cameraRig;
+    public Animator animator;
+    public GameManager gm;
+
+    private int _padX, _padY;
+    private bool _firing;
+
+    public void moveForward() => _padY = 1;
+    public void moveBack() => _padY = -1;
+    public void moveLeft() => _padX = -1;
+    public void moveRight() => _padX = 1;
+    public void releaseVertical() => _padY = 0;
+    public void releaseHorizontal() => _padX = 0;
+
+    protected override void OnFrame()
+    {
+        var move = new Vector2(Input.GetAxis("Horizontal") + _padX, Input.GetAxis("Vertical") + _padY);
+        character.SetMove(move);
+        character.SetRun(Input.IsHeld("Run"));
+        if (Input.WasPressed("Jump")) character.Jump();
+        cameraRig.Look(new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+        animator.SetFloat("Speed", character.CurrentSpeed);
+
+        if (Input.WasPressed("Fire")) { _firing = true; gm.shootingbtn(true); }
+        else if (Input.WasReleased("Fire") && _firing) { _firing = false; gm.shootingbtn(false); }
+        // While firing the robot turns to face where the camera looks.
+        if (GameManager.shoot && move.LengthSquared() < 0.01f)
+            Transform.Rotation = Angles.FromEuler(0, cameraRig.Yaw, 0);
+
+        if (Input.WasPressed("ToCar")) gm.transformRobotToCar();
+        else if (Input.WasPressed("ToCar2")) gm.transformRobotToCar2();
+        else if (Input.WasPressed("ToDrone")) gm.transformRobotToDrone();
+    }
+
+    protected override void OnBecameInactive()
+    {
+        _padX = _padY = 0;
+        if (_firing) { _firing = false; gm.shootingbtn(false); }
+    }
+}
+
+/// <summary>A car: throttle and reverse ("Vertical"), steering ("Horizontal"), brake, nitro (held),
+/// fire (held; the car gun shoots while raised) and R back to the robot.</summary>
+public sealed class CarInput : Component
+{
+    public VehicleController car;
+    public nosController nitro;
+    public GameManager gm;
+    /// <summary>1 for the car, 2 for the second car: which switch R calls.</summary>
+    public int form = 1;
+
+    private int _padSteer, _padReverse;
+    private bool _padBrake, _nitroKey, _firing;
+
+    public void steerLeft() => _padSteer = -1;
+    public void steerRight() => _padSteer = 1;
+    public void releaseSteer() => _padSteer = 0;
+    public void Brake() => _padBrake = true;
+    public void releaseBrake() => _padBrake = false;
+    public void reverse() => _padReverse = 1;
+    public void releaseReverse() => _padReverse = 0;
+
+    protected override void OnFrame()
+    {
+        car.SetThrottle(Input.GetAxis("Vertical") - _padReverse);
+        car.SetSteer(Input.GetAxis("Horizontal") + _padSteer);
+        car.SetBrake(_padBrake || Input.IsHeld("Brake"));
+        if (Input.WasPressed("Nitro")) { _nitroKey = true; nitro.mouseDown(); }
+        else if (Input.WasReleased("Nitro") && _nitroKey) { _nitroKey = false; nitro.mouseUp(); }
+        if (Input.WasPressed("Fire")) { _firing = true; gm.shootingbtn(true); }
+        else if (Input.WasReleased("Fire") && _firing) { _firing = false; gm.shootingbtn(false); }
+        if (Input.WasPressed("ToRobot"))
+        {
+            if (form == 2) gm.transformCar2ToRobot(); else gm.transformCarToRobot();
+        }
+    }
+
+    protected override void OnBecameInactive()
+    {
+        _padSteer = _padReverse = 0;
+        _padBrake = false;
+        if (_nitroKey) { _nitroKey = false; nitro.mouseUp(); }
+        if (_firing) { _firing = false; gm.shootingbtn(false); }
+    }
+}
+
+/// <summary>The drone: thrust ("Vertical"), turn ("Horizontal"), climb and sink (held "Up" and
+/// "Down", through the altitude control's buttons) and R back to the robot.</summary>
+public sealed class DroneInput : Component
+{
+    public HovercraftController craft;
+    public kel_hoverCraftController altitude;
+    public GameManager gm;
+
+    private bool _upKey, _downKey;
+
+    protected override void OnFrame()
+    {
+        craft.SetThrust(Input.GetAxis("Vertical"));
+        craft.SetTurn(Input.GetAxis("Horizontal"));
+        if (Input.WasPressed("Up")) { _upKey = true; altitude.mouseDown_Up(); }
+        else if (Input.WasReleased("Up") && _upKey) { _upKey = false; altitude.mouseUp_Up(); }
+        if (Input.WasPressed("Down")) { _downKey = true; altitude.mouseDown_down(); }
+        else if (Input.WasReleased("Down") && _downKey) { _downKey = false; altitude.mouseUp_down(); }
+        if (Input.WasPressed("ToRobot")) gm.transformDroneToRobot();
+    }
+
+    protected override void OnBecameInactive()
+    {
+        if (_upKey) { _upKey = false; altitude.mouseUp_Up(); }
+        if (_downKey) { _downKey = false; altitude.mouseUp_down(); }
+    }
+}
+
+/// <summary>Shows a whole number that changes every frame (speed, altitude) without building strings.</summary>
+public sealed class NumberReadout : Component
+{
+    public UiText target;
+    public string suffix = "";
+    /// <summary>What the readout shows: the car's speed in km/h or the drone's height.</summary>
+    [Optional] public VehicleController car;
+    [Optional] public Transform heightOf;
+
+    private string[] _table;
+    private int _shown = -1;
+
+    protected override void OnCreated()
+    {
+        _table = new string[1000];
+        for (int i = 0; i < _table.Length; i++) _table[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+    }
+
+    protected override void OnFrame()
+    {
+        float v = car != null ? car.SpeedKmh : heightOf != null ? heightOf.Position.Y : 0f;
+        int n = Math.Clamp((int)MathF.Round(v), 0, _table.Length - 1);
+        if (n == _shown) return;
+        _shown = n;
+        target.text = _table[n];
+    }
+}
