@@ -6,11 +6,12 @@ namespace RoboShift.Tests.Desktop;
 public class WindowTests
 {
     [WindowFact]
-    public void The_menu_draws_a_lit_scene_with_text_and_a_script_can_press_its_button_and_photograph_it()
+    public void The_menu_draws_a_lit_scene_with_text_and_a_script_can_photograph_it_mid_run()
     {
         using var dir = new GameProcess.TempDir();
         string mid = dir.File("mid.png"), last = dir.File("last.png");
-        File.WriteAllText(dir.File("run.txt"), $"0.5 click PlayButton\n0.6 screenshot {mid}\n");
+        // Which buttons the menu shows is the menu's business; pressing them is tested headless.
+        File.WriteAllText(dir.File("run.txt"), $"0.6 screenshot {mid}\n");
         var r = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--frames", "90", "--script", dir.File("run.txt"), "--screenshot", last }, window: true);
 
         Assert.True(r.ExitCode == 0, r.ToString());
