@@ -32,9 +32,9 @@ internal static class GunShopScreen
         plate.shop = ShopNameplate.Shop.Guns;
         plate.nameText = Label(scene, "Name", show, new(0.5f, 1f), new(520, 50), new(0, -26), "", 34f, Text, bold: true);
         plate.placeText = Label(scene, "Place", show, new(0.5f, 1f), new(200, 30), new(0, -72), "", 20f, Muted, bold: true);
-        var prev = Button(scene, "_previousGun", show, new(0f, 0.5f), new(70, 70), new(18, -10), "<", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._previousGun, 38f, Pill);
+        var prev = Button(scene, "_previousGun", show, new(0f, 0f), new(70, 70), new(20, 20), "<", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._previousGun, 38f, Pill);
         prev.OnClick(() => menu._playSound(b.Swish));
-        var next = Button(scene, "_nextGun", show, new(1f, 0.5f), new(70, 70), new(-18, -10), ">", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._nextGun, 38f, Pill);
+        var next = Button(scene, "_nextGun", show, new(1f, 0f), new(70, 70), new(-20, 20), ">", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._nextGun, 38f, Pill);
         next.OnClick(() => menu._playSound(b.Swish));
 
         var info = CardPanel(scene, "Info", screen, new(0.5f, 0.5f), new(520, 400), new(290, 10));
@@ -89,8 +89,8 @@ internal static class GunShopScreen
     private static SceneObject GunPreview(Scene scene, SceneObject parent, GunInfo gun)
     {
         var look = gun.Look;
-        var root = SceneKit.Rect(scene, "Gun " + gun.Index, parent, new(0.5f, 0.5f), new(520, 220), new(0, -30));
-        float bodyW = 120 + 200 * look.BodyLength, barrelW = 60 + 160 * look.BarrelLength;
+        var root = SceneKit.Rect(scene, "Gun " + gun.Index, parent, new(0.5f, 0.5f), new(520, 220), new(0, -10));
+        float bodyW = 90 + 150 * look.BodyLength, barrelW = 40 + 120 * look.BarrelLength;
         float total = 80 + bodyW + barrelW;
         float left = -total / 2f;
         Part(scene, "Stock", root, new(80, 52), new(left + 40, 6), look.Trim, 0.3f);

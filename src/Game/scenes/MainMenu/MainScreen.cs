@@ -38,8 +38,7 @@ internal static class MainScreen
         Pivot(quick);
         menu._selectLevelButton = quick.Owner;
 
-        Label(scene, "LinksTitle", screen, new(0f, 0f), new(400, 30), new(62, 112), "MORE FROM US", 18f, Muted, bold: true, align: TextAnchor.MiddleLeft)
-            .Owner.GetComponent<RectTransform>().pivot = new(0f, 0.5f);
+        Label(scene, "LinksTitle", screen, new(0f, 0f), new(400, 30), new(62, 126), "MORE FROM US", 18f, Muted, bold: true, align: TextAnchor.MiddleLeft);
         Pivot(Button(scene, "MoreGamesButton", screen, new(0f, 0f), new(150, 52), new(60, 66), "MORE GAMES", PanelLight, menu.MoreGamesButton, 18f, Pill));
         Pivot(Button(scene, "RateUsButton", screen, new(0f, 0f), new(110, 52), new(220, 66), "RATE US", PanelLight, menu.RateUsButton, 18f, Pill));
         Pivot(Button(scene, "PrivacyPolicyBtn", screen, new(0f, 0f), new(110, 52), new(340, 66), "PRIVACY", PanelLight, menu.PrivacyPolicyBtn, 18f, Pill));
@@ -73,14 +72,14 @@ internal static class MainScreen
     private static void Daily(MenuBuild b, SceneObject screen)
     {
         var scene = b.Scene;
-        var card = CardPanel(scene, "DailyReward", screen, new(1f, 0.5f), new(320, 200), new(-36, -100));
+        var card = CardPanel(scene, "DailyReward", screen, new(1f, 0.5f), new(320, 240), new(-36, -110));
         card.GetComponent<RectTransform>().pivot = new(1f, 0.5f);
         Label(scene, "Title", card, new(0.5f, 1f), new(300, 40), new(0, -28), "DAILY REWARD", 26f, Text, bold: true);
         var status = Label(scene, "Status", card, new(0.5f, 1f), new(300, 30), new(0, -60), "", 20f, Muted);
-        var row = SceneKit.Rect(scene, "Amount", card, new(0.5f, 0.5f), new(200, 50), new(0, -2));
+        var row = SceneKit.Rect(scene, "Amount", card, new(0.5f, 0.5f), new(200, 50), new(0, 4));
         Coin(scene, "Coin", row, new(0f, 0.5f), 42f, new(40, 0));
         var amount = Label(scene, "Value", row, new(0.5f, 0.5f), new(120, 50), new(26, 0), "0", 34f, Gold, bold: true, align: TextAnchor.MiddleLeft);
-        var claim = Button(scene, "claimButton", card, new(0.5f, 0f), new(240, 56), new(0, 42), "CLAIM", Go, null, 24f);
+        var claim = Button(scene, "claimButton", card, new(0.5f, 0f), new(240, 56), new(0, 26), "CLAIM", Go, null, 24f);
         var panel = card.AddComponent<DailyRewardPanel>();
         panel.claimButton = claim;
         panel.amountText = amount;

@@ -35,8 +35,8 @@ internal static class MenuOverlay
     {
         var scene = b.Scene;
         var root = Dimmer(scene, "settings", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(560, 440), Vector2.Zero);
-        Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -48), "SETTINGS", 40f, Text, bold: true);
+        var card = CardPanel(scene, "Card", root, Centre, new(560, 470), Vector2.Zero);
+        Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -30), "SETTINGS", 40f, Text, bold: true);
 
         var panel = root.AddComponent<gamesettings>();
         panel.Data = b.Assets.Data;
@@ -44,13 +44,13 @@ internal static class MenuOverlay
         panel._on = on;
         panel._off = off;
 
-        Label(scene, "SoundLabel", card, new(0f, 1f), new(260, 56), new(170, -130), "SOUND EFFECTS", 26f, Text, align: TextAnchor.MiddleLeft);
-        panel._Sound = Toggle(scene, "_Sound", card, new(-110, -130), on, panel.setSounds);
-        Label(scene, "MusicLabel", card, new(0f, 1f), new(260, 56), new(170, -210), "MUSIC", 26f, Text, align: TextAnchor.MiddleLeft);
-        panel._music = Toggle(scene, "_music", card, new(-110, -210), on, panel.setMusic);
+        Label(scene, "SoundLabel", card, new(0f, 1f), new(300, 56), new(60, -110), "SOUND EFFECTS", 26f, Text, align: TextAnchor.MiddleLeft);
+        panel._Sound = Toggle(scene, "_Sound", card, new(-60, -110), on, panel.setSounds);
+        Label(scene, "MusicLabel", card, new(0f, 1f), new(300, 56), new(60, -186), "MUSIC", 26f, Text, align: TextAnchor.MiddleLeft);
+        panel._music = Toggle(scene, "_music", card, new(-60, -186), on, panel.setMusic);
 
-        Label(scene, "SensitivityLabel", card, new(0f, 1f), new(400, 40), new(240, -280), "LOOK SENSITIVITY", 26f, Text, align: TextAnchor.MiddleLeft);
-        var sliderObj = SceneKit.Rect(scene, "SenstivityVol", card, new(0.5f, 1f), new(460, 30), new(0, -330));
+        Label(scene, "SensitivityLabel", card, new(0f, 1f), new(400, 40), new(60, -264), "LOOK SENSITIVITY", 26f, Text, align: TextAnchor.MiddleLeft);
+        var sliderObj = SceneKit.Rect(scene, "SenstivityVol", card, new(0.5f, 1f), new(440, 30), new(0, -318));
         var slider = sliderObj.AddComponent<UiSlider>();
         slider.minValue = 0.5f;
         slider.maxValue = 5f;
@@ -60,7 +60,7 @@ internal static class MenuOverlay
         slider.ValueChanged += _ => panel.setSenstivity(slider);
         panel.SenstivityVol = slider;
 
-        Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 64), new(0, 54), "DONE", Go, panel._disableSettings);
+        Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 64), new(0, 34), "DONE", Go, panel._disableSettings);
         root.SetActive(false);
         b.Menu.settings = root;
         b.Menu._gamesettings = panel;

@@ -22,7 +22,9 @@ internal static class ModeScreen
         ModeCard(b, screen, 1, -400, "LEVEL MODE", "19 levels. Earn the coins each level asks for before time runs out.", Go, "FREE", out _);
         menu.mode2lock = ModeCard(b, screen, 2, 0, "SURVIVAL", "Waves without end. Hold out as long as your health lasts.", Rgba.Hex(0xe67e22), "5000", out _);
         menu.mode3lock = ModeCard(b, screen, 3, 400, "RACING", "Start in the racer, jump the ramps in slow motion, knock traffic away.", Rgba.Hex(0xd64545), "5000", out var lockText);
-        lockText.text = "5000  (needs over 10000)";
+        // Racing mode costs 5000 but opens only to a balance above 10000; the badge says so.
+        Label(scene, "Needs", menu.mode3lock, new(0.5f, 1f), new(320, 30), new(0, 34), "NEEDS A BALANCE OVER 10000", 17f, Gold, bold: true);
+        _ = lockText;
         screen.SetActive(false);
     }
 
@@ -47,8 +49,8 @@ internal static class ModeScreen
         var badge = SceneKit.Panel(scene, "mode" + mode + "lock", o, new(0.5f, 0f), new(320, 64), new(0, 16), Rgba.Hex(0x0f1729));
         badge.GetComponent<UiImage>().sprite = Pill;
         Padlock(scene, "Lock", badge, new(0f, 0.5f), 44f, new(34, 2));
-        Coin(scene, "Coin", badge, new(0f, 0.5f), 30f, new(78, 0));
-        priceText = Label(scene, "Price", badge, new(0f, 0.5f), new(220, 50), new(100, 0), price, 22f, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        Coin(scene, "Coin", badge, new(0f, 0.5f), 34f, new(92, 0));
+        priceText = Label(scene, "Price", badge, new(0f, 0.5f), new(200, 50), new(120, 0), price, 26f, Gold, bold: true, align: TextAnchor.MiddleLeft);
         return badge;
     }
 }
