@@ -137,7 +137,10 @@ public sealed partial class GameManager
         CameraHandOver(playerCam, vehicleCam);
         if (toDrone) activeControllers(true, false, false, false);
         model.SetActive(false);
-        SetAll(targetControls, true);
+        // Only the target form is live afterwards: when an earlier switch's step 2 turned another
+        // form on meanwhile, that form goes off again, so two forms are never played at once.
+        activeControllers(targetControls == droneController, targetControls == robotController,
+            targetControls == CarController, targetControls == car2controller);
     }
 
     /// <summary>

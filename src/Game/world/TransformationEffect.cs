@@ -91,6 +91,6 @@ public sealed class TransformationEffect : Component
         float f2 = 1f - MathF.Abs(t - 0.97f) / 0.05f;
         float f = MathF.Max(f1, f2 * 0.6f);
         flash.SetActive(f > 0f);
-        if (f > 0f) flash.Transform.LocalScale = new Vector3(1f + 6f * f);
+        if (f > 0f) flash.Transform.LocalScale = new Vector3(0.5f + 3.5f * f);
     }
 }

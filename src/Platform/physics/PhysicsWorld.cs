@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
     public const int AllLayers = ~0;
     /// <summary>Edge of one grid column in world units.</summary>
     public const float CellSize = 32f;
+    /// <summary>Longest move of a body between two collision checks.</summary>
+    public const float MaxHop = 0.4f;
 
     private readonly Scene _scene;
     private float _accumulator;
@@ -65,10 +67,24 @@ public sealed partial class PhysicsWorld
     {
         if (_ownersDirty) RebuildOwners();
         RefreshGrid();
-        for (int i = 0; i < _bodies.Count; i++) Integrate(_bodies[i], dt);
-        for (int i = 0; i < _bodies.Count; i++) RefreshBody(_bodies[i]);
-        for (int iter = 0; iter < 2; iter++)
-            for (int i = 0; i < _bodies.Count; i++) Resolve(_bodies[i], iter == 0);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            // A fast body moves in short hops, each resolved, so that it cannot pass through a
+            // thin wall or the ground within one step.
+            float travel = b.velocity.Length() * dt;
+            int hops = Math.Clamp((int)MathF.Ceiling(travel / MaxHop), 1, 16);
+            b.IsGrounded = false;
+            b.GroundNormal = Vector3.UnitY;
+            b.LastContact = null;
+            for (int h = 0; h < hops; h++)
+            {
+                Integrate(b, dt / hops);
+                RefreshBody(b);
+                Resolve(b, true);
+                Resolve(b, false);
+            }
+        }
         UpdateTriggers();
         OnFixedStep(dt);
     }
@@ -208,9 +224,6 @@ public sealed partial class PhysicsWorld
 
     private void Integrate(Rigidbody b, float dt)
     {
-        b.IsGrounded = false;
-        b.GroundNormal = Vector3.UnitY;
-        b.LastContact = null;
         if (b.isKinematic) return;
         var v = b.velocity;
         if (b.useGravity) v += Gravity * dt;
@@ -291,7 +304,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < _query2.Count; k++)
             {
                 var o = _query2[k];
-                if (o == t || (o.IsTrigger && o.Id < t.Id && _triggers.Contains(o))) continue;
+                if (o == t || (o.IsTrigger && o.Id < t.Id)) continue;
                 if (t.Body == null && o.Body == null) continue;
                 if (t.Body != null && t.Body == o.Body) continue;
                 if (!o.IsActiveAndEnabled) continue;

@@ -69,7 +69,7 @@ internal sealed class FormsBuilder
     private static readonly Material Tracer = new("tracer", Rgba.Hex(0xfff2a0)) { Emission = Rgba.Hex(0xffe070), Unlit = true };
     private static readonly Material Spark = new("impact", Rgba.Hex(0xffa040)) { Emission = Rgba.Hex(0xff7020), Unlit = true };
     private static readonly Material Flame = new("nitro flame", Rgba.Hex(0x70b8ff)) { Emission = Rgba.Hex(0x4090ff), Unlit = true };
-    private static readonly Material TransformFlash = new("transform flash", Rgba.Hex(0xd8f4ff)) { Emission = Rgba.Hex(0xa0e0ff), Unlit = true };
+    private static readonly Material TransformFlash = new("transform flash", new Rgba(0.85f, 0.96f, 1f, 0.5f)) { Emission = Rgba.Hex(0xa0e0ff), Unlit = true };
 
     // Built along the way, wired into the controller at the end.
     private GameManager _gm;
@@ -160,8 +160,11 @@ internal sealed class FormsBuilder
     private UiButton Button(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action click)
     {
         var b = SceneKit.Button(_scene, name, parent, anchor, size, at, label, colour.WithAlpha(0.8f), click, 22f);
-        b.Owner.GetComponent<RectTransform>().pivot = new Vector2(0.5f, 0.5f);
-        b.Owner.GetComponent<RectTransform>().anchoredPosition = at;
+        var rt = b.Owner.GetComponent<RectTransform>();
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = at;
+        // The label was laid out for the old pivot.
+        b.Owner.Find("Label")?.GetComponent<RectTransform>().Fill();
         return b;
     }
 
