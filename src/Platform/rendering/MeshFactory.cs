@@ -6,19 +6,20 @@ namespace RoboShift.Platform.Rendering;
 /// cached by shape, so every box in the city shares one mesh.</summary>
 public static class MeshFactory
 {
-    private static readonly Dictionary<string, Mesh> Cache = new();
+    // Keyed by shape and its parameters; the lookup allocates nothing, so it is safe in a frame.
+    private static readonly Dictionary<(string Shape, float A, float B), Mesh> Cache = new();
 
-    private static Mesh Cached(string key, Func<Mesh> make)
+    private static Mesh Cached(string shape, float a, float b, Func<float, float, Mesh> make)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out var m)) Cache[key] = m = make();
+            if (!Cache.TryGetValue((shape, a, b), out var m)) Cache[(shape, a, b)] = m = make(a, b);
             return m;
         }
     }
 
     /// <summary>A 1x1x1 box centred on the origin; each face has its own normals and 0..1 texture coordinates.</summary>
-    public static Mesh Box() => Cached("box", () =>
+    public static Mesh Box() => Cached("box", 0, 0, static (_, _) =>
     {
         var b = new Builder();
         b.Quad(new(-.5f, -.5f, .5f), new(.5f, -.5f, .5f), new(.5f, .5f, .5f), new(-.5f, .5f, .5f));     // front +z
@@ -31,7 +32,7 @@ public static class MeshFactory
     });
 
     /// <summary>A flat square of 1x1 on the x-z plane facing up, texture repeated <paramref name="tiles"/> times.</summary>
-    public static Mesh Plane(float tiles = 1f) => Cached("plane" + tiles, () =>
+    public static Mesh Plane(float tiles = 1f) => Cached("plane", tiles, 0, static (tiles, _) =>
     {
         var b = new Builder();
         b.Quad(new(-.5f, 0, .5f), new(.5f, 0, .5f), new(.5f, 0, -.5f), new(-.5f, 0, -.5f), tiles);
@@ -39,8 +40,9 @@ public static class MeshFactory
     });
 
     /// <summary>A sphere of diameter 1.</summary>
-    public static Mesh Sphere(int segments = 16, int rings = 10) => Cached($"sphere{segments}x{rings}", () =>
+    public static Mesh Sphere(int segments = 16, int rings = 10) => Cached("sphere", segments, rings, static (sf, rf) =>
     {
+        int segments = (int)sf, rings = (int)rf;
         var b = new Builder();
         for (int r = 0; r <= rings; r++)
         {
@@ -62,10 +64,10 @@ public static class MeshFactory
     });
 
     /// <summary>A cylinder of diameter 1 and height 1 along y, centred on the origin, with caps.</summary>
-    public static Mesh Cylinder(int segments = 16) => Cached("cyl" + segments, () => Frustum("cylinder", 0.5f, 0.5f, segments));
+    public static Mesh Cylinder(int segments = 16) => Cached("cylinder", segments, 0, static (n, _) => Frustum("cylinder", 0.5f, 0.5f, (int)n));
 
     /// <summary>A cone of base diameter 1 and height 1 along y, base at -0.5.</summary>
-    public static Mesh Cone(int segments = 16) => Cached("cone" + segments, () => Frustum("cone", 0.5f, 0.001f, segments));
+    public static Mesh Cone(int segments = 16) => Cached("cone", segments, 0, static (n, _) => Frustum("cone", 0.5f, 0.001f, (int)n));
 
     private static Mesh Frustum(string name, float r0, float r1, int segments)
     {
