@@ -4,6 +4,7 @@ using RoboShift.Game.LevelUi;
 using RoboShift.Game.Prefs;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Shooter;
+using RoboShift.Platform.Traffic;
 
 namespace RoboShift.Game.Gameplay;
 
@@ -75,6 +76,8 @@ public sealed partial class GameManager : Component
     /// <summary>The robot's follow camera; its first state holds the look sensitivities.</summary>
     public ThirdPersonCamera _vthirdpersonCam;
     public gamesettings _gamesettings;
+    /// <summary>The traffic's spawners; the mission start lets them send pedestrians and vehicles.</summary>
+    public TrafficSpawner[] _createAi = Array.Empty<TrafficSpawner>();
     /// <summary>Hidden when the mission starts.</summary>
     public SceneObject objectivePanel;
     public UiText levelnotxt1;
@@ -241,7 +244,7 @@ public sealed partial class GameManager : Component
     public void ondeathAddScore(int val, int value)
     {
         Data.setplayerpPrefInt(Data._currency, Data.getplayerPrefInt(Data._currency) + val);
-        var popup = CurrentScorePopup;
+        var popup = disableObjectScript;
         if (popup != null)
         {
             popup._setActiveObj(value);
@@ -280,7 +283,7 @@ public sealed partial class GameManager : Component
         City?.SetActive(false);
         gpSnd1.SetActive(false);
         gpSnd2.SetActive(false);
-        WinTurnsFormsOff();
+        activeControllers(false, false, false, false);
         _complete.SetActive(true);
     }
 

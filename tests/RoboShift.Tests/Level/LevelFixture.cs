@@ -9,6 +9,7 @@ using RoboShift.Platform.Audio;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Rendering;
 using RoboShift.Platform.UI;
+using RoboShift.Platform.Traffic;
 using RoboShift.Tests.Support;
 using Timer = RoboShift.Game.Gameplay.Timer;
 
@@ -70,6 +71,10 @@ public sealed class LevelFixture
         Gm.winAudios = Parent(scene, "winAudios", 2, withSound: false);
         Gm._expoSound = Parent(scene, "_expoSound", 3, withSound: true);
         Gm._complete = Hidden(scene, "_complete");
+        Gm.myRobotPlayer = scene.CreateObject("robotPlayer").Transform;
+        Gm.robotPlayer = Gm.myRobotPlayer;
+        Gm.RobotPos = new[] { StartPoint(scene, "Start 1", new(10, 0, 20)), StartPoint(scene, "Start 2", new(-30, 0, 5)) };
+        Gm._createAi = new[] { scene.CreateObject("Spawner 1").AddComponent<TrafficSpawner>(), scene.CreateObject("Spawner 2").AddComponent<TrafficSpawner>() };
         Gm.City = scene.CreateObject("City");
         Gm.missionText = scene.CreateObject("missionText").AddComponent<UiText>();
         Gm.missionText.Owner.AddComponent<AudioSource>().clip = new AudioClip("tick", new float[200]);
@@ -136,6 +141,13 @@ public sealed class LevelFixture
             else c.SetActive(false);
         }
         return o;
+    }
+
+    private static RoboShift.Platform.Core.Transform StartPoint(Scene scene, string name, System.Numerics.Vector3 at)
+    {
+        var t = scene.CreateObject(name).Transform;
+        t.Position = at;
+        return t;
     }
 
     public static SceneObject Hidden(Scene scene, string name, SceneObject parent = null)

@@ -6,14 +6,19 @@ namespace RoboShift.Tests.Level;
 
 public class ResultsTests
 {
-    private static LevelFixture Level(int mode, int level = 3, int unlocked = 3, int balance = 1000, int coins = 250) => new(d =>
+    private static LevelFixture Level(int mode, int level = 3, int unlocked = 3, int balance = 1000, int coins = 250)
     {
-        d.setplayerpPrefInt(d.mode, mode);
-        d.setplayerpPrefInt(d._selectedLevelNo, level);
-        d.setplayerpPrefInt(d._unlockedLevelNo, unlocked);
-        d.setplayerpPrefInt(d._totoalcurrency, balance);
-        d.setplayerpPrefInt(d._currency, coins);
-    }, (f, _) => f.Gm.levelNo = level);
+        var f = new LevelFixture(d =>
+        {
+            d.setplayerpPrefInt(d.mode, mode);
+            d.setplayerpPrefInt(d._selectedLevelNo, level);
+            d.setplayerpPrefInt(d._unlockedLevelNo, unlocked);
+            d.setplayerpPrefInt(d._totoalcurrency, balance);
+        });
+        // The run's coins start at 0 with the level; this run has earned some.
+        f.Data.setplayerpPrefInt(f.Data._currency, coins);
+        return f;
+    }
 
     private static string LastLabel(LevelFixture f) => f.Analytics.Events.Count == 0 ? null : f.Analytics.Events[^1].Label;
 

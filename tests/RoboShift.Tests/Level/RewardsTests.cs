@@ -7,6 +7,7 @@ public class RewardsTests
     private static LevelFixture Level(int mode, int required, int balance = 1000) => new(d =>
     {
         d.setplayerpPrefInt(d.mode, mode);
+        d.setplayerpPrefInt(d._selectedLevelNo, 1);
         d.setplayerpPrefInt(d._totoalcurrency, balance);
     }, (f, _) => f.Gm.requiredCoins = required);
 

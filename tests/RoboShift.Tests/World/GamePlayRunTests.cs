@@ -23,6 +23,8 @@ public sealed class GamePlayRunTests
         GameScenes.Register(engine);
         var scene = engine.Scenes.LoadNow(GameScenes.GamePlay);
         var world = GamePlayScene.LastBuilt;
+        // The level draws the robot's start point; this run starts on the first one, up the avenue.
+        world.Robot.SetPositionAndRotation(world.RobotStarts[0].Position, world.RobotStarts[0].Rotation);
         for (int i = 0; i < 30; i++) engine.Step(Frame);   // settle on the ground
         return (engine, scene, world);
     }

@@ -1,0 +1,97 @@
+using System.Globalization;
+using RoboShift.Game.Prefs;
+using RoboShift.Platform.Animation;
+
+namespace RoboShift.Game.LevelUi;
+
+/// <summary>Shows the same text as another text (the win dialog repeats the run's coins from the HUD).</summary>
+public sealed class TextEcho : Component
+{
+    public UiText source;
+    private UiText _own;
+
+    protected override void OnCreated() => _own = Owner.GetComponent<UiText>();
+
+    protected override void OnFrame()
+    {
+        if (_own != null && !ReferenceEquals(_own.text, source.text)) _own.text = source.text;
+    }
+}
+
+/// <summary>Shows how many survival or racing runs have been played, on the lose dialog.</summary>
+public sealed class RunCountText : Component
+{
+    public _playerPrefsController Data;
+    public UiText text;
+    private int _shown = -1;
+
+    protected override void OnFrame()
+    {
+        int mode = Data.getplayerPrefInt(Data.mode);
+        int count = Data.getplayerPrefInt(mode == 3 ? Data.racingmode : Data.countSurvival);
+        if (count == _shown) return;
+        _shown = count;
+        text.text = "RUN " + count.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Slides an interface element in from an offset and settles it, once its animator runs
+/// (the objective badges when the mission starts).</summary>
+public sealed class SlideInTrack : AnimationTrack
+{
+    public Transform target;
+    public Vector3 from;
+    public Vector3 to;
+    public float seconds = 0.6f;
+    private float _t;
+
+    public override void Evaluate(Animator animator, float dt)
+    {
+        _t = MathF.Min(seconds, _t + dt);
+        float k = seconds > 0f ? _t / seconds : 1f;
+        k = 1f - (1f - k) * (1f - k) * (1f - k);
+        target.LocalPosition = Vector3.Lerp(from, to, k);
+    }
+}
+
+/// <summary>Moves an intro camera slowly along a line while its shot is showing.</summary>
+public sealed class IntroPan : Component
+{
+    public Vector3 from;
+    public Vector3 to;
+    public Vector3 lookAt;
+    public float seconds = 3f;
+    private float _t;
+
+    protected override void OnBecameActive() { _t = 0f; Place(); }
+
+    protected override void OnFrame()
+    {
+        _t += Time.DeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        float k = seconds > 0f ? Math.Clamp(_t / seconds, 0f, 1f) : 1f;
+        Transform.Position = Vector3.Lerp(from, to, k);
+        Transform.LookAt(lookAt, Vector3.UnitY);
+    }
+}
+
+/// <summary>Turns an interface element slowly (the loading screen's spinner).</summary>
+public sealed class UiSpin : Component
+{
+    public float degreesPerSecond = 240f;
+
+    protected override void OnFrame() =>
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -degreesPerSecond * Angles.Deg2Rad * Time.UnscaledDeltaTime);
+}
+
+/// <summary>Shows its <see cref="target"/> whenever its own object becomes active (the letterbox
+/// comes on with the first intro shot).</summary>
+public sealed class ShowWhileActive : Component
+{
+    public SceneObject target;
+    protected override void OnBecameActive() => target.SetActive(true);
+}

@@ -1,0 +1,165 @@
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.LevelUi;
+using static RoboShift.Game.Scenes.LevelStyle;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>
+/// The level's dialogs, on a canvas above the HUD, and the UI controller that drives them: the
+/// pause dialog (Resume, Restart, Settings, Menu), the settings panel, the loading screen, the win
+/// dialog (coins of the run, balance, Next, restart, home; on the last level restart and home
+/// move to the middle) and the lose dialog (the level-failed part, or the survival part with the
+/// run count and the run time).
+/// </summary>
+internal static class LevelDialogs
+{
+    public const int SortOrder = 50;
+
+    public static void Build(Scene scene, GameAssets assets, GamePlayWorld world, GameManager gm, LevelUi.HudParts hud)
+    {
+        var data = assets.Data;
+        var canvas = scene.CreateObject("LevelDialogs");
+        canvas.AddComponent<Canvas>().sortOrder = SortOrder;
+
+        var uiObj = scene.CreateObject("UIManager");
+        var ui = uiObj.AddComponent<UIManager>();
+        ui.Data = data;
+        ui.dakoCan = world.dakoCan;
+        ui.dakoCan1 = world.dakoCan1;
+        ui.droneCan = world.droneCan;
+        ui.Controls = new[] { world.RobotCanvas, world.dakoCan, world.dakoCan1, world.droneCan, gm.pauseButton, hud.Horn };
+        ui.stopAudios = new[] { Source(gm.gpSnd1), Source(gm.gpSnd2), gm._audio };
+        ui.loseAud = ClipSynth.Melody("level lost", new[] { 7, 6, 5, 4, -1, 0 }, 0.22f, ClipSynth.Wave.Triangle, 0.22f);
+
+        gm.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
+
+        // ---- pause dialog ----
+        ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 440), "PAUSED", Rgba.White, out var pauseCard);
+        Button(scene, "Resume", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -120), "RESUME", Green, ui.Resume, 28f);
+        Button(scene, "Restart", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -196), "RESTART", Blue, ui.Restart, 28f);
+        var settingsButton = Button(scene, "Settings", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -272), "SETTINGS", Grey, null, 28f);
+        Button(scene, "Menu", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -348), "MAIN MENU", Red, ui.Menu, 28f);
+
+        // ---- settings panel (opened from the pause dialog) ----
+        var settings = SettingsPanel(scene, canvas, data, gm);
+        settingsButton.OnClick(() => settings.Owner.SetActive(true));
+
+        // ---- win dialog ----
+        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 470), "MISSION COMPLETE", Gold, out var winCard);
+        Stars(scene, winCard);
+        Row(scene, winCard, "CoinsRow", -190, "COINS EARNED", out var coinsSlot);
+        var echo = Label(scene, "Coins", coinsSlot, new(1f, 0.5f), new(200, 44), new(-100, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+        echo.Owner.AddComponent<TextEcho>().source = gm.currencyText;
+        Row(scene, winCard, "BalanceRow", -250, "BALANCE  (+500 BONUS)", out var balanceSlot);
+        gm.TotalcurrencyText = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-100, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
+        var home = Button(scene, "home", winCard, new(0.5f, 0f), new(150, 64), new(-180, 60), "HOME", Red, ui.Menu, 26f);
+        var restart = Button(scene, "restart", winCard, new(0.5f, 0f), new(150, 64), new(0, 60), "REPLAY", Blue, ui.Restart, 26f);
+        var next = Button(scene, "Next", winCard, new(0.5f, 0f), new(150, 64), new(180, 60), "NEXT", Green, ui.NextLevel, 26f);
+        ui.home = home.Transform;
+        ui.restart = restart.Transform;
+        ui.Next = next.Owner;
+        // With no next level the two buttons share the row.
+        ui.homePos = At(scene, "homePos", winCard, new(0.5f, 0f), new(10, 10), new(-95, 60)).Transform;
+        ui.restartPos = At(scene, "restartPos", winCard, new(0.5f, 0f), new(10, 10), new(95, 60)).Transform;
+
+        // ---- lose dialog ----
+        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 440), "MISSION FAILED", Rgba.Hex(0xff6b6b), out var loseCard);
+        ui.levelfailedobject = At(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
+        Label(scene, "Text", ui.levelfailedobject, new(0.5f, 0.5f), new(520, 130), Vector2.Zero,
+            "Your robot is down.\nRegroup and take the level again!", 26f, Rgba.White);
+        ui.survivalModeItems = At(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
+        var runs = Label(scene, "Runs", ui.survivalModeItems, new(0.5f, 1f), new(520, 44), new(0, -28), "RUN 1", 30f, Gold, bold: true);
+        var counter = runs.Owner.AddComponent<RunCountText>();
+        counter.Data = data;
+        counter.text = runs;
+        Row(scene, ui.survivalModeItems, "TimeRow", -100, "RUN TIME", out var timeSlot);
+        gm.timedetails = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-100, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+        ui.survivalModeItems.SetActive(false);
+        Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
+        Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);
+
+        // ---- loading screen ----
+        ui.LoadingDialouge = scene.CreateObject("LoadingDialouge", canvas);
+        ui.LoadingDialouge.AddComponent<RectTransform>().Fill();
+        Shade(scene, "Backdrop", ui.LoadingDialouge, Rgba.Hex(0x0b111d));
+        Label(scene, "Title", ui.LoadingDialouge, new(0.5f, 0.5f), new(600, 80), new(0, 40), "LOADING", 52f, Rgba.White, bold: true);
+        var spinner = Panel(scene, "Spinner", ui.LoadingDialouge, new(0.5f, 0.5f), new(46, 46), new(0, -50), Gold, Soft);
+        spinner.AddComponent<UiSpin>();
+        Label(scene, "Tip", ui.LoadingDialouge, new(0.5f, 0f), new(900, 40), new(0, 80),
+            "Tip: turn into the car to chase, into the drone to get above the traffic.", 22f, Pale);
+        ui.LoadingDialouge.SetActive(false);
+    }
+
+    private static AudioSource Source(SceneObject o) => o.GetComponent<AudioSource>();
+
+    /// <summary>A modal dialog: a shade over everything and a card with a title. Hidden when built.</summary>
+    private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, Vector2 size, string title, Rgba titleColor, out SceneObject card)
+    {
+        var root = scene.CreateObject(name, canvas);
+        root.AddComponent<RectTransform>().Fill();
+        Shade(scene, "Shade", root, Dim);
+        var edge = Panel(scene, "Edge", root, new(0.5f, 0.5f), size + new Vector2(8, 8), Vector2.Zero, CardEdge, Soft);
+        card = Panel(scene, "Card", root, new(0.5f, 0.5f), size, Vector2.Zero, Card, Soft, blocks: true);
+        _ = edge;
+        Label(scene, "Title", card, new(0.5f, 1f), new(size.X - 40, 60), new(0, -50), title, 44f, titleColor, bold: true);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void Row(Scene scene, SceneObject parent, string name, float y, string caption, out SceneObject row)
+    {
+        row = Panel(scene, name, parent, new(0.5f, 1f), new(500, 52), new(0, y), new Rgba(1f, 1f, 1f, 0.06f));
+        Label(scene, "Caption", row, new(0f, 0.5f), new(280, 44), new(160, 0), caption, 22f, Pale, bold: true, TextAnchor.MiddleLeft);
+    }
+
+    private static void Stars(Scene scene, SceneObject card)
+    {
+        for (int i = -1; i <= 1; i++)
+        {
+            var s = At(scene, "Star " + (i + 2), card, new(0.5f, 1f), new(44, 44), new(i * 64, -112 + (i == 0 ? -6 : 0)));
+            s.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+            Image(s, Gold, new Sprite("star") { Roundness = 0.2f });
+        }
+    }
+
+    /// <summary>The level's settings panel (the same component as the menu's).</summary>
+    private static gamesettings SettingsPanel(Scene scene, SceneObject canvas, Prefs._playerPrefsController data, GameManager gm)
+    {
+        var root = scene.CreateObject("_gamesettings", canvas);
+        root.AddComponent<RectTransform>().Fill();
+        Shade(scene, "Shade", root, Dim);
+        var card = Panel(scene, "Card", root, new(0.5f, 0.5f), new(560, 420), Vector2.Zero, Card, Soft, blocks: true);
+        Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -50), "SETTINGS", 42f, Rgba.White, bold: true);
+        var panel = root.AddComponent<gamesettings>();
+        var (on, off) = ToggleSprites();
+        panel.Data = data;
+        panel._on = on;
+        panel._off = off;
+
+        Row(scene, card, "SoundRow", -120, "SOUND EFFECTS", out var soundRow);
+        var sound = Button(scene, "_Sound", soundRow, new(1f, 0.5f), new(96, 48), new(-64, 0), null, Rgba.White, panel.setSounds);
+        sound.Owner.GetComponent<UiImage>().sprite = panel.SpriteFor(data.getplayerPrefFloat(data.soundsVol));
+        panel._Sound = sound.Owner;
+
+        Row(scene, card, "MusicRow", -184, "MUSIC", out var musicRow);
+        var music = Button(scene, "_music", musicRow, new(1f, 0.5f), new(96, 48), new(-64, 0), null, Rgba.White, panel.setMusic);
+        music.Owner.GetComponent<UiImage>().sprite = panel.SpriteFor(data.getplayerPrefFloat(data.musicVol));
+        panel._music = music.Owner;
+
+        Row(scene, card, "SensitivityRow", -248, "LOOK SENSITIVITY", out var sensRow);
+        var sliderObj = At(scene, "SenstivityVol", sensRow, new(1f, 0.5f), new(200, 22), new(-120, 0));
+        var slider = sliderObj.AddComponent<UiSlider>();
+        slider.minValue = 0.5f;
+        slider.maxValue = 6f;
+        slider.fillColor = Gold;
+        slider.SetValueWithoutNotify(Math.Clamp(data.getplayerPrefFloat(data._senstivity), 0.5f, 6f));
+        slider.ValueChanged += _ => panel.setSenstivity(slider);
+        panel.SenstivityVol = slider;
+
+        Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 62), new(0, 56), "DONE", Green, panel._disableSettings, 28f);
+        gm._gamesettings = panel;
+        gm.SenstivityVol = slider;
+        root.SetActive(false);
+        return panel;
+    }
+}
