@@ -45,6 +45,9 @@ public sealed class RaylibBackend : IBackend
             return false;
         }
 
+        // With a window, links open in the player's browser; headless runs only record them.
+        engine.Platform.OpenUrl = RoboShift.Platform.Links.WebLinks.OpenInBrowser;
+
         var (w, h) = StartSize();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         bool capped = string.IsNullOrEmpty(_statsPath);
