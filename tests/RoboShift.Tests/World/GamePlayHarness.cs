@@ -1,0 +1,52 @@
+using RoboShift.Game.Scenes;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Prefs;
+using RoboShift.Platform.UI;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>The real GamePlay scene on a manual 60 Hz clock, with the robot standing in play.</summary>
+public sealed class GamePlayHarness
+{
+    public const float Frame = 1f / 60f;
+
+    public GamePlayHarness()
+    {
+        Engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 7) { ThrowOnComponentErrors = true };
+        GameScenes.Register(Engine);
+        Scene = Engine.Scenes.LoadNow(GameScenes.GamePlay);
+        World = GamePlayScene.LastBuilt;
+        Step(30);
+    }
+
+    public Engine Engine { get; }
+    public Scene Scene { get; }
+    public GamePlayWorld World { get; }
+    public RoboShift.Game.Gameplay.GameManager Gm => World.GameManager;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(Frame);
+    }
+
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+
+    public UiButton Button(string name) =>
+        UiSystem.FindButton(Scene, name) ?? throw new InvalidOperationException($"no usable button '{name}'");
+
+    public void Click(string name) => Button(name).Click();
+
+    public static bool Live(SceneObject[] list) => Array.TrueForAll(list, o => o.ActiveInHierarchy);
+    public static bool Off(SceneObject[] list) => Array.TrueForAll(list, o => !o.ActiveInHierarchy);
+
+    /// <summary>Which forms have their controls live, as "robot", "car", "car2", "drone" joined by "+".</summary>
+    public string LiveForms()
+    {
+        var parts = new List<string>();
+        if (Live(World.RobotControls)) parts.Add("robot");
+        if (Live(World.CarControls)) parts.Add("car");
+        if (Live(World.Car2Controls)) parts.Add("car2");
+        if (Live(World.DroneControls)) parts.Add("drone");
+        return parts.Count == 0 ? "none" : string.Join("+", parts);
+    }
+}
