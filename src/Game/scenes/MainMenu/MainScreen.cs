@@ -78,7 +78,7 @@ internal static class MainScreen
         var status = Label(scene, "Status", card, new(0.5f, 1f), new(300, 30), new(0, -60), "", 20f, Muted);
         var row = SceneKit.Rect(scene, "Amount", card, new(0.5f, 0.5f), new(200, 50), new(0, 4));
         Coin(scene, "Coin", row, new(0f, 0.5f), 42f, new(40, 0));
-        var amount = Label(scene, "Value", row, new(0.5f, 0.5f), new(120, 50), new(26, 0), "0", 34f, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        var amount = Label(scene, "Value", row, new(0.5f, 0.5f), new(120, 50), new(40, 0), "0", 34f, Gold, bold: true, align: TextAnchor.MiddleLeft);
         var claim = Button(scene, "claimButton", card, new(0.5f, 0f), new(240, 56), new(0, 26), "CLAIM", Go, null, 24f);
         var panel = card.AddComponent<DailyRewardPanel>();
         panel.claimButton = claim;

@@ -122,8 +122,8 @@ internal static class MenuOverlay
         Label(scene, "Title", card, new(0.5f, 1f), new(440, 56), new(0, -48), "BONUS COINS!", 38f, Text, bold: true);
         var coinRow = SceneKit.Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 10));
         Coin(scene, "Coin", coinRow, new(0f, 0.5f), 80f, new(50, 0));
-        Label(scene, "Plus", coinRow, Centre, new(60, 90), new(10, 0), "+", 56f, Gold, bold: true);
-        b.Menu.cointxtForReward = Label(scene, "cointxtForReward", coinRow, Centre, new(160, 90), new(90, 0), "100", 60f, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        Label(scene, "Plus", coinRow, Centre, new(60, 90), new(-4, 0), "+", 56f, Gold, bold: true);
+        b.Menu.cointxtForReward = Label(scene, "cointxtForReward", coinRow, Centre, new(160, 90), new(110, 0), "100", 60f, Gold, bold: true, align: TextAnchor.MiddleLeft);
         Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 50), "COLLECT", Go, () => b.Menu._no(root));
         root.SetActive(false);
         b.Menu._rewardCoinsObject = root;

@@ -65,6 +65,8 @@ internal static class MenuStyle
     {
         var rim = SceneKit.Panel(scene, name, parent, anchor, new(size, size), offset, GoldDark);
         rim.GetComponent<UiImage>().sprite = Pill;
+        // The offset places the coin's centre, whatever the anchor.
+        rim.GetComponent<RectTransform>().pivot = new(0.5f, 0.5f);
         var face = SceneKit.Panel(scene, "Face", rim, new(0.5f, 0.5f), new(size * 0.84f, size * 0.84f), Vector2.Zero, Gold);
         face.GetComponent<UiImage>().sprite = Pill;
         var mark = Label(scene, "Mark", face, new(0.5f, 0.5f), new(size, size), Vector2.Zero, "$", size * 0.55f, GoldDark, bold: true);
