@@ -1,0 +1,48 @@
+using BenchmarkDotNet.Attributes;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.Scenes;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Prefs;
+
+namespace RoboShift.Bench;
+
+/// <summary>
+/// Headless frames of the real GamePlay scene: the whole city, the four forms and their
+/// transformation models. One case with the robot walking and firing, one with the car driving
+/// up the avenue (its camera, wheels and physics). Reports the simulation time per frame and the
+/// bytes allocated per frame, which must be zero in steady state.
+/// </summary>
+[MemoryDiagnoser]
+public class GamePlayFrameBench
+{
+    private Engine _robot, _car;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _robot = Load();
+        _robot.Input.SetScriptAction("Forward", true);
+        _robot.Input.SetScriptAction("Fire", true);
+        for (int i = 0; i < 120; i++) _robot.Step(1f / 60f);
+
+        _car = Load();
+        GamePlayScene.LastBuilt.GameManager.transformRobotToCar();
+        for (int i = 0; i < 200; i++) _car.Step(1f / 60f);
+        _car.Input.SetScriptAction("Forward", true);
+        for (int i = 0; i < 60; i++) _car.Step(1f / 60f);
+    }
+
+    private static Engine Load()
+    {
+        var engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow(GameScenes.GamePlay);
+        return engine;
+    }
+
+    [Benchmark(Description = "GamePlay frame, robot walking and firing")]
+    public void RobotFrame() => _robot.Step(1f / 60f);
+
+    [Benchmark(Description = "GamePlay frame, car driving")]
+    public void CarFrame() => _car.Step(1f / 60f);
+}
