@@ -149,7 +149,7 @@ internal static class MenuOverlay
         fillImg.fillAmount = 0f;
         var figure = SceneKit.Rect(scene, "Figure", inner, new(0.5f, 0f), new(200, 60), new(0, 50));
         b.Menu.loadingText = Label(scene, "loadingText", figure, Centre, new(120, 60), new(-14, 0), "0", 36f, Gold, bold: true, align: TextAnchor.MiddleRight);
-        Label(scene, "Percent", figure, Centre, new(60, 60), new(62, 0), "%", 30f, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        Label(scene, "Percent", figure, Centre, new(60, 60), new(84, 0), "%", 30f, Gold, bold: true, align: TextAnchor.MiddleLeft);
         root.SetActive(false);
         b.Menu.LoadingDailog = root.Transform;
         b.Menu.loaderFill = fillImg;
