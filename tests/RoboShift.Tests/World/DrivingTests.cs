@@ -1,0 +1,61 @@
+using System.Numerics;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Rendering;
+using RoboShift.Platform.Vehicle;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>The forms moving through the real city: ramps, buildings, the ground.</summary>
+public sealed class DrivingTests
+{
+    private static void PlayCar(GamePlayHarness h, Vector3 at, float heading)
+    {
+        var gm = h.Gm;
+        gm.activeControllers(false, false, true, false);
+        gm.CameraHandOver(gm.CarPCam, gm.CarVCam);
+        gm.carPlayer.SetPositionAndRotation(at, Angles.FromEuler(0, heading, 0));
+        h.Step();
+    }
+
+    [Fact]
+    public void A_fast_car_takes_off_from_a_ramp()
+    {
+        var h = new GamePlayHarness();
+        var ramp = h.World.Ramps[0];
+        Assert.Equal("ramp", ramp.Tag);
+        Assert.NotNull(ramp.GetChild(3).GetComponent<Camera>());
+        Assert.False(ramp.GetChild(3).GetComponent<Camera>()!.Enabled);
+        // The first ramp lies on the east-west avenue, heading +x; start a stretch before it.
+        var foot = ramp.Transform.Position - new Vector3(7f, 0, 0);
+        PlayCar(h, new Vector3(foot.X - 70f, 0.2f, foot.Z), 90f);
+        h.Engine.Input.SetScriptAction("Forward", true);
+        float top = 0f, speedAtRamp = 0f;
+        var car = h.World.Car.Object.GetComponent<VehicleController>()!;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            h.Step();
+            var p = h.World.Car.Position;
+            if (p.X < foot.X) speedAtRamp = car.ForwardSpeed;
+            top = MathF.Max(top, p.Y);
+        }
+        Assert.True(speedAtRamp > 20f, $"speed at the ramp {speedAtRamp}");
+        Assert.True(top > 4f, $"highest {top}");          // above the 3-unit lip: airborne
+        Assert.InRange(h.World.Car.Position.Y, -0.2f, 0.6f); // and back on the road
+    }
+
+    [Fact]
+    public void The_robot_cannot_walk_into_a_building()
+    {
+        var h = new GamePlayHarness();
+        // Walk east from the avenue into the first block's buildings.
+        h.World.Robot.SetPositionAndRotation(new Vector3(6f, 0f, -40f), Angles.FromEuler(0, 90, 0));
+        h.World.RobotCamera.SnapBehind();
+        h.Step(2);
+        h.Engine.Input.SetScriptAction("Forward", true);
+        h.Run(8f);
+        float x = h.World.Robot.Position.X;
+        Assert.InRange(x, 13f, 30f);   // stopped at the first facade (building land starts at 13)
+        Assert.InRange(h.World.Robot.Position.Y, -0.1f, 0.5f);
+    }
+}
