@@ -33,6 +33,8 @@ public sealed class GangsterCar : Component, IDamageReceiver
     [Optional] public UiSlider hitPointBar;
     /// <summary>The panel around the bar, shown while the car is about.</summary>
     [Optional] public SceneObject hitPointPanel;
+    /// <summary>How far away the car is, in metres, beside its bar.</summary>
+    [Optional] public UiText distanceText;
     /// <summary>Seconds before it returns in survival and racing runs.</summary>
     public float respawnSeconds = 12f;
     /// <summary>Coins it pays in survival and racing runs (as an enemy unit).</summary>
@@ -42,6 +44,16 @@ public sealed class GangsterCar : Component, IDamageReceiver
     private float _nextShot;
     private float _flashUntil;
     private bool _destroyed;
+    private int _shownMetres = -1;
+    // "0 m" to "999 m", made once so that the read-out allocates nothing per frame.
+    private static readonly string[] Metres = BuildMetres();
+
+    private static string[] BuildMetres()
+    {
+        var t = new string[1000];
+        for (int i = 0; i < t.Length; i++) t[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        return t;
+    }
 
     public bool IsDestroyed => _destroyed;
 
@@ -104,7 +116,13 @@ public sealed class GangsterCar : Component, IDamageReceiver
         if (muzzleFlash != null && muzzleFlash.ActiveSelf && Time.GameTime >= _flashUntil) muzzleFlash.SetActive(false);
 
         var player = TrafficController.Instance?.playerTransform;
-        if (player == null || Time.GameTime < _nextShot) return;
+        if (player == null) return;
+        if (distanceText != null)
+        {
+            int m = Math.Min(Metres.Length - 1, (int)Vector3.Distance(player.Position, Transform.Position));
+            if (m != _shownMetres) { _shownMetres = m; distanceText.text = Metres[m]; }
+        }
+        if (Time.GameTime < _nextShot) return;
         if (Vector3.DistanceSquared(player.Position, Transform.Position) > range * range) return;
         _nextShot = Time.GameTime + fireInterval;
         if (muzzleFlash != null) { muzzleFlash.SetActive(true); _flashUntil = Time.GameTime + 0.08f; }

@@ -79,13 +79,19 @@ public sealed class IntroPan : Component
     }
 }
 
-/// <summary>Turns an interface element slowly (the loading screen's spinner).</summary>
-public sealed class UiSpin : Component
+/// <summary>Swells and shrinks an interface element in real time (the loading screen's dots);
+/// <see cref="phase"/> staggers several of them.</summary>
+public sealed class UiPulse : Component
 {
-    public float degreesPerSecond = 240f;
+    public float phase;
+    public float period = 0.9f;
 
-    protected override void OnFrame() =>
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -degreesPerSecond * Angles.Deg2Rad * Time.UnscaledDeltaTime);
+    protected override void OnFrame()
+    {
+        float t = (Time.RealTime / period + phase) % 1f;
+        float k = 0.55f + 0.45f * MathF.Max(0f, MathF.Sin(t * MathF.Tau));
+        Transform.LocalScale = new Vector3(k, k, 1f);
+    }
 }
 
 /// <summary>Shows its <see cref="target"/> whenever its own object becomes active (the letterbox

@@ -45,12 +45,12 @@ internal static class LevelDialogs
         settingsButton.OnClick(() => settings.Owner.SetActive(true));
 
         // ---- win dialog ----
-        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 470), "MISSION COMPLETE", Gold, out var winCard);
-        Stars(scene, winCard);
-        Row(scene, winCard, "CoinsRow", -190, "COINS EARNED", out var coinsSlot);
+        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 430), "MISSION COMPLETE", Gold, out var winCard);
+        Coins(scene, winCard);
+        Row(scene, winCard, "CoinsRow", -180, "COINS EARNED", out var coinsSlot);
         var echo = Label(scene, "Coins", coinsSlot, new(1f, 0.5f), new(200, 44), new(-100, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         echo.Owner.AddComponent<TextEcho>().source = gm.currencyText;
-        Row(scene, winCard, "BalanceRow", -250, "BALANCE  (+500 BONUS)", out var balanceSlot);
+        Row(scene, winCard, "BalanceRow", -240, "BALANCE  (+500 BONUS)", out var balanceSlot);
         gm.TotalcurrencyText = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-100, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
         var home = Button(scene, "home", winCard, new(0.5f, 0f), new(150, 64), new(-180, 60), "HOME", Red, ui.Menu, 26f);
         var restart = Button(scene, "restart", winCard, new(0.5f, 0f), new(150, 64), new(0, 60), "REPLAY", Blue, ui.Restart, 26f);
@@ -83,8 +83,11 @@ internal static class LevelDialogs
         ui.LoadingDialouge.AddComponent<RectTransform>().Fill();
         Shade(scene, "Backdrop", ui.LoadingDialouge, Rgba.Hex(0x0b111d));
         Label(scene, "Title", ui.LoadingDialouge, new(0.5f, 0.5f), new(600, 80), new(0, 40), "LOADING", 52f, Rgba.White, bold: true);
-        var spinner = Panel(scene, "Spinner", ui.LoadingDialouge, new(0.5f, 0.5f), new(46, 46), new(0, -50), Gold, Soft);
-        spinner.AddComponent<UiSpin>();
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = Panel(scene, "Dot " + (i + 1), ui.LoadingDialouge, new(0.5f, 0.5f), new(34, 34), new((i - 1) * 56, -50), Gold, Pill);
+            dot.AddComponent<UiPulse>().phase = -i * 0.18f;
+        }
         Label(scene, "Tip", ui.LoadingDialouge, new(0.5f, 0f), new(900, 40), new(0, 80),
             "Tip: turn into the car to chase, into the drone to get above the traffic.", 22f, Pale);
         ui.LoadingDialouge.SetActive(false);
@@ -112,13 +115,13 @@ internal static class LevelDialogs
         Label(scene, "Caption", row, new(0f, 0.5f), new(280, 44), new(160, 0), caption, 22f, Pale, bold: true, TextAnchor.MiddleLeft);
     }
 
-    private static void Stars(Scene scene, SceneObject card)
+    // A little heap of coins under the title.
+    private static void Coins(Scene scene, SceneObject card)
     {
-        for (int i = -1; i <= 1; i++)
+        for (int i = -2; i <= 2; i++)
         {
-            var s = At(scene, "Star " + (i + 2), card, new(0.5f, 1f), new(44, 44), new(i * 64, -112 + (i == 0 ? -6 : 0)));
-            s.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-            Image(s, Gold, new Sprite("star") { Roundness = 0.2f });
+            float size = i == 0 ? 46f : MathF.Abs(i) == 1 ? 38f : 30f;
+            Coin(scene, "Coin " + (i + 3), card, new(0.5f, 1f), size, new(i * 46, -108 + MathF.Abs(i) * 4));
         }
     }
 

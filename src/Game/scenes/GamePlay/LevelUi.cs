@@ -147,6 +147,7 @@ public static class LevelUi
         public SceneObject Root;
         public UiSlider GangsterBar;
         public SceneObject GangsterPanel;
+        public UiText GangsterDistance;
         public SceneObject Horn;
     }
 
@@ -189,28 +190,30 @@ public static class LevelUi
         var countdown = Panel(scene, "Countdown", root, new(0.5f, 1f), new(340, 58), new(0, -41), PanelDark);
         timer.timeSlider = Bar(scene, "timeSlider", countdown, new(0.5f, 0f), new(300, 10), new(0, 12), TimeLimit, Gold);
         int minutes = (int)(TimeLimit / 60f), seconds = (int)(TimeLimit % 60f);
-        timer.minuteLabel = Label(scene, "Minutes", countdown, new(0.5f, 1f), new(60, 36), new(-28, -20), minutes.ToString("00", CultureInfo.InvariantCulture), 30f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+        timer.minuteLabel = Label(scene, "Minutes", countdown, new(0.5f, 1f), new(60, 36), new(-40, -20), minutes.ToString("00", CultureInfo.InvariantCulture), 30f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         Label(scene, "Colon", countdown, new(0.5f, 1f), new(16, 36), new(0, -20), ":", 30f, Rgba.White, bold: true);
-        timer.secondsLabel = Label(scene, "Seconds", countdown, new(0.5f, 1f), new(60, 36), new(28, -20), seconds.ToString("00", CultureInfo.InvariantCulture), 30f, Rgba.White, bold: true, TextAnchor.MiddleLeft);
+        timer.secondsLabel = Label(scene, "Seconds", countdown, new(0.5f, 1f), new(60, 36), new(40, -20), seconds.ToString("00", CultureInfo.InvariantCulture), 30f, Rgba.White, bold: true, TextAnchor.MiddleLeft);
         if (mode != 1 && mode != 0) countdown.SetActive(false);
 
         // The gangster car's armour, shown while the car is about.
         var gangster = Panel(scene, "GangsterArmour", root, new(0.5f, 1f), new(340, 44), new(0, -100), PanelDark, Pill);
         Label(scene, "Caption", gangster, new(0.5f, 1f), new(300, 20), new(0, -12), "GANGSTER CAR", 16f, Rgba.Hex(0xff8a8a), bold: true);
         parts.GangsterBar = Bar(scene, "Armour", gangster, new(0.5f, 0f), new(300, 10), new(0, 12), 100f, Red);
+        parts.GangsterDistance = Label(scene, "Distance", gangster, new(1f, 1f), new(90, 20), new(-60, -12), "", 16f, Pale, bold: true, TextAnchor.MiddleRight);
         parts.GangsterPanel = gangster;
         gangster.SetActive(false);
 
         // Diamonds, pause, horn.
         var topRight = new Vector2(1f, 1f);
-        var gems = Panel(scene, "DiamondsPanel", root, topRight, new(150, 54), new(-205, -47), PanelDark);
+        var gems = Panel(scene, "DiamondsPanel", root, topRight, new(150, 54), new(-375, -47), PanelDark);
         Gem(scene, "Gem", gems, new(0f, 0.5f), 26f, new(32, 0));
         gm.Diamonds = Label(scene, "Diamonds", gems, new(0.5f, 0.5f), new(90, 44), new(20, 0), "0", 30f, Rgba.White, bold: true, TextAnchor.MiddleLeft);
-        var pause = Button(scene, "pauseButton", root, topRight, new(64, 64), new(-52, -52), "II", Grey, null, 30f);
+        // Left of the forms' transformation buttons, which hold the right-hand column.
+        var pause = Button(scene, "pauseButton", root, topRight, new(64, 64), new(-250, -47), "II", Grey, null, 30f);
         gm.pauseButton = pause.Owner;
         gm.pauseButton.SetActive(false);
         var hornClip = ClipSynth.Sweep("horn", 420f, 380f, 0.45f, ClipSynth.Wave.Square, 0.3f);
-        var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-60, 160), "HORN", Rgba.Hex(0x8a5cd6), () => gm._playSound(hornClip), 18f);
+        var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -40), "HORN", Rgba.Hex(0x8a5cd6), () => gm._playSound(hornClip), 18f);
         horn.Owner.GetComponent<UiImage>().sprite = Pill;
         gm._btnformode3 = horn.Owner;
         parts.Horn = horn.Owner;
@@ -405,6 +408,7 @@ public static class LevelUi
         car.muzzleFlash = flash;
         car.hitPointBar = hud.GangsterBar;
         car.hitPointPanel = hud.GangsterPanel;
+        car.distanceText = hud.GangsterDistance;
         var shot = root.AddComponent<AudioSource>();
         shot.clip = ClipSynth.Noise("gangster shot", 0.18f, 0.5f, 0.5f, 18f, 5);
         car.shotSound = shot;
