@@ -134,10 +134,17 @@ public sealed class CityBuilder
         _world.Sand2.SetActive(false);
     }
 
+    // The fields around the city: a frame of four strips, since the city's own ground (roads,
+    // sidewalks, lots, parks, squares) covers everything inside it; drawing the field under the
+    // city too would only paint every pixel there twice.
     private SceneObject Plane(string name, Material m, float size, float y, float tiles)
     {
         var mm = new MeshMerger();
-        mm.Flat(-size / 2, -size / 2, size / 2, size / 2, y, size / tiles);
+        float h = size / 2, c = GamePlayWorld.HalfExtent + GamePlayWorld.RoadWidth * 0.5f, tile = size / tiles;
+        mm.Flat(-h, c, h, h, y, tile);
+        mm.Flat(-h, -h, h, -c, y, tile);
+        mm.Flat(-h, -c, -c, c, y, tile);
+        mm.Flat(c, -c, h, c, y, tile);
         return mm.Emit(_scene, name, _city, m);
     }
 
