@@ -57,7 +57,15 @@ public sealed class GangsterCar : Component, IDamageReceiver
 
     public bool IsDestroyed => _destroyed;
 
-    protected override void OnCreated() => hitPoints = maxHitPoints;
+    // The flash is shown by its renderer, so that a shot does not re-activate objects.
+    private MeshRenderer _flash;
+
+    protected override void OnCreated()
+    {
+        hitPoints = maxHitPoints;
+        _flash = muzzleFlash?.GetComponent<MeshRenderer>();
+        if (_flash != null) { muzzleFlash.SetActive(true); _flash.visible = false; }
+    }
 
     protected override void OnBecameActive()
     {
@@ -113,7 +121,7 @@ public sealed class GangsterCar : Component, IDamageReceiver
         float dt = Time.DeltaTime;
         if (dt <= 0f || _destroyed) return;
         Drive(dt);
-        if (muzzleFlash != null && muzzleFlash.ActiveSelf && Time.GameTime >= _flashUntil) muzzleFlash.SetActive(false);
+        if (_flash != null && _flash.visible && Time.GameTime >= _flashUntil) _flash.visible = false;
 
         var player = TrafficController.Instance?.playerTransform;
         if (player == null) return;
@@ -125,7 +133,7 @@ public sealed class GangsterCar : Component, IDamageReceiver
         if (Time.GameTime < _nextShot) return;
         if (Vector3.DistanceSquared(player.Position, Transform.Position) > range * range) return;
         _nextShot = Time.GameTime + fireInterval;
-        if (muzzleFlash != null) { muzzleFlash.SetActive(true); _flashUntil = Time.GameTime + 0.08f; }
+        if (_flash != null) { _flash.visible = true; _flashUntil = Time.GameTime + 0.08f; }
         if (shotSound != null) shotSound.Play();
         if (Random.Value < accuracy) GameManager.instance?.ReducePlayerHealth(damagePerShot);
     }
