@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Game.Gameplay;
+using RoboShift.Platform;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Prefs;
@@ -98,5 +99,22 @@ public sealed class GamePlayRunTests
         up.PointerUp(inside: true);
         Assert.InRange(w.Drone.Position.Y - low, 27f, 33f);   // 10 units a second
         Assert.Single(scene.Cameras, c => c.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_reload_leaves_nothing_of_the_old_scene_behind()
+    {
+        var (e, scene, w) = Load();
+        UiSystem.FindButton(scene, "shootingbtn")!.PointerDown();
+        Assert.True(GameManager.shoot);
+        var again = e.Scenes.LoadNow(GameScenes.GamePlay);
+        var w2 = GamePlayScene.LastBuilt;
+        Assert.NotSame(w, w2);
+        Assert.True(scene.IsUnloaded);
+        Assert.False(GameManager.shoot);
+        Assert.Same(w2.GameManager, GameManager.instance);
+        Assert.Same(w2.Traffic, Platform.Traffic.TrafficController.Instance);
+        e.Step(Frame);
+        Assert.Same(w2.GameManager.RobotPCam, Camera.Current(again));
     }
 }

@@ -25,13 +25,26 @@ public static partial class GamePlayScene
     /// level fields get inert stand-ins, so the world can be played on its own.</summary>
     static partial void AddLevelSteps(Scene scene, GamePlayWorld world, GameAssets assets, List<IEnumerable<float>> steps);
 
-    /// <summary>The last world built (tests and the level step read it).</summary>
+    /// <summary>The world of the running GamePlay scene (tests and tools read it); cleared when
+    /// that scene is removed, so nothing of it outlives the scene.</summary>
     public static GamePlayWorld LastBuilt { get; private set; }
+
+    /// <summary>Holds the scene's world record and lets go of it with the scene.</summary>
+    private sealed class WorldRecord : Component
+    {
+        [Runtime] public GamePlayWorld World;
+        protected override void OnCreated() => LastBuilt = World;
+        protected override void OnRemoved()
+        {
+            if (LastBuilt == World) LastBuilt = null;
+        }
+    }
 
     public static IEnumerable<float> Build(Scene scene, GameAssets assets)
     {
         var world = new GamePlayWorld();
         LastBuilt = world;
+        scene.CreateObject("GamePlayWorld").AddComponent<WorldRecord>().World = world;
         FormModels.ApplyDefaultSkins(assets.Skins);
         foreach (var p in new CityBuilder(scene, world).Build()) yield return p * 0.7f;
 
