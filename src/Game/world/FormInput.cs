@@ -37,6 +37,7 @@ public sealed class RobotInput : Component
         if (Input.WasPressed("Jump")) character.Jump();
         cameraRig.Look(new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
         animator.SetFloat("Speed", character.CurrentSpeed);
+        animator.SetBool("aim", GameManager.shoot);
 
         if (Input.WasPressed("Fire")) { _firing = true; gm.shootingbtn(true); }
         else if (Input.WasReleased("Fire") && _firing) { _firing = false; gm.shootingbtn(false); }

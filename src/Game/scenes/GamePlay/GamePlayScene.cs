@@ -127,7 +127,7 @@ internal sealed class FormsBuilder
 
     private Weapon Gun(SceneObject holder, Transform muzzle, SceneObject shooter, Transform aim, int damage, float rate)
     {
-        var flash = SceneKit.Shape(_scene, "MuzzleFlash", muzzle.Object, MeshFactory.Sphere(8, 6), Vector3.Zero, new Vector3(0.5f, 0.5f, 0.8f), Flash);
+        var flash = SceneKit.Shape(_scene, "MuzzleFlash", muzzle.Object, MeshFactory.Sphere(8, 6), Vector3.Zero, new Vector3(0.35f, 0.35f, 0.6f), Flash);
         flash.SetActive(false);
         var weapon = holder.AddComponent<Weapon>();
         weapon.muzzle = muzzle;
@@ -246,15 +246,30 @@ internal sealed class FormsBuilder
         {
             new LimbSwingTrack
             {
-                limbs = new[] { model.Find("Hips/LegL").Transform, model.Find("Hips/LegR").Transform, model.Find("Hips/ArmL").Transform, model.Find("Hips/ArmR").Transform },
-                phase = new[] { 1f, -1f, -0.8f, 0.3f },
+                limbs = new[] { model.Find("Hips/LegL").Transform, model.Find("Hips/LegR").Transform, model.Find("Hips/ArmL").Transform },
+                phase = new[] { 1f, -1f, -0.8f },
                 bob = hips, fullSpeed = 6f,
+            },
+            // The gun arm comes up level while the robot fires.
+            new BoolPoseTrack
+            {
+                target = model.Find("Hips/ArmR").Transform, parameter = "aim", hideWhenOff = false, speed = 6f,
+                offPosition = model.Find("Hips/ArmR").Transform.LocalPosition, onPosition = model.Find("Hips/ArmR").Transform.LocalPosition,
+                offEuler = new Vector3(8f, 0, 0), onEuler = new Vector3(-85f, 0, 0),
+            },
+            // ... and the gun in its hand turns the other way, so it keeps pointing ahead.
+            new BoolPoseTrack
+            {
+                target = model.Find("Hips/ArmR/GunArm").Transform, parameter = "aim", hideWhenOff = false, speed = 6f,
+                offPosition = model.Find("Hips/ArmR/GunArm").Transform.LocalPosition, onPosition = model.Find("Hips/ArmR/GunArm").Transform.LocalPosition,
+                offEuler = new Vector3(-8f, 0, 0), onEuler = new Vector3(85f, 0, 0),
             },
         };
         var input = robot.AddComponent<RobotInput>();
         input.character = ctl; input.cameraRig = rig; input.animator = anim; input.gm = _gm;
 
         var weapon = Gun(robot, model.Find("Hips/ArmR/GunArm/Muzzle").Transform, robot, camObj.Transform, 25, 8f);
+        weapon.tracerSpeed = 220f;
         var handler = robot.AddComponent<WeaponHandler>();
         handler.weapon = weapon;
         handler.fireGate = static () => GameManager.shoot;
