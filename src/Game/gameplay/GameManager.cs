@@ -98,6 +98,8 @@ public sealed partial class GameManager : Component
     public SceneObject winAudios;
     /// <summary>Win effect shown at a win.</summary>
     public SceneObject _complete;
+    /// <summary>The object that carries the drone form's character health.</summary>
+    public SceneObject droneplayerForHealthOnly;
 
     /// <summary>Seconds between two typed letters of the mission text.</summary>
     public const float LetterDelay = 0.04f;
@@ -301,6 +303,26 @@ public sealed partial class GameManager : Component
             UIManager.instance.DisableAllControls();
             StartSequence(UIManager.instance.GameOverUI(false, 2f));
         }
+    }
+
+    /// <summary>Gives the robot, the car and the drone the starting health of the chosen mode
+    /// (current and maximum). A store without a mode's health (nothing chosen yet) leaves the
+    /// forms as the scene made them, rather than starting them dead.</summary>
+    public void changeHealth()
+    {
+        float h = Data.getplayerPrefFloat(Data.health);
+        if (!(h > 0f)) return;
+        SetHealth(robotPlayer.Object, h);
+        SetHealth(carPlayer.Object, h);
+        SetHealth(droneplayerForHealthOnly, h);
+    }
+
+    private static void SetHealth(SceneObject form, float h)
+    {
+        var character = form.GetComponent<ShooterCharacter>();
+        if (character == null) return;
+        character.currentHealth = h;
+        character.maxHealth = (int)h;
     }
 
     /// <summary>Plays one of the explosion sounds at random.</summary>

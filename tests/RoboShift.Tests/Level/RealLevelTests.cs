@@ -209,6 +209,24 @@ public sealed class RealLevelTests
         Assert.Equal(1f, _engine.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(1, 2000f, 2000f)]
+    [InlineData(2, 1000f, 1000f)]
+    [InlineData(1, 0f, -1f)]   // no mode chosen yet: the forms keep the scene's health
+    public void Starting_the_mission_gives_the_forms_the_mode_health(int mode, float stored, float expected)
+    {
+        _data.setplayerpPrefFloat(_data.health, stored);
+        Start(mode, level: 2);
+        var w = GamePlayScene.LastBuilt;
+        float sceneHealth = w.RobotCharacter.currentHealth;
+        Click("_startmission");
+        float want = expected < 0f ? sceneHealth : expected;
+        Assert.Equal(want, w.RobotCharacter.currentHealth);
+        Assert.Equal(want, w.CarHealth.currentHealth);
+        Assert.Equal(want, w.DroneHealth.currentHealth);
+        if (expected > 0f) Assert.Equal((int)expected, w.DroneHealth.maxHealth);
+    }
+
     [Fact]
     public void The_robot_dying_ends_the_level_after_its_reset_step()
     {

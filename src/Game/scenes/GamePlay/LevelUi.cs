@@ -17,8 +17,8 @@ namespace RoboShift.Game.Scenes;
 ///
 /// Which control calls what:
 /// - `_startmission`: the START button of the objective card shown when the level loads (object
-///   "_startmission"); the same press then starts `LevelAnims` and `changeHealth` is not wired
-///   (the forms keep the health the world gives them until the health pickups arrive).
+///   "_startmission").
+/// - `changeHealth`: the same START press, first: the forms take the mode's starting health.
 /// - `LevelAnims`: the START button, right after `_startmission`: the intro shots fly over the city
 ///   while the mission text types itself into the mission dialog.
 /// - `DeactiveMissionDialog`: the mission dialog's GO button (`okbtn`), usable once the shots end.
@@ -61,6 +61,7 @@ public static class LevelUi
         gm.grass1 = world.Grass1; gm.grass2 = world.Grass2;
         gm.sand1 = world.Sand1; gm.sand2 = world.Sand2;
         gm._vthirdpersonCam = world.RobotCamera;
+        gm.droneplayerForHealthOnly = world.DroneHealth.Owner;
         float health = data.getplayerPrefFloat(data.health);
         gm.playerHealth = health > 0f ? health : DefaultHealth;
 
@@ -262,6 +263,7 @@ public static class LevelUi
         var start = Button(scene, "_startmission", card, new(0.5f, 0f), new(240, 66), new(0, 60), "START", Green, null, 30f);
         start.OnClick(() =>
         {
+            gm.changeHealth();
             gm._startmission();
             gm.StartSequence(gm.LevelAnims());
         });
