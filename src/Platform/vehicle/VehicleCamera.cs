@@ -29,7 +29,6 @@ public sealed class VehicleCamera : Component
         float dt = Time.UnscaledDeltaTime;
         var t = playerCar.Transform;
         float carYaw = t.EulerAngles.Y;
-        if (playerCar.ForwardSpeed < -1f) carYaw = Angles.Wrap(carYaw);
         if (!_placed) _yaw = carYaw;
         float delta = ((carYaw - _yaw + 540f) % 360f) - 180f;
         _yaw = Angles.Wrap(_yaw + delta * (1f - MathF.Exp(-rotationDamping * dt)));

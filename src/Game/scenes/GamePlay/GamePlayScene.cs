@@ -326,7 +326,7 @@ internal sealed class FormsBuilder
         var sensor = _scene.CreateObject("ContactSensor", car);
         var trig = sensor.AddComponent<BoxCollider>();
         trig.IsTrigger = true;
-        trig.center = new Vector3(0, 1f, 0);
+        trig.center = new Vector3(0, 1.15f, 0);   // clear of the road, so only what it runs into counts
         trig.size = new Vector3(2.6f, 2f, racer ? 5.6f : 5.2f);
         var model = racer ? FormModels.RacingCar(_scene, car, _assets.Skins) : FormModels.Car(_scene, car, _assets.Skins);
         var vc = car.AddComponent<VehicleController>();
@@ -393,7 +393,7 @@ internal sealed class FormsBuilder
         vc.gasPedal = pedal;
         Hold(nameof(CarInput.Brake), canvas, BottomRight, new(-260, 90), new(130, 100), "BRAKE", Red, input.Brake, input.releaseBrake);
         Hold(nameof(CarInput.reverse), canvas, BottomRight, new(-260, 200), new(130, 80), "REV", Grey, input.reverse, input.releaseReverse);
-        var nitroBtn = Hold("mouseDown", canvas, BottomRight, new(-100, 300), new(140, 90), "NITRO", Blue, null, null);
+        var nitroBtn = Hold("mouseDown", canvas, BottomRight, new(-260, 300), new(130, 90), "NITRO", Blue, null, null);
         var nos = nitroBtn.Owner.AddComponent<nosController>();
         var boost = nitroBtn.Owner.AddComponent<AudioSource>();
         boost.clip = _boost; boost.loop = true;
@@ -471,8 +471,8 @@ internal sealed class FormsBuilder
         Hold(nameof(HoverControlPad.thrustBack), canvas, BottomLeft, c + new Vector2(0, -85), new(90, 80), "v", Grey, pad.thrustBack, pad.releaseBack);
         Hold(nameof(HoverControlPad.turnLeft), canvas, BottomLeft, c + new Vector2(-95, 0), new(90, 80), "<", Grey, pad.turnLeft, pad.releaseLeft);
         Hold(nameof(HoverControlPad.turnRight), canvas, BottomLeft, c + new Vector2(95, 0), new(90, 80), ">", Grey, pad.turnRight, pad.releaseRight);
-        Hold(nameof(kel_hoverCraftController.mouseDown_Up), canvas, BottomRight, new(-100, 260), new(140, 110), "UP", Green, alt.mouseDown_Up, alt.mouseUp_Up);
-        Hold(nameof(kel_hoverCraftController.mouseDown_down), canvas, BottomRight, new(-100, 120), new(140, 110), "DOWN", Orange, alt.mouseDown_down, alt.mouseUp_down);
+        Hold(nameof(kel_hoverCraftController.mouseDown_Up), canvas, BottomRight, new(-100, 215), new(140, 100), "UP", Green, alt.mouseDown_Up, alt.mouseUp_Up);
+        Hold(nameof(kel_hoverCraftController.mouseDown_down), canvas, BottomRight, new(-100, 95), new(140, 100), "DOWN", Orange, alt.mouseDown_down, alt.mouseUp_down);
         TransformButton(canvas, nameof(GameManager.transformDroneToRobot), 0, "ROBOT  [R]", Blue, _gm.transformDroneToRobot);
         var height = SceneKit.Text(_scene, "Altitude", canvas, BottomCentre, new(300, 60), new(0, 50), "0 m", 40f);
         var readout = height.Owner.AddComponent<NumberReadout>();
