@@ -217,6 +217,8 @@ public static class LevelUi
         var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -40), "HORN", Rgba.Hex(0x8a5cd6), () => gm._playSound(hornClip), 18f);
         horn.Owner.GetComponent<UiImage>().sprite = Pill;
         gm._btnformode3 = horn.Owner;
+        // Racing mode switches the horn's image and button off; its label goes with them.
+        if (mode == 3) horn.Owner.Find("Label")?.SetActive(false);
         parts.Horn = horn.Owner;
 
         // The win effect: a banner over the city.
