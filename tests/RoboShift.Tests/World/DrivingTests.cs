@@ -58,4 +58,31 @@ public sealed class DrivingTests
         Assert.InRange(x, 13f, 30f);   // stopped at the first facade (building land starts at 13)
         Assert.InRange(h.World.Robot.Position.Y, -0.1f, 0.5f);
     }
+
+    [Fact]
+    public void Racing_mode_starting_in_the_second_car_drives_up_its_avenue_into_a_ramp()
+    {
+        var h = new GamePlayHarness();
+        var gm = h.Gm;
+        // What the mission start does in racing mode: no transformation, the second car as it stands.
+        gm.activeControllers(false, false, false, true);
+        gm.CameraHandOver(gm.Car2PCam, gm.Car2VCam);
+        h.Step(30);
+        var start = h.World.Car2.Position;
+        Assert.InRange(start.Y, -0.1f, 0.5f);
+        h.Engine.Input.SetScriptAction("Forward", true);
+        float top = 0f;
+        for (int i = 0; i < 60 * 10; i++) { h.Step(); top = MathF.Max(top, h.World.Car2.Position.Y); }
+        Assert.True(top > 4f, $"highest {top}");
+        Assert.Equal(start.X, h.World.Car2.Position.X, 0);   // straight up the avenue
+    }
+
+    [Fact]
+    public void Hiding_the_city_leaves_the_ground_under_the_robot()
+    {
+        var h = new GamePlayHarness();
+        h.World.City.SetActive(false);
+        h.Run(2f);
+        Assert.InRange(h.World.Robot.Position.Y, -0.1f, 0.5f);
+    }
 }

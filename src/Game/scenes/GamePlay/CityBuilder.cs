@@ -105,8 +105,10 @@ public sealed class CityBuilder
         light.intensity = 1.05f;
         light.color = Rgba.Hex(0xfff4e2);
 
-        // One flat ground collider under everything, tagged "base" (the drone's ground test looks for it).
-        var ground = _scene.CreateObject("Ground", _city);
+        // One flat ground collider under everything, tagged "base" (the drone's ground test looks
+        // for it). It is not part of the city: hiding the city at a win must not drop whatever
+        // still stands in the world.
+        var ground = _scene.CreateObject("Ground");
         ground.Tag = "base";
         ground.Transform.LocalPosition = new Vector3(0, -1f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(1600f, 2f, 1600f);
@@ -116,9 +118,9 @@ public sealed class CityBuilder
         float edge = 780f;
         for (int i = 0; i < 4; i++)
         {
-            var wall = _scene.CreateObject("Edge " + i, _colliders);
+            var wall = _scene.CreateObject("Edge " + i, ground);
             bool alongX = i < 2;
-            wall.Transform.LocalPosition = alongX ? new Vector3(0, 20, i == 0 ? edge : -edge) : new Vector3(i == 2 ? edge : -edge, 20, 0);
+            wall.Transform.Position = alongX ? new Vector3(0, 20, i == 0 ? edge : -edge) : new Vector3(i == 2 ? edge : -edge, 20, 0);
             wall.AddComponent<BoxCollider>().size = alongX ? new Vector3(1600, 40, 4) : new Vector3(4, 40, 1600);
         }
 

@@ -423,8 +423,10 @@ internal sealed class FormsBuilder
             _w.CarControls = new[] { car, canvas };
             _carCam = cam; _carV = v;
         }
-        // Parked out of the way until a switch brings it.
-        car.Transform.Position = new Vector3(racer ? -12f : -6f, 0f, -GamePlayWorld.HalfExtent - 40f);
+        // Until a switch brings it, the car waits out of the way. The racing car waits where racing
+        // mode starts in it: the south end of the avenue at x = -160, facing north towards a ramp.
+        if (racer) car.Transform.SetPositionAndRotation(new Vector3(CityBuilder.RoadLine(2) + GamePlayWorld.LaneWidth * 1.5f, 0f, -GamePlayWorld.HalfExtent + 20f), Quaternion.Identity);
+        else car.Transform.Position = new Vector3(-6f, 0f, -GamePlayWorld.HalfExtent - 40f);
     }
 
     // ---------------- the drone ----------------

@@ -30,6 +30,8 @@ public sealed class GamePlayWorld
     /// <summary>The robot's body ("robotPlayer"): the form placed at a start point.</summary>
     public Transform Robot;
     public Transform Car;
+    /// <summary>The racing car; it waits at the racing start (the south end of the avenue at
+    /// x = -160, facing north) until a switch moves it, so racing mode can start in it there.</summary>
     public Transform Car2;
     public Transform Drone;
     /// <summary>The robot's third-person camera: its first camera state holds the look sensitivities.</summary>
@@ -47,7 +49,8 @@ public sealed class GamePlayWorld
     // ---- the world ----
     /// <summary>The city (buildings, roads, parks, squares, ramps): GameManager's `City`.</summary>
     public SceneObject City;
-    /// <summary>The ground collider, tagged "base".</summary>
+    /// <summary>The ground collider, tagged "base", with the low walls at the world's edge; not under
+    /// <see cref="City"/>, so hiding the city leaves the ground in place.</summary>
     public SceneObject Ground;
     /// <summary>Candidate start points of the robot on the streets and squares (RobotPos); the
     /// builder puts the robot at the first.</summary>
