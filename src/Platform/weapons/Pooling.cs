@@ -28,6 +28,8 @@ public sealed class ObjectPool : Component
         {
             _items[i] = Engine.Copy(template, Owner);
             _items[i].Name = template.Name + " " + i;
+            var tag = _items[i].GetComponent<PooledObject>() ?? _items[i].AddComponent<PooledObject>();
+            tag.pool = this;
         }
     }
 
@@ -123,4 +125,14 @@ public sealed class ParticleEffect : Component
         float k = 1f + flickerAmount * MathF.Sin(_t * flickerRate) * MathF.Sin(_t * flickerRate * 0.37f + 1.3f);
         Transform.LocalScale = new Vector3(_baseScale.X * k, _baseScale.Y * k, _baseScale.Z * (0.8f + 0.4f * k));
     }
+}
+
+/// <summary>Marks an object that belongs to a pool: handing it back hides it for the next use
+/// instead of removing it. A damage receiver on a pooled object finds it here.</summary>
+public sealed class PooledObject : Component
+{
+    [Runtime] public ObjectPool pool;
+
+    /// <summary>Hands the object back to its pool (hides it).</summary>
+    public void ReturnToPool() => ObjectPool.Return(Owner);
 }

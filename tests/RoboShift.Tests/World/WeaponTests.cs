@@ -98,6 +98,19 @@ public sealed class WeaponTests
         Assert.Equal(objects, Count(w.Scene));
     }
 
+    [Fact]
+    public void Pooled_copies_know_their_pool_and_go_back_hidden()
+    {
+        var (w, gun, _, _) = Range(_ => { }, gate: true);
+        w.Step(2);
+        var copy = gun.tracers!.Spawn(Vector3.Zero, Quaternion.Identity);
+        var tag = copy.GetComponent<PooledObject>()!;
+        Assert.Same(gun.tracers, tag.pool);
+        tag.ReturnToPool();
+        Assert.False(copy.ActiveSelf);
+        Assert.False(copy.IsRemoved);
+    }
+
     private static int Count(Scene s)
     {
         int n = 0;
