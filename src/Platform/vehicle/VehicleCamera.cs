@@ -35,6 +35,12 @@ public sealed class VehicleCamera : Component
         var rot = Angles.FromEuler(0, _yaw, 0);
         var want = t.Position + Vector3.Transform(new Vector3(0, height, -distance), rot);
         Transform.Position = _placed ? Vector3.Lerp(Transform.Position, want, 1f - MathF.Exp(-10f * dt)) : want;
+        // Never behind a wall: pull in along the line from the car when something is in between.
+        var pivot = t.Position + new Vector3(0, 1.5f, 0);
+        var toCam = Transform.Position - pivot;
+        float len = toCam.Length();
+        if (len > 0.5f && Scene.Physics.Raycast(pivot, toCam / len, out var hit, len, Physics.PhysicsWorld.AllLayers, false, playerCar.Owner))
+            Transform.Position = pivot + toCam / len * MathF.Max(1f, hit.distance - 0.4f);
         _placed = true;
         Transform.LookAt(t.Position + new Vector3(0, 1.2f, 0) + Vector3.Transform(Vector3.UnitZ, rot) * 4f, Vector3.UnitY);
         float top = MathF.Max(1f, playerCar.maxspeed);

@@ -38,6 +38,8 @@ public sealed class VehicleController : Component
     [Optional] public WheelVisual[] wheels;
     /// <summary>The on-screen gas pedal: held, it gives full throttle.</summary>
     [Optional] public GasPedal gasPedal;
+    /// <summary>A looping engine sound whose pitch follows the speed.</summary>
+    [Optional] public Audio.AudioSource engineSound;
 
     private float _throttle, _steer, _steerSmoothed;
     private bool _brake;
@@ -57,6 +59,7 @@ public sealed class VehicleController : Component
     {
         _throttle = _steer = _steerSmoothed = 0f;
         _brake = false;
+        if (engineSound != null && engineSound.isPlaying) engineSound.Stop();
     }
 
     protected override void OnFrame()
@@ -114,6 +117,12 @@ public sealed class VehicleController : Component
         // The heading itself must not lag behind.
         var e = Transform.EulerAngles;
         Transform.Rotation = Angles.FromEuler(e.X, heading, e.Z);
+
+        if (engineSound != null)
+        {
+            if (!engineSound.isPlaying) engineSound.Play();
+            engineSound.pitch = 0.7f + 1.1f * Math.Clamp(MathF.Abs(vf) / MathF.Max(1f, maxspeed / 3.6f), 0f, 1f) + 0.15f * MathF.Abs(throttle);
+        }
 
         if (wheels != null)
             for (int i = 0; i < wheels.Length; i++)

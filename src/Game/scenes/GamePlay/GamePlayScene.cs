@@ -78,6 +78,8 @@ internal sealed class FormsBuilder
     private ObjectPool _tracers, _impacts;
     private readonly AudioClip _shot = ClipSynth.Noise("shot", 0.09f, 0.5f, 0.5f, 30f, 3);
     private readonly AudioClip _boost = ClipSynth.Noise("boost", 1.5f, 0.05f, 0.35f, 0f, 9);
+    private readonly AudioClip _engine = ClipSynth.Tone("engine", 55f, 1f, ClipSynth.Wave.Saw, 0.25f, 0f);
+    private readonly AudioClip _engineRacer = ClipSynth.Tone("racer engine", 73f, 1f, ClipSynth.Wave.Square, 0.18f, 0f);
     private static readonly Material Flash = new("muzzle flash", Rgba.Hex(0xffd27a)) { Emission = Rgba.Hex(0xffb040), Unlit = true };
     private static readonly Material Tracer = new("tracer", Rgba.Hex(0xfff2a0)) { Emission = Rgba.Hex(0xffe070), Unlit = true };
     private static readonly Material Spark = new("impact", Rgba.Hex(0xffa040)) { Emission = Rgba.Hex(0xff7020), Unlit = true };
@@ -342,6 +344,11 @@ internal sealed class FormsBuilder
         };
         var health = car.AddComponent<CharacterHealth>();
         health.maxHealth = 2000; health.currentHealth = 2000f;
+        var engine = car.AddComponent<AudioSource>();
+        engine.clip = racer ? _engineRacer : _engine;
+        engine.loop = true;
+        engine.volume = 0.35f;
+        vc.engineSound = engine;
 
         // The car gun: an animator on the mount raises the turret out of the roof on "up".
         var mount = model.Find(FormModels.GunMount);
