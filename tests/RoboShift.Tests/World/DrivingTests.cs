@@ -85,4 +85,16 @@ public sealed class DrivingTests
         h.Run(2f);
         Assert.InRange(h.World.Robot.Position.Y, -0.1f, 0.5f);
     }
+
+    [Fact]
+    public void The_car_camera_stays_in_front_of_a_wall_behind_the_car()
+    {
+        var h = new GamePlayHarness();
+        // Find the facade east of the avenue at z = -40, then park with the car's back to it.
+        Assert.True(h.Scene.Physics.Raycast(new Vector3(6, 2, -40), Vector3.UnitX, out var wall, 60f));
+        PlayCar(h, new Vector3(wall.point.X - 3.5f, 0.2f, -40f), 270f);
+        h.Run(1f);
+        var cam = h.Gm.CarPCam.Transform.Position;
+        Assert.True(cam.X < wall.point.X, $"camera at {cam}, wall at x = {wall.point.X}");
+    }
 }
