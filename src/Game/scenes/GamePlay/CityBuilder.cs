@@ -39,6 +39,10 @@ public sealed class CityBuilder
     private readonly Material _metal = new("lamp post", Rgba.Hex(0x3a3f46));
     private readonly Material _lamp = new("lamp", Rgba.Hex(0xfff1c0)) { Emission = Rgba.Hex(0xffe7a0) };
     private readonly Material _stone = new("stone", Rgba.Hex(0xbdb6a8));
+    private readonly Material _warn = new("mast light", Rgba.Hex(0xff4030)) { Emission = Rgba.Hex(0xc02010) };
+    private readonly Material _signalHead = new("signal head", Rgba.Hex(0x22252a));
+    private readonly Material _signalRed = new("signal red", Rgba.Hex(0xff3b30)) { Emission = Rgba.Hex(0xb01810) };
+    private readonly Material _signalGreen = new("signal green", Rgba.Hex(0x3cff7a)) { Emission = Rgba.Hex(0x10a040) };
     private readonly Material _rampDeck = new("ramp deck", Rgba.Hex(0xe0a020));
     private readonly Material _rampStripe = new("ramp stripe", Rgba.Hex(0x202020));
     private readonly Material _targetFace = new("target", Rgba.Hex(0xd83a2e));
@@ -266,6 +270,10 @@ public sealed class CityBuilder
         var leaves2 = new MeshMerger();
         var plaza = new MeshMerger();
         var stone = new MeshMerger();
+        var warn = new MeshMerger();
+        var signalHeads = new MeshMerger();
+        var signalRed = new MeshMerger();
+        var signalGreen = new MeshMerger();
 
         for (int bz = cz; bz < cz + 2; bz++)
             for (int bx = cx; bx < cx + 2; bx++)
@@ -284,7 +292,7 @@ public sealed class CityBuilder
                     case Kind.Square: Square(district, plaza, stone, water, bark, leaves, x, z); break;
                     default:
                         lots.Flat(x - h + Walk, z - h + Walk, x + h - Walk, z + h - Walk, 0.05f, 8f);
-                        Buildings(facades, roofs, roofBits, bx, bz, x, z);
+                        Buildings(facades, roofs, roofBits, posts, warn, bx, bz, x, z);
                         break;
                 }
             }
@@ -293,7 +301,6 @@ public sealed class CityBuilder
         roofBits.Emit(_scene, "RoofUnits", district, _roofBits);
         walks.Emit(_scene, "Sidewalks", district, _sidewalk);
         lots.Emit(_scene, "Lots", district, _lotFloor);
-        posts.Emit(_scene, "LampPosts", district, _metal);
         lamps.Emit(_scene, "Lamps", district, _lamp);
         grass.Emit(_scene, "ParkGrass", district, _parkGrass);
         paths.Emit(_scene, "Paths", district, _path);
@@ -303,9 +310,15 @@ public sealed class CityBuilder
         leaves2.Emit(_scene, "LeavesDark", district, _leaves2);
         plaza.Emit(_scene, "Plaza", district, _plaza);
         stone.Emit(_scene, "Stone", district, _stone);
+        warn.Emit(_scene, "MastLights", district, _warn);
+        TrafficSignals(posts, signalHeads, signalRed, signalGreen, cx, cz);
+        signalHeads.Emit(_scene, "SignalHeads", district, _signalHead);
+        signalRed.Emit(_scene, "SignalRed", district, _signalRed);
+        signalGreen.Emit(_scene, "SignalGreen", district, _signalGreen);
+        posts.Emit(_scene, "LampPosts", district, _metal);
     }
 
-    private void Buildings(MeshMerger[] facades, MeshMerger roofs, MeshMerger roofBits, int bx, int bz, float x, float z)
+    private void Buildings(MeshMerger[] facades, MeshMerger roofs, MeshMerger roofBits, MeshMerger masts, MeshMerger warn, int bx, int bz, float x, float z)
     {
         float inner = Lot - 2 * Walk - 2f;   // 54 units of building land
         // Taller towers towards the middle of the city.
@@ -325,6 +338,7 @@ public sealed class CityBuilder
                 int f = _rnd.Next(_facades.Length);
                 facades[f].Box(new Vector3(px, height / 2, pz), new Vector3(w, height, d), CityTextures.FacadeTile, caps: false);
                 roofs.Box(new Vector3(px, height + 0.3f, pz), new Vector3(w + 0.6f, 0.6f, d + 0.6f), 4f);
+                float roofTop = height + 0.6f;
                 // A setback storey on tall buildings, and roof units.
                 if (height > 50f && _rnd.Next(2) == 0)
                 {
@@ -332,11 +346,18 @@ public sealed class CityBuilder
                     facades[f].Box(new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f), CityTextures.FacadeTile, caps: false);
                     roofs.Box(new Vector3(px, height + 0.6f + h2 + 0.2f, pz), new Vector3(w * 0.6f + 0.4f, 0.4f, d * 0.6f + 0.4f), 4f);
                     AddCollider("Building", new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f));
+                    roofTop = height + 0.6f + h2 + 0.4f;
                 }
                 else
                 {
                     roofBits.Box(new Vector3(px + w * 0.2f, height + 1.6f, pz - d * 0.15f), new Vector3(3f, 2f, 4f), 2f);
                     roofBits.Box(new Vector3(px - w * 0.25f, height + 1.2f, pz + d * 0.2f), new Vector3(2f, 1.2f, 2f), 2f);
+                }
+                // The tallest towers carry a mast with a warning light.
+                if (height >= 80f)
+                {
+                    masts.Box(new Vector3(px, roofTop + 6f, pz), new Vector3(0.4f, 12f, 0.4f));
+                    warn.Box(new Vector3(px, roofTop + 12.3f, pz), new Vector3(0.8f, 0.6f, 0.8f), 1f, true, 0f, bottom: true);
                 }
                 AddCollider("Building", new Vector3(px, height / 2 + 0.3f, pz), new Vector3(w, height + 0.6f, d));
             }
@@ -368,6 +389,28 @@ public sealed class CityBuilder
                 posts.Box(p + new Vector3(0, 4f, 0), new Vector3(0.25f, 8f, 0.25f));
                 posts.Box(p + new Vector3(0, 7.9f, 0) + outward * 1.1f, new Vector3(0.2f, 0.2f, 2.2f), 1f, true, yaw);
                 lamps.Box(p + new Vector3(0, 7.7f, 0) + outward * 2.0f, new Vector3(0.7f, 0.25f, 1.0f), 1f, true, yaw, bottom: true);
+            }
+    }
+
+    // Signals on two opposite corners of every crossing at the south-west of each block of this
+    // district: the avenue along z shows green, the street along x red.
+    private static void TrafficSignals(MeshMerger posts, MeshMerger heads, MeshMerger red, MeshMerger green, int cx, int cz)
+    {
+        float hw = GamePlayWorld.RoadWidth * 0.5f + 1.2f;
+        for (int i = cx; i < cx + 2; i++)
+            for (int j = cz; j < cz + 2; j++)
+            {
+                float x = RoadLine(i), z = RoadLine(j);
+                for (int k = 0; k < 2; k++)
+                {
+                    float sx = k == 0 ? 1 : -1;
+                    var p = new Vector3(x + sx * hw, 0, z + sx * hw);
+                    posts.Box(p + new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f));
+                    heads.Box(p + new Vector3(0, 5.6f, 0), new Vector3(0.7f, 1.6f, 0.7f));
+                    // Facing along z (towards the avenue's drivers) green, along x red.
+                    green.Box(p + new Vector3(0, 5.2f, -sx * 0.37f), new Vector3(0.4f, 0.4f, 0.05f));
+                    red.Box(p + new Vector3(-sx * 0.37f, 5.95f, 0), new Vector3(0.05f, 0.4f, 0.4f));
+                }
             }
     }
 
