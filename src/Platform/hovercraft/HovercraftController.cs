@@ -5,7 +5,7 @@ using RoboShift.Platform.Physics;
 namespace RoboShift.Platform.Hovercraft;
 
 /// <summary>
-/// Flight of a hovering craft on a <see cref="Rigidbody"/> without gravity: thrust drives it
+/// Flight of a hovering craft on a <see cref="RigidBody"/> without gravity: thrust drives it
 /// along its heading, turning yaws it, and its visible body banks into turns and pitches with
 /// thrust. Its height is its own (climbing is up to whoever moves it), but it never comes closer
 /// than <see cref="hoverHeight"/> to what lies under it. Rotors spin faster with thrust.
@@ -13,7 +13,7 @@ namespace RoboShift.Platform.Hovercraft;
 /// </summary>
 public sealed class HovercraftController : Component
 {
-    public Rigidbody body;
+    public RigidBody body;
     /// <summary>The visible body that banks and pitches (a child of the craft).</summary>
     public Transform bankingBody;
     [Optional] public Transform[] rotors;

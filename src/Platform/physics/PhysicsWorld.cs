@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     private readonly Scene _scene;
     private float _accumulator;
     private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _query = new();
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
         _ownersDirty = true;
     }
 
-    internal void AddBody(Rigidbody b)
+    internal void AddBody(RigidBody b)
     {
         if (b.Registered) return;
         b.Registered = true;
@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
         _ownersDirty = true;
     }
 
-    internal void RemoveBody(Rigidbody b)
+    internal void RemoveBody(RigidBody b)
     {
         if (!b.Registered) return;
         b.Registered = false;
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
             c.Body = null;
             for (var o = c.Owner; o != null; o = o.Parent)
             {
-                var b = o.GetComponent<Rigidbody>();
+                var b = o.GetComponent<RigidBody>();
                 if (b != null && b.Registered) { c.Body = b; break; }
             }
             c.Body?.Colliders.Add(c);
@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld
 
     // ---------------- bodies ----------------
 
-    private void Integrate(Rigidbody b, float dt)
+    private void Integrate(RigidBody b, float dt)
     {
         if (b.isKinematic) return;
         var v = b.velocity;
@@ -232,7 +232,7 @@ public sealed partial class PhysicsWorld
         if (v != Vector3.Zero) b.Transform.Position += v * dt;
     }
 
-    private void RefreshBody(Rigidbody b)
+    private void RefreshBody(RigidBody b)
     {
         for (int i = 0; i < b.Colliders.Count; i++)
         {
@@ -241,7 +241,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Resolve(Rigidbody body, bool record)
+    private void Resolve(RigidBody body, bool record)
     {
         if (body.isKinematic) return;
         for (int ci = 0; ci < body.Colliders.Count; ci++)
@@ -367,7 +367,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="layerMask"/>. Triggers are skipped unless asked for; colliders of
     /// <paramref name="ignore"/> and its children are skipped.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+    public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, bool hitTriggers = false, SceneObject ignore = null)
     {
         hit = default;
@@ -419,7 +419,7 @@ public sealed partial class PhysicsWorld
             if (float.IsPositiveInfinity(tEnter)) break;
         }
         if (bestC == null) return false;
-        hit = new RaycastHit { collider = bestC, distance = best, point = origin + d * best, normal = bestN };
+        hit = new RayHit { collider = bestC, distance = best, point = origin + d * best, normal = bestN };
         return true;
     }
 

@@ -6,13 +6,13 @@ namespace RoboShift.Platform.Shooter;
 
 /// <summary>
 /// A walking character seen from behind: it moves relative to the heading of its camera, turns
-/// towards where it walks, runs, and jumps when on the ground. It needs a <see cref="Rigidbody"/>
+/// towards where it walks, runs, and jumps when on the ground. It needs a <see cref="RigidBody"/>
 /// on its object. Intents come from an input binding each frame (<see cref="SetMove"/>,
 /// <see cref="SetRun"/>, <see cref="Jump"/>); the controller never reads devices itself.
 /// </summary>
 public sealed class ThirdPersonController : ShooterCharacter
 {
-    public Rigidbody body;
+    public RigidBody body;
     /// <summary>The follow camera whose heading defines "forward"; without one the character's own heading does.</summary>
     [Optional] public ThirdPersonCamera cameraRig;
     public float walkSpeed = 5f;

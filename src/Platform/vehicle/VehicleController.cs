@@ -14,7 +14,7 @@ public sealed class WheelVisual
 }
 
 /// <summary>
-/// Arcade car physics on a <see cref="Rigidbody"/>: throttle drives the car along its heading up
+/// Arcade car physics on a <see cref="RigidBody"/>: throttle drives the car along its heading up
 /// to <see cref="maxspeed"/> (km/h; the body moves in units a second, one unit a metre), the
 /// brake slows it, holding reverse at a standstill backs it up, steering turns it more the faster
 /// it rolls, and side slip is bled away by grip. On the ground the body leans to the ground's slope;
@@ -22,7 +22,7 @@ public sealed class WheelVisual
 /// </summary>
 public sealed class VehicleController : Component
 {
-    public Rigidbody body;
+    public RigidBody body;
     /// <summary>Top speed in km/h; the nitro writes it.</summary>
     public float maxspeed = 220f;
     /// <summary>Top speed backwards in km/h.</summary>

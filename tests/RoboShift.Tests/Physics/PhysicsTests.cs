@@ -25,11 +25,11 @@ public sealed class PhysicsTests
         return g;
     }
 
-    private static Rigidbody Body(Scene scene, string shape, Vector3 at)
+    private static RigidBody Body(Scene scene, string shape, Vector3 at)
     {
         var o = scene.CreateObject("Body " + shape);
         o.Transform.Position = at;
-        var b = o.AddComponent<Rigidbody>();
+        var b = o.AddComponent<RigidBody>();
         switch (shape)
         {
             case "sphere": o.AddComponent<SphereCollider>().radius = 0.5f; break;
@@ -48,7 +48,7 @@ public sealed class PhysicsTests
     public void Nothing_falls_through_the_ground(string shape, float height, float restingCentre)
     {
         var w = new TestWorld();
-        Rigidbody body = null;
+        RigidBody body = null;
         w.Load(s => { Ground(s, thickness: 0.5f); body = Body(s, shape, new Vector3(3, height, -2)); });
         w.Run(12f);
         Assert.Equal(restingCentre, body.Transform.Position.Y, 1);
@@ -62,7 +62,7 @@ public sealed class PhysicsTests
     public void A_body_stops_at_a_wall(float speed)
     {
         var w = new TestWorld();
-        Rigidbody body = null;
+        RigidBody body = null;
         w.Load(s =>
         {
             Ground(s);
@@ -82,7 +82,7 @@ public sealed class PhysicsTests
     public void Two_bodies_push_each_other_apart()
     {
         var w = new TestWorld();
-        Rigidbody a = null, b = null;
+        RigidBody a = null, b = null;
         w.Load(s => { Ground(s); a = Body(s, "sphere", new Vector3(0, 0.5f, 0)); b = Body(s, "sphere", new Vector3(0.6f, 0.5f, 0)); });
         w.Run(0.5f);
         Assert.True(b.Transform.Position.X - a.Transform.Position.X >= 0.99f);
@@ -92,7 +92,7 @@ public sealed class PhysicsTests
     public void A_trigger_reports_enter_once_and_exit_once()
     {
         var w = new TestWorld();
-        Rigidbody body = null;
+        RigidBody body = null;
         TriggerProbe zone = null, mover = null;
         Collider zoneCollider = null;
         w.Load(s =>
@@ -157,12 +157,12 @@ public sealed class PhysicsTests
         });
         var physics = w.Scene.Physics;
         Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
-        Assert.Same(boxes[0], hit.gameObject);
+        Assert.Same(boxes[0], hit.hitObject);
         Assert.Equal(9f, hit.distance, 3);
         Assert.Equal(-Vector3.UnitX, hit.normal);
         // Layer 3 masked out: the next box, 40 further.
         Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, float.PositiveInfinity, ~(1 << 3)));
-        Assert.Same(boxes[1], hit.gameObject);
+        Assert.Same(boxes[1], hit.hitObject);
         Assert.Equal(49f, hit.distance, 3);
         // Too short to reach, and a miss the other way.
         Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 8.9f));
@@ -178,13 +178,13 @@ public sealed class PhysicsTests
     public void A_ray_straight_down_finds_the_ground_under_a_body_it_ignores(string shape)
     {
         var w = new TestWorld();
-        Rigidbody body = null;
+        RigidBody body = null;
         w.Load(s => { Ground(s); body = Body(s, shape, new Vector3(50, 80, 70)); body.useGravity = false; });
         Assert.True(w.Scene.Physics.Raycast(body.Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, PhysicsWorld.AllLayers, false, body.Owner));
-        Assert.Equal("Ground", hit.gameObject.Name);
+        Assert.Equal("Ground", hit.hitObject.Name);
         Assert.Equal(80f, hit.distance, 3);
         Assert.True(w.Scene.Physics.Raycast(body.Transform.Position + new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
-        Assert.Same(body.Owner, hit.gameObject);
+        Assert.Same(body.Owner, hit.hitObject);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class HoverAltitudeTests
             roof.AddComponent<BoxCollider>().size = new Vector3(40, 30, 40);
             var d = scene.CreateObject("Drone");
             d.Transform.Position = at;
-            var body = d.AddComponent<Rigidbody>();
+            var body = d.AddComponent<RigidBody>();
             body.useGravity = false;
             d.AddComponent<SphereCollider>().radius = 2f;
             var bank = scene.CreateObject("Body", d);
@@ -109,7 +109,7 @@ public sealed class NitroTests
         w.Load(scene =>
         {
             var c = scene.CreateObject("Car");
-            var body = c.AddComponent<Rigidbody>();
+            var body = c.AddComponent<RigidBody>();
             car = c.AddComponent<VehicleController>();
             car.body = body;
             var camObj = scene.CreateObject("Cam");

@@ -224,7 +224,7 @@ internal sealed class FormsBuilder
         var robot = _scene.CreateObject("robotPlayer");
         robot.Tag = "Player";
         var start = _w.RobotStarts.Length > 0 ? _w.RobotStarts[0] : null;
-        var body = robot.AddComponent<Rigidbody>();
+        var body = robot.AddComponent<RigidBody>();
         body.mass = 2f;
         var capsule = robot.AddComponent<CapsuleCollider>();
         capsule.radius = 0.8f; capsule.height = 3.4f; capsule.center = new Vector3(0, 1.7f, 0);
@@ -321,7 +321,7 @@ internal sealed class FormsBuilder
         bool racer = which == 2;
         var car = _scene.CreateObject(racer ? "car2player" : "carPlayer");
         car.Tag = "Player";
-        var body = car.AddComponent<Rigidbody>();
+        var body = car.AddComponent<RigidBody>();
         body.mass = 10f;
         var capsule = car.AddComponent<CapsuleCollider>();
         capsule.direction = 2; capsule.radius = 0.9f; capsule.height = racer ? 5.0f : 4.6f; capsule.center = new Vector3(0, 0.9f, 0);
@@ -442,7 +442,7 @@ internal sealed class FormsBuilder
     {
         var drone = _scene.CreateObject("dronePlayer");
         drone.Tag = "Player";
-        var body = drone.AddComponent<Rigidbody>();
+        var body = drone.AddComponent<RigidBody>();
         body.useGravity = false; body.mass = 4f;
         var sphere = drone.AddComponent<SphereCollider>();
         sphere.radius = 2.2f; sphere.center = new Vector3(0, 1.2f, 0);

@@ -9,7 +9,7 @@ namespace RoboShift.Platform.Physics;
 /// never changed by the physics: the controllers that drive a body turn it themselves.
 /// A kinematic body is moved by code only but still pushes other bodies aside.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class RigidBody : Component
 {
     public Vector3 velocity;
     public float mass = 1f;
@@ -42,11 +42,11 @@ public sealed class Rigidbody : Component
 }
 
 /// <summary>What a ray struck.</summary>
-public struct RaycastHit
+public struct RayHit
 {
     public Collider collider;
     public float distance;
     public Vector3 point;
     public Vector3 normal;
-    public SceneObject gameObject => collider?.Owner;
+    public SceneObject hitObject => collider?.Owner;
 }
