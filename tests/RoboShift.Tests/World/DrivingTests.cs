@@ -97,4 +97,17 @@ public sealed class DrivingTests
         var cam = h.Gm.CarPCam.Transform.Position;
         Assert.True(cam.X < wall.point.X, $"camera at {cam}, wall at x = {wall.point.X}");
     }
+
+    [Fact]
+    public void The_jump_button_lifts_the_robot_and_it_lands_again()
+    {
+        var h = new GamePlayHarness();
+        float ground = h.World.Robot.Position.Y;
+        h.Click("Jump");
+        float top = ground;
+        for (int i = 0; i < 60; i++) { h.Step(); top = MathF.Max(top, h.World.Robot.Position.Y); }
+        Assert.InRange(top - ground, 1.5f, 3.5f);
+        h.Run(1f);
+        Assert.Equal(ground, h.World.Robot.Position.Y, 1);
+    }
 }
