@@ -38,10 +38,13 @@ public sealed class kel_hoverCraftController : Component
             plane.Position += new Vector3(0f, ClimbRate * dt, 0f);
         if (_down)
         {
-            // The drone's own colliders are not ground: the ray leaves them out.
+            // The drone's own colliders are not ground: the ray leaves them out. The hold is let go
+            // when a "base" surface is less than 20 below the drone. (Testing the surface's own
+            // height against 20 instead would let go at once over every street, since the streets
+            // are "base" at height 0, and the down button would be dead over the whole city.)
             if (Scene.Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, PhysicsWorld.AllLayers, false, _plane)
                 && hit.collider.Owner.CompareTag("base")
-                && plane.Position.Y - hit.distance < GroundClearance)
+                && hit.distance < GroundClearance)
                 _down = false;
             if (plane.Position.Y > Floor)
                 plane.Position -= new Vector3(0f, ClimbRate * dt, 0f);

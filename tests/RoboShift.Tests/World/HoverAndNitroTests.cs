@@ -14,7 +14,8 @@ namespace RoboShift.Tests.World;
 
 public sealed class HoverAltitudeTests
 {
-    /// <summary>A drone over a ground box tagged "base" (top at 0) and a roof (top at 30, untagged) at x = 100.</summary>
+    /// <summary>A drone over a ground box tagged "base" (top at 0), a roof (top at 30, untagged) at
+    /// x = 100 and a landing deck tagged "base" (top at 30) at x = -100.</summary>
     private static (TestWorld W, kel_hoverCraftController Alt, HovercraftController Craft) Drone(Vector3 at)
     {
         var w = new TestWorld();
@@ -29,6 +30,10 @@ public sealed class HoverAltitudeTests
             var roof = scene.CreateObject("Roof");
             roof.Transform.Position = new Vector3(100, 15, 0);
             roof.AddComponent<BoxCollider>().size = new Vector3(40, 30, 40);
+            var deck = scene.CreateObject("Deck");
+            deck.Tag = "base";
+            deck.Transform.Position = new Vector3(-100, 15, 0);
+            deck.AddComponent<BoxCollider>().size = new Vector3(40, 30, 40);
             var d = scene.CreateObject("Drone");
             d.Transform.Position = at;
             var body = d.AddComponent<RigidBody>();
@@ -77,15 +82,25 @@ public sealed class HoverAltitudeTests
     }
 
     [Fact]
-    public void Over_base_ground_closer_than_20_the_down_hold_is_let_go_after_one_frame()
+    public void Over_a_base_surface_less_than_20_below_the_down_hold_is_let_go_after_one_frame()
     {
-        var (w, alt, _) = Drone(new Vector3(0, 60, 0));
+        var (w, alt, _) = Drone(new Vector3(-100, 45, 0));   // 15 above the deck
         alt.mouseDown_down();
         w.Step();
         Assert.False(alt._down);
-        Assert.Equal(60f - 10f / 60f, alt._plane.Transform.Position.Y, 3);
+        Assert.Equal(45f - 10f / 60f, alt._plane.Transform.Position.Y, 3);
         w.Run(1f);
-        Assert.Equal(60f - 10f / 60f, alt._plane.Transform.Position.Y, 3);
+        Assert.Equal(45f - 10f / 60f, alt._plane.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Over_the_base_streets_far_below_the_drone_sinks_to_40()
+    {
+        var (w, alt, _) = Drone(new Vector3(0, 60, 0));
+        alt.mouseDown_down();
+        w.Run(2.5f);
+        Assert.True(alt._down);
+        Assert.InRange(alt._plane.Transform.Position.Y, 40f - 10f / 60f - 1e-3f, 40f);
     }
 
     [Fact]
