@@ -275,6 +275,11 @@ internal sealed class FormsBuilder
         var handler = robot.AddComponent<WeaponHandler>();
         handler.weapon = weapon;
         handler.fireGate = static () => GameManager.shoot;
+        // The gun chosen in the armory decides the weapon's damage, rate, reach and look.
+        var loadout = robot.AddComponent<RobotGunLoadout>();
+        loadout.Data = _assets.Data;
+        loadout.weapon = weapon;
+        loadout.gunArm = model.Find("Hips/ArmR/GunArm");
 
         // Controls: move pad, jump, fire, the three transformations.
         Pad(_robotCanvas, input);
