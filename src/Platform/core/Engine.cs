@@ -56,7 +56,8 @@ public sealed class Engine
 
     /// <summary>
     /// One frame, in this fixed order:
-    /// 1. input (edges of actions, pointer on the on-screen controls);
+    /// 1. input (edges of actions, pointer on the on-screen controls), after the calls services posted
+    ///    since the last frame (<see cref="Post"/>);
     /// 2. start moments of components that became active since the last frame;
     /// 3. delayed calls that are due, then timed sequences whose wait is over, then due delayed removals;
     /// 4. frame updates;
