@@ -14,17 +14,11 @@ namespace RoboShift.Game.Scenes;
 /// <summary>
 /// Builds "GamePlay", the level scene, in steps: the city (most of the loading), the four player
 /// forms with their cameras and control canvases, the six transformation models, and the
-/// gameplay controller wired to all of them. The level steps (<see cref="AddLevelSteps"/>, written
-/// with the level's start-up) then add the level's interface and wire the rest of the controller.
+/// gameplay controller wired to all of them. The level's own step (<see cref="LevelUi.Build"/>)
+/// then adds the level's interface and wires the rest of the controller.
 /// </summary>
-public static partial class GamePlayScene
+public static class GamePlayScene
 {
-    /// <summary>The level's own steps (its interface, dialogs and the GameManager's level fields),
-    /// run after the world and the forms exist. An implementation adds its builders to
-    /// <paramref name="steps"/>; each yields its own progress from 0 to 1. With no level steps the
-    /// level fields get inert stand-ins, so the world can be played on its own.</summary>
-    static partial void AddLevelSteps(Scene scene, GamePlayWorld world, GameAssets assets, List<IEnumerable<float>> steps);
-
     /// <summary>The world of the running GamePlay scene (tests and tools read it); cleared when
     /// that scene is removed, so nothing of it outlives the scene.</summary>
     public static GamePlayWorld LastBuilt { get; private set; }
@@ -59,11 +53,9 @@ public static partial class GamePlayScene
         yield return 0.9f;
         forms.BuildController();
 
-        var steps = new List<IEnumerable<float>>();
-        AddLevelSteps(scene, world, assets, steps);
-        for (int i = 0; i < steps.Count; i++)
-            foreach (var p in steps[i]) yield return 0.9f + 0.1f * (i + Math.Clamp(p, 0f, 1f)) / steps.Count;
-        if (steps.Count == 0) LevelStandIns.Fill(scene, world.GameManager, assets.Data);
+        // The level's start-up values, record, HUD, mission and dialogs, once the world and the
+        // forms exist; it yields its own progress from 0 to 1.
+        foreach (var p in LevelUi.Build(scene, assets, world)) yield return 0.9f + 0.1f * Math.Clamp(p, 0f, 1f);
         yield return 1f;
     }
 }

@@ -9,8 +9,8 @@ namespace RoboShift.Game.Scenes;
 /// <summary>
 /// What the GamePlay builder made, for the steps that wire the level around it (the level's
 /// start-up, its interface and dialogs, the traffic, enemies and pickups). Every field is set by
-/// the time the level steps run (see <see cref="GamePlayScene"/>: the level steps come from the
-/// partial method <c>AddLevelSteps</c>, called after the world and the forms are built).
+/// the time the level's step runs (see <see cref="GamePlayScene"/>: <see cref="LevelUi.Build"/> runs
+/// after the world and the forms are built).
 ///
 /// Scale: one unit is a metre. The city is <see cref="Blocks"/> x <see cref="Blocks"/> blocks of
 /// <see cref="BlockPitch"/> units (a 64-unit lot and a 16-unit road of two lanes each way); road
