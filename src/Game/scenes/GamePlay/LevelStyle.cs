@@ -1,6 +1,7 @@
 namespace RoboShift.Game.Scenes;
 
-/// <summary>Colours, sprites and small widget helpers of the level's HUD and dialogs.</summary>
+/// <summary>The level's look: the palette and sprites of its HUD and dialogs, and its widgets
+/// (built on <see cref="SceneKit"/>), each placed by its centre.</summary>
 internal static class LevelStyle
 {
     public static readonly Rgba PanelDark = new(0.06f, 0.08f, 0.13f, 0.82f);
@@ -19,22 +20,14 @@ internal static class LevelStyle
     public static readonly Sprite Pill = new("level pill") { Roundness = 1f };
     public static readonly Sprite Soft = new("level soft") { Roundness = 0.12f };
 
-    /// <summary>A centred rectangle at an anchor of its parent.</summary>
-    public static SceneObject At(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.AddComponent<RectTransform>().Place(anchor, size, offset, new Vector2(0.5f, 0.5f));
-        return o;
-    }
+    // The level places every piece by its centre, whatever the anchor.
 
-    public static UiImage Image(SceneObject o, Rgba color, Sprite sprite = null, bool blocks = false)
-    {
-        var img = o.AddComponent<UiImage>();
-        img.color = color;
-        img.sprite = sprite;
-        img.raycastTarget = blocks;
-        return img;
-    }
+    /// <summary>A centred rectangle at an anchor of its parent.</summary>
+    public static SceneObject At(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset) =>
+        SceneKit.Rect(scene, name, parent, anchor, size, offset, SceneKit.Middle);
+
+    public static UiImage Image(SceneObject o, Rgba color, Sprite sprite = null, bool blocks = false) =>
+        SceneKit.Image(o, color, sprite, blocks);
 
     public static SceneObject Panel(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Rgba color, Sprite sprite = null, bool blocks = false)
     {
@@ -46,41 +39,19 @@ internal static class LevelStyle
     /// <summary>A full-screen shade that catches the pointer, so a dialog is modal.</summary>
     public static SceneObject Shade(Scene scene, string name, SceneObject parent, Rgba color)
     {
-        var o = scene.CreateObject(name, parent);
-        o.AddComponent<RectTransform>().Place(new(0.5f, 0.5f), new(4000, 3000), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var o = At(scene, name, parent, SceneKit.Middle, new(4000, 3000), Vector2.Zero);
         Image(o, color, null, blocks: true);
         return o;
     }
 
     public static UiText Label(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, string text,
-        float fontSize, Rgba color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var o = At(scene, name, parent, anchor, size, offset);
-        var t = o.AddComponent<UiText>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color;
-        t.bold = bold;
-        t.alignment = align;
-        return t;
-    }
+        float fontSize, Rgba color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
+        SceneKit.Label(scene, name, parent, anchor, size, offset, text, fontSize, color, bold, align, SceneKit.Middle);
 
     /// <summary>A button with a bold label; the object takes <paramref name="name"/>.</summary>
     public static UiButton Button(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset,
-        string label, Rgba color, Action onClick, float fontSize = 26f)
-    {
-        var o = At(scene, name, parent, anchor, size, offset);
-        var img = Image(o, color, Round);
-        var b = o.AddComponent<UiButton>();
-        b.targetGraphic = img;
-        if (onClick != null) b.OnClick(onClick);
-        if (!string.IsNullOrEmpty(label))
-        {
-            var t = Label(scene, "Label", o, new(0.5f, 0.5f), size, Vector2.Zero, label, fontSize, Rgba.White, bold: true);
-            t.Owner.GetComponent<RectTransform>().Fill();
-        }
-        return b;
-    }
+        string label, Rgba color, Action onClick, float fontSize = 26f) =>
+        SceneKit.Button(scene, name, parent, anchor, size, offset, label, color, onClick, fontSize, Round, Rgba.White, bold: true, pivot: SceneKit.Middle);
 
     /// <summary>A bar without a handle (health, countdown, hit points).</summary>
     public static UiSlider Bar(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, float max, Rgba fill)
@@ -98,14 +69,8 @@ internal static class LevelStyle
     }
 
     /// <summary>A coin: a gold disc with a darker rim.</summary>
-    public static SceneObject Coin(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
-    {
-        var o = At(scene, name, parent, anchor, new(size, size), offset);
-        Image(o, Rgba.Hex(0xb27a00), Pill);
-        var inner = At(scene, "Face", o, new(0.5f, 0.5f), new(size * 0.78f, size * 0.78f), Vector2.Zero);
-        Image(inner, Gold, Pill);
-        return o;
-    }
+    public static SceneObject Coin(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset) =>
+        SceneKit.Coin(scene, name, parent, anchor, size, offset, Rgba.Hex(0xb27a00), Gold, 0.78f, Pill);
 
     /// <summary>A diamond: a square turned by 45 degrees.</summary>
     public static SceneObject Gem(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
@@ -124,30 +89,7 @@ internal static class LevelStyle
     /// </summary>
     public static (Sprite On, Sprite Off) ToggleSprites()
     {
-        return (new Sprite("_on", Switch("switch off", Rgba.Hex(0x5b6478), knobRight: false)),
-                new Sprite("_off", Switch("switch on", Rgba.Hex(0x33c26b), knobRight: true)));
-    }
-
-    private static Texture Switch(string name, Rgba track, bool knobRight)
-    {
-        const int W = 96, H = 48;
-        var tex = new Texture(name, W, H);
-        float r = H / 2f;
-        float knobX = knobRight ? W - r : r;
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                // Distance to the track's centre segment gives a pill with soft edges.
-                float cx = Math.Clamp(px, r, W - r);
-                float d = MathF.Sqrt((px - cx) * (px - cx) + (py - r) * (py - r));
-                float trackA = Math.Clamp(r - d, 0f, 1f);
-                float kd = MathF.Sqrt((px - knobX) * (px - knobX) + (py - r) * (py - r));
-                float knobA = Math.Clamp(r - 5f - kd, 0f, 1f);
-                var c = Rgba.Lerp(track, Rgba.White, knobA);
-                tex.SetPixel(x, y, c.WithAlpha(MathF.Max(trackA, knobA)));
-            }
-        tex.MarkChanged();
-        return tex;
+        return (new Sprite("_on", SceneKit.SwitchTexture("switch off", Rgba.Hex(0x5b6478), knobRight: false)),
+                new Sprite("_off", SceneKit.SwitchTexture("switch on", Rgba.Hex(0x33c26b), knobRight: true)));
     }
 }

@@ -1,6 +1,7 @@
 namespace RoboShift.Game.Scenes;
 
-/// <summary>The menu's look in one place: palette, shapes and the few widgets every screen uses.</summary>
+/// <summary>The menu's look in one place: palette, shapes and the few widgets every screen uses
+/// (built on <see cref="SceneKit"/>).</summary>
 internal static class MenuStyle
 {
     // Night-city palette: deep navy panels, a warm coin gold, one colour per kind of action.
@@ -24,51 +25,31 @@ internal static class MenuStyle
     public static readonly Sprite Soft = new("soft") { Roundness = 0.35f };
     public static readonly Sprite Square = new("square") { Roundness = 0f };
 
-    public static SceneObject CardPanel(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Rgba? color = null, bool blocks = true)
-    {
-        var o = SceneKit.Panel(scene, name, parent, anchor, size, offset, color ?? Panel, blocks);
-        o.GetComponent<UiImage>().sprite = Card;
-        return o;
-    }
+    public static SceneObject CardPanel(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Rgba? color = null, bool blocks = true) =>
+        SceneKit.Panel(scene, name, parent, anchor, size, offset, color ?? Panel, blocks, Card);
 
     /// <summary>A full-screen dimmer that keeps presses from reaching what lies behind a dialog.</summary>
     public static SceneObject Dimmer(Scene scene, string name, SceneObject parent)
     {
-        var o = SceneKit.Rect(scene, name, parent, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var o = SceneKit.Rect(scene, name, parent, SceneKit.Middle, Vector2.Zero, Vector2.Zero);
         o.GetComponent<RectTransform>().Fill(-600f);
-        var img = o.AddComponent<UiImage>();
-        img.color = Dim;
-        img.raycastTarget = true;
+        SceneKit.Image(o, Dim, blocksPointer: true);
         return o;
     }
 
-    public static UiText Label(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, string text, float fontSize, Rgba color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = SceneKit.Text(scene, name, parent, anchor, size, offset, text, fontSize, align);
-        t.color = color;
-        t.bold = bold;
-        return t;
-    }
+    public static UiText Label(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, string text, float fontSize, Rgba color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter) =>
+        SceneKit.Label(scene, name, parent, anchor, size, offset, text, fontSize, color, bold, align);
 
     /// <summary>A rounded button with a bold label; <paramref name="name"/> is what scripts click.</summary>
-    public static UiButton Button(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, string label, Rgba color, Action onClick, float fontSize = 28f, Sprite sprite = null)
-    {
-        var b = SceneKit.Button(scene, name, parent, anchor, size, offset, label, color, onClick, fontSize);
-        b.Owner.GetComponent<UiImage>().sprite = sprite ?? Soft;
-        var text = b.Owner.Find("Label")?.GetComponent<UiText>();
-        if (text != null) { text.bold = true; text.color = Text; }
-        return b;
-    }
+    public static UiButton Button(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, string label, Rgba color, Action onClick, float fontSize = 28f, Sprite sprite = null) =>
+        SceneKit.Button(scene, name, parent, anchor, size, offset, label, color, onClick, fontSize, sprite ?? Soft, Text, bold: true);
 
     /// <summary>A gold coin: a disc with a darker rim and a mark.</summary>
     public static SceneObject Coin(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
     {
-        var rim = SceneKit.Panel(scene, name, parent, anchor, new(size, size), offset, GoldDark);
-        rim.GetComponent<UiImage>().sprite = Pill;
         // The offset places the coin's centre, whatever the anchor.
-        rim.GetComponent<RectTransform>().pivot = new(0.5f, 0.5f);
-        var face = SceneKit.Panel(scene, "Face", rim, new(0.5f, 0.5f), new(size * 0.84f, size * 0.84f), Vector2.Zero, Gold);
-        face.GetComponent<UiImage>().sprite = Pill;
+        var rim = SceneKit.Coin(scene, name, parent, anchor, size, offset, GoldDark, Gold, 0.84f, Pill);
+        var face = rim.Find("Face");
         var mark = Label(scene, "Mark", face, new(0.5f, 0.5f), new(size, size), Vector2.Zero, "$", size * 0.55f, GoldDark, bold: true);
         mark.shadow = false;
         return rim;
@@ -78,22 +59,17 @@ internal static class MenuStyle
     public static SceneObject Padlock(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
     {
         var root = SceneKit.Rect(scene, name, parent, anchor, new(size, size), offset);
-        var shackle = SceneKit.Panel(scene, "Shackle", root, new(0.5f, 0.5f), new(size * 0.56f, size * 0.6f), new(0, size * 0.16f), Rgba.Hex(0xc9d2e3));
-        shackle.GetComponent<UiImage>().sprite = Pill;
-        var hole = SceneKit.Panel(scene, "Hole", shackle, new(0.5f, 0.5f), new(size * 0.3f, size * 0.4f), new(0, size * 0.02f), Rgba.Hex(0x1b2438));
-        hole.GetComponent<UiImage>().sprite = Pill;
-        var body = SceneKit.Panel(scene, "Body", root, new(0.5f, 0.5f), new(size * 0.8f, size * 0.56f), new(0, -size * 0.16f), Gold);
-        body.GetComponent<UiImage>().sprite = new Sprite("lock body") { Roundness = 0.3f };
-        var key = SceneKit.Panel(scene, "Keyhole", body, new(0.5f, 0.5f), new(size * 0.12f, size * 0.22f), Vector2.Zero, GoldDark);
-        key.GetComponent<UiImage>().sprite = Pill;
+        var shackle = SceneKit.Panel(scene, "Shackle", root, new(0.5f, 0.5f), new(size * 0.56f, size * 0.6f), new(0, size * 0.16f), Rgba.Hex(0xc9d2e3), sprite: Pill);
+        SceneKit.Panel(scene, "Hole", shackle, new(0.5f, 0.5f), new(size * 0.3f, size * 0.4f), new(0, size * 0.02f), Rgba.Hex(0x1b2438), sprite: Pill);
+        var body = SceneKit.Panel(scene, "Body", root, new(0.5f, 0.5f), new(size * 0.8f, size * 0.56f), new(0, -size * 0.16f), Gold, sprite: new Sprite("lock body") { Roundness = 0.3f });
+        SceneKit.Panel(scene, "Keyhole", body, new(0.5f, 0.5f), new(size * 0.12f, size * 0.22f), Vector2.Zero, GoldDark, sprite: Pill);
         return root;
     }
 
     /// <summary>A coin amount in a dark pill: coin on the left, the figure beside it.</summary>
     public static UiText PricePill(Scene scene, string pillName, string textName, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, out SceneObject pill)
     {
-        pill = SceneKit.Panel(scene, pillName, parent, anchor, size, offset, Rgba.Hex(0x0f1729).WithAlpha(0.9f));
-        pill.GetComponent<UiImage>().sprite = Pill;
+        pill = SceneKit.Panel(scene, pillName, parent, anchor, size, offset, Rgba.Hex(0x0f1729).WithAlpha(0.9f), sprite: Pill);
         Coin(scene, "Coin", pill, new(0f, 0.5f), size.Y - 14f, new(size.Y * 0.5f + 2f, 0));
         var t = Label(scene, textName, pill, new(0.5f, 0.5f), new(size.X - size.Y - 10f, size.Y), new(size.Y * 0.5f - 4f, 0), "0", size.Y * 0.5f, Gold, bold: true);
         return t;
@@ -103,31 +79,7 @@ internal static class MenuStyle
     /// press turns it off) and a dark one (the setting is off).</summary>
     public static (Sprite On, Sprite Off) ToggleSprites()
     {
-        return (new Sprite("toggle shows off", Switch("toggle off", on: false)), new Sprite("toggle shows on", Switch("toggle on", on: true)));
-    }
-
-    private static Texture Switch(string name, bool on)
-    {
-        const int w = 96, h = 48;
-        var t = new Texture(name, w, h);
-        var track = on ? Go : Rgba.Hex(0x4a5670);
-        float r = h / 2f;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float cx = Math.Clamp(x + 0.5f, r, w - r);
-                float d = Vector2.Distance(new(x + 0.5f, y + 0.5f), new(cx, r));
-                float knobX = on ? w - r : r;
-                float dk = Vector2.Distance(new(x + 0.5f, y + 0.5f), new(knobX, r));
-                Rgba c;
-                if (dk <= r - 5f) c = Rgba.White;
-                else if (d <= r) c = track;
-                else c = Rgba.Clear;
-                // Soft edges.
-                if (d > r - 1f && d <= r) c = c.WithAlpha(c.A * (r - d));
-                t.SetPixel(x, y, c);
-            }
-        t.MarkChanged();
-        return t;
+        return (new Sprite("toggle shows off", SceneKit.SwitchTexture("toggle off", Rgba.Hex(0x4a5670), knobRight: false)),
+                new Sprite("toggle shows on", SceneKit.SwitchTexture("toggle on", Go, knobRight: true)));
     }
 }

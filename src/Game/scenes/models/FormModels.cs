@@ -202,12 +202,6 @@ public static class FormModels
             var ps = parent.Transform.LocalScale;
             size = new Vector3(size.X / ps.X, size.Y / ps.Y, size.Z / ps.Z);
         }
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        return o;
+        return SceneKit.Shape(scene, name, parent, mesh, position, size, material);
     }
 }
