@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Xunit;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.Desktop;
 
@@ -41,9 +42,9 @@ internal static class GameProcess
         {
             start.FileName = XvfbRun;
             start.ArgumentList.Add("-a");
-            start.ArgumentList.Add(DotnetHost());
+            start.ArgumentList.Add(DotnetHost.Path);
         }
-        else start.FileName = DotnetHost();
+        else start.FileName = DotnetHost.Path;
         start.ArgumentList.Add(Program);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (noDisplay)
@@ -63,24 +64,6 @@ internal static class GameProcess
         }
         child.WaitForExit();
         return new Result(child.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    /// <summary>A fresh, empty directory that is removed when disposed.</summary>
-    public sealed class TempDir : IDisposable
-    {
-        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rs-desktop-" + Guid.NewGuid().ToString("N"));
-        public TempDir() => Directory.CreateDirectory(Path);
-        public string File(string name) => System.IO.Path.Combine(Path, name);
-        public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
-    }
-
-    private static string DotnetHost()
-    {
-        string fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        string self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 
     private static string FindOnPath(string name)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Xunit;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.Desktop;
 
@@ -26,7 +27,7 @@ public class ProgramOptionTests
     [Theory, MemberData(nameof(Cases))]
     public void Options_and_scripts_end_with_the_right_code_and_one_clear_message(Case c)
     {
-        using var dir = new GameProcess.TempDir();
+        using var dir = new TempDir();
         var args = new List<string> { "--data-dir", dir.File("data") };
         args.AddRange(c.Args);
         if (c.Script != null)
@@ -53,7 +54,7 @@ public class ProgramOptionTests
     [Fact]
     public void A_dump_lists_every_object_with_path_activity_position_components_and_text()
     {
-        using var dir = new GameProcess.TempDir();
+        using var dir = new TempDir();
         string dump = dir.File("scene.tsv");
         File.WriteAllText(dir.File("run.txt"), $"0.5 dump {dump}\n0.6 quit\n");
         var r = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--headless", "--fixed-step", "0.05", "--script", dir.File("run.txt") });

@@ -1,4 +1,5 @@
 using Xunit;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.Desktop;
 
@@ -8,7 +9,7 @@ public class WindowTests
     [WindowFact]
     public void The_menu_draws_a_lit_scene_with_text_and_a_script_can_photograph_it_mid_run()
     {
-        using var dir = new GameProcess.TempDir();
+        using var dir = new TempDir();
         string mid = dir.File("mid.png"), last = dir.File("last.png");
         // Which buttons the menu shows is the menu's business; pressing them is tested headless.
         File.WriteAllText(dir.File("run.txt"), $"0.6 screenshot {mid}\n");

@@ -2,6 +2,7 @@ using RoboShift.Game.Prefs;
 using RoboShift.Platform.Prefs;
 using RoboShift.Tests.Desktop;
 using Xunit;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.Menu;
 
@@ -12,7 +13,7 @@ public class MenuEndToEndTests
     [Fact]
     public void Play_robot_0_mode_1_level_1_loads_the_level_with_a_progress_bar_and_stores_the_choices()
     {
-        using var dir = new GameProcess.TempDir();
+        using var dir = new TempDir();
         string script = dir.File("play.txt");
         string loading = dir.File("loading.txt");
         string level = dir.File("level.txt");

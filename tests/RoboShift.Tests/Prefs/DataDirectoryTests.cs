@@ -1,5 +1,6 @@
 using RoboShift.Platform.Prefs;
 using Xunit;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.Prefs;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using RoboShift.Platform.Prefs;
 using Xunit;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.Prefs;
 
@@ -48,7 +49,7 @@ public class KillTests
     {
         string helper = Path.Combine(AppContext.BaseDirectory, "PrefsBurst.dll");
         Assert.True(File.Exists(helper), $"{helper} is missing; the test project should build and copy it");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -73,15 +74,5 @@ public class KillTests
             if (!child.HasExited) child.Kill(); // SIGKILL: no finally blocks, no flushing, nothing
             child.WaitForExit();
         }
-    }
-
-    /// <summary>The host running these tests, so the helper runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        string fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        string self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

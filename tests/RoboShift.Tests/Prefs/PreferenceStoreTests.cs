@@ -1,6 +1,7 @@
 using System.Text;
 using RoboShift.Platform.Prefs;
 using Xunit;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.Prefs;
 

@@ -1,24 +1,14 @@
 using RoboShift.Platform.Prefs;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.Prefs;
 
-/// <summary>A fresh, empty folder under the system temp folder, removed afterwards.</summary>
-internal sealed class TempDir : IDisposable
+internal static class PrefsFolder
 {
-    public string Path { get; } =
-        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "roboshift-prefs-tests-" + Guid.NewGuid().ToString("N"));
-
-    public TempDir() => Directory.CreateDirectory(Path);
-
-    public string PrefsFile => System.IO.Path.Combine(Path, FilePreferenceStore.FileName);
-
-    public string[] FileNames() =>
-        Directory.GetFileSystemEntries(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
-
-    public void Dispose()
+    extension(TempDir dir)
     {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
+        /// <summary>Where a file store in the folder keeps its save.</summary>
+        public string PrefsFile => dir.File(FilePreferenceStore.FileName);
     }
 }
 
