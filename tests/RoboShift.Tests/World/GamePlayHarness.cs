@@ -1,33 +1,35 @@
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 using RoboShift.Platform.UI;
+using RoboShift.Tests.Support;
 
 namespace RoboShift.Tests.World;
 
 /// <summary>The real GamePlay scene on a manual 60 Hz clock, with the robot standing in play.</summary>
 public sealed class GamePlayHarness
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestWorld.Frame;
 
-    public GamePlayHarness()
+    /// <param name="beforeSettling">Runs on the built world before the 30 frames that let the
+    /// forms settle on the ground (to place the robot, say).</param>
+    public GamePlayHarness(Action<GamePlayWorld> beforeSettling = null)
     {
-        Engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 7) { ThrowOnComponentErrors = true };
+        Test = new TestWorld(seed: 7);
         GameScenes.Register(Engine);
         Scene = Engine.Scenes.LoadNow(GameScenes.GamePlay);
         World = GamePlayScene.LastBuilt;
+        beforeSettling?.Invoke(World);
         Step(30);
     }
 
-    public Engine Engine { get; }
+    public TestWorld Test { get; }
+    public Engine Engine => Test.Engine;
+    /// <summary>The scene the harness built (it stays so after a reload).</summary>
     public Scene Scene { get; }
     public GamePlayWorld World { get; }
     public RoboShift.Game.Gameplay.GameManager Gm => World.GameManager;
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(Frame);
-    }
+    public void Step(int frames = 1) => Test.Step(frames);
 
     public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
 

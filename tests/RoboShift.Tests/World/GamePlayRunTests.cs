@@ -3,10 +3,10 @@ using RoboShift.Game.Gameplay;
 using RoboShift.Platform;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 using RoboShift.Platform.Rendering;
 using RoboShift.Platform.UI;
 using Xunit;
+using static RoboShift.Tests.World.GamePlayHarness;
 
 namespace RoboShift.Tests.World;
 
@@ -16,36 +16,15 @@ namespace RoboShift.Tests.World;
 /// </summary>
 public sealed class GamePlayRunTests
 {
-    private const float Frame = 1f / 60f;
-
-    private static (Engine Engine, Scene Scene, GamePlayWorld World) Load()
-    {
-        var engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 7) { ThrowOnComponentErrors = true };
-        GameScenes.Register(engine);
-        var scene = engine.Scenes.LoadNow(GameScenes.GamePlay);
-        var world = GamePlayScene.LastBuilt;
+    private static GamePlayHarness Load() =>
         // The level draws the robot's start point; this run starts on the first one, up the avenue.
-        world.Robot.SetPositionAndRotation(world.RobotStarts[0].Position, world.RobotStarts[0].Rotation);
-        for (int i = 0; i < 30; i++) engine.Step(Frame);   // settle on the ground
-        return (engine, scene, world);
-    }
-
-    private static void Run(Engine e, float seconds)
-    {
-        int n = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
-        for (int i = 0; i < n; i++) e.Step(Frame);
-    }
-
-    private static void Click(Scene scene, string name) =>
-        (UiSystem.FindButton(scene, name) ?? throw new InvalidOperationException($"no usable button '{name}'")).Click();
-
-    private static bool Live(SceneObject[] list) => Array.TrueForAll(list, o => o.ActiveInHierarchy);
-    private static bool Off(SceneObject[] list) => Array.TrueForAll(list, o => !o.ActiveInHierarchy);
+        new(w => w.Robot.SetPositionAndRotation(w.RobotStarts[0].Position, w.RobotStarts[0].Rotation));
 
     [Fact]
     public void Robot_car_robot_drone_and_climb_through_the_real_scene()
     {
-        var (e, scene, w) = Load();
+        var h = Load();
+        var (e, scene, w) = (h.Engine, h.Scene, h.World);
         var gm = w.GameManager;
         Assert.True(Live(w.RobotControls));
         Assert.True(Off(w.CarControls) && Off(w.Car2Controls) && Off(w.DroneControls));
@@ -54,48 +33,48 @@ public sealed class GamePlayRunTests
         Assert.InRange(start.Y, -0.05f, 0.3f);   // standing on the ground
 
         // Robot to car: the car appears 5 up where the robot stands, its controls come 3 s later.
-        Click(scene, "transformRobotToCar");
+        h.Click("transformRobotToCar");
         Assert.True(Off(w.RobotControls) && Off(w.CarControls));
         Assert.Equal(start.X, w.Car.Position.X, 2);
         Assert.Equal(start.Y + 5f, w.Car.Position.Y, 2);
         Assert.Equal(start.Z, w.Car.Position.Z, 2);
         Assert.Same(w.Car.Object, gm.CurrentPlayer);
-        Run(e, 2.9f);
+        h.Run(2.9f);
         Assert.True(Off(w.CarControls));
-        Run(e, 0.2f);
+        h.Run(0.2f);
         Assert.True(Live(w.CarControls));
         Assert.Same(gm.CarPCam, Camera.Current(scene));
-        Run(e, 1f);
+        h.Run(1f);
         Assert.InRange(w.Car.Position.Y, -0.1f, 0.5f);   // dropped onto the road
 
         // Drive forward up the avenue for 3 s.
         var before = w.Car.Position;
         e.Input.SetScriptAction("Forward", true);
-        Run(e, 3f);
+        h.Run(3f);
         e.Input.SetScriptAction("Forward", false);
         var driven = w.Car.Position - before;
         Assert.True(driven.Z > 15f, $"car moved {driven}");
         Assert.InRange(MathF.Abs(driven.X), 0f, 2f);
 
         // Car to robot, where the car now is.
-        Run(e, 1f);
+        h.Run(1f);
         var carAt = w.Car.Position;
-        Click(scene, "transformCarToRobot");
+        h.Click("transformCarToRobot");
         Assert.Equal(carAt.X, w.Robot.Position.X, 2);
         Assert.Equal(carAt.Z, w.Robot.Position.Z, 2);
-        Run(e, 3.1f);
+        h.Run(3.1f);
         Assert.True(Live(w.RobotControls) && Off(w.CarControls));
         Assert.Same(gm.RobotPCam, Camera.Current(scene));
 
         // Robot to drone, then climb with the up button held.
-        Click(scene, "transformRobotToDrone");
-        Run(e, 3.1f);
+        h.Click("transformRobotToDrone");
+        h.Run(3.1f);
         Assert.True(Live(w.DroneControls) && Off(w.RobotControls));
         Assert.Same(gm.DronePCam, Camera.Current(scene));
         float low = w.Drone.Position.Y;
         var up = UiSystem.FindButton(scene, "mouseDown_Up")!;
         up.PointerDown();
-        Run(e, 3f);
+        h.Run(3f);
         up.PointerUp(inside: true);
         Assert.InRange(w.Drone.Position.Y - low, 27f, 33f);   // 10 units a second
         Assert.Single(scene.Cameras, c => c.IsActiveAndEnabled);
@@ -104,7 +83,8 @@ public sealed class GamePlayRunTests
     [Fact]
     public void A_reload_leaves_nothing_of_the_old_scene_behind()
     {
-        var (e, scene, w) = Load();
+        var h = Load();
+        var (e, scene, w) = (h.Engine, h.Scene, h.World);
         UiSystem.FindButton(scene, "shootingbtn")!.PointerDown();
         Assert.True(GameManager.shoot);
         var again = e.Scenes.LoadNow(GameScenes.GamePlay);
@@ -114,7 +94,7 @@ public sealed class GamePlayRunTests
         Assert.False(GameManager.shoot);
         Assert.Same(w2.GameManager, GameManager.instance);
         Assert.Same(w2.Traffic, Platform.Traffic.TrafficController.Instance);
-        e.Step(Frame);
+        h.Step();
         Assert.Same(w2.GameManager.RobotPCam, Camera.Current(again));
     }
 }
