@@ -101,3 +101,49 @@ public sealed class ShowWhileActive : Component
     public SceneObject target;
     protected override void OnBecameActive() => target.SetActive(true);
 }
+
+/// <summary>While the intro letterbox is up, fades out the HUD beneath it (the form controls and
+/// the top panels), so the bars frame a clean shot of the city instead of cutting panels in
+/// half; the mission dialog stays. The groups only change their alpha and interactability, never
+/// their objects' active flags, so a form switched meanwhile keeps the controls it shows.</summary>
+public sealed class HudHiddenWhileActive : Component
+{
+    public CanvasGroup[] groups = Array.Empty<CanvasGroup>();
+
+    protected override void OnBecameActive() => Set(false);
+    protected override void OnBecameInactive() => Set(true);
+
+    private void Set(bool shown)
+    {
+        for (int i = 0; i < groups.Length; i++)
+        {
+            if (groups[i] == null) continue;
+            groups[i].alpha = shown ? 1f : 0f;
+            groups[i].interactable = shown;
+        }
+    }
+}
+
+/// <summary>The pause key (Escape or P): pauses a running level the way its pause button does,
+/// and a second press resumes, as long as only the pause dialog is up (not its settings panel,
+/// not a result). Nothing happens before the pause button is offered (objective card, intro).</summary>
+public sealed class PauseKey : Component
+{
+    public UIManager ui;
+    public SceneObject pauseButton;
+    /// <summary>A panel opened over the pause dialog; the key leaves the level paused while it shows.</summary>
+    [Optional] public SceneObject settingsPanel;
+
+    protected override void OnFrame()
+    {
+        if (!Input.WasPressed("Pause")) return;
+        if (ui.PauseDialouge.ActiveSelf)
+        {
+            if (settingsPanel == null || !settingsPanel.ActiveInHierarchy) ui.Resume();
+            return;
+        }
+        if (ui.WinDialouge.ActiveSelf || ui.LoseDialouge.ActiveSelf || ui.LoadingDialouge.ActiveSelf) return;
+        var button = pauseButton.GetComponent<UiButton>();
+        if (button != null && button.IsUsable) ui.Pause();
+    }
+}

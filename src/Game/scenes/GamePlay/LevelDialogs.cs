@@ -34,7 +34,7 @@ internal static class LevelDialogs
         gm.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
 
         // ---- pause dialog ----
-        ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 440), "PAUSED", Rgba.White, out var pauseCard);
+        ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 420), "PAUSED", Rgba.White, out var pauseCard);
         Button(scene, "Resume", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -120), "RESUME", Green, ui.Resume, 28f);
         Button(scene, "Restart", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -196), "RESTART", Blue, ui.Restart, 28f);
         var settingsButton = Button(scene, "Settings", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -272), "SETTINGS", Grey, null, 28f);
@@ -43,6 +43,11 @@ internal static class LevelDialogs
         // ---- settings panel (opened from the pause dialog) ----
         var settings = SettingsPanel(scene, canvas, data, gm);
         settingsButton.OnClick(() => settings.Owner.SetActive(true));
+        // Escape or P does what the pause button and the dialog's RESUME do.
+        var key = uiObj.AddComponent<PauseKey>();
+        key.ui = ui;
+        key.pauseButton = gm.pauseButton;
+        key.settingsPanel = settings.Owner;
 
         // ---- win dialog ----
         ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 430), "MISSION COMPLETE", Gold, out var winCard);

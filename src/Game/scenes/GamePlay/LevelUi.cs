@@ -150,6 +150,8 @@ public static class LevelUi
         public SceneObject GangsterPanel;
         public UiText GangsterDistance;
         public SceneObject Horn;
+        /// <summary>The panels along the top and the horn: faded out under the intro's letterbox.</summary>
+        public readonly List<SceneObject> Panels = new();
     }
 
     private static HudParts BuildHud(Scene scene, GamePlayWorld world, GameManager gm, Timer timer, int mode, int level)
@@ -220,6 +222,12 @@ public static class LevelUi
         // Racing mode switches the horn's image and button off; its label goes with them.
         if (mode == 3) horn.Owner.Find("Label")?.SetActive(false);
         parts.Horn = horn.Owner;
+        parts.Panels.AddRange(new[]
+        {
+            gm.LevelContainer, gm.objectPanelTextsurvivalMode, gm.objectPanelTextsurvivalMode3, healthPanel,
+            gm.objectPanelScore, gm.objectPanelTextLevelMode, gm.currencyImageSurvivalMode, countdown, gangster,
+            gems, gm.pauseButton, horn.Owner,
+        });
 
         // The win effect: a banner over the city.
         gm._complete = Panel(scene, "_complete", root, new(0.5f, 0.62f), new(720, 120), Vector2.Zero, new Rgba(0.05f, 0.06f, 0.1f, 0.75f));
@@ -258,8 +266,9 @@ public static class LevelUi
         else
         {
             Label(scene, "Goal", card, new(0.5f, 0.5f), new(580, 40), new(0, 62), "Earn", 24f, Pale);
-            Coin(scene, "Coin", card, new(0.5f, 0.5f), 40f, new(-70, 14));
-            gm.RequiredCoinsTxtDummy = Label(scene, "RequiredCoinsTxtDummy", card, new(0.5f, 0.5f), new(160, 52), new(30, 14), "0", 44f, Gold, bold: true, TextAnchor.MiddleLeft);
+            // The coin and the number, a small gap between them, centred as a pair for 3 or 4 digits.
+            Coin(scene, "Coin", card, new(0.5f, 0.5f), 40f, new(-62, 14));
+            gm.RequiredCoinsTxtDummy = Label(scene, "RequiredCoinsTxtDummy", card, new(0.5f, 0.5f), new(160, 52), new(50, 14), "0", 44f, Gold, bold: true, TextAnchor.MiddleLeft);
             Label(scene, "Or", card, new(0.5f, 0.5f), new(580, 60), new(0, -44), "coins, or wreck the gangster car before it wrecks you.", 22f, Rgba.White);
         }
         var start = Button(scene, "_startmission", card, new(0.5f, 0f), new(240, 66), new(0, 60), "START", Green, null, 30f);
@@ -281,17 +290,26 @@ public static class LevelUi
         var shots = IntroShots(scene, world, level);
         // The letterbox comes on with the first shot and goes when the shots have run.
         shots[0].AddComponent<ShowWhileActive>().target = bars;
+        // Under the bars the shots show the city alone: the form controls and the top panels fade
+        // out and come back with the bars' going; the mission dialog stays.
+        var clean = bars.AddComponent<HudHiddenWhileActive>();
+        var faded = new List<SceneObject> { world.RobotCanvas, world.dakoCan, world.dakoCan1, world.droneCan };
+        faded.AddRange(hud.Panels);
+        clean.groups = new CanvasGroup[faded.Count];
+        for (int i = 0; i < faded.Count; i++)
+            clean.groups[i] = faded[i].GetComponent<CanvasGroup>() ?? faded[i].AddComponent<CanvasGroup>();
         stats.animScene = shots;
         stats.scenesTime = new[] { 3.2f, 3.2f, 3.6f };
 
-        // The mission dialog: the typed mission text and its GO button.
-        gm.missionInstructionBox = Panel(scene, "missionInstructionBox", root, new(0.5f, 0f), new(820, 190), new(0, 175), Card, Soft, blocks: true);
+        // The mission dialog: the typed mission text and its GO button, in the gap between the
+        // robot's arrows and its JUMP button so that neither is covered while it waits.
+        gm.missionInstructionBox = Panel(scene, "missionInstructionBox", root, new(0.5f, 0f), new(600, 220), new(0, 190), Card, Soft, blocks: true);
         var box = gm.missionInstructionBox;
         Label(scene, "Title", box, new(0f, 1f), new(300, 36), new(170, -28), "MISSION BRIEFING", 22f, Gold, bold: true, TextAnchor.MiddleLeft);
-        gm.missionText = Label(scene, "missionText", box, new(0.5f, 0.5f), new(560, 110), new(-110, -10), "", 22f, Rgba.White, false, TextAnchor.UpperLeft);
+        gm.missionText = Label(scene, "missionText", box, new(0.5f, 0.5f), new(560, 100), new(0, 12), "", 22f, Rgba.White, false, TextAnchor.UpperLeft);
         var tick = gm.missionText.Owner.AddComponent<AudioSource>();
         tick.clip = ClipSynth.Tone("type tick", 1500f, 0.025f, ClipSynth.Wave.Square, 0.12f, 30f);
-        var ok = Button(scene, "okbtn", box, new(1f, 0f), new(150, 64), new(-100, 50), "GO!", Green, gm.DeactiveMissionDialog, 30f);
+        var ok = Button(scene, "okbtn", box, new(1f, 0f), new(150, 56), new(-95, 42), "GO!", Green, gm.DeactiveMissionDialog, 30f);
         ok.interactable = false;
         stats.okbtn = ok.Owner;
         box.SetActive(false);

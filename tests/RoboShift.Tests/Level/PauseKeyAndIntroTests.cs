@@ -1,0 +1,134 @@
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.LevelUi;
+using RoboShift.Game.Prefs;
+using RoboShift.Game.Scenes;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Prefs;
+using RoboShift.Platform.UI;
+using Xunit;
+
+namespace RoboShift.Tests.Level;
+
+/// <summary>The pause key and the intro's letterbox in the real GamePlay scene, level mode.</summary>
+public sealed class PauseKeyAndIntroTests
+{
+    private const float Frame = 1f / 60f;
+    private readonly Engine _engine;
+
+    public PauseKeyAndIntroTests()
+    {
+        _engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 5) { ThrowOnComponentErrors = true };
+        var data = GameScenes.Register(_engine).Data;
+        data.setplayerpPrefInt(data.mode, 1);
+        data.setplayerpPrefInt(data._selectedLevelNo, 2);
+        data.setplayerpPrefInt(data._unlockedLevelNo, 2);
+        _engine.Scenes.LoadNow(GameScenes.GamePlay);
+        Run(0.5f);
+    }
+
+    private Scene Scene => _engine.ActiveScene;
+    private static GameManager Gm => GameManager.instance;
+    private static UIManager Ui => UIManager.instance;
+    private bool Paused => Ui.PauseDialouge.ActiveSelf;
+
+    private void Run(float seconds)
+    {
+        int n = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
+        for (int i = 0; i < n; i++) _engine.Step(Frame);
+    }
+
+    private void Click(string name) =>
+        (UiSystem.FindButton(Scene, name) ?? throw new InvalidOperationException($"no usable button '{name}'")).Click();
+
+    private void PressPause()
+    {
+        _engine.Input.SetScriptAction("Pause", true);
+        _engine.Step(Frame);
+        _engine.Input.SetScriptAction("Pause", false);
+        _engine.Step(Frame);
+    }
+
+    private void StartAndConfirm()
+    {
+        Click("_startmission");
+        Run(10.2f);
+        Click("okbtn");
+        Run(0.2f);
+    }
+
+    [Fact]
+    public void The_key_pauses_a_running_level_and_a_second_press_resumes_it()
+    {
+        StartAndConfirm();
+        PressPause();
+        Assert.True(Paused);
+        Assert.Equal(0f, _engine.Clock.TimeScale);
+        float left = Gm.timerRef.timeLeft;
+        Run(2f);
+        Assert.Equal(left, Gm.timerRef.timeLeft);
+
+        PressPause();
+        Assert.False(Paused);
+        Assert.Equal(1f, _engine.Clock.TimeScale);
+        Run(1f);
+        Assert.True(Gm.timerRef.timeLeft < left);
+    }
+
+    [Fact]
+    public void The_key_does_nothing_on_the_objective_card_or_during_the_intro()
+    {
+        PressPause();
+        Assert.False(Paused);
+        Click("_startmission");
+        Run(1f);
+        PressPause();
+        Assert.False(Paused);
+        Assert.Equal(1f, _engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_key_leaves_the_settings_panel_and_the_pause_under_it_alone()
+    {
+        StartAndConfirm();
+        PressPause();
+        Click("Settings");
+        PressPause();
+        Assert.True(Paused);
+        Assert.Equal(0f, _engine.Clock.TimeScale);
+        Click("_disableSettings");
+        PressPause();
+        Assert.False(Paused);
+    }
+
+    [Fact]
+    public void The_key_opens_no_pause_over_the_win_dialog()
+    {
+        StartAndConfirm();
+        Gm.ondeathAddScore(600, 4);
+        Run(2.5f);
+        Assert.True(Ui.WinDialouge.ActiveSelf);
+        PressPause();
+        Assert.False(Paused);
+        Assert.Equal(0f, _engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Under_the_letterbox_the_controls_fade_out_and_come_back_with_the_shots_gone()
+    {
+        Click("_startmission");
+        Run(1f);
+        var bars = Gm.activeLevel.GetChild(0);
+        Assert.True(bars.ActiveInHierarchy);
+        Assert.Null(UiSystem.FindButton(Scene, "transformRobotToCar"));
+        Assert.Equal(0f, UiSystem.GroupAlpha(Gm.objectPanelScore));
+        // The mission dialog is what the player reads meanwhile.
+        Assert.Equal(1f, UiSystem.GroupAlpha(Gm.missionInstructionBox));
+        Assert.True(Gm.missionInstructionBox.ActiveInHierarchy);
+
+        Run(9.5f);
+        Assert.False(bars.ActiveInHierarchy);
+        Assert.NotNull(UiSystem.FindButton(Scene, "transformRobotToCar"));
+        Assert.Equal(1f, UiSystem.GroupAlpha(Gm.objectPanelScore));
+        Assert.Equal(1f, UiSystem.GroupAlpha(Gm.pauseButton));
+    }
+}
