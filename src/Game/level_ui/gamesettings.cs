@@ -47,64 +47,39 @@ public sealed class gamesettings : Component
         _synced = true;
         SenstivityVol.value = Data.getplayerPrefFloat(Data._senstivity);
 
-        if (Data.getplayerPrefFloat(Data.musicVol) == 1f)
-        {
-            PutSprite(_music, _off);
-            Data.setplayerpPrefFloat(Data.musicVol, 1f);
-            musicdata(false);
-        }
-        else
-        {
-            PutSprite(_music, _on);
-            Data.setplayerpPrefFloat(Data.musicVol, 0f);
-            musicdata(true);
-        }
-
+        // Any stored music value but exactly 1 is written back as 0 (off).
+        MusicOn(Data.getplayerPrefFloat(Data.musicVol) == 1f);
         // The stored sound value is applied but not rewritten here.
-        if (Data.getplayerPrefFloat(Data.soundsVol) == 1f)
-        {
-            Audio.ListenerVolume = 1f;
-            PutSprite(_Sound, _off);
-        }
-        else
-        {
-            Audio.ListenerVolume = 0f;
-            PutSprite(_Sound, _on);
-        }
+        ShowSound(Data.getplayerPrefFloat(Data.soundsVol) == 1f);
     }
 
     /// <summary>Sound toggle: turns sound on only from exactly 0, otherwise off.</summary>
     public void setSounds()
     {
-        if (Data.getplayerPrefFloat(Data.soundsVol) == 0f)
-        {
-            Data.setplayerpPrefFloat(Data.soundsVol, 1f);
-            Audio.ListenerVolume = 1f;
-            PutSprite(_Sound, _off);
-        }
-        else
-        {
-            Data.setplayerpPrefFloat(Data.soundsVol, 0f);
-            Audio.ListenerVolume = 0f;
-            PutSprite(_Sound, _on);
-        }
+        bool on = Data.getplayerPrefFloat(Data.soundsVol) == 0f;
+        Data.setplayerpPrefFloat(Data.soundsVol, on ? 1f : 0f);
+        ShowSound(on);
     }
 
     /// <summary>Music toggle: turns music on only from exactly 0, otherwise off.</summary>
     public void setMusic()
     {
-        if (Data.getplayerPrefFloat(Data.musicVol) == 0f)
-        {
-            PutSprite(_music, _off);
-            Data.setplayerpPrefFloat(Data.musicVol, 1f);
-            musicdata(false);
-        }
-        else
-        {
-            PutSprite(_music, _on);
-            Data.setplayerpPrefFloat(Data.musicVol, 0f);
-            musicdata(true);
-        }
+        MusicOn(Data.getplayerPrefFloat(Data.musicVol) == 0f);
+    }
+
+    // Music on or off: the toggle's picture, the stored value (1 or 0) and the sources' mute.
+    private void MusicOn(bool on)
+    {
+        PutSprite(_music, on ? _off : _on);
+        Data.setplayerpPrefFloat(Data.musicVol, on ? 1f : 0f);
+        musicdata(!on);
+    }
+
+    // Sound on or off as the listener hears it and the toggle shows it.
+    private void ShowSound(bool on)
+    {
+        Audio.ListenerVolume = on ? 1f : 0f;
+        PutSprite(_Sound, on ? _off : _on);
     }
 
     /// <summary>Sets the mute flag of the running scene's music sources.</summary>

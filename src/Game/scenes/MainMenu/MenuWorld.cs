@@ -107,15 +107,7 @@ internal static class MenuWorld
         droneSpot.Transform.LocalScale = new Vector3(0.8f);
         FormModels.Drone(scene, droneSpot, skins);
         droneSpot.AddComponent<Spinner>().degreesPerSecond = -18f;
-        var hover = droneSpot.AddComponent<_glideControllerForUi>();
-        hover._type = _glideControllerForUi.type.MoveTo;
-        hover._transformType = _glideControllerForUi.transformType.val;
-        hover._xyz = "y";
-        hover._val = 6.1f;
-        hover.speed_time = 1.6f;
-        hover.islocal = true;
-        hover.easetype = EaseType.easeInOutSine;
-        hover.looptypes = LoopType.pingPong;
+        Bob(droneSpot, 6.1f, 1.6f);
 
         // The menu camera looks at the stage once the intro is over.
         var cam = scene.CreateObject("_cam");
@@ -159,15 +151,22 @@ internal static class MenuWorld
         camObj.Transform.LookAt(new Vector3(0, 3f, 0), Vector3.UnitY);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 55f;
-        var bob = camObj.AddComponent<_glideControllerForUi>();
+        Bob(camObj, 8f, 9f);
+        b.CutScene = cut;
+    }
+
+    /// <summary>Eases <paramref name="o"/> up and down between its local height and
+    /// <paramref name="toY"/>, <paramref name="seconds"/> each way, for as long as the menu runs.</summary>
+    private static void Bob(SceneObject o, float toY, float seconds)
+    {
+        var bob = o.AddComponent<_glideControllerForUi>();
         bob._type = _glideControllerForUi.type.MoveTo;
         bob._transformType = _glideControllerForUi.transformType.val;
         bob._xyz = "y";
-        bob._val = 8f;
-        bob.speed_time = 9f;
+        bob._val = toY;
+        bob.speed_time = seconds;
         bob.islocal = true;
         bob.easetype = EaseType.easeInOutSine;
         bob.looptypes = LoopType.pingPong;
-        b.CutScene = cut;
     }
 }
