@@ -250,7 +250,11 @@ public static class LevelUi
 
         // Objective badges that slide in when the mission starts.
         gm.object1Level = Badge(scene, root, "object1Level", "OBJECTIVE  Wreck the gangster car", new(0f, 1f), new(250, -222));
-        gm.object2Coins = Badge(scene, root, "object2Coins", mode == 1 ? "OR  Earn the coins shown above" : "EARN  Every wreck pays coins", new(0f, 1f), new(250, -262));
+        // Survival and racing show the second badge alone: a short one tucked under the coin
+        // panel, not a wide one floating over the street with a gap above it.
+        gm.object2Coins = mode == 2 || mode == 3
+            ? Badge(scene, root, "object2Coins", "EVERY WRECK PAYS COINS", new(0f, 1f), new(150, -196), 260f)
+            : Badge(scene, root, "object2Coins", "OR  Earn the coins shown above", new(0f, 1f), new(250, -262));
 
         // The objective card, shown when the level loads, with the shade behind it.
         gm.extrapanel = Shade(scene, "extrapanel", root, new Rgba(0f, 0f, 0f, 0.45f));
@@ -260,7 +264,7 @@ public static class LevelUi
         if (mode == 2 || mode == 3)
         {
             Label(scene, "Goal", card, new(0.5f, 0.5f), new(580, 120), new(0, 20),
-                "Stay alive as long as you can.\nEvery wreck pays coins; the run ends when your health is gone.", 24f, Rgba.White);
+                "Stay alive as long as you can.\nEvery wreck pays coins.\nThe run ends when your health is gone.", 24f, Rgba.White);
             gm.RequiredCoinsTxtDummy = Label(scene, "RequiredCoinsTxtDummy", card, new(0.5f, 0.5f), new(10, 10), new(0, -400), "", 1f, Rgba.Clear);
         }
         else
@@ -335,10 +339,10 @@ public static class LevelUi
             : "A gangster car is loose downtown. Track it down and wreck it, or earn enough coins to drive the gang out of town.",
     };
 
-    private static Animator Badge(Scene scene, SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset)
+    private static Animator Badge(Scene scene, SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, float width = 420f)
     {
-        var o = Panel(scene, name, parent, anchor, new(420, 34), offset, PanelDark, Pill);
-        Label(scene, "Text", o, new(0.5f, 0.5f), new(400, 30), Vector2.Zero, text, 18f, Rgba.White, bold: true);
+        var o = Panel(scene, name, parent, anchor, new(width, 34), offset, PanelDark, Pill);
+        Label(scene, "Text", o, new(0.5f, 0.5f), new(width - 20f, 30), Vector2.Zero, text, width < 400f ? 16f : 18f, Rgba.White, bold: true);
         var anim = o.AddComponent<Animator>();
         var to = o.Transform.LocalPosition;
         anim.tracks = new AnimationTrack[] { new SlideInTrack { target = o.Transform, from = to - new Vector3(520f, 0f, 0f), to = to, seconds = 0.7f } };
