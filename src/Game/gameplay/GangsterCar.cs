@@ -55,8 +55,6 @@ public sealed class GangsterCar : Component, IDamageReceiver
         return t;
     }
 
-    public bool IsDestroyed => _destroyed;
-
     // The flash is shown by its renderer, so that a shot does not re-activate objects.
     private MeshRenderer _flash;
 

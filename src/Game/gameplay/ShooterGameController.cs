@@ -14,8 +14,6 @@ public sealed class ShooterGameController : Component
     public float resetDelay = 1f;
     private bool _handled;
 
-    public bool Handled => _handled;
-
     protected override void OnFrame()
     {
         if (_handled || !character.isDead) return;

@@ -38,9 +38,6 @@ public sealed class gamesettings : Component
 
     private bool _synced;
 
-    /// <summary>True once the first showing has synced the panel with the store.</summary>
-    public bool Synced => _synced;
-
     protected override void OnBecameActive()
     {
         if (_synced) return;

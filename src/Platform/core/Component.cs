@@ -38,7 +38,6 @@ public abstract class Component
     internal bool RemovedFlag;
 
     public SceneObject Owner { get; internal set; }
-    public SceneObject gameObject => Owner;
     public Transform Transform => Owner.Transform;
     public Engine Engine => Owner.Scene.Engine;
     public Scene Scene => Owner.Scene;

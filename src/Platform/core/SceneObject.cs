@@ -158,8 +158,6 @@ public sealed class SceneObject
     }
 
     internal void SetActiveInHierarchy(bool value) => _activeInHierarchy = value;
-    // Sets the own flag without running moments (used while a copy is being assembled).
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
 
     /// <summary>Calls the method of that name on every component that has one; nothing happens where none does.</summary>
     public void SendMessage(string methodName, object argument = null) => MethodCache.SendMessage(this, methodName, argument);

@@ -14,8 +14,8 @@ public abstract class Wait
     /// <summary>Waits one frame (the same as yielding null).</summary>
     public static readonly Wait NextFrame = new NextFrameWait();
 
-    internal sealed class GameSecondsWait(float s) : Wait { public readonly float Seconds = s; }
-    internal sealed class RealSecondsWait(float s) : Wait { public readonly float Seconds = s; }
+    internal sealed class GameSecondsWait(float s) : Wait { public new readonly float Seconds = s; }
+    internal sealed class RealSecondsWait(float s) : Wait { public new readonly float Seconds = s; }
     internal sealed class UntilWait(Func<bool> c) : Wait { public readonly Func<bool> Condition = c; }
     internal sealed class NextFrameWait : Wait { }
 }

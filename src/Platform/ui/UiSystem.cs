@@ -14,7 +14,6 @@ public sealed class UiSystem
     private readonly Engine _engine;
     private UiButton _pressedButton;
     private UiSlider _draggedSlider;
-    private readonly List<Component> _hits = new();
 
     internal UiSystem(Engine engine) { _engine = engine; }
 
