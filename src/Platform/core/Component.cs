@@ -17,7 +17,7 @@ namespace RoboShift.Platform.Core;
 /// before its first <see cref="OnFrame"/>.</item>
 /// <item>Each frame: <see cref="OnFrame"/>, then after physics <see cref="OnAfterFrame"/> (cameras).</item>
 /// <item><see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/> during the physics steps.</item>
-/// <item><see cref="OnGui"/>: the immediate-mode GUI pass, after drawing.</item>
+/// <item><see cref="OnDrawGui"/>: the immediate-mode GUI pass, after drawing.</item>
 /// <item><see cref="OnRemoved"/>: once, when the component or its object is removed.</item>
 /// </list>
 /// Per-frame moments are opt-in: only components whose type overrides them are visited.
@@ -75,7 +75,7 @@ public abstract class Component
     protected virtual void OnAfterFrame() { }
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
-    protected virtual void OnGui(GuiPass gui) { }
+    protected virtual void OnDrawGui(GuiPass gui) { }
     protected virtual void OnRemoved() { }
 
     // The engine reaches the moments through these.
@@ -87,7 +87,7 @@ public abstract class Component
     internal void CallAfterFrame() => OnAfterFrame();
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
-    internal void CallGui(GuiPass gui) => OnGui(gui);
+    internal void CallGui(GuiPass gui) => OnDrawGui(gui);
     internal void CallRemoved() => OnRemoved();
 
     // ---- timed sequences ----

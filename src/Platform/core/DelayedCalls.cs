@@ -95,7 +95,7 @@ internal static class MethodCache
     public static MomentOverrides Overrides(Type t) => Overridden.GetOrAdd(t, static type => new MomentOverrides(
         IsOverridden(type, "OnFrame"),
         IsOverridden(type, "OnAfterFrame"),
-        IsOverridden(type, "OnGui")));
+        IsOverridden(type, "OnDrawGui")));
 
     private static bool IsOverridden(Type type, string name)
     {
