@@ -210,4 +210,12 @@ public static class Angles
 
     /// <summary>Heading in degrees of a direction on the ground plane (0 = +z, 90 = +x).</summary>
     public static float Heading(Vector3 direction) => Wrap(MathF.Atan2(direction.X, direction.Z) * Rad2Deg);
+
+    /// <summary>The shorter way round from one angle in [0, 360) to another, in [-180, 180).</summary>
+    public static float Difference(float from, float to) => ((to - from + 540f) % 360f) - 180f;
+
+    /// <summary>Eases an angle towards <paramref name="to"/> the shorter way round, closing
+    /// 1 - e^(-rate dt) of the gap this frame whatever the frame rate; the result is wrapped.</summary>
+    public static float Approach(float from, float to, float rate, float dt) =>
+        Wrap(from + Difference(from, to) * (1f - MathF.Exp(-rate * dt)));
 }

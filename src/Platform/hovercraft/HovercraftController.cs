@@ -115,8 +115,7 @@ public sealed class HovercraftCamera : Component
         float dt = Time.UnscaledDeltaTime;
         float want = target.EulerAngles.Y;
         if (!_placed) _yaw = want;
-        float delta = ((want - _yaw + 540f) % 360f) - 180f;
-        _yaw = Angles.Wrap(_yaw + delta * (1f - MathF.Exp(-3f * dt)));
+        _yaw = Angles.Approach(_yaw, want, 3f, dt);
         var rot = Angles.FromEuler(0, _yaw, 0);
         var p = target.Position + Vector3.Transform(new Vector3(0, height, -distance), rot);
         Transform.Position = _placed ? Vector3.Lerp(Transform.Position, p, 1f - MathF.Exp(-8f * dt)) : p;

@@ -66,8 +66,7 @@ public sealed class ThirdPersonCamera : Component
         else
         {
             float want = target.EulerAngles.Y;
-            float delta = ((want - _yaw + 540f) % 360f) - 180f;
-            _yaw = Angles.Wrap(_yaw + delta * (1f - MathF.Exp(-smoothCameraRotation * 0.5f * dt)));
+            _yaw = Angles.Approach(_yaw, want, smoothCameraRotation * 0.5f, dt);
         }
         _look = Vector2.Zero;
 

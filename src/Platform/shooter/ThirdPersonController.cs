@@ -77,7 +77,7 @@ public sealed class ThirdPersonController : ShooterCharacter
         {
             float want = Angles.Heading(target);
             float have = Transform.EulerAngles.Y;
-            float delta = ((want - have + 540f) % 360f) - 180f;
+            float delta = Angles.Difference(have, want);
             float stepDeg = turnSpeed * dt;
             have += Math.Clamp(delta, -stepDeg, stepDeg);
             Transform.Rotation = Angles.FromEuler(0, have, 0);

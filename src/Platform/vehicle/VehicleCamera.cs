@@ -30,8 +30,7 @@ public sealed class VehicleCamera : Component
         var t = playerCar.Transform;
         float carYaw = t.EulerAngles.Y;
         if (!_placed) _yaw = carYaw;
-        float delta = ((carYaw - _yaw + 540f) % 360f) - 180f;
-        _yaw = Angles.Wrap(_yaw + delta * (1f - MathF.Exp(-rotationDamping * dt)));
+        _yaw = Angles.Approach(_yaw, carYaw, rotationDamping, dt);
         var rot = Angles.FromEuler(0, _yaw, 0);
         var want = t.Position + Vector3.Transform(new Vector3(0, height, -distance), rot);
         Transform.Position = _placed ? Vector3.Lerp(Transform.Position, want, 1f - MathF.Exp(-10f * dt)) : want;
