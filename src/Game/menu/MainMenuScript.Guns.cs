@@ -51,37 +51,13 @@ public sealed partial class MainMenuScript
         _checkLockedUnLocked();
     }
 
-    private void _checkLockedUnLocked()
-    {
-        if (Data.IsOwned(Data.gun, counter))
-        {
-            _buyGun.SetActive(false);
-            _selectGun.SetActive(true);
-            priceBg.SetActive(false);
-        }
-        else
-        {
-            _buyGun.SetActive(true);
-            _selectGun.SetActive(false);
-            priceBg.SetActive(true);
-            _price.text = Gunprice[counter].ToString("F0");
-        }
-    }
+    private void _checkLockedUnLocked() =>
+        ShowOwnership(Data.IsOwned(Data.gun, counter), _buyGun, _selectGun, priceBg, _price, Gunprice[counter]);
 
     /// <summary>Buys the gun on show; the balance must be strictly greater than the price.</summary>
     public void PurchaseGun()
     {
-        int balance = Data.getplayerPrefInt(Data._totoalcurrency);
-        int price = Gunprice[counter];
-        if (price >= balance)
-        {
-            notEnoughCoins.SetActive(true);
-            return;
-        }
-        Data.setplayerpPrefInt(Data._totoalcurrency, balance - price);
-        Data.MarkOwned(Data.gun, counter);
-        ShowBalance();
-        _checkLockedUnLocked();
+        if (Buy(Data.gun, counter, Gunprice[counter])) _checkLockedUnLocked();
     }
 
     /// <summary>Stores the gun on show as the choice (its index plus 15) and opens level selection.</summary>

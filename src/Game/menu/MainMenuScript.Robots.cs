@@ -67,37 +67,13 @@ public sealed partial class MainMenuScript
         bikemat2.Color = _BikeTextures2[i];
     }
 
-    private void _checkLockedUnLockedrobot()
-    {
-        if (Data.IsOwned(Data.robot, counterRobo))
-        {
-            _buyrobot.SetActive(false);
-            _selectrobot.SetActive(true);
-            robotpriceBg.SetActive(false);
-        }
-        else
-        {
-            _buyrobot.SetActive(true);
-            _selectrobot.SetActive(false);
-            robotpriceBg.SetActive(true);
-            _roboprice.text = Robotprice[counterRobo].ToString("F0");
-        }
-    }
+    private void _checkLockedUnLockedrobot() =>
+        ShowOwnership(Data.IsOwned(Data.robot, counterRobo), _buyrobot, _selectrobot, robotpriceBg, _roboprice, Robotprice[counterRobo]);
 
     /// <summary>Buys the robot on display; the balance must be strictly greater than the price.</summary>
     public void PurchaseRobot()
     {
-        int balance = Data.getplayerPrefInt(Data._totoalcurrency);
-        int price = Robotprice[counterRobo];
-        if (price >= balance)
-        {
-            notEnoughCoins.SetActive(true);
-            return;
-        }
-        Data.setplayerpPrefInt(Data._totoalcurrency, balance - price);
-        Data.MarkOwned(Data.robot, counterRobo);
-        ShowBalance();
-        _checkLockedUnLockedrobot();
+        if (Buy(Data.robot, counterRobo, Robotprice[counterRobo])) _checkLockedUnLockedrobot();
     }
 
     /// <summary>Stores the robot on display (its index plus 15) and opens the mode screen.</summary>

@@ -138,6 +138,33 @@ public sealed partial class MainMenuScript : Component
     /// <summary>Writes the balance into the coin display ("F0": a plain whole number).</summary>
     private void ShowBalance() => CurrencyText.text = Data.getplayerPrefInt(Data._totoalcurrency).ToString("F0");
 
+    // ---- the robot and gun shops ----
+
+    /// <summary>An owned item offers its select button; another offers its buy button and price.</summary>
+    private static void ShowOwnership(bool owned, SceneObject buy, SceneObject select, SceneObject priceBg, UiText priceText, int price)
+    {
+        buy.SetActive(!owned);
+        select.SetActive(owned);
+        priceBg.SetActive(!owned);
+        if (!owned) priceText.text = price.ToString("F0");
+    }
+
+    /// <summary>Buys item <paramref name="index"/> of a shop when the balance is strictly greater
+    /// than the price, else shows the not-enough-coins dialog; true when bought.</summary>
+    private bool Buy(string ownedPrefix, int index, int price)
+    {
+        int balance = Data.getplayerPrefInt(Data._totoalcurrency);
+        if (price >= balance)
+        {
+            notEnoughCoins.SetActive(true);
+            return false;
+        }
+        Data.setplayerpPrefInt(Data._totoalcurrency, balance - price);
+        Data.MarkOwned(ownedPrefix, index);
+        ShowBalance();
+        return true;
+    }
+
     /// <summary>Plays a clip once on the one-shot source (bound to buttons with their clip).</summary>
     public void _playSound(AudioClip clip) => _audio.PlayOneShot(clip, 1f);
 
