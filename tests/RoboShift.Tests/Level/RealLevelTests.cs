@@ -5,9 +5,9 @@ using RoboShift.Game.Scenes;
 using RoboShift.Platform.Adverts;
 using RoboShift.Platform.Analytics;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 using RoboShift.Platform.UI;
 using RoboShift.Platform.Weapons;
+using RoboShift.Tests.Support;
 using Xunit;
 
 namespace RoboShift.Tests.Level;
@@ -15,19 +15,19 @@ namespace RoboShift.Tests.Level;
 /// <summary>The real GamePlay scene, built by its own builder, played through the buttons a player uses.</summary>
 public sealed class RealLevelTests
 {
-    private const float Frame = 1f / 60f;
-    private readonly Engine _engine;
+    private const float Frame = TestWorld.Frame;
+    private readonly TestWorld _world = new(seed: 11);
+    private Engine Engine => _world.Engine;
     private readonly _playerPrefsController _data;
     private DateTime _now = new(2026, 6, 1, 9, 0, 0);
 
     public RealLevelTests()
     {
-        _engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 11) { ThrowOnComponentErrors = true };
-        var assets = GameScenes.Register(_engine);
+        var assets = GameScenes.Register(Engine);
         _data = assets.Data;
     }
 
-    private Scene Scene => _engine.ActiveScene;
+    private Scene Scene => _world.Scene;
     private GameManager Gm => GameManager.instance;
     private UIManager Ui => UIManager.instance;
     private int Int(string key) => _data.getplayerPrefInt(key);
@@ -40,25 +40,20 @@ public sealed class RealLevelTests
         _data.setplayerpPrefInt(_data._totoalcurrency, balance);
         _data.setplayerpPrefFloat(_data.soundsVol, 1f);
         _data.setplayerpPrefFloat(_data.musicVol, 1f);
-        _engine.Scenes.LoadNow(GameScenes.GamePlay);
+        Engine.Scenes.LoadNow(GameScenes.GamePlay);
         Ui.localNow = () => _now;
         Run(0.5f);
     }
 
-    private void Run(float seconds)
-    {
-        int n = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
-        for (int i = 0; i < n; i++) _engine.Step(Frame);
-    }
+    private void Run(float seconds) => _world.Run(seconds);
 
-    private void Click(string name) =>
-        (UiSystem.FindButton(Scene, name) ?? throw new InvalidOperationException($"no usable button '{name}'")).Click();
+    private void Click(string name) => _world.Click(name);
 
     private bool Usable(string name) => UiSystem.FindButton(Scene, name) != null;
 
     private void WaitForScene(string name)
     {
-        for (int i = 0; i < 600 && (Scene.Name != name || _engine.Scenes.PendingLoad != null); i++) _engine.Step(Frame);
+        for (int i = 0; i < 600 && (Scene.Name != name || Engine.Scenes.PendingLoad != null); i++) Engine.Step(Frame);
         Assert.Equal(name, Scene.Name);
     }
 
@@ -82,7 +77,7 @@ public sealed class RealLevelTests
         Assert.False(Gm.timerRef.stop);
 
         Click("pauseButton");
-        Assert.Equal(0f, _engine.Clock.TimeScale);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
         float left = Gm.timerRef.timeLeft;
         Run(3f);
         Assert.Equal(left, Gm.timerRef.timeLeft);
@@ -90,9 +85,9 @@ public sealed class RealLevelTests
         // Settings from the pause dialog: closing them keeps the level paused.
         Click("Settings");
         Click("_disableSettings");
-        Assert.Equal(0f, _engine.Clock.TimeScale);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
         Click("Resume");
-        Assert.Equal(1f, _engine.Clock.TimeScale);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
         Run(1f);
         Assert.True(Gm.timerRef.timeLeft < left);
 
@@ -102,7 +97,7 @@ public sealed class RealLevelTests
         Assert.True(Ui.LoadingDialouge.ActiveSelf);
         WaitForScene(GameScenes.GamePlay);
         Assert.NotSame(before, Scene);
-        Assert.Equal(1f, _engine.Clock.TimeScale);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
         Assert.Equal(3, Gm.levelNo);
         Assert.True(Usable("_startmission"));
 
@@ -128,12 +123,12 @@ public sealed class RealLevelTests
         Assert.True(Gm._complete.ActiveSelf);
         Run(2.1f);
         Assert.True(Ui.WinDialouge.ActiveSelf);
-        Assert.Equal(0f, _engine.Clock.TimeScale);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
         Assert.Equal(500 + 300 + 500, Int(_data._totoalcurrency));
         Assert.Equal("1300", Gm.TotalcurrencyText.text);
         Assert.Equal(2, Int(_data._unlockedLevelNo));
-        Assert.Contains((ProgressionStatus.Start, "Level 2 Won"), _engine.Service<IAnalyticsService>().Events);
-        Assert.Contains("interstitial 3", _engine.Service<IAdvertService>().Requests);
+        Assert.Contains((ProgressionStatus.Start, "Level 2 Won"), Engine.Service<IAnalyticsService>().Events);
+        Assert.Contains("interstitial 3", Engine.Service<IAdvertService>().Requests);
 
         Click("Next");
         WaitForScene(GameScenes.GamePlay);
@@ -143,7 +138,7 @@ public sealed class RealLevelTests
         Assert.Equal("2", Gm.levelnotxt1.text);
         Assert.Equal(0, Int(_data._currency));
         Assert.Equal(1300, Int(_data._totoalcurrency));
-        Assert.Equal(1f, _engine.Clock.TimeScale);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
         Assert.False(Ui.WinDialouge.ActiveSelf);
     }
 
@@ -175,7 +170,7 @@ public sealed class RealLevelTests
         for (int i = 0; i < 240; i++)
         {
             car.Transform.Position = GamePlayScene.LastBuilt.Robot.Position + new System.Numerics.Vector3(8f, 0f, 0f);
-            _engine.Step(Frame);
+            Engine.Step(Frame);
         }
         Assert.True(Gm.playerHealth < before);
         Assert.Equal(Gm.playerHealth, Gm.HealthSlider.value, 0.01f);
@@ -198,15 +193,15 @@ public sealed class RealLevelTests
         Assert.False(Ui.levelfailedobject.ActiveSelf);
         Assert.Equal(1, Int(_data.countSurvival));
         Assert.Equal("01 : 30", Gm.timedetails.text);
-        Assert.Contains((ProgressionStatus.Start, "survival mode played  1 Times"), _engine.Service<IAnalyticsService>().Events);
-        Assert.Equal(0f, _engine.Clock.TimeScale);
+        Assert.Contains((ProgressionStatus.Start, "survival mode played  1 Times"), Engine.Service<IAnalyticsService>().Events);
+        Assert.Equal(0f, Engine.Clock.TimeScale);
         Run(1f);
         Assert.Equal("RUN 1", Scene.Find("LevelDialogs/LoseDialouge/Card/survivalModeItems/Runs").GetComponent<UiText>().text);
 
         Click("Restart");
         WaitForScene(GameScenes.GamePlay);
         Assert.True(Ui.gameOverOnce);
-        Assert.Equal(1f, _engine.Clock.TimeScale);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
     }
 
     [Theory]
@@ -239,6 +234,6 @@ public sealed class RealLevelTests
         Run(2.1f);
         Assert.True(Ui.LoseDialouge.ActiveSelf);
         Assert.True(Ui.levelfailedobject.ActiveSelf);
-        Assert.Contains((ProgressionStatus.Start, "Level 2 lost"), _engine.Service<IAnalyticsService>().Events);
+        Assert.Contains((ProgressionStatus.Start, "Level 2 lost"), Engine.Service<IAnalyticsService>().Events);
     }
 }

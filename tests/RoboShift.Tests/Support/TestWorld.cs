@@ -44,7 +44,8 @@ public sealed class TestWorld
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void Run(float seconds, float dt = Frame)
     {
-        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        // The slack keeps float error in seconds / dt from adding a frame to a whole count.
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-3f);
         Step(frames, dt);
     }
 

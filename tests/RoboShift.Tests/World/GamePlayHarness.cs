@@ -31,7 +31,7 @@ public sealed class GamePlayHarness
 
     public void Step(int frames = 1) => Test.Step(frames);
 
-    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
+    public void Run(float seconds) => Test.Run(seconds);
 
     public UiButton Button(string name) =>
         UiSystem.FindButton(Scene, name) ?? throw new InvalidOperationException($"no usable button '{name}'");
