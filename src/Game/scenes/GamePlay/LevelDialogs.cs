@@ -50,13 +50,14 @@ internal static class LevelDialogs
         key.settingsPanel = settings.Owner;
 
         // ---- win dialog ----
-        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 430), "MISSION COMPLETE", Gold, out var winCard);
+        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400), "MISSION COMPLETE", Gold, out var winCard);
         Coins(scene, winCard);
         Row(scene, winCard, "CoinsRow", -180, "COINS EARNED", out var coinsSlot);
-        var echo = Label(scene, "Coins", coinsSlot, new(1f, 0.5f), new(200, 44), new(-100, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+        // The numbers keep the row's inner margin on the right, as the captions do on the left.
+        var echo = Label(scene, "Coins", coinsSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         echo.Owner.AddComponent<TextEcho>().source = gm.currencyText;
         Row(scene, winCard, "BalanceRow", -240, "BALANCE  (+500 BONUS)", out var balanceSlot);
-        gm.TotalcurrencyText = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-100, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
+        gm.TotalcurrencyText = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
         var home = Button(scene, "home", winCard, new(0.5f, 0f), new(150, 64), new(-180, 60), "HOME", Red, ui.Menu, 26f);
         var restart = Button(scene, "restart", winCard, new(0.5f, 0f), new(150, 64), new(0, 60), "REPLAY", Blue, ui.Restart, 26f);
         var next = Button(scene, "Next", winCard, new(0.5f, 0f), new(150, 64), new(180, 60), "NEXT", Green, ui.NextLevel, 26f);
@@ -78,7 +79,7 @@ internal static class LevelDialogs
         counter.Data = data;
         counter.text = runs;
         Row(scene, ui.survivalModeItems, "TimeRow", -100, "RUN TIME", out var timeSlot);
-        gm.timedetails = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-100, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+        gm.timedetails = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         ui.survivalModeItems.SetActive(false);
         Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
         Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);

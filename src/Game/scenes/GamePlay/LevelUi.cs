@@ -216,7 +216,7 @@ public static class LevelUi
         gm.pauseButton = pause.Owner;
         gm.pauseButton.SetActive(false);
         var hornClip = ClipSynth.Sweep("horn", 420f, 380f, 0.45f, ClipSynth.Wave.Square, 0.3f);
-        var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -40), "HORN", Rgba.Hex(0x8a5cd6), () => gm._playSound(hornClip), 18f);
+        var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -20), "HORN", Rgba.Hex(0x8a5cd6), () => gm._playSound(hornClip), 18f);
         horn.Owner.GetComponent<UiImage>().sprite = Pill;
         gm._btnformode3 = horn.Owner;
         // Racing mode switches the horn's image and button off; its label goes with them.
@@ -229,9 +229,10 @@ public static class LevelUi
             gems, gm.pauseButton, horn.Owner,
         });
 
-        // The win effect: a banner over the city.
-        gm._complete = Panel(scene, "_complete", root, new(0.5f, 0.62f), new(720, 120), Vector2.Zero, new Rgba(0.05f, 0.06f, 0.1f, 0.75f));
-        Label(scene, "Text", gm._complete, new(0.5f, 0.5f), new(700, 100), Vector2.Zero, "TARGET CLEARED!", 58f, Gold, bold: true);
+        // The win effect: a banner over the city, small enough that the win dialog, which follows
+        // it, covers it whole rather than leaving its ends sticking out on both sides.
+        gm._complete = Panel(scene, "_complete", root, new(0.5f, 0.5f), new(560, 110), new(0, 40), new Rgba(0.05f, 0.06f, 0.1f, 0.75f));
+        Label(scene, "Text", gm._complete, new(0.5f, 0.5f), new(540, 100), Vector2.Zero, "TARGET CLEARED!", 50f, Gold, bold: true);
         gm._complete.SetActive(false);
         return parts;
     }
