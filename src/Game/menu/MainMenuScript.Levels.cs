@@ -67,25 +67,20 @@ public sealed partial class MainMenuScript
     }
 
     /// <summary>Slides <see cref="_container"/> out to its new place and, when there, back (2 s, real time).</summary>
-    private void _moveContainer()
+    private void _moveContainer() => SlideContainer(_containerNewPos.Transform.Position, nameof(moveBack));
+
+    private void moveBack() => SlideContainer(_containerOldPos.Transform.Position, null);
+
+    // One second's even slide in real time; "then" names the method called on arrival, if any.
+    private void SlideContainer(Vector3 to, string then)
     {
-        Tweens.MoveTo(_container, TweenArgs.Hash(
-            "Position", _containerNewPos.Transform.Position,
+        Tweens.MoveTo(_container, TweenArgs.Of(
+            "Position", to,
             "time", 1.0f,
             "islocal", false,
             "easetype", EaseType.linear,
             "ignoretimescale", true,
-            "OnComplete", nameof(moveBack),
+            "OnComplete", then,
             "OnCompleteTarget", Owner));
-    }
-
-    private void moveBack()
-    {
-        Tweens.MoveTo(_container, TweenArgs.Hash(
-            "Position", _containerOldPos.Transform.Position,
-            "time", 1.0f,
-            "islocal", false,
-            "easetype", EaseType.linear,
-            "ignoretimescale", true));
     }
 }

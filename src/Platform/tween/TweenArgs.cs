@@ -16,7 +16,7 @@ public sealed class TweenArgs
     private readonly Dictionary<string, object> _values = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>A table from key, value, key, value, ...</summary>
-    public static TweenArgs Hash(params object[] pairs)
+    public static TweenArgs Of(params object[] pairs)
     {
         if (pairs.Length % 2 != 0) throw new ArgumentException("tween arguments come in key and value pairs");
         var a = new TweenArgs();

@@ -33,7 +33,7 @@ public class TweenTests
 
         // And through the driver: a move with that curve lands exactly there.
         var (world, o) = World();
-        Tweens.MoveTo(o, TweenArgs.Hash("position", new Vector3(10, 0, 0), "time", 1f, "easetype", (int)ease));
+        Tweens.MoveTo(o, TweenArgs.Of("position", new Vector3(10, 0, 0), "time", 1f, "easetype", (int)ease));
         world.Run(1.1f);
         Assert.Equal(ease == EaseType.punch ? 0f : 10f, o.Transform.Position.X, 3);
     }
@@ -58,7 +58,7 @@ public class TweenTests
     public void Argument_names_match_without_regard_to_case(string position, string time, string ease)
     {
         var (world, o) = World();
-        Tweens.MoveTo(o, TweenArgs.Hash(position, new Vector3(0, 4, 0), time, 0.5f, ease, EaseType.linear));
+        Tweens.MoveTo(o, TweenArgs.Of(position, new Vector3(0, 4, 0), time, 0.5f, ease, EaseType.linear));
         world.Run(0.25f);
         Assert.Equal(2f, o.Transform.Position.Y, 1);
         world.Run(0.3f);
@@ -73,7 +73,7 @@ public class TweenTests
     {
         var (world, o) = World();
         o.Transform.Position = Vector3.Zero;
-        Tweens.MoveTo(o, TweenArgs.Hash(axis, 5f, "time", 0.2f));
+        Tweens.MoveTo(o, TweenArgs.Of(axis, 5f, "time", 0.2f));
         world.Run(0.3f);
         Assert.Equal(new Vector3(x, y, z), o.Transform.Position);
     }
@@ -89,7 +89,7 @@ public class TweenTests
     {
         var (world, o) = World();
         world.Clock.TimeScale = timeScale;
-        Tweens.MoveTo(o, TweenArgs.Hash("x", 10f, "time", 1f, "easetype", EaseType.linear, "ignoretimescale", ignoreTimeScale));
+        Tweens.MoveTo(o, TweenArgs.Of("x", 10f, "time", 1f, "easetype", EaseType.linear, "ignoretimescale", ignoreTimeScale));
         world.Run(1f);
         Assert.Equal(10f * doneShare, o.Transform.Position.X, 0);
     }
@@ -103,7 +103,7 @@ public class TweenTests
     public void Loop_types(LoopType loop, float seconds, float x)
     {
         var (world, o) = World();
-        Tweens.MoveTo(o, TweenArgs.Hash("x", 10f, "time", 1f, "easetype", EaseType.linear, "looptype", loop));
+        Tweens.MoveTo(o, TweenArgs.Of("x", 10f, "time", 1f, "easetype", EaseType.linear, "looptype", loop));
         world.Run(seconds);
         Assert.Equal(x, o.Transform.Position.X, 0);
     }
@@ -112,7 +112,7 @@ public class TweenTests
     public void Delay_holds_the_start_and_the_start_value_is_read_when_it_ends()
     {
         var (world, o) = World();
-        Tweens.MoveTo(o, TweenArgs.Hash("x", 10f, "time", 1f, "delay", 0.5f, "easetype", EaseType.linear));
+        Tweens.MoveTo(o, TweenArgs.Of("x", 10f, "time", 1f, "delay", 0.5f, "easetype", EaseType.linear));
         world.Run(0.25f);
         o.Transform.Position = new Vector3(6, 0, 0);
         world.Run(0.25f);
@@ -126,13 +126,13 @@ public class TweenTests
     {
         var (world, o) = World();
         o.Transform.EulerAngles = new Vector3(0, 350, 0);
-        Tweens.RotateTo(o, TweenArgs.Hash("rotation", new Vector3(0, 10, 0), "time", 1f, "easetype", EaseType.linear));
+        Tweens.RotateTo(o, TweenArgs.Of("rotation", new Vector3(0, 10, 0), "time", 1f, "easetype", EaseType.linear));
         world.Run(0.5f);
         Assert.Equal(0f, Angles.Wrap(o.Transform.EulerAngles.Y + 0.5f) - 0.5f, 0);
         world.Run(0.6f);
         Assert.Equal(10f, o.Transform.EulerAngles.Y, 1);
 
-        Tweens.RotateBy(o, TweenArgs.Hash("y", 90f, "time", 0.5f));
+        Tweens.RotateBy(o, TweenArgs.Of("y", 90f, "time", 0.5f));
         world.Run(0.6f);
         Assert.Equal(100f, o.Transform.EulerAngles.Y, 1);
     }
@@ -141,7 +141,7 @@ public class TweenTests
     public void Scale_to_changes_the_local_scale()
     {
         var (world, o) = World();
-        Tweens.ScaleTo(o, TweenArgs.Hash("scale", new Vector3(2, 3, 4), "time", 0.3f));
+        Tweens.ScaleTo(o, TweenArgs.Of("scale", new Vector3(2, 3, 4), "time", 0.3f));
         world.Run(0.4f);
         Assert.Equal(new Vector3(2, 3, 4), o.Transform.LocalScale);
     }
@@ -157,7 +157,7 @@ public class TweenTests
     {
         var (world, o) = World();
         var listener = world.Scene.CreateObject("Listener").AddComponent<Listener>();
-        Tweens.MoveTo(o, TweenArgs.Hash("x", 1f, "time", 0.2f, "OnComplete", "Arrived", "OnCompleteTarget", listener.Owner));
+        Tweens.MoveTo(o, TweenArgs.Of("x", 1f, "time", 0.2f, "OnComplete", "Arrived", "OnCompleteTarget", listener.Owner));
         world.Run(1f);
         Assert.Equal(1, listener.Calls);
     }
@@ -166,8 +166,8 @@ public class TweenTests
     public void A_new_tween_does_not_stop_an_earlier_one_and_the_later_writes_last()
     {
         var (world, o) = World();
-        var first = Tweens.MoveTo(o, TweenArgs.Hash("x", 10f, "time", 1f, "easetype", EaseType.linear));
-        var second = Tweens.MoveTo(o, TweenArgs.Hash("x", -10f, "time", 1f, "easetype", EaseType.linear));
+        var first = Tweens.MoveTo(o, TweenArgs.Of("x", 10f, "time", 1f, "easetype", EaseType.linear));
+        var second = Tweens.MoveTo(o, TweenArgs.Of("x", -10f, "time", 1f, "easetype", EaseType.linear));
         world.Run(0.5f);
         Assert.True(first.IsRunning);
         Assert.True(second.IsRunning);
@@ -179,7 +179,7 @@ public class TweenTests
     public void A_hidden_object_ends_its_tweens_and_a_loop_puts_it_back_where_it_began()
     {
         var (world, o) = World();
-        Tweens.ScaleTo(o, TweenArgs.Hash("scale", new Vector3(2, 2, 2), "time", 1f, "looptype", LoopType.pingPong, "easetype", EaseType.linear));
+        Tweens.ScaleTo(o, TweenArgs.Of("scale", new Vector3(2, 2, 2), "time", 1f, "looptype", LoopType.pingPong, "easetype", EaseType.linear));
         world.Run(0.5f);
         o.SetActive(false);
         world.Step();
@@ -192,7 +192,7 @@ public class TweenTests
     public void The_driver_goes_with_its_scene()
     {
         var (world, o) = World();
-        Tweens.MoveTo(o, TweenArgs.Hash("x", 10f, "time", 5f));
+        Tweens.MoveTo(o, TweenArgs.Of("x", 10f, "time", 5f));
         var driver = Tweens.DriverOf(world.Scene);
         world.Load(scene => scene.CreateObject("Other"), "Next");
         Assert.True(driver.IsRemoved);
@@ -207,7 +207,7 @@ public class TweenTests
     public void Bad_arguments_fail_with_a_message_naming_the_key(string key, object value)
     {
         var (_, o) = World();
-        var e = Assert.Throws<ArgumentException>(() => Tweens.MoveTo(o, TweenArgs.Hash("x", 1f, key, value)));
+        var e = Assert.Throws<ArgumentException>(() => Tweens.MoveTo(o, TweenArgs.Of("x", 1f, key, value)));
         Assert.Contains(key, e.Message);
     }
 }
