@@ -174,7 +174,9 @@ public sealed class FormSwitchTests
         Assert.True(GameManager.shoot);
         h.Run(1f);
         int shots = weapon.ShotsFired;
-        Assert.InRange(shots, 7, 9);   // 8 a second
+        // One second at the gun's own rate (the armory's gun 0 unless another was chosen).
+        Assert.InRange(shots, (int)MathF.Floor(weapon.fireRate) - 1, (int)MathF.Ceiling(weapon.fireRate) + 1);
+        Assert.True(shots > 0);
         fire.PointerUp(inside: true);
         Assert.False(GameManager.shoot);
         h.Run(1f);
