@@ -359,7 +359,9 @@ public static class LevelUi
         var plans = new (Vector3 From, Vector3 To, Vector3 Look)[]
         {
             (new(-e * 0.9f, 140f, -e * 0.9f), new(-e * 0.4f, 110f, -e * 0.6f), centre),
-            (new(e * 0.7f, 45f, -e * 0.2f), new(e * 0.3f, 35f, e * 0.3f), new(0f, 10f, 40f)),
+            // Low down the avenue at x = 80, over its centre line and looking along it, so the
+            // towers frame the shot and the camera never grazes or enters one.
+            (new(GamePlayWorld.BlockPitch, 40f, -e * 0.8f), new(GamePlayWorld.BlockPitch, 30f, -e * 0.4f), new(GamePlayWorld.BlockPitch, -40f, e * 0.6f)),
             (new(0f, 220f, -e * 0.5f), new(0f, 160f, -e * 0.15f), new(0f, 0f, 40f)),
         };
         var shots = new SceneObject[plans.Length];
