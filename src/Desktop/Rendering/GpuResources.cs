@@ -113,7 +113,7 @@ internal static unsafe class GpuResources
             int s = vertexMap[i];
             var p = mesh.Positions[s];
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
-            var n = mesh.Normals != null && s < mesh.Normals.Length ? mesh.Normals[s] : System.Numerics.Vector3.UnitY;
+            var n = mesh.Normals != null && s < mesh.Normals.Length ? mesh.Normals[s] : Axis.Up;
             nrm[i * 3] = n.X; nrm[i * 3 + 1] = n.Y; nrm[i * 3 + 2] = n.Z;
             var t = mesh.Uvs != null && s < mesh.Uvs.Length ? mesh.Uvs[s] : System.Numerics.Vector2.Zero;
             uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;

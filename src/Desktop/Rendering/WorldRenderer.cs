@@ -317,7 +317,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return null;
     }
 
-    private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
+    private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Axis.Up;
 
     private void Vec3(int loc, Vector3 v) => Vec3(_surface, loc, v);
     private static void Vec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);

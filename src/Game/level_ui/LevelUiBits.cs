@@ -75,7 +75,7 @@ public sealed class IntroPan : Component
     {
         float k = seconds > 0f ? Math.Clamp(_t / seconds, 0f, 1f) : 1f;
         Transform.Position = Vector3.Lerp(from, to, k);
-        Transform.LookAt(lookAt, Vector3.UnitY);
+        Transform.LookAt(lookAt, Axis.Up);
     }
 }
 

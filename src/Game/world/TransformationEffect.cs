@@ -31,7 +31,7 @@ public sealed class TransformationEffect : Component
     private static void Collect(SceneObject root, out Transform[] parts, out Vector3[] rest, out Vector3[] scale, out Vector3[] dir, int seed)
     {
         var list = new List<MeshRenderer>();
-        root.GetComponentsInChildren(list);
+        root.CollectInSubtree(list);
         parts = new Transform[list.Count];
         rest = new Vector3[list.Count];
         scale = new Vector3[list.Count];
@@ -45,7 +45,7 @@ public sealed class TransformationEffect : Component
             scale[i] = t.LocalScale;
             var away = t.Position - root.Transform.Position;
             var d = new Vector3(away.X, 0.3f, away.Z) + new Vector3((float)rnd.NextDouble() - 0.5f, (float)rnd.NextDouble(), (float)rnd.NextDouble() - 0.5f);
-            dir[i] = d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : Vector3.UnitY;
+            dir[i] = d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : Axis.Up;
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class kel_hoverCraftController : Component
             // when a "base" surface is less than 20 below the drone. (Testing the surface's own
             // height against 20 instead would let go at once over every street, since the streets
             // are "base" at height 0, and the down button would be dead over the whole city.)
-            if (Scene.Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, PhysicsWorld.AllLayers, false, _plane)
+            if (Scene.Physics.Raycast(Transform.Position, -Axis.Up, out var hit, float.PositiveInfinity, PhysicsWorld.AllLayers, false, _plane)
                 && hit.collider.Owner.CompareTag("base")
                 && hit.distance < GroundClearance)
                 _down = false;

@@ -132,7 +132,7 @@ internal static class MethodCache
 
     /// <summary>Calls every method named <paramref name="name"/> on the object's components that takes
     /// no argument or one argument of a fitting type. Nothing happens where no component has one.</summary>
-    public static void SendMessage(SceneObject obj, string name, object argument)
+    public static void CallOnComponents(SceneObject obj, string name, object argument)
     {
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)

@@ -94,7 +94,7 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = true) where T : class
     {
         var list = new List<T>();
-        foreach (var r in _roots) r.GetComponentsInChildren(list, includeInactive);
+        foreach (var r in _roots) r.CollectInSubtree(list, includeInactive);
         return list;
     }
 

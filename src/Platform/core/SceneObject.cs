@@ -94,25 +94,25 @@ public sealed class SceneObject
         return component != null;
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T FindInSubtree<T>(bool includeInactive = false) where T : class
     {
         if ((includeInactive || _activeInHierarchy || !Scene.IsRunning) && GetComponent<T>() is { } own) return own;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
             if (!includeInactive && !c._activeSelf) continue;
-            var found = c.GetComponentInChildren<T>(includeInactive);
+            var found = c.FindInSubtree<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = true) where T : class
+    public void CollectInSubtree<T>(List<T> into, bool includeInactive = true) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].IsRemoved) into.Add(t);
-        for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(into, includeInactive);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectInSubtree(into, includeInactive);
     }
 
     /// <summary>Finds a descendant by a path of names relative to this object ("Panel/OK").</summary>
@@ -160,7 +160,7 @@ public sealed class SceneObject
     internal void SetActiveInHierarchy(bool value) => _activeInHierarchy = value;
 
     /// <summary>Calls the method of that name on every component that has one; nothing happens where none does.</summary>
-    public void SendMessage(string methodName, object argument = null) => MethodCache.SendMessage(this, methodName, argument);
+    public void CallOnComponents(string methodName, object argument = null) => MethodCache.CallOnComponents(this, methodName, argument);
     internal List<Component> ComponentList => _components;
     internal List<SceneObject> ChildList => _children;
     internal void DetachFromParent()

@@ -96,9 +96,9 @@ public sealed class Transform
         }
     }
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Axis.Forward, Rotation);
+    public Vector3 Right => Vector3.Transform(Axis.Right, Rotation);
+    public Vector3 Up => Vector3.Transform(Axis.Up, Rotation);
 
     public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
 
@@ -158,6 +158,14 @@ public sealed class Transform
     }
 }
 
+/// <summary>The world's axes: y up, z forward, x to the right.</summary>
+public static class Axis
+{
+    public static readonly Vector3 Up = new(0f, 1f, 0f);
+    public static readonly Vector3 Right = new(1f, 0f, 0f);
+    public static readonly Vector3 Forward = new(0f, 0f, 1f);
+}
+
 /// <summary>Conversions between unit quaternions and Euler degrees.</summary>
 public static class Angles
 {
@@ -196,8 +204,8 @@ public static class Angles
     {
         forward = Vector3.Normalize(forward);
         var right = Vector3.Cross(up, forward);
-        if (right.LengthSquared() < 1e-10f) right = Vector3.Cross(Vector3.UnitZ, forward);
-        if (right.LengthSquared() < 1e-10f) right = Vector3.UnitX;
+        if (right.LengthSquared() < 1e-10f) right = Vector3.Cross(Axis.Forward, forward);
+        if (right.LengthSquared() < 1e-10f) right = Axis.Right;
         right = Vector3.Normalize(right);
         var newUp = Vector3.Cross(forward, right);
         var m = new Matrix4x4(

@@ -1,1 +1,2 @@
+global using RoboShift.Platform.Core;
 global using RoboShift.Platform.UI;

@@ -46,7 +46,7 @@ public sealed class HovercraftController : Component
         float turn = Math.Clamp(_turn + _padTurn, -1f, 1f);
         float heading = Angles.Wrap(Transform.EulerAngles.Y + turn * turnRate * dt);
         Transform.Rotation = Angles.FromEuler(0, heading, 0);
-        var fwd = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
+        var fwd = Vector3.Transform(Axis.Forward, Transform.Rotation);
         var v = body.velocity;
         var flat = new Vector3(v.X, 0, v.Z);
         var wish = fwd * thrust * maxSpeed;
@@ -55,7 +55,7 @@ public sealed class HovercraftController : Component
 
         // Keep clear of the surface below.
         var pos = Transform.Position;
-        if (Scene.Physics.Raycast(pos + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out var hit, hoverHeight + 0.5f, PhysicsWorld.AllLayers, false, Owner))
+        if (Scene.Physics.Raycast(pos + new Vector3(0, 0.5f, 0), -Axis.Up, out var hit, hoverHeight + 0.5f, PhysicsWorld.AllLayers, false, Owner))
         {
             float lift = hoverHeight + 0.5f - hit.distance;
             if (lift > 0f) Transform.Position = pos + new Vector3(0, MathF.Min(lift, 20f * dt + lift * 0.5f), 0);
@@ -126,6 +126,6 @@ public sealed class HovercraftCamera : Component
         if (len > 0.5f && Scene.Physics.Raycast(pivot, toCam / len, out var hit, len, PhysicsWorld.AllLayers, false, target.Object))
             Transform.Position = pivot + toCam / len * MathF.Max(1f, hit.distance - 0.4f);
         _placed = true;
-        Transform.LookAt(target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Vector3.UnitZ, rot) * 6f, Vector3.UnitY);
+        Transform.LookAt(target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Axis.Forward, rot) * 6f, Axis.Up);
     }
 }

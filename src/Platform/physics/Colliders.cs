@@ -60,7 +60,7 @@ public sealed class BoxCollider : Collider
         var s = t.LossyScale;
         var rot = t.Rotation;
         return Shape.Box(t.TransformPoint(center),
-            Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot), Vector3.Transform(Vector3.UnitZ, rot),
+            Vector3.Transform(Axis.Right, rot), Vector3.Transform(Axis.Up, rot), Vector3.Transform(Axis.Forward, rot),
             Vector3.Abs(size * s) * 0.5f);
     }
 
@@ -91,7 +91,7 @@ public sealed class CapsuleCollider : Collider
         float r = radius * (direction == 1 ? MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) : MaxAbs(s));
         float axisScale = MathF.Abs(direction == 0 ? s.X : direction == 1 ? s.Y : s.Z);
         float half = MathF.Max(0f, height * axisScale * 0.5f - r);
-        var axis = direction == 0 ? Vector3.UnitX : direction == 1 ? Vector3.UnitY : Vector3.UnitZ;
+        var axis = direction == 0 ? Axis.Right : direction == 1 ? Axis.Up : Axis.Forward;
         var c = t.TransformPoint(center);
         var d = Vector3.Transform(axis, t.Rotation) * half;
         return Shape.Capsule(c - d, c + d, r);

@@ -27,7 +27,7 @@ internal static class Contacts
         float dist = d.Length();
         depth = a.R + b.R - dist;
         if (depth <= 0f) { normal = default; return false; }
-        normal = dist > 1e-6f ? d / dist : Vector3.UnitY;
+        normal = dist > 1e-6f ? d / dist : Axis.Up;
         return true;
     }
 
@@ -53,7 +53,7 @@ internal static class Contacts
         // The core point is inside the box: leave through the nearest face.
         var local = p - box.C;
         float best = float.MaxValue;
-        normal = Vector3.UnitY;
+        normal = Axis.Up;
         for (int i = 0; i < 3; i++)
         {
             var ax = box.Axis(i);
@@ -70,7 +70,7 @@ internal static class Contacts
     {
         var t = a.C - b.C;
         depth = float.MaxValue;
-        normal = Vector3.UnitY;
+        normal = Axis.Up;
         for (int k = 0; k < 6; k++)
         {
             var l = k < 3 ? a.Axis(k) : b.Axis(k - 3);

@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
             float travel = b.velocity.Length() * dt;
             int hops = Math.Clamp((int)MathF.Ceiling(travel / MaxHop), 1, 16);
             b.IsGrounded = false;
-            b.GroundNormal = Vector3.UnitY;
+            b.GroundNormal = Axis.Up;
             b.LastContact = null;
             for (int h = 0; h < hops; h++)
             {

@@ -21,7 +21,7 @@ public sealed class RigidBody : Component
     /// <summary>True when, in the last physics step, something under the body held it up.</summary>
     public bool IsGrounded { get; internal set; }
     /// <summary>Up-facing normal of what held it up (world up when not grounded).</summary>
-    public Vector3 GroundNormal { get; internal set; } = Vector3.UnitY;
+    public Vector3 GroundNormal { get; internal set; } = Axis.Up;
     /// <summary>What the body touched in the last step (the most recent contact), or null.</summary>
     public Collider LastContact { get; internal set; }
 

@@ -72,8 +72,8 @@ public sealed class ThirdPersonCamera : Component
 
         var rot = Angles.FromEuler(_pitch, _yaw, 0);
         var pivot = target.Position + new Vector3(0, st.height, 0);
-        var back = Vector3.Transform(-Vector3.UnitZ, rot);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var back = Vector3.Transform(-Axis.Forward, rot);
+        var right = Vector3.Transform(Axis.Right, rot);
         var shoulder = pivot + right * st.rightOffset;
         float dist = st.distance;
         if (Scene.Physics.Raycast(shoulder, back, out var hit, st.distance, PhysicsWorld.AllLayers, false, target.Object))
@@ -82,7 +82,7 @@ public sealed class ThirdPersonCamera : Component
         var pos = _placed ? Vector3.Lerp(Transform.Position, want3, 1f - MathF.Exp(-MathF.Max(2f, smoothCameraRotation) * 2f * dt)) : want3;
         _placed = true;
         Transform.Position = pos;
-        var lookAt = shoulder + Vector3.Transform(Vector3.UnitZ, rot) * 10f;
-        Transform.LookAt(lookAt, Vector3.UnitY);
+        var lookAt = shoulder + Vector3.Transform(Axis.Forward, rot) * 10f;
+        Transform.LookAt(lookAt, Axis.Up);
     }
 }

@@ -54,8 +54,8 @@ public sealed class ThirdPersonController : ShooterCharacter
         if (dt <= 0f) return;
         float heading = cameraRig != null ? cameraRig.Yaw : Transform.EulerAngles.Y;
         var camRot = Angles.FromEuler(0, heading, 0);
-        var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
-        var right = Vector3.Transform(Vector3.UnitX, camRot);
+        var fwd = Vector3.Transform(Axis.Forward, camRot);
+        var right = Vector3.Transform(Axis.Right, camRot);
         var wish = fwd * _move.Y + right * _move.X;
         bool running = freeWalkByDefault ? _run : !_run;
         float speed = (running ? runSpeed : walkSpeed) * MathF.Min(1f, _move.Length());

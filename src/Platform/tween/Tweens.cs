@@ -244,7 +244,7 @@ public sealed class TweenHandle
         IsRunning = false;
         if (string.IsNullOrEmpty(OnComplete)) return;
         var target = OnCompleteTarget ?? Target;
-        if (!target.IsRemoved) target.SendMessage(OnComplete);
+        if (!target.IsRemoved) target.CallOnComponents(OnComplete);
     }
 }
 

@@ -41,7 +41,7 @@ public sealed class VehicleCamera : Component
         if (len > 0.5f && Scene.Physics.Raycast(pivot, toCam / len, out var hit, len, Physics.PhysicsWorld.AllLayers, false, playerCar.Owner))
             Transform.Position = pivot + toCam / len * MathF.Max(1f, hit.distance - 0.4f);
         _placed = true;
-        Transform.LookAt(t.Position + new Vector3(0, 1.2f, 0) + Vector3.Transform(Vector3.UnitZ, rot) * 4f, Vector3.UnitY);
+        Transform.LookAt(t.Position + new Vector3(0, 1.2f, 0) + Vector3.Transform(Axis.Forward, rot) * 4f, Axis.Up);
         float top = MathF.Max(1f, playerCar.maxspeed);
         float k = Math.Clamp(playerCar.SpeedKmh / top, 0f, 1f);
         float fov = TPSMinimumFOV + (TPSMaximumFOV - TPSMinimumFOV) * k;

@@ -71,8 +71,8 @@ public sealed class VehicleController : Component
 
         float heading = Transform.EulerAngles.Y;
         var flatRot = Angles.FromEuler(0, heading, 0);
-        var fwd = Vector3.Transform(Vector3.UnitZ, flatRot);
-        var right = Vector3.Transform(Vector3.UnitX, flatRot);
+        var fwd = Vector3.Transform(Axis.Forward, flatRot);
+        var right = Vector3.Transform(Axis.Right, flatRot);
         var v = body.velocity;
         float vf = Vector3.Dot(v, fwd), vs = Vector3.Dot(v, right);
         bool grounded = body.IsGrounded;
@@ -108,10 +108,10 @@ public sealed class VehicleController : Component
         ForwardSpeed = vf;
 
         // Lean to the ground on the ground, level out slowly in the air.
-        var up = grounded ? body.GroundNormal : Vector3.UnitY;
+        var up = grounded ? body.GroundNormal : Axis.Up;
         var current = Transform.Rotation;
         var yawOnly = Angles.FromEuler(0, heading, 0);
-        var tilt = FromTo(Vector3.UnitY, up);
+        var tilt = FromTo(Axis.Up, up);
         var want = Quaternion.Normalize(tilt * yawOnly);
         Transform.Rotation = Quaternion.Slerp(current, want, 1f - MathF.Exp(-(grounded ? 12f : 1.5f) * dt));
         // The heading itself must not lag behind.

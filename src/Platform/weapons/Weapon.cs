@@ -81,11 +81,11 @@ public sealed class Weapon : Component
             _pack.Damage = damage;
             _pack.Owner = shooter;
             if (DamageDelivery.Deliver(hit.collider.Owner, _pack)) HitsDelivered++;
-            impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Vector3.UnitY));
+            impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Axis.Up));
         }
         if (tracers != null)
         {
-            var t = tracers.Spawn(from, Angles.LookRotation(dir, Vector3.UnitY));
+            var t = tracers.Spawn(from, Angles.LookRotation(dir, Axis.Up));
             var fx = t.GetComponent<PooledEffect>();
             if (fx != null) { fx.speed = tracerSpeed; fx.Restart(dist / tracerSpeed); }
         }

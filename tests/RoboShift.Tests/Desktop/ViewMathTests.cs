@@ -28,9 +28,9 @@ public class ViewMathTests
     public void Right_of_the_camera_is_right_on_screen_and_up_is_up(Vector3 position, Vector3 euler)
     {
         var rot = Angles.FromEuler(euler);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Axis.Forward, rot);
+        var right = Vector3.Transform(Axis.Right, rot);
+        var up = Vector3.Transform(Axis.Up, rot);
         var ahead = position + fwd * 10;
 
         var centre = Clip(ahead, position, rot);
@@ -49,7 +49,7 @@ public class ViewMathTests
         // The renderer culls the card's front faces (counter-clockwise on screen) because the view mirrors
         // the world; that is right only if every face turned to the camera shows clockwise.
         var rot = Angles.FromEuler(euler);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var fwd = Vector3.Transform(Axis.Forward, rot);
         var boxAt = position + fwd * 6;
         var box = MeshFactory.Box();
         int facing = 0, away = 0;

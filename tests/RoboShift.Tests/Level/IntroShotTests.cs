@@ -29,7 +29,7 @@ public sealed class IntroShotTests
                 var at = Vector3.Lerp(pan.from, pan.to, i / 20f);
                 // Nothing solid above the camera: it is neither inside a tower nor under one.
                 var top = new Vector3(at.X, 1000f, at.Z);
-                bool covered = scene.Physics.Raycast(top, -Vector3.UnitY, out var hit, 1000f - at.Y);
+                bool covered = scene.Physics.Raycast(top, -Axis.Up, out var hit, 1000f - at.Y);
                 Assert.False(covered, $"{shot.Name} at {at} is under or inside {hit.hitObject?.Name}");
             }
         }

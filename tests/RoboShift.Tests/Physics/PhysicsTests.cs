@@ -156,19 +156,19 @@ public sealed class PhysicsTests
             t.IsTrigger = true;
         });
         var physics = w.Scene.Physics;
-        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.True(physics.Raycast(Vector3.Zero, Axis.Right, out var hit));
         Assert.Same(boxes[0], hit.hitObject);
         Assert.Equal(9f, hit.distance, 3);
-        Assert.Equal(-Vector3.UnitX, hit.normal);
+        Assert.Equal(-Axis.Right, hit.normal);
         // Layer 3 masked out: the next box, 40 further.
-        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, float.PositiveInfinity, ~(1 << 3)));
+        Assert.True(physics.Raycast(Vector3.Zero, Axis.Right, out hit, float.PositiveInfinity, ~(1 << 3)));
         Assert.Same(boxes[1], hit.hitObject);
         Assert.Equal(49f, hit.distance, 3);
         // Too short to reach, and a miss the other way.
-        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 8.9f));
-        Assert.False(physics.Raycast(Vector3.Zero, -Vector3.UnitX, out _));
+        Assert.False(physics.Raycast(Vector3.Zero, Axis.Right, out _, 8.9f));
+        Assert.False(physics.Raycast(Vector3.Zero, -Axis.Right, out _));
         // Triggers only when asked for.
-        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 100f, PhysicsWorld.AllLayers, hitTriggers: true));
+        Assert.True(physics.Raycast(Vector3.Zero, Axis.Right, out hit, 100f, PhysicsWorld.AllLayers, hitTriggers: true));
         Assert.Equal(4.5f, hit.distance, 3);
     }
 
@@ -180,10 +180,10 @@ public sealed class PhysicsTests
         var w = new TestWorld();
         RigidBody body = null;
         w.Load(s => { Ground(s); body = Body(s, shape, new Vector3(50, 80, 70)); body.useGravity = false; });
-        Assert.True(w.Scene.Physics.Raycast(body.Transform.Position, -Vector3.UnitY, out var hit, float.PositiveInfinity, PhysicsWorld.AllLayers, false, body.Owner));
+        Assert.True(w.Scene.Physics.Raycast(body.Transform.Position, -Axis.Up, out var hit, float.PositiveInfinity, PhysicsWorld.AllLayers, false, body.Owner));
         Assert.Equal("Ground", hit.hitObject.Name);
         Assert.Equal(80f, hit.distance, 3);
-        Assert.True(w.Scene.Physics.Raycast(body.Transform.Position + new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.True(w.Scene.Physics.Raycast(body.Transform.Position + new Vector3(0, 10, 0), -Axis.Up, out hit));
         Assert.Same(body.Owner, hit.hitObject);
     }
 
@@ -200,10 +200,10 @@ public sealed class PhysicsTests
         });
         var p = w.Scene.Physics;
         wall.Enabled = false;
-        Assert.False(p.Raycast(Vector3.Zero, Vector3.UnitX, out _, 100f));
+        Assert.False(p.Raycast(Vector3.Zero, Axis.Right, out _, 100f));
         wall.Enabled = true;
         wall.Transform.Position = new Vector3(70, 0, 0);   // into other grid columns
-        Assert.True(p.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 100f));
+        Assert.True(p.Raycast(Vector3.Zero, Axis.Right, out var hit, 100f));
         Assert.Equal(69.5f, hit.distance, 3);
     }
 }

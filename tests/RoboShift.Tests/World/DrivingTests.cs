@@ -91,7 +91,7 @@ public sealed class DrivingTests
     {
         var h = new GamePlayHarness();
         // Find the facade east of the avenue at z = -40, then park with the car's back to it.
-        Assert.True(h.Scene.Physics.Raycast(new Vector3(6, 2, -40), Vector3.UnitX, out var wall, 60f));
+        Assert.True(h.Scene.Physics.Raycast(new Vector3(6, 2, -40), Axis.Right, out var wall, 60f));
         PlayCar(h, new Vector3(wall.point.X - 3.5f, 0.2f, -40f), 270f);
         h.Run(1f);
         var cam = h.Gm.CarPCam.Transform.Position;

@@ -385,7 +385,7 @@ public sealed class CityBuilder
                     case 2: p = new(x - e, 0, z + along); yaw = 270f; break;
                     default: p = new(x + e, 0, z + along); yaw = 90f; break;
                 }
-                var outward = Vector3.Transform(Vector3.UnitZ, Angles.FromEuler(0, yaw, 0));
+                var outward = Vector3.Transform(Axis.Forward, Angles.FromEuler(0, yaw, 0));
                 posts.Box(p + new Vector3(0, 4f, 0), new Vector3(0.25f, 8f, 0.25f));
                 posts.Box(p + new Vector3(0, 7.9f, 0) + outward * 1.1f, new Vector3(0.2f, 0.2f, 2.2f), 1f, true, yaw);
                 lamps.Box(p + new Vector3(0, 7.7f, 0) + outward * 2.0f, new Vector3(0.7f, 0.25f, 1.0f), 1f, true, yaw, bottom: true);
@@ -523,8 +523,8 @@ public sealed class CityBuilder
         float pitch = MathF.Atan2(rise, length) * Angles.Rad2Deg;
         float slope = MathF.Sqrt(length * length + rise * rise);
         var rot = Angles.FromEuler(-pitch, heading, 0);
-        var fwd = Vector3.Transform(Vector3.UnitZ, Angles.FromEuler(0, heading, 0));
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Axis.Forward, Angles.FromEuler(0, heading, 0));
+        var up = Vector3.Transform(Axis.Up, rot);
         var centre = foot + fwd * (length * 0.5f) + new Vector3(0, rise * 0.5f, 0) - up * (thick * 0.5f);
         var ramp = _scene.CreateObject(name, parent);
         ramp.Tag = "ramp";
@@ -535,9 +535,9 @@ public sealed class CityBuilder
         SceneKit.Box(_scene, "StripeL", ramp, new Vector3(-width * 0.3f, thick * 0.5f + 0.01f, 0), new Vector3(0.6f, 0.02f, slope), _rampStripe);
         SceneKit.Box(_scene, "StripeR", ramp, new Vector3(width * 0.3f, thick * 0.5f + 0.01f, 0), new Vector3(0.6f, 0.02f, slope), _rampStripe);
         var cam = _scene.CreateObject("RampCam", ramp);
-        var side = Vector3.Transform(Vector3.UnitX, Angles.FromEuler(0, heading, 0));
+        var side = Vector3.Transform(Axis.Right, Angles.FromEuler(0, heading, 0));
         cam.Transform.Position = foot + fwd * 26f + side * 18f + new Vector3(0, 6f, 0);
-        cam.Transform.LookAt(foot + fwd * 16f + new Vector3(0, 4f, 0), Vector3.UnitY);
+        cam.Transform.LookAt(foot + fwd * 16f + new Vector3(0, 4f, 0), Axis.Up);
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 55f;
         c.depth = 5;

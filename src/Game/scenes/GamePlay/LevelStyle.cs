@@ -76,7 +76,7 @@ internal static class LevelStyle
     public static SceneObject Gem(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
     {
         var o = At(scene, name, parent, anchor, new(size, size), offset);
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Forward, MathF.PI / 4f);
         Image(o, Diamond, new Sprite("gem") { Roundness = 0.15f });
         return o;
     }

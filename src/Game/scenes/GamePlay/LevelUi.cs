@@ -400,7 +400,7 @@ public static class LevelUi
         {
             float x = i % 2 == 0 ? -1.1f : 1.1f, z = i < 2 ? 1.6f : -1.6f;
             var w = SceneKit.Shape(scene, "Wheel " + (i + 1), root, MeshFactory.Cylinder(14), new(x, 0.42f, z), new(0.84f, 0.4f, 0.84f), tyre);
-            w.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            w.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Forward, MathF.PI / 2f);
         }
         var gun = SceneKit.Box(scene, "Gun", root, new(0f, 2.0f, 0.4f), new(0.25f, 0.25f, 1.4f), stripe);
         var flash = SceneKit.Shape(scene, "Flash", gun, MeshFactory.Sphere(8, 5), new(0f, 0f, 0.75f), new(1.6f, 1.6f, 0.5f),

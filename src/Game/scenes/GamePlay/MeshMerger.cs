@@ -25,18 +25,18 @@ public sealed class MeshMerger
         Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rot);
         Vector3 N(Vector3 n) => Vector3.Transform(n, rot);
         float u = size.X / tile, w = size.Z / tile, v = size.Y / tile;
-        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(Vector3.UnitZ), u, v);
-        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), N(-Vector3.UnitZ), u, v);
-        Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), N(Vector3.UnitX), w, v);
-        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), N(-Vector3.UnitX), w, v);
-        if (caps) Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), N(Vector3.UnitY), u, w);
-        if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY, u, w);
+        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(Axis.Forward), u, v);
+        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), N(-Axis.Forward), u, v);
+        Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), N(Axis.Right), w, v);
+        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), N(-Axis.Right), w, v);
+        if (caps) Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), N(Axis.Up), u, w);
+        if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Axis.Up, u, w);
     }
 
     /// <summary>A flat rectangle on the ground plane at height <paramref name="y"/>.</summary>
     public void Flat(float x0, float z0, float x1, float z1, float y, float tile = 1f)
     {
-        Quad(new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), new(x0, y, z0), Vector3.UnitY, (x1 - x0) / tile, (z1 - z0) / tile);
+        Quad(new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), new(x0, y, z0), Axis.Up, (x1 - x0) / tile, (z1 - z0) / tile);
     }
 
     /// <summary>Adds a ready mesh placed by a matrix (trees, lamps, fountains).</summary>

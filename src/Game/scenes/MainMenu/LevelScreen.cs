@@ -56,9 +56,9 @@ internal static class LevelScreen
 
         var controllerObject = menu.Owner;
         var next = Button(scene, "_nextButtonForLevels", screen, new(1f, 0.5f), new(84, 84), new(-60, -10), ">", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._nextLevels, 44f, Pill);
-        next.OnClick(() => controllerObject.SendMessage("_moveContainer"));
+        next.OnClick(() => controllerObject.CallOnComponents("_moveContainer"));
         var prev = Button(scene, "_previousButtonForLevels", screen, new(0f, 0.5f), new(84, 84), new(60, -10), "<", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._previousLevels, 44f, Pill);
-        prev.OnClick(() => controllerObject.SendMessage("_moveContainer"));
+        prev.OnClick(() => controllerObject.CallOnComponents("_moveContainer"));
         prev.Owner.SetActive(false);
         menu._nextButtonForLevels = next.Owner;
         menu._previousButtonForLevels = prev.Owner;

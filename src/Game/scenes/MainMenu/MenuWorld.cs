@@ -112,7 +112,7 @@ internal static class MenuWorld
         // The menu camera looks at the stage once the intro is over.
         var cam = scene.CreateObject("_cam");
         cam.Transform.Position = new Vector3(0, 4.2f, -13.5f);
-        cam.Transform.LookAt(new Vector3(0, 2.6f, 0), Vector3.UnitY);
+        cam.Transform.LookAt(new Vector3(0, 2.6f, 0), Axis.Up);
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.depth = 1;
@@ -148,7 +148,7 @@ internal static class MenuWorld
         orbit.looptypes = LoopType.loop;
         var camObj = scene.CreateObject("CutSceneCamera", cut);
         camObj.Transform.LocalPosition = new Vector3(0, 12f, -26f);
-        camObj.Transform.LookAt(new Vector3(0, 3f, 0), Vector3.UnitY);
+        camObj.Transform.LookAt(new Vector3(0, 3f, 0), Axis.Up);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 55f;
         Bob(camObj, 8f, 9f);

@@ -1,0 +1,2 @@
+// The world's axes and the engine types are used throughout the backend.
+global using RoboShift.Platform.Core;
