@@ -137,7 +137,8 @@ internal static class LevelDialogs
         var root = scene.CreateObject("_gamesettings", canvas);
         root.AddComponent<RectTransform>().Fill();
         Shade(scene, "Shade", root, Dim);
-        var card = Panel(scene, "Card", root, new(0.5f, 0.5f), new(560, 420), Vector2.Zero, Card, Soft, blocks: true);
+        // A little taller than the pause dialog it opens over, so none of that card's edge shows round it.
+        var card = Panel(scene, "Card", root, new(0.5f, 0.5f), new(560, 440), Vector2.Zero, Card, Soft, blocks: true);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -50), "SETTINGS", 42f, Rgba.White, bold: true);
         var panel = root.AddComponent<gamesettings>();
         var (on, off) = ToggleSprites();
