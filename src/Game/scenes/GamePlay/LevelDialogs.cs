@@ -69,11 +69,16 @@ internal static class LevelDialogs
         ui.restartPos = At(scene, "restartPos", winCard, new(0.5f, 0f), new(10, 10), new(95, 60)).Transform;
 
         // ---- lose dialog ----
-        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 440), "MISSION FAILED", Rgba.Hex(0xff6b6b), out var loseCard);
+        // The title goes with the part shown: a level is failed, a survival or racing run is over.
+        var loseRed = Rgba.Hex(0xff6b6b);
+        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 420), "", loseRed, out var loseCard);
+        var loseTitleAt = new Vector2(0, 140);   // the dialogs' title line, from the parts' centre
         ui.levelfailedobject = At(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
+        Label(scene, "Title", ui.levelfailedobject, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "MISSION FAILED", 44f, loseRed, bold: true);
         Label(scene, "Text", ui.levelfailedobject, new(0.5f, 0.5f), new(520, 130), Vector2.Zero,
             "Your robot is down.\nRegroup and take the level again!", 26f, Rgba.White);
         ui.survivalModeItems = At(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
+        Label(scene, "Title", ui.survivalModeItems, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "RUN OVER", 44f, loseRed, bold: true);
         var runs = Label(scene, "Runs", ui.survivalModeItems, new(0.5f, 1f), new(520, 44), new(0, -28), "RUN 1", 30f, Gold, bold: true);
         var counter = runs.Owner.AddComponent<RunCountText>();
         counter.Data = data;
