@@ -104,23 +104,40 @@ public sealed class ShowWhileActive : Component
 
 /// <summary>While the intro letterbox is up, fades out the HUD beneath it (the form controls and
 /// the top panels), so the bars frame a clean shot of the city instead of cutting panels in
-/// half; the mission dialog stays. The groups only change their alpha and interactability, never
-/// their objects' active flags, so a form switched meanwhile keeps the controls it shows.</summary>
+/// half; the mission dialog stays. The groups only change their alpha, never their objects'
+/// active flags, so a form switched meanwhile keeps the controls it shows.</summary>
 public sealed class HudHiddenWhileActive : Component
 {
+    public CanvasGroup[] groups = Array.Empty<CanvasGroup>();
+
+    protected override void OnBecameActive() => Set(0f);
+    protected override void OnBecameInactive() => Set(1f);
+
+    private void Set(float alpha)
+    {
+        for (int i = 0; i < groups.Length; i++)
+            if (groups[i] != null) groups[i].alpha = alpha;
+    }
+}
+
+/// <summary>While the mission dialog is up (the intro shots, then the wait for GO), the forms take
+/// no orders: their keys are off and their on-screen controls do not react, so the robot is where
+/// the player left it when GO starts the level. Only enabled flags and interactability change,
+/// never active flags, so the form switching is left alone.</summary>
+public sealed class ControlsHeldWhileActive : Component
+{
+    /// <summary>The forms' input bindings.</summary>
+    public Component[] inputs = Array.Empty<Component>();
+    /// <summary>The forms' control canvases.</summary>
     public CanvasGroup[] groups = Array.Empty<CanvasGroup>();
 
     protected override void OnBecameActive() => Set(false);
     protected override void OnBecameInactive() => Set(true);
 
-    private void Set(bool shown)
+    private void Set(bool on)
     {
-        for (int i = 0; i < groups.Length; i++)
-        {
-            if (groups[i] == null) continue;
-            groups[i].alpha = shown ? 1f : 0f;
-            groups[i].interactable = shown;
-        }
+        for (int i = 0; i < inputs.Length; i++) if (inputs[i] != null) inputs[i].Enabled = on;
+        for (int i = 0; i < groups.Length; i++) if (groups[i] != null) groups[i].interactable = on;
     }
 }
 

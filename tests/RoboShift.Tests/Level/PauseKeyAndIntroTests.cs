@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.Prefs;
@@ -127,8 +128,35 @@ public sealed class PauseKeyAndIntroTests
 
         Run(9.5f);
         Assert.False(bars.ActiveInHierarchy);
-        Assert.NotNull(UiSystem.FindButton(Scene, "transformRobotToCar"));
         Assert.Equal(1f, UiSystem.GroupAlpha(Gm.objectPanelScore));
         Assert.Equal(1f, UiSystem.GroupAlpha(Gm.pauseButton));
+        Assert.Equal(1f, UiSystem.GroupAlpha(Gm.robotController[1]));
+    }
+
+    [Fact]
+    public void Until_GO_the_robot_takes_no_orders_from_keys_or_buttons_and_after_GO_it_does()
+    {
+        Click("_startmission");
+        Run(10.2f);   // the intro is over; the mission dialog waits for GO
+        var robot = Gm.robotPlayer;
+        var at = robot.Position;
+        _engine.Input.SetScriptAction("Forward", true);
+        Run(1f);
+        _engine.Input.SetScriptAction("Forward", false);
+        _engine.Input.SetScriptAction("ToCar", true);
+        Run(0.1f);
+        _engine.Input.SetScriptAction("ToCar", false);
+        Run(0.5f);
+        Assert.Equal(at.Z, robot.Position.Z, 2);
+        Assert.Same(robot.Object, Gm.CurrentPlayer);
+        Assert.Null(UiSystem.FindButton(Scene, "transformRobotToCar"));
+        Assert.Null(UiSystem.FindButton(Scene, "_btnformode3"));
+
+        Click("okbtn");
+        Assert.NotNull(UiSystem.FindButton(Scene, "transformRobotToCar"));
+        _engine.Input.SetScriptAction("Forward", true);
+        Run(1f);
+        _engine.Input.SetScriptAction("Forward", false);
+        Assert.True(Vector3.Distance(at, robot.Position) > 3f);
     }
 }

@@ -317,6 +317,17 @@ public static class LevelUi
         var ok = Button(scene, "okbtn", box, new(1f, 0f), new(150, 56), new(-95, 42), "GO!", Green, gm.DeactiveMissionDialog, 30f);
         ok.interactable = false;
         stats.okbtn = ok.Owner;
+        // Until GO the forms stand still: no keys, no on-screen controls.
+        var held = box.AddComponent<ControlsHeldWhileActive>();
+        held.inputs = new Component[]
+        {
+            world.Robot.Object.GetComponent<Game.World.RobotInput>(), world.Car.Object.GetComponent<Game.World.CarInput>(),
+            world.Car2.Object.GetComponent<Game.World.CarInput>(), world.Drone.Object.GetComponent<Game.World.DroneInput>(),
+        };
+        var canvases = new[] { world.RobotCanvas, world.dakoCan, world.dakoCan1, world.droneCan, hud.Horn };
+        held.groups = new CanvasGroup[canvases.Length];
+        for (int i = 0; i < canvases.Length; i++)
+            held.groups[i] = canvases[i].GetComponent<CanvasGroup>() ?? canvases[i].AddComponent<CanvasGroup>();
         box.SetActive(false);
 
         // The gangster car.
