@@ -264,8 +264,9 @@ public static class LevelUi
         Label(scene, "Title", card, new(0.5f, 1f), new(600, 56), new(0, -46), Title(mode, level), 44f, Gold, bold: true);
         if (mode == 2 || mode == 3)
         {
-            Label(scene, "Goal", card, new(0.5f, 0.5f), new(580, 120), new(0, 20),
-                "Stay alive as long as you can.\nEvery wreck pays coins.\nThe run ends when your health is gone.", 24f, Rgba.White);
+            Label(scene, "Goal", card, new(0.5f, 0.5f), new(580, 120), new(0, 20), mode == 3
+                ? "Race the city in your racer.\nHit the ramps, knock the traffic away.\nThe run ends when your health is gone."
+                : "Stay alive as long as you can.\nEvery wreck pays coins.\nThe run ends when your health is gone.", 24f, Rgba.White);
             gm.RequiredCoinsTxtDummy = Label(scene, "RequiredCoinsTxtDummy", card, new(0.5f, 0.5f), new(10, 10), new(0, -400), "", 1f, Rgba.Clear);
         }
         else
