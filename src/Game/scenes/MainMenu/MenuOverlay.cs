@@ -31,11 +31,14 @@ internal static class MenuOverlay
         LoadingDialog(b);
     }
 
+    // The modal cards are opaque: the menu's title and panels must not show through them.
+    private static readonly Rgba ModalCard = Rgba.Hex(0x18223a);
+
     private static void Settings(MenuBuild b)
     {
         var scene = b.Scene;
         var root = Dimmer(scene, "settings", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(560, 470), Vector2.Zero);
+        var card = CardPanel(scene, "Card", root, Centre, new(560, 470), Vector2.Zero, ModalCard);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -30), "SETTINGS", 40f, Text, bold: true);
 
         var panel = root.AddComponent<gamesettings>();
@@ -81,7 +84,7 @@ internal static class MenuOverlay
     {
         var scene = b.Scene;
         var root = Dimmer(scene, "exit", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(520, 300), Vector2.Zero);
+        var card = CardPanel(scene, "Card", root, Centre, new(520, 300), Vector2.Zero, ModalCard);
         Label(scene, "Title", card, new(0.5f, 1f), new(480, 60), new(0, -56), "LEAVE ROBOSHIFT?", 36f, Text, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(460, 50), new(0, 10), "Your coins and robots are saved.", 24f, Muted);
         Button(scene, "_yes", card, new(0.5f, 0f), new(200, 64), new(-115, 56), "QUIT", Danger, b.Menu._yes);
@@ -94,7 +97,7 @@ internal static class MenuOverlay
     {
         var scene = b.Scene;
         var root = Dimmer(scene, "notEnoughCoins", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(540, 320), Vector2.Zero);
+        var card = CardPanel(scene, "Card", root, Centre, new(540, 320), Vector2.Zero, ModalCard);
         Coin(scene, "Coin", card, new(0.5f, 1f), 70f, new(0, -40));
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 56), new(0, -112), "NOT ENOUGH COINS", 36f, Gold, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(480, 60), new(0, -20), "Win levels or watch a bonus clip for free coins.", 24f, Muted);
@@ -118,7 +121,7 @@ internal static class MenuOverlay
     {
         var scene = b.Scene;
         var root = Dimmer(scene, "_rewardCoinsObject", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(480, 340), Vector2.Zero);
+        var card = CardPanel(scene, "Card", root, Centre, new(480, 340), Vector2.Zero, ModalCard);
         Label(scene, "Title", card, new(0.5f, 1f), new(440, 56), new(0, -48), "BONUS COINS!", 38f, Text, bold: true);
         var coinRow = SceneKit.Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 10));
         Coin(scene, "Coin", coinRow, new(0f, 0.5f), 80f, new(50, 0));
