@@ -102,11 +102,17 @@ public sealed class PauseKeyAndIntroTests
     }
 
     [Fact]
-    public void The_key_opens_no_pause_over_the_win_dialog()
+    public void Neither_key_nor_button_pauses_over_the_win_banner_or_the_win_dialog()
     {
         StartAndConfirm();
         Gm.ondeathAddScore(600, 4);
-        Run(2.5f);
+        Run(0.2f);
+        // The banner's two seconds before the dialog: nothing is left to pause.
+        Assert.True(Gm._complete.ActiveSelf);
+        Assert.Null(UiSystem.FindButton(Scene, "pauseButton"));
+        PressPause();
+        Assert.False(Paused);
+        Run(2.3f);
         Assert.True(Ui.WinDialouge.ActiveSelf);
         PressPause();
         Assert.False(Paused);
