@@ -229,9 +229,9 @@ public static class LevelUi
             gems, gm.pauseButton, horn.Owner,
         });
 
-        // The win effect: a banner over the city, small enough that the win dialog, which follows
-        // it, covers it whole rather than leaving its ends sticking out on both sides.
-        gm._complete = Panel(scene, "_complete", root, new(0.5f, 0.5f), new(560, 110), new(0, 40), new Rgba(0.05f, 0.06f, 0.1f, 0.75f));
+        // The win effect: a banner in the middle, clear of the objective badges and small enough
+        // that the win dialog, which follows it, covers it whole.
+        gm._complete = Panel(scene, "_complete", root, new(0.5f, 0.5f), new(560, 110), Vector2.Zero, new Rgba(0.05f, 0.06f, 0.1f, 0.75f));
         Label(scene, "Text", gm._complete, new(0.5f, 0.5f), new(540, 100), Vector2.Zero, "TARGET CLEARED!", 50f, Gold, bold: true);
         gm._complete.AddComponent<HideWhileActive>().targets = new[] { gm.pauseButton, horn.Owner };
         gm._complete.SetActive(false);
