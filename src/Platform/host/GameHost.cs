@@ -118,15 +118,22 @@ public sealed class GameHost
         double clock = 0;
         long frames = 0;
         int next = 0;
+        var pressedNow = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         while (true)
         {
             float real = backend.BeginFrame(engine);
             float step = options.FixedStep ?? real;
 
-            // Input commands due by now act before the frame, as a player's press would.
+            // Input commands due by now act before the frame, as a player's press would. A release
+            // of an action pressed in this same batch waits for the next frame, so that even a
+            // press shorter than a slow frame is seen by the game.
+            pressedNow.Clear();
             while (next < script.Count && script[next].At <= clock && IsInput(script[next]))
             {
-                var c = script[next++];
+                var c = script[next];
+                if (c.Verb == "press" && !c.Down && pressedNow.Contains(c.Argument)) break;
+                next++;
+                if (c.Verb == "press" && c.Down) pressedNow.Add(c.Argument);
                 if (!RunInput(engine, c, out var failure)) { _err.WriteLine("roboshift: " + failure); return ExitScript; }
             }
 
