@@ -565,15 +565,16 @@ public sealed class CityBuilder
     }
 
     // The first is where the robot stands when the level opens: the right-hand lanes of the
-    // north-south avenue through the middle, facing up the avenue.
+    // north-south avenue through the middle, facing up the avenue. The two on the squares face
+    // away from the fountain, towards the street, so a car made there can drive off.
     private void BuildRobotStarts()
     {
         var starts = new List<Transform>();
         (Vector3 P, float Heading)[] spots =
         {
             (new(GamePlayWorld.LaneWidth * 1.5f, 0, -60f), 0f),
-            (new(BlockCentre(3), 0, BlockCentre(3) - 18f), 0f),
-            (new(BlockCentre(4) + 18f, 0, BlockCentre(4)), 270f),
+            (new(BlockCentre(3), 0, BlockCentre(3) - 18f), 180f),
+            (new(BlockCentre(4) + 18f, 0, BlockCentre(4)), 90f),
             (new(-GamePlayWorld.LaneWidth * 1.5f, 0, 60f), 180f),
             (new(RoadLine(2) + GamePlayWorld.LaneWidth * 1.5f, 0, BlockCentre(3)), 0f),
         };
