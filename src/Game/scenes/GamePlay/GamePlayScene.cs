@@ -1,4 +1,3 @@
-
 namespace RoboShift.Game.Scenes;
 
 /// <summary>
