@@ -44,7 +44,11 @@ public static class GamePlayScene
 
         // The level's start-up values, record, HUD, mission and dialogs, once the world and the
         // forms exist; it yields its own progress from 0 to 1.
-        foreach (var p in LevelUi.Build(scene, assets, world)) yield return 0.9f + 0.1f * Math.Clamp(p, 0f, 1f);
+        foreach (var p in LevelUi.Build(scene, assets, world)) yield return 0.9f + 0.09f * Math.Clamp(p, 0f, 1f);
+
+        // The street life: signals, lanes, traffic, passers-by, pickups, the racing contact rule.
+        new StreetLifeBuilder(scene, world, assets.Data.getplayerPrefInt(assets.Data._selectedLevelNo)).Build();
+        world.StreetLife.Pickups = PickupsBuilder.Build(scene, world);
         yield return 1f;
     }
 }

@@ -67,6 +67,9 @@ public sealed class GamePlayWorld
     /// <summary>Open points on the squares and in the parks (for pickups and enemy waves).</summary>
     public Transform[] OpenPoints = Array.Empty<Transform>();
 
+    /// <summary>The traffic, the passers-by, the signals and the pickups (set by the street-life step).</summary>
+    public StreetLifeParts StreetLife;
+
     // ---- the interface ----
     /// <summary>The HUD canvas root; the forms' control canvases are its children. Add the level's
     /// panels under it (its sort order is 0; dialogs belong on a canvas of a higher order).</summary>
