@@ -1,3 +1,4 @@
+using RoboShift.Game.Scenes;
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Tween;
 
@@ -63,7 +64,7 @@ public sealed partial class MainMenuScript
         LevelSelection.SetActive(false);
         LoadingDailog.Object.SetActive(true);
         Adverts?.ShowInterstitial(1);
-        Loading("GamePlay");
+        Loading(GameScenes.GamePlay);
     }
 
     /// <summary>Slides <see cref="_container"/> out to its new place and, when there, back (2 s, real time).</summary>
