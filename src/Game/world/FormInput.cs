@@ -32,6 +32,15 @@ public sealed class RobotInput : Component
 
     protected override void OnFrame()
     {
+        if (!gm.formsTakeOrders)
+        {
+            // Paused, or the level is decided: the robot stands and holds its fire.
+            character.SetMove(Vector2.Zero);
+            character.SetRun(false);
+            animator.SetFloat("Speed", 0f);
+            ReleaseFire();
+            return;
+        }
         var move = new Vector2(Input.GetAxis(InputAxes.Horizontal) + _padX, Input.GetAxis(InputAxes.Vertical) + _padY);
         character.SetMove(move);
         character.SetRun(Input.IsHeld(InputActions.Run));
@@ -54,6 +63,11 @@ public sealed class RobotInput : Component
     protected override void OnBecameInactive()
     {
         _padX = _padY = 0;
+        ReleaseFire();
+    }
+
+    private void ReleaseFire()
+    {
         if (_firing) { _firing = false; gm.shootingbtn(false); }
     }
 }
@@ -81,6 +95,16 @@ public sealed class CarInput : Component
 
     protected override void OnFrame()
     {
+        if (!gm.formsTakeOrders)
+        {
+            // Paused, or the level is decided: the car rolls to a stop, whatever is held.
+            car.SetThrottle(0f);
+            car.SetSteer(0f);
+            car.SetBrake(true);
+            if (car.gasPedal != null) car.gasPedal.pressing = false;
+            ReleaseHeld();
+            return;
+        }
         car.SetThrottle(Input.GetAxis(InputAxes.Vertical) - _padReverse);
         car.SetSteer(Input.GetAxis(InputAxes.Horizontal) + _padSteer);
         car.SetBrake(_padBrake || Input.IsHeld(InputActions.Brake));
@@ -98,6 +122,11 @@ public sealed class CarInput : Component
     {
         _padSteer = _padReverse = 0;
         _padBrake = false;
+        ReleaseHeld();
+    }
+
+    private void ReleaseHeld()
+    {
         if (_nitroKey) { _nitroKey = false; nitro.mouseUp(); }
         if (_firing) { _firing = false; gm.shootingbtn(false); }
     }
@@ -115,6 +144,17 @@ public sealed class DroneInput : Component
 
     protected override void OnFrame()
     {
+        if (!gm.formsTakeOrders)
+        {
+            // Paused, or the level is decided: the drone hovers where it is.
+            craft.SetThrust(0f);
+            craft.SetTurn(0f);
+            craft.SetPad(0f, 0f);
+            ReleaseHeld();
+            altitude.mouseUp_Up();
+            altitude.mouseUp_down();
+            return;
+        }
         craft.SetThrust(Input.GetAxis(InputAxes.Vertical));
         craft.SetTurn(Input.GetAxis(InputAxes.Horizontal));
         if (Input.WasPressed(InputActions.Up)) { _upKey = true; altitude.mouseDown_Up(); }
@@ -124,7 +164,9 @@ public sealed class DroneInput : Component
         if (Input.WasPressed(InputActions.ToRobot)) gm.transformDroneToRobot();
     }
 
-    protected override void OnBecameInactive()
+    protected override void OnBecameInactive() => ReleaseHeld();
+
+    private void ReleaseHeld()
     {
         if (_upKey) { _upKey = false; altitude.mouseUp_Up(); }
         if (_downKey) { _downKey = false; altitude.mouseUp_down(); }
