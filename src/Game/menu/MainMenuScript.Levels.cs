@@ -76,12 +76,12 @@ public sealed partial class MainMenuScript
     private void SlideContainer(Vector3 to, string then)
     {
         Tweens.MoveTo(_container, TweenArgs.Of(
-            "Position", to,
-            "time", 1.0f,
-            "islocal", false,
-            "easetype", EaseType.linear,
-            "ignoretimescale", true,
-            "OnComplete", then,
-            "OnCompleteTarget", Owner));
+            TweenKeys.Position, to,
+            TweenKeys.Time, 1.0f,
+            TweenKeys.IsLocal, false,
+            TweenKeys.EaseType, EaseType.linear,
+            TweenKeys.IgnoreTimeScale, true,
+            TweenKeys.OnComplete, then,
+            TweenKeys.OnCompleteTarget, Owner));
     }
 }
