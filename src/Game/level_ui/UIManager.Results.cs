@@ -37,6 +37,8 @@ public sealed partial class UIManager
     /// </summary>
     public IEnumerator GameOverUI(bool result, float delayTime)
     {
+        // The level is decided: from this moment no form takes orders, also during the delay.
+        GameManager.instance?.StopFormOrders();
         yield return Wait.Seconds(delayTime);
         deactivecontrol();
         if (!gameOverOnce) yield break;

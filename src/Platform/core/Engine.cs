@@ -20,6 +20,7 @@ public sealed class Engine
         Calls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
+        Notices = new Notices(Log);
     }
 
     public Clock Clock { get; } = new();
@@ -32,6 +33,8 @@ public sealed class Engine
     public UiSystem Ui { get; }
     public GuiPass Gui { get; } = new();
     public PlatformServices Platform { get; } = new();
+    /// <summary>Short messages for the player, drawn by the window over any scene.</summary>
+    public Notices Notices { get; }
     public SequenceRunner Sequences { get; }
     public DelayedCalls Calls { get; }
 
@@ -69,6 +72,7 @@ public sealed class Engine
     public void Step(float realSeconds)
     {
         Clock.Advance(realSeconds);
+        Notices.Advance(Clock.RealTimeExact);
         Input.BeginFrame();
         RunPosted();
         var scene = ActiveScene;

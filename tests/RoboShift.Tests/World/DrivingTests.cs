@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Rendering;
 using RoboShift.Platform.Vehicle;
 using Xunit;
@@ -23,13 +24,13 @@ public sealed class DrivingTests
     {
         var h = new GamePlayHarness();
         var ramp = h.World.City.Ramps[0];
-        Assert.Equal("ramp", ramp.Tag);
+        Assert.Equal(Tags.Ramp, ramp.Tag);
         Assert.NotNull(ramp.GetChild(3).GetComponent<Camera>());
         Assert.False(ramp.GetChild(3).GetComponent<Camera>()!.Enabled);
         // The first ramp lies on the east-west avenue, heading +x; start a stretch before it.
         var foot = ramp.Transform.Position - new Vector3(7f, 0, 0);
         PlayCar(h, new Vector3(foot.X - 70f, 0.2f, foot.Z), 90f);
-        h.Engine.Input.SetScriptAction("Forward", true);
+        h.Engine.Input.SetScriptAction(InputActions.Forward, true);
         float top = 0f, speedAtRamp = 0f;
         var car = h.World.Forms.Car.Body.Object.GetComponent<VehicleController>()!;
         for (int i = 0; i < 60 * 8; i++)
@@ -52,7 +53,7 @@ public sealed class DrivingTests
         h.World.Forms.Robot.Body.SetPositionAndRotation(new Vector3(6f, 0f, -40f), Angles.FromEuler(0, 90, 0));
         h.World.Forms.Robot.CameraRig.SnapBehind();
         h.Step(2);
-        h.Engine.Input.SetScriptAction("Forward", true);
+        h.Engine.Input.SetScriptAction(InputActions.Forward, true);
         h.Run(8f);
         float x = h.World.Forms.Robot.Body.Position.X;
         Assert.InRange(x, 13f, 30f);   // stopped at the first facade (building land starts at 13)
@@ -70,7 +71,7 @@ public sealed class DrivingTests
         h.Step(30);
         var start = h.World.Forms.Car2.Body.Position;
         Assert.InRange(start.Y, -0.1f, 0.5f);
-        h.Engine.Input.SetScriptAction("Forward", true);
+        h.Engine.Input.SetScriptAction(InputActions.Forward, true);
         float top = 0f;
         for (int i = 0; i < 60 * 10; i++) { h.Step(); top = MathF.Max(top, h.World.Forms.Car2.Body.Position.Y); }
         Assert.True(top > 4f, $"highest {top}");

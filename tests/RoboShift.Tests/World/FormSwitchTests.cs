@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Rendering;
 using RoboShift.Platform.Traffic;
 using Xunit;
@@ -149,17 +150,17 @@ public sealed class FormSwitchTests
     public void Action_keys_act_only_for_the_form_in_play()
     {
         var h = new GamePlayHarness();
-        h.Engine.Input.SetScriptAction("ToRobot", true);   // no meaning for the robot
+        h.Engine.Input.SetScriptAction(InputActions.ToRobot, true);   // no meaning for the robot
         h.Step(2);
-        h.Engine.Input.SetScriptAction("ToRobot", false);
+        h.Engine.Input.SetScriptAction(InputActions.ToRobot, false);
         Assert.Equal("robot", h.LiveForms());
-        h.Engine.Input.SetScriptAction("ToDrone", true);
+        h.Engine.Input.SetScriptAction(InputActions.ToDrone, true);
         h.Step();
-        h.Engine.Input.SetScriptAction("ToDrone", false);
+        h.Engine.Input.SetScriptAction(InputActions.ToDrone, false);
         Assert.Same(h.World.Forms.Drone.Body.Object, h.Gm.CurrentPlayer);
-        h.Engine.Input.SetScriptAction("ToCar", true);      // the robot is gone: nothing happens
+        h.Engine.Input.SetScriptAction(InputActions.ToCar, true);      // the robot is gone: nothing happens
         h.Step(2);
-        h.Engine.Input.SetScriptAction("ToCar", false);
+        h.Engine.Input.SetScriptAction(InputActions.ToCar, false);
         h.Run(3.1f);
         Assert.Equal("drone", h.LiveForms());
     }
@@ -187,7 +188,7 @@ public sealed class FormSwitchTests
     public void Leaving_a_form_while_firing_lets_go_of_the_trigger()
     {
         var h = new GamePlayHarness();
-        h.Engine.Input.SetScriptAction("Fire", true);
+        h.Engine.Input.SetScriptAction(InputActions.Fire, true);
         h.Step(2);
         Assert.True(GameManager.shoot);
         h.Click("transformRobotToCar");

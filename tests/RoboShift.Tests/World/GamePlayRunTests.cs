@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Game.Gameplay;
+using RoboShift.Platform.Input;
 using RoboShift.Platform;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
@@ -49,9 +50,9 @@ public sealed class GamePlayRunTests
 
         // Drive forward up the avenue for 3 s.
         var before = w.Forms.Car.Body.Position;
-        e.Input.SetScriptAction("Forward", true);
+        e.Input.SetScriptAction(InputActions.Forward, true);
         h.Run(3f);
-        e.Input.SetScriptAction("Forward", false);
+        e.Input.SetScriptAction(InputActions.Forward, false);
         var driven = w.Forms.Car.Body.Position - before;
         Assert.True(driven.Z > 15f, $"car moved {driven}");
         Assert.InRange(MathF.Abs(driven.X), 0f, 2f);

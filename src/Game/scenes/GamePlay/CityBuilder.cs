@@ -108,7 +108,7 @@ public sealed class CityBuilder
         // for it). It is not part of the city: hiding the city at a win must not drop whatever
         // still stands in the world.
         var ground = _scene.CreateObject("Ground");
-        ground.Tag = "base";
+        ground.Tag = Tags.Base;
         ground.Transform.LocalPosition = new Vector3(0, -1f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(1600f, 2f, 1600f);
         _ground = ground;
@@ -497,7 +497,7 @@ public sealed class CityBuilder
         var up = Vector3.Transform(Axis.Up, rot);
         var centre = foot + fwd * (length * 0.5f) + new Vector3(0, rise * 0.5f, 0) - up * (thick * 0.5f);
         var ramp = _scene.CreateObject(name, parent);
-        ramp.Tag = "ramp";
+        ramp.Tag = Tags.Ramp;
         ramp.Transform.LocalPosition = centre;
         ramp.Transform.LocalRotation = rot;
         ramp.AddComponent<BoxCollider>().size = new Vector3(width, thick, slope);

@@ -29,7 +29,7 @@ internal static class CarForm
         var scene = kit.Scene;
         var gm = kit.Controller;
         var car = scene.CreateObject(racer ? "car2player" : "carPlayer");
-        car.Tag = "Player";
+        car.Tag = Tags.Player;
         var body = car.AddComponent<RigidBody>();
         body.mass = 10f;
         var capsule = car.AddComponent<CapsuleCollider>();

@@ -24,7 +24,7 @@ internal static class DroneForm
         var scene = kit.Scene;
         var gm = kit.Controller;
         var drone = scene.CreateObject("dronePlayer");
-        drone.Tag = "Player";
+        drone.Tag = Tags.Player;
         var body = drone.AddComponent<RigidBody>();
         body.useGravity = false; body.mass = 4f;
         var sphere = drone.AddComponent<SphereCollider>();

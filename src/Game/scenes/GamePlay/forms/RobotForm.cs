@@ -25,7 +25,7 @@ internal static class RobotForm
         var scene = kit.Scene;
         var gm = kit.Controller;
         var robot = scene.CreateObject("robotPlayer");
-        robot.Tag = "Player";
+        robot.Tag = Tags.Player;
         var body = robot.AddComponent<RigidBody>();
         body.mass = 2f;
         var capsule = robot.AddComponent<CapsuleCollider>();

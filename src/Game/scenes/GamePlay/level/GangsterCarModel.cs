@@ -16,7 +16,7 @@ internal static class GangsterCarModel
         var lamp = new Material("gangster lamp", Rgba.Hex(0xffe9a8)) { Emission = Rgba.Hex(0xffd870) };
 
         var root = scene.CreateObject("gangseterCar");
-        root.Tag = "Enemy";
+        root.Tag = Tags.Enemy;
         SceneKit.Box(scene, "Body", root, new(0f, 0.8f, 0f), new(2.2f, 0.9f, 4.8f), body);
         SceneKit.Box(scene, "Cabin", root, new(0f, 1.55f, -0.3f), new(1.9f, 0.65f, 2.3f), glass);
         SceneKit.Box(scene, "Stripe", root, new(0f, 1.27f, 0.2f), new(0.5f, 0.04f, 4.82f), stripe);
