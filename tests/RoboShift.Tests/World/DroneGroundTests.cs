@@ -14,7 +14,7 @@ public sealed class DroneGroundTests
         h.Click("transformRobotToDrone");
         h.Run(3.1f);
         Assert.Equal("drone", h.LiveForms());
-        var alt = h.World.Drone.Object.GetComponent<kel_hoverCraftController>();
+        var alt = h.World.Forms.Drone.Body.Object.GetComponent<kel_hoverCraftController>();
         Assert.InRange(alt._plane.Transform.Position.Y, 0f, kel_hoverCraftController.GroundClearance - 1f);
 
         h.Button("mouseDown_down").PointerDown();

@@ -95,9 +95,9 @@ public sealed class FormSwitchTests
     public void Robot_at_10_0_20_becomes_a_car_at_10_5_20()
     {
         var h = new GamePlayHarness();
-        h.World.Robot.Position = new Vector3(10, 0, 20);
+        h.World.Forms.Robot.Body.Position = new Vector3(10, 0, 20);
         h.Click("transformRobotToCar");
-        Assert.Equal(new Vector3(10, 5, 20), h.World.Car.Position);
+        Assert.Equal(new Vector3(10, 5, 20), h.World.Forms.Car.Body.Position);
     }
 
     [Theory]
@@ -157,7 +157,7 @@ public sealed class FormSwitchTests
         h.Engine.Input.SetScriptAction(InputActions.ToDrone, true);
         h.Step();
         h.Engine.Input.SetScriptAction(InputActions.ToDrone, false);
-        Assert.Same(h.World.Drone.Object, h.Gm.CurrentPlayer);
+        Assert.Same(h.World.Forms.Drone.Body.Object, h.Gm.CurrentPlayer);
         h.Engine.Input.SetScriptAction(InputActions.ToCar, true);      // the robot is gone: nothing happens
         h.Step(2);
         h.Engine.Input.SetScriptAction(InputActions.ToCar, false);
@@ -169,7 +169,7 @@ public sealed class FormSwitchTests
     public void The_shoot_control_holds_the_gate_and_the_gun_fires_only_meanwhile()
     {
         var h = new GamePlayHarness();
-        var weapon = h.World.Robot.Object.GetComponent<RoboShift.Platform.Weapons.Weapon>()!;
+        var weapon = h.World.Forms.Robot.Body.Object.GetComponent<RoboShift.Platform.Weapons.Weapon>()!;
         var fire = h.Button("shootingbtn");
         fire.PointerDown();
         Assert.True(GameManager.shoot);
