@@ -18,7 +18,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private sealed class ClipSound
     {
         public Sound Base;
-        public Sound[] Voices;
+        public Sound[] Voices = Array.Empty<Sound>();
         public int Next;
         public byte* Wav;
         public int WavSize;
@@ -26,7 +26,7 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     private sealed class SourceVoice
     {
-        public AudioSource Source;
+        public AudioSource Source = null!;
         public bool Looping;
         public Sound Sound;
         public Music Music;
@@ -128,7 +128,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         else { Raylib.StopSound(v.Sound); Raylib.UnloadSoundAlias(v.Sound); }
     }
 
-    private ClipSound Get(AudioClip clip)
+    private ClipSound? Get(AudioClip? clip)
     {
         if (clip == null || clip.Samples.Length == 0 || clip.SampleRate <= 0) return null;
         if (clip.BackendHandle is ClipSound cs) return cs;

@@ -11,9 +11,9 @@ namespace RoboShift.Desktop.UiDrawing;
 /// </summary>
 internal sealed unsafe class TextBlock
 {
-    private string _text;
+    private string? _text;
     private float _px = -1, _width = -1;
-    private FontFace _face;
+    private FontFace? _face;
     private byte[] _utf8 = new byte[64];     // every line, UTF-8, each ended by a zero byte
     private int[] _lineStart = new int[4];
     private float[] _lineWidth = new float[4];
@@ -93,7 +93,7 @@ internal sealed unsafe class TextBlock
         }
     }
 
-    private void WrapParagraph(string text, int start, int end, float maxWidth, float[] adv, float scale)
+    private void WrapParagraph(string text, int start, int end, float maxWidth, float[]? adv, float scale)
     {
         if (end > start && text[end - 1] == '\r') end--;
         int lineStart = start;
@@ -124,7 +124,7 @@ internal sealed unsafe class TextBlock
         }
     }
 
-    private float Measure(string text, int start, int end, float[] adv, float scale, float px)
+    private float Measure(string text, int start, int end, float[]? adv, float scale, float px)
     {
         if (adv == null)
         {

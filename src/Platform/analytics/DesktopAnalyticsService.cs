@@ -24,7 +24,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     public IReadOnlyList<(ProgressionStatus Status, string Label)> Events => _events;
 
     /// <summary>The file the events go to, or null.</summary>
-    public string FilePath => _engine.Platform.DataDirectory is { Length: > 0 } dir ? Path.Combine(dir, FileName) : null;
+    public string? FilePath => _engine.Platform.DataDirectory is { Length: > 0 } dir ? Path.Combine(dir, FileName) : null;
 
     public void Initialise()
     {

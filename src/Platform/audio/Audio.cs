@@ -17,13 +17,13 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
     /// <summary>Backend slot (the backend keeps its own sound per clip).</summary>
-    public object BackendHandle { get; set; }
+    public object? BackendHandle { get; set; }
 }
 
 /// <summary>Plays clips. Sources that ignore the listener volume (music) are not silenced by it.</summary>
 public sealed class AudioSource : Component
 {
-    [Optional] public AudioClip clip;
+    public AudioClip? clip;
     public bool mute;
     public bool loop;
     public bool ignoreListenerVolume;
@@ -55,7 +55,7 @@ public sealed class AudioSource : Component
     {
         if (!_playing) return;
         _playing = false;
-        Engine.Audio.Submit(new AudioCommand(AudioCommandKind.Stop, this, clip, 0f));
+        Engine.Audio.Submit(new AudioCommand(AudioCommandKind.Stop, this, clip!, 0f));
     }
 
     /// <summary>Loudness to play at now: own volume, mute, and the listener volume unless ignored.</summary>

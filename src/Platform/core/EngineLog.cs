@@ -7,12 +7,12 @@ namespace RoboShift.Platform.Core;
 public sealed class EngineLog : IDisposable
 {
     public const long MaxBytes = 1 << 20;
-    private readonly string _path;
-    private StreamWriter _writer;
+    private readonly string? _path;
+    private StreamWriter? _writer;
     private readonly List<string> _recent = new();
 
     /// <param name="path">log file; null keeps lines in memory only (tests).</param>
-    public EngineLog(string path, TextWriter echo = null)
+    public EngineLog(string? path, TextWriter? echo = null)
     {
         _path = path;
         Echo = echo ?? Console.Error;
@@ -45,7 +45,7 @@ public sealed class EngineLog : IDisposable
         try
         {
             _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
-            if (_writer.BaseStream.Length > MaxBytes)
+            if (_writer.BaseStream.Length > MaxBytes && _path != null)
             {
                 _writer.Dispose();
                 TrimIfLarge(_path);

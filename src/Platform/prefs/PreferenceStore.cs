@@ -208,7 +208,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (!File.Exists(FilePath)) return;
 
-        string problem;
+        string? problem;
         try
         {
             problem = PreferenceFileFormat.Decode(File.ReadAllBytes(FilePath), table);

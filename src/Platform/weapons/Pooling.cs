@@ -12,7 +12,7 @@ namespace RoboShift.Platform.Weapons;
 public sealed class ObjectPool : Component
 {
     /// <summary>A hidden object to copy.</summary>
-    public SceneObject template;
+    public SceneObject template = null!;
     public int size = 16;
 
     private SceneObject[] _items = Array.Empty<SceneObject>();
@@ -36,7 +36,7 @@ public sealed class ObjectPool : Component
     /// <summary>Shows a free copy at a place (hides and reuses the oldest when none is free).</summary>
     public SceneObject Spawn(Vector3 position, Quaternion rotation)
     {
-        SceneObject pick = null;
+        SceneObject? pick = null;
         for (int k = 0; k < _items.Length; k++)
         {
             var o = _items[(_next + k) % _items.Length];
@@ -131,7 +131,7 @@ public sealed class ParticleEffect : Component
 /// instead of removing it. A damage receiver on a pooled object finds it here.</summary>
 public sealed class PooledObject : Component
 {
-    [Runtime] public ObjectPool pool;
+    [Runtime] public ObjectPool? pool;
 
     /// <summary>Hands the object back to its pool (hides it).</summary>
     public void ReturnToPool() => ObjectPool.Return(Owner);
