@@ -1,4 +1,5 @@
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
 using RoboShift.Platform.Animation;
@@ -101,7 +102,7 @@ internal sealed class FormsBuilder
         _w.dakoCan = _carCanvas;
         _w.dakoCan1 = _car2Canvas;
         _w.droneCan = _droneCanvas;
-        SceneKit.Text(_scene, "Crosshair", _robotCanvas, new(0.5f, 0.5f), new(40, 40), Vector2.Zero, "+", 36f);
+        Crosshair.Build(_scene, _w.Hud, _robotCanvas);
     }
 
     private SceneObject Layer(string name)
@@ -503,5 +504,10 @@ internal sealed class FormsBuilder
         gm.RobotPos = _w.RobotStarts;
         gm._vthirdpersonCam = _w.RobotCamera;
         gm.Data = _assets.Data;
+
+        // The desktop's ways of playing: the mouse looks while the level is played, and the on-screen
+        // controls fade while keys, mouse or pad are in use.
+        _gm.Owner.AddComponent<PlayCursor>().gm = _gm;
+        _w.Hud.AddComponent<TouchControlsFade>().controls = new[] { _robotCanvas, _carCanvas, _car2Canvas, _droneCanvas };
     }
 }
