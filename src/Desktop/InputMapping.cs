@@ -28,6 +28,24 @@ internal sealed class InputMapping
         ("Start", GamepadButton.MiddleRight), ("Select", GamepadButton.MiddleLeft), ("LeftStick", GamepadButton.LeftThumb), ("RightStick", GamepadButton.RightThumb),
     };
 
+    /// <summary>The default controls as device keys and buttons (the README's controls table lists them).</summary>
+    public static readonly (string Action, KeyboardKey[] Keys, GamepadButton[] Pad)[] Defaults =
+        InputBindings.Defaults().Select(a => (a.Action, Resolve(a.Keys), ResolvePad(a.Pad))).ToArray();
+
+    private static KeyboardKey[] Resolve(string[] names)
+    {
+        var keys = new List<KeyboardKey>();
+        foreach (var k in names) if (TryKey(k, out var key)) keys.Add(key);
+        return keys.ToArray();
+    }
+
+    private static GamepadButton[] ResolvePad(string[] names)
+    {
+        var buttons = new List<GamepadButton>();
+        foreach (var p in names) if (TryPad(p, out var b)) buttons.Add(b);
+        return buttons.ToArray();
+    }
+
     private struct DeviceBinding { public string Action; public KeyboardKey[] Keys; public GamepadButton[] Pad; }
     private DeviceBinding[] _table = Array.Empty<DeviceBinding>();
     private int _tableVersion = -1;
@@ -80,7 +98,7 @@ internal sealed class InputMapping
             input.SetAction(b.Action, held);
         }
         // The captured mouse's left button fires, whatever key Fire is bound to.
-        if (_captured && Raylib.IsMouseButtonDown(MouseButton.Left)) { input.SetAction("Fire", true); keyUsed = true; }
+        if (_captured && Raylib.IsMouseButtonDown(MouseButton.Left)) { input.SetAction(InputActions.Fire, true); keyUsed = true; }
 
         input.KeyPressedThisFrame = null;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -103,8 +121,8 @@ internal sealed class InputMapping
             padUsed |= lx != 0 || ly != 0 || rx != 0 || ry != 0;
         }
         // Pads report "down" as positive; the game's axes read forward and up as positive.
-        input.SetAnalog("Horizontal", lx);
-        input.SetAnalog("Vertical", -ly);
+        input.SetAnalog(InputAxes.Horizontal, lx);
+        input.SetAnalog(InputAxes.Vertical, -ly);
 
         var look = Vector2.Zero;
         bool invertY = PlayerOptions.InvertY(prefs);
@@ -115,8 +133,8 @@ internal sealed class InputMapping
             keyUsed |= d.X != 0 || d.Y != 0;
         }
         float stick = StickLookUnitsPerSecond * Math.Clamp(dt, 0f, 0.1f);
-        input.SetAnalog("Mouse X", look.X + rx * stick);
-        input.SetAnalog("Mouse Y", look.Y + (invertY ? ry : -ry) * stick);
+        input.SetAnalog(InputAxes.MouseX, look.X + rx * stick);
+        input.SetAnalog(InputAxes.MouseY, look.Y + (invertY ? ry : -ry) * stick);
 
         var m = Raylib.GetMousePosition();
         float scale = screenH > 0 ? screenH / Canvas.ReferenceHeight : 1f;
@@ -146,13 +164,7 @@ internal sealed class InputMapping
         var actions = bindings.Actions;
         _table = new DeviceBinding[actions.Count];
         for (int i = 0; i < actions.Count; i++)
-        {
-            var keys = new List<KeyboardKey>();
-            foreach (var k in actions[i].Keys) if (TryKey(k, out var key)) keys.Add(key);
-            var buttons = new List<GamepadButton>();
-            foreach (var p in actions[i].Pad) if (TryPad(p, out var b)) buttons.Add(b);
-            _table[i] = new DeviceBinding { Action = actions[i].Action, Keys = keys.ToArray(), Pad = buttons.ToArray() };
-        }
+            _table[i] = new DeviceBinding { Action = actions[i].Action, Keys = Resolve(actions[i].Keys), Pad = ResolvePad(actions[i].Pad) };
         _tableVersion = bindings.Version;
     }
 

@@ -18,7 +18,7 @@ public class PlayInputTests
     {
         var h = Level();
         h.Play();
-        var cam = h.World.RobotCamera;
+        var cam = h.World.Forms.Robot.CameraRig;
         float before = cam.Yaw;
         for (int i = 0; i < 10; i++)
         {
@@ -65,14 +65,14 @@ public class PlayInputTests
     {
         var h = Level();
         h.Play();
-        var group = h.World.RobotCanvas.GetComponent<CanvasGroup>();
+        var group = h.World.Forms.Controls.RobotCanvas.GetComponent<CanvasGroup>();
         Assert.Equal(1f, group.drawAlpha);
 
         h.Engine.Input.ReportUse(InputDevice.Keyboard);
         h.Run(0.5f);
         Assert.Equal(0f, group.drawAlpha);
         Assert.True(UiSystem.FindButton(h.Scene, "transformRobotToCar") != null, "a faded control must still be usable");
-        var centre = h.World.RobotCanvas.Find("shootingbtn").GetComponent<RectTransform>().CanvasRect();
+        var centre = h.World.Forms.Controls.RobotCanvas.Find("shootingbtn").GetComponent<RectTransform>().CanvasRect();
         Assert.IsType<UiButton>(h.Engine.Ui.HitTest(h.Scene, new(centre.X + centre.W / 2, centre.Y + centre.H / 2)));
 
         h.Engine.Input.ReportUse(InputDevice.Pointer);

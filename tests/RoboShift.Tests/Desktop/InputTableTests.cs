@@ -9,9 +9,8 @@ public class InputTableTests
     [Fact]
     public void Every_action_the_game_reads_is_bound_to_keys_this_backend_knows_and_no_key_or_pad_button_does_two_things()
     {
-        string[] read = { "Forward", "Back", "Left", "Right", "TurnLeft", "TurnRight", "Jump", "Fire", "Run", "Up", "Down", "Nitro", "Brake", "ToCar", "ToCar2", "ToDrone", "ToRobot", "Pause" };
         var defaults = InputBindings.Defaults();
-        Assert.Equal(read.OrderBy(x => x), defaults.Select(a => a.Action).OrderBy(x => x));
+        Assert.Equal(InputActions.All.OrderBy(x => x), defaults.Select(a => a.Action).OrderBy(x => x));
         Assert.All(defaults, a => Assert.NotEmpty(a.Keys));
         // Every change of form is in reach of a pad.
         Assert.All(defaults.Where(a => a.Action.StartsWith("To")), a => Assert.NotEmpty(a.Pad));
