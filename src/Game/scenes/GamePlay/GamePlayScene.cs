@@ -41,6 +41,7 @@ public static class GamePlayScene
         forms.BuildTransformations();
         yield return 0.9f;
         forms.BuildController();
+        EnemiesBuilder.BuildArea(scene, world);
 
         // The level's start-up values, record, HUD, mission and dialogs, once the world and the
         // forms exist; it yields its own progress from 0 to 1.
