@@ -10,7 +10,7 @@ public sealed class OnEnableChangeMat : Component
     protected override void OnBecameActive()
     {
         var wardrobe = changeMaterialOfthisObject1.instance;
-        if (wardrobe == null || wardrobe._newmat.Length == 0)
+        if (wardrobe == null || wardrobe.IsRemoved || wardrobe.Scene != Scene || wardrobe._newmat.Length == 0)
             throw new InvalidOperationException($"{this}: the scene needs a changeMaterialOfthisObject1 with skins in `_newmat`");
         wardrobe.changeMat(_mat);
     }
