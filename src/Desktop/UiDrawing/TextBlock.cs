@@ -22,6 +22,16 @@ internal sealed unsafe class TextBlock
     private float[] _advances;
     private readonly List<(int Start, int End)> _breaks = new();
 
+    /// <summary>The size the text takes at <paramref name="px"/> when wrapped to <paramref name="maxWidth"/>:
+    /// its widest line and the height of all its lines. Drawing it with the same values lays out nothing again.</summary>
+    public (float Width, float Height) Measure(FontFace face, string text, float px, float maxWidth)
+    {
+        if (!Prepare(face, text, px, maxWidth, wrap: true)) return (0f, 0f);
+        float widest = 0f;
+        for (int i = 0; i < _lines; i++) widest = MathF.Max(widest, _lineWidth[i]);
+        return (widest, (_lines - 1) * LineHeight(px) + px);
+    }
+
     // What a glyph mesh needs of the layout (GlyphMesh builds its quads from it).
     internal int LayoutVersion { get; private set; }
     internal string Text => _text;

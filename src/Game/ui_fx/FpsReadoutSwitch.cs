@@ -1,3 +1,6 @@
+using RoboShift.Platform.Input;
+using RoboShift.Platform.Prefs;
+
 namespace RoboShift.Game.UiFx;
 
 /// <summary>
@@ -8,7 +11,7 @@ namespace RoboShift.Game.UiFx;
 public sealed class FpsReadoutSwitch : Component
 {
     public const string PrefKey = "ShowFps";
-    public const string ToggleAction = "ShowFps";
+    public const string ToggleAction = InputActions.ShowFps;
 
     public FPSDisplay display;
 
@@ -21,7 +24,7 @@ public sealed class FpsReadoutSwitch : Component
         Apply();
     }
 
-    public static bool IsOn(RoboShift.Platform.Prefs.IPreferenceStore prefs) => prefs.GetInt(PrefKey) != 0;
+    public static bool IsOn(IPreferenceStore prefs) => prefs.GetInt(PrefKey) != 0;
 
     private void Apply()
     {

@@ -1,3 +1,4 @@
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Shooter;
 
@@ -45,20 +46,20 @@ public sealed class CameraLockHandler : Component
             if (Time.GameTimeExact >= _lastDue) CancelLocks();
         }
 
-        float vertical = Input.GetAxis("Vertical");
+        float vertical = Input.GetAxis(InputAxes.Vertical);
         if (vertical >= -0.6f && thirdPerson != null)
         {
             thirdPerson.useRootMotion = true;
             thirdPerson.freeWalkByDefault = false;
         }
-        if (Input.GetAxis("Mouse X") != 0f || Input.GetAxis("Mouse Y") != 0f)
+        if (Input.GetAxis(InputAxes.MouseX) != 0f || Input.GetAxis(InputAxes.MouseY) != 0f)
         {
             gameCamera.smoothCameraRotation = 20f;
             gameCamera.lockCamera = false;
             CancelLocks();
             return;
         }
-        if (vertical != 0f || Input.GetAxis("Horizontal") != 0f) lockCamera(LockDelay);
+        if (vertical != 0f || Input.GetAxis(InputAxes.Horizontal) != 0f) lockCamera(LockDelay);
     }
 
     /// <summary>Locks the camera after <paramref name="time"/> seconds of game time, unless camera input comes first.</summary>
