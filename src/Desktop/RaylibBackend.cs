@@ -140,7 +140,7 @@ public sealed class RaylibBackend : IBackend
         engine.RunGuiPass();
         _ui.DrawLabels(engine.Gui);
         Rlgl.DrawRenderBatchActive();
-        _audio.Update(engine.Audio);
+        _audio.Update(engine);
     }
 
     public bool SaveScreenshot(string path, out string error)

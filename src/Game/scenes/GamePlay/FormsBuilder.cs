@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
@@ -19,10 +20,6 @@ internal sealed class FormsBuilder
     private readonly GameAssets _assets;
     private SceneObject _effects;
     private ObjectPool _tracers, _impacts;
-    private readonly AudioClip _shot = ClipSynth.Noise("shot", 0.09f, 0.5f, 0.5f, 30f, 3);
-    private readonly AudioClip _boost = ClipSynth.Noise("boost", 1.5f, 0.05f, 0.35f, 0f, 9);
-    private readonly AudioClip _engine = ClipSynth.Tone("engine", 55f, 1f, ClipSynth.Wave.Saw, 0.25f, 0f);
-    private readonly AudioClip _engineRacer = ClipSynth.Tone("racer engine", 73f, 1f, ClipSynth.Wave.Square, 0.18f, 0f);
     private static readonly Material Flash = new("muzzle flash", Rgba.Hex(0xffd27a)) { Emission = Rgba.Hex(0xffb040), Unlit = true };
     private static readonly Material Tracer = new("tracer", Rgba.Hex(0xfff2a0)) { Emission = Rgba.Hex(0xffe070), Unlit = true };
     private static readonly Material Spark = new("impact", Rgba.Hex(0xffa040)) { Emission = Rgba.Hex(0xff7020), Unlit = true };
@@ -84,7 +81,8 @@ internal sealed class FormsBuilder
         weapon.damage = damage;
         weapon.fireRate = rate;
         weapon.shotSound = holder.AddComponent<AudioSource>();
-        weapon.shotClip = _shot;
+        weapon.shotSound.spatial = true;
+        weapon.shotClip = GameSounds.Shot(0);
         return weapon;
     }
 
@@ -293,7 +291,8 @@ internal sealed class FormsBuilder
         var health = car.AddComponent<CharacterHealth>();
         health.maxHealth = 2000; health.currentHealth = 2000f;
         var engine = car.AddComponent<AudioSource>();
-        engine.clip = racer ? _engineRacer : _engine;
+        engine.clip = racer ? GameSounds.RacerEngine : GameSounds.CarEngine;
+        engine.spatial = true;
         engine.loop = true;
         engine.volume = 0.35f;
         vc.engineSound = engine;
@@ -351,7 +350,7 @@ internal sealed class FormsBuilder
         var nitroBtn = Hold("mouseDown", canvas, BottomRight, new(-260, 300), new(130, 90), "NITRO", Blue, null, null);
         var nos = nitroBtn.Owner.AddComponent<nosController>();
         var boost = nitroBtn.Owner.AddComponent<AudioSource>();
-        boost.clip = _boost; boost.loop = true;
+        boost.clip = GameSounds.Nitro; boost.loop = true;
         nos.gas = gas.Owner; nos.player = vc; nos._cam = follow;
         nos.nosParticle1 = flames[0]; nos.nosParticle2 = flames[1]; nos.nosParticle3 = flames[2]; nos.nosParticle4 = flames[3];
         nitroBtn.OnPress(nos.mouseDown);

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using static RoboShift.Game.Scenes.LevelStyle;
@@ -29,7 +30,7 @@ internal static class LevelDialogs
         ui.droneCan = world.droneCan;
         ui.Controls = new[] { world.RobotCanvas, world.dakoCan, world.dakoCan1, world.droneCan, gm.pauseButton, hud.Horn };
         ui.stopAudios = new[] { Source(gm.gpSnd1), Source(gm.gpSnd2), gm._audio };
-        ui.loseAud = ClipSynth.Melody("level lost", new[] { 7, 6, 5, 4, -1, 0 }, 0.22f, ClipSynth.Wave.Triangle, 0.22f);
+        ui.loseAud = GameSounds.LoseSting;
 
         gm.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
 

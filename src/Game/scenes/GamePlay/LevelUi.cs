@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using System.Globalization;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
@@ -98,26 +99,21 @@ public static class LevelUi
     private static void BuildSounds(Scene scene, GameManager gm)
     {
         var audio = scene.CreateObject("LevelAudio");
-        gm.gpSnd1 = Track(scene, "gpSnd1", audio, ClipSynth.Melody("level theme 1",
-            new[] { 0, 7, 12, 7, 3, 7, 10, 7, 0, 7, 12, 15, 14, 12, 10, 7 }, 0.22f, ClipSynth.Wave.Square, 0.09f,
-            new[] { 0, -1, 0, -1, -4, -1, -4, -1 }));
-        gm.gpSnd2 = Track(scene, "gpSnd2", audio, ClipSynth.Melody("level theme 2",
-            new[] { 5, -1, 8, 12, 10, 8, 5, 3, 5, -1, 8, 12, 15, 12, 10, 8 }, 0.2f, ClipSynth.Wave.Saw, 0.07f,
-            new[] { 5, -1, 5, -1, 1, -1, 3, -1 }));
+        gm.gpSnd1 = Track(scene, "gpSnd1", audio, GameSounds.LevelMusic1);
+        gm.gpSnd2 = Track(scene, "gpSnd2", audio, GameSounds.LevelMusic2);
 
         var oneShots = scene.CreateObject("_audio", audio);
         gm._audio = oneShots.AddComponent<AudioSource>();
 
         gm._expoSound = scene.CreateObject("_expoSound", audio);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < GameSounds.ExplosionCount; i++)
         {
             var e = scene.CreateObject("Explosion " + (i + 1), gm._expoSound);
-            e.AddComponent<AudioSource>().clip = ClipSynth.Noise("explosion " + (i + 1), 1.1f + 0.2f * i, 0.12f + 0.05f * i, 0.8f, 3.5f, 11 + i);
+            e.AddComponent<AudioSource>().clip = GameSounds.Explosion(i);
         }
 
         gm.winAudios = scene.CreateObject("winAudios", audio);
-        Jingle(scene, gm.winAudios, "Win 1", new[] { 0, 4, 7, 12, -1, 7, 12 });
-        Jingle(scene, gm.winAudios, "Win 2", new[] { 7, 11, 14, 19, -1, 14, 19 });
+        Jingle(scene, gm.winAudios, "Win 1", GameSounds.WinSting);
     }
 
     private static SceneObject Track(Scene scene, string name, SceneObject parent, AudioClip clip)
@@ -131,11 +127,11 @@ public static class LevelUi
         return o;
     }
 
-    private static void Jingle(Scene scene, SceneObject parent, string name, int[] notes)
+    private static void Jingle(Scene scene, SceneObject parent, string name, AudioClip clip)
     {
         var o = scene.CreateObject(name, parent);
         var src = o.AddComponent<AudioSource>();
-        src.clip = ClipSynth.Melody(name, notes, 0.14f, ClipSynth.Wave.Square, 0.16f);
+        src.clip = clip;
         src.playOnActive = true;
         o.SetActive(false);
     }
@@ -215,7 +211,7 @@ public static class LevelUi
         var pause = Button(scene, "pauseButton", root, topRight, new(64, 64), new(-250, -47), "II", Grey, null, 30f);
         gm.pauseButton = pause.Owner;
         gm.pauseButton.SetActive(false);
-        var hornClip = ClipSynth.Sweep("horn", 420f, 380f, 0.45f, ClipSynth.Wave.Square, 0.3f);
+        var hornClip = GameSounds.Horn;
         var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -20), "HORN", Rgba.Hex(0x8a5cd6), () => gm._playSound(hornClip), 18f);
         horn.Owner.GetComponent<UiImage>().sprite = Pill;
         gm._btnformode3 = horn.Owner;
@@ -315,7 +311,8 @@ public static class LevelUi
         Label(scene, "Title", box, new(0f, 1f), new(300, 36), new(170, -28), "MISSION BRIEFING", 22f, Gold, bold: true, TextAnchor.MiddleLeft);
         gm.missionText = Label(scene, "missionText", box, new(0.5f, 0.5f), new(560, 100), new(0, 12), "", 22f, Rgba.White, false, TextAnchor.UpperLeft);
         var tick = gm.missionText.Owner.AddComponent<AudioSource>();
-        tick.clip = ClipSynth.Tone("type tick", 1500f, 0.025f, ClipSynth.Wave.Square, 0.12f, 30f);
+        tick.clip = GameSounds.TypeTick;
+        tick.volume = 0.6f;
         var ok = Button(scene, "okbtn", box, new(1f, 0f), new(150, 56), new(-95, 42), "GO!", Green, gm.DeactiveMissionDialog, 30f);
         ok.interactable = false;
         stats.okbtn = ok.Owner;
@@ -452,7 +449,8 @@ public static class LevelUi
         car.hitPointPanel = hud.GangsterPanel;
         car.distanceText = hud.GangsterDistance;
         var shot = root.AddComponent<AudioSource>();
-        shot.clip = ClipSynth.Noise("gangster shot", 0.18f, 0.5f, 0.5f, 18f, 5);
+        shot.clip = GameSounds.EnemyShot;
+        shot.spatial = true;
         car.shotSound = shot;
         return root;
     }
