@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IBackend
     private bool _framePending;
     private WorldRenderer _world;
     private UiRenderer _ui;
+    private NoticeCard _notice;
     private FontFace _regular, _bold;
     private readonly AudioOutput _audio = new();
     // ROBOSHIFT_FRAME_STATS=FILE: frames run uncapped and their real times are written to FILE on
@@ -78,6 +79,7 @@ public sealed class RaylibBackend : IBackend
         _regular = new FontFace(regular);
         _bold = new FontFace(bold);
         _ui = new UiRenderer(_regular, _bold);
+        _notice = new NoticeCard(_bold);
 
         _audio.Open(_err);
         engine.Platform.ScreenWidth = Raylib.GetScreenWidth();
@@ -139,6 +141,7 @@ public sealed class RaylibBackend : IBackend
         }
         engine.RunGuiPass();
         _ui.DrawLabels(engine.Gui);
+        _notice.Draw(engine.Notices, w, h);
         Rlgl.DrawRenderBatchActive();
         _audio.Update(engine);
     }

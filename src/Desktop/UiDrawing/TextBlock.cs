@@ -21,6 +21,19 @@ internal sealed unsafe class TextBlock
     private Font _font;
     private readonly List<(int Start, int End)> _breaks = new();
 
+    /// <summary>The size the text takes at <paramref name="px"/> when wrapped to <paramref name="maxWidth"/>:
+    /// its widest line and the height of all its lines. Drawing it with the same values lays out nothing again.</summary>
+    public (float Width, float Height) Measure(FontFace face, string text, float px, float maxWidth)
+    {
+        if (string.IsNullOrEmpty(text) || px < 1f) return (0f, 0f);
+        float wrapWidth = MathF.Max(1f, maxWidth);
+        if (!ReferenceEquals(face, _face) || MathF.Abs(px - _px) > 0.01f || MathF.Abs(wrapWidth - _width) > 0.5f || !string.Equals(text, _text, StringComparison.Ordinal))
+            Layout(face, text, px, wrapWidth);
+        float widest = 0f;
+        for (int i = 0; i < _lines; i++) widest = MathF.Max(widest, _lineWidth[i]);
+        return (widest, (_lines - 1) * MathF.Round(px * 1.18f) + px);
+    }
+
     public void Draw(FontFace face, string text, float px, float x, float y, float w, float h, TextAnchor align, Color color, bool shadow, bool wrap)
     {
         if (string.IsNullOrEmpty(text) || px < 1f || color.A == 0) return;

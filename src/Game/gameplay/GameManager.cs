@@ -103,8 +103,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>Seconds between two typed letters of the mission text.</summary>
     public const float LetterDelay = 0.04f;
-    /// <summary>Game seconds before the traffic starts on levels after the first.</summary>
-    public const float TrafficDelay = 10f;
+    /// <summary>Game seconds between the mission start and the traffic on levels after the first
+    /// (level 1, or a delay of 0, starts it with the mission); the level table sets it.</summary>
+    public float trafficDelay = 10f;
 
     private static string Whole(int v) => v.ToString("F0", CultureInfo.InvariantCulture);
 

@@ -24,7 +24,7 @@ internal static class SoundEffects
 
     internal static AudioClip Shot(string name, GunVoice g)
     {
-        var o = new Layers(g.Seconds + g.Charge, R);
+        var o = new SampleBuffer(g.Seconds + g.Charge, R);
         float t0 = g.Charge;
         if (g.Charge > 0f)
         {
@@ -65,7 +65,7 @@ internal static class SoundEffects
     /// <summary>A bullet on metal: a click and a bright, inharmonic ring.</summary>
     internal static AudioClip ImpactMetal(string name)
     {
-        var o = new Layers(0.5f, R);
+        var o = new SampleBuffer(0.5f, R);
         var n = new Noise(31);
         var hp = new Filter();
         o.Add(0f, 0.03f, t => hp.Process(n.Next(), 3000f, 0.2f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.004f));
@@ -82,7 +82,7 @@ internal static class SoundEffects
     /// <summary>A bullet through glass: a crack, then shards tinkling down.</summary>
     internal static AudioClip ImpactGlass(string name)
     {
-        var o = new Layers(0.9f, R);
+        var o = new SampleBuffer(0.9f, R);
         var n = new Noise(41);
         var hp = new Filter();
         o.Add(0f, 0.06f, t => hp.Process(n.Next(), 5000f, 0.3f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.012f));
@@ -102,7 +102,7 @@ internal static class SoundEffects
     /// <summary>A bullet into the street: a dull thud and a spray of grit.</summary>
     internal static AudioClip ImpactGround(string name)
     {
-        var o = new Layers(0.35f, R);
+        var o = new SampleBuffer(0.35f, R);
         var body = new Osc(Wave.Sine);
         o.Add(0f, 0.2f, t => body.Next(90f + 120f * MathF.Exp(-t / 0.01f), R) * Env.Perc(t, 0.001f, 0.04f), 0.8f);
         var n = new Noise(51);
@@ -114,7 +114,7 @@ internal static class SoundEffects
     /// <summary>An explosion with weight: a falling boom, a long rumble and debris crackle in a big room.</summary>
     internal static AudioClip Explosion(string name, float seconds, float boomHz, int seed)
     {
-        var o = new Layers(seconds, R);
+        var o = new SampleBuffer(seconds, R);
         var boom = new Osc(Wave.Sine);
         o.Add(0f, seconds, t => boom.Next(boomHz * (0.55f + 1.4f * MathF.Exp(-t / 0.06f)), R) * Env.Perc(t, 0.002f, 0.35f), 1f);
         var n = new Noise(seed);
@@ -138,7 +138,7 @@ internal static class SoundEffects
     /// </summary>
     internal static AudioClip Transformation(string name, bool up)
     {
-        var o = new Layers(3.0f, R);
+        var o = new SampleBuffer(3.0f, R);
         var servo = new Osc(Wave.Saw);
         var servo2 = new Osc(Wave.Square, 0.4);
         var bp = new Filter();
@@ -184,7 +184,7 @@ internal static class SoundEffects
     internal static AudioClip Engine(string name, float firingHz, float rasp, int seed)
     {
         const float seconds = 1f;
-        var o = new Layers(seconds, R);
+        var o = new SampleBuffer(seconds, R);
         float f = MathF.Round(firingHz * seconds) / seconds; // whole cycles in the loop
         var lp = new Filter();
         var n = new Noise(seed);
@@ -206,7 +206,7 @@ internal static class SoundEffects
     internal static AudioClip Rotors(string name)
     {
         const float seconds = 1f;
-        var o = new Layers(seconds, R);
+        var o = new SampleBuffer(seconds, R);
         var n = new Noise(81);
         var bp = new Filter();
         var whine = new Osc(Wave.Triangle);
@@ -224,7 +224,7 @@ internal static class SoundEffects
     internal static AudioClip TyreSqueal(string name)
     {
         const float seconds = 1f;
-        var o = new Layers(seconds, R);
+        var o = new SampleBuffer(seconds, R);
         var a = new Osc(Wave.Saw);
         var n = new Noise(91);
         var bp = new Filter();
@@ -241,7 +241,7 @@ internal static class SoundEffects
     internal static AudioClip Nitro(string name)
     {
         const float seconds = 1.5f;
-        var o = new Layers(seconds, R);
+        var o = new SampleBuffer(seconds, R);
         var n = new Noise(101);
         var bp = new Filter();
         var rumble = new Noise(102);
@@ -257,7 +257,7 @@ internal static class SoundEffects
     /// <summary>A bright chime from notes (note numbers), each starting <paramref name="gap"/> s after the last.</summary>
     internal static AudioClip Chime(string name, float[] notes, float gap, float ring, float peak, Wave wave = Wave.Triangle)
     {
-        var o = new Layers(gap * notes.Length + ring * 4f, R);
+        var o = new SampleBuffer(gap * notes.Length + ring * 4f, R);
         for (int i = 0; i < notes.Length; i++)
         {
             float f = Pitch.Hz(notes[i]);
@@ -270,7 +270,7 @@ internal static class SoundEffects
     /// <summary>A gun pickup: the slide racked back and forward, then a chime.</summary>
     internal static AudioClip GunPickup(string name)
     {
-        var o = new Layers(0.7f, R);
+        var o = new SampleBuffer(0.7f, R);
         ReadOnlySpan<float> at = stackalloc float[] { 0f, 0.11f };
         for (int i = 0; i < at.Length; i++)
         {
@@ -288,7 +288,7 @@ internal static class SoundEffects
     /// <summary>An interface click: a short tick with a soft tone under it.</summary>
     internal static AudioClip Click(string name, float hz, float seconds)
     {
-        var o = new Layers(seconds, R);
+        var o = new SampleBuffer(seconds, R);
         var n = new Noise(121);
         var bp = new Filter();
         var tone = new Osc(Wave.Sine);
@@ -299,7 +299,7 @@ internal static class SoundEffects
     /// <summary>A panel sliding in: a soft airy sweep.</summary>
     internal static AudioClip Swish(string name)
     {
-        var o = new Layers(0.22f, R);
+        var o = new SampleBuffer(0.22f, R);
         var n = new Noise(131);
         var bp = new Filter();
         o.Add(0f, 0.22f, t => bp.Process(n.Next(), 600f + 3000f * (t / 0.22f), 0.4f, R, Filter.Mode.BandPass) * MathF.Sin(MathF.PI * t / 0.22f));
@@ -309,7 +309,7 @@ internal static class SoundEffects
     /// <summary>The countdown's beep: <paramref name="urgent"/> for the last three seconds (higher, doubled).</summary>
     internal static AudioClip CountdownBeep(string name, bool urgent)
     {
-        var o = new Layers(urgent ? 0.3f : 0.18f, R);
+        var o = new SampleBuffer(urgent ? 0.3f : 0.18f, R);
         float f = urgent ? 1320f : 880f;
         for (int k = 0; k < (urgent ? 2 : 1); k++)
         {
@@ -322,7 +322,7 @@ internal static class SoundEffects
     /// <summary>A car horn: two detuned square tones through a honky band.</summary>
     internal static AudioClip Horn(string name)
     {
-        var o = new Layers(0.5f, R);
+        var o = new SampleBuffer(0.5f, R);
         var a = new Osc(Wave.Square); var b = new Osc(Wave.Square);
         var bp = new Filter();
         o.Add(0f, 0.5f, t => bp.Process(a.Next(415f, R) + b.Next(523f, R), 900f, 0.4f, R, Filter.Mode.BandPass) * Env.Adsr(t, 0.01f, 0.05f, 0.85f, 0.06f, 0.42f));
@@ -333,7 +333,7 @@ internal static class SoundEffects
     internal static AudioClip Sting(string name, float[] run, float[] chord, float noteSeconds, float holdSeconds)
     {
         float total = run.Length * noteSeconds + holdSeconds + 0.6f;
-        var o = new Layers(total, R);
+        var o = new SampleBuffer(total, R);
         for (int i = 0; i < run.Length; i++)
         {
             float f = Pitch.Hz(run[i]);
@@ -358,7 +358,7 @@ internal static class SoundEffects
     /// <summary>Coins raining in (the reward of the menu): a quick shower of chimes.</summary>
     internal static AudioClip CoinShower(string name)
     {
-        var o = new Layers(1.1f, R);
+        var o = new SampleBuffer(1.1f, R);
         var pick = new Noise(141);
         for (int i = 0; i < 10; i++)
         {

@@ -22,7 +22,7 @@ public static class SoundFiles
                 string file = clip.Name.Replace(' ', '-') + ".wav";
                 WavFile.Write(Path.Combine(dir, file), clip);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{file}\t{clip.Length:0.000}\t{Db(Layers.Peak(clip.Samples)):0.0}\t{Db(Layers.Rms(clip.Samples)):0.0}"));
+                    $"{file}\t{clip.Length:0.000}\t{Db(SampleBuffer.Peak(clip.Samples)):0.0}\t{Db(SampleBuffer.Rms(clip.Samples)):0.0}"));
             }
             return 0;
         }

@@ -53,8 +53,8 @@ public sealed class Song
     /// <summary>The whole loop, at <paramref name="rate"/>, peaking at <paramref name="peak"/>.</summary>
     public AudioClip Render(int rate, float peak = 0.8f)
     {
-        var mix = new Layers(Seconds, rate);
-        var lead = new Layers(Seconds, rate);
+        var mix = new SampleBuffer(Seconds, rate);
+        var lead = new SampleBuffer(Seconds, rate);
         float spb = SecondsPerBeat;
         foreach (var n in Notes)
         {

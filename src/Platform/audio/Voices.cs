@@ -6,7 +6,7 @@ namespace RoboShift.Platform.Audio;
 /// </summary>
 public static class Voices
 {
-    public static void Play(Layers into, in Note n, float secondsPerBeat, float level)
+    public static void Play(SampleBuffer into, in Note n, float secondsPerBeat, float level)
     {
         int rate = into.Rate;
         int start = (int)(n.Beat * secondsPerBeat * rate);
@@ -27,7 +27,7 @@ public static class Voices
         }
     }
 
-    private static void Kick(Layers o, int start, float v)
+    private static void Kick(SampleBuffer o, int start, float v)
     {
         int rate = o.Rate, len = (int)(0.45f * rate);
         var osc = new Osc(Wave.Sine);
@@ -41,7 +41,7 @@ public static class Voices
         }
     }
 
-    private static void Snare(Layers o, int start, float v, int seed)
+    private static void Snare(SampleBuffer o, int start, float v, int seed)
     {
         int rate = o.Rate, len = (int)(0.3f * rate);
         var osc = new Osc(Wave.Triangle);
@@ -56,7 +56,7 @@ public static class Voices
         }
     }
 
-    private static void Clap(Layers o, int start, float v, int seed)
+    private static void Clap(SampleBuffer o, int start, float v, int seed)
     {
         int rate = o.Rate, len = (int)(0.25f * rate);
         var noise = new Noise(seed);
@@ -70,7 +70,7 @@ public static class Voices
         }
     }
 
-    private static void Hat(Layers o, int start, float v, float tau, int seed)
+    private static void Hat(SampleBuffer o, int start, float v, float tau, int seed)
     {
         int rate = o.Rate, len = (int)((tau * 5f + 0.01f) * rate);
         var noise = new Noise(seed);
@@ -83,7 +83,7 @@ public static class Voices
         }
     }
 
-    private static void Bass(Layers o, int start, float f, float gate, float v)
+    private static void Bass(SampleBuffer o, int start, float f, float gate, float v)
     {
         int rate = o.Rate, len = (int)((gate + 0.08f) * rate);
         var saw = new Osc(Wave.Saw);
@@ -98,7 +98,7 @@ public static class Voices
         }
     }
 
-    private static void Lead(Layers o, int start, float f, float gate, float v)
+    private static void Lead(SampleBuffer o, int start, float f, float gate, float v)
     {
         int rate = o.Rate, len = (int)((gate + 0.15f) * rate);
         var a = new Osc(Wave.Pulse25);
@@ -117,7 +117,7 @@ public static class Voices
         }
     }
 
-    private static void Pluck(Layers o, int start, float f, float v)
+    private static void Pluck(SampleBuffer o, int start, float f, float v)
     {
         int rate = o.Rate, len = (int)(0.5f * rate);
         var a = new Osc(Wave.Square);
@@ -131,7 +131,7 @@ public static class Voices
         }
     }
 
-    private static void Pad(Layers o, int start, float f, float gate, float v)
+    private static void Pad(SampleBuffer o, int start, float f, float gate, float v)
     {
         int rate = o.Rate, len = (int)((gate + 0.7f) * rate);
         var a = new Osc(Wave.Saw, 0.0);

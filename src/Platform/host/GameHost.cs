@@ -104,8 +104,8 @@ public sealed class GameHost
         Engine = engine;
         engine.Platform.DataDirectory = dataDir;
         registerScenes(engine);
-        string first = options.Scene ?? "MainMenu";
-        if (!engine.Scenes.IsRegistered(first))
+        string first = options.Scene ?? engine.Scenes.FirstScene;
+        if (first == null || !engine.Scenes.IsRegistered(first))
             return UsageError($"--scene: no scene named '{first}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
 
         using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();

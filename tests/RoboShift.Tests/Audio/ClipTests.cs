@@ -71,7 +71,7 @@ public class ClipTests
         Assert.True(MathF.Abs(s[0] - s[^1]) <= typicalLarge, $"{name}: the join steps {MathF.Abs(s[0] - s[^1])}, 99 % of steps are under {typicalLarge}");
         // And no gap: the loudness just before and just after the join are alike (within 9 dB).
         int w = clip.SampleRate / (clip.Length > 10f ? 2 : 20); // half a second of a tune, 50 ms of an effect
-        float end = Layers.Rms(s[^w..]), start = Layers.Rms(s[..w]);
+        float end = SampleBuffer.Rms(s[^w..]), start = SampleBuffer.Rms(s[..w]);
         Assert.InRange(20f * MathF.Log10(end / start), -9f, 9f);
     }
 
@@ -83,7 +83,7 @@ public class ClipTests
         {
             var s = Rendered.Value[name].Samples;
             int w = Rendered.Value[name].SampleRate * 4;
-            var levels = Enumerable.Range(0, s.Length / w).Select(k => Layers.Rms(s[(k * w)..((k + 1) * w)])).ToArray();
+            var levels = Enumerable.Range(0, s.Length / w).Select(k => SampleBuffer.Rms(s[(k * w)..((k + 1) * w)])).ToArray();
             Assert.True(levels.Max() / levels.Min() > 1.5f, $"{name}: its stretches are all alike ({levels.Min()}..{levels.Max()})");
         }
     }

@@ -4,12 +4,12 @@ namespace RoboShift.Platform.Audio;
 /// A mono sample buffer that sounds are built in: layers are rendered into it at an offset and a
 /// gain, then the whole is shaped (room tail, fades, peak level) and handed out as a clip.
 /// </summary>
-public sealed class Layers
+public sealed class SampleBuffer
 {
     public readonly float[] Data;
     public readonly int Rate;
 
-    public Layers(float seconds, int rate = AudioMixer.OutputRate)
+    public SampleBuffer(float seconds, int rate = AudioMixer.OutputRate)
     {
         Rate = rate;
         Data = new float[Math.Max(1, (int)MathF.Round(seconds * rate))];
@@ -33,7 +33,7 @@ public sealed class Layers
     /// answer is added at <paramref name="gain"/>. Its last 5 ms fade out; anything past the end
     /// of the buffer is dropped.
     /// </summary>
-    public Layers Add(float at, float seconds, Func<float, float> sample, float gain = 1f)
+    public SampleBuffer Add(float at, float seconds, Func<float, float> sample, float gain = 1f)
     {
         int start = (int)(at * Rate), count = (int)(seconds * Rate);
         int fade = Math.Min(count / 2, Rate / 200); // the layer's last 5 ms fade out, so its end never clicks
@@ -50,7 +50,7 @@ public sealed class Layers
     }
 
     /// <summary>Adds a short room: a few feedback echoes with a soft top, mixed in at <paramref name="wet"/>.</summary>
-    public Layers Room(float size, float decay, float wet, float damping = 3000f)
+    public SampleBuffer Room(float size, float decay, float wet, float damping = 3000f)
     {
         // Mutually prime delays (ms) keep the echoes from ringing as one tone.
         ReadOnlySpan<float> combMs = stackalloc float[] { 29.7f, 37.1f, 41.1f, 43.7f };
@@ -76,7 +76,7 @@ public sealed class Layers
     }
 
     /// <summary>Fades in over <paramref name="inSeconds"/> and out over <paramref name="outSeconds"/>.</summary>
-    public Layers Fade(float inSeconds, float outSeconds)
+    public SampleBuffer Fade(float inSeconds, float outSeconds)
     {
         int a = (int)(inSeconds * Rate), b = (int)(outSeconds * Rate);
         for (int i = 0; i < a && i < Data.Length; i++) Data[i] *= i / (float)a;
@@ -85,7 +85,7 @@ public sealed class Layers
     }
 
     /// <summary>Scales the buffer so its highest sample is <paramref name="peak"/> (silence stays silence).</summary>
-    public Layers Normalize(float peak)
+    public SampleBuffer Normalize(float peak)
     {
         float max = Peak(Data);
         if (max < 1e-9f) return this;
@@ -95,7 +95,7 @@ public sealed class Layers
     }
 
     /// <summary>A gentle saturation that rounds peaks above about 0.5 (weight without hard clipping).</summary>
-    public Layers Saturate(float drive)
+    public SampleBuffer Saturate(float drive)
     {
         float norm = 1f / MathF.Tanh(drive);
         for (int i = 0; i < Data.Length; i++) Data[i] = MathF.Tanh(Data[i] * drive) * norm;
