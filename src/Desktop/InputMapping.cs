@@ -31,6 +31,7 @@ internal static class InputMapping
         new(InputActions.ToDrone, new[] { KeyboardKey.Three }, Array.Empty<GamepadButton>(), "change into the drone"),
         new(InputActions.ToRobot, new[] { KeyboardKey.R }, new[] { GamepadButton.RightFaceRight }, "change back into the robot"),
         new(InputActions.Pause, new[] { KeyboardKey.Escape, KeyboardKey.P }, new[] { GamepadButton.MiddleRight }, "pause"),
+        new(InputActions.ShowFps, new[] { KeyboardKey.F3 }, Array.Empty<GamepadButton>(), "show or hide the frame-rate read-out"),
     };
 
     /// <summary>Sticks below this deflection read as centred.</summary>

@@ -23,11 +23,13 @@ public static class InputActions
     public const string ToDrone = "ToDrone";
     public const string ToRobot = "ToRobot";
     public const string Pause = "Pause";
+    /// <summary>Shows or hides the frame-rate read-out.</summary>
+    public const string ShowFps = "ShowFps";
 
     /// <summary>Every action, in the order the controls are listed for players.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
-        Forward, Back, Left, Right, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Pause,
+        Forward, Back, Left, Right, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Pause, ShowFps,
     };
 
     /// <summary>True for a name of <see cref="All"/>, in any letter case (scripts may write "fire").</summary>

@@ -24,6 +24,7 @@ public sealed class ReadmeControlsTests
         ["1"] = new[] { KeyboardKey.One },
         ["2"] = new[] { KeyboardKey.Two },
         ["3"] = new[] { KeyboardKey.Three },
+        ["F3"] = new[] { KeyboardKey.F3 },
     };
 
     private static readonly Dictionary<string, GamepadButton> PadWords = new()
