@@ -147,7 +147,7 @@ public sealed class RaylibBackend : IBackend
         if (_screenshots.Due) _screenshots.Take(engine);
         _notice.Draw(engine.Notices, w, h);
         Rlgl.DrawRenderBatchActive();
-        _audio.Update(engine.Audio);
+        _audio.Update(engine);
     }
 
     // The 3D view at the player's render scale: below 1 it is drawn into a smaller picture and
