@@ -117,7 +117,7 @@ public sealed partial class GameManager
         enableAnimators();
     }
 
-    /// <summary>Starts the traffic: every spawner gets its pedestrians and its vehicles.</summary>
+    /// <summary>Starts the traffic: sets every spawner's pedestrian and vehicle flags.</summary>
     public void activeai()
     {
         for (int i = 0; i < _createAi.Length; i++)

@@ -76,7 +76,7 @@ public sealed partial class GameManager : Component
     /// <summary>The robot's follow camera; its first state holds the look sensitivities.</summary>
     public ThirdPersonCamera _vthirdpersonCam;
     public gamesettings _gamesettings;
-    /// <summary>The traffic's spawners; the mission start lets them send pedestrians and vehicles.</summary>
+    /// <summary>The traffic's spawners; the mission start sets their pedestrian and vehicle flags.</summary>
     public TrafficSpawner[] _createAi = Array.Empty<TrafficSpawner>();
     /// <summary>Hidden when the mission starts.</summary>
     public SceneObject objectivePanel;

@@ -21,13 +21,14 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Notices = new Notices(Log);
+        Input = new InputState(new InputBindings(prefs));
     }
 
     public Clock Clock { get; } = new();
     public RandomService Random { get; }
     public IPreferenceStore Prefs { get; }
     public EngineLog Log { get; }
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public AudioSystem Audio { get; } = new();
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; }
@@ -75,7 +76,7 @@ public sealed class Engine
     {
         Clock.Advance(realSeconds);
         Notices.Advance(Clock.RealTimeExact);
-        Input.BeginFrame();
+        Input.BeginFrame(Clock.RealTimeExact);
         RunPosted();
         var scene = ActiveScene;
         if (scene != null)

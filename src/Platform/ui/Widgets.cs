@@ -128,6 +128,13 @@ public sealed class UiText : Component
     public bool bold;
     /// <summary>Dark outline for legibility over the world.</summary>
     public bool shadow = true;
+
+    /// <summary>Bumped by <see cref="SetVerticesDirty"/>: the backend builds the glyph mesh again and
+    /// hands it to the object's <see cref="IMeshModifier"/>s.</summary>
+    public int MeshVersion { get; private set; }
+
+    /// <summary>Asks for the glyph mesh to be built again (a mesh modifier's settings changed).</summary>
+    public void SetVerticesDirty() => MeshVersion++;
 }
 
 /// <summary>Part of a texture used as a picture; without a texture it draws a rounded, flat shape.</summary>
@@ -161,6 +168,9 @@ public sealed class CanvasGroup : Component
     public float alpha = 1f;
     public bool interactable = true;
     public bool blocksRaycasts = true;
+    /// <summary>Scales only how the subtree is drawn: at 0 it is invisible but still answers the
+    /// pointer and scripts (the faded on-screen controls of a level).</summary>
+    public float drawAlpha = 1f;
 }
 
 /// <summary>A control that reacts to the pointer: press, release and click.</summary>

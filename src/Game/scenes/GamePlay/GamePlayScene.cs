@@ -66,6 +66,7 @@ public static class GamePlayScene
         yield return 0.9f;
 
         var traffic = TrafficBuilder.Build(scene);
+        var enemies = EnemiesBuilder.Build(scene, plan, row);
         var sounds = LevelSounds.Build(scene);
         yield return 0.92f;
         var hud = LevelHud.Build(scene, controls, gm, row, startHealth);
@@ -75,7 +76,7 @@ public static class GamePlayScene
         var dialogs = LevelDialogs.Build(scene, assets, controls, hud, sounds);
         var level = new LevelParts(sounds, hud, mission, dialogs);
 
-        WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level);
+        WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level, enemies);
         record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, level);
         yield return 1f;
     }

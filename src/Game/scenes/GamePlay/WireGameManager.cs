@@ -1,4 +1,6 @@
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.LevelUi;
+using RoboShift.Game.World;
 using Timer = RoboShift.Game.Gameplay.Timer;
 
 namespace RoboShift.Game.Scenes;
@@ -11,7 +13,7 @@ namespace RoboShift.Game.Scenes;
 internal static class WireGameManager
 {
     public static void Wire(GameManager gm, GameAssets assets, LevelRow row, float startHealth,
-        CityParts city, FormParts forms, TrafficParts traffic, LevelParts level)
+        CityParts city, FormParts forms, TrafficParts traffic, LevelParts level, EnemyParts enemies)
     {
         gm.Data = assets.Data;
         gm.requiredCoins = LevelTable.CoinsPerLevelNumber;
@@ -25,6 +27,7 @@ internal static class WireGameManager
         gm.grass1 = city.Grass1; gm.grass2 = city.Grass2; gm.sand1 = city.Sand1; gm.sand2 = city.Sand2;
         gm._aicontroller = traffic.Controller;
         gm._createAi = traffic.Spawners;
+        gm._waypointArea = enemies.Area;
 
         // The forms.
         var (robot, car, car2, drone) = (forms.Robot, forms.Car, forms.Car2, forms.Drone);
@@ -71,5 +74,10 @@ internal static class WireGameManager
         var d = level.Dialogs;
         gm.TotalcurrencyText = d.TotalcurrencyText; gm.timedetails = d.timedetails;
         gm._gamesettings = d._gamesettings; gm.SenstivityVol = d.SenstivityVol;
+
+        // The desktop's ways of playing: the mouse looks while the level is played, and the on-screen
+        // controls fade while keys, mouse or pad are in use.
+        gm.Owner.AddComponent<PlayCursor>().gm = gm;
+        forms.Controls.Hud.AddComponent<TouchControlsFade>().controls = forms.Controls.All;
     }
 }
