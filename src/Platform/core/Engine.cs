@@ -73,24 +73,54 @@ public sealed class Engine
     {
         Clock.Advance(realSeconds);
         Notices.Advance(Clock.RealTimeExact);
-        Input.BeginFrame();
-        RunPosted();
-        var scene = ActiveScene;
-        if (scene != null)
+        // Every set of the frame is written once, at its end (a burst of clicks, a scene change).
+        Prefs.BeginBatch();
+        try
         {
-            Ui.ProcessPointer(scene);
-            scene.RunStarts();
-            Calls.RunDue();
-            Sequences.Resume();
-            scene.CollectDueRemovals();
-            scene.RunStarts();
-            scene.RunPass(Scene.Pass.Frame);
-            scene.Physics.Simulate(Clock.DeltaTime);
-            scene.RunPass(Scene.Pass.AfterFrame);
-            scene.CommitRemovals();
+            Input.BeginFrame();
+            RunPosted();
+            var scene = ActiveScene;
+            if (scene != null)
+            {
+                Ui.ProcessPointer(scene);
+                scene.RunStarts();
+                Calls.RunDue();
+                Sequences.Resume();
+                scene.CollectDueRemovals();
+                scene.RunStarts();
+                scene.RunPass(Scene.Pass.Frame);
+                scene.Physics.Simulate(Clock.DeltaTime);
+                scene.RunPass(Scene.Pass.AfterFrame);
+                scene.CommitRemovals();
+            }
+            Audio.EndFrame(Clock);
+            Scenes.AdvanceLoading();
         }
-        Audio.EndFrame(Clock);
-        Scenes.AdvanceLoading();
+        finally
+        {
+            Prefs.EndBatch();
+            WatchSaves();
+        }
+    }
+
+    private bool _saveFailing;
+
+    /// <summary>Tells the player once when progress stops reaching the disk, and again when it does.</summary>
+    private void WatchSaves()
+    {
+        string problem = Prefs.SaveProblem;
+        if ((problem != null) == _saveFailing) return;
+        _saveFailing = problem != null;
+        if (_saveFailing)
+        {
+            Log.Error("progress cannot be saved: " + problem);
+            Notices.Show($"Progress cannot be saved ({problem}). The game goes on and keeps trying.", 8f);
+        }
+        else
+        {
+            Log.Info("progress saved again");
+            Notices.Show("Progress saved again.", 3f);
+        }
     }
 
     private readonly Queue<Action> _posted = new();
