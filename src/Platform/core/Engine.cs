@@ -114,7 +114,7 @@ public sealed class Engine
         if (_saveFailing)
         {
             Log.Error("progress cannot be saved: " + problem);
-            Notices.Show($"Progress cannot be saved ({problem}). The game goes on and keeps trying.", 8f);
+            Notices.Show($"Progress cannot be saved: {problem}. The game goes on and keeps trying.", 8f);
         }
         else
         {

@@ -195,7 +195,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         catch (Exception e) when (IsFileSystemError(e))
         {
             TryDelete(tempPath);
-            SaveProblem = $"cannot write in '{DataDirectory}': {OneLine(e.Message)}";
+            SaveProblem = OneLine(e.Message).TrimEnd('.');
             return false;
         }
         dirty = false;
