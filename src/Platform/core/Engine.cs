@@ -104,13 +104,24 @@ public sealed class Engine
     }
 
     private bool _saveFailing;
+    private double _lastSaveTry;
 
-    /// <summary>Tells the player once when progress stops reaching the disk, and again when it does.</summary>
+    /// <summary>Seconds of real time between tries while saves fail and nothing new is set.</summary>
+    public const double SaveRetrySeconds = 3;
+
+    /// <summary>Retries a failed save every few seconds; tells the player once when progress stops
+    /// reaching the disk, and again when it does.</summary>
     private void WatchSaves()
     {
+        if (_saveFailing && Clock.RealTimeExact - _lastSaveTry >= SaveRetrySeconds)
+        {
+            _lastSaveTry = Clock.RealTimeExact;
+            Prefs.Flush();
+        }
         string problem = Prefs.SaveProblem;
         if ((problem != null) == _saveFailing) return;
         _saveFailing = problem != null;
+        _lastSaveTry = Clock.RealTimeExact;
         if (_saveFailing)
         {
             Log.Error("progress cannot be saved: " + problem);

@@ -32,7 +32,8 @@ public sealed class PreferenceStoreException : Exception
 ///
 /// A save that fails (a full disk, a folder that became read-only, a removed drive) does not stop
 /// the game: the values stay in memory, <see cref="SaveProblem"/> says why, and the store tries
-/// again at the next change, every few seconds at the end of a batch, and at <see cref="Flush"/>,
+/// again at the next change and at each <see cref="Flush"/> (the engine calls it every
+/// few seconds while saves fail, and at quit),
 /// writing everything at once as soon as the disk takes it again.
 ///
 /// Main-thread only: there is no locking.
@@ -45,8 +46,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public const string BackupName = "preferences.backup.txt";
     /// <summary>A store bigger than this is not ours (the game keeps a few kilobytes).</summary>
     public const int MaxFileBytes = 16 << 20;
-    /// <summary>Seconds between tries while saves are failing, when nothing new is set.</summary>
-    public const double RetrySeconds = 3;
 
     private const string TempSuffix = ".tmp";
     private const string DamagedPrefix = "preferences.damaged-";
@@ -58,7 +57,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly string tempPath;
     private readonly string backupTempPath;
     private readonly bool flushToDisk;
-    private readonly System.Diagnostics.Stopwatch sinceLastTry = new();
 
     // Reused by every save, so a set allocates little beyond the text of the file itself.
     private readonly StringBuilder text = new(4096);
@@ -66,6 +64,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private int batchDepth;
     private bool dirty;
+    // Something was set since the last try: the end of the batch tries again at once.
+    private bool changedSinceTry;
     // The main file holds a complete save (loaded or written by us), so it may become the backup.
     private bool mainIsGood;
 
@@ -165,29 +165,27 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Sets until the matching <see cref="EndBatch"/> are saved together, once.</summary>
     public void BeginBatch() => batchDepth++;
 
-    /// <summary>Ends a batch; the outermost one saves what changed in it (or retries a failed save
-    /// every <see cref="RetrySeconds"/>).</summary>
+    /// <summary>Ends a batch; the outermost one saves when something changed in it.</summary>
     public void EndBatch()
     {
         if (batchDepth > 0) batchDepth--;
-        if (batchDepth > 0 || !dirty) return;
-        if (SaveProblem != null && sinceLastTry.IsRunning && sinceLastTry.Elapsed.TotalSeconds < RetrySeconds) return;
-        TrySave();
+        if (batchDepth == 0 && changedSinceTry) TrySave();
     }
 
-    /// <summary>Writes every value not on disk yet, now (on quit). False when the disk still refuses it.</summary>
+    /// <summary>Writes every value not on disk yet, now (a retry, a quit). False when the disk still refuses it.</summary>
     public bool Flush() => !dirty || TrySave();
 
     private void Put(string key, in PreferenceValue value)
     {
         if (!table.Set(key, value, out _)) return;
         dirty = true;
+        changedSinceTry = true;
         if (batchDepth == 0) TrySave();
     }
 
     private bool TrySave()
     {
-        sinceLastTry.Restart();
+        changedSinceTry = false;
         try
         {
             Save();
