@@ -15,22 +15,23 @@ internal static class InputMapping
 
     public static readonly Binding[] Actions =
     {
-        new("Forward", new[] { KeyboardKey.W, KeyboardKey.Up }, Array.Empty<GamepadButton>(), "move forward / throttle"),
-        new("Back", new[] { KeyboardKey.S, KeyboardKey.Down }, Array.Empty<GamepadButton>(), "move back / reverse"),
-        new("Left", new[] { KeyboardKey.A, KeyboardKey.Left }, Array.Empty<GamepadButton>(), "move left / steer left"),
-        new("Right", new[] { KeyboardKey.D, KeyboardKey.Right }, Array.Empty<GamepadButton>(), "move right / steer right"),
-        new("Jump", new[] { KeyboardKey.Space }, new[] { GamepadButton.RightFaceDown }, "jump"),
-        new("Fire", new[] { KeyboardKey.F, KeyboardKey.LeftControl }, new[] { GamepadButton.RightTrigger2 }, "fire"),
-        new("Run", new[] { KeyboardKey.LeftShift }, new[] { GamepadButton.LeftTrigger1 }, "run"),
-        new("Up", new[] { KeyboardKey.E, KeyboardKey.PageUp }, new[] { GamepadButton.RightFaceUp }, "drone: climb"),
-        new("Down", new[] { KeyboardKey.Q, KeyboardKey.PageDown }, new[] { GamepadButton.RightFaceLeft }, "drone: sink"),
-        new("Nitro", new[] { KeyboardKey.N, KeyboardKey.RightShift }, new[] { GamepadButton.RightTrigger1 }, "car: nitro"),
-        new("Brake", new[] { KeyboardKey.B }, new[] { GamepadButton.LeftTrigger2 }, "car: brake"),
-        new("ToCar", new[] { KeyboardKey.One }, Array.Empty<GamepadButton>(), "change into the car"),
-        new("ToCar2", new[] { KeyboardKey.Two }, Array.Empty<GamepadButton>(), "change into the second car"),
-        new("ToDrone", new[] { KeyboardKey.Three }, Array.Empty<GamepadButton>(), "change into the drone"),
-        new("ToRobot", new[] { KeyboardKey.R }, new[] { GamepadButton.RightFaceRight }, "change back into the robot"),
-        new("Pause", new[] { KeyboardKey.Escape, KeyboardKey.P }, new[] { GamepadButton.MiddleRight }, "pause"),
+        new(InputActions.Forward, new[] { KeyboardKey.W, KeyboardKey.Up }, Array.Empty<GamepadButton>(), "move forward / throttle"),
+        new(InputActions.Back, new[] { KeyboardKey.S, KeyboardKey.Down }, Array.Empty<GamepadButton>(), "move back / reverse"),
+        new(InputActions.Left, new[] { KeyboardKey.A, KeyboardKey.Left }, Array.Empty<GamepadButton>(), "move left / steer left"),
+        new(InputActions.Right, new[] { KeyboardKey.D, KeyboardKey.Right }, Array.Empty<GamepadButton>(), "move right / steer right"),
+        new(InputActions.Jump, new[] { KeyboardKey.Space }, new[] { GamepadButton.RightFaceDown }, "jump"),
+        new(InputActions.Fire, new[] { KeyboardKey.F, KeyboardKey.LeftControl }, new[] { GamepadButton.RightTrigger2 }, "fire"),
+        new(InputActions.Run, new[] { KeyboardKey.LeftShift }, new[] { GamepadButton.LeftTrigger1 }, "run"),
+        new(InputActions.Up, new[] { KeyboardKey.E, KeyboardKey.PageUp }, new[] { GamepadButton.RightFaceUp }, "drone: climb"),
+        new(InputActions.Down, new[] { KeyboardKey.Q, KeyboardKey.PageDown }, new[] { GamepadButton.RightFaceLeft }, "drone: sink"),
+        new(InputActions.Nitro, new[] { KeyboardKey.N, KeyboardKey.RightShift }, new[] { GamepadButton.RightTrigger1 }, "car: nitro"),
+        new(InputActions.Brake, new[] { KeyboardKey.B }, new[] { GamepadButton.LeftTrigger2 }, "car: brake"),
+        new(InputActions.ToCar, new[] { KeyboardKey.One }, Array.Empty<GamepadButton>(), "change into the car"),
+        new(InputActions.ToCar2, new[] { KeyboardKey.Two }, Array.Empty<GamepadButton>(), "change into the second car"),
+        new(InputActions.ToDrone, new[] { KeyboardKey.Three }, Array.Empty<GamepadButton>(), "change into the drone"),
+        new(InputActions.ToRobot, new[] { KeyboardKey.R }, new[] { GamepadButton.RightFaceRight }, "change back into the robot"),
+        new(InputActions.Pause, new[] { KeyboardKey.Escape, KeyboardKey.P }, new[] { GamepadButton.MiddleRight }, "pause"),
+        new(InputActions.ShowFps, new[] { KeyboardKey.F3 }, Array.Empty<GamepadButton>(), "show or hide the frame-rate read-out"),
     };
 
     /// <summary>Sticks below this deflection read as centred.</summary>
@@ -59,8 +60,8 @@ internal static class InputMapping
             ry = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         }
         // Pads report "down" as positive; the game's axes read forward and up as positive.
-        input.SetAnalog("Horizontal", lx);
-        input.SetAnalog("Vertical", -ly);
+        input.SetAnalog(InputAxes.Horizontal, lx);
+        input.SetAnalog(InputAxes.Vertical, -ly);
 
         float mx = 0, my = 0;
         if (Raylib.IsMouseButtonDown(MouseButton.Right))
@@ -69,8 +70,8 @@ internal static class InputMapping
             mx = d.X / MousePixelsForFullAxis;
             my = -d.Y / MousePixelsForFullAxis;
         }
-        input.SetAnalog("Mouse X", mx + rx);
-        input.SetAnalog("Mouse Y", my - ry);
+        input.SetAnalog(InputAxes.MouseX, mx + rx);
+        input.SetAnalog(InputAxes.MouseY, my - ry);
 
         var m = Raylib.GetMousePosition();
         float scale = screenH > 0 ? screenH / Canvas.ReferenceHeight : 1f;

@@ -8,7 +8,7 @@ public static class Program
     public static int Main(string[] args) =>
         new GameHost().Run(args, engine =>
         {
+            // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.
             GameScenes.Register(engine);
-            // Engine-wide services (adverts, analytics) are registered here as they arrive.
         }, () => new RaylibBackend());
 }

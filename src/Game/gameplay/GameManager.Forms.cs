@@ -94,6 +94,7 @@ public sealed partial class GameManager
 
     private void BeginSwitch(Transform target, string sequence)
     {
+        if (!formsTakeOrders) return;
         activeControllers(false, false, false, false);
         CurrentPlayer = target.Object;
         StartSequence(sequence);
@@ -169,8 +170,24 @@ public sealed partial class GameManager
         c.Enabled = c == current;
     }
 
+    // Set from the moment the level is won or lost: the results are coming, play is over.
+    private bool _playOver;
+
+    /// <summary>True while the player's forms take orders (keys, pad, on-screen controls, the
+    /// transformation buttons): not while the game is paused or frozen by the results, and not
+    /// from the moment the level is won or lost until the scene goes.</summary>
+    public bool formsTakeOrders => !_playOver && !TimeScaleGate.Of(Engine).IsHeld;
+
+    /// <summary>Play is over (a win or a loss is on its way to the results): from now on no form
+    /// takes orders, and the fire gate closes.</summary>
+    public void StopFormOrders()
+    {
+        _playOver = true;
+        shoot = false;
+    }
+
     /// <summary>The shoot control: true on press, false on release.</summary>
-    public void shootingbtn(bool obj) => shoot = obj;
+    public void shootingbtn(bool obj) => shoot = obj && formsTakeOrders;
 
     /// <summary>Lowers both car guns (5 s after a gun pickup).</summary>
     public void cargunDisable()

@@ -77,7 +77,7 @@ public sealed partial class GameManager : Component
     /// <summary>The robot's follow camera; its first state holds the look sensitivities.</summary>
     public ThirdPersonCamera _vthirdpersonCam;
     public gamesettings _gamesettings;
-    /// <summary>The traffic's spawners; the mission start lets them send pedestrians and vehicles.</summary>
+    /// <summary>The traffic's spawners; the mission start sets their pedestrian and vehicle flags.</summary>
     public TrafficSpawner[] _createAi = Array.Empty<TrafficSpawner>();
     /// <summary>Hidden when the mission starts.</summary>
     public SceneObject objectivePanel;
@@ -104,8 +104,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>Seconds between two typed letters of the mission text.</summary>
     public const float LetterDelay = 0.04f;
-    /// <summary>Game seconds before the traffic starts on levels after the first.</summary>
-    public const float TrafficDelay = 10f;
+    /// <summary>Game seconds between the mission start and the traffic on levels after the first
+    /// (level 1, or a delay of 0, starts it with the mission); the level table sets it.</summary>
+    public float trafficDelay = 10f;
 
     private static string Whole(int v) => v.ToString("F0", CultureInfo.InvariantCulture);
 

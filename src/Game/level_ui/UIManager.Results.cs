@@ -8,7 +8,7 @@ using RoboShift.Platform.Prefs;
 namespace RoboShift.Game.LevelUi;
 
 /// <summary>The results at the end of a level: the win or lose dialog, the win bonus, the unlock
-/// of the next level, the survival and racing run counters and run time, then the level freezes.</summary>
+/// of the next level (the bonus and the last level are the level table's), the survival and racing run counters and run time, then the level freezes.</summary>
 public sealed partial class UIManager
 {
     public SceneObject WinDialouge;
@@ -30,11 +30,6 @@ public sealed partial class UIManager
     /// <summary>Part of the lose dialog shown when a numbered level is lost.</summary>
     public SceneObject levelfailedobject;
 
-    /// <summary>The last level; its win dialog has no next-level button.</summary>
-    public const int LastLevel = 19;
-    /// <summary>Coins every won level adds to the balance.</summary>
-    public const int WinBonus = 500;
-
     /// <summary>
     /// The results sequence; the caller runs it on its own component. After
     /// <paramref name="delayTime"/> seconds of game time (a pause holds the wait), the vehicle
@@ -43,6 +38,8 @@ public sealed partial class UIManager
     /// </summary>
     public IEnumerator GameOverUI(bool result, float delayTime)
     {
+        // The level is decided: from this moment no form takes orders, also during the delay.
+        GameManager.instance?.StopFormOrders();
         yield return Wait.Seconds(delayTime);
         deactivecontrol();
         if (!gameOverOnce) yield break;
@@ -63,11 +60,11 @@ public sealed partial class UIManager
         gm.currencyText.text = coins;
         gm.currencyTextsurvivalmode.text = coins;
 
-        int balance = StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), WinBonus);
+        int balance = StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), LevelTable.WinBonus);
         Data.setplayerpPrefInt(Data._totoalcurrency, balance);
         gm.TotalcurrencyText.text = Data.getplayerPrefInt(Data._totoalcurrency).ToString("F0", CultureInfo.InvariantCulture);
 
-        if (Data.getplayerPrefInt(Data._selectedLevelNo) == LastLevel)
+        if (Data.getplayerPrefInt(Data._selectedLevelNo) == LevelTable.LastLevel)
         {
             Next.SetActive(false);
             restart.Position = restartPos.Position;

@@ -1,4 +1,5 @@
 using System.Collections;
+using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.Prefs;
 using RoboShift.Platform.Adverts;
@@ -76,7 +77,7 @@ public sealed partial class MainMenuScript : Component
         }
         else Log.Warning("no advert service registered: the menu runs without adverts and rewarded videos");
 
-        Engine.Clock.TimeScale = 1f;
+        TimeScaleGate.Of(Engine).SetScale(1f);
         instance = this;
         obj1.SetActive(true);
         obj2.SetActive(true);

@@ -1,6 +1,7 @@
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Hovercraft;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Vehicle;
 
@@ -31,28 +32,42 @@ public sealed class RobotInput : Component
 
     protected override void OnFrame()
     {
-        var move = new Vector2(Input.GetAxis("Horizontal") + _padX, Input.GetAxis("Vertical") + _padY);
+        if (!gm.formsTakeOrders)
+        {
+            // Paused, or the level is decided: the robot stands and holds its fire.
+            character.SetMove(Vector2.Zero);
+            character.SetRun(false);
+            animator.SetFloat("Speed", 0f);
+            ReleaseFire();
+            return;
+        }
+        var move = new Vector2(Input.GetAxis(InputAxes.Horizontal) + _padX, Input.GetAxis(InputAxes.Vertical) + _padY);
         character.SetMove(move);
-        character.SetRun(Input.IsHeld("Run"));
-        if (Input.WasPressed("Jump")) character.Jump();
-        cameraRig.Look(new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+        character.SetRun(Input.IsHeld(InputActions.Run));
+        if (Input.WasPressed(InputActions.Jump)) character.Jump();
+        cameraRig.Look(new Vector2(Input.GetAxis(InputAxes.MouseX), Input.GetAxis(InputAxes.MouseY)));
         animator.SetFloat("Speed", character.CurrentSpeed);
         animator.SetBool("aim", GameManager.shoot);
 
-        if (Input.WasPressed("Fire")) { _firing = true; gm.shootingbtn(true); }
-        else if (Input.WasReleased("Fire") && _firing) { _firing = false; gm.shootingbtn(false); }
+        if (Input.WasPressed(InputActions.Fire)) { _firing = true; gm.shootingbtn(true); }
+        else if (Input.WasReleased(InputActions.Fire) && _firing) { _firing = false; gm.shootingbtn(false); }
         // While firing the robot turns to face where the camera looks.
         if (GameManager.shoot && move.LengthSquared() < 0.01f)
             Transform.Rotation = Angles.FromEuler(0, cameraRig.Yaw, 0);
 
-        if (Input.WasPressed("ToCar")) gm.transformRobotToCar();
-        else if (Input.WasPressed("ToCar2")) gm.transformRobotToCar2();
-        else if (Input.WasPressed("ToDrone")) gm.transformRobotToDrone();
+        if (Input.WasPressed(InputActions.ToCar)) gm.transformRobotToCar();
+        else if (Input.WasPressed(InputActions.ToCar2)) gm.transformRobotToCar2();
+        else if (Input.WasPressed(InputActions.ToDrone)) gm.transformRobotToDrone();
     }
 
     protected override void OnBecameInactive()
     {
         _padX = _padY = 0;
+        ReleaseFire();
+    }
+
+    private void ReleaseFire()
+    {
         if (_firing) { _firing = false; gm.shootingbtn(false); }
     }
 }
@@ -80,14 +95,24 @@ public sealed class CarInput : Component
 
     protected override void OnFrame()
     {
-        car.SetThrottle(Input.GetAxis("Vertical") - _padReverse);
-        car.SetSteer(Input.GetAxis("Horizontal") + _padSteer);
-        car.SetBrake(_padBrake || Input.IsHeld("Brake"));
-        if (Input.WasPressed("Nitro")) { _nitroKey = true; nitro.mouseDown(); }
-        else if (Input.WasReleased("Nitro") && _nitroKey) { _nitroKey = false; nitro.mouseUp(); }
-        if (Input.WasPressed("Fire")) { _firing = true; gm.shootingbtn(true); }
-        else if (Input.WasReleased("Fire") && _firing) { _firing = false; gm.shootingbtn(false); }
-        if (Input.WasPressed("ToRobot"))
+        if (!gm.formsTakeOrders)
+        {
+            // Paused, or the level is decided: the car rolls to a stop, whatever is held.
+            car.SetThrottle(0f);
+            car.SetSteer(0f);
+            car.SetBrake(true);
+            if (car.gasPedal != null) car.gasPedal.pressing = false;
+            ReleaseHeld();
+            return;
+        }
+        car.SetThrottle(Input.GetAxis(InputAxes.Vertical) - _padReverse);
+        car.SetSteer(Input.GetAxis(InputAxes.Horizontal) + _padSteer);
+        car.SetBrake(_padBrake || Input.IsHeld(InputActions.Brake));
+        if (Input.WasPressed(InputActions.Nitro)) { _nitroKey = true; nitro.mouseDown(); }
+        else if (Input.WasReleased(InputActions.Nitro) && _nitroKey) { _nitroKey = false; nitro.mouseUp(); }
+        if (Input.WasPressed(InputActions.Fire)) { _firing = true; gm.shootingbtn(true); }
+        else if (Input.WasReleased(InputActions.Fire) && _firing) { _firing = false; gm.shootingbtn(false); }
+        if (Input.WasPressed(InputActions.ToRobot))
         {
             if (form == 2) gm.transformCar2ToRobot(); else gm.transformCarToRobot();
         }
@@ -97,6 +122,11 @@ public sealed class CarInput : Component
     {
         _padSteer = _padReverse = 0;
         _padBrake = false;
+        ReleaseHeld();
+    }
+
+    private void ReleaseHeld()
+    {
         if (_nitroKey) { _nitroKey = false; nitro.mouseUp(); }
         if (_firing) { _firing = false; gm.shootingbtn(false); }
     }
@@ -114,16 +144,29 @@ public sealed class DroneInput : Component
 
     protected override void OnFrame()
     {
-        craft.SetThrust(Input.GetAxis("Vertical"));
-        craft.SetTurn(Input.GetAxis("Horizontal"));
-        if (Input.WasPressed("Up")) { _upKey = true; altitude.mouseDown_Up(); }
-        else if (Input.WasReleased("Up") && _upKey) { _upKey = false; altitude.mouseUp_Up(); }
-        if (Input.WasPressed("Down")) { _downKey = true; altitude.mouseDown_down(); }
-        else if (Input.WasReleased("Down") && _downKey) { _downKey = false; altitude.mouseUp_down(); }
-        if (Input.WasPressed("ToRobot")) gm.transformDroneToRobot();
+        if (!gm.formsTakeOrders)
+        {
+            // Paused, or the level is decided: the drone hovers where it is.
+            craft.SetThrust(0f);
+            craft.SetTurn(0f);
+            craft.SetPad(0f, 0f);
+            ReleaseHeld();
+            altitude.mouseUp_Up();
+            altitude.mouseUp_down();
+            return;
+        }
+        craft.SetThrust(Input.GetAxis(InputAxes.Vertical));
+        craft.SetTurn(Input.GetAxis(InputAxes.Horizontal));
+        if (Input.WasPressed(InputActions.Up)) { _upKey = true; altitude.mouseDown_Up(); }
+        else if (Input.WasReleased(InputActions.Up) && _upKey) { _upKey = false; altitude.mouseUp_Up(); }
+        if (Input.WasPressed(InputActions.Down)) { _downKey = true; altitude.mouseDown_down(); }
+        else if (Input.WasReleased(InputActions.Down) && _downKey) { _downKey = false; altitude.mouseUp_down(); }
+        if (Input.WasPressed(InputActions.ToRobot)) gm.transformDroneToRobot();
     }
 
-    protected override void OnBecameInactive()
+    protected override void OnBecameInactive() => ReleaseHeld();
+
+    private void ReleaseHeld()
     {
         if (_upKey) { _upKey = false; altitude.mouseUp_Up(); }
         if (_downKey) { _downKey = false; altitude.mouseUp_down(); }

@@ -13,7 +13,8 @@ namespace RoboShift.Platform.Core;
 /// hierarchy (for a whole batch, every component of the batch is created before any becomes active).</item>
 /// <item><see cref="OnBecameActive"/> / <see cref="OnBecameInactive"/>: whenever its object's
 /// active-in-hierarchy changes, or the component itself is enabled or disabled.</item>
-/// <item><see cref="OnStart"/>: once, at the beginning of the frame after it first became active,
+/// <item><see cref="OnStart"/>: once, at the first start pass after it first became active (the
+/// next frame's, or the same frame's second pass when a start, delayed call or sequence showed it),
 /// before its first <see cref="OnFrame"/>.</item>
 /// <item>Each frame: <see cref="OnFrame"/>, then after physics <see cref="OnAfterFrame"/> (cameras).</item>
 /// <item><see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/> during the physics steps.</item>

@@ -63,10 +63,12 @@ public sealed class Engine
     ///    since the last frame (<see cref="Post"/>);
     /// 2. start moments of components that became active since the last frame;
     /// 3. delayed calls that are due, then timed sequences whose wait is over, then due delayed removals;
-    /// 4. frame updates;
-    /// 5. physics steps (fixed game-time rate) with their trigger contacts;
-    /// 6. after-frame updates (cameras);
-    /// 7. removals committed; one step of a scene being loaded, and the switch when it is built;
+    /// 4. a second start pass, for components shown or added by steps 2 and 3, so that they take part
+    ///    in this frame's update;
+    /// 5. frame updates;
+    /// 6. physics steps (fixed game-time rate) with their trigger contacts;
+    /// 7. after-frame updates (cameras);
+    /// 8. removals committed; one step of a scene being loaded, and the switch when it is built;
     /// then the backend draws, and <see cref="RunGuiPass"/> runs the immediate-mode GUI.
     /// </summary>
     public void Step(float realSeconds)

@@ -46,6 +46,19 @@ public sealed class SceneManager
     public bool IsRegistered(string name) => _registered.ContainsKey(name);
     public IEnumerable<string> Names => _registered.Keys;
 
+    /// <summary>The scene the program opens with: the one at the lowest build index (null if none is registered).</summary>
+    public string FirstScene
+    {
+        get
+        {
+            string first = null;
+            int lowest = int.MaxValue;
+            foreach (var (name, entry) in _registered)
+                if (entry.Index < lowest) { lowest = entry.Index; first = name; }
+            return first;
+        }
+    }
+
     /// <summary>Builds and activates a scene at once (the program's first scene, tests).</summary>
     public Scene LoadNow(string name)
     {

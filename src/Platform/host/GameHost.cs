@@ -77,9 +77,9 @@ public sealed class GameHost
             try { script = InputScript.Parse(text, shown); }
             catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
         }
-        string first = options.Scene ?? "MainMenu";
-        var scenes = SceneNames(registerScenes);
-        if (!scenes.Contains(first))
+        var (scenes, firstRegistered) = SceneNames(registerScenes);
+        string first = options.Scene ?? firstRegistered;
+        if (first == null || !scenes.Contains(first))
             return UsageError($"--scene: no scene named '{Printable.Cut(first)}' (scenes: {string.Join(", ", scenes)})");
 
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
@@ -143,11 +143,11 @@ public sealed class GameHost
     }
 
     /// <summary>The names the program registers, found on an engine of their own that touches no disk.</summary>
-    private static List<string> SceneNames(Action<Engine> registerScenes)
+    private static (List<string> Names, string First) SceneNames(Action<Engine> registerScenes)
     {
         var probe = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null));
         registerScenes(probe);
-        return probe.Scenes.Names.ToList();
+        return (probe.Scenes.Names.ToList(), probe.Scenes.FirstScene);
     }
 
     private int Loop(Engine engine, IBackend backend, HostOptions options, List<ScriptCommand> script)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Rendering;
 
 namespace RoboShift.Platform.Host;
@@ -43,6 +44,8 @@ public static class InputScript
                     var p = rest.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
                     if (p.Length != 2 || (p[1] != "down" && p[1] != "up"))
                         throw new ScriptFormatException($"{source}:{lineNo}: expected 'press ACTION down|up', got '{Printable.Cut(line)}'");
+                    if (!InputActions.IsKnown(p[0]))
+                        throw new ScriptFormatException($"{source}:{lineNo}: unknown action '{Printable.Cut(p[0])}' (actions: {string.Join(", ", InputActions.All)})");
                     list.Add(new ScriptCommand(lineNo, at, verb, p[0], p[1] == "down"));
                     break;
                 case "quit":

@@ -4,7 +4,9 @@ namespace RoboShift.Platform.Input;
 
 /// <summary>
 /// Named axes and actions, fed by the backend (keyboard, mouse, gamepad) and by input scripts.
-/// Controllers read intents here; they never read keys themselves.
+/// Controllers read intents here; they never read keys themselves. Only the names of
+/// <see cref="InputActions"/> and <see cref="InputAxes"/> exist: any other name throws, so a
+/// misspelling shows at once instead of reading as a key never held.
 /// </summary>
 public sealed class InputState
 {
@@ -15,9 +17,11 @@ public sealed class InputState
 
     public InputState()
     {
+        for (int i = 0; i < InputActions.All.Count; i++) _actions[InputActions.All[i]] = new ActionState();
+        for (int i = 0; i < InputAxes.All.Count; i++) _analog[InputAxes.All[i]] = 0f;
         // Movement axes also follow digital actions, so keys, pads and scripts drive the same intents.
-        BindAxis("Horizontal", "Left", "Right");
-        BindAxis("Vertical", "Back", "Forward");
+        BindAxis(InputAxes.Horizontal, InputActions.Left, InputActions.Right);
+        BindAxis(InputAxes.Vertical, InputActions.Back, InputActions.Forward);
     }
 
     /// <summary>Pointer position in canvas units (1280x720 reference, origin bottom-left, y up).</summary>
@@ -30,10 +34,20 @@ public sealed class InputState
     private bool _pointerWasDown;
 
     /// <summary>Makes axis <paramref name="axis"/> read -1 while <paramref name="negative"/> is held and +1 for <paramref name="positive"/>.</summary>
-    public void BindAxis(string axis, string negative, string positive) => _axisActions[axis] = (negative, positive);
+    public void BindAxis(string axis, string negative, string positive)
+    {
+        CheckAxis(axis);
+        Get(negative);
+        Get(positive);
+        _axisActions[axis] = (negative, positive);
+    }
 
     /// <summary>Analog part of an axis (stick, mouse motion), set by the backend each frame.</summary>
-    public void SetAnalog(string axis, float value) => _analog[axis] = value;
+    public void SetAnalog(string axis, float value)
+    {
+        CheckAxis(axis);
+        _analog[axis] = value;
+    }
 
     /// <summary>The held state of an action from a device.</summary>
     public void SetAction(string action, bool held) => Get(action).Raw = held;
@@ -41,22 +55,26 @@ public sealed class InputState
     /// <summary>The held state of an action from an input script; it stays until the script releases it.</summary>
     public void SetScriptAction(string action, bool held) => Get(action).Script = held;
 
-    public bool IsHeld(string action) => _actions.TryGetValue(action, out var a) && a.Down;
-    public bool WasPressed(string action) => _actions.TryGetValue(action, out var a) && a.Pressed;
-    public bool WasReleased(string action) => _actions.TryGetValue(action, out var a) && a.Released;
+    public bool IsHeld(string action) => Get(action).Down;
+    public bool WasPressed(string action) => Get(action).Pressed;
+    public bool WasReleased(string action) => Get(action).Released;
 
     /// <summary>Axis value in [-1, 1] (mouse axes may exceed it).</summary>
     public float GetAxis(string axis)
     {
-        float v = _analog.TryGetValue(axis, out var a) ? a : 0f;
+        CheckAxis(axis);
+        float v = _analog[axis];
         if (_axisActions.TryGetValue(axis, out var pair))
         {
             if (IsHeld(pair.Positive)) v += 1f;
             if (IsHeld(pair.Negative)) v -= 1f;
-            if (!axis.StartsWith("Mouse", StringComparison.OrdinalIgnoreCase)) v = Math.Clamp(v, -1f, 1f);
+            if (!IsLookAxis(axis)) v = Math.Clamp(v, -1f, 1f);
         }
         return v;
     }
+
+    private static bool IsLookAxis(string axis) =>
+        string.Equals(axis, InputAxes.MouseX, StringComparison.OrdinalIgnoreCase) || string.Equals(axis, InputAxes.MouseY, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Turns the raw states of the frame into held, pressed and released edges.</summary>
     internal void BeginFrame()
@@ -75,7 +93,13 @@ public sealed class InputState
 
     private ActionState Get(string action)
     {
-        if (!_actions.TryGetValue(action, out var a)) _actions[action] = a = new ActionState();
-        return a;
+        if (action != null && _actions.TryGetValue(action, out var a)) return a;
+        throw new ArgumentException($"unknown input action '{action}' (actions: {string.Join(", ", InputActions.All)})", nameof(action));
+    }
+
+    private void CheckAxis(string axis)
+    {
+        if (axis == null || !_analog.ContainsKey(axis))
+            throw new ArgumentException($"unknown input axis '{axis}' (axes: {string.Join(", ", InputAxes.All)})", nameof(axis));
     }
 }

@@ -128,6 +128,13 @@ public sealed class UiText : Component
     public bool bold;
     /// <summary>Dark outline for legibility over the world.</summary>
     public bool shadow = true;
+
+    /// <summary>Bumped by <see cref="SetVerticesDirty"/>: the backend builds the glyph mesh again and
+    /// hands it to the object's <see cref="IMeshModifier"/>s.</summary>
+    public int MeshVersion { get; private set; }
+
+    /// <summary>Asks for the glyph mesh to be built again (a mesh modifier's settings changed).</summary>
+    public void SetVerticesDirty() => MeshVersion++;
 }
 
 /// <summary>Part of a texture used as a picture; without a texture it draws a rounded, flat shape.</summary>

@@ -34,6 +34,8 @@ public sealed class Weapon : Component
     private readonly DamagePack _pack = new();
     private float _nextShot;
     private float _flashUntil;
+    // The flash is shown through its renderers, so that a shot switches no object on or off.
+    private MeshRenderer[] _flash = Array.Empty<MeshRenderer>();
 
     public int ShotsFired { get; private set; }
     public int HitsDelivered { get; private set; }
@@ -89,23 +91,36 @@ public sealed class Weapon : Component
             var fx = t.GetComponent<PooledEffect>();
             if (fx != null) { fx.speed = tracerSpeed; fx.Restart(dist / tracerSpeed); }
         }
-        if (muzzleFlash != null)
-        {
-            muzzleFlash.SetActive(true);
-            _flashUntil = Time.GameTime + 0.05f;
-        }
+        ShowFlash(true);
+        _flashUntil = Time.GameTime + 0.05f;
         if (shotSound != null && shotClip != null) shotSound.PlayOneShot(shotClip, 0.6f);
+        Gunfire.Report(Scene, from, shooter);
+    }
+
+    protected override void OnCreated()
+    {
+        if (muzzleFlash == null) return;
+        var list = new List<MeshRenderer>();
+        muzzleFlash.CollectInSubtree(list);
+        _flash = list.ToArray();
+        ShowFlash(false);
+        muzzleFlash.SetActive(true);
+    }
+
+    /// <summary>True while the muzzle flash shows.</summary>
+    public bool FlashShown => _flash.Length > 0 && _flash[0].visible;
+
+    private void ShowFlash(bool on)
+    {
+        for (int i = 0; i < _flash.Length; i++) _flash[i].visible = on;
     }
 
     protected override void OnFrame()
     {
-        if (muzzleFlash != null && muzzleFlash.ActiveSelf && Time.GameTime >= _flashUntil) muzzleFlash.SetActive(false);
+        if (FlashShown && Time.GameTime >= _flashUntil) ShowFlash(false);
     }
 
-    protected override void OnBecameInactive()
-    {
-        if (muzzleFlash != null) muzzleFlash.SetActive(false);
-    }
+    protected override void OnBecameInactive() => ShowFlash(false);
 }
 
 /// <summary>

@@ -1,4 +1,5 @@
 using RoboShift.Desktop;
+using RoboShift.Platform.Input;
 using Xunit;
 
 namespace RoboShift.Tests.Desktop;
@@ -8,9 +9,8 @@ public class InputTableTests
     [Fact]
     public void Every_action_the_game_reads_is_bound_and_no_key_or_pad_button_does_two_things()
     {
-        string[] read = { "Forward", "Back", "Left", "Right", "Jump", "Fire", "Run", "Up", "Down", "Nitro", "Brake", "ToCar", "ToCar2", "ToDrone", "ToRobot", "Pause" };
         var bound = InputMapping.Actions.Select(a => a.Action).ToList();
-        Assert.Equal(read.OrderBy(x => x), bound.OrderBy(x => x));
+        Assert.Equal(InputActions.All.OrderBy(x => x), bound.OrderBy(x => x));
         Assert.All(InputMapping.Actions, a => Assert.NotEmpty(a.Keys));
 
         var keys = InputMapping.Actions.SelectMany(a => a.Keys.Select(k => (k, a.Action))).GroupBy(p => p.k).Where(g => g.Count() > 1).ToList();

@@ -56,15 +56,14 @@ public class HostileStoreTests
     };
 
     [Theory, MemberData(nameof(Stores))]
-    public void A_hostile_store_is_answered_in_one_line_and_nothing_on_disk_is_lost(Case c)
+    public async Task A_hostile_store_is_answered_in_one_line_and_nothing_on_disk_is_lost(Case c)
     {
         using var dir = new TempDir();
         c.Make(dir);
         var opener = new Opener(dir.Path);
 
-        var open = Task.Run(opener.Open);
-        Assert.True(open.Wait(TimeSpan.FromSeconds(20)), $"{c.Name}: opening hangs");
-        var store = open.Result;
+        // A store that hangs the opening fails here instead of hanging the run.
+        var store = await Task.Run(opener.Open).WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Equal(c.Coins, store.GetInt("TotalCoins"));
         if (c.Says == null) Assert.Empty(opener.Warnings);

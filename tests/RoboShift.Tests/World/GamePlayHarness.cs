@@ -1,3 +1,4 @@
+using RoboShift.Game.Prefs;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.UI;
@@ -12,10 +13,12 @@ public sealed class GamePlayHarness
 
     /// <param name="beforeSettling">Runs on the built world before the 30 frames that let the
     /// forms settle on the ground (to place the robot, say).</param>
-    public GamePlayHarness(Action<GamePlayWorld> beforeSettling = null)
+    /// <param name="store">Fills the store before the scene is built (mode, level number).</param>
+    public GamePlayHarness(Action<GamePlayParts> beforeSettling = null, Action<_playerPrefsController> store = null)
     {
         Test = new TestWorld(seed: 7);
-        GameScenes.Register(Engine);
+        var data = GameScenes.Register(Engine).Data;
+        store?.Invoke(data);
         Scene = Engine.Scenes.LoadNow(GameScenes.GamePlay);
         World = GamePlayScene.LastBuilt;
         beforeSettling?.Invoke(World);
@@ -26,7 +29,7 @@ public sealed class GamePlayHarness
     public Engine Engine => Test.Engine;
     /// <summary>The scene the harness built (it stays so after a reload).</summary>
     public Scene Scene { get; }
-    public GamePlayWorld World { get; }
+    public GamePlayParts World { get; }
     public RoboShift.Game.Gameplay.GameManager Gm => World.GameManager;
 
     public void Step(int frames = 1) => Test.Step(frames);
@@ -38,6 +41,24 @@ public sealed class GamePlayHarness
 
     public void Click(string name) => Button(name).Click();
 
+    /// <summary>Holds a named input action for <paramref name="seconds"/>, then lets go for a few frames.</summary>
+    public void Hold(string action, float seconds)
+    {
+        Engine.Input.SetScriptAction(action, true);
+        Run(seconds);
+        Engine.Input.SetScriptAction(action, false);
+        Run(0.1f);
+    }
+
+    /// <summary>Starts the mission, lets the intro run and presses GO: the level is in play.</summary>
+    public void Play()
+    {
+        Click("_startmission");
+        Run(10.2f);
+        Click("okbtn");
+        Run(0.2f);
+    }
+
     public static bool Live(SceneObject[] list) => Array.TrueForAll(list, o => o.ActiveInHierarchy);
     public static bool Off(SceneObject[] list) => Array.TrueForAll(list, o => !o.ActiveInHierarchy);
 
@@ -45,10 +66,10 @@ public sealed class GamePlayHarness
     public string LiveForms()
     {
         var parts = new List<string>();
-        if (Live(World.RobotControls)) parts.Add("robot");
-        if (Live(World.CarControls)) parts.Add("car");
-        if (Live(World.Car2Controls)) parts.Add("car2");
-        if (Live(World.DroneControls)) parts.Add("drone");
+        if (Live(World.Forms.Robot.Controls)) parts.Add("robot");
+        if (Live(World.Forms.Car.Controls)) parts.Add("car");
+        if (Live(World.Forms.Car2.Controls)) parts.Add("car2");
+        if (Live(World.Forms.Drone.Controls)) parts.Add("drone");
         return parts.Count == 0 ? "none" : string.Join("+", parts);
     }
 }

@@ -4,6 +4,10 @@ using static RoboShift.Game.Scenes.LevelStyle;
 
 namespace RoboShift.Game.Scenes;
 
+/// <summary>The dialogs' parts the controller is wired to: the win dialog's balance, the lose dialog's
+/// run time, the level's settings panel and its sensitivity slider.</summary>
+public sealed record DialogParts(UIManager UI, UiText TotalcurrencyText, UiText timedetails, gamesettings _gamesettings, UiSlider SenstivityVol);
+
 /// <summary>
 /// The level's dialogs, on a canvas above the HUD, and the UI controller that drives them: the
 /// pause dialog (Resume, Restart, Settings, Menu), the settings panel, the loading screen, the win
@@ -15,7 +19,7 @@ internal static class LevelDialogs
 {
     public const int SortOrder = 50;
 
-    public static void Build(Scene scene, GameAssets assets, GamePlayWorld world, GameManager gm, LevelUi.HudParts hud)
+    public static DialogParts Build(Scene scene, GameAssets assets, FormControls controls, HudParts hud, SoundParts sounds)
     {
         var data = assets.Data;
         var canvas = scene.CreateObject("LevelDialogs");
@@ -24,14 +28,14 @@ internal static class LevelDialogs
         var uiObj = scene.CreateObject("UIManager");
         var ui = uiObj.AddComponent<UIManager>();
         ui.Data = data;
-        ui.dakoCan = world.dakoCan;
-        ui.dakoCan1 = world.dakoCan1;
-        ui.droneCan = world.droneCan;
-        ui.Controls = new[] { world.RobotCanvas, world.dakoCan, world.dakoCan1, world.droneCan, gm.pauseButton, hud.Horn };
-        ui.stopAudios = new[] { Source(gm.gpSnd1), Source(gm.gpSnd2), gm._audio };
+        ui.dakoCan = controls.dakoCan;
+        ui.dakoCan1 = controls.dakoCan1;
+        ui.droneCan = controls.droneCan;
+        ui.Controls = new[] { controls.RobotCanvas, controls.dakoCan, controls.dakoCan1, controls.droneCan, hud.pauseButton, hud._btnformode3 };
+        ui.stopAudios = new[] { Source(sounds.gpSnd1), Source(sounds.gpSnd2), sounds._audio };
         ui.loseAud = ClipSynth.Melody("level lost", new[] { 7, 6, 5, 4, -1, 0 }, 0.22f, ClipSynth.Wave.Triangle, 0.22f);
 
-        gm.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
+        hud.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
 
         // ---- pause dialog ----
         ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 420), "PAUSED", Rgba.White, out var pauseCard);
@@ -41,12 +45,12 @@ internal static class LevelDialogs
         Button(scene, "Menu", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -348), "MAIN MENU", Red, ui.Menu, 28f);
 
         // ---- settings panel (opened from the pause dialog) ----
-        var settings = SettingsPanel(scene, canvas, data, gm);
+        var (settings, sensitivity) = SettingsPanel(scene, canvas, data);
         settingsButton.OnClick(() => settings.Owner.SetActive(true));
         // Escape or P does what the pause button and the dialog's RESUME do.
         var key = uiObj.AddComponent<PauseKey>();
         key.ui = ui;
-        key.pauseButton = gm.pauseButton;
+        key.pauseButton = hud.pauseButton;
         key.settingsPanel = settings.Owner;
 
         // ---- win dialog ----
@@ -55,9 +59,9 @@ internal static class LevelDialogs
         Row(scene, winCard, "CoinsRow", -180, "COINS EARNED", out var coinsSlot);
         // The numbers keep the row's inner margin on the right, as the captions do on the left.
         var echo = Label(scene, "Coins", coinsSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
-        echo.Owner.AddComponent<TextEcho>().source = gm.currencyText;
+        echo.Owner.AddComponent<TextEcho>().source = hud.currencyText;
         Row(scene, winCard, "BalanceRow", -240, "BALANCE  (+500 BONUS)", out var balanceSlot);
-        gm.TotalcurrencyText = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
+        var balance = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
         var home = Button(scene, "home", winCard, new(0.5f, 0f), new(150, 64), new(-180, 60), "HOME", Red, ui.Menu, 26f);
         var restart = Button(scene, "restart", winCard, new(0.5f, 0f), new(150, 64), new(0, 60), "REPLAY", Blue, ui.Restart, 26f);
         var next = Button(scene, "Next", winCard, new(0.5f, 0f), new(150, 64), new(180, 60), "NEXT", Green, ui.NextLevel, 26f);
@@ -84,7 +88,7 @@ internal static class LevelDialogs
         counter.Data = data;
         counter.text = runs;
         Row(scene, ui.survivalModeItems, "TimeRow", -100, "RUN TIME", out var timeSlot);
-        gm.timedetails = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+        var runTime = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         ui.survivalModeItems.SetActive(false);
         Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
         Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);
@@ -102,6 +106,7 @@ internal static class LevelDialogs
         Label(scene, "Tip", ui.LoadingDialouge, new(0.5f, 0f), new(900, 40), new(0, 80),
             "Tip: turn into the car to chase, into the drone to get above the traffic.", 22f, Pale);
         ui.LoadingDialouge.SetActive(false);
+        return new DialogParts(ui, balance, runTime, settings, sensitivity);
     }
 
     private static AudioSource Source(SceneObject o) => o.GetComponent<AudioSource>();
@@ -137,7 +142,7 @@ internal static class LevelDialogs
     }
 
     /// <summary>The level's settings panel (the same component as the menu's).</summary>
-    private static gamesettings SettingsPanel(Scene scene, SceneObject canvas, Prefs._playerPrefsController data, GameManager gm)
+    private static (gamesettings Panel, UiSlider Sensitivity) SettingsPanel(Scene scene, SceneObject canvas, Prefs._playerPrefsController data)
     {
         var root = scene.CreateObject("_gamesettings", canvas);
         root.AddComponent<RectTransform>().Fill();
@@ -172,9 +177,7 @@ internal static class LevelDialogs
         panel.SenstivityVol = slider;
 
         Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 62), new(0, 56), "DONE", Green, panel._disableSettings, 28f);
-        gm._gamesettings = panel;
-        gm.SenstivityVol = slider;
         root.SetActive(false);
-        return panel;
+        return (panel, slider);
     }
 }
