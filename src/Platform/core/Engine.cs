@@ -21,13 +21,14 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Notices = new Notices(Log);
+        Input = new InputState(new InputBindings(prefs));
     }
 
     public Clock Clock { get; } = new();
     public RandomService Random { get; }
     public IPreferenceStore Prefs { get; }
     public EngineLog Log { get; }
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public AudioSystem Audio { get; } = new();
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; }
@@ -69,6 +70,7 @@ public sealed class Engine
     /// 6. physics steps (fixed game-time rate) with their trigger contacts;
     /// 7. after-frame updates (cameras);
     /// 8. removals committed; one step of a scene being loaded, and the switch when it is built;
+    /// 9. the preference sets of the frame written in one save;
     /// then the backend draws, and <see cref="RunGuiPass"/> runs the immediate-mode GUI.
     /// </summary>
     public void Step(float realSeconds)
@@ -79,7 +81,7 @@ public sealed class Engine
         Prefs.BeginBatch();
         try
         {
-            Input.BeginFrame();
+            Input.BeginFrame(Clock.RealTimeExact);
             RunPosted();
             var scene = ActiveScene;
             if (scene != null)

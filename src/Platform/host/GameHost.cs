@@ -51,6 +51,9 @@ public sealed class GameHost
         _err = stderr ?? Console.Error;
     }
 
+    /// <summary>Writes the game's sounds to a folder for --render-audio (the game sets it); returns the exit status.</summary>
+    public Func<string, TextWriter, TextWriter, int> AudioWriter { get; set; }
+
     /// <summary>The engine of the last run (tests look into it).</summary>
     public Engine Engine { get; private set; }
 
@@ -61,6 +64,8 @@ public sealed class GameHost
         var options = HostOptions.Parse(args, out var error);
         if (options == null) return UsageError(error);
         if (options.Help) { _out.WriteLine(HostOptions.Usage); return ExitOk; }
+        if (options.RenderAudioDir != null)
+            return AudioWriter != null ? AudioWriter(options.RenderAudioDir, _out, _err) : UsageError("--render-audio: this program has no sounds to write");
 
         // Everything the command line names is checked before the store is touched: a mistyped
         // option must not create the data folder or move a damaged store aside.

@@ -14,6 +14,7 @@ public sealed class HostOptions
     public string ScriptPath { get; set; }
     public string ScreenshotPath { get; set; }
     public bool PrintPrefs { get; set; }
+    public string RenderAudioDir { get; set; }
     public bool Help { get; set; }
 
     public const string Usage =
@@ -31,6 +32,8 @@ public sealed class HostOptions
                      (AT = seconds on the program's clock since start)
   --screenshot FILE  save a PNG of the last frame before quitting
   --prefs            print every stored key as key<TAB>int|float|string<TAB>value and exit
+  --render-audio DIR write every sound and tune of the game to DIR as WAV files, print
+                     each one's length, peak and loudness, and exit
   --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
@@ -71,6 +74,7 @@ public sealed class HostOptions
                     case "--script": o.ScriptPath = NonEmpty(a, Next()); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
                     case "--prefs": o.PrintPrefs = true; break;
+                    case "--render-audio": o.RenderAudioDir = NonEmpty(a, Next()); break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{Core.Printable.Cut(a, 60)}'");
                 }

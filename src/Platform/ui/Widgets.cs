@@ -168,6 +168,9 @@ public sealed class CanvasGroup : Component
     public float alpha = 1f;
     public bool interactable = true;
     public bool blocksRaycasts = true;
+    /// <summary>Scales only how the subtree is drawn: at 0 it is invisible but still answers the
+    /// pointer and scripts (the faded on-screen controls of a level).</summary>
+    public float drawAlpha = 1f;
 }
 
 /// <summary>A control that reacts to the pointer: press, release and click.</summary>
