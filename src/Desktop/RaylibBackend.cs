@@ -44,13 +44,10 @@ public sealed class RaylibBackend : IBackend
     public bool Open(Engine engine, [NotNullWhen(false)] out string? error)
     {
         error = null;
-        // Without a display server the native window library would fail noisily; say it in one line.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            error = "no display found; run with --headless, or under xvfb-run";
-            return false;
-        }
+        // Without a display server that answers, the native window library would take the
+        // program down with no word: find out first and say it in one line.
+        error = DisplayProbe.Check();
+        if (error != null) return false;
 
         // With a window, links open in the player's browser; headless runs only record them.
         engine.Platform.OpenUrl = RoboShift.Platform.Links.WebLinks.OpenInBrowser;
