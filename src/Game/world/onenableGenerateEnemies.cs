@@ -68,7 +68,7 @@ public sealed class onenableGenerateEnemies : Component
         for (int k = 0; k < _made.Count; k++)
         {
             var (t, c) = _made[k];
-            if (t == template && !c.IsRemoved && !c.ActiveSelf && c.GetComponent<DamageManager>() is { isDead: true, objPool: not null }) return c;
+            if (t == template && !c.IsRemoved && !c.ActiveSelf && c.GetComponent<DamageManager>() is { objPool: not null } dm && (dm.isDead || dm.HP <= 0)) return c;
         }
         return null;
     }
