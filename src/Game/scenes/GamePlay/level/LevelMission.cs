@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.World;
@@ -94,7 +95,8 @@ internal static class LevelMission
         Label(scene, "Title", box, new(0f, 1f), new(300, 36), new(170, -28), "MISSION BRIEFING", 22f, Gold, bold: true, TextAnchor.MiddleLeft);
         var missionText = Label(scene, "missionText", box, new(0.5f, 0.5f), new(560, 100), new(0, 12), "", 22f, Rgba.White, false, TextAnchor.UpperLeft);
         var tick = missionText.Owner.AddComponent<AudioSource>();
-        tick.clip = ClipSynth.Tone("type tick", 1500f, 0.025f, ClipSynth.Wave.Square, 0.12f, 30f);
+        tick.clip = GameSounds.TypeTick;
+        tick.volume = 0.6f;
         var ok = Button(scene, "okbtn", box, new(1f, 0f), new(150, 56), new(-95, 42), "GO!", Green, gm.DeactiveMissionDialog, 30f);
         ok.interactable = false;
         stats.okbtn = ok.Owner;
