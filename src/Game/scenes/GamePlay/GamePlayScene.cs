@@ -63,6 +63,7 @@ public static class GamePlayScene
         var drone = DroneForm.Build(kit, controls.droneCan, new Spot(new Vector3(6f, 0f, -CityPlan.HalfExtent - 40f), 0f));
         var transformations = TransformationModels.Build(scene, assets.Skins);
         var forms = new FormParts(controls, robot, car, car2, drone, transformations);
+        FormDamage.Add(scene, forms, startHealth);
         yield return 0.9f;
 
         var traffic = TrafficBuilder.Build(scene);

@@ -78,6 +78,8 @@ internal static class CarForm
         if (racer) follow.distance = 9.5f;
         var vehicleCam = kit.VehicleCam(racer ? "Car2VCam" : "CarVCam", camObj, car.Transform);
         camObj.SetActive(false);
+        // The roof gun shoots where the chase camera looks, like the robot's.
+        gun.Owner.GetComponent<Weapon>().aimCamera = camObj.Transform;
 
         var flames = NitroFlames(kit, car, racer);
 

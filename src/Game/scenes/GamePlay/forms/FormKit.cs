@@ -1,5 +1,6 @@
 using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Traffic;
 using RoboShift.Platform.Weapons;
@@ -95,7 +96,7 @@ internal sealed class FormKit
     {
         var hud = SceneKit.Canvas(Scene, "HUD");
         var controls = new FormControls(hud, Layer(hud, "RobotCanvas"), Layer(hud, "dakoCan"), Layer(hud, "dakoCan1"), Layer(hud, "droneCan"));
-        SceneKit.Text(Scene, "Crosshair", controls.RobotCanvas, new(0.5f, 0.5f), new(40, 40), Vector2.Zero, "+", 36f);
+        Crosshair.Build(Scene, hud, controls.RobotCanvas);
         return controls;
     }
 

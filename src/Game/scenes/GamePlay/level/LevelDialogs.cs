@@ -170,10 +170,10 @@ internal static class LevelDialogs
         Row(scene, card, "SensitivityRow", -248, "LOOK SENSITIVITY", out var sensRow);
         var sliderObj = At(scene, "SenstivityVol", sensRow, new(1f, 0.5f), new(200, 22), new(-120, 0));
         var slider = sliderObj.AddComponent<UiSlider>();
-        slider.minValue = 0.5f;
-        slider.maxValue = 6f;
+        slider.minValue = Prefs._playerPrefsController.SensitivityMin;
+        slider.maxValue = Prefs._playerPrefsController.SensitivityMax;
         slider.fillColor = Gold;
-        slider.SetValueWithoutNotify(Math.Clamp(data.getplayerPrefFloat(data._senstivity), 0.5f, 6f));
+        slider.SetValueWithoutNotify(data.getplayerPrefFloat(data._senstivity));
         slider.ValueChanged += _ => panel.setSenstivity(slider);
         panel.SenstivityVol = slider;
 
