@@ -78,6 +78,8 @@ public static class GamePlayScene
 
         WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level, enemies);
         record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, level);
+        UiFeel.ClickEveryButton(scene, ClipSynth.Tone("click", 880f, 0.06f, ClipSynth.Wave.Square, 0.25f, 30f));
+        UiFeel.FrameRateReadout(scene);
         yield return 1f;
     }
 }

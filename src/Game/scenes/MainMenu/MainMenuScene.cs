@@ -57,7 +57,9 @@ public static class MainMenuScene
         menu.busmat2 = skins.busmat2;
         b.Click = ClipSynth.Tone("click", 880f, 0.06f, ClipSynth.Wave.Square, 0.25f, 30f);
         b.Swish = ClipSynth.Sweep("swish", 300f, 900f, 0.12f, ClipSynth.Wave.Triangle, 0.2f);
-        controller.AddComponent<AudioSource>().clip = b.Click;
+        // Every press clicks through "Button_Sound"; the operations that click themselves (the
+        // links, a robot pick) answer with a higher confirming tick on release.
+        controller.AddComponent<AudioSource>().clip = ClipSynth.Tone("confirm", 1320f, 0.05f, ClipSynth.Wave.Square, 0.18f, 40f);
 
         var music = scene.CreateObject("_bg", controller);
         var bg = music.AddComponent<AudioSource>();
@@ -86,6 +88,8 @@ public static class MainMenuScene
         yield return 0.8f;
         GunShopScreen.Build(b);
         MenuOverlay.BuildDialogs(b);
+        UiFeel.ClickEveryButton(scene, b.Click);
+        UiFeel.FrameRateReadout(scene);
         yield return 1f;
     }
 }
