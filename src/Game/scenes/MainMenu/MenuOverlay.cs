@@ -124,11 +124,11 @@ internal static class MenuOverlay
     {
         var scene = b.Scene;
         var root = Dimmer(scene, "_rewardCoinsObject", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(480, 380), Vector2.Zero, ModalCard);
+        var card = CardPanel(scene, "Card", root, Centre, new(480, 420), Vector2.Zero, ModalCard);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
         var title = Label(scene, "Title", card, new(0.5f, 1f), new(440, 56), new(0, -48), "BONUS COINS!", 38f, Text, bold: true);
         UiFeel.Gradient(title, Rgba.Hex(0xfff1a8), Gold);
-        var coinRow = SceneKit.Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 30));
+        var coinRow = SceneKit.Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 58));
         Coin(scene, "Coin", coinRow, new(0f, 0.5f), 80f, new(50, 0));
         Label(scene, "Plus", coinRow, Centre, new(60, 90), new(-4, 0), "+", 56f, Gold, bold: true);
         b.Menu.cointxtForReward = Label(scene, "cointxtForReward", coinRow, Centre, new(160, 90), new(110, 0), "100", 60f, Gold, bold: true, align: TextAnchor.MiddleLeft);
@@ -139,15 +139,15 @@ internal static class MenuOverlay
         reveal._otherObjectsPos = new[] { coinRow };
 
         // Meanwhile a row of coins pops in one by one with its caption, and goes again.
-        var caption = Label(scene, "AddedCaption", card, Centre, new(440, 30), new(0, -68), "ADDED TO YOUR BALANCE", 20f, Muted, bold: true).Owner;
+        var caption = Label(scene, "AddedCaption", card, Centre, new(440, 30), new(0, -44), "ADDED TO YOUR BALANCE", 20f, Muted, bold: true).Owner;
         caption.SetActive(false);
-        var burst = SceneKit.Rect(scene, "CoinBurst", card, Centre, new(300, 40), new(0, -34));
+        var burst = SceneKit.Rect(scene, "CoinBurst", card, Centre, new(300, 40), new(0, -6));
         for (int i = 0; i < 7; i++)
             Coin(scene, "Coin " + (i + 1), burst, Centre, 28f, new((i - 3) * 38, 0)).SetActive(false);
         burst.SetActive(false);
         burst.AddComponent<activeCoins>().obj = caption;
         root.AddComponent<ShowWhileActive>().target = burst;
-        Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 50), "COLLECT", Go, () => b.Menu._no(root));
+        Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 40), "COLLECT", Go, () => b.Menu._no(root));
         root.SetActive(false);
         b.Menu._rewardCoinsObject = root;
     }
