@@ -63,7 +63,7 @@ internal sealed class UiRenderer
     {
         if (!o.ActiveInHierarchy) return;
         var group = o.GetComponent<CanvasGroup>();
-        if (group != null && group.IsActiveAndEnabled) alpha *= Math.Clamp(group.alpha, 0f, 1f);
+        if (group != null && group.IsActiveAndEnabled) alpha *= Math.Clamp(group.alpha, 0f, 1f) * Math.Clamp(group.drawAlpha, 0f, 1f);
         if (alpha <= 0.002f) return;
 
         var rt = o.GetComponent<RectTransform>();

@@ -5,6 +5,7 @@ using RoboShift.Game.Prefs;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Traffic;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.Gameplay;
 
@@ -76,7 +77,7 @@ public sealed partial class GameManager : Component
     /// <summary>The robot's follow camera; its first state holds the look sensitivities.</summary>
     public ThirdPersonCamera _vthirdpersonCam;
     public gamesettings _gamesettings;
-    /// <summary>The traffic's spawners; the mission start lets them send pedestrians and vehicles.</summary>
+    /// <summary>The traffic's spawners; the mission start sets their pedestrian and vehicle flags.</summary>
     public TrafficSpawner[] _createAi = Array.Empty<TrafficSpawner>();
     /// <summary>Hidden when the mission starts.</summary>
     public SceneObject objectivePanel;
@@ -246,7 +247,7 @@ public sealed partial class GameManager : Component
     /// shows pop-up message <paramref name="value"/> of the current form, then tests the level-mode win.</summary>
     public void ondeathAddScore(int val, int value)
     {
-        Data.setplayerpPrefInt(Data._currency, Data.getplayerPrefInt(Data._currency) + val);
+        Data.setplayerpPrefInt(Data._currency, StoredCount.Add(Data.getplayerPrefInt(Data._currency), val));
         var popup = disableObjectScript;
         if (popup != null)
         {
@@ -256,7 +257,7 @@ public sealed partial class GameManager : Component
         string coins = Data.getplayerPrefInt(Data._currency).ToString(CultureInfo.InvariantCulture);
         currencyText.text = coins;
         currencyTextsurvivalmode.text = coins;
-        Data.setplayerpPrefInt(Data._totoalcurrency, Data.getplayerPrefInt(Data._totoalcurrency) + val);
+        Data.setplayerpPrefInt(Data._totoalcurrency, StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), val));
         checkLevelData();
     }
 

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.UiFx;
 
 namespace RoboShift.Game.Scenes;
@@ -44,9 +45,6 @@ internal static class UiFeel
         store.storeContent = content.Transform;
         store.startPos = start.Transform;
     }
-
-    /// <summary>The whoosh of a window arriving.</summary>
-    public static AudioClip Swish() => ClipSynth.Sweep("swish", 300f, 900f, 0.12f, ClipSynth.Wave.Triangle, 0.2f);
 
     /// <summary>The scene's "Button_Sound" object with <paramref name="click"/>, and a
     /// <see cref="Button_Sound"/> on every button built so far: call it last in a scene's build.</summary>

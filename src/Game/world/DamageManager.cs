@@ -76,7 +76,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
     {
         var shooter = pack.Owner;
         string shooterTag = shooter != null ? shooter.Tag : "Untagged";
-        if (shooterTag == "Vehicle" && Owner.CompareTag("Enemy")) return;
+        if (shooterTag == Tags.Vehicle && Owner.CompareTag(Tags.Enemy)) return;
         if (HP < 0) return;
         Log.Info(shooterTag);
         Log.Info(Owner.Tag);

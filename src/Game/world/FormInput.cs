@@ -12,13 +12,16 @@ namespace RoboShift.Game.World;
 // actions of the engine's input and the form's on-screen hold buttons, and drives the form's
 // controller and the same operations the on-screen buttons call.
 
-/// <summary>Robot: move, look, run, jump, fire (held), and keys 1, 2, 3 for the car, the second car and the drone.</summary>
+/// <summary>Robot: move, look (mouse, right stick, or the turn keys), run, jump, fire (held), and keys 1, 2, 3 for the car, the second car and the drone.</summary>
 public sealed class RobotInput : Component
 {
     public ThirdPersonController character;
     public ThirdPersonCamera cameraRig;
     public Animator animator;
     public GameManager gm;
+
+    /// <summary>Look units a second while a turn key is held: 120 degrees a second at the default sensitivity.</summary>
+    public const float KeyTurnPerSecond = 60f;
 
     private int _padX, _padY;
     private bool _firing;
@@ -45,7 +48,8 @@ public sealed class RobotInput : Component
         character.SetMove(move);
         character.SetRun(Input.IsHeld(InputActions.Run));
         if (Input.WasPressed(InputActions.Jump)) character.Jump();
-        cameraRig.Look(new Vector2(Input.GetAxis(InputAxes.MouseX), Input.GetAxis(InputAxes.MouseY)));
+        float turn = Input.GetAxis(InputAxes.Turn) * KeyTurnPerSecond * Time.DeltaTime;
+        cameraRig.Look(new Vector2(Input.GetAxis(InputAxes.MouseX) + turn, Input.GetAxis(InputAxes.MouseY)));
         animator.SetFloat("Speed", character.CurrentSpeed);
         animator.SetBool("aim", GameManager.shoot);
 
@@ -106,7 +110,7 @@ public sealed class CarInput : Component
             return;
         }
         car.SetThrottle(Input.GetAxis(InputAxes.Vertical) - _padReverse);
-        car.SetSteer(Input.GetAxis(InputAxes.Horizontal) + _padSteer);
+        car.SetSteer(Math.Clamp(Input.GetAxis(InputAxes.Horizontal) + Input.GetAxis(InputAxes.Turn) + _padSteer, -1f, 1f));
         car.SetBrake(_padBrake || Input.IsHeld(InputActions.Brake));
         if (Input.WasPressed(InputActions.Nitro)) { _nitroKey = true; nitro.mouseDown(); }
         else if (Input.WasReleased(InputActions.Nitro) && _nitroKey) { _nitroKey = false; nitro.mouseUp(); }
@@ -156,7 +160,7 @@ public sealed class DroneInput : Component
             return;
         }
         craft.SetThrust(Input.GetAxis(InputAxes.Vertical));
-        craft.SetTurn(Input.GetAxis(InputAxes.Horizontal));
+        craft.SetTurn(Math.Clamp(Input.GetAxis(InputAxes.Horizontal) + Input.GetAxis(InputAxes.Turn), -1f, 1f));
         if (Input.WasPressed(InputActions.Up)) { _upKey = true; altitude.mouseDown_Up(); }
         else if (Input.WasReleased(InputActions.Up) && _upKey) { _upKey = false; altitude.mouseUp_Up(); }
         if (Input.WasPressed(InputActions.Down)) { _downKey = true; altitude.mouseDown_down(); }
@@ -170,6 +174,20 @@ public sealed class DroneInput : Component
     {
         if (_upKey) { _upKey = false; altitude.mouseUp_Up(); }
         if (_downKey) { _downKey = false; altitude.mouseUp_down(); }
+    }
+}
+
+/// <summary>Captures the mouse for looking while the level is played: not under the objective card
+/// or the mission dialog, not in pause, the settings or once the level is decided, so the cursor is
+/// there for every dialog.</summary>
+public sealed class PlayCursor : Component
+{
+    public GameManager gm;
+
+    protected override void OnFrame()
+    {
+        if (gm.formsTakeOrders && !gm.objectivePanel.ActiveInHierarchy && !gm.missionInstructionBox.ActiveInHierarchy)
+            Input.RequestMouseLook();
     }
 }
 

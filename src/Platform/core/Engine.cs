@@ -21,13 +21,14 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Notices = new Notices(Log);
+        Input = new InputState(new InputBindings(prefs));
     }
 
     public Clock Clock { get; } = new();
     public RandomService Random { get; }
     public IPreferenceStore Prefs { get; }
     public EngineLog Log { get; }
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public AudioSystem Audio { get; } = new();
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; }
@@ -69,30 +70,72 @@ public sealed class Engine
     /// 6. physics steps (fixed game-time rate) with their trigger contacts;
     /// 7. after-frame updates (cameras);
     /// 8. removals committed; one step of a scene being loaded, and the switch when it is built;
+    /// 9. the preference sets of the frame written in one save;
     /// then the backend draws, and <see cref="RunGuiPass"/> runs the immediate-mode GUI.
     /// </summary>
     public void Step(float realSeconds)
     {
         Clock.Advance(realSeconds);
         Notices.Advance(Clock.RealTimeExact);
-        Input.BeginFrame();
-        RunPosted();
-        var scene = ActiveScene;
-        if (scene != null)
+        // Every set of the frame is written once, at its end (a burst of clicks, a scene change).
+        Prefs.BeginBatch();
+        try
         {
-            Ui.ProcessPointer(scene);
-            scene.RunStarts();
-            Calls.RunDue();
-            Sequences.Resume();
-            scene.CollectDueRemovals();
-            scene.RunStarts();
-            scene.RunPass(Scene.Pass.Frame);
-            scene.Physics.Simulate(Clock.DeltaTime);
-            scene.RunPass(Scene.Pass.AfterFrame);
-            scene.CommitRemovals();
+            Input.BeginFrame(Clock.RealTimeExact);
+            RunPosted();
+            var scene = ActiveScene;
+            if (scene != null)
+            {
+                Ui.ProcessPointer(scene);
+                scene.RunStarts();
+                Calls.RunDue();
+                Sequences.Resume();
+                scene.CollectDueRemovals();
+                scene.RunStarts();
+                scene.RunPass(Scene.Pass.Frame);
+                scene.Physics.Simulate(Clock.DeltaTime);
+                scene.RunPass(Scene.Pass.AfterFrame);
+                scene.CommitRemovals();
+            }
+            Audio.EndFrame(Clock);
+            Scenes.AdvanceLoading();
         }
-        Audio.EndFrame(Clock);
-        Scenes.AdvanceLoading();
+        finally
+        {
+            Prefs.EndBatch();
+            WatchSaves();
+        }
+    }
+
+    private bool _saveFailing;
+    private double _lastSaveTry;
+
+    /// <summary>Seconds of real time between tries while saves fail and nothing new is set.</summary>
+    public const double SaveRetrySeconds = 3;
+
+    /// <summary>Retries a failed save every few seconds; tells the player once when progress stops
+    /// reaching the disk, and again when it does.</summary>
+    private void WatchSaves()
+    {
+        if (_saveFailing && Clock.RealTimeExact - _lastSaveTry >= SaveRetrySeconds)
+        {
+            _lastSaveTry = Clock.RealTimeExact;
+            Prefs.Flush();
+        }
+        string problem = Prefs.SaveProblem;
+        if ((problem != null) == _saveFailing) return;
+        _saveFailing = problem != null;
+        _lastSaveTry = Clock.RealTimeExact;
+        if (_saveFailing)
+        {
+            Log.Error("progress cannot be saved: " + problem);
+            Notices.Show($"Progress cannot be saved: {problem}. The game goes on and keeps trying.", 8f);
+        }
+        else
+        {
+            Log.Info("progress saved again");
+            Notices.Show("Progress saved again.", 3f);
+        }
     }
 
     private readonly Queue<Action> _posted = new();

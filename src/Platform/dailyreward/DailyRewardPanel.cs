@@ -1,6 +1,7 @@
 using System.Globalization;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.UI;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Platform.DailyReward;
 
@@ -61,7 +62,7 @@ public sealed class DailyRewardPanel : Component
         if (!CanClaim) { Refresh(); return false; }
         int day = NextDay();
         int amount = rewards[day - 1];
-        Prefs.SetInt(TotalCoinsKey, Prefs.GetInt(TotalCoinsKey) + amount);
+        Prefs.SetInt(TotalCoinsKey, StoredCount.Add(Prefs.GetInt(TotalCoinsKey), amount));
         Prefs.SetInt(LastRewardKey, day);
         Prefs.SetString(LastRewardTimeKey, Today().Date.ToString(DateFormat, CultureInfo.InvariantCulture));
         Refresh();

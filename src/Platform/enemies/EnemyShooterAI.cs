@@ -67,6 +67,15 @@ public sealed class EnemyShooterAI : ShooterCharacter
         else if (state != State.Cover && Random.Value < coverChance && FindCover(out var spot)) { _goal = spot; _hasGoal = true; Enter(State.Cover, 2.5f); }
     }
 
+    /// <summary>Sets off to hunt the player last seen at <paramref name="where"/>, for up to <paramref name="seconds"/>.</summary>
+    public void Hunt(Vector3 where, float seconds)
+    {
+        if (state == State.Dead) return;
+        LastKnown = where;
+        _lostAt = Time.GameTime + seconds;
+        Enter(State.Chase);
+    }
+
     private Transform Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
 
     protected override void OnStart()
@@ -182,7 +191,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
         }
         var shot = Gunfire.Of(Scene);
         if ((state == State.Patrol) && shot.Shooter != Owner && shot.HeardAt(Transform.Position, hearingRange, 0.5f, now)
-            && shot.Shooter != null && !shot.Shooter.CompareTag("Enemy"))
+            && shot.Shooter != null && !shot.Shooter.CompareTag(Tags.Enemy))
         {
             LastKnown = shot.Position;
             Enter(State.Alert, 1.5f);

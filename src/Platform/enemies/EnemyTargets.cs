@@ -82,7 +82,7 @@ public static class EnemyTargets
                     t.ApplyDamage(carDamage);
                     return true;
                 }
-            if (o.CompareTag("Player")) return DamageDelivery.Deliver(o, pack);
+            if (o.CompareTag(Tags.Player)) return DamageDelivery.Deliver(o, pack);
         }
         return false;
     }

@@ -51,6 +51,9 @@ public sealed class GameHost
         _err = stderr ?? Console.Error;
     }
 
+    /// <summary>Writes the game's sounds to a folder for --render-audio (the game sets it); returns the exit status.</summary>
+    public Func<string, TextWriter, TextWriter, int> AudioWriter { get; set; }
+
     /// <summary>The engine of the last run (tests look into it).</summary>
     public Engine Engine { get; private set; }
 
@@ -61,12 +64,39 @@ public sealed class GameHost
         var options = HostOptions.Parse(args, out var error);
         if (options == null) return UsageError(error);
         if (options.Help) { _out.WriteLine(HostOptions.Usage); return ExitOk; }
+        if (options.RenderAudioDir != null)
+            return AudioWriter != null ? AudioWriter(options.RenderAudioDir, _out, _err) : UsageError("--render-audio: this program has no sounds to write");
+
+        // Everything the command line names is checked before the store is touched: a mistyped
+        // option must not create the data folder or move a damaged store aside.
+        List<ScriptCommand> script = null;
+        if (options.ScriptPath != null)
+        {
+            string shown = Printable.Cut(options.ScriptPath);
+            string text;
+            try { text = ReadScript(options.ScriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return UsageError($"--script: cannot read {shown}: {Printable.Cut(e.Message, 200)}");
+            }
+            try { script = InputScript.Parse(text, shown); }
+            catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
+        }
+        var (scenes, firstRegistered) = SceneNames(registerScenes);
+        string first = options.Scene ?? firstRegistered;
+        if (first == null || !scenes.Contains(first))
+            return UsageError($"--scene: no scene named '{Printable.Cut(first)}' (scenes: {string.Join(", ", scenes)})");
 
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
+        var startWarnings = new List<string>();
         FilePreferenceStore store;
         try
         {
-            store = FilePreferenceStore.Open(dataDir, line => _err.WriteLine("roboshift: " + line));
+            store = FilePreferenceStore.Open(dataDir, line =>
+            {
+                startWarnings.Add(line);
+                _err.WriteLine("roboshift: " + line);
+            });
         }
         catch (PreferenceStoreException e)
         {
@@ -76,41 +106,53 @@ public sealed class GameHost
 
         if (options.PrintPrefs)
         {
+            // Keys and strings as the file stores them, escaped: a stored newline or control
+            // character cannot forge a line or reach the terminal.
             foreach (var (key, kind, value) in store.Entries())
-                _out.WriteLine($"{key}\t{kind.ToString().ToLowerInvariant()}\t{value}");
+                _out.WriteLine($"{Printable.Escape(key)}\t{kind.ToString().ToLowerInvariant()}\t{(kind == PreferenceKind.String ? Printable.Escape(value) : value)}");
             return ExitOk;
         }
 
-        List<ScriptCommand> script = null;
-        if (options.ScriptPath != null)
-        {
-            string text;
-            try { text = File.ReadAllText(options.ScriptPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return UsageError($"--script: cannot read {options.ScriptPath}: {e.Message}");
-            }
-            try { script = InputScript.Parse(text, options.ScriptPath); }
-            catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
-        }
-
-        using var log = new EngineLog(Path.Combine(dataDir, "roboshift.log"), _err);
+        using var log = new EngineLog(Path.Combine(store.DataDirectory, EngineLog.FileName), _err);
         var engine = new Engine(store, log, options.Seed);
         Engine = engine;
-        engine.Platform.DataDirectory = dataDir;
+        engine.Platform.DataDirectory = store.DataDirectory;
         registerScenes(engine);
-        string first = options.Scene ?? engine.Scenes.FirstScene;
-        if (first == null || !engine.Scenes.IsRegistered(first))
-            return UsageError($"--scene: no scene named '{first}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
+        foreach (var w in startWarnings) engine.Notices.Show(w, 8f);
 
-        using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
-        if (!backend.Open(engine, out error))
+        int code;
+        using (IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend())
         {
-            _err.WriteLine("roboshift: " + error);
-            return ExitFailure;
+            if (!backend.Open(engine, out error))
+            {
+                _err.WriteLine("roboshift: " + error);
+                return ExitFailure;
+            }
+            engine.Scenes.LoadNow(first);
+            code = Loop(engine, backend, options, script ?? new List<ScriptCommand>());
         }
-        engine.Scenes.LoadNow(first);
-        return Loop(engine, backend, options, script ?? new List<ScriptCommand>());
+        // A change made after the last frame (a script click, a quit) and one the disk refused so
+        // far both get a last chance here.
+        if (!store.Flush())
+            _err.WriteLine($"roboshift: the latest progress could not be saved: {store.SaveProblem}");
+        return code;
+    }
+
+    /// <summary>The script, read only when it is a file of a sensible size (not a pipe that never ends).</summary>
+    private static string ReadScript(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException("no such file");
+        if (info.Length > 16 << 20) throw new IOException("it is larger than 16 MiB");
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>The names the program registers, found on an engine of their own that touches no disk.</summary>
+    private static (List<string> Names, string First) SceneNames(Action<Engine> registerScenes)
+    {
+        var probe = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null));
+        registerScenes(probe);
+        return (probe.Scenes.Names.ToList(), probe.Scenes.FirstScene);
     }
 
     private int Loop(Engine engine, IBackend backend, HostOptions options, List<ScriptCommand> script)
@@ -152,12 +194,14 @@ public sealed class GameHost
                 switch (c.Verb)
                 {
                     case "screenshot":
-                        if (!backend.SaveScreenshot(c.Argument, out var err)) _err.WriteLine($"roboshift: script line {c.Line}: {err}");
+                        if (!backend.SaveScreenshot(c.Argument, out var err)) _err.WriteLine($"roboshift: script line {c.Line}: {Printable.Cut(err, 300)}");
                         break;
                     case "dump":
+                        // Whatever is wrong with the path (a missing folder, a NUL, a name too
+                        // long), the run goes on with one line about it.
                         try { File.WriteAllText(c.Argument, engine.ActiveScene == null ? "" : SceneDump.Format(engine.ActiveScene)); }
-                        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                        { _err.WriteLine($"roboshift: script line {c.Line}: cannot write {c.Argument}: {e.Message}"); }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                        { _err.WriteLine($"roboshift: script line {c.Line}: cannot write {Printable.Cut(c.Argument)}: {Printable.Cut(e.Message, 200)}"); }
                         break;
                     case "quit": quit = true; break;
                 }
@@ -168,7 +212,7 @@ public sealed class GameHost
         }
         if (options.ScreenshotPath != null && !backend.SaveScreenshot(options.ScreenshotPath, out var shotError))
         {
-            _err.WriteLine("roboshift: --screenshot: " + shotError);
+            _err.WriteLine("roboshift: --screenshot: " + Printable.Cut(shotError, 300));
             return ExitFailure;
         }
         return ExitOk;
@@ -184,7 +228,7 @@ public sealed class GameHost
         var button = scene == null ? null : UiSystem.FindButton(scene, c.Argument);
         if (button == null)
         {
-            failure = $"script line {c.Line}: no active, interactable button named '{c.Argument}' at {c.At:0.###} s";
+            failure = $"script line {c.Line}: no active, interactable button named '{Printable.Cut(c.Argument)}' at {c.At:0.###} s";
             return false;
         }
         button.Click();

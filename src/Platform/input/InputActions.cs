@@ -11,6 +11,8 @@ public static class InputActions
     public const string Back = "Back";
     public const string Left = "Left";
     public const string Right = "Right";
+    public const string TurnLeft = "TurnLeft";
+    public const string TurnRight = "TurnRight";
     public const string Jump = "Jump";
     public const string Fire = "Fire";
     public const string Run = "Run";
@@ -29,7 +31,7 @@ public static class InputActions
     /// <summary>Every action, in the order the controls are listed for players.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
-        Forward, Back, Left, Right, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Pause, ShowFps,
+        Forward, Back, Left, Right, TurnLeft, TurnRight, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Pause, ShowFps,
     };
 
     /// <summary>True for a name of <see cref="All"/>, in any letter case (scripts may write "fire").</summary>
@@ -49,6 +51,8 @@ public static class InputAxes
     public const string Vertical = "Vertical";
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
+    /// <summary>The turn keys: -1 turning left, +1 right.</summary>
+    public const string Turn = "Turn";
 
-    public static readonly IReadOnlyList<string> All = new[] { Horizontal, Vertical, MouseX, MouseY };
+    public static readonly IReadOnlyList<string> All = new[] { Horizontal, Vertical, MouseX, MouseY, Turn };
 }

@@ -91,6 +91,11 @@ internal static class PreferenceFileFormat
     public static string Decode(ReadOnlySpan<byte> file, PreferenceTable into)
     {
         if (file.IsEmpty) return "the file is empty";
+        // An editor or a copy that turned every line end into CR LF changed nothing else: the
+        // format escapes every CR inside values, so dropping those before each LF gives back the
+        // file as written, checksum and all.
+        if (file.StartsWith(Encoding.ASCII.GetBytes(Magic)) && file.IndexOf("\r\n"u8) > 0 && file.IndexOf("\r\n"u8) == file.IndexOf((byte)'\n') - 1)
+            file = WithoutCarriageReturns(file);
 
         var header = Encoding.ASCII.GetBytes(Header);
         if (!file.StartsWith(header))
@@ -133,6 +138,15 @@ internal static class PreferenceFileFormat
         return null;
     }
 
+    private static byte[] WithoutCarriageReturns(ReadOnlySpan<byte> file)
+    {
+        var result = new byte[file.Length];
+        int n = 0;
+        for (int i = 0; i < file.Length; i++)
+            if (!(file[i] == (byte)'\r' && i + 1 < file.Length && file[i + 1] == (byte)'\n')) result[n++] = file[i];
+        return result[..n];
+    }
+
     private static bool TryParseTrailer(ReadOnlySpan<byte> line, out int count, out uint crc)
     {
         count = 0;
@@ -163,6 +177,8 @@ internal static class PreferenceFileFormat
         var rest = line[(tab1 + 1)..];
         int tab2 = rest.IndexOf('\t');
         if (tab2 < 0) return "not a kind<TAB>key<TAB>value entry";
+        foreach (char c in line)
+            if ((c < 0x20 && c != '\t') || c == 0x7F) return $"a raw control character U+{(int)c:X4} (the file writes it as \\u{(int)c:x4})";
         var kind = line[..tab1];
         var rawValue = rest[(tab2 + 1)..];
         if (rawValue.Contains('\t')) return "too many fields";

@@ -168,6 +168,9 @@ public sealed class CanvasGroup : Component
     public float alpha = 1f;
     public bool interactable = true;
     public bool blocksRaycasts = true;
+    /// <summary>Scales only how the subtree is drawn: at 0 it is invisible but still answers the
+    /// pointer and scripts (the faded on-screen controls of a level).</summary>
+    public float drawAlpha = 1f;
 }
 
 /// <summary>A control that reacts to the pointer: press, release and click.</summary>
@@ -193,7 +196,7 @@ public sealed class UiButton : Component
     {
         if (!IsUsable) return;
         IsPressed = true;
-        PressedDown?.Invoke();
+        Raise(PressedDown, "press");
         UiSystem.NotifyPointerDown(Owner);
     }
 
@@ -201,8 +204,17 @@ public sealed class UiButton : Component
     {
         if (!IsPressed) return;
         IsPressed = false;
-        Released?.Invoke();
-        if (inside && IsUsable) Clicked?.Invoke();
+        Raise(Released, "release");
+        if (inside && IsUsable) Raise(Clicked, "click");
+    }
+
+    // A handler that throws is logged like a failing component moment, and the other handlers
+    // and the game go on.
+    private void Raise(Action handlers, string what)
+    {
+        if (handlers == null) return;
+        if (Owner?.Scene == null) { handlers(); return; }
+        foreach (var d in handlers.GetInvocationList()) Engine.Guard(this, what, (Action)d);
     }
 
     /// <summary>A whole press and release, as a script or a test clicks it.</summary>
@@ -256,7 +268,9 @@ public sealed class UiSlider : Component
         if (wholeNumbers) v = MathF.Round(v);
         if (v == _value) return;
         _value = v;
-        if (notify) ValueChanged?.Invoke(v);
+        if (!notify || ValueChanged == null) return;
+        if (Owner?.Scene == null) { ValueChanged(v); return; }
+        foreach (var d in ValueChanged.GetInvocationList()) Engine.Guard(this, "value changed", () => ((Action<float>)d)(v));
     }
 
     public bool IsUsable => IsActiveAndEnabled && interactable && UiSystem.GroupsAllowInteraction(Owner);

@@ -13,7 +13,10 @@ public sealed class ReadmeControlsTests
     // test, so a new control must be written down here and bound in the mapping alike.
     private static readonly Dictionary<string, KeyboardKey[]> KeyWords = new()
     {
-        ["arrow keys"] = new[] { KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right },
+        ["Up arrow"] = new[] { KeyboardKey.Up },
+        ["Down arrow"] = new[] { KeyboardKey.Down },
+        ["Left arrow"] = new[] { KeyboardKey.Left },
+        ["Right arrow"] = new[] { KeyboardKey.Right },
         ["Left Ctrl"] = new[] { KeyboardKey.LeftControl },
         ["Left Shift"] = new[] { KeyboardKey.LeftShift },
         ["Right Shift"] = new[] { KeyboardKey.RightShift },
@@ -38,10 +41,13 @@ public sealed class ReadmeControlsTests
         ["right bumper"] = GamepadButton.RightTrigger1,
         ["left bumper"] = GamepadButton.LeftTrigger1,
         ["Start"] = GamepadButton.MiddleRight,
+        ["d-pad left"] = GamepadButton.LeftFaceLeft,
+        ["d-pad up"] = GamepadButton.LeftFaceUp,
+        ["d-pad right"] = GamepadButton.LeftFaceRight,
     };
 
     // Cells that name analog or pointer controls, not bindings of a digital action.
-    private static readonly string[] NotBindings = { "mouse with right button held", "left mouse button", "left stick", "right stick", "-" };
+    private static readonly string[] NotBindings = { "mouse", "left mouse button in play", "left mouse button", "left stick", "right stick", "-" };
 
     private static string Readme()
     {
@@ -95,8 +101,8 @@ public sealed class ReadmeControlsTests
         return pads;
     }
 
-    private static string ActionOf(KeyboardKey k) => InputMapping.Actions.Single(a => a.Keys.Contains(k)).Action;
-    private static string ActionOf(GamepadButton p) => InputMapping.Actions.Single(a => a.Pad.Contains(p)).Action;
+    private static string ActionOf(KeyboardKey k) => InputMapping.Defaults.Single(a => a.Keys.Contains(k)).Action;
+    private static string ActionOf(GamepadButton p) => InputMapping.Defaults.Single(a => a.Pad.Contains(p)).Action;
 
     [Fact]
     public void The_controls_table_lists_every_bound_key_and_pad_button_on_the_row_of_its_action()
@@ -116,9 +122,9 @@ public sealed class ReadmeControlsTests
             foreach (var p in pads)
                 Assert.True(rowActions.Contains(ActionOf(p)), $"README row '{row[0]}': pad {p} is bound to {ActionOf(p)}, not to what the row's keys do");
         }
-        var bound = InputMapping.Actions.SelectMany(a => a.Keys).OrderBy(k => k).ToList();
+        var bound = InputMapping.Defaults.SelectMany(a => a.Keys).OrderBy(k => k).ToList();
         Assert.Equal(bound, keysInReadme.OrderBy(k => k).ToList());
-        var boundPads = InputMapping.Actions.SelectMany(a => a.Pad).OrderBy(k => k).ToList();
+        var boundPads = InputMapping.Defaults.SelectMany(a => a.Pad).OrderBy(k => k).ToList();
         Assert.Equal(boundPads, padsInReadme.OrderBy(k => k).ToList());
     }
 
@@ -131,6 +137,6 @@ public sealed class ReadmeControlsTests
         string sentence = readme[at..readme.IndexOf(".\n", at, StringComparison.Ordinal)];
         var named = Regex.Matches(sentence, "`([^`]+)`").Select(m => m.Groups[1].Value).Where(n => n != "press").ToList();
         Assert.Equal(InputActions.All, named);
-        Assert.Equal(InputActions.All, InputMapping.Actions.Select(a => a.Action).ToList());
+        Assert.Equal(InputActions.All, InputMapping.Defaults.Select(a => a.Action).ToList());
     }
 }

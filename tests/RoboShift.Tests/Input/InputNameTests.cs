@@ -33,7 +33,7 @@ public sealed class InputNameTests
         var input = new InputState();
         foreach (var a in InputActions.All) Assert.False(input.IsHeld(a));
         input.SetScriptAction("fire", true);
-        input.BeginFrame();
+        input.BeginFrame(0);
         Assert.True(input.IsHeld(InputActions.Fire));
         Assert.True(input.WasPressed(InputActions.Fire));
     }

@@ -1,3 +1,4 @@
+using RoboShift.Game.Scenes;
 using System.Numerics;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Input;
@@ -43,6 +44,25 @@ public sealed class DrivingTests
         Assert.True(speedAtRamp > 20f, $"speed at the ramp {speedAtRamp}");
         Assert.True(top > 4f, $"highest {top}");          // above the 3-unit lip: airborne
         Assert.InRange(h.World.Forms.Car.Body.Position.Y, -0.2f, 0.6f); // and back on the road
+    }
+
+    [Fact]
+    public void A_car_driven_straight_out_of_the_city_stops_at_the_wall_at_its_edge()
+    {
+        var h = new GamePlayHarness();
+        // Down the avenue at x = 0 in its southbound lanes, flat out towards the south edge.
+        PlayCar(h, new Vector3(-5.25f, 0.2f, -200f), 180f);
+        h.Engine.Input.SetScriptAction(InputActions.Forward, true);
+        h.Run(10f);
+        var at = h.World.Forms.Car.Body.Position;
+        float wallFace = CityPlan.EdgeLine - CityPlan.EdgeWallThickness * 0.5f;
+        Assert.InRange(at.Z, -wallFace, -wallFace + 6f);
+        // The wall is something to see: a renderer stands along the edge, inside the fields.
+        var edge = h.Scene.Find("City/CityEdge/Wall");
+        Assert.NotNull(edge?.GetComponent<MeshRenderer>());
+        // ... and high above it the edge still stops whatever flies, so the drone cannot leave either.
+        Assert.True(h.Scene.Physics.Raycast(new Vector3(0, 150f, -300f), -Axis.Forward, out var hit, 100f));
+        Assert.InRange(hit.point.Z, -CityPlan.EdgeLine - 1f, -wallFace + 1f);
     }
 
     [Fact]

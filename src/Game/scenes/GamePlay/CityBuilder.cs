@@ -49,6 +49,8 @@ public sealed class CityBuilder
     private readonly Material _signalGreen = new("signal green", Rgba.Hex(0x3cff7a)) { Emission = Rgba.Hex(0x10a040) };
     private readonly Material _rampDeck = new("ramp deck", Rgba.Hex(0xe0a020));
     private readonly Material _rampStripe = new("ramp stripe", Rgba.Hex(0x202020));
+    private readonly Material _edgeConcrete = new("edge wall", Rgba.White, CityTextures.Noise("edge wall", 0xa7a49c, 0.14f, 13));
+    private readonly Material _edgeStripes = new("hazard stripes", Rgba.White, CityTextures.Stripes("hazard stripes", 0xf2c12e, 0x1c1c1c));
     private readonly Material _targetFace = new("target", Rgba.Hex(0xd83a2e));
     private readonly Material _targetPost = new("target post", Rgba.Hex(0xeeeeee));
 
@@ -73,6 +75,7 @@ public sealed class CityBuilder
         _colliders = _scene.CreateObject("Colliders", _city);
         _points = _scene.CreateObject("Points", _city);
         BuildSkyAndGround();
+        BuildEdge();
         yield return 0.1f;
         BuildRoads();
         yield return 0.2f;
@@ -113,16 +116,6 @@ public sealed class CityBuilder
         ground.AddComponent<BoxCollider>().size = new Vector3(1600f, 2f, 1600f);
         _ground = ground;
 
-        // The edge of the world: low walls so that nothing drives off it.
-        float edge = 780f;
-        for (int i = 0; i < 4; i++)
-        {
-            var wall = _scene.CreateObject("Edge " + i, ground);
-            bool alongX = i < 2;
-            wall.Transform.Position = alongX ? new Vector3(0, 20, i == 0 ? edge : -edge) : new Vector3(i == 2 ? edge : -edge, 20, 0);
-            wall.AddComponent<BoxCollider>().size = alongX ? new Vector3(1600, 40, 4) : new Vector3(4, 40, 1600);
-        }
-
         // Green look: fields around the city and wooded hills on the horizon.
         var grassTex = CityTextures.Noise("field", 0x5f9a48, 0.3f, 11);
         _grass1 = Plane("grass1", new Material("field", Rgba.White, grassTex) { TextureScale = new Vector2(1, 1) }, 1600f, 0.01f, 100f);
@@ -133,6 +126,49 @@ public sealed class CityBuilder
         _sand2 = Hills("sand2", new Material("dunes", Rgba.Hex(0xd2ac6c)), new Material("cacti", Rgba.Hex(0x5f7f3a)), rounded: false);
         _sand1.SetActive(false);
         _sand2.SetActive(false);
+    }
+
+    // ---------------- the city's edge ----------------
+
+    /// <summary>
+    /// A concrete wall round the city just beyond the outer roads, with buttresses and a band of
+    /// hazard stripes along its top, so that the edge reads as an edge from a street away. Its
+    /// colliders (under the ground, which a win does not hide) rise far above the wall, so neither
+    /// a car nor the drone can leave the city; the fields and hills beyond are scenery.
+    /// </summary>
+    private void BuildEdge()
+    {
+        const float height = CityPlan.EdgeWallHeight, thick = CityPlan.EdgeWallThickness, band = 0.7f;
+        float line = CityPlan.EdgeLine, span = 2f * line + thick;
+        var wall = new MeshMerger();
+        var stripes = new MeshMerger();
+        for (int side = 0; side < 4; side++)
+        {
+            bool alongX = side < 2;
+            float sign = side % 2 == 0 ? 1f : -1f;
+            var centre = alongX ? new Vector3(0, height * 0.5f, sign * line) : new Vector3(sign * line, height * 0.5f, 0);
+            var size = alongX ? new Vector3(span, height, thick) : new Vector3(thick, height, span);
+            wall.Box(centre, size, 4f);
+            // The stripes stand a hair proud of both faces.
+            var bandSize = alongX ? new Vector3(span, band, thick + 0.06f) : new Vector3(thick + 0.06f, band, span);
+            stripes.Box(centre + new Vector3(0, height * 0.5f - band * 0.5f - 0.25f, 0), bandSize, band, caps: false);
+            // Buttresses on the city side every 16 units.
+            for (float a = -line + 8f; a < line; a += 16f)
+            {
+                var inward = alongX ? new Vector3(0, 0, -sign) : new Vector3(-sign, 0, 0);
+                var at = (alongX ? new Vector3(a, 0, sign * line) : new Vector3(sign * line, 0, a)) + inward * (thick * 0.5f + 0.3f);
+                wall.Box(at + new Vector3(0, height * 0.4f, 0), alongX ? new Vector3(0.9f, height * 0.8f, 0.6f) : new Vector3(0.6f, height * 0.8f, 0.9f), 4f);
+            }
+
+            var collider = _scene.CreateObject("Edge " + side, _ground);
+            collider.Transform.Position = new Vector3(centre.X, CityPlan.EdgeColliderHeight * 0.5f, centre.Z);
+            collider.AddComponent<BoxCollider>().size = alongX
+                ? new Vector3(span, CityPlan.EdgeColliderHeight, thick + 1.2f)
+                : new Vector3(thick + 1.2f, CityPlan.EdgeColliderHeight, span);
+        }
+        var edge = _scene.CreateObject("CityEdge", _city);
+        wall.Emit(_scene, "Wall", edge, _edgeConcrete);
+        stripes.Emit(_scene, "HazardStripes", edge, _edgeStripes);
     }
 
     // The fields around the city: a frame of four strips, since the city's own ground (roads,
@@ -387,26 +423,26 @@ public sealed class CityBuilder
             }
     }
 
-    // Signals on two opposite corners of every crossing at the south-west of each block of this
-    // district: the avenue along z shows green, the street along x red.
-    private static void TrafficSignals(MeshMerger posts, MeshMerger heads, MeshMerger red, MeshMerger green, int cx, int cz)
+    // Signals on two opposite corners of every signalled crossing of the plan at the south-west of
+    // each block of this district: the avenue along z shows green, the street along x red.
+    private void TrafficSignals(MeshMerger posts, MeshMerger heads, MeshMerger red, MeshMerger green, int cx, int cz)
     {
         float hw = CityPlan.RoadWidth * 0.5f + 1.2f;
-        for (int i = cx; i < cx + 2; i++)
-            for (int j = cz; j < cz + 2; j++)
+        foreach (var crossing in _plan.Crossings)
+        {
+            if (!crossing.HasSignal || crossing.RoadX < cx || crossing.RoadX >= cx + 2 || crossing.RoadZ < cz || crossing.RoadZ >= cz + 2) continue;
+            float x = crossing.Centre.X, z = crossing.Centre.Z;
+            for (int k = 0; k < 2; k++)
             {
-                float x = RoadLine(i), z = RoadLine(j);
-                for (int k = 0; k < 2; k++)
-                {
-                    float sx = k == 0 ? 1 : -1;
-                    var p = new Vector3(x + sx * hw, 0, z + sx * hw);
-                    posts.Box(p + new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f));
-                    heads.Box(p + new Vector3(0, 5.6f, 0), new Vector3(0.7f, 1.6f, 0.7f));
-                    // Facing along z (towards the avenue's drivers) green, along x red.
-                    green.Box(p + new Vector3(0, 5.2f, -sx * 0.37f), new Vector3(0.4f, 0.4f, 0.05f));
-                    red.Box(p + new Vector3(-sx * 0.37f, 5.95f, 0), new Vector3(0.05f, 0.4f, 0.4f));
-                }
+                float sx = k == 0 ? 1 : -1;
+                var p = new Vector3(x + sx * hw, 0, z + sx * hw);
+                posts.Box(p + new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f));
+                heads.Box(p + new Vector3(0, 5.6f, 0), new Vector3(0.7f, 1.6f, 0.7f));
+                // Facing along z (towards the avenue's drivers) green, along x red.
+                green.Box(p + new Vector3(0, 5.2f, -sx * 0.37f), new Vector3(0.4f, 0.4f, 0.05f));
+                red.Box(p + new Vector3(-sx * 0.37f, 5.95f, 0), new Vector3(0.05f, 0.4f, 0.4f));
             }
+        }
     }
 
     private void Park(MeshMerger grass, MeshMerger paths, MeshMerger water, MeshMerger bark, MeshMerger leaves, MeshMerger leaves2, float x, float z)

@@ -33,9 +33,13 @@ public sealed class CityPlan
     public const int Blocks = 8;
     public const float BlockPitch = 80f, RoadWidth = 16f, LaneWidth = 3.5f, Lot = 64f, Walk = 4f;
     public const float HalfExtent = Blocks * BlockPitch * 0.5f;
-    /// <summary>The barrier round the city stands this far out from the outer road's centre line.</summary>
-    public const float EdgeMargin = 24f;
+    /// <summary>The wall round the city: its centre line stands this far out from the outer roads'
+    /// centre lines, a verge of 3 units beyond their kerbs.</summary>
+    public const float EdgeMargin = RoadWidth * 0.5f + 3f + EdgeWallThickness * 0.5f;
     public const float EdgeLine = HalfExtent + EdgeMargin;
+    public const float EdgeWallHeight = 3.6f, EdgeWallThickness = 1.2f;
+    /// <summary>How high the edge stops things: far above the wall, so the drone cannot fly out either.</summary>
+    public const float EdgeColliderHeight = 400f;
 
     /// <summary>The one city every level is played in.</summary>
     public static readonly CityPlan Standard = new();

@@ -1,4 +1,6 @@
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.LevelUi;
+using RoboShift.Game.World;
 using Timer = RoboShift.Game.Gameplay.Timer;
 
 namespace RoboShift.Game.Scenes;
@@ -72,5 +74,10 @@ internal static class WireGameManager
         var d = level.Dialogs;
         gm.TotalcurrencyText = d.TotalcurrencyText; gm.timedetails = d.timedetails;
         gm._gamesettings = d._gamesettings; gm.SenstivityVol = d.SenstivityVol;
+
+        // The desktop's ways of playing: the mouse looks while the level is played, and the on-screen
+        // controls fade while keys, mouse or pad are in use.
+        gm.Owner.AddComponent<PlayCursor>().gm = gm;
+        forms.Controls.Hud.AddComponent<TouchControlsFade>().controls = forms.Controls.All;
     }
 }

@@ -56,8 +56,8 @@ internal static class MenuOverlay
         Label(scene, "SensitivityLabel", card, new(0f, 1f), new(400, 40), new(60, -264), "LOOK SENSITIVITY", 26f, Text, align: TextAnchor.MiddleLeft);
         var sliderObj = SceneKit.Rect(scene, "SenstivityVol", card, new(0.5f, 1f), new(440, 30), new(0, -318));
         var slider = sliderObj.AddComponent<UiSlider>();
-        slider.minValue = 0.5f;
-        slider.maxValue = 5f;
+        slider.minValue = Prefs._playerPrefsController.SensitivityMin;
+        slider.maxValue = Prefs._playerPrefsController.SensitivityMax;
         slider.backgroundColor = Rgba.Hex(0x0f1729);
         slider.fillColor = Blue;
         slider.value = 2f;

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
@@ -55,7 +56,8 @@ internal static class CarForm
         var health = car.AddComponent<CharacterHealth>();
         health.maxHealth = 2000; health.currentHealth = 2000f;
         var engine = car.AddComponent<AudioSource>();
-        engine.clip = racer ? kit.EngineRacer : kit.Engine;
+        engine.clip = racer ? GameSounds.RacerEngine : GameSounds.CarEngine;
+        engine.spatial = true;
         engine.loop = true;
         engine.volume = 0.35f;
         vc.engineSound = engine;
@@ -70,6 +72,8 @@ internal static class CarForm
         if (racer) follow.distance = 9.5f;
         var vehicleCam = kit.VehicleCam(racer ? "Car2VCam" : "CarVCam", camObj, car.Transform);
         camObj.SetActive(false);
+        // The roof gun shoots where the chase camera looks, like the robot's.
+        gun.Owner.GetComponent<Weapon>().aimCamera = camObj.Transform;
 
         var flames = NitroFlames(kit, car, racer);
 
@@ -87,7 +91,7 @@ internal static class CarForm
         var nitroBtn = kit.Hold("mouseDown", canvas, BottomRight, new(-260, 300), new(130, 90), "NITRO", Blue, null, null);
         var nos = nitroBtn.Owner.AddComponent<nosController>();
         var boost = nitroBtn.Owner.AddComponent<AudioSource>();
-        boost.clip = kit.Boost; boost.loop = true;
+        boost.clip = GameSounds.Nitro; boost.loop = true;
         nos.gas = gas.Owner; nos.player = vc; nos._cam = follow;
         nos.nosParticle1 = flames[0]; nos.nosParticle2 = flames[1]; nos.nosParticle3 = flames[2]; nos.nosParticle4 = flames[3];
         nitroBtn.OnPress(nos.mouseDown);

@@ -1,4 +1,6 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Traffic;
 using RoboShift.Platform.Weapons;
@@ -15,12 +17,8 @@ internal sealed class FormKit
     public readonly Scene Scene;
     public readonly GameAssets Assets;
     public readonly GameManager Controller;
-    public readonly AudioClip Boost = ClipSynth.Noise("boost", 1.5f, 0.05f, 0.35f, 0f, 9);
-    public readonly AudioClip Engine = ClipSynth.Tone("engine", 55f, 1f, ClipSynth.Wave.Saw, 0.25f, 0f);
-    public readonly AudioClip EngineRacer = ClipSynth.Tone("racer engine", 73f, 1f, ClipSynth.Wave.Square, 0.18f, 0f);
     public static readonly Material Flame = new("nitro flame", Rgba.Hex(0x70b8ff)) { Emission = Rgba.Hex(0x4090ff), Unlit = true };
 
-    private readonly AudioClip _shot = ClipSynth.Noise("shot", 0.09f, 0.5f, 0.5f, 30f, 3);
     private static readonly Material Flash = new("muzzle flash", Rgba.Hex(0xffd27a)) { Emission = Rgba.Hex(0xffb040), Unlit = true };
     private static readonly Material Tracer = new("tracer", Rgba.Hex(0xfff2a0)) { Emission = Rgba.Hex(0xffe070), Unlit = true };
     private static readonly Material Spark = new("impact", Rgba.Hex(0xffa040)) { Emission = Rgba.Hex(0xff7020), Unlit = true };
@@ -77,7 +75,8 @@ internal sealed class FormKit
         weapon.damage = damage;
         weapon.fireRate = rate;
         weapon.shotSound = holder.AddComponent<AudioSource>();
-        weapon.shotClip = _shot;
+        weapon.shotSound.spatial = true;
+        weapon.shotClip = GameSounds.Shot(0);
         return weapon;
     }
 
@@ -96,7 +95,7 @@ internal sealed class FormKit
     {
         var hud = SceneKit.Canvas(Scene, "HUD");
         var controls = new FormControls(hud, Layer(hud, "RobotCanvas"), Layer(hud, "dakoCan"), Layer(hud, "dakoCan1"), Layer(hud, "droneCan"));
-        SceneKit.Text(Scene, "Crosshair", controls.RobotCanvas, new(0.5f, 0.5f), new(40, 40), Vector2.Zero, "+", 36f);
+        Crosshair.Build(Scene, hud, controls.RobotCanvas);
         return controls;
     }
 

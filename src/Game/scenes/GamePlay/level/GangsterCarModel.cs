@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Physics;
 
@@ -65,7 +66,8 @@ internal static class GangsterCarModel
         car.hitPointPanel = hud.GangsterPanel;
         car.distanceText = hud.GangsterDistance;
         var shot = root.AddComponent<AudioSource>();
-        shot.clip = ClipSynth.Noise("gangster shot", 0.18f, 0.5f, 0.5f, 18f, 5);
+        shot.clip = GameSounds.EnemyShot;
+        shot.spatial = true;
         car.shotSound = shot;
         return root;
     }

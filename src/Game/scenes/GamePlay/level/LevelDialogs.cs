@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
@@ -25,7 +26,7 @@ internal static class LevelDialogs
         var data = assets.Data;
         var canvas = scene.CreateObject("LevelDialogs");
         canvas.AddComponent<Canvas>().sortOrder = SortOrder;
-        var swish = UiFeel.Swish();
+        var swish = GameSounds.Swish;
 
         var uiObj = scene.CreateObject("UIManager");
         var ui = uiObj.AddComponent<UIManager>();
@@ -35,7 +36,7 @@ internal static class LevelDialogs
         ui.droneCan = controls.droneCan;
         ui.Controls = new[] { controls.RobotCanvas, controls.dakoCan, controls.dakoCan1, controls.droneCan, hud.pauseButton, hud._btnformode3 };
         ui.stopAudios = new[] { Source(sounds.gpSnd1), Source(sounds.gpSnd2), sounds._audio };
-        ui.loseAud = ClipSynth.Melody("level lost", new[] { 7, 6, 5, 4, -1, 0 }, 0.22f, ClipSynth.Wave.Triangle, 0.22f);
+        ui.loseAud = GameSounds.LoseSting;
 
         hud.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
 
@@ -184,10 +185,10 @@ internal static class LevelDialogs
         Row(scene, card, "SensitivityRow", -248, "LOOK SENSITIVITY", out var sensRow);
         var sliderObj = At(scene, "SenstivityVol", sensRow, new(1f, 0.5f), new(200, 22), new(-120, 0));
         var slider = sliderObj.AddComponent<UiSlider>();
-        slider.minValue = 0.5f;
-        slider.maxValue = 6f;
+        slider.minValue = Prefs._playerPrefsController.SensitivityMin;
+        slider.maxValue = Prefs._playerPrefsController.SensitivityMax;
         slider.fillColor = Gold;
-        slider.SetValueWithoutNotify(Math.Clamp(data.getplayerPrefFloat(data._senstivity), 0.5f, 6f));
+        slider.SetValueWithoutNotify(data.getplayerPrefFloat(data._senstivity));
         slider.ValueChanged += _ => panel.setSenstivity(slider);
         panel.SenstivityVol = slider;
 

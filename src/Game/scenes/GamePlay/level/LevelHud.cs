@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using System.Globalization;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
@@ -84,7 +85,7 @@ internal static class LevelHud
         // Left of the forms' transformation buttons, which hold the right-hand column.
         var pause = Button(scene, "pauseButton", root, topRight, new(64, 64), new(-250, -47), "II", Grey, null, 30f).Owner;
         pause.SetActive(false);
-        var hornClip = ClipSynth.Sweep("horn", 420f, 380f, 0.45f, ClipSynth.Wave.Square, 0.3f);
+        var hornClip = GameSounds.Horn;
         var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -20), "HORN", Rgba.Hex(0x8a5cd6), () => gm._playSound(hornClip), 18f).Owner;
         horn.GetComponent<UiImage>().sprite = Pill;
         // Racing mode switches the horn's image and button off; its label goes with them.

@@ -1,6 +1,7 @@
-using RoboShift.Game.UiFx;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
+using RoboShift.Game.Sounds;
+using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
 using RoboShift.Platform.Animation;
 using static RoboShift.Game.Scenes.LevelStyle;
@@ -44,7 +45,7 @@ internal static class LevelMission
         // The objective card, shown when the level loads, with the shade behind it.
         var shade = Shade(scene, "extrapanel", root, new Rgba(0f, 0f, 0f, 0.45f));
         var card = Panel(scene, "objectivePanel", root, new(0.5f, 0.5f), new(640, 360), Vector2.Zero, Card, Soft, blocks: true);
-        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, UiFeel.Swish(), delay: 0.3f);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, GameSounds.Swish, delay: 0.3f);
         // Shown as the level loads: the level's start goes to the analytics.
         card.AddComponent<callSplash>()._gp = true;
         var title = Label(scene, "Title", card, new(0.5f, 1f), new(600, 56), new(0, -46), row.Title, 44f, Gold, bold: true);
@@ -100,7 +101,8 @@ internal static class LevelMission
         Label(scene, "Title", box, new(0f, 1f), new(300, 36), new(170, -28), "MISSION BRIEFING", 22f, Gold, bold: true, TextAnchor.MiddleLeft);
         var missionText = Label(scene, "missionText", box, new(0.5f, 0.5f), new(560, 100), new(0, 12), "", 22f, Rgba.White, false, TextAnchor.UpperLeft);
         var tick = missionText.Owner.AddComponent<AudioSource>();
-        tick.clip = ClipSynth.Tone("type tick", 1500f, 0.025f, ClipSynth.Wave.Square, 0.12f, 30f);
+        tick.clip = GameSounds.TypeTick;
+        tick.volume = 0.6f;
         var ok = Button(scene, "okbtn", box, new(1f, 0f), new(150, 56), new(-95, 42), "GO!", Green, gm.DeactiveMissionDialog, 30f);
         ok.interactable = false;
         stats.okbtn = ok.Owner;
