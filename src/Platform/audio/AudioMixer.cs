@@ -13,7 +13,8 @@ namespace RoboShift.Platform.Audio;
 ///
 /// Loudness of a voice: the source's volume and mute, the listener volume unless the source
 /// ignores it (music), the effects or music volume of the settings, the master volume, and for
-/// world sounds the distance and side from the listener. Volume and pitch glide over each mixed
+/// world sounds the distance and side from the listener: a looping world sound follows its source,
+/// any other sounds from where its source was when it began. Volume and pitch glide over each mixed
 /// block, so an engine note that changes every frame never clicks.
 /// </summary>
 public sealed class AudioMixer
@@ -133,7 +134,8 @@ public sealed class AudioMixer
                 gain = s.EffectiveVolume(listenerVolume) * v.Scale * (music ? MusicVolume : EffectsVolume) * MasterVolume;
                 pitch = Math.Clamp(float.IsFinite(s.pitch) ? s.pitch : 1f, 0.05f, 4f);
                 v.Spatial = s.spatial;
-                if (s.spatial) { v.At = s.Transform.Position; v.Near = s.minDistance; v.Far = s.maxDistance; }
+                // A loop (an engine) goes where its source goes; anything else sounds from where it began.
+                if (s.spatial && v.Loop) { v.At = s.Transform.Position; v.Near = s.minDistance; v.Far = s.maxDistance; }
             }
             else gain = listenerVolume * v.Scale * EffectsVolume * MasterVolume;
             if (!float.IsFinite(gain)) gain = 0f;

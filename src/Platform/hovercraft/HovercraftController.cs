@@ -25,10 +25,13 @@ public sealed class HovercraftController : Component
     public float turnRate = 90f;
     public float bankAngle = 25f;
     public float pitchAngle = 10f;
+    /// <summary>The rotors' looping sound: higher and louder with thrust and speed.</summary>
+    [Optional] public Audio.AudioSource rotorSound;
 
     private float _thrust, _turn;
     private float _bank, _pitch, _rotorSpin;
     private float _padThrust, _padTurn;
+    private float _rotorLoad, _rotorVolume = -1f;
 
     public void SetThrust(float t) => _thrust = Math.Clamp(t, -1f, 1f);
     public void SetTurn(float t) => _turn = Math.Clamp(t, -1f, 1f);
@@ -36,7 +39,11 @@ public sealed class HovercraftController : Component
     public void SetPad(float thrust, float turn) { _padThrust = thrust; _padTurn = turn; }
     public float Speed => new Vector2(body.velocity.X, body.velocity.Z).Length();
 
-    protected override void OnBecameInactive() { _thrust = _turn = _padThrust = _padTurn = 0f; }
+    protected override void OnBecameInactive()
+    {
+        _thrust = _turn = _padThrust = _padTurn = _rotorLoad = 0f;
+        if (rotorSound != null && rotorSound.isPlaying) rotorSound.Stop();
+    }
 
     protected override void OnFrame()
     {
@@ -68,6 +75,15 @@ public sealed class HovercraftController : Component
         if (rotors != null)
             for (int i = 0; i < rotors.Length; i++)
                 if (rotors[i] != null) rotors[i].LocalRotation = Angles.FromEuler(0, (i % 2 == 0 ? _rotorSpin : -_rotorSpin), 0);
+        if (rotorSound != null)
+        {
+            float load = Math.Clamp(0.6f * MathF.Abs(thrust) + 0.4f * MathF.Abs(turn) + 0.3f * Speed / MathF.Max(1f, maxSpeed), 0f, 1f);
+            _rotorLoad += (load - _rotorLoad) * (1f - MathF.Exp(-4f * dt));
+            if (_rotorVolume < 0f) _rotorVolume = rotorSound.volume;
+            if (!rotorSound.isPlaying) rotorSound.Play();
+            rotorSound.pitch = 0.85f + 0.45f * _rotorLoad;
+            rotorSound.volume = _rotorVolume * (0.6f + 0.4f * _rotorLoad);
+        }
     }
 
     private static Vector3 MoveTowards(Vector3 a, Vector3 b, float step)

@@ -23,6 +23,8 @@ public sealed class Weapon : Component
     [Optional] public SceneObject muzzleFlash;
     [Optional] public AudioSource shotSound;
     [Optional] public AudioClip shotClip;
+    /// <summary>The sound of a shot landing on a collider, played where it lands (null: none).</summary>
+    [Optional] public Func<Collider, Vector3, Vector3, AudioClip> impactSound;
     public float fireRate = 8f;
     public int damage = 20;
     public float range = 400f;
@@ -84,6 +86,7 @@ public sealed class Weapon : Component
             _pack.Owner = shooter;
             if (DamageDelivery.Deliver(hit.collider.Owner, _pack)) HitsDelivered++;
             impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Axis.Up));
+            if (impactSound?.Invoke(hit.collider, hit.point, hit.normal) is { } impact) Engine.Audio.PlayAt(impact, hit.point, 0.7f);
         }
         if (tracers != null)
         {

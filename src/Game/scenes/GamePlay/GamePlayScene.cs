@@ -76,6 +76,7 @@ public static class GamePlayScene
         var mission = LevelMission.Build(scene, assets, row, plan, forms, hud, gm);
         yield return 0.97f;
         var dialogs = LevelDialogs.Build(scene, assets, controls, hud, sounds);
+        LevelSounds.MuteWithPause(dialogs.UI, forms);
         var level = new LevelParts(sounds, hud, mission, dialogs);
 
         WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level, enemies);
