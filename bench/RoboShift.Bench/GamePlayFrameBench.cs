@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Bench;
@@ -21,14 +22,14 @@ public class GamePlayFrameBench
     public void Setup()
     {
         _robot = Load();
-        _robot.Input.SetScriptAction("Forward", true);
-        _robot.Input.SetScriptAction("Fire", true);
+        _robot.Input.SetScriptAction(InputActions.Forward, true);
+        _robot.Input.SetScriptAction(InputActions.Fire, true);
         for (int i = 0; i < 120; i++) _robot.Step(1f / 60f);
 
         _car = Load();
         GamePlayScene.LastBuilt.GameManager.transformRobotToCar();
         for (int i = 0; i < 200; i++) _car.Step(1f / 60f);
-        _car.Input.SetScriptAction("Forward", true);
+        _car.Input.SetScriptAction(InputActions.Forward, true);
         for (int i = 0; i < 60; i++) _car.Step(1f / 60f);
     }
 

@@ -1,54 +1,115 @@
 using System.Numerics;
 using Raylib_cs;
 using RoboShift.Platform.Input;
+using RoboShift.Platform.Options;
+using RoboShift.Platform.Prefs;
 using RoboShift.Platform.UI;
 
 namespace RoboShift.Desktop;
 
 /// <summary>
-/// The game's controls: keys and pad buttons for each named action, read once per frame into the
-/// engine's input. This table is the one place they are defined; the README lists it.
+/// Reads keyboard, mouse and pad once per frame into the engine's input, through the player's
+/// bindings (<see cref="InputBindings"/>: every action's keys and pad buttons by name). While the
+/// game asks for mouse look the cursor is captured: mouse motion looks around, the left button
+/// fires, and holding Left Alt frees the cursor for the on-screen controls.
 /// </summary>
-internal static class InputMapping
+internal sealed class InputMapping
 {
-    public readonly record struct Binding(string Action, KeyboardKey[] Keys, GamepadButton[] Pad, string Meaning);
-
-    public static readonly Binding[] Actions =
-    {
-        new("Forward", new[] { KeyboardKey.W, KeyboardKey.Up }, Array.Empty<GamepadButton>(), "move forward / throttle"),
-        new("Back", new[] { KeyboardKey.S, KeyboardKey.Down }, Array.Empty<GamepadButton>(), "move back / reverse"),
-        new("Left", new[] { KeyboardKey.A, KeyboardKey.Left }, Array.Empty<GamepadButton>(), "move left / steer left"),
-        new("Right", new[] { KeyboardKey.D, KeyboardKey.Right }, Array.Empty<GamepadButton>(), "move right / steer right"),
-        new("Jump", new[] { KeyboardKey.Space }, new[] { GamepadButton.RightFaceDown }, "jump"),
-        new("Fire", new[] { KeyboardKey.F, KeyboardKey.LeftControl }, new[] { GamepadButton.RightTrigger2 }, "fire"),
-        new("Run", new[] { KeyboardKey.LeftShift }, new[] { GamepadButton.LeftTrigger1 }, "run"),
-        new("Up", new[] { KeyboardKey.E, KeyboardKey.PageUp }, new[] { GamepadButton.RightFaceUp }, "drone: climb"),
-        new("Down", new[] { KeyboardKey.Q, KeyboardKey.PageDown }, new[] { GamepadButton.RightFaceLeft }, "drone: sink"),
-        new("Nitro", new[] { KeyboardKey.N, KeyboardKey.RightShift }, new[] { GamepadButton.RightTrigger1 }, "car: nitro"),
-        new("Brake", new[] { KeyboardKey.B }, new[] { GamepadButton.LeftTrigger2 }, "car: brake"),
-        new("ToCar", new[] { KeyboardKey.One }, Array.Empty<GamepadButton>(), "change into the car"),
-        new("ToCar2", new[] { KeyboardKey.Two }, Array.Empty<GamepadButton>(), "change into the second car"),
-        new("ToDrone", new[] { KeyboardKey.Three }, Array.Empty<GamepadButton>(), "change into the drone"),
-        new("ToRobot", new[] { KeyboardKey.R }, new[] { GamepadButton.RightFaceRight }, "change back into the robot"),
-        new("Pause", new[] { KeyboardKey.Escape, KeyboardKey.P }, new[] { GamepadButton.MiddleRight }, "pause"),
-    };
-
     /// <summary>Sticks below this deflection read as centred.</summary>
     public const float DeadZone = 0.2f;
-    /// <summary>Mouse motion (pixels a frame, right button held) that reads as a full turn of the look axes.</summary>
-    public const float MousePixelsForFullAxis = 20f;
 
-    public static void Feed(InputState input, int screenW, int screenH)
+    private static readonly Dictionary<string, KeyboardKey> KeyByName = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, string> NameByKey = KeyByName.ToDictionary(p => p.Value, p => p.Key);
+    private static readonly (string Name, GamepadButton Button)[] PadByName =
     {
+        ("South", GamepadButton.RightFaceDown), ("East", GamepadButton.RightFaceRight), ("West", GamepadButton.RightFaceLeft), ("North", GamepadButton.RightFaceUp),
+        ("LeftBumper", GamepadButton.LeftTrigger1), ("RightBumper", GamepadButton.RightTrigger1), ("LeftTrigger", GamepadButton.LeftTrigger2), ("RightTrigger", GamepadButton.RightTrigger2),
+        ("DpadUp", GamepadButton.LeftFaceUp), ("DpadDown", GamepadButton.LeftFaceDown), ("DpadLeft", GamepadButton.LeftFaceLeft), ("DpadRight", GamepadButton.LeftFaceRight),
+        ("Start", GamepadButton.MiddleRight), ("Select", GamepadButton.MiddleLeft), ("LeftStick", GamepadButton.LeftThumb), ("RightStick", GamepadButton.RightThumb),
+    };
+
+    /// <summary>The default controls as device keys and buttons (the README's controls table lists them).</summary>
+    public static readonly (string Action, KeyboardKey[] Keys, GamepadButton[] Pad)[] Defaults =
+        InputBindings.Defaults().Select(a => (a.Action, Resolve(a.Keys), ResolvePad(a.Pad))).ToArray();
+
+    private static KeyboardKey[] Resolve(string[] names)
+    {
+        var keys = new List<KeyboardKey>();
+        foreach (var k in names) if (TryKey(k, out var key)) keys.Add(key);
+        return keys.ToArray();
+    }
+
+    private static GamepadButton[] ResolvePad(string[] names)
+    {
+        var buttons = new List<GamepadButton>();
+        foreach (var p in names) if (TryPad(p, out var b)) buttons.Add(b);
+        return buttons.ToArray();
+    }
+
+    private struct DeviceBinding { public string Action; public KeyboardKey[] Keys; public GamepadButton[] Pad; }
+    private DeviceBinding[] _table = Array.Empty<DeviceBinding>();
+    private int _tableVersion = -1;
+    private bool _captured;
+
+    /// <summary>True while the cursor is captured for mouse look.</summary>
+    public bool Captured => _captured;
+
+    private static Dictionary<string, KeyboardKey> BuildKeys()
+    {
+        var d = new Dictionary<string, KeyboardKey>(StringComparer.Ordinal);
+        foreach (var name in KeyNames.All)
+            if (Enum.TryParse<KeyboardKey>(name, out var k)) d[name] = k;
+        return d;
+    }
+
+    /// <summary>The device key of a key name, if this backend knows it.</summary>
+    public static bool TryKey(string name, out KeyboardKey key) => KeyByName.TryGetValue(name, out key);
+    public static bool TryPad(string name, out GamepadButton button)
+    {
+        foreach (var (n, b) in PadByName) if (n == name) { button = b; return true; }
+        button = default;
+        return false;
+    }
+
+    public void Feed(InputState input, IPreferenceStore prefs, int screenW, int screenH, bool focused, float dt)
+    {
+        if (_tableVersion != input.Bindings.Version) Rebuild(input.Bindings);
         bool pad = Raylib.IsGamepadAvailable(0);
-        for (int i = 0; i < Actions.Length; i++)
+
+        // Mouse look while the game asks for it, the window has the focus and Left Alt is not held.
+        bool wantCapture = input.MouseLookWanted && focused && !Raylib.IsKeyDown(KeyboardKey.LeftAlt);
+        bool justCaptured = false;
+        if (wantCapture != _captured)
         {
-            var b = Actions[i];
+            _captured = wantCapture;
+            justCaptured = wantCapture;
+            if (wantCapture) Raylib.DisableCursor(); else Raylib.EnableCursor();
+        }
+
+        bool keyUsed = false, padUsed = false;
+        for (int i = 0; i < _table.Length; i++)
+        {
+            ref var b = ref _table[i];
             bool held = false;
             for (int k = 0; k < b.Keys.Length && !held; k++) held = Raylib.IsKeyDown(b.Keys[k]);
-            if (pad) for (int k = 0; k < b.Pad.Length && !held; k++) held = Raylib.IsGamepadButtonDown(0, b.Pad[k]);
+            keyUsed |= held;
+            if (pad && !held)
+                for (int k = 0; k < b.Pad.Length && !held; k++) { held = Raylib.IsGamepadButtonDown(0, b.Pad[k]); padUsed |= held; }
             input.SetAction(b.Action, held);
         }
+        // The captured mouse's left button fires, whatever key Fire is bound to.
+        if (_captured && Raylib.IsMouseButtonDown(MouseButton.Left)) { input.SetAction(InputActions.Fire, true); keyUsed = true; }
+
+        input.KeyPressedThisFrame = null;
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            keyUsed = true;
+            if (input.KeyPressedThisFrame == null && NameByKey.TryGetValue((KeyboardKey)code, out var name)) input.KeyPressedThisFrame = name;
+        }
+        input.PadButtonPressedThisFrame = null;
+        if (pad)
+            foreach (var (name, button) in PadByName)
+                if (Raylib.IsGamepadButtonPressed(0, button)) { input.PadButtonPressedThisFrame = name; padUsed = true; break; }
 
         float lx = 0, ly = 0, rx = 0, ry = 0;
         if (pad)
@@ -57,26 +118,54 @@ internal static class InputMapping
             ly = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             rx = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
             ry = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            padUsed |= lx != 0 || ly != 0 || rx != 0 || ry != 0;
         }
         // Pads report "down" as positive; the game's axes read forward and up as positive.
-        input.SetAnalog("Horizontal", lx);
-        input.SetAnalog("Vertical", -ly);
+        input.SetAnalog(InputAxes.Horizontal, lx);
+        input.SetAnalog(InputAxes.Vertical, -ly);
 
-        float mx = 0, my = 0;
-        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        var look = Vector2.Zero;
+        bool invertY = PlayerOptions.InvertY(prefs);
+        if (_captured && !justCaptured)
         {
             var d = Raylib.GetMouseDelta();
-            mx = d.X / MousePixelsForFullAxis;
-            my = -d.Y / MousePixelsForFullAxis;
+            look = MouseLook.FromPixels(d.X, d.Y, invertY);
+            keyUsed |= d.X != 0 || d.Y != 0;
         }
-        input.SetAnalog("Mouse X", mx + rx);
-        input.SetAnalog("Mouse Y", my - ry);
+        float stick = StickLookUnitsPerSecond * Math.Clamp(dt, 0f, 0.1f);
+        input.SetAnalog(InputAxes.MouseX, look.X + rx * stick);
+        input.SetAnalog(InputAxes.MouseY, look.Y + (invertY ? ry : -ry) * stick);
 
         var m = Raylib.GetMousePosition();
         float scale = screenH > 0 ? screenH / Canvas.ReferenceHeight : 1f;
-        input.PointerScreen = m;
-        input.PointerCanvas = new Vector2(m.X / scale, (screenH - m.Y) / scale);
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (_captured)
+        {
+            // A captured cursor points at nothing on screen: the on-screen controls see no pointer.
+            input.PointerScreen = new Vector2(-1e4f, -1e4f);
+            input.PointerCanvas = new Vector2(-1e4f, -1e4f);
+            input.PointerDown = false;
+        }
+        else
+        {
+            input.PointerScreen = m;
+            input.PointerCanvas = new Vector2(m.X / scale, (screenH - m.Y) / scale);
+            input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.ReportUse(InputDevice.Pointer);
+        }
+        if (padUsed) input.ReportUse(InputDevice.Pad);
+        else if (keyUsed) input.ReportUse(InputDevice.Keyboard);
+    }
+
+    /// <summary>Look units a second at full stick: a half turn in a second at the default sensitivity.</summary>
+    public const float StickLookUnitsPerSecond = 90f;
+
+    private void Rebuild(InputBindings bindings)
+    {
+        var actions = bindings.Actions;
+        _table = new DeviceBinding[actions.Count];
+        for (int i = 0; i < actions.Count; i++)
+            _table[i] = new DeviceBinding { Action = actions[i].Action, Keys = Resolve(actions[i].Keys), Pad = ResolvePad(actions[i].Pad) };
+        _tableVersion = bindings.Version;
     }
 
     /// <summary>Dead zone, then the rest of the travel stretched back to the full -1..1.</summary>

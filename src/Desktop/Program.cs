@@ -1,4 +1,5 @@
 using RoboShift.Game.Scenes;
+using RoboShift.Game.Sounds;
 using RoboShift.Platform.Host;
 
 namespace RoboShift.Desktop;
@@ -6,9 +7,9 @@ namespace RoboShift.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        new GameHost().Run(args, engine =>
+        new GameHost { AudioWriter = SoundFiles.WriteAll }.Run(args, engine =>
         {
+            // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.
             GameScenes.Register(engine);
-            // Engine-wide services (adverts, analytics) are registered here as they arrive.
         }, () => new RaylibBackend());
 }

@@ -3,6 +3,7 @@ using RoboShift.Desktop.Rendering;
 using RoboShift.Desktop.UiDrawing;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Host;
+using RoboShift.Platform.Options;
 
 namespace RoboShift.Desktop;
 
@@ -14,37 +15,39 @@ namespace RoboShift.Desktop;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    public const int Width = 1280, Height = 720;
     public const string Title = "RoboShift";
 
     private readonly TextWriter _err;
     private bool _open;
     private bool _framePending;
-    private WorldRenderer _world;
-    private UiRenderer _ui;
-    private NoticeCard _notice;
-    private FontFace _regular, _bold;
+    // Made by Open.
+    private WorldRenderer _world = null!;
+    private UiRenderer _ui = null!;
+    private NoticeCard _notice = null!;
+    private FontFace _regular = null!, _bold = null!;
     private readonly AudioOutput _audio = new();
+    private readonly InputMapping _input = new();
+    private readonly WindowDisplay _display = new();
+    private readonly ScreenshotKey _screenshots = new();
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
     // ROBOSHIFT_FRAME_STATS=FILE: frames run uncapped and their real times are written to FILE on
     // exit, one a line in milliseconds, so the cost of a scene can be read off a run.
-    private readonly string _statsPath = Environment.GetEnvironmentVariable("ROBOSHIFT_FRAME_STATS");
-    private float[] _frameTimes;
+    private readonly string? _statsPath = Environment.GetEnvironmentVariable("ROBOSHIFT_FRAME_STATS");
+    private float[]? _frameTimes;
     private int _frameCount;
 
-    public RaylibBackend(TextWriter err = null) { _err = err ?? Console.Error; }
+    public RaylibBackend(TextWriter? err = null) { _err = err ?? Console.Error; }
 
     public bool CloseRequested { get; private set; }
 
-    public bool Open(Engine engine, out string error)
+    public bool Open(Engine engine, [NotNullWhen(false)] out string? error)
     {
         error = null;
-        // Without a display server the native window library would fail noisily; say it in one line.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            error = "no display found; run with --headless, or under xvfb-run";
-            return false;
-        }
+        // Without a display server that answers, the native window library would take the
+        // program down with no word: find out first and say it in one line.
+        error = DisplayProbe.Check();
+        if (error != null) return false;
 
         // With a window, links open in the player's browser; headless runs only record them.
         engine.Platform.OpenUrl = RoboShift.Platform.Links.WebLinks.OpenInBrowser;
@@ -73,8 +76,8 @@ public sealed class RaylibBackend : IBackend
 
         _world = new WorldRenderer();
         _world.Load(_err);
-        string regular = FontFace.Find("DejaVu Sans", bold: false);
-        string bold = FontFace.Find("DejaVu Sans", bold: true) ?? regular;
+        string? regular = FontFace.Find("DejaVu Sans", bold: false);
+        string? bold = FontFace.Find("DejaVu Sans", bold: true) ?? regular;
         if (regular == null) _err.WriteLine("roboshift: no TrueType font found; using the built-in font");
         _regular = new FontFace(regular);
         _bold = new FontFace(bold);
@@ -82,18 +85,13 @@ public sealed class RaylibBackend : IBackend
         _notice = new NoticeCard(_bold);
 
         _audio.Open(_err);
+        _display.AfterOpen(engine.Prefs, sizeAsked: Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW") != null, statsRun: !capped);
         engine.Platform.ScreenWidth = Raylib.GetScreenWidth();
         engine.Platform.ScreenHeight = Raylib.GetScreenHeight();
-        engine.Platform.OpenUrl = url =>
-        {
-            if (url == null || !(url.StartsWith("https://") || url.StartsWith("http://"))) return false;
-            Raylib.OpenURL(url);
-            return true;
-        };
         return true;
     }
 
-    /// <summary>1280x720, unless ROBOSHIFT_WINDOW=WxH asks for another size (to try other shapes).</summary>
+    /// <summary>1280x720 (then fitted to the screen), unless ROBOSHIFT_WINDOW=WxH asks for a size (to try other shapes).</summary>
     private static (int, int) StartSize()
     {
         var s = Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW");
@@ -103,7 +101,7 @@ public sealed class RaylibBackend : IBackend
             if (p.Length == 2 && int.TryParse(p[0], out int w) && int.TryParse(p[1], out int h) && w >= 160 && h >= 120 && w <= 8192 && h <= 8192)
                 return (w, h);
         }
-        return (Width, Height);
+        return (WindowDisplay.DefaultWidth, WindowDisplay.DefaultHeight);
     }
 
     public float BeginFrame(Engine engine)
@@ -117,11 +115,13 @@ public sealed class RaylibBackend : IBackend
         else Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose()) CloseRequested = true;
 
+        _display.HandleKeys(engine.Prefs);
+        _screenshots.CheckKey();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         engine.Platform.ScreenWidth = w;
         engine.Platform.ScreenHeight = h;
-        InputMapping.Feed(engine.Input, w, h);
         float dt = Raylib.GetFrameTime();
+        _input.Feed(engine.Input, engine.Prefs, w, h, Raylib.IsWindowFocused(), dt);
         if (_frameTimes != null && _frameCount < _frameTimes.Length) _frameTimes[_frameCount++] = dt;
         return dt > 0f && float.IsFinite(dt) ? dt : 1f / 60f;
     }
@@ -136,17 +136,40 @@ public sealed class RaylibBackend : IBackend
         Raylib.ClearBackground(scene != null ? WorldRenderer.ClearColor(scene) : Color.Black);
         if (scene != null)
         {
-            _world.Draw(scene, w, h);
+            DrawWorld(scene, w, h, PlayerOptions.RenderScale(engine.Prefs));
             _ui.DrawCanvases(scene, w, h);
         }
         engine.RunGuiPass();
         _ui.DrawLabels(engine.Gui);
+        // F12: the picture is taken before the notice card goes on, and the card says where it went.
+        if (_screenshots.Due) _screenshots.Take(engine);
         _notice.Draw(engine.Notices, w, h);
         Rlgl.DrawRenderBatchActive();
-        _audio.Update(engine.Audio);
+        _audio.Update(engine);
     }
 
-    public bool SaveScreenshot(string path, out string error)
+    // The 3D view at the player's render scale: below 1 it is drawn into a smaller picture and
+    // stretched over the window, which slow machines feel most; the interface stays sharp.
+    private void DrawWorld(Scene scene, int w, int h, float renderScale)
+    {
+        if (renderScale >= 0.999f) { _world.Draw(scene, w, h); return; }
+        int rw = Math.Max(16, (int)(w * renderScale)), rh = Math.Max(16, (int)(h * renderScale));
+        if (!_hasScaled || _scaled.Texture.Width != rw || _scaled.Texture.Height != rh)
+        {
+            if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(rw, rh);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            _hasScaled = true;
+        }
+        Raylib.BeginTextureMode(_scaled);
+        Raylib.ClearBackground(WorldRenderer.ClearColor(scene));
+        _world.Draw(scene, rw, rh);
+        Raylib.EndTextureMode();
+        // A render texture's rows run bottom-up: a negative source height turns it the right way.
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+    }
+
+    public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
     {
         error = null;
         if (!_open) { error = "no window is open"; return false; }
@@ -172,13 +195,14 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         if (!_open) return;
-        if (_frameTimes != null)
+        if (_frameTimes != null && _statsPath != null)
         {
             try { File.WriteAllLines(_statsPath, _frameTimes.Take(_frameCount).Skip(1).Select(t => (t * 1000f).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture))); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _err.WriteLine($"roboshift: cannot write {_statsPath}: {e.Message}"); }
         }
         if (_framePending) { Raylib.EndDrawing(); _framePending = false; }
         _audio.Dispose();
+        if (_hasScaled) { Raylib.UnloadRenderTexture(_scaled); _hasScaled = false; }
         _regular?.Unload();
         _bold?.Unload();
         _world?.Dispose();

@@ -11,49 +11,74 @@ namespace RoboShift.Desktop.UiDrawing;
 /// </summary>
 internal sealed unsafe class TextBlock
 {
-    private string _text;
+    private string? _text;
     private float _px = -1, _width = -1;
-    private FontFace _face;
+    private FontFace? _face;
     private byte[] _utf8 = new byte[64];     // every line, UTF-8, each ended by a zero byte
     private int[] _lineStart = new int[4];
     private float[] _lineWidth = new float[4];
     private int _lines;
     private Font _font;
+    private float[]? _advances;
     private readonly List<(int Start, int End)> _breaks = new();
 
     /// <summary>The size the text takes at <paramref name="px"/> when wrapped to <paramref name="maxWidth"/>:
     /// its widest line and the height of all its lines. Drawing it with the same values lays out nothing again.</summary>
     public (float Width, float Height) Measure(FontFace face, string text, float px, float maxWidth)
     {
-        if (string.IsNullOrEmpty(text) || px < 1f) return (0f, 0f);
-        float wrapWidth = MathF.Max(1f, maxWidth);
-        if (!ReferenceEquals(face, _face) || MathF.Abs(px - _px) > 0.01f || MathF.Abs(wrapWidth - _width) > 0.5f || !string.Equals(text, _text, StringComparison.Ordinal))
-            Layout(face, text, px, wrapWidth);
+        if (!Prepare(face, text, px, maxWidth, wrap: true)) return (0f, 0f);
         float widest = 0f;
         for (int i = 0; i < _lines; i++) widest = MathF.Max(widest, _lineWidth[i]);
-        return (widest, (_lines - 1) * MathF.Round(px * 1.18f) + px);
+        return (widest, (_lines - 1) * LineHeight(px) + px);
+    }
+
+    // What a glyph mesh needs of the layout (GlyphMesh builds its quads from it).
+    internal int LayoutVersion { get; private set; }
+    internal string? Text => _text;
+    internal Font Font => _font;
+    internal float Px => _px;
+    /// <summary>Advance of each glyph at the font's base size, or null for the built-in font.</summary>
+    internal float[]? Advances => _advances;
+    internal int LineCount => _lines;
+    internal (int Start, int End) LineRange(int i) => _breaks[i];
+    internal float LineWidth(int i) => _lineWidth[i];
+    internal static float LineHeight(float px) => MathF.Round(px * 1.18f);
+
+    /// <summary>Lays the text out if anything that shapes it changed; true when the layout is usable.</summary>
+    internal bool Prepare(FontFace face, string text, float px, float w, bool wrap)
+    {
+        if (string.IsNullOrEmpty(text) || px < 1f) return false;
+        float wrapWidth = wrap ? MathF.Max(1f, w) : float.PositiveInfinity;
+        if (!ReferenceEquals(face, _face) || MathF.Abs(px - _px) > 0.01f || MathF.Abs(wrapWidth - _width) > 0.5f || !string.Equals(text, _text, StringComparison.Ordinal))
+            Layout(face, text, px, wrapWidth);
+        return true;
+    }
+
+    /// <summary>Top of the first line and the left of line <paramref name="line"/>, in window pixels.</summary>
+    internal (float Left, float Top) Place(int line, float x, float y, float w, float h, TextAnchor align)
+    {
+        float lineH = LineHeight(_px);
+        float blockH = (_lines - 1) * lineH + _px;
+        int v = (int)align / 3, hcol = (int)align % 3;
+        float top = v == 0 ? y : v == 1 ? y + (h - blockH) / 2f : y + h - blockH;
+        float lw = _lineWidth[line];
+        float lx = hcol == 0 ? x : hcol == 1 ? x + (w - lw) / 2f : x + w - lw;
+        return (MathF.Round(lx), MathF.Round(top));
     }
 
     public void Draw(FontFace face, string text, float px, float x, float y, float w, float h, TextAnchor align, Color color, bool shadow, bool wrap)
     {
-        if (string.IsNullOrEmpty(text) || px < 1f || color.A == 0) return;
-        float wrapWidth = wrap ? MathF.Max(1f, w) : float.PositiveInfinity;
-        if (!ReferenceEquals(face, _face) || MathF.Abs(px - _px) > 0.01f || MathF.Abs(wrapWidth - _width) > 0.5f || !string.Equals(text, _text, StringComparison.Ordinal))
-            Layout(face, text, px, wrapWidth);
+        if (color.A == 0 || !Prepare(face, text, px, w, wrap)) return;
 
-        float lineH = MathF.Round(px * 1.18f);
-        float blockH = (_lines - 1) * lineH + px;
-        int v = (int)align / 3, hcol = (int)align % 3;
-        float top = v == 0 ? y : v == 1 ? y + (h - blockH) / 2f : y + h - blockH;
+        float lineH = LineHeight(px);
         var shadowColor = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
         float so = MathF.Max(1f, MathF.Round(px / 16f));
         fixed (byte* all = _utf8)
         {
             for (int i = 0; i < _lines; i++)
             {
-                float lw = _lineWidth[i];
-                float lx = hcol == 0 ? x : hcol == 1 ? x + (w - lw) / 2f : x + w - lw;
-                var pos = new Vector2(MathF.Round(lx), MathF.Round(top + i * lineH));
+                var (left, top) = Place(i, x, y, w, h, align);
+                var pos = new Vector2(left, top + i * lineH);
                 var p = (sbyte*)(all + _lineStart[i]);
                 if (shadow) Raylib.DrawTextEx(_font, p, pos + new Vector2(so, so), px, 0f, shadowColor);
                 Raylib.DrawTextEx(_font, p, pos, px, 0f, color);
@@ -64,7 +89,9 @@ internal sealed unsafe class TextBlock
     private void Layout(FontFace face, string text, float px, float maxWidth)
     {
         _face = face; _text = text; _px = px; _width = maxWidth;
+        LayoutVersion++;
         _font = face.Pick(px, out var adv, out int baseSize);
+        _advances = adv;
         float scale = px / MathF.Max(1, baseSize);
 
         // Break at newlines, then at spaces where a line would run past the width.
@@ -93,7 +120,7 @@ internal sealed unsafe class TextBlock
         }
     }
 
-    private void WrapParagraph(string text, int start, int end, float maxWidth, float[] adv, float scale)
+    private void WrapParagraph(string text, int start, int end, float maxWidth, float[]? adv, float scale)
     {
         if (end > start && text[end - 1] == '\r') end--;
         int lineStart = start;
@@ -124,7 +151,7 @@ internal sealed unsafe class TextBlock
         }
     }
 
-    private float Measure(string text, int start, int end, float[] adv, float scale, float px)
+    private float Measure(string text, int start, int end, float[]? adv, float scale, float px)
     {
         if (adv == null)
         {

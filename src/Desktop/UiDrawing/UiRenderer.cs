@@ -18,6 +18,7 @@ internal sealed class UiRenderer
     private readonly FontFace _regular;
     private readonly FontFace _bold;
     private readonly ConditionalWeakTable<UiText, TextBlock> _texts = new();
+    private readonly ConditionalWeakTable<UiText, GlyphMesh> _meshes = new();
     private readonly List<TextBlock> _labelBlocks = new();
     // Images that a button tints, found again each frame before the canvas is drawn.
     private readonly Dictionary<UiImage, UiButton> _tinted = new();
@@ -62,7 +63,7 @@ internal sealed class UiRenderer
     {
         if (!o.ActiveInHierarchy) return;
         var group = o.GetComponent<CanvasGroup>();
-        if (group != null && group.IsActiveAndEnabled) alpha *= Math.Clamp(group.alpha, 0f, 1f);
+        if (group != null && group.IsActiveAndEnabled) alpha *= Math.Clamp(group.alpha, 0f, 1f) * Math.Clamp(group.drawAlpha, 0f, 1f);
         if (alpha <= 0.002f) return;
 
         var rt = o.GetComponent<RectTransform>();
@@ -200,7 +201,20 @@ internal sealed class UiRenderer
             block = new TextBlock();
             _texts.Add(t, block);
         }
-        block.Draw(t.bold ? _bold : _regular, t.text, t.fontSize * _scale, r.X, r.Y, r.Width, r.Height, t.alignment, color, t.shadow, wrap: true);
+        var face = t.bold ? _bold : _regular;
+        float px = t.fontSize * _scale;
+        // A text whose corners a modifier colours (a gradient) is drawn glyph by glyph.
+        if (GlyphMesh.Wanted(t) && block.Prepare(face, t.text, px, r.Width, wrap: true) && block.Advances != null)
+        {
+            if (!_meshes.TryGetValue(t, out var mesh))
+            {
+                mesh = new GlyphMesh();
+                _meshes.Add(t, mesh);
+            }
+            mesh.Draw(block, t, r.X, r.Y, r.Width, r.Height, alpha, t.shadow);
+            return;
+        }
+        block.Draw(face, t.text, px, r.X, r.Y, r.Width, r.Height, t.alignment, color, t.shadow, wrap: true);
     }
 
     /// <summary>The immediate-mode labels of the frame, in window pixels.</summary>

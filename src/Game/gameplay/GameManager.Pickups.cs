@@ -1,4 +1,5 @@
 using System.Globalization;
+using RoboShift.Game.World;
 using RoboShift.Platform.Vehicle;
 
 namespace RoboShift.Game.Gameplay;
@@ -56,7 +57,12 @@ public sealed partial class GameManager
         }
     }
 
+    // Health without an upper limit, on the current form's damage receiver only; the bar shows it.
     private void PickUpHealth()
     {
+        var receiver = CurrentPlayer?.GetComponent<DamageManager>();
+        if (receiver == null) return;
+        receiver.HP += HealthPickup;
+        HealthSlider.value = receiver.HP;
     }
 }

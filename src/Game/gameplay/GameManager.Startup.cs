@@ -67,7 +67,7 @@ public sealed partial class GameManager
         RequiredCoinsTxtDummy.text = required;
 
         Audio.ListenerVolume = Data.getplayerPrefFloat(Data.soundsVol);
-        SenstivityVol.value = Data.getplayerPrefFloat(Data._senstivity);
+        SenstivityVol.SetValueWithoutNotify(Data.getplayerPrefFloat(Data._senstivity));
 
         gamesettings.PutSprite(_gamesettings._Sound, _gamesettings.SpriteFor(Data.getplayerPrefFloat(Data.soundsVol)));
         bool musicOn = Data.getplayerPrefFloat(Data.musicVol) == 1f;
@@ -96,8 +96,8 @@ public sealed partial class GameManager
     private static AudioSource Music(SceneObject track) => track.GetComponent<AudioSource>();
 
     /// <summary>Starts the mission: time runs, the run's clock starts, racing mode takes the second
-    /// car, the objective badges come in and the traffic starts (at once on level 1, 10 s later
-    /// on later levels).</summary>
+    /// car, the objective badges come in and the traffic starts (at once on level 1,
+    /// <see cref="trafficDelay"/> later on later levels).</summary>
     public void _startmission()
     {
         TimeScaleGate.Of(Engine).SetScale(1f);
@@ -112,12 +112,12 @@ public sealed partial class GameManager
         objectivePanel.SetActive(false);
         if (Data.getplayerPrefInt(Data.mode) == 1) object1Level.Owner.SetActive(true);
         object2Coins.Owner.SetActive(true);
-        if (Data.getplayerPrefInt(Data._selectedLevelNo) == 1) activeai();
-        else CallLater(nameof(activeai), TrafficDelay);
+        if (Data.getplayerPrefInt(Data._selectedLevelNo) == 1 || trafficDelay <= 0f) activeai();
+        else CallLater(nameof(activeai), trafficDelay);
         enableAnimators();
     }
 
-    /// <summary>Starts the traffic: every spawner gets its pedestrians and its vehicles.</summary>
+    /// <summary>Starts the traffic: sets every spawner's pedestrian and vehicle flags.</summary>
     public void activeai()
     {
         for (int i = 0; i < _createAi.Length; i++)

@@ -5,6 +5,7 @@ using RoboShift.Game.Prefs;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Traffic;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.Gameplay;
 
@@ -76,7 +77,7 @@ public sealed partial class GameManager : Component
     /// <summary>The robot's follow camera; its first state holds the look sensitivities.</summary>
     public ThirdPersonCamera _vthirdpersonCam;
     public gamesettings _gamesettings;
-    /// <summary>The traffic's spawners; the mission start lets them send pedestrians and vehicles.</summary>
+    /// <summary>The traffic's spawners; the mission start sets their pedestrian and vehicle flags.</summary>
     public TrafficSpawner[] _createAi = Array.Empty<TrafficSpawner>();
     /// <summary>Hidden when the mission starts.</summary>
     public SceneObject objectivePanel;
@@ -103,8 +104,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>Seconds between two typed letters of the mission text.</summary>
     public const float LetterDelay = 0.04f;
-    /// <summary>Game seconds before the traffic starts on levels after the first.</summary>
-    public const float TrafficDelay = 10f;
+    /// <summary>Game seconds between the mission start and the traffic on levels after the first
+    /// (level 1, or a delay of 0, starts it with the mission); the level table sets it.</summary>
+    public float trafficDelay = 10f;
 
     private static string Whole(int v) => v.ToString("F0", CultureInfo.InvariantCulture);
 
@@ -245,7 +247,7 @@ public sealed partial class GameManager : Component
     /// shows pop-up message <paramref name="value"/> of the current form, then tests the level-mode win.</summary>
     public void ondeathAddScore(int val, int value)
     {
-        Data.setplayerpPrefInt(Data._currency, Data.getplayerPrefInt(Data._currency) + val);
+        Data.setplayerpPrefInt(Data._currency, StoredCount.Add(Data.getplayerPrefInt(Data._currency), val));
         var popup = disableObjectScript;
         if (popup != null)
         {
@@ -255,7 +257,7 @@ public sealed partial class GameManager : Component
         string coins = Data.getplayerPrefInt(Data._currency).ToString(CultureInfo.InvariantCulture);
         currencyText.text = coins;
         currencyTextsurvivalmode.text = coins;
-        Data.setplayerpPrefInt(Data._totoalcurrency, Data.getplayerPrefInt(Data._totoalcurrency) + val);
+        Data.setplayerpPrefInt(Data._totoalcurrency, StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), val));
         checkLevelData();
     }
 
@@ -317,12 +319,17 @@ public sealed partial class GameManager : Component
         SetHealth(droneplayerForHealthOnly, h);
     }
 
+    // The form's character health (current and maximum) and its damage receiver's hit points.
     private static void SetHealth(SceneObject form, float h)
     {
         var character = form.GetComponent<ShooterCharacter>();
-        if (character == null) return;
-        character.currentHealth = h;
-        character.maxHealth = (int)h;
+        if (character != null)
+        {
+            character.currentHealth = h;
+            character.maxHealth = (int)h;
+        }
+        var receiver = form.GetComponent<RoboShift.Game.World.DamageManager>();
+        if (receiver != null) receiver.HP = (int)h;
     }
 
     /// <summary>Plays one of the explosion sounds at random.</summary>

@@ -84,7 +84,7 @@ public sealed class GangsterCar : Component, IDamageReceiver
     public void ApplyDamage(DamagePack pack)
     {
         if (pack == null || _destroyed || pack.Damage <= 0) return;
-        if (pack.Owner != null && pack.Owner.CompareTag("Enemy")) return;
+        if (pack.Owner != null && pack.Owner.CompareTag(Tags.Enemy)) return;
         hitPoints -= pack.Damage;
         if (hitPointBar != null) hitPointBar.value = hitPoints;
         if (hitPoints <= 0) Destroyed();

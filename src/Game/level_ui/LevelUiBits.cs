@@ -1,6 +1,7 @@
 using System.Globalization;
 using RoboShift.Game.Prefs;
 using RoboShift.Platform.Animation;
+using RoboShift.Platform.Input;
 
 namespace RoboShift.Game.LevelUi;
 
@@ -153,7 +154,7 @@ public sealed class PauseKey : Component
 
     protected override void OnFrame()
     {
-        if (!Input.WasPressed("Pause")) return;
+        if (!Input.WasPressed(InputActions.Pause)) return;
         if (ui.PauseDialouge.ActiveSelf)
         {
             if (settingsPanel == null || !settingsPanel.ActiveInHierarchy) ui.Resume();

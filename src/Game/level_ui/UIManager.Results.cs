@@ -3,11 +3,12 @@ using System.Globalization;
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Adverts;
 using RoboShift.Platform.Analytics;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.LevelUi;
 
 /// <summary>The results at the end of a level: the win or lose dialog, the win bonus, the unlock
-/// of the next level, the survival and racing run counters and run time, then the level freezes.</summary>
+/// of the next level (the bonus and the last level are the level table's), the survival and racing run counters and run time, then the level freezes.</summary>
 public sealed partial class UIManager
 {
     public SceneObject WinDialouge;
@@ -28,11 +29,6 @@ public sealed partial class UIManager
     public SceneObject survivalModeItems;
     /// <summary>Part of the lose dialog shown when a numbered level is lost.</summary>
     public SceneObject levelfailedobject;
-
-    /// <summary>The last level; its win dialog has no next-level button.</summary>
-    public const int LastLevel = 19;
-    /// <summary>Coins every won level adds to the balance.</summary>
-    public const int WinBonus = 500;
 
     /// <summary>
     /// The results sequence; the caller runs it on its own component. After
@@ -64,11 +60,11 @@ public sealed partial class UIManager
         gm.currencyText.text = coins;
         gm.currencyTextsurvivalmode.text = coins;
 
-        int balance = Data.getplayerPrefInt(Data._totoalcurrency) + WinBonus;
+        int balance = StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), LevelTable.WinBonus);
         Data.setplayerpPrefInt(Data._totoalcurrency, balance);
         gm.TotalcurrencyText.text = Data.getplayerPrefInt(Data._totoalcurrency).ToString("F0", CultureInfo.InvariantCulture);
 
-        if (Data.getplayerPrefInt(Data._selectedLevelNo) == LastLevel)
+        if (Data.getplayerPrefInt(Data._selectedLevelNo) == LevelTable.LastLevel)
         {
             Next.SetActive(false);
             restart.Position = restartPos.Position;

@@ -1,6 +1,7 @@
 using System.Collections;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Prefs;
+using RoboShift.Game.Scenes;
 using RoboShift.Platform.Adverts;
 
 namespace RoboShift.Game.LevelUi;
@@ -18,9 +19,6 @@ public sealed partial class UIManager : Component
 {
     /// <summary>The controller of the running level scene; cleared when the scene goes.</summary>
     public static UIManager instance;
-
-    public const string GamePlayScene = "GamePlay";
-    public const string MainMenuScene = "MainMenu";
 
     /// <summary>Every on-screen control group; all hidden by <see cref="DisableAllControls"/>.</summary>
     public SceneObject[] Controls = Array.Empty<SceneObject>();
@@ -84,17 +82,17 @@ public sealed partial class UIManager : Component
     }
 
     /// <summary>Plays the same level again.</summary>
-    public void Restart() => StartSequence(Loading(GamePlayScene));
+    public void Restart() => StartSequence(Loading(GameScenes.GamePlay));
 
     /// <summary>Back to the main menu.</summary>
-    public void Menu() => StartSequence(Loading(MainMenuScene));
+    public void Menu() => StartSequence(Loading(GameScenes.MainMenu));
 
     /// <summary>Goes on to the next level number, then loads the level scene.</summary>
     public void NextLevel()
     {
         int n = Data.getplayerPrefInt(Data._selectedLevelNo);
         Data.setplayerpPrefInt(Data._selectedLevelNo, n + 1);
-        StartSequence(Loading(GamePlayScene));
+        StartSequence(Loading(GameScenes.GamePlay));
     }
 
     /// <summary>Shows the loading screen and loads <paramref name="sceneName"/> in place of this

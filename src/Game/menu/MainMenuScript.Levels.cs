@@ -1,3 +1,4 @@
+using RoboShift.Game.Scenes;
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Tween;
 
@@ -63,7 +64,7 @@ public sealed partial class MainMenuScript
         LevelSelection.SetActive(false);
         LoadingDailog.Object.SetActive(true);
         Adverts?.ShowInterstitial(1);
-        Loading("GamePlay");
+        Loading(GameScenes.GamePlay);
     }
 
     /// <summary>Slides <see cref="_container"/> out to its new place and, when there, back (2 s, real time).</summary>
@@ -75,12 +76,12 @@ public sealed partial class MainMenuScript
     private void SlideContainer(Vector3 to, string then)
     {
         Tweens.MoveTo(_container, TweenArgs.Of(
-            "Position", to,
-            "time", 1.0f,
-            "islocal", false,
-            "easetype", EaseType.linear,
-            "ignoretimescale", true,
-            "OnComplete", then,
-            "OnCompleteTarget", Owner));
+            TweenKeys.Position, to,
+            TweenKeys.Time, 1.0f,
+            TweenKeys.IsLocal, false,
+            TweenKeys.EaseType, EaseType.linear,
+            TweenKeys.IgnoreTimeScale, true,
+            TweenKeys.OnComplete, then,
+            TweenKeys.OnCompleteTarget, Owner));
     }
 }

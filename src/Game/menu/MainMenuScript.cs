@@ -1,9 +1,11 @@
 using System.Collections;
+using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.Prefs;
 using RoboShift.Platform.Adverts;
 using RoboShift.Platform.Analytics;
 using RoboShift.Platform.Links;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.Menu;
 
@@ -75,7 +77,7 @@ public sealed partial class MainMenuScript : Component
         }
         else Log.Warning("no advert service registered: the menu runs without adverts and rewarded videos");
 
-        Engine.Clock.TimeScale = 1f;
+        TimeScaleGate.Of(Engine).SetScale(1f);
         instance = this;
         obj1.SetActive(true);
         obj2.SetActive(true);
@@ -96,7 +98,7 @@ public sealed partial class MainMenuScript : Component
             Data.setplayerpPrefInt(Data.firstTime, 1);
             Data.setplayerpPrefInt(Data._currency, 0);
             Data.setplayerpPrefInt(Data._totoalcurrency, 500);
-            Data.setplayerpPrefInt(Data._totoalcurrency, Data.getplayerPrefInt(Data._totoalcurrency) + Data.getplayerPrefInt(Data._currency));
+            Data.setplayerpPrefInt(Data._totoalcurrency, StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), Data.getplayerPrefInt(Data._currency)));
         }
 
         gamesettings.PutSprite(_gamesettings._Sound, _gamesettings.SpriteFor(Data.getplayerPrefFloat(Data.soundsVol)));

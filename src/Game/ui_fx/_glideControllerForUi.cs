@@ -44,25 +44,25 @@ public sealed class _glideControllerForUi : Component
 
     public void moveMethods()
     {
-        var args = Table("position", _pos == null ? null : _pos.Position);
+        var args = Table(TweenKeys.Position, _pos == null ? null : _pos.Position);
         if (args != null) LastTween = Tweens.MoveTo(Owner, args);
     }
 
     public void rotateByMethods()
     {
-        var args = Table("rotation", _pos == null ? null : _pos.Rotation);
+        var args = Table(TweenKeys.Rotation, _pos == null ? null : _pos.Rotation);
         if (args != null) LastTween = Tweens.RotateBy(Owner, args);
     }
 
     public void rotateToMethods()
     {
-        var args = Table("rotation", _pos == null ? null : _pos.Rotation);
+        var args = Table(TweenKeys.Rotation, _pos == null ? null : _pos.Rotation);
         if (args != null) LastTween = Tweens.RotateTo(Owner, args);
     }
 
     public void scaleMethods()
     {
-        var args = Table("scale", _pos == null ? null : _pos.LocalScale);
+        var args = Table(TweenKeys.Scale, _pos == null ? null : _pos.LocalScale);
         if (args != null) LastTween = Tweens.ScaleTo(Owner, args);
     }
 
@@ -88,11 +88,11 @@ public sealed class _glideControllerForUi : Component
             case transformType.val: args.Set(_xyz, _val); break;
             default: return null;
         }
-        return args.Set("time", speed_time)
-            .Set("delay", delay)
-            .Set("islocal", islocal)
-            .Set("ignoretimescale", ignoretimescale)
-            .Set("easetype", easetype)
-            .Set("looptype", looptypes);
+        return args.Set(TweenKeys.Time, speed_time)
+            .Set(TweenKeys.Delay, delay)
+            .Set(TweenKeys.IsLocal, islocal)
+            .Set(TweenKeys.IgnoreTimeScale, ignoretimescale)
+            .Set(TweenKeys.EaseType, easetype)
+            .Set(TweenKeys.LoopType, looptypes);
     }
 }

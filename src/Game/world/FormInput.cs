@@ -1,6 +1,7 @@
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Hovercraft;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Vehicle;
 
@@ -11,13 +12,16 @@ namespace RoboShift.Game.World;
 // actions of the engine's input and the form's on-screen hold buttons, and drives the form's
 // controller and the same operations the on-screen buttons call.
 
-/// <summary>Robot: move, look, run, jump, fire (held), and keys 1, 2, 3 for the car, the second car and the drone.</summary>
+/// <summary>Robot: move, look (mouse, right stick, or the turn keys), run, jump, fire (held), and keys 1, 2, 3 for the car, the second car and the drone.</summary>
 public sealed class RobotInput : Component
 {
     public ThirdPersonController character;
     public ThirdPersonCamera cameraRig;
     public Animator animator;
     public GameManager gm;
+
+    /// <summary>Look units a second while a turn key is held: 120 degrees a second at the default sensitivity.</summary>
+    public const float KeyTurnPerSecond = 60f;
 
     private int _padX, _padY;
     private bool _firing;
@@ -40,23 +44,24 @@ public sealed class RobotInput : Component
             ReleaseFire();
             return;
         }
-        var move = new Vector2(Input.GetAxis("Horizontal") + _padX, Input.GetAxis("Vertical") + _padY);
+        var move = new Vector2(Input.GetAxis(InputAxes.Horizontal) + _padX, Input.GetAxis(InputAxes.Vertical) + _padY);
         character.SetMove(move);
-        character.SetRun(Input.IsHeld("Run"));
-        if (Input.WasPressed("Jump")) character.Jump();
-        cameraRig.Look(new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+        character.SetRun(Input.IsHeld(InputActions.Run));
+        if (Input.WasPressed(InputActions.Jump)) character.Jump();
+        float turn = Input.GetAxis(InputAxes.Turn) * KeyTurnPerSecond * Time.DeltaTime;
+        cameraRig.Look(new Vector2(Input.GetAxis(InputAxes.MouseX) + turn, Input.GetAxis(InputAxes.MouseY)));
         animator.SetFloat("Speed", character.CurrentSpeed);
         animator.SetBool("aim", GameManager.shoot);
 
-        if (Input.WasPressed("Fire")) { _firing = true; gm.shootingbtn(true); }
-        else if (Input.WasReleased("Fire") && _firing) { _firing = false; gm.shootingbtn(false); }
+        if (Input.WasPressed(InputActions.Fire)) { _firing = true; gm.shootingbtn(true); }
+        else if (Input.WasReleased(InputActions.Fire) && _firing) { _firing = false; gm.shootingbtn(false); }
         // While firing the robot turns to face where the camera looks.
         if (GameManager.shoot && move.LengthSquared() < 0.01f)
             Transform.Rotation = Angles.FromEuler(0, cameraRig.Yaw, 0);
 
-        if (Input.WasPressed("ToCar")) gm.transformRobotToCar();
-        else if (Input.WasPressed("ToCar2")) gm.transformRobotToCar2();
-        else if (Input.WasPressed("ToDrone")) gm.transformRobotToDrone();
+        if (Input.WasPressed(InputActions.ToCar)) gm.transformRobotToCar();
+        else if (Input.WasPressed(InputActions.ToCar2)) gm.transformRobotToCar2();
+        else if (Input.WasPressed(InputActions.ToDrone)) gm.transformRobotToDrone();
     }
 
     protected override void OnBecameInactive()
@@ -104,14 +109,14 @@ public sealed class CarInput : Component
             ReleaseHeld();
             return;
         }
-        car.SetThrottle(Input.GetAxis("Vertical") - _padReverse);
-        car.SetSteer(Input.GetAxis("Horizontal") + _padSteer);
-        car.SetBrake(_padBrake || Input.IsHeld("Brake"));
-        if (Input.WasPressed("Nitro")) { _nitroKey = true; nitro.mouseDown(); }
-        else if (Input.WasReleased("Nitro") && _nitroKey) { _nitroKey = false; nitro.mouseUp(); }
-        if (Input.WasPressed("Fire")) { _firing = true; gm.shootingbtn(true); }
-        else if (Input.WasReleased("Fire") && _firing) { _firing = false; gm.shootingbtn(false); }
-        if (Input.WasPressed("ToRobot"))
+        car.SetThrottle(Input.GetAxis(InputAxes.Vertical) - _padReverse);
+        car.SetSteer(Math.Clamp(Input.GetAxis(InputAxes.Horizontal) + Input.GetAxis(InputAxes.Turn) + _padSteer, -1f, 1f));
+        car.SetBrake(_padBrake || Input.IsHeld(InputActions.Brake));
+        if (Input.WasPressed(InputActions.Nitro)) { _nitroKey = true; nitro.mouseDown(); }
+        else if (Input.WasReleased(InputActions.Nitro) && _nitroKey) { _nitroKey = false; nitro.mouseUp(); }
+        if (Input.WasPressed(InputActions.Fire)) { _firing = true; gm.shootingbtn(true); }
+        else if (Input.WasReleased(InputActions.Fire) && _firing) { _firing = false; gm.shootingbtn(false); }
+        if (Input.WasPressed(InputActions.ToRobot))
         {
             if (form == 2) gm.transformCar2ToRobot(); else gm.transformCarToRobot();
         }
@@ -154,13 +159,13 @@ public sealed class DroneInput : Component
             altitude.mouseUp_down();
             return;
         }
-        craft.SetThrust(Input.GetAxis("Vertical"));
-        craft.SetTurn(Input.GetAxis("Horizontal"));
-        if (Input.WasPressed("Up")) { _upKey = true; altitude.mouseDown_Up(); }
-        else if (Input.WasReleased("Up") && _upKey) { _upKey = false; altitude.mouseUp_Up(); }
-        if (Input.WasPressed("Down")) { _downKey = true; altitude.mouseDown_down(); }
-        else if (Input.WasReleased("Down") && _downKey) { _downKey = false; altitude.mouseUp_down(); }
-        if (Input.WasPressed("ToRobot")) gm.transformDroneToRobot();
+        craft.SetThrust(Input.GetAxis(InputAxes.Vertical));
+        craft.SetTurn(Math.Clamp(Input.GetAxis(InputAxes.Horizontal) + Input.GetAxis(InputAxes.Turn), -1f, 1f));
+        if (Input.WasPressed(InputActions.Up)) { _upKey = true; altitude.mouseDown_Up(); }
+        else if (Input.WasReleased(InputActions.Up) && _upKey) { _upKey = false; altitude.mouseUp_Up(); }
+        if (Input.WasPressed(InputActions.Down)) { _downKey = true; altitude.mouseDown_down(); }
+        else if (Input.WasReleased(InputActions.Down) && _downKey) { _downKey = false; altitude.mouseUp_down(); }
+        if (Input.WasPressed(InputActions.ToRobot)) gm.transformDroneToRobot();
     }
 
     protected override void OnBecameInactive() => ReleaseHeld();
@@ -169,6 +174,20 @@ public sealed class DroneInput : Component
     {
         if (_upKey) { _upKey = false; altitude.mouseUp_Up(); }
         if (_downKey) { _downKey = false; altitude.mouseUp_down(); }
+    }
+}
+
+/// <summary>Captures the mouse for looking while the level is played: not under the objective card
+/// or the mission dialog, not in pause, the settings or once the level is decided, so the cursor is
+/// there for every dialog.</summary>
+public sealed class PlayCursor : Component
+{
+    public GameManager gm;
+
+    protected override void OnFrame()
+    {
+        if (gm.formsTakeOrders && !gm.objectivePanel.ActiveInHierarchy && !gm.missionInstructionBox.ActiveInHierarchy)
+            Input.RequestMouseLook();
     }
 }
 

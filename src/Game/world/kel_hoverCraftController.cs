@@ -43,7 +43,7 @@ public sealed class kel_hoverCraftController : Component
             // height against 20 instead would let go at once over every street, since the streets
             // are "base" at height 0, and the down button would be dead over the whole city.)
             if (Scene.Physics.Raycast(Transform.Position, -Axis.Up, out var hit, float.PositiveInfinity, PhysicsWorld.AllLayers, false, _plane)
-                && hit.collider.Owner.CompareTag("base")
+                && hit.collider.Owner.CompareTag(Tags.Base)
                 && hit.distance < GroundClearance)
                 _down = false;
             if (plane.Position.Y > Floor)

@@ -30,8 +30,8 @@ public sealed class otherPlayerIs : Component
     public const float JumpTimeScale = 0.2f;
     public const float JumpRealSeconds = 1.5f;
     /// <summary>The layer of what a racing car knocks out.</summary>
-    public const int TrafficLayer = 9;
-    public const string RampTag = "ramp";
+    public const int TrafficLayer = Layers.Knockable;
+    public const string RampTag = Tags.Ramp;
     /// <summary>The child of a ramp that may carry its camera.</summary>
     public const int RampCameraChild = 3;
 
@@ -82,7 +82,6 @@ public sealed class otherPlayerIs : Component
     private static Camera RampCamera(SceneObject ramp) =>
         ramp.ChildCount > RampCameraChild ? ramp.GetChild(RampCameraChild).GetComponent<Camera>() : null;
 
-    private static void KnockOut(SceneObject hit)
-    {
-    }
+    // Whatever its hit points, with the receiver's normal death step (credit, effects, removal).
+    private static void KnockOut(SceneObject hit) => hit.GetComponent<DamageManager>()?.Dead();
 }

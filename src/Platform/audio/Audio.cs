@@ -1,35 +1,67 @@
+using System.Numerics;
 using RoboShift.Platform.Core;
 
 namespace RoboShift.Platform.Audio;
 
-/// <summary>A sound made of mono samples in [-1, 1].</summary>
+/// <summary>
+/// A sound made of mono samples in [-1, 1]. A clip can be announced before its samples exist
+/// (<see cref="Pending"/>) and filled later from another thread (<see cref="Complete"/>): music is
+/// rendered in the background while the game already runs, and a pending clip plays as silence
+/// until its samples arrive.
+/// </summary>
 public sealed class AudioClip
 {
+    private volatile float[]? _samples;
+    private readonly float _plannedSeconds;
+
     public AudioClip(string name, float[] samples, int sampleRate = 22050)
     {
         Name = name;
-        Samples = samples ?? Array.Empty<float>();
+        _samples = samples ?? Array.Empty<float>();
         SampleRate = sampleRate;
     }
 
+    private AudioClip(string name, float plannedSeconds, int sampleRate)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        _plannedSeconds = plannedSeconds;
+    }
+
+    /// <summary>A clip whose samples come later; until then it has its planned length and sounds as silence.</summary>
+    public static AudioClip Pending(string name, float plannedSeconds, int sampleRate) => new(name, plannedSeconds, sampleRate);
+
     public string Name { get; }
-    public float[] Samples { get; }
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
-    /// <summary>Backend slot (the backend keeps its own sound per clip).</summary>
-    public object BackendHandle { get; set; }
+    public bool IsReady => _samples != null;
+    /// <summary>The samples (empty while the clip is pending).</summary>
+    public float[] Samples => _samples ?? Array.Empty<float>();
+    public float Length => _samples is { } s ? s.Length / (float)SampleRate : _plannedSeconds;
+
+    /// <summary>Hands the rendered samples to a pending clip (once; any thread).</summary>
+    public void Complete(float[] samples)
+    {
+        if (_samples != null) throw new InvalidOperationException($"clip '{Name}' already has its samples");
+        _samples = samples ?? Array.Empty<float>();
+    }
 }
 
 /// <summary>Plays clips. Sources that ignore the listener volume (music) are not silenced by it.</summary>
 public sealed class AudioSource : Component
 {
-    [Optional] public AudioClip clip;
+    public AudioClip? clip;
     public bool mute;
     public bool loop;
     public bool ignoreListenerVolume;
     public bool playOnActive;
     public float volume = 1f;
     public float pitch = 1f;
+    /// <summary>A sound of the world: panned and quietened by its distance from the listener (the drawing camera).</summary>
+    public bool spatial;
+    /// <summary>Up to this distance a world sound is at full loudness; beyond it, it falls with distance.</summary>
+    public float minDistance = 6f;
+    /// <summary>Beyond this distance a world sound is not heard.</summary>
+    public float maxDistance = 160f;
 
     private double _endsAtReal = double.NegativeInfinity;
     private bool _playing;
@@ -55,7 +87,7 @@ public sealed class AudioSource : Component
     {
         if (!_playing) return;
         _playing = false;
-        Engine.Audio.Submit(new AudioCommand(AudioCommandKind.Stop, this, clip, 0f));
+        Engine.Audio.Submit(new AudioCommand(AudioCommandKind.Stop, this, clip!, 0f));
     }
 
     /// <summary>Loudness to play at now: own volume, mute, and the listener volume unless ignored.</summary>
@@ -77,9 +109,10 @@ public sealed class AudioSource : Component
     protected override void OnRemoved() => Engine.Audio.Unregister(this);
 }
 
-public enum AudioCommandKind { Play, OneShot, Stop }
+public enum AudioCommandKind { Play, OneShot, Stop, OneShotAt }
 
-public readonly record struct AudioCommand(AudioCommandKind Kind, AudioSource Source, AudioClip Clip, float VolumeScale);
+/// <summary>A play request of the frame. <see cref="Position"/> is the spot of a <see cref="AudioCommandKind.OneShotAt"/>, which has no source.</summary>
+public readonly record struct AudioCommand(AudioCommandKind Kind, AudioSource? Source, AudioClip Clip, float VolumeScale, Vector3 Position = default);
 
 /// <summary>The global listener and the play requests of the frame, which the backend drains.</summary>
 public sealed class AudioSystem
@@ -99,6 +132,16 @@ public sealed class AudioSystem
     public IReadOnlyList<AudioCommand> Commands => _commands;
     /// <summary>Every request ever made, counted per clip name (tests and the --script dump).</summary>
     public Dictionary<string, int> PlayCounts { get; } = new();
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once at a spot of the world (an explosion, an impact), panned
+    /// and quietened by distance from the listener like a world source, and heard at the listener volume.
+    /// </summary>
+    public void PlayAt(AudioClip clip, Vector3 position, float volumeScale = 1f)
+    {
+        if (clip == null) return;
+        Submit(new AudioCommand(AudioCommandKind.OneShotAt, null, clip, volumeScale, position));
+    }
 
     internal void Submit(AudioCommand c)
     {

@@ -51,7 +51,7 @@ public static class ClipSynth
     }
 
     /// <summary>A looping tune from note numbers (semitones above A3; negative = rest), one note a beat.</summary>
-    public static AudioClip Melody(string name, int[] notes, float beatSeconds, Wave wave = Wave.Triangle, float volume = 0.18f, int[] bass = null)
+    public static AudioClip Melody(string name, int[] notes, float beatSeconds, Wave wave = Wave.Triangle, float volume = 0.18f, int[]? bass = null)
     {
         int perBeat = (int)(beatSeconds * Rate);
         var s = new float[perBeat * notes.Length];

@@ -13,7 +13,8 @@ namespace RoboShift.Platform.Core;
 /// hierarchy (for a whole batch, every component of the batch is created before any becomes active).</item>
 /// <item><see cref="OnBecameActive"/> / <see cref="OnBecameInactive"/>: whenever its object's
 /// active-in-hierarchy changes, or the component itself is enabled or disabled.</item>
-/// <item><see cref="OnStart"/>: once, at the beginning of the frame after it first became active,
+/// <item><see cref="OnStart"/>: once, at the first start pass after it first became active (the
+/// next frame's, or the same frame's second pass when a start, delayed call or sequence showed it),
 /// before its first <see cref="OnFrame"/>.</item>
 /// <item>Each frame: <see cref="OnFrame"/>, then after physics <see cref="OnAfterFrame"/> (cameras).</item>
 /// <item><see cref="OnTriggerEnter"/> / <see cref="OnTriggerExit"/> during the physics steps.</item>
@@ -37,7 +38,7 @@ public abstract class Component
     internal bool InGuiList;
     internal bool RemovedFlag;
 
-    public SceneObject Owner { get; internal set; }
+    public SceneObject Owner { get; internal set; } = null!;
     public Transform Transform => Owner.Transform;
     public Engine Engine => Owner.Scene.Engine;
     public Scene Scene => Owner.Scene;
@@ -124,7 +125,7 @@ public abstract class Component
     internal void ResetLifecycle()
     {
         Created = ActiveCalled = Started = StartQueued = InFrameList = InAfterList = InGuiList = RemovedFlag = false;
-        Owner = null;
+        Owner = null!;
     }
 
     public override string ToString() => Owner == null ? GetType().Name : $"{GetType().Name} on '{Owner.Path}'";

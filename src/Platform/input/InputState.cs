@@ -4,7 +4,9 @@ namespace RoboShift.Platform.Input;
 
 /// <summary>
 /// Named axes and actions, fed by the backend (keyboard, mouse, gamepad) and by input scripts.
-/// Controllers read intents here; they never read keys themselves.
+/// Controllers read intents here; they never read keys themselves. Only the names of
+/// <see cref="InputActions"/> and <see cref="InputAxes"/> exist: any other name throws, so a
+/// misspelling shows at once instead of reading as a key never held.
 /// </summary>
 public sealed class InputState
 {
@@ -13,12 +15,48 @@ public sealed class InputState
     private readonly Dictionary<string, float> _analog = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, (string Negative, string Positive)> _axisActions = new(StringComparer.OrdinalIgnoreCase);
 
-    public InputState()
+    public InputState(InputBindings? bindings = null)
     {
+        Bindings = bindings ?? new InputBindings(null);
+        for (int i = 0; i < InputActions.All.Count; i++) _actions[InputActions.All[i]] = new ActionState();
+        for (int i = 0; i < InputAxes.All.Count; i++) _analog[InputAxes.All[i]] = 0f;
         // Movement axes also follow digital actions, so keys, pads and scripts drive the same intents.
-        BindAxis("Horizontal", "Left", "Right");
-        BindAxis("Vertical", "Back", "Forward");
+        BindAxis(InputAxes.Horizontal, InputActions.Left, InputActions.Right);
+        BindAxis(InputAxes.Vertical, InputActions.Back, InputActions.Forward);
+        // The keyboard's turn keys (the arrows by default): the robot's heading, the car's and drone's steering.
+        BindAxis(InputAxes.Turn, InputActions.TurnLeft, InputActions.TurnRight);
     }
+
+    /// <summary>The player's keys and pad buttons for every action.</summary>
+    public InputBindings Bindings { get; }
+
+    /// <summary>The key pressed this frame, by name (see <see cref="KeyNames"/>), or null; set by the backend.
+    /// The controls screen listens here while the player rebinds an action.</summary>
+    public string? KeyPressedThisFrame { get; set; }
+    /// <summary>The pad button pressed this frame, by name (see <see cref="PadButtons"/>), or null.</summary>
+    public string? PadButtonPressedThisFrame { get; set; }
+
+    /// <summary>What the player last used: the on-screen controls fade while it is not the pointer.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+    /// <summary>Real time (seconds since start) of the last change of <see cref="LastDevice"/>.</summary>
+    public double LastDeviceChangedAt { get; private set; }
+    private double _now;
+
+    /// <summary>Told by the backend whenever the player uses a device (a key, mouse look, a stick, a free click).</summary>
+    public void ReportUse(InputDevice device)
+    {
+        if (device == LastDevice) return;
+        LastDevice = device;
+        LastDeviceChangedAt = _now;
+    }
+
+    /// <summary>Asked each frame by what the player steers: the mouse is captured for looking (hidden
+    /// and held in the window) while this frame or the last asked. Menus, dialogs and pause do not ask,
+    /// so the cursor comes back for them.</summary>
+    public void RequestMouseLook() => _lookAskedNow = true;
+    /// <summary>Whether the game wanted mouse look in the frame that just ran (the backend reads it before the next).</summary>
+    public bool MouseLookWanted => _lookAskedNow || _lookAskedLast;
+    private bool _lookAskedNow, _lookAskedLast;
 
     /// <summary>Pointer position in canvas units (1280x720 reference, origin bottom-left, y up).</summary>
     public Vector2 PointerCanvas { get; set; }
@@ -30,10 +68,20 @@ public sealed class InputState
     private bool _pointerWasDown;
 
     /// <summary>Makes axis <paramref name="axis"/> read -1 while <paramref name="negative"/> is held and +1 for <paramref name="positive"/>.</summary>
-    public void BindAxis(string axis, string negative, string positive) => _axisActions[axis] = (negative, positive);
+    public void BindAxis(string axis, string negative, string positive)
+    {
+        CheckAxis(axis);
+        Get(negative);
+        Get(positive);
+        _axisActions[axis] = (negative, positive);
+    }
 
     /// <summary>Analog part of an axis (stick, mouse motion), set by the backend each frame.</summary>
-    public void SetAnalog(string axis, float value) => _analog[axis] = value;
+    public void SetAnalog(string axis, float value)
+    {
+        CheckAxis(axis);
+        _analog[axis] = value;
+    }
 
     /// <summary>The held state of an action from a device.</summary>
     public void SetAction(string action, bool held) => Get(action).Raw = held;
@@ -41,26 +89,33 @@ public sealed class InputState
     /// <summary>The held state of an action from an input script; it stays until the script releases it.</summary>
     public void SetScriptAction(string action, bool held) => Get(action).Script = held;
 
-    public bool IsHeld(string action) => _actions.TryGetValue(action, out var a) && a.Down;
-    public bool WasPressed(string action) => _actions.TryGetValue(action, out var a) && a.Pressed;
-    public bool WasReleased(string action) => _actions.TryGetValue(action, out var a) && a.Released;
+    public bool IsHeld(string action) => Get(action).Down;
+    public bool WasPressed(string action) => Get(action).Pressed;
+    public bool WasReleased(string action) => Get(action).Released;
 
     /// <summary>Axis value in [-1, 1] (mouse axes may exceed it).</summary>
     public float GetAxis(string axis)
     {
-        float v = _analog.TryGetValue(axis, out var a) ? a : 0f;
+        CheckAxis(axis);
+        float v = _analog[axis];
         if (_axisActions.TryGetValue(axis, out var pair))
         {
             if (IsHeld(pair.Positive)) v += 1f;
             if (IsHeld(pair.Negative)) v -= 1f;
-            if (!axis.StartsWith("Mouse", StringComparison.OrdinalIgnoreCase)) v = Math.Clamp(v, -1f, 1f);
+            if (!IsLookAxis(axis)) v = Math.Clamp(v, -1f, 1f);
         }
         return v;
     }
 
+    private static bool IsLookAxis(string axis) =>
+        string.Equals(axis, InputAxes.MouseX, StringComparison.OrdinalIgnoreCase) || string.Equals(axis, InputAxes.MouseY, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Turns the raw states of the frame into held, pressed and released edges.</summary>
-    internal void BeginFrame()
+    internal void BeginFrame(double realTime)
     {
+        _now = realTime;
+        _lookAskedLast = _lookAskedNow;
+        _lookAskedNow = false;
         foreach (var a in _actions.Values)
         {
             bool now = a.Raw || a.Script;
@@ -75,7 +130,30 @@ public sealed class InputState
 
     private ActionState Get(string action)
     {
-        if (!_actions.TryGetValue(action, out var a)) _actions[action] = a = new ActionState();
-        return a;
+        if (action != null && _actions.TryGetValue(action, out var a)) return a;
+        throw new ArgumentException($"unknown input action '{action}' (actions: {string.Join(", ", InputActions.All)})", nameof(action));
     }
+
+    private void CheckAxis(string axis)
+    {
+        if (axis == null || !_analog.ContainsKey(axis))
+            throw new ArgumentException($"unknown input axis '{axis}' (axes: {string.Join(", ", InputAxes.All)})", nameof(axis));
+    }
+}
+
+/// <summary>The kinds of device a player plays with.</summary>
+public enum InputDevice { Pointer, Keyboard, Pad }
+
+/// <summary>How mouse motion becomes look input.</summary>
+public static class MouseLook
+{
+    /// <summary>Look units per pixel of mouse motion. The robot camera turns its sensitivity in
+    /// degrees per unit, so at the default sensitivity 2 a pixel is 0.15 degrees and a half turn takes
+    /// 1200 pixels, the span of a comfortable sweep across a mouse pad.</summary>
+    public const float UnitsPerPixel = 0.075f;
+
+    /// <summary>The look axes for a mouse motion in pixels (y grows downwards on screen): moving the
+    /// mouse up looks up, unless <paramref name="invertY"/>.</summary>
+    public static Vector2 FromPixels(float dx, float dy, bool invertY) =>
+        new(dx * UnitsPerPixel, (invertY ? dy : -dy) * UnitsPerPixel);
 }

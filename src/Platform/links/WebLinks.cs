@@ -45,7 +45,10 @@ public static class WebLinks
             engine.Log.Warning($"not opening '{url}': only http and https addresses open in the browser");
             return false;
         }
-        return engine.Platform.OpenWebAddress(url);
+        if (engine.Platform.OpenWebAddress(url)) return true;
+        // No browser came up: the player still gets the address, in the window.
+        engine.Notices.Show("No web browser could be opened. The page is at " + url, 6f);
+        return false;
     }
 
     /// <summary>

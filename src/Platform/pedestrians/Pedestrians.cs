@@ -10,7 +10,7 @@ namespace RoboShift.Platform.Pedestrians;
 /// </summary>
 public sealed class GunfireAlarm : Component
 {
-    public Weapon[] weapons = Array.Empty<Weapon>();
+    public Weapon?[] weapons = Array.Empty<Weapon>();
 
     private int[] _seen = Array.Empty<int>();
 
@@ -59,8 +59,8 @@ public sealed class PedestrianWalker : Component
     public float runSpeed = 5.5f;
     public float hearing = 45f;
     public float fleeTime = 5f;
-    [Optional] public GunfireAlarm alarm;
-    [Optional] public Transform legL, legR, armL, armR;
+    public GunfireAlarm? alarm;
+    public Transform? legL, legR, armL, armR;
 
     private int _segment;
     private float _along;

@@ -28,7 +28,7 @@ public sealed class TrafficLane
     /// <summary>Indexes of the lanes a vehicle may go on to at the end of this one.</summary>
     public int[] Next { get; internal set; } = Array.Empty<int>();
     /// <summary>The signal at this lane's stop line, or null where nothing stops the traffic.</summary>
-    public TrafficSignal Signal { get; internal set; }
+    public TrafficSignal? Signal { get; internal set; }
     /// <summary>Which of the signal's two groups this lane belongs to.</summary>
     public int SignalGroup { get; internal set; }
 

@@ -10,15 +10,15 @@ namespace RoboShift.Platform.Traffic;
 /// </summary>
 public sealed class TrafficController : Component
 {
-    public static TrafficController Instance { get; private set; }
+    public static TrafficController? Instance { get; private set; }
 
-    [Runtime] public Transform playerTransform;
-    [Runtime] public Camera playerCamera;
-    [Runtime] public TrafficVehicleCamera vehicleCamera;
+    [Runtime] public Transform? playerTransform;
+    [Runtime] public Camera? playerCamera;
+    [Runtime] public TrafficVehicleCamera? vehicleCamera;
 
     /// <summary>The player's form itself (the vehicles stop for it): the body the vehicle camera
     /// follows, else the player transform.</summary>
-    public Transform PlayerBody => vehicleCamera != null && vehicleCamera.follows != null ? vehicleCamera.follows : playerTransform;
+    public Transform? PlayerBody => vehicleCamera != null && vehicleCamera.follows != null ? vehicleCamera.follows : playerTransform;
 
     /// <summary>Takes the player transform from the player camera's object.</summary>
     public void TakePlayerFromCamera()
@@ -38,5 +38,5 @@ public sealed class TrafficController : Component
 public sealed class TrafficVehicleCamera : Component
 {
     /// <summary>The form the camera belongs to.</summary>
-    public Transform follows;
+    public Transform follows = null!;
 }

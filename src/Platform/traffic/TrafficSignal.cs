@@ -20,11 +20,11 @@ public sealed class TrafficSignal : Component
     /// <summary>Seconds into the cycle at the start, so that neighbouring crossings differ.</summary>
     public float offset;
     /// <summary>The lamps shown to group 0 and group 1: red, amber, green for each head, in that order.</summary>
-    public MeshRenderer[] group0Lamps = Array.Empty<MeshRenderer>();
-    public MeshRenderer[] group1Lamps = Array.Empty<MeshRenderer>();
+    public MeshRenderer?[] group0Lamps = Array.Empty<MeshRenderer>();
+    public MeshRenderer?[] group1Lamps = Array.Empty<MeshRenderer>();
     /// <summary>Lit and dark materials of red, amber and green, in that order.</summary>
-    [Optional] public Material[] lit;
-    [Optional] public Material[] dark;
+    public Material[]? lit;
+    public Material[]? dark;
 
     private float _t;
     private SignalLight _shown0 = (SignalLight)(-1), _shown1 = (SignalLight)(-1);
@@ -66,7 +66,7 @@ public sealed class TrafficSignal : Component
         if (l1 != _shown1) { Paint(group1Lamps, l1); _shown1 = l1; }
     }
 
-    private void Paint(MeshRenderer[] lamps, SignalLight light)
+    private void Paint(MeshRenderer?[] lamps, SignalLight light)
     {
         if (lit == null || dark == null || lit.Length < 3 || dark.Length < 3) return;
         for (int i = 0; i < lamps.Length; i++)

@@ -31,17 +31,17 @@ public sealed class TrafficSpawner : Component
     /// <summary>Hidden vehicle objects, each with a driver, a vehicle controller and a car-components holder.</summary>
     public SceneObject[] vehicleTemplates = Array.Empty<SceneObject>();
     /// <summary>Pedestrian groups shown once pedestrians are let out.</summary>
-    public SceneObject[] pedestrianGroups = Array.Empty<SceneObject>();
-    [Runtime] public LaneGraph lanes;
+    public SceneObject?[] pedestrianGroups = Array.Empty<SceneObject>();
+    [Runtime] public LaneGraph? lanes;
     public int maxVehicles = 20;
     public float spawnRadiusMin = 110f;
     public float spawnRadiusMax = 200f;
     public float removeRadius = 240f;
     public float clearRadius = 30f;
     /// <summary>Where the copies are kept; the spawner's own object when unset.</summary>
-    [Optional] public SceneObject poolParent;
+    public SceneObject? poolParent;
 
-    private SceneObject[] _pool = Array.Empty<SceneObject>();
+    private SceneObject?[] _pool = Array.Empty<SceneObject>();
     private TrafficVehicleController[] _controllers = Array.Empty<TrafficVehicleController>();
     private bool _filled, _pedestriansShown;
 
@@ -70,7 +70,7 @@ public sealed class TrafficSpawner : Component
             ?? throw new InvalidOperationException($"traffic vehicle '{template.Path}' needs a TrafficVehicleController");
         var driver = copy.GetComponent<TrafficAiDriver>()
             ?? throw new InvalidOperationException($"traffic vehicle '{template.Path}' needs a TrafficAiDriver");
-        driver.graph = lanes;
+        driver.graph = lanes ?? throw new InvalidOperationException($"set `lanes` on the TrafficSpawner of '{Owner.Path}' before it is created");
         _pool[slot] = copy;
         _controllers[slot] = controller;
         CopiesMade++;
@@ -129,7 +129,7 @@ public sealed class TrafficSpawner : Component
 
     private bool TryPlace(int slot, Vector3 centre, Vector3 look, float minRadius)
     {
-        var lane = lanes[Random.Range(0, lanes.Count)];
+        var lane = lanes![Random.Range(0, lanes.Count)];
         float d = Random.Range(0f, lane.Length * 0.7f);
         var p = lane.PointAt(d);
         var to = p - centre;
@@ -146,7 +146,7 @@ public sealed class TrafficSpawner : Component
         for (int i = 0; i < list.Count; i++)
             if (MathF.Abs(list[i].Distance - d) < 12f) return false;
 
-        var o = _pool[slot];
+        var o = _pool[slot]!;
         var controller = _controllers[slot];
         o.SetActive(true);
         controller.Place(lane, d, 6f);

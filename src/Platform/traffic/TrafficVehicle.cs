@@ -16,19 +16,19 @@ public sealed class TrafficVehicleController : Component
     public float braking = 9f;
     /// <summary>Length of the vehicle, front to back: the gap to the one ahead is measured from it.</summary>
     public float length = 4.6f;
-    [Optional] public RigidBody body;
+    public RigidBody? body;
 
     /// <summary>Speed the driver asks for, units a second.</summary>
     [Runtime] public float targetSpeed;
 
     public float Speed { get; private set; }
     /// <summary>The lane the vehicle is on (during a turn: the lane it is turning onto).</summary>
-    public TrafficLane Lane { get; private set; }
+    public TrafficLane? Lane { get; private set; }
     /// <summary>Distance along <see cref="Lane"/>; below 0 while still turning onto it.</summary>
     public float Distance { get; private set; }
     public bool Turning { get; private set; }
     /// <summary>The lane to take at the end of this one, chosen by the driver.</summary>
-    [Runtime] public TrafficLane nextLane;
+    [Runtime] public TrafficLane? nextLane;
     public bool Braking { get; private set; }
 
     // The turn through a crossing: a curve from the old lane's end over the corner to the new lane's start.
@@ -101,8 +101,8 @@ public sealed class TrafficVehicleController : Component
 
     private void StartTurn(float overshoot)
     {
-        var from = Lane;
-        var to = nextLane;
+        var from = Lane!;
+        var to = nextLane!;
         nextLane = null;
         from.Vehicles.Remove(this);
         Lane = to;
@@ -174,7 +174,7 @@ public sealed class TrafficVehicleController : Component
 /// </summary>
 public sealed class TrafficAiDriver : Component
 {
-    public TrafficVehicleController vehicle;
+    public TrafficVehicleController vehicle = null!;
     public float cruiseSpeed = 11f;
     /// <summary>Gap kept to the vehicle ahead when standing, in units.</summary>
     public float standingGap = 2.5f;
@@ -183,7 +183,7 @@ public sealed class TrafficAiDriver : Component
     /// <summary>How far ahead the driver looks for what is in its way.</summary>
     public float lookAhead = 40f;
     /// <summary>The lanes this vehicle drives on: the spawner's.</summary>
-    [Runtime] public LaneGraph graph;
+    [Runtime] public LaneGraph graph = null!;
 
     /// <summary>The gap to what is ahead in the last frame (infinite when nothing is).</summary>
     public float GapAhead { get; private set; } = float.PositiveInfinity;
@@ -279,12 +279,12 @@ public sealed class TrafficAiDriver : Component
 /// </summary>
 public sealed class TrafficCarComponents : Component
 {
-    public TrafficVehicleController vehicle;
+    public TrafficVehicleController vehicle = null!;
     public Transform[] wheels = Array.Empty<Transform>();
     public float wheelRadius = 0.4f;
-    [Optional] public MeshRenderer[] brakeLamps;
-    [Optional] public Material brakeOn;
-    [Optional] public Material brakeOff;
+    public MeshRenderer?[]? brakeLamps;
+    public Material? brakeOn;
+    public Material? brakeOff;
 
     private float _spin;
     private bool _lampsOn;
@@ -303,6 +303,10 @@ public sealed class TrafficCarComponents : Component
     {
         if (on == _lampsOn || brakeLamps == null || brakeOn == null || brakeOff == null) return;
         _lampsOn = on;
-        for (int i = 0; i < brakeLamps.Length; i++) if (brakeLamps[i] != null) brakeLamps[i].material = on ? brakeOn : brakeOff;
+        for (int i = 0; i < brakeLamps.Length; i++)
+        {
+            var lamp = brakeLamps[i];
+            if (lamp != null) lamp.material = on ? brakeOn : brakeOff;
+        }
     }
 }

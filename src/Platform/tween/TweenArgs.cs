@@ -4,12 +4,44 @@ using RoboShift.Platform.Core;
 
 namespace RoboShift.Platform.Tween;
 
+/// <summary>The keys a tween understands (<see cref="TweenArgs"/>).</summary>
+public static class TweenKeys
+{
+    public const string Position = "position";
+    public const string Rotation = "rotation";
+    public const string Scale = "scale";
+    /// <summary>The turn of a rotate-by, in Euler degrees (as "rotation" does there).</summary>
+    public const string Amount = "amount";
+    public const string X = "x";
+    public const string Y = "y";
+    public const string Z = "z";
+    public const string Time = "time";
+    public const string Delay = "delay";
+    public const string IsLocal = "islocal";
+    public const string IgnoreTimeScale = "ignoretimescale";
+    public const string EaseType = "easetype";
+    public const string LoopType = "looptype";
+    public const string OnComplete = "OnComplete";
+    public const string OnCompleteTarget = "OnCompleteTarget";
+
+    public static readonly IReadOnlyList<string> All = new[]
+    {
+        Position, Rotation, Scale, Amount, X, Y, Z, Time, Delay, IsLocal, IgnoreTimeScale, EaseType, LoopType, OnComplete, OnCompleteTarget,
+    };
+
+    public static bool IsKnown(string key)
+    {
+        for (int i = 0; i < All.Count; i++)
+            if (string.Equals(All[i], key, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+}
+
 /// <summary>
 /// The named arguments of a tween, matched without regard to case ("Position" and "position" are
-/// the same key). Known keys: "position", "rotation", "scale", "amount", the single axes "x", "y",
-/// "z", "time", "delay", "islocal", "ignoretimescale", "easetype", "looptype", "OnComplete",
-/// "OnCompleteTarget". Numbers may be given as any numeric type, ease and loop types by enum,
-/// number or name. A table is built once when a tween starts, never per frame.
+/// the same key). Only the keys of <see cref="TweenKeys"/> are taken: any other throws at once, so
+/// a misspelt argument cannot be ignored. Numbers may be given as any numeric type, ease and loop
+/// types by enum, number or name. A table is built once when a tween starts, never per frame.
 /// </summary>
 public sealed class TweenArgs
 {
@@ -27,6 +59,8 @@ public sealed class TweenArgs
 
     public TweenArgs Set(string key, object value)
     {
+        if (!TweenKeys.IsKnown(key))
+            throw new ArgumentException($"unknown tween argument '{key}' (known: {string.Join(", ", TweenKeys.All)})");
         _values[key] = value;
         return this;
     }
@@ -34,7 +68,7 @@ public sealed class TweenArgs
     public bool Has(string key) => _values.ContainsKey(key);
     public int Count => _values.Count;
 
-    public bool TryGet(string key, out object value) => _values.TryGetValue(key, out value);
+    public bool TryGet(string key, out object? value) => _values.TryGetValue(key, out value);
 
     public float Float(string key, float fallback)
     {
@@ -64,25 +98,25 @@ public sealed class TweenArgs
 
     public EaseType Ease(EaseType fallback = EaseType.easeOutExpo)
     {
-        if (!_values.TryGetValue("easetype", out var v) || v == null) return fallback;
+        if (!_values.TryGetValue(TweenKeys.EaseType, out var v) || v == null) return fallback;
         return v switch
         {
             EaseType e => Defined(e),
             int i => Defined((EaseType)i),
             string s when Enum.TryParse<EaseType>(s, true, out var p) => p,
-            _ => throw Bad("easetype", v, "an ease type"),
+            _ => throw Bad(TweenKeys.EaseType, v, "an ease type"),
         };
     }
 
     public LoopType Loop()
     {
-        if (!_values.TryGetValue("looptype", out var v) || v == null) return LoopType.none;
+        if (!_values.TryGetValue(TweenKeys.LoopType, out var v) || v == null) return LoopType.none;
         return v switch
         {
             LoopType l when Enum.IsDefined(l) => l,
             int i when Enum.IsDefined((LoopType)i) => (LoopType)i,
             string s when Enum.TryParse<LoopType>(s, true, out var p) => p,
-            _ => throw Bad("looptype", v, "none, loop or pingPong (0, 1, 2)"),
+            _ => throw Bad(TweenKeys.LoopType, v, "none, loop or pingPong (0, 1, 2)"),
         };
     }
 

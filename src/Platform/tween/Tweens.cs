@@ -73,15 +73,15 @@ public sealed class TweenHandle
         Kind = kind;
         Target = target;
         _args = args;
-        Duration = MathF.Max(0f, args.Float("time", 1f));
-        _delayLeft = MathF.Max(0f, args.Float("delay", 0f));
-        IsLocal = args.Bool("islocal", false);
-        IgnoreTimeScale = args.Bool("ignoretimescale", false);
+        Duration = MathF.Max(0f, args.Float(TweenKeys.Time, 1f));
+        _delayLeft = MathF.Max(0f, args.Float(TweenKeys.Delay, 0f));
+        IsLocal = args.Bool(TweenKeys.IsLocal, false);
+        IgnoreTimeScale = args.Bool(TweenKeys.IgnoreTimeScale, false);
         Ease = args.Ease();
         Loop = args.Loop();
-        if (args.TryGet("OnComplete", out var oc) && oc != null)
+        if (args.TryGet(TweenKeys.OnComplete, out var oc) && oc != null)
             OnComplete = oc as string ?? throw new ArgumentException("tween argument 'OnComplete' must name a method");
-        if (args.TryGet("OnCompleteTarget", out var t) && t != null)
+        if (args.TryGet(TweenKeys.OnCompleteTarget, out var t) && t != null)
             OnCompleteTarget = t switch
             {
                 SceneObject so => so,
@@ -98,8 +98,8 @@ public sealed class TweenHandle
     public bool IgnoreTimeScale { get; }
     public EaseType Ease { get; }
     public LoopType Loop { get; }
-    public string OnComplete { get; }
-    public SceneObject OnCompleteTarget { get; }
+    public string? OnComplete { get; }
+    public SceneObject? OnCompleteTarget { get; }
     public bool IsRunning { get; private set; } = true;
     /// <summary>The value the tween heads for (Euler degrees for rotations); known once it has begun.</summary>
     public Vector3 To => _to;
@@ -112,19 +112,28 @@ public sealed class TweenHandle
     private Vector3 _vector;
     private float? _x, _y, _z;
 
+    private static readonly string[] VectorKeys = { TweenKeys.Position, TweenKeys.Rotation, TweenKeys.Scale, TweenKeys.Amount };
+
     private void ReadTarget()
     {
         string key = Kind switch
         {
-            TweenKind.MoveTo => "position",
-            TweenKind.ScaleTo => "scale",
-            _ => "rotation",
+            TweenKind.MoveTo => TweenKeys.Position,
+            TweenKind.ScaleTo => TweenKeys.Scale,
+            _ => TweenKeys.Rotation,
         };
+        // A target key of another kind (a scale given to a move) would be ignored: refuse it.
+        foreach (var other in VectorKeys)
+        {
+            bool used = other == key || (other == TweenKeys.Amount && Kind == TweenKind.RotateBy);
+            if (!used && _args.Has(other))
+                throw new ArgumentException($"tween argument '{other}' means nothing to {Kind} (it takes '{key}'{(Kind == TweenKind.RotateBy ? " or 'amount'" : "")} or 'x', 'y', 'z')");
+        }
         _hasVector = _args.TryVector(key, out _vector);
-        if (!_hasVector && Kind == TweenKind.RotateBy) _hasVector = _args.TryVector("amount", out _vector);
-        if (_args.Has("x")) _x = _args.Float("x", 0f);
-        if (_args.Has("y")) _y = _args.Float("y", 0f);
-        if (_args.Has("z")) _z = _args.Float("z", 0f);
+        if (!_hasVector && Kind == TweenKind.RotateBy) _hasVector = _args.TryVector(TweenKeys.Amount, out _vector);
+        if (_args.Has(TweenKeys.X)) _x = _args.Float(TweenKeys.X, 0f);
+        if (_args.Has(TweenKeys.Y)) _y = _args.Float(TweenKeys.Y, 0f);
+        if (_args.Has(TweenKeys.Z)) _z = _args.Float(TweenKeys.Z, 0f);
     }
 
     private Vector3 Current()

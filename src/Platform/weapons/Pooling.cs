@@ -8,14 +8,20 @@ namespace RoboShift.Platform.Weapons;
 /// Ready-made copies of a hidden template, shown and hidden instead of being made and removed:
 /// a shot or an effect costs no allocation. Copies are made when the pool is created; when
 /// every copy is in use the one shown longest ago is taken again.
+///
+/// With <see cref="keepActive"/> (tracers, impacts: things shown many times a second) the copies
+/// stay active and a copy is shown and hidden through its renderers, so a shot switches no
+/// object on or off; otherwise a copy is shown and hidden by its active flag.
 /// </summary>
 public sealed class ObjectPool : Component
 {
     /// <summary>A hidden object to copy.</summary>
-    public SceneObject template;
+    public SceneObject template = null!;
     public int size = 16;
+    /// <summary>Show and hide copies through their renderers instead of their active flag.</summary>
+    public bool keepActive = true;
 
-    private SceneObject[] _items = Array.Empty<SceneObject>();
+    private PooledObject[] _items = Array.Empty<PooledObject>();
     private int _next;
 
     public int Count => _items.Length;
@@ -23,38 +29,62 @@ public sealed class ObjectPool : Component
     protected override void OnCreated()
     {
         template.SetActive(false);
-        _items = new SceneObject[Math.Max(1, size)];
+        _items = new PooledObject[Math.Max(1, size)];
         for (int i = 0; i < _items.Length; i++)
         {
-            _items[i] = Engine.Copy(template, Owner);
-            _items[i].Name = template.Name + " " + i;
-            var tag = _items[i].GetComponent<PooledObject>() ?? _items[i].AddComponent<PooledObject>();
+            var copy = Engine.Copy(template, Owner);
+            copy.Name = template.Name + " " + i;
+            var tag = copy.GetComponent<PooledObject>() ?? copy.AddComponent<PooledObject>();
             tag.pool = this;
+            tag.Collect();
+            _items[i] = tag;
+            if (keepActive)
+            {
+                tag.SetShown(false);
+                copy.SetActive(true);
+            }
         }
     }
 
     /// <summary>Shows a free copy at a place (hides and reuses the oldest when none is free).</summary>
     public SceneObject Spawn(Vector3 position, Quaternion rotation)
     {
-        SceneObject pick = null;
+        PooledObject? pick = null;
         for (int k = 0; k < _items.Length; k++)
         {
             var o = _items[(_next + k) % _items.Length];
-            if (!o.ActiveSelf) { pick = o; _next = (_next + k + 1) % _items.Length; break; }
+            if (!o.InUse) { pick = o; _next = (_next + k + 1) % _items.Length; break; }
         }
         if (pick == null)
         {
             pick = _items[_next];
             _next = (_next + 1) % _items.Length;
-            pick.SetActive(false);
+            Release(pick);
         }
         pick.Transform.SetPositionAndRotation(position, rotation);
-        pick.SetActive(true);
-        return pick;
+        if (keepActive)
+        {
+            pick.SetShown(true);
+            pick.Restarted();
+        }
+        else pick.Owner.SetActive(true);
+        return pick.Owner;
     }
 
     /// <summary>Hides a copy so it can be used again.</summary>
-    public static void Return(SceneObject o) => o.SetActive(false);
+    public void Release(PooledObject item)
+    {
+        if (keepActive) item.SetShown(false);
+        else item.Owner.SetActive(false);
+    }
+
+    /// <summary>Hands any pooled object back (hides it); an object of no pool is simply hidden.</summary>
+    public static void Return(SceneObject o)
+    {
+        var tag = o.GetComponent<PooledObject>();
+        if (tag?.pool != null) tag.pool.Release(tag);
+        else o.SetActive(false);
+    }
 }
 
 /// <summary>
@@ -71,6 +101,7 @@ public sealed class PooledEffect : Component
     public float speed;
 
     private float _age;
+    private PooledObject? _tag;
 
     /// <summary>Restarts the effect with a new lifetime (a tracer lives as long as its flight).</summary>
     public void Restart(float newLifetime)
@@ -79,20 +110,27 @@ public sealed class PooledEffect : Component
         _age = 0f;
     }
 
-    protected override void OnBecameActive()
+    internal void Restarted()
     {
         _age = 0f;
         Transform.LocalScale = startScale;
     }
 
+    protected override void OnBecameActive()
+    {
+        _tag = Owner.GetComponent<PooledObject>();
+        Restarted();
+    }
+
     protected override void OnFrame()
     {
+        if (_tag != null && !_tag.InUse) return;
         float dt = Time.DeltaTime;
         _age += dt;
         float k = lifetime > 0f ? Math.Clamp(_age / lifetime, 0f, 1f) : 1f;
         Transform.LocalScale = Vector3.Lerp(startScale, endScale, k);
         if (speed > 0f) Transform.Position += Transform.Forward * speed * dt;
-        if (_age >= lifetime) Owner.SetActive(false);
+        if (_age >= lifetime) ObjectPool.Return(Owner);
     }
 }
 
@@ -131,8 +169,31 @@ public sealed class ParticleEffect : Component
 /// instead of removing it. A damage receiver on a pooled object finds it here.</summary>
 public sealed class PooledObject : Component
 {
-    [Runtime] public ObjectPool pool;
+    [Runtime] public ObjectPool? pool;
+
+    private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
+    private PooledEffect? _effect;
+    private bool _shown = true;
+
+    /// <summary>True while the copy is out of its pool (shown).</summary>
+    public bool InUse => pool != null && pool.keepActive ? _shown : Owner.ActiveSelf;
 
     /// <summary>Hands the object back to its pool (hides it).</summary>
     public void ReturnToPool() => ObjectPool.Return(Owner);
+
+    internal void Collect()
+    {
+        var list = new List<MeshRenderer>();
+        Owner.CollectInSubtree(list);
+        _renderers = list.ToArray();
+        _effect = Owner.GetComponent<PooledEffect>();
+    }
+
+    internal void SetShown(bool on)
+    {
+        _shown = on;
+        for (int i = 0; i < _renderers.Length; i++) _renderers[i].visible = on;
+    }
+
+    internal void Restarted() => _effect?.Restarted();
 }

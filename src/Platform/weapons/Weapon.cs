@@ -14,15 +14,17 @@ namespace RoboShift.Platform.Weapons;
 /// </summary>
 public sealed class Weapon : Component
 {
-    public Transform muzzle;
+    public Transform muzzle = null!;
     /// <summary>Whoever carries the gun: its colliders are not hit, and hits name it as their owner.</summary>
-    public SceneObject shooter;
-    [Optional] public Transform aimCamera;
-    [Optional] public ObjectPool tracers;
-    [Optional] public ObjectPool impacts;
-    [Optional] public SceneObject muzzleFlash;
-    [Optional] public AudioSource shotSound;
-    [Optional] public AudioClip shotClip;
+    public SceneObject shooter = null!;
+    public Transform? aimCamera;
+    public ObjectPool? tracers;
+    public ObjectPool? impacts;
+    public SceneObject? muzzleFlash;
+    public AudioSource? shotSound;
+    public AudioClip? shotClip;
+    /// <summary>The sound of a shot landing on a collider, played where it lands (null: none).</summary>
+    public Func<Collider, Vector3, Vector3, AudioClip>? impactSound;
     public float fireRate = 8f;
     public int damage = 20;
     public float range = 400f;
@@ -34,11 +36,13 @@ public sealed class Weapon : Component
     private readonly DamagePack _pack = new();
     private float _nextShot;
     private float _flashUntil;
+    // The flash is shown through its renderers, so that a shot switches no object on or off.
+    private MeshRenderer[] _flash = Array.Empty<MeshRenderer>();
 
     public int ShotsFired { get; private set; }
     public int HitsDelivered { get; private set; }
     /// <summary>What the last shot struck (null for a miss).</summary>
-    public Collider LastHit { get; private set; }
+    public Collider? LastHit { get; private set; }
 
     /// <summary>Fires a shot if the rate allows one now; true when it fired.</summary>
     public bool TryFire()
@@ -82,6 +86,7 @@ public sealed class Weapon : Component
             _pack.Owner = shooter;
             if (DamageDelivery.Deliver(hit.collider.Owner, _pack)) HitsDelivered++;
             impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Axis.Up));
+            if (impactSound?.Invoke(hit.collider, hit.point, hit.normal) is { } impact) Engine.Audio.PlayAt(impact, hit.point, 0.7f);
         }
         if (tracers != null)
         {
@@ -89,23 +94,36 @@ public sealed class Weapon : Component
             var fx = t.GetComponent<PooledEffect>();
             if (fx != null) { fx.speed = tracerSpeed; fx.Restart(dist / tracerSpeed); }
         }
-        if (muzzleFlash != null)
-        {
-            muzzleFlash.SetActive(true);
-            _flashUntil = Time.GameTime + 0.05f;
-        }
+        ShowFlash(true);
+        _flashUntil = Time.GameTime + 0.05f;
         if (shotSound != null && shotClip != null) shotSound.PlayOneShot(shotClip, 0.6f);
+        Gunfire.Report(Scene, from, shooter);
+    }
+
+    protected override void OnCreated()
+    {
+        if (muzzleFlash == null) return;
+        var list = new List<MeshRenderer>();
+        muzzleFlash.CollectInSubtree(list);
+        _flash = list.ToArray();
+        ShowFlash(false);
+        muzzleFlash.SetActive(true);
+    }
+
+    /// <summary>True while the muzzle flash shows.</summary>
+    public bool FlashShown => _flash.Length > 0 && _flash[0].visible;
+
+    private void ShowFlash(bool on)
+    {
+        for (int i = 0; i < _flash.Length; i++) _flash[i].visible = on;
     }
 
     protected override void OnFrame()
     {
-        if (muzzleFlash != null && muzzleFlash.ActiveSelf && Time.GameTime >= _flashUntil) muzzleFlash.SetActive(false);
+        if (FlashShown && Time.GameTime >= _flashUntil) ShowFlash(false);
     }
 
-    protected override void OnBecameInactive()
-    {
-        if (muzzleFlash != null) muzzleFlash.SetActive(false);
-    }
+    protected override void OnBecameInactive() => ShowFlash(false);
 }
 
 /// <summary>
@@ -115,10 +133,10 @@ public sealed class Weapon : Component
 /// </summary>
 public sealed class WeaponHandler : Component
 {
-    public Weapon weapon;
+    public Weapon weapon = null!;
     public bool isPlayer = true;
     /// <summary>Asked once a frame; set by the scene when it wires the handler.</summary>
-    public Func<bool> fireGate;
+    public Func<bool>? fireGate;
 
     protected override void OnFrame()
     {

@@ -150,4 +150,147 @@ public class LifecycleTests
         Assert.Contains("`target`", e.Message);
         Assert.Contains("'door'", e.Message);
     }
+
+    [Fact]
+    public void A_reference_declared_nullable_or_marked_optional_may_stay_unset()
+    {
+        var world = new TestWorld();
+        var e = Assert.Throws<WiringException>(() => world.Load(scene =>
+        {
+            var o = scene.CreateObject("gatehouse");
+            o.AddComponent<AnnotatedWires>();
+            o.AddComponent<PlainWires>();
+        }));
+        Assert.Contains("`door`", e.Message);
+        Assert.Contains("`gate`", e.Message);
+        Assert.DoesNotContain("`bell`", e.Message);
+        Assert.DoesNotContain("`lamp`", e.Message);
+    }
+
+#nullable enable
+    // Written like the engine's components: nullable annotations on, `?` marks what may stay unset.
+    public sealed class AnnotatedWires : Component
+    {
+        public SceneObject door = null!;
+        public SceneObject? bell;
+    }
+#nullable restore
+
+    // Written like the game's components: no annotations, [Optional] marks what may stay unset.
+    public sealed class PlainWires : Component
+    {
+        public SceneObject gate;
+        [Optional] public SceneObject lamp;
+    }
+}
+
+/// <summary>Changes made while the engine walks its lists (the frame updates, the start moments, the
+/// delayed calls) take effect at the points the frame order names, never half-way through a walk.</summary>
+public class ChangeDuringWalkTests
+{
+    public enum When { Frame, Start, DelayedCall }
+    public enum Change { Show, Hide, Add, Remove }
+
+    /// <summary>Makes one change to the scene when told: in its frame update, its start or a delayed call.</summary>
+    internal sealed class Changer : Component
+    {
+        [Optional] public SceneObject target;
+        public List<string> journal;
+        [Runtime] public Change change;
+        [Runtime] public bool inFrame, inStart;
+
+        protected override void OnStart() { if (inStart) Act(); }
+        protected override void OnFrame() { if (inFrame) { inFrame = false; Act(); } }
+
+        public void Act()
+        {
+            switch (change)
+            {
+                case Change.Show: target.SetActive(true); break;
+                case Change.Hide: target.SetActive(false); break;
+                case Change.Remove: target.Remove(); break;
+                case Change.Add:
+                    var added = Scene.CreateObject("added");
+                    added.SetActive(false);
+                    var probe = added.AddComponent<Probe>();
+                    probe.journal = journal;
+                    probe.label = "t";
+                    added.SetActive(true);
+                    break;
+            }
+        }
+    }
+
+    // What the changed object ("t") goes through in the frame of the change, then in the next one.
+    public static TheoryData<When, Change, string[], string[]> Cases => new()
+    {
+        // Shown again during the frame walk: it joins the walk from the next frame on.
+        { When.Frame, Change.Show, new[] { "active" }, new[] { "frame" } },
+        { When.Start, Change.Show, new[] { "active", "frame" }, new[] { "frame" } },
+        { When.DelayedCall, Change.Show, new[] { "active", "frame" }, new[] { "frame" } },
+        // Hidden before its turn in the walk: skipped at once.
+        { When.Frame, Change.Hide, new[] { "inactive" }, new string[0] },
+        { When.Start, Change.Hide, new[] { "inactive" }, new string[0] },
+        { When.DelayedCall, Change.Hide, new[] { "inactive" }, new string[0] },
+        // Added during the frame walk: started at the beginning of the next frame. Added during a
+        // start or a delayed call: the second start pass starts it in time for this frame's update.
+        { When.Frame, Change.Add, new[] { "created", "active" }, new[] { "start", "frame" } },
+        { When.Start, Change.Add, new[] { "created", "active", "start", "frame" }, new[] { "frame" } },
+        { When.DelayedCall, Change.Add, new[] { "created", "active", "start", "frame" }, new[] { "frame" } },
+        // Removal waits for the end of the frame: this frame's update still runs.
+        { When.Frame, Change.Remove, new[] { "frame", "inactive", "removed" }, new string[0] },
+        { When.Start, Change.Remove, new[] { "frame", "inactive", "removed" }, new string[0] },
+        { When.DelayedCall, Change.Remove, new[] { "frame", "inactive", "removed" }, new string[0] },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void A_change_takes_effect_where_the_frame_order_says(When when, Change change, string[] thisFrame, string[] nextFrame)
+    {
+        var world = new TestWorld();
+        var journal = new List<string>();
+        Changer walker = null;
+        SceneObject target = null;
+        world.Load(scene =>
+        {
+            // The walker comes first, so the target's turn in each walk comes after the change.
+            walker = scene.CreateObject("walker").AddComponent<Changer>();
+            walker.journal = journal;
+            if (change == Change.Add) return;
+            target = scene.CreateObject("target");
+            var probe = target.AddComponent<Probe>();
+            probe.journal = journal;
+            probe.label = "t";
+            walker.target = target;
+        });
+        world.Step(2);
+        if (change == Change.Show)
+        {
+            target.SetActive(false);
+            world.Step();   // out of the frame walk
+        }
+        journal.Clear();
+
+        var changer = walker;
+        switch (when)
+        {
+            case When.Frame: walker.inFrame = true; break;
+            case When.DelayedCall: walker.CallLater(nameof(Changer.Act), 0f); break;
+            case When.Start:
+                changer = world.Scene.CreateObject("starter").AddComponent<Changer>();
+                changer.journal = journal;
+                changer.target = target;
+                changer.inStart = true;
+                break;
+        }
+        changer.change = change;
+
+        world.Step();
+        Assert.Equal(thisFrame, Moments(journal));
+        journal.Clear();
+        world.Step();
+        Assert.Equal(nextFrame, Moments(journal));
+    }
+
+    private static string[] Moments(List<string> journal) =>
+        journal.Where(j => j.StartsWith("t:", StringComparison.Ordinal)).Select(j => j[2..]).ToArray();
 }

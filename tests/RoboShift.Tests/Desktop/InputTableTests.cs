@@ -1,4 +1,5 @@
 using RoboShift.Desktop;
+using RoboShift.Platform.Input;
 using Xunit;
 
 namespace RoboShift.Tests.Desktop;
@@ -6,17 +7,22 @@ namespace RoboShift.Tests.Desktop;
 public class InputTableTests
 {
     [Fact]
-    public void Every_action_the_game_reads_is_bound_and_no_key_or_pad_button_does_two_things()
+    public void Every_action_the_game_reads_is_bound_to_keys_this_backend_knows_and_no_key_or_pad_button_does_two_things()
     {
-        string[] read = { "Forward", "Back", "Left", "Right", "Jump", "Fire", "Run", "Up", "Down", "Nitro", "Brake", "ToCar", "ToCar2", "ToDrone", "ToRobot", "Pause" };
-        var bound = InputMapping.Actions.Select(a => a.Action).ToList();
-        Assert.Equal(read.OrderBy(x => x), bound.OrderBy(x => x));
-        Assert.All(InputMapping.Actions, a => Assert.NotEmpty(a.Keys));
+        var defaults = InputBindings.Defaults();
+        Assert.Equal(InputActions.All.OrderBy(x => x), defaults.Select(a => a.Action).OrderBy(x => x));
+        Assert.All(defaults, a => Assert.NotEmpty(a.Keys));
+        // Every change of form is in reach of a pad.
+        Assert.All(defaults.Where(a => a.Action.StartsWith("To")), a => Assert.NotEmpty(a.Pad));
 
-        var keys = InputMapping.Actions.SelectMany(a => a.Keys.Select(k => (k, a.Action))).GroupBy(p => p.k).Where(g => g.Count() > 1).ToList();
+        var keys = defaults.SelectMany(a => a.Keys.Select(k => (k, a.Action))).GroupBy(p => p.k).Where(g => g.Count() > 1).ToList();
         Assert.True(keys.Count == 0, "keys bound twice: " + string.Join("; ", keys.Select(g => $"{g.Key}: {string.Join(", ", g.Select(p => p.Action))}")));
-        var pads = InputMapping.Actions.SelectMany(a => a.Pad.Select(k => (k, a.Action))).GroupBy(p => p.k).Where(g => g.Count() > 1).ToList();
+        var pads = defaults.SelectMany(a => a.Pad.Select(k => (k, a.Action))).GroupBy(p => p.k).Where(g => g.Count() > 1).ToList();
         Assert.True(pads.Count == 0, "pad buttons bound twice: " + string.Join("; ", pads.Select(g => g.Key)));
+
+        // Whatever a player can bind, the window can read.
+        Assert.All(KeyNames.All, k => Assert.True(InputMapping.TryKey(k, out _), $"the backend has no key for '{k}'"));
+        Assert.All(PadButtons.All, b => Assert.True(InputMapping.TryPad(b, out _), $"the backend has no pad button for '{b}'"));
     }
 
     [Theory]
@@ -31,4 +37,17 @@ public class InputTableTests
     [InlineData(float.NaN, 0f)]
     public void Sticks_have_a_dead_zone_and_still_reach_full_travel(float raw, float expected) =>
         Assert.Equal(expected, InputMapping.Stick(raw), 4);
+
+    [Theory]
+    [InlineData(1024, 768, 972, 547)]     // a 4:3 screen: the window fits it, 16:9, with room for the bars
+    [InlineData(1280, 720, 1080, 608)]    // a screen the size of the default window
+    [InlineData(1366, 768, 1161, 653)]    // 768 high: 720 and the bars do not fit
+    [InlineData(1920, 1080, 1280, 720)]
+    [InlineData(0, 0, 1280, 720)]         // no monitor reported
+    public void The_first_window_fits_the_screen_it_opens_on(int screenW, int screenH, int w, int h)
+    {
+        var (fw, fh) = WindowDisplay.FitToScreen(screenW, screenH);
+        Assert.True(fw <= Math.Max(screenW, 1280) && fh <= Math.Max(screenH, 720), $"{fw}x{fh} does not fit {screenW}x{screenH}");
+        Assert.Equal((w, h), (fw, fh));
+    }
 }

@@ -20,6 +20,7 @@ public class ProgramOptionTests
         new("bad frame count", new[] { "--frames", "x" }, null, false, 2, "--frames", true),
         new("missing value", new[] { "--seed" }, null, false, 2, "--seed needs a value", true),
         new("script line that cannot be parsed", new[] { "--headless", "--frames", "30" }, "0.1 press Jump down\n# fine\nsoon click PlayButton\n", false, 2, ":3:", false),
+        new("script pressing an unknown action", new[] { "--headless", "--frames", "30" }, "0.1 press Jump down\n0.2 press Fier down\n", false, 2, ":2: unknown action 'Fier'", false),
         new("click on something that is not a button", new[] { "--headless", "--frames", "60" }, "0.1 click NoSuchThing\n", false, 3, "'NoSuchThing'", false),
         new("no display and no --headless", new[] { "--frames", "5" }, null, true, 1, "--headless", false),
     };

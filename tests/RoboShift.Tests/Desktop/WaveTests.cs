@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using RoboShift.Desktop;
+using RoboShift.Platform.Audio;
 using Xunit;
 
 namespace RoboShift.Tests.Desktop;
@@ -11,7 +11,7 @@ public class WaveTests
     {
         float[] samples = { 0f, 0.5f, -0.5f, 1f, -1f, 3f, -7f, float.NaN };
         var bytes = new byte[44 + samples.Length * 2];
-        AudioOutput.WriteWav(bytes, samples, 22050);
+        WavFile.Encode(bytes, samples, 22050);
 
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
         Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)));

@@ -1,4 +1,5 @@
 using RoboShift.Platform.Host;
+using RoboShift.Platform.Input;
 using RoboShift.Tests.Support;
 using Xunit;
 
@@ -11,7 +12,7 @@ public sealed class ScriptPressTests
         public static int Presses;
         protected override void OnFrame()
         {
-            if (Input.WasPressed("Jump")) Presses++;
+            if (Input.WasPressed(InputActions.Jump)) Presses++;
         }
     }
 

@@ -4,6 +4,7 @@ using RoboShift.Game.LevelUi;
 using RoboShift.Game.Prefs;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Prefs;
 using RoboShift.Platform.UI;
 using Xunit;
@@ -43,9 +44,9 @@ public sealed class PauseKeyAndIntroTests
 
     private void PressPause()
     {
-        _engine.Input.SetScriptAction("Pause", true);
+        _engine.Input.SetScriptAction(InputActions.Pause, true);
         _engine.Step(Frame);
-        _engine.Input.SetScriptAction("Pause", false);
+        _engine.Input.SetScriptAction(InputActions.Pause, false);
         _engine.Step(Frame);
     }
 
@@ -146,12 +147,12 @@ public sealed class PauseKeyAndIntroTests
         Run(10.2f);   // the intro is over; the mission dialog waits for GO
         var robot = Gm.robotPlayer;
         var at = robot.Position;
-        _engine.Input.SetScriptAction("Forward", true);
+        _engine.Input.SetScriptAction(InputActions.Forward, true);
         Run(1f);
-        _engine.Input.SetScriptAction("Forward", false);
-        _engine.Input.SetScriptAction("ToCar", true);
+        _engine.Input.SetScriptAction(InputActions.Forward, false);
+        _engine.Input.SetScriptAction(InputActions.ToCar, true);
         Run(0.1f);
-        _engine.Input.SetScriptAction("ToCar", false);
+        _engine.Input.SetScriptAction(InputActions.ToCar, false);
         Run(0.5f);
         Assert.Equal(at.Z, robot.Position.Z, 2);
         Assert.Same(robot.Object, Gm.CurrentPlayer);
@@ -160,9 +161,9 @@ public sealed class PauseKeyAndIntroTests
 
         Click("okbtn");
         Assert.NotNull(UiSystem.FindButton(Scene, "transformRobotToCar"));
-        _engine.Input.SetScriptAction("Forward", true);
+        _engine.Input.SetScriptAction(InputActions.Forward, true);
         Run(1f);
-        _engine.Input.SetScriptAction("Forward", false);
+        _engine.Input.SetScriptAction(InputActions.Forward, false);
         Assert.True(Vector3.Distance(at, robot.Position) > 3f);
     }
 }

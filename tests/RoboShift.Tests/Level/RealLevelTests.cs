@@ -148,7 +148,7 @@ public sealed class RealLevelTests
         Start(mode: 1, level: 2);
         StartMissionAndConfirm();
         var car = Gm.levelStats.gangseterCar;
-        var robot = GamePlayScene.LastBuilt.Robot.Object;
+        var robot = GamePlayScene.LastBuilt.Forms.Robot.Body.Object;
         var pack = new DamagePack { Damage = 50, Owner = robot };
         for (int i = 0; i < 100 && car.ActiveSelf; i++) DamageDelivery.Deliver(car, pack);
         Assert.False(car.ActiveSelf);
@@ -169,7 +169,7 @@ public sealed class RealLevelTests
         // Drive it up to the player and let it fire a few times.
         for (int i = 0; i < 240; i++)
         {
-            car.Transform.Position = GamePlayScene.LastBuilt.Robot.Position + new System.Numerics.Vector3(8f, 0f, 0f);
+            car.Transform.Position = GamePlayScene.LastBuilt.Forms.Robot.Body.Position + new System.Numerics.Vector3(8f, 0f, 0f);
             Engine.Step(Frame);
         }
         Assert.True(Gm.playerHealth < before);
@@ -213,13 +213,13 @@ public sealed class RealLevelTests
         _data.setplayerpPrefFloat(_data.health, stored);
         Start(mode, level: 2);
         var w = GamePlayScene.LastBuilt;
-        float sceneHealth = w.RobotCharacter.currentHealth;
+        float sceneHealth = w.Forms.Robot.Character.currentHealth;
         Click("_startmission");
         float want = expected < 0f ? sceneHealth : expected;
-        Assert.Equal(want, w.RobotCharacter.currentHealth);
-        Assert.Equal(want, w.CarHealth.currentHealth);
-        Assert.Equal(want, w.DroneHealth.currentHealth);
-        if (expected > 0f) Assert.Equal((int)expected, w.DroneHealth.maxHealth);
+        Assert.Equal(want, w.Forms.Robot.Character.currentHealth);
+        Assert.Equal(want, w.Forms.Car.Health.currentHealth);
+        Assert.Equal(want, w.Forms.Drone.Health.currentHealth);
+        if (expected > 0f) Assert.Equal((int)expected, w.Forms.Drone.Health.maxHealth);
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class RealLevelTests
     {
         Start(mode: 1, level: 1);
         StartMissionAndConfirm();
-        var character = GamePlayScene.LastBuilt.RobotCharacter;
+        var character = GamePlayScene.LastBuilt.Forms.Robot.Character;
         character.TakeDamage(character.currentHealth + 1f);
         Run(1.2f);
         Assert.False(character.Enabled);

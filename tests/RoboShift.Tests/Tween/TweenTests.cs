@@ -204,6 +204,8 @@ public class TweenTests
     [InlineData("looptype", 3)]
     [InlineData("time", "soon")]
     [InlineData("islocal", 2)]
+    [InlineData("postion", 1f)]      // misspelt: would otherwise be ignored
+    [InlineData("scale", 2f)]        // a scale means nothing to a move
     public void Bad_arguments_fail_with_a_message_naming_the_key(string key, object value)
     {
         var (_, o) = World();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Rendering;
 using RoboShift.Platform.Traffic;
 using Xunit;
@@ -94,9 +95,9 @@ public sealed class FormSwitchTests
     public void Robot_at_10_0_20_becomes_a_car_at_10_5_20()
     {
         var h = new GamePlayHarness();
-        h.World.Robot.Position = new Vector3(10, 0, 20);
+        h.World.Forms.Robot.Body.Position = new Vector3(10, 0, 20);
         h.Click("transformRobotToCar");
-        Assert.Equal(new Vector3(10, 5, 20), h.World.Car.Position);
+        Assert.Equal(new Vector3(10, 5, 20), h.World.Forms.Car.Body.Position);
     }
 
     [Theory]
@@ -149,17 +150,17 @@ public sealed class FormSwitchTests
     public void Action_keys_act_only_for_the_form_in_play()
     {
         var h = new GamePlayHarness();
-        h.Engine.Input.SetScriptAction("ToRobot", true);   // no meaning for the robot
+        h.Engine.Input.SetScriptAction(InputActions.ToRobot, true);   // no meaning for the robot
         h.Step(2);
-        h.Engine.Input.SetScriptAction("ToRobot", false);
+        h.Engine.Input.SetScriptAction(InputActions.ToRobot, false);
         Assert.Equal("robot", h.LiveForms());
-        h.Engine.Input.SetScriptAction("ToDrone", true);
+        h.Engine.Input.SetScriptAction(InputActions.ToDrone, true);
         h.Step();
-        h.Engine.Input.SetScriptAction("ToDrone", false);
-        Assert.Same(h.World.Drone.Object, h.Gm.CurrentPlayer);
-        h.Engine.Input.SetScriptAction("ToCar", true);      // the robot is gone: nothing happens
+        h.Engine.Input.SetScriptAction(InputActions.ToDrone, false);
+        Assert.Same(h.World.Forms.Drone.Body.Object, h.Gm.CurrentPlayer);
+        h.Engine.Input.SetScriptAction(InputActions.ToCar, true);      // the robot is gone: nothing happens
         h.Step(2);
-        h.Engine.Input.SetScriptAction("ToCar", false);
+        h.Engine.Input.SetScriptAction(InputActions.ToCar, false);
         h.Run(3.1f);
         Assert.Equal("drone", h.LiveForms());
     }
@@ -168,7 +169,7 @@ public sealed class FormSwitchTests
     public void The_shoot_control_holds_the_gate_and_the_gun_fires_only_meanwhile()
     {
         var h = new GamePlayHarness();
-        var weapon = h.World.Robot.Object.GetComponent<RoboShift.Platform.Weapons.Weapon>()!;
+        var weapon = h.World.Forms.Robot.Body.Object.GetComponent<RoboShift.Platform.Weapons.Weapon>()!;
         var fire = h.Button("shootingbtn");
         fire.PointerDown();
         Assert.True(GameManager.shoot);
@@ -187,7 +188,7 @@ public sealed class FormSwitchTests
     public void Leaving_a_form_while_firing_lets_go_of_the_trigger()
     {
         var h = new GamePlayHarness();
-        h.Engine.Input.SetScriptAction("Fire", true);
+        h.Engine.Input.SetScriptAction(InputActions.Fire, true);
         h.Step(2);
         Assert.True(GameManager.shoot);
         h.Click("transformRobotToCar");

@@ -14,7 +14,7 @@ public sealed class GamePlayHarness
     /// <param name="beforeSettling">Runs on the built world before the 30 frames that let the
     /// forms settle on the ground (to place the robot, say).</param>
     /// <param name="store">Fills the store before the scene is built (mode, level number).</param>
-    public GamePlayHarness(Action<GamePlayWorld> beforeSettling = null, Action<_playerPrefsController> store = null)
+    public GamePlayHarness(Action<GamePlayParts> beforeSettling = null, Action<_playerPrefsController> store = null)
     {
         Test = new TestWorld(seed: 7);
         var data = GameScenes.Register(Engine).Data;
@@ -29,7 +29,7 @@ public sealed class GamePlayHarness
     public Engine Engine => Test.Engine;
     /// <summary>The scene the harness built (it stays so after a reload).</summary>
     public Scene Scene { get; }
-    public GamePlayWorld World { get; }
+    public GamePlayParts World { get; }
     public RoboShift.Game.Gameplay.GameManager Gm => World.GameManager;
 
     public void Step(int frames = 1) => Test.Step(frames);
@@ -66,10 +66,10 @@ public sealed class GamePlayHarness
     public string LiveForms()
     {
         var parts = new List<string>();
-        if (Live(World.RobotControls)) parts.Add("robot");
-        if (Live(World.CarControls)) parts.Add("car");
-        if (Live(World.Car2Controls)) parts.Add("car2");
-        if (Live(World.DroneControls)) parts.Add("drone");
+        if (Live(World.Forms.Robot.Controls)) parts.Add("robot");
+        if (Live(World.Forms.Car.Controls)) parts.Add("car");
+        if (Live(World.Forms.Car2.Controls)) parts.Add("car2");
+        if (Live(World.Forms.Drone.Controls)) parts.Add("drone");
         return parts.Count == 0 ? "none" : string.Join("+", parts);
     }
 }

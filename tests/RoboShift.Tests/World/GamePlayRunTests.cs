@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoboShift.Game.Gameplay;
+using RoboShift.Platform.Input;
 using RoboShift.Platform;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
@@ -18,7 +19,7 @@ public sealed class GamePlayRunTests
 {
     private static GamePlayHarness Load() =>
         // The level draws the robot's start point; this run starts on the first one, up the avenue.
-        new(w => w.Robot.SetPositionAndRotation(w.RobotStarts[0].Position, w.RobotStarts[0].Rotation));
+        new(w => w.Forms.Robot.Body.SetPositionAndRotation(w.City.RobotStarts[0].Position, w.City.RobotStarts[0].Rotation));
 
     [Fact]
     public void Robot_car_robot_drone_and_climb_through_the_real_scene()
@@ -26,57 +27,57 @@ public sealed class GamePlayRunTests
         var h = Load();
         var (e, scene, w) = (h.Engine, h.Scene, h.World);
         var gm = w.GameManager;
-        Assert.True(Live(w.RobotControls));
-        Assert.True(Off(w.CarControls) && Off(w.Car2Controls) && Off(w.DroneControls));
+        Assert.True(Live(w.Forms.Robot.Controls));
+        Assert.True(Off(w.Forms.Car.Controls) && Off(w.Forms.Car2.Controls) && Off(w.Forms.Drone.Controls));
         Assert.Same(gm.RobotPCam, Camera.Current(scene));
-        var start = w.Robot.Position;
+        var start = w.Forms.Robot.Body.Position;
         Assert.InRange(start.Y, -0.05f, 0.3f);   // standing on the ground
 
         // Robot to car: the car appears 5 up where the robot stands, its controls come 3 s later.
         h.Click("transformRobotToCar");
-        Assert.True(Off(w.RobotControls) && Off(w.CarControls));
-        Assert.Equal(start.X, w.Car.Position.X, 2);
-        Assert.Equal(start.Y + 5f, w.Car.Position.Y, 2);
-        Assert.Equal(start.Z, w.Car.Position.Z, 2);
-        Assert.Same(w.Car.Object, gm.CurrentPlayer);
+        Assert.True(Off(w.Forms.Robot.Controls) && Off(w.Forms.Car.Controls));
+        Assert.Equal(start.X, w.Forms.Car.Body.Position.X, 2);
+        Assert.Equal(start.Y + 5f, w.Forms.Car.Body.Position.Y, 2);
+        Assert.Equal(start.Z, w.Forms.Car.Body.Position.Z, 2);
+        Assert.Same(w.Forms.Car.Body.Object, gm.CurrentPlayer);
         h.Run(2.9f);
-        Assert.True(Off(w.CarControls));
+        Assert.True(Off(w.Forms.Car.Controls));
         h.Run(0.2f);
-        Assert.True(Live(w.CarControls));
+        Assert.True(Live(w.Forms.Car.Controls));
         Assert.Same(gm.CarPCam, Camera.Current(scene));
         h.Run(1f);
-        Assert.InRange(w.Car.Position.Y, -0.1f, 0.5f);   // dropped onto the road
+        Assert.InRange(w.Forms.Car.Body.Position.Y, -0.1f, 0.5f);   // dropped onto the road
 
         // Drive forward up the avenue for 3 s.
-        var before = w.Car.Position;
-        e.Input.SetScriptAction("Forward", true);
+        var before = w.Forms.Car.Body.Position;
+        e.Input.SetScriptAction(InputActions.Forward, true);
         h.Run(3f);
-        e.Input.SetScriptAction("Forward", false);
-        var driven = w.Car.Position - before;
+        e.Input.SetScriptAction(InputActions.Forward, false);
+        var driven = w.Forms.Car.Body.Position - before;
         Assert.True(driven.Z > 15f, $"car moved {driven}");
         Assert.InRange(MathF.Abs(driven.X), 0f, 2f);
 
         // Car to robot, where the car now is.
         h.Run(1f);
-        var carAt = w.Car.Position;
+        var carAt = w.Forms.Car.Body.Position;
         h.Click("transformCarToRobot");
-        Assert.Equal(carAt.X, w.Robot.Position.X, 2);
-        Assert.Equal(carAt.Z, w.Robot.Position.Z, 2);
+        Assert.Equal(carAt.X, w.Forms.Robot.Body.Position.X, 2);
+        Assert.Equal(carAt.Z, w.Forms.Robot.Body.Position.Z, 2);
         h.Run(3.1f);
-        Assert.True(Live(w.RobotControls) && Off(w.CarControls));
+        Assert.True(Live(w.Forms.Robot.Controls) && Off(w.Forms.Car.Controls));
         Assert.Same(gm.RobotPCam, Camera.Current(scene));
 
         // Robot to drone, then climb with the up button held.
         h.Click("transformRobotToDrone");
         h.Run(3.1f);
-        Assert.True(Live(w.DroneControls) && Off(w.RobotControls));
+        Assert.True(Live(w.Forms.Drone.Controls) && Off(w.Forms.Robot.Controls));
         Assert.Same(gm.DronePCam, Camera.Current(scene));
-        float low = w.Drone.Position.Y;
+        float low = w.Forms.Drone.Body.Position.Y;
         var up = UiSystem.FindButton(scene, "mouseDown_Up")!;
         up.PointerDown();
         h.Run(3f);
         up.PointerUp(inside: true);
-        Assert.InRange(w.Drone.Position.Y - low, 27f, 33f);   // 10 units a second
+        Assert.InRange(w.Forms.Drone.Body.Position.Y - low, 27f, 33f);   // 10 units a second
         Assert.Single(scene.Cameras, c => c.IsActiveAndEnabled);
     }
 
@@ -93,7 +94,7 @@ public sealed class GamePlayRunTests
         Assert.True(scene.IsUnloaded);
         Assert.False(GameManager.shoot);
         Assert.Same(w2.GameManager, GameManager.instance);
-        Assert.Same(w2.Traffic, Platform.Traffic.TrafficController.Instance);
+        Assert.Same(w2.Traffic.Controller, Platform.Traffic.TrafficController.Instance);
         h.Step();
         Assert.Same(w2.GameManager.RobotPCam, Camera.Current(again));
     }

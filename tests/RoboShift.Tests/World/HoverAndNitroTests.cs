@@ -24,14 +24,14 @@ public sealed class HoverAltitudeTests
         w.Load(scene =>
         {
             var ground = scene.CreateObject("Ground");
-            ground.Tag = "base";
+            ground.Tag = Tags.Base;
             ground.Transform.Position = new Vector3(0, -1, 0);
             ground.AddComponent<BoxCollider>().size = new Vector3(1000, 2, 1000);
             var roof = scene.CreateObject("Roof");
             roof.Transform.Position = new Vector3(100, 15, 0);
             roof.AddComponent<BoxCollider>().size = new Vector3(40, 30, 40);
             var deck = scene.CreateObject("Deck");
-            deck.Tag = "base";
+            deck.Tag = Tags.Base;
             deck.Transform.Position = new Vector3(-100, 15, 0);
             deck.AddComponent<BoxCollider>().size = new Vector3(40, 30, 40);
             var d = scene.CreateObject("Drone");

@@ -106,8 +106,9 @@ public sealed class WeaponTests
         var copy = gun.tracers!.Spawn(Vector3.Zero, Quaternion.Identity);
         var tag = copy.GetComponent<PooledObject>()!;
         Assert.Same(gun.tracers, tag.pool);
+        Assert.True(tag.InUse);
         tag.ReturnToPool();
-        Assert.False(copy.ActiveSelf);
+        Assert.False(tag.InUse);
         Assert.False(copy.IsRemoved);
     }
 

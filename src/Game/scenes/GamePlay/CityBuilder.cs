@@ -4,21 +4,25 @@ using RoboShift.Platform.Physics;
 namespace RoboShift.Game.Scenes;
 
 /// <summary>
-/// Builds the city in steps: ground and dressing, roads with their markings, then the blocks two
-/// rows at a time (buildings, sidewalks, street lights, parks, squares), then the ramps. Static
-/// geometry is merged per district of 2 x 2 blocks and per material, so the whole city draws with
-/// a few hundred renderers; every building has its own box collider.
+/// Meshes the <see cref="CityPlan"/> in steps: ground and dressing, roads with their markings, then
+/// the blocks two rows at a time (buildings, sidewalks, street lights, parks, squares), then the
+/// ramps and the robot's start points. Static geometry is merged per district of 2 x 2 blocks and
+/// per material, so the whole city draws with a few hundred renderers; every building has its own
+/// box collider. <see cref="Parts"/> holds what was built once <see cref="Build"/> has run.
 /// </summary>
 public sealed class CityBuilder
 {
     private const int Seed = 20240;
-    private const float Lot = 64f, Walk = 4f;
+    private const float Lot = CityPlan.Lot, Walk = CityPlan.Walk;
+    private const int Blocks = CityPlan.Blocks;
     private readonly Scene _scene;
-    private readonly GamePlayWorld _world;
+    private readonly CityPlan _plan;
     private readonly System.Random _rnd = new(Seed);
-    private SceneObject _city, _colliders, _points;
-    private readonly List<Transform> _streetPoints = new();
-    private readonly List<Transform> _openPoints = new();
+    private SceneObject _city, _colliders, _points, _ground;
+    private SkyMaterial _skyGreen, _skyDesert;
+    private SceneObject _grass1, _grass2, _sand1, _sand2;
+    private SceneObject[] _ramps = Array.Empty<SceneObject>();
+    private Transform[] _robotStarts = Array.Empty<Transform>();
 
     // Materials shared by the whole city.
     private readonly Material[] _facades = new Material[CityTextures.FacadeCount];
@@ -42,28 +46,24 @@ public sealed class CityBuilder
     private readonly Material _warn = new("mast light", Rgba.Hex(0xff4030)) { Emission = Rgba.Hex(0xc02010) };
     private readonly Material _rampDeck = new("ramp deck", Rgba.Hex(0xe0a020));
     private readonly Material _rampStripe = new("ramp stripe", Rgba.Hex(0x202020));
+    private readonly Material _edgeConcrete = new("edge wall", Rgba.White, CityTextures.Noise("edge wall", 0xa7a49c, 0.14f, 13));
+    private readonly Material _edgeStripes = new("hazard stripes", Rgba.White, CityTextures.Stripes("hazard stripes", 0xf2c12e, 0x1c1c1c));
     private readonly Material _targetFace = new("target", Rgba.Hex(0xd83a2e));
     private readonly Material _targetPost = new("target post", Rgba.Hex(0xeeeeee));
 
-    public CityBuilder(Scene scene, GamePlayWorld world)
+    public CityBuilder(Scene scene, CityPlan plan)
     {
         _scene = scene;
-        _world = world;
+        _plan = plan;
         for (int i = 0; i < _facades.Length; i++)
             _facades[i] = new Material("facade " + i, Rgba.White, CityTextures.Facade(i, Seed + i));
     }
 
-    public static float RoadLine(int i) => -GamePlayWorld.HalfExtent + i * GamePlayWorld.BlockPitch;
-    public static float BlockCentre(int j) => -GamePlayWorld.HalfExtent + GamePlayWorld.BlockPitch * 0.5f + j * GamePlayWorld.BlockPitch;
+    private static float RoadLine(int i) => CityPlan.RoadLine(i);
+    private static float BlockCentre(int j) => CityPlan.BlockCentre(j);
 
-    private enum Kind { Buildings, Park, Square }
-
-    private static Kind KindOf(int bx, int bz) => (bx, bz) switch
-    {
-        (3, 3) or (4, 4) => Kind.Square,
-        (1, 5) or (5, 1) or (6, 6) or (2, 2) or (0, 3) => Kind.Park,
-        _ => Kind.Buildings,
-    };
+    /// <summary>What the city step built; set when <see cref="Build"/> has run to its end.</summary>
+    public CityParts Parts { get; private set; }
 
     /// <summary>Builds the city; yields the fraction of the city done after each step.</summary>
     public IEnumerable<float> Build()
@@ -71,21 +71,19 @@ public sealed class CityBuilder
         _city = _scene.CreateObject("City");
         _colliders = _scene.CreateObject("Colliders", _city);
         _points = _scene.CreateObject("Points", _city);
-        _world.City = _city;
         BuildSkyAndGround();
+        BuildEdge();
         yield return 0.1f;
         BuildRoads();
         yield return 0.2f;
-        for (int cz = 0; cz < GamePlayWorld.Blocks; cz += 2)
+        for (int cz = 0; cz < Blocks; cz += 2)
         {
-            for (int cx = 0; cx < GamePlayWorld.Blocks; cx += 2) BuildDistrict(cx, cz);
-            yield return 0.2f + 0.7f * (cz + 2) / GamePlayWorld.Blocks;
+            for (int cx = 0; cx < Blocks; cx += 2) BuildDistrict(cx, cz);
+            yield return 0.2f + 0.7f * (cz + 2) / Blocks;
         }
         BuildRamps();
-        BuildStreetPoints();
         BuildRobotStarts();
-        _world.StreetPoints = _streetPoints.ToArray();
-        _world.OpenPoints = _openPoints.ToArray();
+        Parts = new CityParts(_plan, _city, _ground, _robotStarts, _skyGreen, _skyDesert, _grass1, _grass2, _sand1, _sand2, _ramps);
         yield return 1f;
     }
 
@@ -93,9 +91,9 @@ public sealed class CityBuilder
 
     private void BuildSkyAndGround()
     {
-        _world.SkyGreen = new SkyMaterial("skyboxGreen", Rgba.Hex(0x3f78c8), Rgba.Hex(0xcfe3f2), Rgba.Hex(0x5d7f4a)) { Fog = Rgba.Hex(0xc3d6e6) };
-        _world.SkyDesert = new SkyMaterial("skyboxDesert", Rgba.Hex(0x5c86c0), Rgba.Hex(0xf1d9b0), Rgba.Hex(0xc9a66b)) { Fog = Rgba.Hex(0xe8d2ab) };
-        _scene.RenderSettings.Sky = _world.SkyGreen;
+        _skyGreen = new SkyMaterial("skyboxGreen", Rgba.Hex(0x3f78c8), Rgba.Hex(0xcfe3f2), Rgba.Hex(0x5d7f4a)) { Fog = Rgba.Hex(0xc3d6e6) };
+        _skyDesert = new SkyMaterial("skyboxDesert", Rgba.Hex(0x5c86c0), Rgba.Hex(0xf1d9b0), Rgba.Hex(0xc9a66b)) { Fog = Rgba.Hex(0xe8d2ab) };
+        _scene.RenderSettings.Sky = _skyGreen;
         _scene.RenderSettings.Ambient = new Rgba(0.42f, 0.44f, 0.5f);
         _scene.RenderSettings.FogStart = 300f;
         _scene.RenderSettings.FogEnd = 1100f;
@@ -110,31 +108,64 @@ public sealed class CityBuilder
         // for it). It is not part of the city: hiding the city at a win must not drop whatever
         // still stands in the world.
         var ground = _scene.CreateObject("Ground");
-        ground.Tag = "base";
+        ground.Tag = Tags.Base;
         ground.Transform.LocalPosition = new Vector3(0, -1f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(1600f, 2f, 1600f);
-        _world.Ground = ground;
-
-        // The edge of the world: low walls so that nothing drives off it.
-        float edge = 780f;
-        for (int i = 0; i < 4; i++)
-        {
-            var wall = _scene.CreateObject("Edge " + i, ground);
-            bool alongX = i < 2;
-            wall.Transform.Position = alongX ? new Vector3(0, 20, i == 0 ? edge : -edge) : new Vector3(i == 2 ? edge : -edge, 20, 0);
-            wall.AddComponent<BoxCollider>().size = alongX ? new Vector3(1600, 40, 4) : new Vector3(4, 40, 1600);
-        }
+        _ground = ground;
 
         // Green look: fields around the city and wooded hills on the horizon.
         var grassTex = CityTextures.Noise("field", 0x5f9a48, 0.3f, 11);
-        _world.Grass1 = Plane("grass1", new Material("field", Rgba.White, grassTex) { TextureScale = new Vector2(1, 1) }, 1600f, 0.01f, 100f);
-        _world.Grass2 = Hills("grass2", new Material("hills", Rgba.Hex(0x4c8a3f)), new Material("hill trees", Rgba.Hex(0x2f6a33)), rounded: true);
+        _grass1 = Plane("grass1", new Material("field", Rgba.White, grassTex) { TextureScale = new Vector2(1, 1) }, 1600f, 0.01f, 100f);
+        _grass2 = Hills("grass2", new Material("hills", Rgba.Hex(0x4c8a3f)), new Material("hill trees", Rgba.Hex(0x2f6a33)), rounded: true);
         // Desert look: sand and dunes.
         var sandTex = CityTextures.Noise("sand", 0xd8bd83, 0.18f, 12);
-        _world.Sand1 = Plane("sand1", new Material("sand", Rgba.White, sandTex), 1600f, 0.01f, 100f);
-        _world.Sand2 = Hills("sand2", new Material("dunes", Rgba.Hex(0xd2ac6c)), new Material("cacti", Rgba.Hex(0x5f7f3a)), rounded: false);
-        _world.Sand1.SetActive(false);
-        _world.Sand2.SetActive(false);
+        _sand1 = Plane("sand1", new Material("sand", Rgba.White, sandTex), 1600f, 0.01f, 100f);
+        _sand2 = Hills("sand2", new Material("dunes", Rgba.Hex(0xd2ac6c)), new Material("cacti", Rgba.Hex(0x5f7f3a)), rounded: false);
+        _sand1.SetActive(false);
+        _sand2.SetActive(false);
+    }
+
+    // ---------------- the city's edge ----------------
+
+    /// <summary>
+    /// A concrete wall round the city just beyond the outer roads, with buttresses and a band of
+    /// hazard stripes along its top, so that the edge reads as an edge from a street away. Its
+    /// colliders (under the ground, which a win does not hide) rise far above the wall, so neither
+    /// a car nor the drone can leave the city; the fields and hills beyond are scenery.
+    /// </summary>
+    private void BuildEdge()
+    {
+        const float height = CityPlan.EdgeWallHeight, thick = CityPlan.EdgeWallThickness, band = 0.7f;
+        float line = CityPlan.EdgeLine, span = 2f * line + thick;
+        var wall = new MeshMerger();
+        var stripes = new MeshMerger();
+        for (int side = 0; side < 4; side++)
+        {
+            bool alongX = side < 2;
+            float sign = side % 2 == 0 ? 1f : -1f;
+            var centre = alongX ? new Vector3(0, height * 0.5f, sign * line) : new Vector3(sign * line, height * 0.5f, 0);
+            var size = alongX ? new Vector3(span, height, thick) : new Vector3(thick, height, span);
+            wall.Box(centre, size, 4f);
+            // The stripes stand a hair proud of both faces.
+            var bandSize = alongX ? new Vector3(span, band, thick + 0.06f) : new Vector3(thick + 0.06f, band, span);
+            stripes.Box(centre + new Vector3(0, height * 0.5f - band * 0.5f - 0.25f, 0), bandSize, band, caps: false);
+            // Buttresses on the city side every 16 units.
+            for (float a = -line + 8f; a < line; a += 16f)
+            {
+                var inward = alongX ? new Vector3(0, 0, -sign) : new Vector3(-sign, 0, 0);
+                var at = (alongX ? new Vector3(a, 0, sign * line) : new Vector3(sign * line, 0, a)) + inward * (thick * 0.5f + 0.3f);
+                wall.Box(at + new Vector3(0, height * 0.4f, 0), alongX ? new Vector3(0.9f, height * 0.8f, 0.6f) : new Vector3(0.6f, height * 0.8f, 0.9f), 4f);
+            }
+
+            var collider = _scene.CreateObject("Edge " + side, _ground);
+            collider.Transform.Position = new Vector3(centre.X, CityPlan.EdgeColliderHeight * 0.5f, centre.Z);
+            collider.AddComponent<BoxCollider>().size = alongX
+                ? new Vector3(span, CityPlan.EdgeColliderHeight, thick + 1.2f)
+                : new Vector3(thick + 1.2f, CityPlan.EdgeColliderHeight, span);
+        }
+        var edge = _scene.CreateObject("CityEdge", _city);
+        wall.Emit(_scene, "Wall", edge, _edgeConcrete);
+        stripes.Emit(_scene, "HazardStripes", edge, _edgeStripes);
     }
 
     // The fields around the city: a frame of four strips, since the city's own ground (roads,
@@ -143,7 +174,7 @@ public sealed class CityBuilder
     private SceneObject Plane(string name, Material m, float size, float y, float tiles)
     {
         var mm = new MeshMerger();
-        float h = size / 2, c = GamePlayWorld.HalfExtent + GamePlayWorld.RoadWidth * 0.5f, tile = size / tiles;
+        float h = size / 2, c = CityPlan.HalfExtent + CityPlan.RoadWidth * 0.5f, tile = size / tiles;
         mm.Flat(-h, c, h, h, y, tile);
         mm.Flat(-h, -h, h, -c, y, tile);
         mm.Flat(-h, -c, -c, c, y, tile);
@@ -196,23 +227,23 @@ public sealed class CityBuilder
         var asphalt = new MeshMerger();
         var white = new MeshMerger();
         var yellow = new MeshMerger();
-        float half = GamePlayWorld.HalfExtent + GamePlayWorld.RoadWidth * 0.5f;
-        float hw = GamePlayWorld.RoadWidth * 0.5f;
-        for (int i = 0; i <= GamePlayWorld.Blocks; i++)
+        float half = CityPlan.HalfExtent + CityPlan.RoadWidth * 0.5f;
+        float hw = CityPlan.RoadWidth * 0.5f;
+        for (int i = 0; i <= Blocks; i++)
         {
             float c = RoadLine(i);
             asphalt.Flat(c - hw, -half, c + hw, half, 0.02f, 8f);                      // along z
             // Along x, between the crossings (the crossings are already paved).
-            for (int j = 0; j <= GamePlayWorld.Blocks; j++)
+            for (int j = 0; j <= Blocks; j++)
             {
-                if (j == GamePlayWorld.Blocks) break;
+                if (j == Blocks) break;
                 float x0 = RoadLine(j) + hw, x1 = RoadLine(j + 1) - hw;
                 asphalt.Flat(x0, c - hw, x1, c + hw, 0.02f, 8f);
             }
         }
         // Markings on every stretch between crossings: a double yellow centre line, dashed white lane lines, stop bars.
-        for (int i = 0; i <= GamePlayWorld.Blocks; i++)
-            for (int j = 0; j < GamePlayWorld.Blocks; j++)
+        for (int i = 0; i <= Blocks; i++)
+            for (int j = 0; j < Blocks; j++)
             {
                 float c = RoadLine(i), a0 = RoadLine(j) + hw, a1 = RoadLine(j + 1) - hw;
                 MarkStretch(white, yellow, c, a0, a1, alongZ: true);
@@ -235,8 +266,8 @@ public sealed class CityBuilder
         Rect(yellow, c + 0.35f - lw, c + 0.35f, a0 + 3f, a1 - 3f);
         for (float s = a0 + 6f; s + 3f < a1 - 4f; s += 7f)
         {
-            Rect(white, c - GamePlayWorld.LaneWidth - lw / 2, c - GamePlayWorld.LaneWidth + lw / 2, s, s + 3f);
-            Rect(white, c + GamePlayWorld.LaneWidth - lw / 2, c + GamePlayWorld.LaneWidth + lw / 2, s, s + 3f);
+            Rect(white, c - CityPlan.LaneWidth - lw / 2, c - CityPlan.LaneWidth + lw / 2, s, s + 3f);
+            Rect(white, c + CityPlan.LaneWidth - lw / 2, c + CityPlan.LaneWidth + lw / 2, s, s + 3f);
         }
         // Zebra crossings at both ends.
         for (int k = 0; k < 2; k++)
@@ -280,10 +311,10 @@ public sealed class CityBuilder
                 walks.Box(new Vector3(x - h + Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
                 walks.Box(new Vector3(x + h - Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
                 StreetLights(posts, lamps, x, z);
-                switch (KindOf(bx, bz))
+                switch (_plan.BlockKinds[bx, bz])
                 {
-                    case Kind.Park: Park(grass, paths, water, bark, leaves, leaves2, x, z); break;
-                    case Kind.Square: Square(district, plaza, stone, water, bark, leaves, x, z); break;
+                    case BlockKind.Park: Park(grass, paths, water, bark, leaves, leaves2, x, z); break;
+                    case BlockKind.Square: Square(district, plaza, stone, water, bark, leaves, x, z); break;
                     default:
                         lots.Flat(x - h + Walk, z - h + Walk, x + h - Walk, z + h - Walk, 0.05f, 8f);
                         Buildings(facades, roofs, roofBits, posts, warn, bx, bz, x, z);
@@ -398,8 +429,6 @@ public sealed class CityBuilder
             if (MathF.Abs(tx - qx) < 10f && MathF.Abs(tz - qz) < 8f) continue;
             Tree(bark, i % 3 == 0 ? leaves2 : leaves, new Vector3(tx, 0, tz), 0.8f + (float)_rnd.NextDouble() * 0.6f);
         }
-        OpenPoint(new Vector3(x + 10f, 0, z - 1f));
-        OpenPoint(new Vector3(x - 10f, 0, z + 1f));
     }
 
     private static void Tree(MeshMerger bark, MeshMerger leaves, Vector3 at, float s)
@@ -430,9 +459,6 @@ public sealed class CityBuilder
         }
         // Practice targets along one side of the square.
         for (int i = 0; i < 4; i++) Target(district, new Vector3(x - 12f + i * 8f, 0, z + h - 7f));
-        OpenPoint(new Vector3(x - 12f, 0, z - 12f));
-        OpenPoint(new Vector3(x + 12f, 0, z - 12f));
-        OpenPoint(new Vector3(x, 0, z - 16f));
     }
 
     private void Target(SceneObject parent, Vector3 at)
@@ -451,35 +477,15 @@ public sealed class CityBuilder
         pt.face = face.GetComponent<MeshRenderer>();
     }
 
-    private void OpenPoint(Vector3 p)
-    {
-        var o = _scene.CreateObject("OpenPoint", _points);
-        o.Transform.LocalPosition = p;
-        _openPoints.Add(o.Transform);
-    }
 
     // ---------------- ramps ----------------
 
     private void BuildRamps()
     {
         var ramps = _scene.CreateObject("Ramps", _city);
-        var list = new List<SceneObject>();
-        // (road index, which stretch, along z?, lane side, heading)
-        (int road, int stretch, bool alongZ, int side)[] spots =
-        {
-            (4, 1, false, -1), (4, 5, false, 1), (2, 2, true, 1), (2, 5, true, -1), (6, 1, true, 1), (6, 6, false, 1),
-        };
-        int n = 0;
-        foreach (var (road, stretch, alongZ, side) in spots)
-        {
-            float c = RoadLine(road) + side * GamePlayWorld.LaneWidth;
-            float mid = BlockCentre(stretch);
-            // Traffic keeps right: on a road along z the +x lanes head +z; along x the -z lanes head +x.
-            float heading = alongZ ? (side > 0 ? 0f : 180f) : (side < 0 ? 90f : 270f);
-            var pos = alongZ ? new Vector3(c, 0, mid) : new Vector3(mid, 0, c);
-            list.Add(Ramp(ramps, "Ramp " + n++, pos, heading));
-        }
-        _world.Ramps = list.ToArray();
+        var spots = _plan.RampSpots;
+        _ramps = new SceneObject[spots.Count];
+        for (int n = 0; n < spots.Count; n++) _ramps[n] = Ramp(ramps, "Ramp " + n, spots[n].Position, spots[n].Heading);
     }
 
     /// <summary>A ramp across two lanes rising 3 units over 14 in its heading. The ramp object is
@@ -495,7 +501,7 @@ public sealed class CityBuilder
         var up = Vector3.Transform(Axis.Up, rot);
         var centre = foot + fwd * (length * 0.5f) + new Vector3(0, rise * 0.5f, 0) - up * (thick * 0.5f);
         var ramp = _scene.CreateObject(name, parent);
-        ramp.Tag = "ramp";
+        ramp.Tag = Tags.Ramp;
         ramp.Transform.LocalPosition = centre;
         ramp.Transform.LocalRotation = rot;
         // The ramp's own box is the trigger a racing car's jump reacts to (and switches off while it
@@ -522,51 +528,18 @@ public sealed class CityBuilder
         return ramp;
     }
 
-    // ---------------- points for later work ----------------
+    // ---------------- the robot's start points ----------------
 
-    private void BuildStreetPoints()
-    {
-        for (int i = 0; i <= GamePlayWorld.Blocks; i++)
-            for (int j = 0; j < GamePlayWorld.Blocks; j++)
-            {
-                float c = RoadLine(i), mid = BlockCentre(j);
-                float lane = GamePlayWorld.LaneWidth * 1.5f;
-                StreetPoint(new Vector3(c + lane, 0, mid), 0f);     // along z, heading +z on the +x side
-                StreetPoint(new Vector3(c - lane, 0, mid), 180f);
-                StreetPoint(new Vector3(mid, 0, c - lane), 90f);    // along x, heading +x on the -z side
-                StreetPoint(new Vector3(mid, 0, c + lane), 270f);
-            }
-    }
-
-    // The first is where the robot stands when the level opens: the right-hand lanes of the
-    // north-south avenue through the middle, facing up the avenue. The two on the squares face
-    // away from the fountain, towards the street, so a car made there can drive off.
     private void BuildRobotStarts()
     {
-        var starts = new List<Transform>();
-        (Vector3 P, float Heading)[] spots =
-        {
-            (new(GamePlayWorld.LaneWidth * 1.5f, 0, -60f), 0f),
-            (new(BlockCentre(3), 0, BlockCentre(3) - 18f), 180f),
-            (new(BlockCentre(4) + 18f, 0, BlockCentre(4)), 90f),
-            (new(-GamePlayWorld.LaneWidth * 1.5f, 0, 60f), 180f),
-            (new(RoadLine(2) + GamePlayWorld.LaneWidth * 1.5f, 0, BlockCentre(3)), 0f),
-        };
-        for (int i = 0; i < spots.Length; i++)
+        var spots = _plan.RobotStarts;
+        _robotStarts = new Transform[spots.Count];
+        for (int i = 0; i < spots.Count; i++)
         {
             var o = _scene.CreateObject("RobotPos " + i, _points);
-            o.Transform.LocalPosition = spots[i].P;
+            o.Transform.LocalPosition = spots[i].Position;
             o.Transform.LocalRotation = Angles.FromEuler(0, spots[i].Heading, 0);
-            starts.Add(o.Transform);
+            _robotStarts[i] = o.Transform;
         }
-        _world.RobotStarts = starts.ToArray();
-    }
-
-    private void StreetPoint(Vector3 p, float heading)
-    {
-        var o = _scene.CreateObject("StreetPoint", _points);
-        o.Transform.LocalPosition = p;
-        o.Transform.LocalRotation = Angles.FromEuler(0, heading, 0);
-        _streetPoints.Add(o.Transform);
     }
 }

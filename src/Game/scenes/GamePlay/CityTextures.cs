@@ -70,4 +70,16 @@ public static class CityTextures
 
     public static Texture Paving(string name, uint baseHex, uint jointHex, int seed) =>
         Noise(name, baseHex, 0.12f, seed, 64, (x, y, c) => x % 16 == 0 || y % 16 == 0 ? Rgba.Hex(jointHex) : c);
+
+    /// <summary>Diagonal stripes of two colours, one pair across the square picture.</summary>
+    public static Texture Stripes(string name, uint aHex, uint bHex, int size = 32)
+    {
+        var t = new Texture(name, size, size);
+        Rgba a = Rgba.Hex(aHex), b = Rgba.Hex(bHex);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                t.SetPixel(x, y, (x + y) % size < size / 2 ? a : b);
+        t.MarkChanged();
+        return t;
+    }
 }

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Menu;
 
 namespace RoboShift.Game.Scenes;
@@ -55,15 +56,15 @@ public static class MainMenuScene
         menu.bikemat2 = skins.bikemat2;
         menu.busmat = skins.busmat;
         menu.busmat2 = skins.busmat2;
-        b.Click = ClipSynth.Tone("click", 880f, 0.06f, ClipSynth.Wave.Square, 0.25f, 30f);
-        b.Swish = ClipSynth.Sweep("swish", 300f, 900f, 0.12f, ClipSynth.Wave.Triangle, 0.2f);
-        controller.AddComponent<AudioSource>().clip = b.Click;
+        b.Click = GameSounds.Click;
+        b.Swish = GameSounds.Swish;
+        // Every press clicks through "Button_Sound"; the operations that click themselves (the
+        // links, a robot pick) answer with a higher tick on release.
+        controller.AddComponent<AudioSource>().clip = GameSounds.TypeTick;
 
         var music = scene.CreateObject("_bg", controller);
         var bg = music.AddComponent<AudioSource>();
-        bg.clip = ClipSynth.Melody("menu theme",
-            new[] { 0, 7, 12, 7, 3, 10, 15, 10, 5, 12, 17, 12, 7, 14, 19, 14 }, 0.22f, ClipSynth.Wave.Triangle, 0.12f,
-            new[] { 0, 0, 0, 0, 3, 3, 3, 3, 5, 5, 5, 5, 7, 7, 7, 7 });
+        bg.clip = GameSounds.MenuMusic;
         bg.loop = true;
         bg.playOnActive = true;
         menu._bg = bg;
@@ -71,7 +72,7 @@ public static class MainMenuScene
         menu._audio = oneShots.AddComponent<AudioSource>();
         var reward = scene.CreateObject("givereward", controller);
         menu.givereward = reward.AddComponent<AudioSource>();
-        menu.givereward.clip = ClipSynth.Melody("reward", new[] { 12, 16, 19, 24 }, 0.09f, ClipSynth.Wave.Square, 0.2f);
+        menu.givereward.clip = GameSounds.Reward;
 
         b.Canvas = SceneKit.Canvas(scene, "Canvas", 0);
         b.Overlay = SceneKit.Canvas(scene, "Overlay", 10);
@@ -86,6 +87,8 @@ public static class MainMenuScene
         yield return 0.8f;
         GunShopScreen.Build(b);
         MenuOverlay.BuildDialogs(b);
+        UiFeel.ClickEveryButton(scene, b.Click);
+        UiFeel.FrameRateReadout(scene);
         yield return 1f;
     }
 }

@@ -1,8 +1,14 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
+using RoboShift.Game.UiFx;
 using static RoboShift.Game.Scenes.LevelStyle;
 
 namespace RoboShift.Game.Scenes;
+
+/// <summary>The dialogs' parts the controller is wired to: the win dialog's balance, the lose dialog's
+/// run time, the level's settings panel and its sensitivity slider.</summary>
+public sealed record DialogParts(UIManager UI, UiText TotalcurrencyText, UiText timedetails, gamesettings _gamesettings, UiSlider SenstivityVol);
 
 /// <summary>
 /// The level's dialogs, on a canvas above the HUD, and the UI controller that drives them: the
@@ -15,49 +21,59 @@ internal static class LevelDialogs
 {
     public const int SortOrder = 50;
 
-    public static void Build(Scene scene, GameAssets assets, GamePlayWorld world, GameManager gm, LevelUi.HudParts hud)
+    public static DialogParts Build(Scene scene, GameAssets assets, FormControls controls, HudParts hud, SoundParts sounds)
     {
         var data = assets.Data;
         var canvas = scene.CreateObject("LevelDialogs");
         canvas.AddComponent<Canvas>().sortOrder = SortOrder;
+        var swish = GameSounds.Swish;
 
         var uiObj = scene.CreateObject("UIManager");
         var ui = uiObj.AddComponent<UIManager>();
         ui.Data = data;
-        ui.dakoCan = world.dakoCan;
-        ui.dakoCan1 = world.dakoCan1;
-        ui.droneCan = world.droneCan;
-        ui.Controls = new[] { world.RobotCanvas, world.dakoCan, world.dakoCan1, world.droneCan, gm.pauseButton, hud.Horn };
-        ui.stopAudios = new[] { Source(gm.gpSnd1), Source(gm.gpSnd2), gm._audio };
-        ui.loseAud = ClipSynth.Melody("level lost", new[] { 7, 6, 5, 4, -1, 0 }, 0.22f, ClipSynth.Wave.Triangle, 0.22f);
+        ui.dakoCan = controls.dakoCan;
+        ui.dakoCan1 = controls.dakoCan1;
+        ui.droneCan = controls.droneCan;
+        ui.Controls = new[] { controls.RobotCanvas, controls.dakoCan, controls.dakoCan1, controls.droneCan, hud.pauseButton, hud._btnformode3 };
+        ui.stopAudios = new[] { Source(sounds.gpSnd1), Source(sounds.gpSnd2), sounds._audio };
+        ui.loseAud = GameSounds.LoseSting;
 
-        gm.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
+        hud.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
 
         // ---- pause dialog ----
-        ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 420), "PAUSED", Rgba.White, out var pauseCard);
+        ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 420), "PAUSED", Rgba.White, swish, out var pauseCard);
         Button(scene, "Resume", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -120), "RESUME", Green, ui.Resume, 28f);
         Button(scene, "Restart", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -196), "RESTART", Blue, ui.Restart, 28f);
         var settingsButton = Button(scene, "Settings", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -272), "SETTINGS", Grey, null, 28f);
         Button(scene, "Menu", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -348), "MAIN MENU", Red, ui.Menu, 28f);
 
         // ---- settings panel (opened from the pause dialog) ----
-        var settings = SettingsPanel(scene, canvas, data, gm);
+        var (settings, sensitivity) = SettingsPanel(scene, canvas, data, swish);
         settingsButton.OnClick(() => settings.Owner.SetActive(true));
         // Escape or P does what the pause button and the dialog's RESUME do.
         var key = uiObj.AddComponent<PauseKey>();
         key.ui = ui;
-        key.pauseButton = gm.pauseButton;
+        key.pauseButton = hud.pauseButton;
         key.settingsPanel = settings.Owner;
 
         // ---- win dialog ----
-        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400), "MISSION COMPLETE", Gold, out var winCard);
+        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400), "MISSION COMPLETE", Gold, swish, out var winCard);
         Coins(scene, winCard);
         Row(scene, winCard, "CoinsRow", -180, "COINS EARNED", out var coinsSlot);
         // The numbers keep the row's inner margin on the right, as the captions do on the left.
         var echo = Label(scene, "Coins", coinsSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
-        echo.Owner.AddComponent<TextEcho>().source = gm.currencyText;
+        echo.Owner.AddComponent<TextEcho>().source = hud.currencyText;
         Row(scene, winCard, "BalanceRow", -240, "BALANCE  (+500 BONUS)", out var balanceSlot);
-        gm.TotalcurrencyText = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
+        var balance = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
+        // The rows come up one a second on real time: the results have stopped game time.
+        var coinsRow = coinsSlot;
+        var balanceRow = balanceSlot;
+        coinsRow.SetActive(false);
+        balanceRow.SetActive(false);
+        var reveal = ui.WinDialouge.AddComponent<banerWork>();
+        reveal.otherObjects = new[] { coinsRow, balanceRow };
+        // They rest where they were built.
+        reveal._otherObjectsPos = reveal.otherObjects;
         var home = Button(scene, "home", winCard, new(0.5f, 0f), new(150, 64), new(-180, 60), "HOME", Red, ui.Menu, 26f);
         var restart = Button(scene, "restart", winCard, new(0.5f, 0f), new(150, 64), new(0, 60), "REPLAY", Blue, ui.Restart, 26f);
         var next = Button(scene, "Next", winCard, new(0.5f, 0f), new(150, 64), new(180, 60), "NEXT", Green, ui.NextLevel, 26f);
@@ -71,7 +87,7 @@ internal static class LevelDialogs
         // ---- lose dialog ----
         // The title goes with the part shown: a level is failed, a survival or racing run is over.
         var loseRed = Rgba.Hex(0xff6b6b);
-        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 420), "", loseRed, out var loseCard);
+        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 420), "", loseRed, swish, out var loseCard);
         var loseTitleAt = new Vector2(0, 140);   // the dialogs' title line, from the parts' centre
         ui.levelfailedobject = At(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
         Label(scene, "Title", ui.levelfailedobject, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "MISSION FAILED", 44f, loseRed, bold: true);
@@ -84,7 +100,7 @@ internal static class LevelDialogs
         counter.Data = data;
         counter.text = runs;
         Row(scene, ui.survivalModeItems, "TimeRow", -100, "RUN TIME", out var timeSlot);
-        gm.timedetails = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+        var runTime = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         ui.survivalModeItems.SetActive(false);
         Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
         Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);
@@ -102,20 +118,24 @@ internal static class LevelDialogs
         Label(scene, "Tip", ui.LoadingDialouge, new(0.5f, 0f), new(900, 40), new(0, 80),
             "Tip: turn into the car to chase, into the drone to get above the traffic.", 22f, Pale);
         ui.LoadingDialouge.SetActive(false);
+        return new DialogParts(ui, balance, runTime, settings, sensitivity);
     }
 
     private static AudioSource Source(SceneObject o) => o.GetComponent<AudioSource>();
 
     /// <summary>A modal dialog: a shade over everything and a card with a title. Hidden when built.</summary>
-    private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, Vector2 size, string title, Rgba titleColor, out SceneObject card)
+    private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, Vector2 size, string title, Rgba titleColor, AudioClip swish, out SceneObject card)
     {
         var root = scene.CreateObject(name, canvas);
         root.AddComponent<RectTransform>().Fill();
         Shade(scene, "Shade", root, Dim);
         var edge = Panel(scene, "Edge", root, new(0.5f, 0.5f), size + new Vector2(8, 8), Vector2.Zero, CardEdge, Soft);
         card = Panel(scene, "Card", root, new(0.5f, 0.5f), size, Vector2.Zero, Card, Soft, blocks: true);
-        _ = edge;
-        Label(scene, "Title", card, new(0.5f, 1f), new(size.X - 40, 60), new(0, -50), title, 44f, titleColor, bold: true);
+        // The card and its edge drop in together; the slide counts frames, so it runs while paused.
+        UiFeel.SlideIn(edge, UI_SlideIn.SlideType.FromTop);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, swish);
+        var heading = Label(scene, "Title", card, new(0.5f, 1f), new(size.X - 40, 60), new(0, -50), title, 44f, titleColor, bold: true);
+        if (!string.IsNullOrEmpty(title)) UiFeel.Gradient(heading, Rgba.Lerp(titleColor, Rgba.White, 0.45f), titleColor);
         root.SetActive(false);
         return root;
     }
@@ -137,13 +157,14 @@ internal static class LevelDialogs
     }
 
     /// <summary>The level's settings panel (the same component as the menu's).</summary>
-    private static gamesettings SettingsPanel(Scene scene, SceneObject canvas, Prefs._playerPrefsController data, GameManager gm)
+    private static (gamesettings Panel, UiSlider Sensitivity) SettingsPanel(Scene scene, SceneObject canvas, Prefs._playerPrefsController data, AudioClip swish)
     {
         var root = scene.CreateObject("_gamesettings", canvas);
         root.AddComponent<RectTransform>().Fill();
         Shade(scene, "Shade", root, Dim);
         // A little taller than the pause dialog it opens over, so none of that card's edge shows round it.
         var card = Panel(scene, "Card", root, new(0.5f, 0.5f), new(560, 440), Vector2.Zero, Card, Soft, blocks: true);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, swish);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -50), "SETTINGS", 42f, Rgba.White, bold: true);
         var panel = root.AddComponent<gamesettings>();
         var (on, off) = ToggleSprites();
@@ -164,17 +185,15 @@ internal static class LevelDialogs
         Row(scene, card, "SensitivityRow", -248, "LOOK SENSITIVITY", out var sensRow);
         var sliderObj = At(scene, "SenstivityVol", sensRow, new(1f, 0.5f), new(200, 22), new(-120, 0));
         var slider = sliderObj.AddComponent<UiSlider>();
-        slider.minValue = 0.5f;
-        slider.maxValue = 6f;
+        slider.minValue = Prefs._playerPrefsController.SensitivityMin;
+        slider.maxValue = Prefs._playerPrefsController.SensitivityMax;
         slider.fillColor = Gold;
-        slider.SetValueWithoutNotify(Math.Clamp(data.getplayerPrefFloat(data._senstivity), 0.5f, 6f));
+        slider.SetValueWithoutNotify(data.getplayerPrefFloat(data._senstivity));
         slider.ValueChanged += _ => panel.setSenstivity(slider);
         panel.SenstivityVol = slider;
 
         Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 62), new(0, 56), "DONE", Green, panel._disableSettings, 28f);
-        gm._gamesettings = panel;
-        gm.SenstivityVol = slider;
         root.SetActive(false);
-        return panel;
+        return (panel, slider);
     }
 }

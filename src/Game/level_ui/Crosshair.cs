@@ -1,0 +1,40 @@
+namespace RoboShift.Game.LevelUi;
+
+/// <summary>
+/// The aiming mark at the centre of the screen, shown while the robot is played (the robot's
+/// shots fly along the camera's centre line). It sits outside the forms' control canvases, so it
+/// stays sharp while the on-screen controls fade.
+/// </summary>
+public sealed class Crosshair : Component
+{
+    /// <summary>The robot's control canvas: the mark shows while it is active.</summary>
+    public SceneObject shownWith;
+    /// <summary>The mark's parts (bars and dot).</summary>
+    public SceneObject mark;
+
+    protected override void OnFrame()
+    {
+        bool show = shownWith.ActiveInHierarchy;
+        if (mark.ActiveSelf != show) mark.SetActive(show);
+    }
+
+    /// <summary>Builds the mark under <paramref name="hud"/>: four short bars around a gap and a dot, dark-edged so it reads on sky and on walls.</summary>
+    public static Crosshair Build(Scene scene, SceneObject hud, SceneObject robotCanvas)
+    {
+        var holder = scene.CreateObject("Crosshair", hud);
+        holder.AddComponent<RectTransform>().Fill();
+        var mark = Scenes.SceneKit.Rect(scene, "Mark", holder, Scenes.SceneKit.Middle, new(44, 44), Vector2.Zero);
+        var edge = new Rgba(0f, 0f, 0f, 0.55f);
+        var white = new Rgba(1f, 1f, 1f, 0.95f);
+        (Vector2 At, Vector2 Size)[] bars = { (new(0, 13), new(3, 12)), (new(0, -13), new(3, 12)), (new(13, 0), new(12, 3)), (new(-13, 0), new(12, 3)), (Vector2.Zero, new(3, 3)) };
+        for (int i = 0; i < bars.Length; i++)
+        {
+            Scenes.SceneKit.Panel(scene, "Edge" + i, mark, Scenes.SceneKit.Middle, bars[i].Size + new Vector2(2, 2), bars[i].At, edge);
+            Scenes.SceneKit.Panel(scene, "Bar" + i, mark, Scenes.SceneKit.Middle, bars[i].Size, bars[i].At, white);
+        }
+        var c = holder.AddComponent<Crosshair>();
+        c.shownWith = robotCanvas;
+        c.mark = mark;
+        return c;
+    }
+}

@@ -1,0 +1,83 @@
+using RoboShift.Game.Sounds;
+using RoboShift.Game.UiFx;
+using RoboShift.Game.World;
+using RoboShift.Platform.Hovercraft;
+using RoboShift.Platform.Physics;
+using RoboShift.Platform.Shooter;
+using RoboShift.Platform.Traffic;
+using static RoboShift.Game.Scenes.FormKit;
+using RoboShift.Game.Gameplay;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>The drone form as built: its body ("dronePlayer"), stand-alone health, the banking model
+/// (myplane) and its rest pose (myplanepos), cameras, controller list and score pop-up.</summary>
+public sealed record DroneParts(
+    Transform Body, CharacterHealth Health, Transform Plane, Transform PlaneRest, Camera Camera,
+    TrafficVehicleCamera VehicleCamera, SceneObject[] Controls, setactiveFalseTime Popup);
+
+/// <summary>Builds the drone: a hovering craft that banks as it turns, climbs and sinks, with its
+/// chase camera and its flight pad.</summary>
+internal static class DroneForm
+{
+    public static DroneParts Build(FormKit kit, SceneObject canvas, Spot waitAt)
+    {
+        var scene = kit.Scene;
+        var gm = kit.Controller;
+        var drone = scene.CreateObject("dronePlayer");
+        drone.Tag = Tags.Player;
+        var body = drone.AddComponent<RigidBody>();
+        body.useGravity = false; body.mass = 4f;
+        var sphere = drone.AddComponent<SphereCollider>();
+        sphere.radius = 2.2f; sphere.center = new Vector3(0, 1.2f, 0);
+        var rest = scene.CreateObject("myplanepos", drone);
+        var plane = scene.CreateObject("myplane", drone);
+        var model = FormModels.Drone(scene, plane, kit.Assets.Skins);
+        var craft = drone.AddComponent<HovercraftController>();
+        craft.body = body;
+        craft.bankingBody = plane.Transform;
+        var rotors = new Transform[4];
+        for (int i = 0; i < 4; i++) rotors[i] = model.Find(FormModels.Rotor + i).Transform;
+        craft.rotors = rotors;
+        var whirr = drone.AddComponent<AudioSource>();
+        whirr.clip = GameSounds.DroneRotors;
+        whirr.loop = true;
+        whirr.spatial = true;
+        whirr.volume = 0.4f;
+        craft.rotorSound = whirr;
+        var health = drone.AddComponent<CharacterHealth>();
+        health.maxHealth = 2000; health.currentHealth = 2000f;
+
+        var camObj = scene.CreateObject("DronePCam");
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 62f;
+        var follow = camObj.AddComponent<HovercraftCamera>();
+        follow.target = drone.Transform;
+        var vehicleCam = kit.VehicleCam("DroneVCam", camObj, drone.Transform);
+        camObj.SetActive(false);
+
+        var alt = drone.AddComponent<kel_hoverCraftController>();
+        alt._controller = craft; alt._player = follow; alt._plane = drone;
+        var input = drone.AddComponent<DroneInput>();
+        input.craft = craft; input.altitude = alt; input.gm = gm;
+
+        var pad = canvas.AddComponent<HoverControlPad>();
+        pad.controller = craft;
+        kit.Pad(canvas,
+            (nameof(HoverControlPad.thrustForward), pad.thrustForward, pad.releaseForward),
+            (nameof(HoverControlPad.thrustBack), pad.thrustBack, pad.releaseBack),
+            (nameof(HoverControlPad.turnLeft), pad.turnLeft, pad.releaseLeft),
+            (nameof(HoverControlPad.turnRight), pad.turnRight, pad.releaseRight));
+        kit.Hold(nameof(kel_hoverCraftController.mouseDown_Up), canvas, BottomRight, new(-100, 215), new(140, 100), "UP", Green, alt.mouseDown_Up, alt.mouseUp_Up);
+        kit.Hold(nameof(kel_hoverCraftController.mouseDown_down), canvas, BottomRight, new(-100, 95), new(140, 100), "DOWN", Orange, alt.mouseDown_down, alt.mouseUp_down);
+        kit.TransformButton(canvas, nameof(GameManager.transformDroneToRobot), 0, "ROBOT  [R]", Blue, gm.transformDroneToRobot);
+        var height = SceneKit.Text(scene, "Altitude", canvas, BottomCentre, new(300, 60), new(0, 50), "0 m", 40f);
+        var readout = height.Owner.AddComponent<NumberReadout>();
+        readout.target = height; readout.suffix = " m"; readout.heightOf = drone.Transform;
+        var popup = kit.Popup("DroneCamScript", canvas);
+        canvas.SetActive(false);
+        drone.SetActive(false);
+        drone.Transform.Position = waitAt.Position;
+        return new DroneParts(drone.Transform, health, plane.Transform, rest.Transform, cam, vehicleCam, new[] { drone, canvas }, popup);
+    }
+}

@@ -1,0 +1,158 @@
+using RoboShift.Game.Sounds;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.LevelUi;
+using RoboShift.Game.UiFx;
+using RoboShift.Platform.Traffic;
+using RoboShift.Platform.Weapons;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>
+/// What the four form builders share: the scene, the skins, the controller their buttons are bound
+/// to (only bound: no builder reads its fields), the shot effects' pools and sounds, and the pieces
+/// of the on-screen controls (buttons placed by their centre, hold buttons, score pop-ups).
+/// </summary>
+internal sealed class FormKit
+{
+    public readonly Scene Scene;
+    public readonly GameAssets Assets;
+    public readonly GameManager Controller;
+    public static readonly Material Flame = new("nitro flame", Rgba.Hex(0x70b8ff)) { Emission = Rgba.Hex(0x4090ff), Unlit = true };
+
+    private static readonly Material Flash = new("muzzle flash", Rgba.Hex(0xffd27a)) { Emission = Rgba.Hex(0xffb040), Unlit = true };
+    private static readonly Material Tracer = new("tracer", Rgba.Hex(0xfff2a0)) { Emission = Rgba.Hex(0xffe070), Unlit = true };
+    private static readonly Material Spark = new("impact", Rgba.Hex(0xffa040)) { Emission = Rgba.Hex(0xff7020), Unlit = true };
+    private ObjectPool _tracers, _impacts;
+
+    public static readonly Rgba Blue = Rgba.Hex(0x2f6fd6), Red = Rgba.Hex(0xd0342c), Green = Rgba.Hex(0x2e9e4f),
+        Grey = Rgba.Hex(0x3c4450), Orange = Rgba.Hex(0xe08a1e), Purple = Rgba.Hex(0x7a4fd0);
+
+    public static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), TopRight = new(1, 1), TopCentre = new(0.5f, 1), BottomCentre = new(0.5f, 0);
+
+    public FormKit(Scene scene, GameAssets assets, GameManager controller)
+    {
+        Scene = scene;
+        Assets = assets;
+        Controller = controller;
+        BuildEffects();
+    }
+
+    // ---------------- shots ----------------
+
+    private void BuildEffects()
+    {
+        var effects = Scene.CreateObject("Effects");
+        var tracer = SceneKit.Box(Scene, "Tracer", effects, Vector3.Zero, new Vector3(0.08f, 0.08f, 2.5f), Tracer);
+        tracer.AddComponent<PooledEffect>().lifetime = 0.2f;
+        tracer.SetActive(false);
+        var tp = Scene.CreateObject("TracerPool", effects);
+        _tracers = tp.AddComponent<ObjectPool>();
+        _tracers.template = tracer;
+        _tracers.size = 24;
+        var impact = SceneKit.Shape(Scene, "Impact", effects, MeshFactory.Sphere(8, 6), Vector3.Zero, new Vector3(0.3f), Spark);
+        var fx = impact.AddComponent<PooledEffect>();
+        fx.lifetime = 0.25f; fx.startScale = new Vector3(0.3f); fx.endScale = new Vector3(1.4f);
+        impact.SetActive(false);
+        var ip = Scene.CreateObject("ImpactPool", effects);
+        _impacts = ip.AddComponent<ObjectPool>();
+        _impacts.template = impact;
+        _impacts.size = 16;
+    }
+
+    /// <summary>A gun on <paramref name="holder"/> firing from <paramref name="muzzle"/>, with a muzzle
+    /// flash, the shared tracers and impacts, and its shot sound.</summary>
+    public Weapon Gun(SceneObject holder, Transform muzzle, SceneObject shooter, Transform aim, int damage, float rate)
+    {
+        var flash = SceneKit.Shape(Scene, "MuzzleFlash", muzzle.Object, MeshFactory.Sphere(8, 6), Vector3.Zero, new Vector3(0.35f, 0.35f, 0.6f), Flash);
+        flash.SetActive(false);
+        var weapon = holder.AddComponent<Weapon>();
+        weapon.muzzle = muzzle;
+        weapon.shooter = shooter;
+        weapon.aimCamera = aim;
+        weapon.tracers = _tracers;
+        weapon.impacts = _impacts;
+        weapon.muzzleFlash = flash;
+        weapon.damage = damage;
+        weapon.fireRate = rate;
+        weapon.shotSound = holder.AddComponent<AudioSource>();
+        weapon.shotSound.spatial = true;
+        weapon.shotClip = GameSounds.Shot(0);
+        weapon.impactSound = ImpactSurfaces.Sound;
+        return weapon;
+    }
+
+    /// <summary>The follow camera's companion that hands the traffic its view.</summary>
+    public TrafficVehicleCamera VehicleCam(string name, SceneObject camObj, Transform follows)
+    {
+        var v = Scene.CreateObject(name, camObj).AddComponent<TrafficVehicleCamera>();
+        v.follows = follows;
+        return v;
+    }
+
+    // ---------------- on-screen controls ----------------
+
+    /// <summary>The HUD canvas and the four forms' control layers on it.</summary>
+    public FormControls BuildControls()
+    {
+        var hud = SceneKit.Canvas(Scene, "HUD");
+        var controls = new FormControls(hud, Layer(hud, "RobotCanvas"), Layer(hud, "dakoCan"), Layer(hud, "dakoCan1"), Layer(hud, "droneCan"));
+        Crosshair.Build(Scene, hud, controls.RobotCanvas);
+        return controls;
+    }
+
+    private SceneObject Layer(SceneObject hud, string name)
+    {
+        var o = Scene.CreateObject(name, hud);
+        o.AddComponent<RectTransform>().Fill();
+        return o;
+    }
+
+    /// <summary>A button centred at <paramref name="at"/> from the corner <paramref name="anchor"/>.</summary>
+    public UiButton Button(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action click) =>
+        SceneKit.Button(Scene, name, parent, anchor, size, at, label, colour.WithAlpha(0.8f), click, 22f, pivot: SceneKit.Middle);
+
+    /// <summary>A hold button: <paramref name="press"/> on press, <paramref name="release"/> on release.</summary>
+    public UiButton Hold(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action press, Action release)
+    {
+        var b = Button(name, parent, anchor, at, size, label, colour, null);
+        b.OnPress(press);
+        b.OnRelease(release);
+        return b;
+    }
+
+    /// <summary>One of the transformation buttons in the column at the top right.</summary>
+    public void TransformButton(SceneObject canvas, string op, int row, string label, Rgba colour, Action click) =>
+        Button(op, canvas, TopRight, new(-110, -60 - row * 78), new(190, 66), label, colour, click);
+
+    /// <summary>A four-way pad of hold buttons round a point near the bottom-left corner.</summary>
+    public void Pad(SceneObject canvas, (string Name, Action Press, Action Release) up, (string Name, Action Press, Action Release) down,
+        (string Name, Action Press, Action Release) left, (string Name, Action Press, Action Release) right)
+    {
+        var c = new Vector2(150, 150);
+        Hold(up.Name, canvas, BottomLeft, c + new Vector2(0, 85), new(90, 80), "^", Grey, up.Press, up.Release);
+        Hold(down.Name, canvas, BottomLeft, c + new Vector2(0, -85), new(90, 80), "v", Grey, down.Press, down.Release);
+        Hold(left.Name, canvas, BottomLeft, c + new Vector2(-95, 0), new(90, 80), "<", Grey, left.Press, left.Release);
+        Hold(right.Name, canvas, BottomLeft, c + new Vector2(95, 0), new(90, 80), ">", Grey, right.Press, right.Release);
+    }
+
+    /// <summary>The form's score pop-up: one message per pop-up index (coin, diamond, +50, +100, +200).</summary>
+    public setactiveFalseTime Popup(string name, SceneObject canvas)
+    {
+        var o = SceneKit.Rect(Scene, name, canvas, TopCentre, new(420, 80), new(0, -150));
+        var pop = o.AddComponent<setactiveFalseTime>();
+        pop.time = 1.5f;
+        string[] texts = { "COIN!", "DIAMOND!", "+50", "+100", "+200" };
+        var msgs = new SceneObject[texts.Length];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var t = SceneKit.Text(Scene, "Message " + i, o, new(0.5f, 0.5f), new(420, 80), Vector2.Zero, texts[i], 48f);
+            t.color = Rgba.Hex(0xffd84a);
+            t.bold = true;
+            msgs[i] = t.Owner;
+            t.Owner.SetActive(false);
+        }
+        pop.obj = msgs;
+        o.SetActive(false);
+        return pop;
+    }
+}

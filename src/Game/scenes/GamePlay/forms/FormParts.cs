@@ -1,0 +1,16 @@
+namespace RoboShift.Game.Scenes;
+
+/// <summary>The HUD canvas and the forms' control layers on it: the robot's, and the car's, the racing
+/// car's and the drone's, which the pause hides (UIManager's dakoCan, dakoCan1, droneCan). The level's
+/// panels go under <see cref="Hud"/> (sort order 0; dialogs belong on a canvas of a higher order).</summary>
+public sealed record FormControls(SceneObject Hud, SceneObject RobotCanvas, SceneObject dakoCan, SceneObject dakoCan1, SceneObject droneCan)
+{
+    /// <summary>The four forms' control layers, robot first.</summary>
+    public SceneObject[] All => new[] { RobotCanvas, dakoCan, dakoCan1, droneCan };
+}
+
+/// <summary>What the forms step built: the four forms, their controls and the transformation models.</summary>
+/// <param name="Car2">The racing car; it waits at the racing start until a switch moves it, so
+/// racing mode can start in it there.</param>
+public sealed record FormParts(
+    FormControls Controls, RobotParts Robot, CarParts Car, CarParts Car2, DroneParts Drone, TransformationParts Transformations);

@@ -1,0 +1,4 @@
+namespace RoboShift.Game.Scenes;
+
+/// <summary>What the level step built around the city and the forms: its sounds, HUD, mission and dialogs.</summary>
+public sealed record LevelParts(SoundParts Sounds, HudParts Hud, MissionParts Mission, DialogParts Dialogs);

@@ -1,0 +1,372 @@
+namespace RoboShift.Game.Sounds;
+
+/// <summary>
+/// How each sound effect of the game is made: layers of oscillators, filtered noise and
+/// envelopes, with a room tail where a sound needs weight. Every recipe is deterministic.
+/// </summary>
+internal static class SoundEffects
+{
+    private const int R = AudioMixer.OutputRate;
+
+    /// <summary>What sets one gun's shot apart: its crack, its body and its tail.</summary>
+    internal readonly record struct GunVoice(float Seconds, float CrackCut, float CrackTau, float BodyHz, float BodyTau, float BodyGain,
+        float ZapFrom, float ZapTo, float ZapTau, float TailTau, float RoomSize, float RoomWet, float Charge, int Seed, bool Double);
+
+    /// <summary>The five guns of the armory, by index: a light pistol, a rattling SMG, a cracking rifle, a double boom, a charged rail.</summary>
+    internal static readonly GunVoice[] Guns =
+    {
+        new(0.42f, 5200f, 0.012f, 150f, 0.05f, 0.55f, 1900f, 500f, 0.05f, 0.07f, 0.8f, 0.25f, 0f, 11, false),
+        new(0.26f, 6500f, 0.008f, 120f, 0.03f, 0.45f, 1400f, 700f, 0.02f, 0.04f, 0.6f, 0.18f, 0f, 12, false),
+        new(0.95f, 4200f, 0.018f, 95f, 0.09f, 0.9f, 0f, 0f, 0f, 0.16f, 1.3f, 0.38f, 0f, 13, false),
+        new(0.85f, 2600f, 0.02f, 70f, 0.12f, 1.0f, 700f, 160f, 0.09f, 0.2f, 1.1f, 0.33f, 0f, 14, true),
+        new(1.35f, 7000f, 0.02f, 85f, 0.12f, 0.8f, 4200f, 300f, 0.18f, 0.25f, 1.6f, 0.4f, 0.32f, 15, false),
+    };
+
+    internal static AudioClip Shot(string name, GunVoice g)
+    {
+        var o = new SampleBuffer(g.Seconds + g.Charge, R);
+        float t0 = g.Charge;
+        if (g.Charge > 0f)
+        {
+            // The rail's charge: a whine that climbs into the shot.
+            var whine = new Osc(Wave.Saw);
+            var bp = new Filter();
+            o.Add(0f, g.Charge, t => bp.Process(whine.Next(300f + 2600f * (t / g.Charge) * (t / g.Charge), R), 1800f, 0.6f, R, Filter.Mode.BandPass)
+                * (t / g.Charge) * 0.35f);
+        }
+        for (int k = 0; k < (g.Double ? 2 : 1); k++)
+        {
+            float at = t0 + k * 0.018f;
+            var n = new Noise(g.Seed + k);
+            var hp = new Filter();
+            // The crack: a bright burst of a few milliseconds.
+            o.Add(at, 0.08f, t => hp.Process(n.Next(), g.CrackCut, 0.1f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0003f, g.CrackTau));
+            // The body: a thump whose pitch falls.
+            var body = new Osc(Wave.Sine);
+            o.Add(at, 0.4f, t => body.Next(g.BodyHz * (1f + 1.5f * MathF.Exp(-t / 0.012f)), R) * Env.Perc(t, 0.001f, g.BodyTau), g.BodyGain);
+            // The tail: low rumbling noise dying away.
+            var tn = new Noise(g.Seed * 7 + k);
+            var lp = new Filter();
+            o.Add(at, g.Seconds, t => lp.Process(tn.Next(), 900f + 2000f * MathF.Exp(-t / 0.03f), 0.2f, R) * Env.Perc(t, 0.002f, g.TailTau), 0.7f);
+        }
+        if (g.ZapFrom > 0f)
+        {
+            // The energy bolt: a falling tone under the crack.
+            var zap = new Osc(Wave.Square);
+            var lp = new Filter();
+            o.Add(t0, 0.5f, t => lp.Process(zap.Next(g.ZapTo + (g.ZapFrom - g.ZapTo) * MathF.Exp(-t / g.ZapTau), R), 3000f, 0.3f, R) * Env.Perc(t, 0.001f, g.ZapTau * 1.4f), 0.3f);
+        }
+        return o.Room(g.RoomSize, g.TailTau * 4f + 0.2f, g.RoomWet).Saturate(1.2f).Fade(0f, 0.03f).Normalize(0.9f).ToClip(name);
+    }
+
+    internal static AudioClip EnemyShot(string name) =>
+        Shot(name, new GunVoice(0.4f, 3800f, 0.01f, 110f, 0.05f, 0.6f, 900f, 260f, 0.05f, 0.08f, 0.9f, 0.25f, 0f, 21, false));
+
+    /// <summary>A bullet on metal: a click and a bright, inharmonic ring.</summary>
+    internal static AudioClip ImpactMetal(string name)
+    {
+        var o = new SampleBuffer(0.5f, R);
+        var n = new Noise(31);
+        var hp = new Filter();
+        o.Add(0f, 0.03f, t => hp.Process(n.Next(), 3000f, 0.2f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.004f));
+        ReadOnlySpan<float> ratios = stackalloc float[] { 1f, 2.76f, 5.4f, 8.93f };
+        for (int k = 0; k < ratios.Length; k++)
+        {
+            var p = new Osc(Wave.Sine, k * 0.21);
+            float f = 1240f * ratios[k], tau = 0.16f / (1f + k * 0.7f);
+            o.Add(0f, 0.5f, t => p.Next(f, R) * Env.Perc(t, 0.0005f, tau), 0.35f / (1f + k));
+        }
+        return o.Room(0.5f, 0.3f, 0.15f).Fade(0f, 0.02f).Normalize(0.8f).ToClip(name);
+    }
+
+    /// <summary>A bullet through glass: a crack, then shards tinkling down.</summary>
+    internal static AudioClip ImpactGlass(string name)
+    {
+        var o = new SampleBuffer(0.9f, R);
+        var n = new Noise(41);
+        var hp = new Filter();
+        o.Add(0f, 0.06f, t => hp.Process(n.Next(), 5000f, 0.3f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.012f));
+        var pick = new Noise(43);
+        for (int k = 0; k < 14; k++)
+        {
+            float at = 0.02f + MathF.Abs(pick.Next()) * 0.6f * (k / 14f + 0.2f);
+            float f = 2600f + MathF.Abs(pick.Next()) * 4200f;
+            var p = new Osc(Wave.Sine);
+            var q = new Osc(Wave.Sine);
+            float gain = 0.12f + 0.1f * MathF.Abs(pick.Next());
+            o.Add(at, 0.15f, t => (p.Next(f, R) + 0.5f * q.Next(f * 2.3f, R)) * Env.Perc(t, 0.0003f, 0.025f), gain);
+        }
+        return o.Room(0.6f, 0.4f, 0.2f).Fade(0f, 0.03f).Normalize(0.75f).ToClip(name);
+    }
+
+    /// <summary>A bullet into the street: a dull thud and a spray of grit.</summary>
+    internal static AudioClip ImpactGround(string name)
+    {
+        var o = new SampleBuffer(0.35f, R);
+        var body = new Osc(Wave.Sine);
+        o.Add(0f, 0.2f, t => body.Next(90f + 120f * MathF.Exp(-t / 0.01f), R) * Env.Perc(t, 0.001f, 0.04f), 0.8f);
+        var n = new Noise(51);
+        var bp = new Filter();
+        o.Add(0.004f, 0.3f, t => bp.Process(n.Next(), 1800f, 0.3f, R, Filter.Mode.BandPass) * Env.Perc(t, 0.001f, 0.05f), 0.9f);
+        return o.Fade(0f, 0.02f).Normalize(0.75f).ToClip(name);
+    }
+
+    /// <summary>An explosion with weight: a falling boom, a long rumble and debris crackle in a big room.</summary>
+    internal static AudioClip Explosion(string name, float seconds, float boomHz, int seed)
+    {
+        var o = new SampleBuffer(seconds, R);
+        var boom = new Osc(Wave.Sine);
+        o.Add(0f, seconds, t => boom.Next(boomHz * (0.55f + 1.4f * MathF.Exp(-t / 0.06f)), R) * Env.Perc(t, 0.002f, 0.35f), 1f);
+        var n = new Noise(seed);
+        var lp = new Filter();
+        o.Add(0f, seconds, t => lp.Process(n.Next(), 200f + 3500f * MathF.Exp(-t / 0.08f), 0.25f, R) * Env.Perc(t, 0.003f, seconds * 0.28f), 1.4f);
+        var crackle = new Noise(seed + 1);
+        var hp = new Filter();
+        var gate = new Noise(seed + 2);
+        o.Add(0.05f, seconds * 0.7f, t =>
+        {
+            float c = gate.Next();
+            float hit = c > 0.985f ? 1f : 0f; // sparse debris ticks
+            return hp.Process(crackle.Next() * hit * 6f, 2500f, 0.2f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.01f, seconds * 0.25f);
+        }, 0.35f);
+        return o.Saturate(2.2f).Room(2.0f, seconds * 0.6f, 0.35f, 1800f).Fade(0f, 0.2f).Normalize(0.95f).ToClip(name);
+    }
+
+    /// <summary>
+    /// The three seconds of a change of form: servos whine, plates clank into place, hydraulics hiss,
+    /// and a final lock. <paramref name="up"/> climbs (robot into machine), otherwise it falls.
+    /// </summary>
+    internal static AudioClip Transformation(string name, bool up)
+    {
+        var o = new SampleBuffer(3.0f, R);
+        var servo = new Osc(Wave.Saw);
+        var servo2 = new Osc(Wave.Square, 0.4);
+        var bp = new Filter();
+        o.Add(0.05f, 2.6f, t =>
+        {
+            // Three servo runs, each a rise (or fall) of pitch, with a wobble of gears.
+            float seg = t % 0.85f, k = seg / 0.85f;
+            float f = up ? 180f + 520f * k : 700f - 480f * k;
+            f *= 1f + 0.03f * MathF.Sin(t * 90f);
+            float amp = MathF.Sin(MathF.PI * Math.Clamp(k * 1.05f, 0f, 1f));
+            return bp.Process(servo.Next(f, R) * 0.6f + servo2.Next(f * 0.5f, R) * 0.4f, f * 2.2f, 0.55f, R, Filter.Mode.BandPass) * amp;
+        }, 0.45f);
+        ReadOnlySpan<float> clanks = stackalloc float[] { 0.12f, 0.8f, 0.98f, 1.65f, 1.83f, 2.45f };
+        for (int i = 0; i < clanks.Length; i++)
+        {
+            float baseHz = 300f + 90f * (i % 3);
+            var a = new Osc(Wave.Sine); var b = new Osc(Wave.Sine); var c = new Osc(Wave.Sine);
+            var n = new Noise(60 + i);
+            var hp = new Filter();
+            o.Add(clanks[i], 0.4f, t => (a.Next(baseHz, R) + 0.6f * b.Next(baseHz * 2.71f, R) + 0.4f * c.Next(baseHz * 4.13f, R)) * Env.Perc(t, 0.0005f, 0.07f) * 0.4f
+                + hp.Process(n.Next(), 2500f, 0.2f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.01f), 0.7f);
+        }
+        ReadOnlySpan<float> hisses = stackalloc float[] { 0.55f, 1.4f, 2.2f };
+        for (int i = 0; i < hisses.Length; i++)
+        {
+            var n = new Noise(70 + i);
+            var bp2 = new Filter();
+            o.Add(hisses[i], 0.35f, t => bp2.Process(n.Next(), 5200f, 0.2f, R, Filter.Mode.BandPass) * Env.Adsr(t, 0.02f, 0.1f, 0.5f, 0.15f, 0.15f), 0.5f);
+        }
+        // The lock: a heavy ka-chunk near the end.
+        var thump = new Osc(Wave.Sine);
+        o.Add(2.72f, 0.28f, t => thump.Next(70f + 90f * MathF.Exp(-t / 0.015f), R) * Env.Perc(t, 0.001f, 0.07f), 1.0f);
+        var n2 = new Noise(79);
+        var lp = new Filter();
+        o.Add(2.72f, 0.2f, t => lp.Process(n2.Next(), 2200f, 0.3f, R) * Env.Perc(t, 0.001f, 0.03f), 0.8f);
+        return o.Room(0.9f, 0.5f, 0.22f).Fade(0.005f, 0.05f).Normalize(0.85f).ToClip(name);
+    }
+
+    /// <summary>
+    /// An engine at idle, as a seamless loop of whole firing cycles; played faster as the car goes
+    /// faster. <paramref name="firingHz"/> sets its note, <paramref name="rasp"/> its bite.
+    /// </summary>
+    internal static AudioClip Engine(string name, float firingHz, float rasp, int seed)
+    {
+        const float seconds = 1f;
+        var o = new SampleBuffer(seconds, R);
+        float f = MathF.Round(firingHz * seconds) / seconds; // whole cycles in the loop
+        var lp = new Filter();
+        var n = new Noise(seed);
+        var hp = new Filter();
+        o.Add(0f, seconds, t =>
+        {
+            float ph = t * f;
+            // Each firing a sharp pulse; the loop's slow wobbles are whole cycles too.
+            float p = ph - MathF.Floor(ph);
+            float pulse = MathF.Exp(-p * 6f) - 0.3f;
+            float wob = 1f + 0.12f * MathF.Sin(MathF.Tau * 3f * t) + 0.07f * MathF.Sin(MathF.Tau * 7f * t + 1f);
+            float x = pulse * wob + rasp * hp.Process(n.Next(), 1500f, 0.1f, R, Filter.Mode.HighPass) * MathF.Exp(-p * 4f);
+            return lp.Process(x, 900f + 1800f * rasp, 0.35f, R);
+        });
+        return o.Normalize(0.7f).ToLoop(name, 0.02f);
+    }
+
+    /// <summary>The drone's rotors: blades chopping the air over a motor whine, as a loop.</summary>
+    internal static AudioClip Rotors(string name)
+    {
+        const float seconds = 1f;
+        var o = new SampleBuffer(seconds, R);
+        var n = new Noise(81);
+        var bp = new Filter();
+        var whine = new Osc(Wave.Triangle);
+        o.Add(0f, seconds, t =>
+        {
+            float chop = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 96f * t); // 4 blades at 24 turns a second
+            chop *= chop;
+            float air = bp.Process(n.Next(), 700f, 0.3f, R, Filter.Mode.BandPass) * (0.3f + chop);
+            return air + whine.Next(420f, R) * 0.12f * (1f + 0.2f * MathF.Sin(MathF.Tau * 5f * t));
+        });
+        return o.Normalize(0.6f).ToLoop(name, 0.03f);
+    }
+
+    /// <summary>Tyres sliding: a wavering squeal, as a loop.</summary>
+    internal static AudioClip TyreSqueal(string name)
+    {
+        const float seconds = 1f;
+        var o = new SampleBuffer(seconds, R);
+        var a = new Osc(Wave.Saw);
+        var n = new Noise(91);
+        var bp = new Filter();
+        var bp2 = new Filter();
+        o.Add(0f, seconds, t =>
+        {
+            float f = 950f * (1f + 0.05f * MathF.Sin(MathF.Tau * 6f * t) + 0.03f * MathF.Sin(MathF.Tau * 13f * t));
+            return bp.Process(a.Next(f, R), f * 2f, 0.8f, R, Filter.Mode.BandPass) * 0.5f + bp2.Process(n.Next(), 2400f, 0.5f, R, Filter.Mode.BandPass) * 0.5f;
+        });
+        return o.Normalize(0.6f).ToLoop(name, 0.05f);
+    }
+
+    /// <summary>Nitro: a rising roar of rushing air, held as a loop while the button is held.</summary>
+    internal static AudioClip Nitro(string name)
+    {
+        const float seconds = 1.5f;
+        var o = new SampleBuffer(seconds, R);
+        var n = new Noise(101);
+        var bp = new Filter();
+        var rumble = new Noise(102);
+        var lp = new Filter();
+        o.Add(0f, seconds, t =>
+        {
+            float sweep = 1200f + 600f * MathF.Sin(MathF.Tau * t / seconds * 2f);
+            return bp.Process(n.Next(), sweep, 0.5f, R, Filter.Mode.BandPass) * 0.8f + lp.Process(rumble.Next(), 160f, 0.3f, R) * 1.6f;
+        });
+        return o.Normalize(0.7f).ToLoop(name, 0.08f);
+    }
+
+    /// <summary>A bright chime from notes (note numbers), each starting <paramref name="gap"/> s after the last.</summary>
+    internal static AudioClip Chime(string name, float[] notes, float gap, float ring, float peak, Wave wave = Wave.Triangle)
+    {
+        var o = new SampleBuffer(gap * notes.Length + ring * 4f, R);
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = Pitch.Hz(notes[i]);
+            var a = new Osc(wave); var b = new Osc(Wave.Sine);
+            o.Add(i * gap, ring * 4f, t => (a.Next(f, R) * 0.6f + b.Next(f * 2f, R) * 0.3f) * Env.Perc(t, 0.002f, ring), 0.5f);
+        }
+        return o.Room(0.7f, 0.5f, 0.2f).Fade(0f, 0.03f).Normalize(peak).ToClip(name);
+    }
+
+    /// <summary>A gun pickup: the slide racked back and forward, then a chime.</summary>
+    internal static AudioClip GunPickup(string name)
+    {
+        var o = new SampleBuffer(0.7f, R);
+        ReadOnlySpan<float> at = stackalloc float[] { 0f, 0.11f };
+        for (int i = 0; i < at.Length; i++)
+        {
+            var n = new Noise(111 + i);
+            var bp = new Filter();
+            var ring = new Osc(Wave.Sine);
+            float hz = i == 0 ? 1900f : 2600f;
+            o.Add(at[i], 0.12f, t => bp.Process(n.Next(), hz, 0.5f, R, Filter.Mode.BandPass) * Env.Perc(t, 0.0005f, 0.015f) + ring.Next(hz * 1.7f, R) * Env.Perc(t, 0.0005f, 0.03f) * 0.3f);
+        }
+        var bell = new Osc(Wave.Triangle);
+        o.Add(0.24f, 0.45f, t => bell.Next(Pitch.Hz(84), R) * Env.Perc(t, 0.002f, 0.1f), 0.35f);
+        return o.Fade(0f, 0.03f).Normalize(0.75f).ToClip(name);
+    }
+
+    /// <summary>An interface click: a short tick with a soft tone under it.</summary>
+    internal static AudioClip Click(string name, float hz, float seconds)
+    {
+        var o = new SampleBuffer(seconds, R);
+        var n = new Noise(121);
+        var bp = new Filter();
+        var tone = new Osc(Wave.Sine);
+        o.Add(0f, seconds, t => bp.Process(n.Next(), 4000f, 0.4f, R, Filter.Mode.BandPass) * Env.Perc(t, 0.0003f, 0.004f) + tone.Next(hz, R) * Env.Perc(t, 0.001f, seconds * 0.25f) * 0.5f);
+        return o.Fade(0f, 0.005f).Normalize(0.5f).ToClip(name);
+    }
+
+    /// <summary>A panel sliding in: a soft airy sweep.</summary>
+    internal static AudioClip Swish(string name)
+    {
+        var o = new SampleBuffer(0.22f, R);
+        var n = new Noise(131);
+        var bp = new Filter();
+        o.Add(0f, 0.22f, t => bp.Process(n.Next(), 600f + 3000f * (t / 0.22f), 0.4f, R, Filter.Mode.BandPass) * MathF.Sin(MathF.PI * t / 0.22f));
+        return o.Normalize(0.35f).ToClip(name);
+    }
+
+    /// <summary>The countdown's beep: <paramref name="urgent"/> for the last three seconds (higher, doubled).</summary>
+    internal static AudioClip CountdownBeep(string name, bool urgent)
+    {
+        var o = new SampleBuffer(urgent ? 0.3f : 0.18f, R);
+        float f = urgent ? 1320f : 880f;
+        for (int k = 0; k < (urgent ? 2 : 1); k++)
+        {
+            var a = new Osc(Wave.Square); var lp = new Filter();
+            o.Add(k * 0.12f, 0.16f, t => lp.Process(a.Next(f, R), 3500f, 0.1f, R) * Env.Adsr(t, 0.002f, 0.03f, 0.5f, 0.04f, 0.07f), 0.5f);
+        }
+        return o.Fade(0f, 0.01f).Normalize(urgent ? 0.6f : 0.45f).ToClip(name);
+    }
+
+    /// <summary>A car horn: two detuned square tones through a honky band.</summary>
+    internal static AudioClip Horn(string name)
+    {
+        var o = new SampleBuffer(0.5f, R);
+        var a = new Osc(Wave.Square); var b = new Osc(Wave.Square);
+        var bp = new Filter();
+        o.Add(0f, 0.5f, t => bp.Process(a.Next(415f, R) + b.Next(523f, R), 900f, 0.4f, R, Filter.Mode.BandPass) * Env.Adsr(t, 0.01f, 0.05f, 0.85f, 0.06f, 0.42f));
+        return o.Normalize(0.6f).ToClip(name);
+    }
+
+    /// <summary>A short fanfare or lament: a run of lead notes over a held chord, for the end of a level.</summary>
+    internal static AudioClip Sting(string name, float[] run, float[] chord, float noteSeconds, float holdSeconds)
+    {
+        float total = run.Length * noteSeconds + holdSeconds + 0.6f;
+        var o = new SampleBuffer(total, R);
+        for (int i = 0; i < run.Length; i++)
+        {
+            float f = Pitch.Hz(run[i]);
+            var a = new Osc(Wave.Pulse25); var b = new Osc(Wave.Saw); var lp = new Filter();
+            bool last = i == run.Length - 1;
+            float gate = last ? holdSeconds : noteSeconds * 0.9f;
+            o.Add(i * noteSeconds, gate + 0.5f, t => lp.Process(a.Next(f, R) * 0.5f + b.Next(f * 1.003f, R) * 0.4f, 2800f, 0.2f, R)
+                * Env.Adsr(t, 0.01f, 0.1f, 0.7f, 0.3f, gate), 0.45f);
+        }
+        float chordAt = (run.Length - 1) * noteSeconds;
+        foreach (var key in chord)
+        {
+            float f = Pitch.Hz(key);
+            var a = new Osc(Wave.Saw); var b = new Osc(Wave.Saw, 0.5); var lp = new Filter();
+            o.Add(chordAt, holdSeconds + 0.6f, t => lp.Process(a.Next(f * 0.997f, R) + b.Next(f * 1.004f, R), 1500f, 0.1f, R) * Env.Adsr(t, 0.05f, 0.3f, 0.6f, 0.5f, holdSeconds), 0.12f);
+        }
+        var kick = new Osc(Wave.Sine);
+        o.Add(chordAt, 0.5f, t => kick.Next(50f + 100f * MathF.Exp(-t / 0.03f), R) * Env.Perc(t, 0.002f, 0.15f), 0.7f);
+        return o.Room(1.2f, 1.2f, 0.3f).Fade(0f, 0.15f).Normalize(0.85f).ToClip(name);
+    }
+
+    /// <summary>Coins raining in (the reward of the menu): a quick shower of chimes.</summary>
+    internal static AudioClip CoinShower(string name)
+    {
+        var o = new SampleBuffer(1.1f, R);
+        var pick = new Noise(141);
+        for (int i = 0; i < 10; i++)
+        {
+            float at = i * 0.06f + MathF.Abs(pick.Next()) * 0.03f;
+            float f = Pitch.Hz(88 + (i % 3) * 4 + (i / 3));
+            var a = new Osc(Wave.Triangle); var b = new Osc(Wave.Sine);
+            o.Add(at, 0.4f, t => (a.Next(f, R) + 0.4f * b.Next(f * 2.76f, R)) * Env.Perc(t, 0.001f, 0.07f), 0.3f);
+        }
+        return o.Room(0.8f, 0.5f, 0.25f).Fade(0f, 0.05f).Normalize(0.7f).ToClip(name);
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Physics;
+using RoboShift.Platform.Shooter;
+using RoboShift.Platform.Weapons;
+
+namespace RoboShift.Platform.Enemies;
+
+/// <summary>
+/// An enemy soldier on foot. It patrols the points of its <see cref="WaypointArea"/> (the game's,
+/// taken when it starts), looks for the form the player plays (within <see cref="sightRange"/>, inside
+/// its <see cref="fieldOfView"/>, with a clear line of sight) and hears gunfire nearby. Once it has
+/// the player it closes in to firing range and shoots in bursts with its <see cref="gun"/>; when hit
+/// it flinches and now and then runs for a spot behind a corner that hides it from the player,
+/// waits there, then comes out again. It loses the player after a few seconds out of sight.
+///
+/// Its current health is lowered through <see cref="ReceiveDamage"/>; at 0 it stops, falls and
+/// does nothing more (what happens to the body then is the game's death step).
+/// </summary>
+public sealed class EnemyShooterAI : ShooterCharacter
+{
+    public enum State { Patrol, Alert, Chase, Attack, Cover, Dead }
+
+    public RigidBody body = null!;
+    public EnemyGun gun = null!;
+    /// <summary>The visible body, leant back on a hit and laid down at death.</summary>
+    public Transform model = null!;
+    public WaypointArea? area;
+    public float walkSpeed = 3.5f;
+    public float runSpeed = 7f;
+    public float sightRange = 70f;
+    public float fieldOfView = 140f;
+    public float hearingRange = 60f;
+    /// <summary>Distance it shoots from.</summary>
+    public float fireRange = 45f;
+    /// <summary>It stops closing in at this distance.</summary>
+    public float keepDistance = 14f;
+    /// <summary>Chance of running for cover when hit.</summary>
+    public float coverChance = 0.35f;
+    public float eyeHeight = 1.6f;
+    /// <summary>Shots in a burst, and the pause between bursts.</summary>
+    public int burst = 3;
+    public float burstPause = 1.4f;
+
+    public State state { get; private set; } = State.Patrol;
+    /// <summary>Where it last saw or heard the player.</summary>
+    public Vector3 LastKnown { get; private set; }
+
+    private IEnemyTargets? _targets;
+    private Vector3 _goal;
+    private bool _hasGoal;
+    private float _nextLook, _lostAt, _stateUntil, _flinch, _fall, _burstUntil;
+    private int _shotsInBurst;
+    private bool _seesTarget;
+
+    /// <summary>The damage intake: current health goes down by <paramref name="amount"/>; the
+    /// hit makes it flinch and hunt whoever shot.</summary>
+    public void ReceiveDamage(int amount)
+    {
+        if (state == State.Dead) return;
+        currentHealth -= amount;
+        _flinch = 0.18f;
+        if (currentHealth <= 0f) { Die(); return; }
+        var t = Target;
+        if (t != null) { LastKnown = t.Position; _lostAt = Time.GameTime + 4f; }
+        if (state == State.Patrol || state == State.Alert) Enter(State.Chase);
+        else if (state != State.Cover && Random.Value < coverChance && FindCover(out var spot)) { _goal = spot; _hasGoal = true; Enter(State.Cover, 2.5f); }
+    }
+
+    /// <summary>Sets off to hunt the player last seen at <paramref name="where"/>, for up to <paramref name="seconds"/>.</summary>
+    public void Hunt(Vector3 where, float seconds)
+    {
+        if (state == State.Dead) return;
+        LastKnown = where;
+        _lostAt = Time.GameTime + seconds;
+        Enter(State.Chase);
+    }
+
+    private Transform? Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
+
+    protected override void OnStart()
+    {
+        _targets = EnemyTargets.Of(Scene);
+        area ??= _targets?.PatrolArea;
+        _nextLook = Time.GameTime + Random.Range(0f, 0.25f);
+    }
+
+    protected override void OnBecameActive()
+    {
+        if (state == State.Dead && currentHealth > 0f) state = State.Patrol;
+        if (model != null) model.LocalRotation = Quaternion.Identity;
+        _fall = 0f;
+        _hasGoal = false;
+    }
+
+    /// <summary>Back to patrolling at full health (a pooled enemy sent out again).</summary>
+    public void Revive()
+    {
+        ResetHealth();
+        state = State.Patrol;
+        _hasGoal = false;
+        _fall = 0f;
+        if (model != null) model.LocalRotation = Quaternion.Identity;
+    }
+
+    private void Die()
+    {
+        state = State.Dead;
+        if (body != null) body.velocity = new Vector3(0f, body.velocity.Y, 0f);
+    }
+
+    private void Enter(State s, float seconds = 0f)
+    {
+        state = s;
+        _stateUntil = Time.GameTime + seconds;
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        if (state != State.Dead && isDead) Die();
+        Pose(dt);
+        if (state == State.Dead) return;
+
+        float now = Time.GameTime;
+        if (now >= _nextLook) { _nextLook = now + 0.2f; Perceive(now); }
+
+        var target = Target;
+        switch (state)
+        {
+            case State.Patrol:
+                if (!_hasGoal || Reached(_goal)) PickPatrolPoint();
+                Move(_goal, walkSpeed, dt);
+                break;
+            case State.Alert:
+                Face(LastKnown, dt);
+                Stand();
+                if (now >= _stateUntil) Enter(State.Patrol);
+                break;
+            case State.Chase:
+                if (target == null || now > _lostAt) { Enter(State.Patrol); break; }
+                if (_seesTarget && Distance(target.Position) <= fireRange) { Enter(State.Attack); break; }
+                Move(LastKnown, runSpeed, dt);
+                break;
+            case State.Attack:
+                if (target == null || (!_seesTarget && now > _lostAt)) { Enter(State.Patrol); break; }
+                if (!_seesTarget || Distance(target.Position) > fireRange * 1.15f) { Enter(State.Chase); break; }
+                var aim = target.Position + new Vector3(0f, 1.2f, 0f);
+                Face(aim, dt);
+                if (Distance(target.Position) > keepDistance) Move(target.Position, walkSpeed, dt, face: false); else Stand();
+                Shoot(aim, now);
+                break;
+            case State.Cover:
+                if (!_hasGoal || Reached(_goal)) Stand(); else Move(_goal, runSpeed, dt);
+                if (now >= _stateUntil) Enter(target != null ? State.Chase : State.Patrol);
+                break;
+        }
+    }
+
+    private void Shoot(Vector3 aim, float now)
+    {
+        if (now < _burstUntil || !gun.Ready) return;
+        var flatTo = Flat(aim - Transform.Position);
+        if (flatTo.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(flatTo), Flat(Transform.Forward)) < 0.9f) return;
+        if (!gun.FireAt(aim)) return;
+        if (++_shotsInBurst >= burst) { _shotsInBurst = 0; _burstUntil = now + burstPause * Random.Range(0.7f, 1.3f); }
+    }
+
+    private void Perceive(float now)
+    {
+        var target = Target;
+        _seesTarget = false;
+        if (target == null) return;
+        var eyes = Transform.Position + new Vector3(0f, eyeHeight, 0f);
+        var at = target.Position + new Vector3(0f, 1.2f, 0f);
+        var to = at - eyes;
+        float d = to.Length();
+        if (d <= sightRange)
+        {
+            bool inView = state == State.Attack || state == State.Chase
+                || Vector3.Dot(Vector3.Normalize(Flat(to)), Flat(Transform.Forward)) >= MathF.Cos(fieldOfView * 0.5f * Angles.Deg2Rad);
+            if (inView && ClearLine(eyes, to, d, target.Object)) _seesTarget = true;
+        }
+        if (_seesTarget)
+        {
+            LastKnown = target.Position;
+            _lostAt = now + 4f;
+            if (state == State.Patrol || state == State.Alert) Enter(State.Chase);
+            return;
+        }
+        var shot = Gunfire.Of(Scene);
+        if ((state == State.Patrol) && shot.Shooter != Owner && shot.HeardAt(Transform.Position, hearingRange, 0.5f, now)
+            && shot.Shooter != null && !shot.Shooter.CompareTag(Tags.Enemy))
+        {
+            LastKnown = shot.Position;
+            Enter(State.Alert, 1.5f);
+            _lostAt = now + 4f;
+        }
+    }
+
+    private bool ClearLine(Vector3 from, Vector3 to, float d, SceneObject target)
+    {
+        if (!Scene.Physics.Raycast(from, to, out var hit, d, PhysicsWorld.AllLayers, false, Owner)) return true;
+        for (var o = hit.collider.Owner; o != null; o = o.Parent) if (o == target) return true;
+        return false;
+    }
+
+    /// <summary>A cover spot within 30 units whose line to the player is blocked.</summary>
+    private bool FindCover(out Vector3 spot)
+    {
+        spot = default;
+        var t = Target;
+        if (area == null || t == null) return false;
+        float best = 30f * 30f;
+        bool found = false;
+        var eye = new Vector3(0f, eyeHeight, 0f);
+        for (int i = 0; i < area.cover.Length; i++)
+        {
+            var c = area.cover[i];
+            float d = Vector3.DistanceSquared(c, Transform.Position);
+            if (d >= best) continue;
+            var to = t.Position + eye - (c + eye);
+            if (ClearLine(c + eye, to, to.Length(), t.Object)) continue;
+            best = d; spot = c; found = true;
+        }
+        return found;
+    }
+
+    private void PickPatrolPoint()
+    {
+        if (area == null || area.points.Length == 0) { _goal = Transform.Position; _hasGoal = true; return; }
+        // The nearest few points, so a patrol stays in its quarter of the city.
+        int pick = -1;
+        for (int tries = 0; tries < 6; tries++)
+        {
+            int i = Random.Range(0, area.points.Length);
+            if (pick < 0 || Distance(area.points[i]) < Distance(area.points[pick])) pick = i;
+        }
+        _goal = area.points[pick];
+        _hasGoal = true;
+    }
+
+    private bool Reached(Vector3 p) => Distance(p) < 2f;
+
+    private float Distance(Vector3 p) => Flat(p - Transform.Position).Length();
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private void Stand()
+    {
+        var v = body.velocity;
+        body.velocity = new Vector3(v.X * 0.5f, v.Y, v.Z * 0.5f);
+    }
+
+    private void Move(Vector3 goal, float speed, float dt, bool face = true)
+    {
+        var to = Flat(goal - Transform.Position);
+        float d = to.Length();
+        if (d < 0.5f) { Stand(); return; }
+        var dir = Steer(to / d);
+        var v = body.velocity;
+        body.velocity = new Vector3(dir.X * speed, v.Y, dir.Z * speed);
+        if (face) Face(Transform.Position + dir, dt);
+    }
+
+    // Turns aside from a wall ahead: the first of a few headings either side that is clear.
+    private static readonly float[] Turns = { 0f, 40f, -40f, 80f, -80f, 120f, -120f };
+
+    private Vector3 Steer(Vector3 dir)
+    {
+        var knee = Transform.Position + new Vector3(0f, 0.8f, 0f);
+        for (int i = 0; i < Turns.Length; i++)
+        {
+            var d = Turns[i] == 0f ? dir : Vector3.Transform(dir, Angles.FromEuler(0f, Turns[i], 0f));
+            if (!Scene.Physics.Raycast(knee, d, out var hit, 3f, PhysicsWorld.AllLayers, false, Owner)
+                || hit.collider.Owner.GetComponent<RigidBody>() != null) return d;
+        }
+        return dir;
+    }
+
+    private void Face(Vector3 point, float dt)
+    {
+        var to = Flat(point - Transform.Position);
+        if (to.LengthSquared() < 1e-4f) return;
+        float want = Angles.Heading(to);
+        Transform.Rotation = Angles.FromEuler(0f, Angles.Approach(Transform.EulerAngles.Y, want, 10f, dt), 0f);
+    }
+
+    private void Pose(float dt)
+    {
+        if (model == null) return;
+        if (state == State.Dead)
+        {
+            _fall = MathF.Min(1f, _fall + dt * 3f);
+            model.LocalRotation = Angles.FromEuler(-88f * _fall * _fall, 0f, 0f);
+            return;
+        }
+        if (_flinch > 0f)
+        {
+            _flinch -= dt;
+            model.LocalRotation = Angles.FromEuler(-14f * MathF.Max(0f, _flinch) / 0.18f, 0f, 0f);
+            if (_flinch <= 0f) model.LocalRotation = Quaternion.Identity;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+namespace RoboShift.Platform.Input;
+
+/// <summary>
+/// The names of the game's digital actions: what the backend feeds from keys and pad buttons,
+/// what input scripts press, and what controllers read. <see cref="InputState"/> knows exactly
+/// these, so a misspelt name fails where it is used instead of reading "never held".
+/// </summary>
+public static class InputActions
+{
+    public const string Forward = "Forward";
+    public const string Back = "Back";
+    public const string Left = "Left";
+    public const string Right = "Right";
+    public const string TurnLeft = "TurnLeft";
+    public const string TurnRight = "TurnRight";
+    public const string Jump = "Jump";
+    public const string Fire = "Fire";
+    public const string Run = "Run";
+    public const string Up = "Up";
+    public const string Down = "Down";
+    public const string Nitro = "Nitro";
+    public const string Brake = "Brake";
+    public const string ToCar = "ToCar";
+    public const string ToCar2 = "ToCar2";
+    public const string ToDrone = "ToDrone";
+    public const string ToRobot = "ToRobot";
+    public const string Pause = "Pause";
+    /// <summary>Shows or hides the frame-rate read-out.</summary>
+    public const string ShowFps = "ShowFps";
+
+    /// <summary>Every action, in the order the controls are listed for players.</summary>
+    public static readonly IReadOnlyList<string> All = new[]
+    {
+        Forward, Back, Left, Right, TurnLeft, TurnRight, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Pause, ShowFps,
+    };
+
+    /// <summary>True for a name of <see cref="All"/>, in any letter case (scripts may write "fire").</summary>
+    public static bool IsKnown(string name)
+    {
+        for (int i = 0; i < All.Count; i++)
+            if (string.Equals(All[i], name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+}
+
+/// <summary>The names of the analog axes: the movement axes (which also follow the movement
+/// actions) and the look axes fed by the mouse and the right stick.</summary>
+public static class InputAxes
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    /// <summary>The turn keys: -1 turning left, +1 right.</summary>
+    public const string Turn = "Turn";
+
+    public static readonly IReadOnlyList<string> All = new[] { Horizontal, Vertical, MouseX, MouseY, Turn };
+}

@@ -1,0 +1,79 @@
+using RoboShift.Platform.Prefs;
+
+namespace RoboShift.Platform.Options;
+
+/// <summary>How the on-screen controls of a level are drawn.</summary>
+public enum TouchControlsMode
+{
+    /// <summary>Faded out while keyboard, mouse or pad are used; back on a click.</summary>
+    Auto = 0,
+    Always = 1,
+    /// <summary>Never drawn (they still answer clicks and scripts).</summary>
+    Never = 2,
+}
+
+/// <summary>
+/// The desktop options a player sets in the settings screen, each under a preference key of the
+/// game's own (listed in the README). Reads clamp what they find, so a hand-edited value can never
+/// give a silent game by accident or a frame cap of a million; an unset key reads as the default.
+/// Reading is a dictionary look-up, cheap enough for every frame.
+/// </summary>
+public static class PlayerOptions
+{
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string ShowFpsKey = "ShowFps";
+    public const string VSyncKey = "VSync";
+    public const string FrameCapKey = "FrameCap";
+    public const string RenderScaleKey = "RenderScale";
+    public const string InvertYKey = "InvertY";
+    public const string TouchControlsKey = "TouchControls";
+    public const string FullscreenKey = "Fullscreen";
+
+    /// <summary>Frame caps the settings offer; 0 is "none" (as fast as the machine draws, or the display's rate with vsync).</summary>
+    public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
+    /// <summary>Render scales the settings offer: the 3D view drawn at this share of the window's pixels.</summary>
+    public static readonly float[] RenderScales = { 0.5f, 0.75f, 1f };
+
+    public static float MasterVolume(IPreferenceStore p) => Volume(p, MasterVolumeKey);
+    public static float EffectsVolume(IPreferenceStore p) => Volume(p, EffectsVolumeKey);
+    public static float MusicVolume(IPreferenceStore p) => Volume(p, MusicVolumeKey);
+
+    public static bool VSync(IPreferenceStore p) => !p.HasKey(VSyncKey) || p.GetInt(VSyncKey) != 0;
+    public static int FrameCap(IPreferenceStore p)
+    {
+        if (!p.HasKey(FrameCapKey)) return 60;
+        int c = p.GetInt(FrameCapKey);
+        return c == 0 ? 0 : Math.Clamp(c, 15, 1000);
+    }
+    public static float RenderScale(IPreferenceStore p)
+    {
+        if (!p.HasKey(RenderScaleKey)) return 1f;
+        float s = p.GetFloat(RenderScaleKey);
+        return float.IsFinite(s) ? Math.Clamp(s, 0.25f, 1f) : 1f;
+    }
+    public static bool InvertY(IPreferenceStore p) => p.GetInt(InvertYKey) != 0;
+    public static bool ShowFps(IPreferenceStore p) => p.GetInt(ShowFpsKey) != 0;
+    public static bool Fullscreen(IPreferenceStore p) => p.GetInt(FullscreenKey) != 0;
+    public static TouchControlsMode TouchControls(IPreferenceStore p) =>
+        p.GetInt(TouchControlsKey) is var m && m >= 0 && m <= 2 ? (TouchControlsMode)m : TouchControlsMode.Auto;
+
+    public static void SetVolume(IPreferenceStore p, string key, float value) =>
+        p.SetFloat(key, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
+    public static void SetFlag(IPreferenceStore p, string key, bool on) => p.SetInt(key, on ? 1 : 0);
+
+    /// <summary>The next entry of <paramref name="choices"/> after <paramref name="current"/> (the first when it is not one of them).</summary>
+    public static T Next<T>(T[] choices, T current)
+    {
+        int i = Array.IndexOf(choices, current);
+        return choices[(i + 1) % choices.Length];
+    }
+
+    private static float Volume(IPreferenceStore p, string key)
+    {
+        if (!p.HasKey(key)) return 1f;
+        float v = p.GetFloat(key);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+}

@@ -1,0 +1,98 @@
+using RoboShift.Game.Sounds;
+using RoboShift.Platform.Audio;
+using Xunit;
+
+namespace RoboShift.Tests.Audio;
+
+/// <summary>Every sound and tune of the game, rendered as the game renders them at start-up.</summary>
+public class ClipTests
+{
+    private static readonly Lazy<Dictionary<string, AudioClip>> Rendered = new(() =>
+    {
+        GameSounds.RenderAll();
+        return GameSounds.All.ToDictionary(c => c.Name);
+    });
+
+    public static TheoryData<string> Names()
+    {
+        var d = new TheoryData<string>();
+        foreach (var c in GameSounds.All) d.Add(c.Name);
+        return d;
+    }
+
+    private static readonly HashSet<string> Loops = new()
+    {
+        "_bg", "gpSnd1", "gpSnd2", "car engine", "racer engine", "drone rotors", "tyre squeal", "nitro",
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Each_clip_has_its_announced_length_a_clear_peak_and_no_clipping(string name)
+    {
+        var clip = Rendered.Value[name];
+        var s = clip.Samples;
+        Assert.True(clip.IsReady);
+        bool music = name is "_bg" or "gpSnd1" or "gpSnd2";
+        Assert.InRange(clip.Length, music ? 60f : 0.02f, music ? 90f : 3.5f);
+        float peak = 0f;
+        foreach (float x in s)
+        {
+            Assert.True(float.IsFinite(x), $"{name}: a sample is not a number");
+            peak = MathF.Max(peak, MathF.Abs(x));
+        }
+        Assert.InRange(peak, 0.3f, 0.97f);                 // heard, and never at full scale
+        int atTop = s.Count(x => MathF.Abs(x) >= 0.999f * peak);
+        Assert.True(atTop < 8, $"{name}: {atTop} samples sit flat at the peak (clipped)");
+        // Nothing that is not a loop ends or starts on a click.
+        if (!Loops.Contains(name))
+        {
+            Assert.True(MathF.Abs(s[0]) < 0.05f && MathF.Abs(s[^1]) < 0.02f, $"{name}: starts at {s[0]}, ends at {s[^1]}");
+        }
+    }
+
+    [Theory]
+    [InlineData("_bg")]
+    [InlineData("gpSnd1")]
+    [InlineData("gpSnd2")]
+    [InlineData("car engine")]
+    [InlineData("racer engine")]
+    [InlineData("drone rotors")]
+    [InlineData("tyre squeal")]
+    [InlineData("nitro")]
+    public void Loops_join_seamlessly(string name)
+    {
+        var clip = Rendered.Value[name];
+        var s = clip.Samples;
+        // The step from the last sample to the first is no bigger than the steps inside the loop.
+        var steps = new float[s.Length - 1];
+        for (int i = 1; i < s.Length; i++) steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
+        Array.Sort(steps);
+        float typicalLarge = steps[(int)(steps.Length * 0.99)];
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= typicalLarge, $"{name}: the join steps {MathF.Abs(s[0] - s[^1])}, 99 % of steps are under {typicalLarge}");
+        // And no gap: the loudness just before and just after the join are alike (within 9 dB).
+        int w = clip.SampleRate / (clip.Length > 10f ? 2 : 20); // half a second of a tune, 50 ms of an effect
+        float end = SampleBuffer.Rms(s[^w..]), start = SampleBuffer.Rms(s[..w]);
+        Assert.InRange(20f * MathF.Log10(end / start), -9f, 9f);
+    }
+
+    [Fact]
+    public void Music_has_voices_that_come_and_go()
+    {
+        // A tune that does not tire the ear changes: the loudness of its 4-second stretches varies.
+        foreach (var name in new[] { "_bg", "gpSnd1", "gpSnd2" })
+        {
+            var s = Rendered.Value[name].Samples;
+            int w = Rendered.Value[name].SampleRate * 4;
+            var levels = Enumerable.Range(0, s.Length / w).Select(k => SampleBuffer.Rms(s[(k * w)..((k + 1) * w)])).ToArray();
+            Assert.True(levels.Max() / levels.Min() > 1.5f, $"{name}: its stretches are all alike ({levels.Min()}..{levels.Max()})");
+        }
+    }
+
+    [Fact]
+    public void Every_gun_has_a_shot_of_its_own()
+    {
+        var shots = Enumerable.Range(0, RoboShift.Game.Menu.GunCatalog.Count).Select(GameSounds.Shot).ToArray();
+        Assert.Equal(shots.Length, shots.Select(c => c.Name).Distinct().Count());
+        Assert.Same(GameSounds.Shot(0), GameSounds.Shot(99));
+    }
+}
