@@ -15,7 +15,9 @@ namespace RoboShift.Bench;
 /// the folder flushed. Each measured iteration is exactly one save, so the median and the P95/P99
 /// columns describe single saves, not averages. <see cref="Durable"/> = true is the form the game
 /// ships; false shows what the flushes cost. <see cref="BurstOfClicks"/> is a frame in which the
-/// player changes 20 values: one save at the end of it.
+/// player changes 20 values: one save at the end of it, written on the frame's own thread;
+/// <see cref="BurstOfClicksHandedOff"/> is the same frame as the game runs it, handing the save to
+/// the store's writer thread, so the column shows what the frame itself waits.
 /// </summary>
 [Config(typeof(PerSetConfig))]
 [MedianColumn]
@@ -49,6 +51,7 @@ public class PrefsBench
 
     private string directory;
     private FilePreferenceStore store;
+    private FilePreferenceStore handingStore;
     private int next;
 
     [GlobalSetup]
@@ -58,6 +61,8 @@ public class PrefsBench
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         store = FilePreferenceStore.Open(directory, Console.Error.WriteLine, () => DateTime.Now, Durable);
         PrefsFixture.FillTypical(store, Keys);
+        handingStore = FilePreferenceStore.Open(Path.Combine(directory, "handing"), Console.Error.WriteLine, () => DateTime.Now, Durable, background: true);
+        PrefsFixture.FillTypical(handingStore, Keys);
     }
 
     /// <summary>A fresh value every time, so no set is skipped as unchanged.</summary>
@@ -73,8 +78,21 @@ public class PrefsBench
         store.EndBatch();
     }
 
+    /// <summary>The same frame with the save handed to the writer thread, as the game runs.</summary>
+    [Benchmark]
+    public void BurstOfClicksHandedOff()
+    {
+        handingStore.BeginBatch();
+        for (int i = 0; i < 20; i++) handingStore.SetInt("video.frameLimit", next++);
+        handingStore.EndBatch();
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(directory, recursive: true);
+    public void Cleanup()
+    {
+        handingStore.Flush();
+        Directory.Delete(directory, recursive: true);
+    }
 }
 
 /// <summary>

@@ -112,7 +112,9 @@ internal static class Burst
 
     private static void Report(FilePreferenceStore store, int round)
     {
-        if (store.HasUnsavedChanges) return; // only what the disk holds is reported saved
+        // The frame's save is written by the store's own thread: only what the disk holds is reported.
+        while (store.HasUnsavedChanges && store.SaveProblem == null) Thread.Yield();
+        if (store.HasUnsavedChanges) return;
         Console.Out.WriteLine("saved " + round);
         Console.Out.Flush();
     }
