@@ -61,7 +61,7 @@ public static class WebLinks
     /// </summary>
     public static bool OpenInBrowser(string url)
     {
-        bool ok = OpenWith(OperatingSystem.IsWindows() ? null : DefaultOpener, url, out string error);
+        bool ok = OpenWith(OperatingSystem.IsWindows() ? null : DefaultOpener, url, out string? error);
         if (!ok) Console.Error.WriteLine("roboshift: " + error);
         return ok;
     }
@@ -72,7 +72,7 @@ public static class WebLinks
     /// started; else false and one line saying why (no opener installed, an address that is not
     /// http or https).
     /// </summary>
-    public static bool OpenWith(string opener, string url, out string error)
+    public static bool OpenWith(string? opener, string url, out string? error)
     {
         error = null;
         if (!IsWebAddress(url))
