@@ -67,7 +67,7 @@ public sealed partial class GameManager
         RequiredCoinsTxtDummy.text = required;
 
         Audio.ListenerVolume = Data.getplayerPrefFloat(Data.soundsVol);
-        SenstivityVol.value = Data.getplayerPrefFloat(Data._senstivity);
+        SenstivityVol.SetValueWithoutNotify(Data.getplayerPrefFloat(Data._senstivity));
 
         gamesettings.PutSprite(_gamesettings._Sound, _gamesettings.SpriteFor(Data.getplayerPrefFloat(Data.soundsVol)));
         bool musicOn = Data.getplayerPrefFloat(Data.musicVol) == 1f;

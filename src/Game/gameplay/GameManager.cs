@@ -5,6 +5,7 @@ using RoboShift.Game.Prefs;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Traffic;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.Gameplay;
 
@@ -246,7 +247,7 @@ public sealed partial class GameManager : Component
     /// shows pop-up message <paramref name="value"/> of the current form, then tests the level-mode win.</summary>
     public void ondeathAddScore(int val, int value)
     {
-        Data.setplayerpPrefInt(Data._currency, Data.getplayerPrefInt(Data._currency) + val);
+        Data.setplayerpPrefInt(Data._currency, StoredCount.Add(Data.getplayerPrefInt(Data._currency), val));
         var popup = disableObjectScript;
         if (popup != null)
         {
@@ -256,7 +257,7 @@ public sealed partial class GameManager : Component
         string coins = Data.getplayerPrefInt(Data._currency).ToString(CultureInfo.InvariantCulture);
         currencyText.text = coins;
         currencyTextsurvivalmode.text = coins;
-        Data.setplayerpPrefInt(Data._totoalcurrency, Data.getplayerPrefInt(Data._totoalcurrency) + val);
+        Data.setplayerpPrefInt(Data._totoalcurrency, StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), val));
         checkLevelData();
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Adverts;
 using RoboShift.Platform.Analytics;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.LevelUi;
 
@@ -59,7 +60,7 @@ public sealed partial class UIManager
         gm.currencyText.text = coins;
         gm.currencyTextsurvivalmode.text = coins;
 
-        int balance = Data.getplayerPrefInt(Data._totoalcurrency) + LevelTable.WinBonus;
+        int balance = StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), LevelTable.WinBonus);
         Data.setplayerpPrefInt(Data._totoalcurrency, balance);
         gm.TotalcurrencyText.text = Data.getplayerPrefInt(Data._totoalcurrency).ToString("F0", CultureInfo.InvariantCulture);
 

@@ -42,7 +42,8 @@ public sealed class gamesettings : Component
     {
         if (_synced) return;
         _synced = true;
-        SenstivityVol.value = Data.getplayerPrefFloat(Data._senstivity);
+        // Showing the stored value is no change of the player's: it writes nothing.
+        SenstivityVol.SetValueWithoutNotify(Data.getplayerPrefFloat(Data._senstivity));
 
         // Any stored music value but exactly 1 is written back as 0 (off).
         MusicOn(Data.getplayerPrefFloat(Data.musicVol) == 1f);

@@ -1,3 +1,5 @@
+using RoboShift.Platform.Prefs;
+
 namespace RoboShift.Game.Menu;
 
 // The mode screen (level mode, survival, racing; the last two bought once with coins) and the
@@ -84,8 +86,8 @@ public sealed partial class MainMenuScript
         videoIsNotAvailable.SetActive(false);
         notEnoughCoins.SetActive(false);
         videoIsAvailable.SetActive(false);
-        Data.setplayerpPrefInt(Data._currency, Data.getplayerPrefInt(Data._currency) + RewardCoins);
-        Data.setplayerpPrefInt(Data._totoalcurrency, Data.getplayerPrefInt(Data._totoalcurrency) + RewardCoins);
+        Data.setplayerpPrefInt(Data._currency, StoredCount.Add(Data.getplayerPrefInt(Data._currency), RewardCoins));
+        Data.setplayerpPrefInt(Data._totoalcurrency, StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), RewardCoins));
         ShowBalance();
     }
 }

@@ -5,6 +5,7 @@ using RoboShift.Game.Prefs;
 using RoboShift.Platform.Adverts;
 using RoboShift.Platform.Analytics;
 using RoboShift.Platform.Links;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.Menu;
 
@@ -97,7 +98,7 @@ public sealed partial class MainMenuScript : Component
             Data.setplayerpPrefInt(Data.firstTime, 1);
             Data.setplayerpPrefInt(Data._currency, 0);
             Data.setplayerpPrefInt(Data._totoalcurrency, 500);
-            Data.setplayerpPrefInt(Data._totoalcurrency, Data.getplayerPrefInt(Data._totoalcurrency) + Data.getplayerPrefInt(Data._currency));
+            Data.setplayerpPrefInt(Data._totoalcurrency, StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), Data.getplayerPrefInt(Data._currency)));
         }
 
         gamesettings.PutSprite(_gamesettings._Sound, _gamesettings.SpriteFor(Data.getplayerPrefFloat(Data.soundsVol)));

@@ -6,7 +6,9 @@ namespace RoboShift.Game.Prefs;
 /// <summary>
 /// The one data asset that names every stored key. Components never spell a key: they use the
 /// text held in one of these fields. One instance serves both scenes, so both agree on every key.
-/// The six operations pass straight through to the store: no cache, no validation, no flush.
+/// The six operations pass straight through to the store (no cache, no flush), except that a
+/// float the game feeds into its camera, audio or health reads as a finite value within its
+/// range, else as its default: a hand-edited NaN must not put the camera nowhere.
 /// </summary>
 public sealed class _playerPrefsController
 {
@@ -43,12 +45,27 @@ public sealed class _playerPrefsController
     public string modepurchased = "SurvivalModeBought";
     public string modepurchased3 = "RacingModeBought";
 
+    /// <summary>The look sensitivity, the same range on both settings sliders.</summary>
+    public const float SensitivityMin = 0.5f, SensitivityMax = 6f, SensitivityDefault = 2f;
+    public const float HealthMax = 1_000_000f;
+
     public void setplayerpPrefString(string id, string value) => _store.SetString(id, value);
     public string getplayerPrefString(string id) => _store.GetString(id);
     public void setplayerpPrefInt(string id, int value) => _store.SetInt(id, value);
     public int getplayerPrefInt(string id) => _store.GetInt(id);
     public void setplayerpPrefFloat(string id, float value) => _store.SetFloat(id, value);
-    public float getplayerPrefFloat(string id) => _store.GetFloat(id);
+    public float getplayerPrefFloat(string id) => Sane(id, _store.GetFloat(id));
+
+    private float Sane(string id, float v)
+    {
+        if (id == _senstivity) return Within(v, SensitivityMin, SensitivityMax) ? v : SensitivityDefault;
+        if (id == soundsVol || id == musicVol) return Within(v, 0f, 1f) ? v : 1f;
+        // 0 is "no mode chosen yet": the level keeps its own health then.
+        if (id == health) return Within(v, 0f, HealthMax) ? v : 0f;
+        return v;
+    }
+
+    private static bool Within(float v, float min, float max) => v >= min && v <= max; // false for NaN
 
     /// <summary>Key of the owned flag of item <paramref name="index"/>: the prefix text followed by the index in decimal.</summary>
     public static string OwnedFlagKey(string prefix, int index) =>

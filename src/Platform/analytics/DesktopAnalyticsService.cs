@@ -7,16 +7,20 @@ namespace RoboShift.Platform.Analytics;
 /// <summary>
 /// Analytics on the desktop: nothing leaves the machine. Every event is kept in memory and
 /// appended as one JSON line to analytics.jsonl in the data directory (no file where the engine
-/// has no data directory, as in tests). A file that cannot be written is reported once in the
-/// log; the events stay in memory.
+/// has no data directory, as in tests). The file is bounded like the log: past
+/// <see cref="HalfBytes"/> it becomes analytics.old.jsonl and a new one starts. A file that cannot
+/// be written is reported once in the log; the events stay in memory.
 /// </summary>
 public sealed class DesktopAnalyticsService : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
+    public const string OlderName = "analytics.old.jsonl";
+    public const long HalfBytes = 512 * 1024;
 
     private readonly Engine _engine;
     private readonly List<(ProgressionStatus, string)> _events = new();
     private bool _writeFailed;
+    private RotatingFile? _file;
 
     public DesktopAnalyticsService(Engine engine) { _engine = engine ?? throw new ArgumentNullException(nameof(engine)); }
 
@@ -24,7 +28,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     public IReadOnlyList<(ProgressionStatus Status, string Label)> Events => _events;
 
     /// <summary>The file the events go to, or null.</summary>
-    public string FilePath => _engine.Platform.DataDirectory is { Length: > 0 } dir ? Path.Combine(dir, FileName) : null;
+    public string? FilePath => _engine.Platform.DataDirectory is { Length: > 0 } dir ? Path.Combine(dir, FileName) : null;
 
     public void Initialise()
     {
@@ -59,10 +63,8 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
                 body(w);
                 w.WriteEndObject();
             }
-            buffer.WriteByte((byte)'\n');
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.Position = 0;
-            buffer.CopyTo(file);
+            _file ??= new RotatingFile(path, Path.Combine(Path.GetDirectoryName(path) ?? "", OlderName), HalfBytes);
+            _file.AppendLine(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -11,7 +11,7 @@ namespace RoboShift.Platform.Core;
 /// </summary>
 public sealed class Engine
 {
-    public Engine(IPreferenceStore prefs, EngineLog log = null, int? seed = null)
+    public Engine(IPreferenceStore prefs, EngineLog? log = null, int? seed = null)
     {
         Prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
         Log = log ?? new EngineLog(null);
@@ -49,14 +49,14 @@ public sealed class Engine
         _services.TryGetValue(typeof(T), out var s) ? (T)s
             : throw new InvalidOperationException($"no {typeof(T).Name} registered on the engine; register it where the scenes are registered");
 
-    public bool TryService<T>(out T service) where T : class
+    public bool TryService<T>([NotNullWhen(true)] out T? service) where T : class
     {
         service = _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
         return service != null;
     }
 
     /// <summary>The running scene (null before the first load).</summary>
-    public Scene ActiveScene => Scenes.Active;
+    public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>
     /// One frame, in this fixed order:
@@ -70,30 +70,72 @@ public sealed class Engine
     /// 6. physics steps (fixed game-time rate) with their trigger contacts;
     /// 7. after-frame updates (cameras);
     /// 8. removals committed; one step of a scene being loaded, and the switch when it is built;
+    /// 9. the preference sets of the frame written in one save;
     /// then the backend draws, and <see cref="RunGuiPass"/> runs the immediate-mode GUI.
     /// </summary>
     public void Step(float realSeconds)
     {
         Clock.Advance(realSeconds);
         Notices.Advance(Clock.RealTimeExact);
-        Input.BeginFrame(Clock.RealTimeExact);
-        RunPosted();
-        var scene = ActiveScene;
-        if (scene != null)
+        // Every set of the frame is written once, at its end (a burst of clicks, a scene change).
+        Prefs.BeginBatch();
+        try
         {
-            Ui.ProcessPointer(scene);
-            scene.RunStarts();
-            Calls.RunDue();
-            Sequences.Resume();
-            scene.CollectDueRemovals();
-            scene.RunStarts();
-            scene.RunPass(Scene.Pass.Frame);
-            scene.Physics.Simulate(Clock.DeltaTime);
-            scene.RunPass(Scene.Pass.AfterFrame);
-            scene.CommitRemovals();
+            Input.BeginFrame(Clock.RealTimeExact);
+            RunPosted();
+            var scene = ActiveScene;
+            if (scene != null)
+            {
+                Ui.ProcessPointer(scene);
+                scene.RunStarts();
+                Calls.RunDue();
+                Sequences.Resume();
+                scene.CollectDueRemovals();
+                scene.RunStarts();
+                scene.RunPass(Scene.Pass.Frame);
+                scene.Physics.Simulate(Clock.DeltaTime);
+                scene.RunPass(Scene.Pass.AfterFrame);
+                scene.CommitRemovals();
+            }
+            Audio.EndFrame(Clock);
+            Scenes.AdvanceLoading();
         }
-        Audio.EndFrame(Clock);
-        Scenes.AdvanceLoading();
+        finally
+        {
+            Prefs.EndBatch();
+            WatchSaves();
+        }
+    }
+
+    private bool _saveFailing;
+    private double _lastSaveTry;
+
+    /// <summary>Seconds of real time between tries while saves fail and nothing new is set.</summary>
+    public const double SaveRetrySeconds = 3;
+
+    /// <summary>Retries a failed save every few seconds; tells the player once when progress stops
+    /// reaching the disk, and again when it does.</summary>
+    private void WatchSaves()
+    {
+        if (_saveFailing && Clock.RealTimeExact - _lastSaveTry >= SaveRetrySeconds)
+        {
+            _lastSaveTry = Clock.RealTimeExact;
+            Prefs.Flush();
+        }
+        string? problem = Prefs.SaveProblem;
+        if ((problem != null) == _saveFailing) return;
+        _saveFailing = problem != null;
+        _lastSaveTry = Clock.RealTimeExact;
+        if (_saveFailing)
+        {
+            Log.Error("progress cannot be saved: " + problem);
+            Notices.Show($"Progress cannot be saved: {problem}. The game goes on and keeps trying.", 8f);
+        }
+        else
+        {
+            Log.Info("progress saved again");
+            Notices.Show("Progress saved again.", 3f);
+        }
     }
 
     private readonly Queue<Action> _posted = new();
@@ -149,7 +191,7 @@ public sealed class Engine
 
     /// <summary>Copies an object with its children and components. References inside the copied
     /// subtree point at the copies. The copy keeps the original's world placement and active flag.</summary>
-    public SceneObject Copy(SceneObject original, SceneObject parent = null) => ObjectCopier.Copy(original, parent);
+    public SceneObject Copy(SceneObject original, SceneObject? parent = null) => ObjectCopier.Copy(original, parent);
 }
 
 /// <summary>What the game may ask of the machine it runs on.</summary>
@@ -171,7 +213,7 @@ public sealed class PlatformServices
     public List<string> OpenedUrls { get; } = new();
 
     /// <summary>Directory of the preference store and the logs; null where nothing is written (tests).</summary>
-    public string DataDirectory { get; set; }
+    public string? DataDirectory { get; set; }
 
     public bool OpenWebAddress(string url)
     {

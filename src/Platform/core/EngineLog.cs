@@ -1,30 +1,33 @@
 namespace RoboShift.Platform.Core;
 
 /// <summary>
-/// The engine's log: a file in the data directory kept to a bounded size (the older half is
-/// dropped when it grows past the limit), with warnings and errors echoed to standard error.
+/// The engine's log: <see cref="FileName"/> in the data directory, rotated to <see cref="OlderName"/>
+/// so that the two stay under <see cref="MaxBytes"/> together (see <see cref="RotatingFile"/>), with
+/// warnings and errors echoed to standard error. A log that cannot be written (a full disk) never
+/// stops the game.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
     public const long MaxBytes = 1 << 20;
-    private readonly string _path;
-    private StreamWriter _writer;
+    public const string FileName = "roboshift.log";
+    public const string OlderName = "roboshift.old.log";
+    private readonly RotatingFile? _file;
     private readonly List<string> _recent = new();
+    private bool _failed;
 
     /// <param name="path">log file; null keeps lines in memory only (tests).</param>
-    public EngineLog(string path, TextWriter echo = null)
+    public EngineLog(string? path, TextWriter? echo = null)
     {
-        _path = path;
         Echo = echo ?? Console.Error;
         if (path == null) return;
         try
         {
-            TrimIfLarge(path);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            string older = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "", OlderName);
+            _file = new RotatingFile(path, older, MaxBytes / 2);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Echo.WriteLine($"roboshift: cannot write the log {path}: {e.Message}; logging to standard error only");
+            Echo.WriteLine($"roboshift: cannot write the log {Printable.Cut(path)}: {Printable.Cut(e.Message, 200)}; logging to standard error only");
         }
     }
 
@@ -38,32 +41,30 @@ public sealed class EngineLog : IDisposable
 
     private void Write(string level, string line, bool echo)
     {
-        if (_recent.Count >= 200) _recent.RemoveAt(0);
-        _recent.Add(line);
-        if (echo) Echo?.WriteLine($"roboshift: {level}: {line}");
-        if (_writer == null) return;
-        try
+        lock (_recent)
         {
-            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
-            if (_writer.BaseStream.Length > MaxBytes)
+            if (_recent.Count >= 200) _recent.RemoveAt(0);
+            _recent.Add(line);
+            if (echo) Echo?.WriteLine($"roboshift: {level}: {Printable.Cut(FirstLine(line), 400)}");
+            if (_file == null || _failed) return;
+            try
             {
-                _writer.Dispose();
-                TrimIfLarge(_path);
-                _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file.AppendLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not stop the game; say it once and keep to standard error.
+                _failed = true;
+                Echo?.WriteLine($"roboshift: cannot write the log any more ({Printable.Cut(e.Message, 200)}); logging to standard error only");
             }
         }
-        catch (IOException) { /* a full disk must not stop the game */ }
     }
 
-    private static void TrimIfLarge(string path)
+    private static string FirstLine(string s)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists || info.Length <= MaxBytes) return;
-        var text = File.ReadAllText(path);
-        var keep = text[(text.Length / 2)..];
-        int nl = keep.IndexOf('\n');
-        File.WriteAllText(path, nl >= 0 ? keep[(nl + 1)..] : keep);
+        int nl = s.IndexOf('\n');
+        return nl < 0 ? s : s[..nl].TrimEnd('\r') + " (more in the log)";
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose() => _file?.Dispose();
 }

@@ -7,7 +7,7 @@ namespace RoboShift.Platform.Host;
 public interface IBackend : IDisposable
 {
     /// <summary>Opens the window and devices; false with a one-line reason when that is impossible.</summary>
-    bool Open(Engine engine, out string error);
+    bool Open(Engine engine, [NotNullWhen(false)] out string? error);
     /// <summary>The player closed the window.</summary>
     bool CloseRequested { get; }
     /// <summary>Waits for the next frame, feeds input and screen size into the engine, returns real seconds elapsed.</summary>
@@ -15,13 +15,13 @@ public interface IBackend : IDisposable
     /// <summary>Draws the running scene, then the immediate-mode GUI; plays the frame's sounds.</summary>
     void Render(Engine engine);
     /// <summary>Saves the last frame as a PNG.</summary>
-    bool SaveScreenshot(string path, out string error);
+    bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error);
 }
 
 /// <summary>No window, no audio: the scenes run on a simulated clock as fast as the machine allows.</summary>
 public sealed class HeadlessBackend : IBackend
 {
-    public bool Open(Engine engine, out string error) { error = null; return true; }
+    public bool Open(Engine engine, [NotNullWhen(false)] out string? error) { error = null; return true; }
     public bool CloseRequested => false;
     public float BeginFrame(Engine engine) => 1f / 60f;
     public void Render(Engine engine)
@@ -29,7 +29,7 @@ public sealed class HeadlessBackend : IBackend
         engine.RunGuiPass();
         engine.Audio.ClearCommands();
     }
-    public bool SaveScreenshot(string path, out string error)
+    public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
     {
         error = "screenshots need a window; run without --headless (under xvfb-run on a machine without a screen)";
         return false;
@@ -45,33 +45,58 @@ public sealed class GameHost
     private readonly TextWriter _out;
     private readonly TextWriter _err;
 
-    public GameHost(TextWriter stdout = null, TextWriter stderr = null)
+    public GameHost(TextWriter? stdout = null, TextWriter? stderr = null)
     {
         _out = stdout ?? Console.Out;
         _err = stderr ?? Console.Error;
     }
 
     /// <summary>Writes the game's sounds to a folder for --render-audio (the game sets it); returns the exit status.</summary>
-    public Func<string, TextWriter, TextWriter, int> AudioWriter { get; set; }
+    public Func<string, TextWriter, TextWriter, int>? AudioWriter { get; set; }
 
     /// <summary>The engine of the last run (tests look into it).</summary>
-    public Engine Engine { get; private set; }
+    public Engine? Engine { get; private set; }
 
     /// <param name="registerScenes">registers the game's scenes on a new engine.</param>
     /// <param name="makeBackend">the window backend; ignored with --headless.</param>
     public int Run(IReadOnlyList<string> args, Action<Engine> registerScenes, Func<IBackend> makeBackend)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (options == null) return UsageError(error);
+        if (options == null) return UsageError(error ?? "bad arguments");
         if (options.Help) { _out.WriteLine(HostOptions.Usage); return ExitOk; }
         if (options.RenderAudioDir != null)
             return AudioWriter != null ? AudioWriter(options.RenderAudioDir, _out, _err) : UsageError("--render-audio: this program has no sounds to write");
 
+        // Everything the command line names is checked before the store is touched: a mistyped
+        // option must not create the data folder or move a damaged store aside.
+        List<ScriptCommand>? script = null;
+        if (options.ScriptPath != null)
+        {
+            string shown = Printable.Cut(options.ScriptPath);
+            string text;
+            try { text = ReadScript(options.ScriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return UsageError($"--script: cannot read {shown}: {Printable.Cut(e.Message, 200)}");
+            }
+            try { script = InputScript.Parse(text, shown); }
+            catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
+        }
+        var (scenes, firstRegistered) = SceneNames(registerScenes);
+        string? first = options.Scene ?? firstRegistered;
+        if (first == null || !scenes.Contains(first))
+            return UsageError($"--scene: no scene named '{Printable.Cut(first ?? "")}' (scenes: {string.Join(", ", scenes)})");
+
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
+        var startWarnings = new List<string>();
         FilePreferenceStore store;
         try
         {
-            store = FilePreferenceStore.Open(dataDir, line => _err.WriteLine("roboshift: " + line));
+            store = FilePreferenceStore.Open(dataDir, line =>
+            {
+                startWarnings.Add(line);
+                _err.WriteLine("roboshift: " + line);
+            });
         }
         catch (PreferenceStoreException e)
         {
@@ -81,41 +106,53 @@ public sealed class GameHost
 
         if (options.PrintPrefs)
         {
+            // Keys and strings as the file stores them, escaped: a stored newline or control
+            // character cannot forge a line or reach the terminal.
             foreach (var (key, kind, value) in store.Entries())
-                _out.WriteLine($"{key}\t{kind.ToString().ToLowerInvariant()}\t{value}");
+                _out.WriteLine($"{Printable.Escape(key)}\t{kind.ToString().ToLowerInvariant()}\t{(kind == PreferenceKind.String ? Printable.Escape(value) : value)}");
             return ExitOk;
         }
 
-        List<ScriptCommand> script = null;
-        if (options.ScriptPath != null)
-        {
-            string text;
-            try { text = File.ReadAllText(options.ScriptPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return UsageError($"--script: cannot read {options.ScriptPath}: {e.Message}");
-            }
-            try { script = InputScript.Parse(text, options.ScriptPath); }
-            catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
-        }
-
-        using var log = new EngineLog(Path.Combine(dataDir, "roboshift.log"), _err);
+        using var log = new EngineLog(Path.Combine(store.DataDirectory, EngineLog.FileName), _err);
         var engine = new Engine(store, log, options.Seed);
         Engine = engine;
-        engine.Platform.DataDirectory = dataDir;
+        engine.Platform.DataDirectory = store.DataDirectory;
         registerScenes(engine);
-        string first = options.Scene ?? engine.Scenes.FirstScene;
-        if (first == null || !engine.Scenes.IsRegistered(first))
-            return UsageError($"--scene: no scene named '{first}' (scenes: {string.Join(", ", engine.Scenes.Names)})");
+        foreach (var w in startWarnings) engine.Notices.Show(w, 8f);
 
-        using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
-        if (!backend.Open(engine, out error))
+        int code;
+        using (IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend())
         {
-            _err.WriteLine("roboshift: " + error);
-            return ExitFailure;
+            if (!backend.Open(engine, out error))
+            {
+                _err.WriteLine("roboshift: " + error);
+                return ExitFailure;
+            }
+            engine.Scenes.LoadNow(first);
+            code = Loop(engine, backend, options, script ?? new List<ScriptCommand>());
         }
-        engine.Scenes.LoadNow(first);
-        return Loop(engine, backend, options, script ?? new List<ScriptCommand>());
+        // A change made after the last frame (a script click, a quit) and one the disk refused so
+        // far both get a last chance here.
+        if (!store.Flush())
+            _err.WriteLine($"roboshift: the latest progress could not be saved: {store.SaveProblem}");
+        return code;
+    }
+
+    /// <summary>The script, read only when it is a file of a sensible size (not a pipe that never ends).</summary>
+    private static string ReadScript(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException("no such file");
+        if (info.Length > 16 << 20) throw new IOException("it is larger than 16 MiB");
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>The names the program registers, found on an engine of their own that touches no disk.</summary>
+    private static (List<string> Names, string? First) SceneNames(Action<Engine> registerScenes)
+    {
+        var probe = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null));
+        registerScenes(probe);
+        return (probe.Scenes.Names.ToList(), probe.Scenes.FirstScene);
     }
 
     private int Loop(Engine engine, IBackend backend, HostOptions options, List<ScriptCommand> script)
@@ -157,12 +194,14 @@ public sealed class GameHost
                 switch (c.Verb)
                 {
                     case "screenshot":
-                        if (!backend.SaveScreenshot(c.Argument, out var err)) _err.WriteLine($"roboshift: script line {c.Line}: {err}");
+                        if (!backend.SaveScreenshot(c.Argument, out var err)) _err.WriteLine($"roboshift: script line {c.Line}: {Printable.Cut(err, 300)}");
                         break;
                     case "dump":
+                        // Whatever is wrong with the path (a missing folder, a NUL, a name too
+                        // long), the run goes on with one line about it.
                         try { File.WriteAllText(c.Argument, engine.ActiveScene == null ? "" : SceneDump.Format(engine.ActiveScene)); }
-                        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                        { _err.WriteLine($"roboshift: script line {c.Line}: cannot write {c.Argument}: {e.Message}"); }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                        { _err.WriteLine($"roboshift: script line {c.Line}: cannot write {Printable.Cut(c.Argument)}: {Printable.Cut(e.Message, 200)}"); }
                         break;
                     case "quit": quit = true; break;
                 }
@@ -173,7 +212,7 @@ public sealed class GameHost
         }
         if (options.ScreenshotPath != null && !backend.SaveScreenshot(options.ScreenshotPath, out var shotError))
         {
-            _err.WriteLine("roboshift: --screenshot: " + shotError);
+            _err.WriteLine("roboshift: --screenshot: " + Printable.Cut(shotError, 300));
             return ExitFailure;
         }
         return ExitOk;
@@ -181,7 +220,7 @@ public sealed class GameHost
 
     private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press";
 
-    private static bool RunInput(Engine engine, ScriptCommand c, out string failure)
+    private static bool RunInput(Engine engine, ScriptCommand c, [NotNullWhen(false)] out string? failure)
     {
         failure = null;
         if (c.Verb == "press") { engine.Input.SetScriptAction(c.Argument, c.Down); return true; }
@@ -189,7 +228,7 @@ public sealed class GameHost
         var button = scene == null ? null : UiSystem.FindButton(scene, c.Argument);
         if (button == null)
         {
-            failure = $"script line {c.Line}: no active, interactable button named '{c.Argument}' at {c.At:0.###} s";
+            failure = $"script line {c.Line}: no active, interactable button named '{Printable.Cut(c.Argument)}' at {c.At:0.###} s";
             return false;
         }
         button.Click();

@@ -5,16 +5,16 @@ namespace RoboShift.Platform.Host;
 /// <summary>The program's command-line options.</summary>
 public sealed class HostOptions
 {
-    public string DataDir { get; set; }
+    public string? DataDir { get; set; }
     public bool Headless { get; set; }
     public long? Frames { get; set; }
     public float? FixedStep { get; set; }
     public int? Seed { get; set; }
-    public string Scene { get; set; }
-    public string ScriptPath { get; set; }
-    public string ScreenshotPath { get; set; }
+    public string? Scene { get; set; }
+    public string? ScriptPath { get; set; }
+    public string? ScreenshotPath { get; set; }
     public bool PrintPrefs { get; set; }
-    public string RenderAudioDir { get; set; }
+    public string? RenderAudioDir { get; set; }
     public bool Help { get; set; }
 
     public const string Usage =
@@ -37,7 +37,7 @@ public sealed class HostOptions
   --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args, out string error)
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new HostOptions();
         error = null;
@@ -56,26 +56,32 @@ public sealed class HostOptions
                     case "--data-dir": o.DataDir = NonEmpty(a, Next()); break;
                     case "--headless": o.Headless = true; break;
                     case "--frames":
-                        var f = long.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture);
-                        if (f < 1) throw new FormatException("--frames takes a whole number of at least 1");
+                        string fv = Next();
+                        if (!long.TryParse(fv, NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f < 1)
+                            throw new FormatException($"--frames takes a whole number of at least 1, not '{Core.Printable.Cut(fv, 40)}'");
                         o.Frames = f; break;
                     case "--fixed-step":
-                        var s = float.Parse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                        if (!(s > 0f && s <= 1f)) throw new FormatException("--fixed-step takes seconds above 0 and at most 1");
-                        o.FixedStep = s; break;
-                    case "--seed": o.Seed = int.Parse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture); break;
+                        string sv = Next();
+                        if (!float.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out float st) || !(st > 0f && st <= 1f))
+                            throw new FormatException($"--fixed-step takes seconds above 0 and at most 1, not '{Core.Printable.Cut(sv, 40)}'");
+                        o.FixedStep = st; break;
+                    case "--seed":
+                        string nv = Next();
+                        if (!int.TryParse(nv, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                            throw new FormatException($"--seed takes a whole number from {int.MinValue} to {int.MaxValue}, not '{Core.Printable.Cut(nv, 40)}'");
+                        o.Seed = seed; break;
                     case "--scene": o.Scene = NonEmpty(a, Next()); break;
                     case "--script": o.ScriptPath = NonEmpty(a, Next()); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
                     case "--prefs": o.PrintPrefs = true; break;
                     case "--render-audio": o.RenderAudioDir = NonEmpty(a, Next()); break;
                     case "--help": case "-h": o.Help = true; break;
-                    default: throw new FormatException($"unknown option '{a}'");
+                    default: throw new FormatException($"unknown option '{Core.Printable.Cut(a, 60)}'");
                 }
             }
-            catch (Exception e) when (e is FormatException or OverflowException)
+            catch (FormatException e)
             {
-                error = e is OverflowException ? $"{a}: value out of range" : e.Message.StartsWith("--") || e.Message.StartsWith("unknown") ? e.Message : $"{a}: {e.Message}";
+                error = e.Message;
                 return null;
             }
         }

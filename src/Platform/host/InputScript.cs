@@ -27,9 +27,9 @@ public static class InputScript
             var line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             int lineNo = n + 1;
-            var parts = line.Split((char[])null, 3, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0 || double.IsNaN(at) || double.IsInfinity(at))
-                throw new ScriptFormatException($"{source}:{lineNo}: expected 'SECONDS COMMAND ...', got '{line}'");
+                throw new ScriptFormatException($"{Printable.Cut(source)}:{lineNo}: expected 'SECONDS COMMAND ...', got '{Printable.Cut(line)}'");
             string verb = parts[1];
             string rest = parts.Length > 2 ? parts[2].Trim() : "";
             switch (verb)
@@ -41,11 +41,11 @@ public static class InputScript
                     list.Add(new ScriptCommand(lineNo, at, verb, rest, false));
                     break;
                 case "press":
-                    var p = rest.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+                    var p = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                     if (p.Length != 2 || (p[1] != "down" && p[1] != "up"))
-                        throw new ScriptFormatException($"{source}:{lineNo}: expected 'press ACTION down|up', got '{line}'");
+                        throw new ScriptFormatException($"{source}:{lineNo}: expected 'press ACTION down|up', got '{Printable.Cut(line)}'");
                     if (!InputActions.IsKnown(p[0]))
-                        throw new ScriptFormatException($"{source}:{lineNo}: unknown action '{p[0]}' (actions: {string.Join(", ", InputActions.All)})");
+                        throw new ScriptFormatException($"{source}:{lineNo}: unknown action '{Printable.Cut(p[0])}' (actions: {string.Join(", ", InputActions.All)})");
                     list.Add(new ScriptCommand(lineNo, at, verb, p[0], p[1] == "down"));
                     break;
                 case "quit":
@@ -53,7 +53,7 @@ public static class InputScript
                     list.Add(new ScriptCommand(lineNo, at, verb, "", false));
                     break;
                 default:
-                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{verb}' (click, press, screenshot, dump, quit)");
+                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{Printable.Cut(verb)}' (click, press, screenshot, dump, quit)");
             }
         }
         // Commands run in time order; lines with the same time keep their order.

@@ -64,7 +64,7 @@ internal static class PreferenceFileFormat
                     text.Append("s\t");
                     AppendEscaped(text, key);
                     text.Append('\t');
-                    AppendEscaped(text, v.String);
+                    AppendEscaped(text, v.String ?? "");
                     break;
             }
             text.Append('\n');
@@ -88,9 +88,14 @@ internal static class PreferenceFileFormat
     /// Reads a whole file into <paramref name="into"/>. Returns null on success, or else a short
     /// reason the file cannot be trusted (and <paramref name="into"/> is left untouched).
     /// </summary>
-    public static string Decode(ReadOnlySpan<byte> file, PreferenceTable into)
+    public static string? Decode(ReadOnlySpan<byte> file, PreferenceTable into)
     {
         if (file.IsEmpty) return "the file is empty";
+        // An editor or a copy that turned every line end into CR LF changed nothing else: the
+        // format escapes every CR inside values, so dropping those before each LF gives back the
+        // file as written, checksum and all.
+        if (file.StartsWith(Encoding.ASCII.GetBytes(Magic)) && file.IndexOf("\r\n"u8) > 0 && file.IndexOf("\r\n"u8) == file.IndexOf((byte)'\n') - 1)
+            file = WithoutCarriageReturns(file);
 
         var header = Encoding.ASCII.GetBytes(Header);
         if (!file.StartsWith(header))
@@ -122,15 +127,24 @@ internal static class PreferenceFileFormat
             int end = rest.IndexOf('\n'); // the body always ends with '\n'
             var line = rest[..end];
             rest = rest[(end + 1)..];
-            string problem = ParseEntry(line, out var key, out var value);
+            string? problem = ParseEntry(line, out var key, out var value);
             if (problem != null) return $"line {lineNo}: {problem}";
-            if (!seen.Add(key)) return $"line {lineNo}: the key appears twice";
-            parsed.Add((key, value));
+            if (!seen.Add(key!)) return $"line {lineNo}: the key appears twice";
+            parsed.Add((key!, value));
         }
         if (parsed.Count != count) return $"it holds {parsed.Count} entries but its end line says {count}";
 
         foreach (var (key, value) in parsed) into.Set(key, value, out _);
         return null;
+    }
+
+    private static byte[] WithoutCarriageReturns(ReadOnlySpan<byte> file)
+    {
+        var result = new byte[file.Length];
+        int n = 0;
+        for (int i = 0; i < file.Length; i++)
+            if (!(file[i] == (byte)'\r' && i + 1 < file.Length && file[i + 1] == (byte)'\n')) result[n++] = file[i];
+        return result[..n];
     }
 
     private static bool TryParseTrailer(ReadOnlySpan<byte> line, out int count, out uint crc)
@@ -154,7 +168,7 @@ internal static class PreferenceFileFormat
             && uint.TryParse(s[(label + CrcLabel.Length)..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out crc);
     }
 
-    private static string ParseEntry(ReadOnlySpan<char> line, out string key, out PreferenceValue value)
+    private static string? ParseEntry(ReadOnlySpan<char> line, out string? key, out PreferenceValue value)
     {
         key = null;
         value = default;
@@ -163,6 +177,8 @@ internal static class PreferenceFileFormat
         var rest = line[(tab1 + 1)..];
         int tab2 = rest.IndexOf('\t');
         if (tab2 < 0) return "not a kind<TAB>key<TAB>value entry";
+        foreach (char c in line)
+            if ((c < 0x20 && c != '\t') || c == 0x7F) return $"a raw control character U+{(int)c:X4} (the file writes it as \\u{(int)c:x4})";
         var kind = line[..tab1];
         var rawValue = rest[(tab2 + 1)..];
         if (rawValue.Contains('\t')) return "too many fields";
@@ -182,7 +198,7 @@ internal static class PreferenceFileFormat
                 value = PreferenceValue.OfFloat(f);
                 return null;
             case "s":
-                string s = Unescape(rawValue);
+                string? s = Unescape(rawValue);
                 if (s == null) return "bad escape in the value";
                 value = PreferenceValue.OfString(s);
                 return null;
@@ -254,7 +270,7 @@ internal static class PreferenceFileFormat
     }
 
     /// <summary>Reverses <see cref="AppendEscaped"/>; null when an escape is malformed.</summary>
-    internal static string Unescape(ReadOnlySpan<char> s)
+    internal static string? Unescape(ReadOnlySpan<char> s)
     {
         int slash = s.IndexOf('\\');
         if (slash < 0) return s.ToString();

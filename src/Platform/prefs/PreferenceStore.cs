@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using RoboShift.Platform.Core;
 
 namespace RoboShift.Platform.Prefs;
 
@@ -10,47 +11,63 @@ namespace RoboShift.Platform.Prefs;
 /// </summary>
 public sealed class PreferenceStoreException : Exception
 {
-    public PreferenceStoreException(string message, Exception inner) : base(message, inner) { }
+    public PreferenceStoreException(string message, Exception? inner) : base(message, inner) { }
 }
 
 /// <summary>
 /// Preferences kept in one file, <see cref="FileName"/>, in the data folder given to
 /// <see cref="Open"/>; the layout is described on <see cref="PreferenceFileFormat"/>.
 ///
-/// Every set rewrites the whole file before returning: the new content goes to a temporary file
-/// beside it (<c>preferences.txt.PID.tmp</c>), which is then renamed over the old one. A rename
-/// within a folder replaces the file in one step, so a crash or kill at any instant leaves either
-/// the old or the new settings on disk, never a mix. Setting a key to the value it already holds
-/// writes nothing.
+/// A save rewrites the whole file: the new content goes to a temporary file beside it
+/// (<c>preferences.txt.PID.tmp</c>) and is flushed to the disk; the file it replaces becomes the
+/// backup (<see cref="BackupName"/>), the temporary file is renamed into place and the folder is
+/// flushed, so that the renames themselves survive a power cut. A kill or a power cut at any
+/// instant leaves the old or the new settings, and should the main file still come back empty or
+/// damaged, the backup (the save before it) is read instead.
 ///
-/// We do not fsync before the rename. Killing the game cannot lose a finished save (the data is
-/// already in the operating system's cache); only a power cut can, and against that ext4 (the usual
-/// Linux default) already pushes out a file's data when it is renamed over another, so the reader
-/// still finds the old or the new file. Measured with bench/RoboShift.Bench/PrefsBench.cs on our
-/// dev machine (ext4 on a virtual disk, 30-50 keys): a set takes 0.26 ms median, 0.46 ms P99
-/// without fsync; with it 0.49-0.53 ms median, 0.8-2 ms P99 and single sets up to 4 ms, and disks
-/// that really flush their cache are slower still. That tail is a visible hitch in a 16 ms frame
-/// for a guarantee we mostly have anyway, so it stays off.
+/// Outside a batch every set is saved before it returns. Between <see cref="BeginBatch"/> and
+/// <see cref="EndBatch"/> (the engine wraps each frame in one) sets only change memory and the
+/// batch ends with one save, so a burst of clicks in one frame costs one write. Setting a key to
+/// the value it already holds writes nothing.
 ///
-/// Main-thread only: there is no locking. A failed save throws <see cref="PreferenceStoreException"/>
-/// and puts the previous value back, so memory never claims something the disk does not hold.
+/// A save that fails (a full disk, a folder that became read-only, a removed drive) does not stop
+/// the game: the values stay in memory, <see cref="SaveProblem"/> says why, and the store tries
+/// again at the next change and at each <see cref="Flush"/> (the engine calls it every
+/// few seconds while saves fail, and at quit),
+/// writing everything at once as soon as the disk takes it again.
+///
+/// Main-thread only: there is no locking.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     /// <summary>Name of the preferences file inside the data folder.</summary>
     public const string FileName = "preferences.txt";
+    /// <summary>The save before the current one, read when the main file is missing, empty or damaged.</summary>
+    public const string BackupName = "preferences.backup.txt";
+    /// <summary>A store bigger than this is not ours (the game keeps a few kilobytes).</summary>
+    public const int MaxFileBytes = 16 << 20;
 
     private const string TempSuffix = ".tmp";
     private const string DamagedPrefix = "preferences.damaged-";
     private const string DamagedSuffix = ".txt";
+    // A temporary file this old belongs to no save in progress, whatever process has its number now.
+    private static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
 
     private readonly PreferenceTable table = new();
     private readonly string tempPath;
+    private readonly string backupTempPath;
     private readonly bool flushToDisk;
 
     // Reused by every save, so a set allocates little beyond the text of the file itself.
     private readonly StringBuilder text = new(4096);
     private byte[] buffer = new byte[4096];
+
+    private int batchDepth;
+    private bool dirty;
+    // Something was set since the last try: the end of the batch tries again at once.
+    private bool changedSinceTry;
+    // The main file holds a complete save (loaded or written by us), so it may become the backup.
+    private bool mainIsGood;
 
     /// <summary>The folder the store lives in, as a full path.</summary>
     public string DataDirectory { get; }
@@ -58,46 +75,60 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Full path of the preferences file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Full path of the backup.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>Why the last save failed, in one line; null while the disk holds every value.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Some value in memory is not on disk yet.</summary>
+    public bool HasUnsavedChanges => dirty;
+
     private FilePreferenceStore(string directory, bool flushToDisk)
     {
         DataDirectory = directory;
         FilePath = Path.Combine(directory, FileName);
+        BackupPath = Path.Combine(directory, BackupName);
         // One temporary name per process: two copies of the game saving at once each rename a
         // complete file of their own, rather than one renaming the other's half-written one.
         tempPath = TempPathFor(directory, Environment.ProcessId);
+        backupTempPath = TempPathFor(directory, Environment.ProcessId, BackupName);
         this.flushToDisk = flushToDisk;
     }
 
     /// <summary>
     /// Opens (creating when needed) the store in <paramref name="dataDirectory"/>. A missing file
-    /// is an empty store. A file that is damaged or unreadable is moved aside to
-    /// <c>preferences.damaged-YYYYMMDD-HHMMSS.txt</c> in the same folder, the store starts empty, and
-    /// <paramref name="warn"/> gets one line saying so and where the file went.
+    /// is an empty store. A file that is damaged, unreadable or not a regular file is moved aside to
+    /// <c>preferences.damaged-YYYYMMDD-HHMMSS.txt</c> in the same folder, and the store starts from
+    /// the backup when that is sound, else empty; <paramref name="warn"/> gets one line saying so.
+    /// The loaded settings are then saved once, which proves the file can be replaced.
     /// </summary>
     /// <exception cref="PreferenceStoreException">
-    /// The folder cannot be created or written, or a damaged file cannot be moved out of the way:
-    /// raised here so the player learns of it before any progress is at stake.
+    /// The folder cannot be created or written, the file cannot be replaced, or a damaged file
+    /// cannot be moved out of the way: raised here so the player learns of it before any progress
+    /// is at stake.
     /// </exception>
     public static FilePreferenceStore Open(string dataDirectory, Action<string> warn) =>
-        Open(dataDirectory, warn, () => DateTime.Now, flushToDisk: false);
+        Open(dataDirectory, warn, () => DateTime.Now, flushToDisk: true);
 
     /// <param name="clock">Gives the time that names a damaged file.</param>
-    /// <param name="flushToDisk">Fsync each save before renaming; only the benchmark turns this on.</param>
+    /// <param name="flushToDisk">Flush each save to the disk; tests that write thousands of files turn it off.</param>
     internal static FilePreferenceStore Open(string dataDirectory, Action<string> warn, Func<DateTime> clock, bool flushToDisk)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
         ArgumentNullException.ThrowIfNull(warn);
         ArgumentNullException.ThrowIfNull(clock);
 
-        string directory = Path.GetFullPath(dataDirectory);
+        string directory;
         try
         {
+            directory = Path.GetFullPath(dataDirectory);
             Directory.CreateDirectory(directory);
         }
-        catch (Exception e) when (IsFileSystemError(e))
+        catch (Exception e) when (IsFileSystemError(e) || e is ArgumentException)
         {
             throw new PreferenceStoreException(
-                $"Cannot create the data folder '{directory}' for preferences ({OneLine(e.Message)}). " +
+                $"Cannot create the data folder '{Printable.Cut(dataDirectory)}' for preferences ({OneLine(e.Message)}). " +
                 "Create it and make it writable, or start the game with another data folder.", e);
         }
 
@@ -105,6 +136,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
         store.RemoveStaleTempFiles();
         store.ProbeWritable();
         store.Load(warn, clock);
+        if (store.mainIsGood || store.table.Count > 0)
+        {
+            // Replacing the file now finds a store we could read but never write (an immutable
+            // file, a folder whose entries cannot be renamed) before any progress is at stake.
+            store.dirty = true;
+            if (!store.TrySave())
+                throw new PreferenceStoreException(
+                    $"Cannot replace the preferences file '{store.FilePath}' ({store.SaveProblem}). " +
+                    "Make it and its folder writable, or start the game with another data folder.", null);
+        }
         return store;
     }
 
@@ -121,41 +162,76 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public IReadOnlyList<(string Key, PreferenceKind Kind, string Value)> Entries() => table.Entries();
 
+    /// <summary>Sets until the matching <see cref="EndBatch"/> are saved together, once.</summary>
+    public void BeginBatch() => batchDepth++;
+
+    /// <summary>Ends a batch; the outermost one saves when something changed in it.</summary>
+    public void EndBatch()
+    {
+        if (batchDepth > 0) batchDepth--;
+        if (batchDepth == 0 && changedSinceTry) TrySave();
+    }
+
+    /// <summary>Writes every value not on disk yet, now (a retry, a quit). False when the disk still refuses it.</summary>
+    public bool Flush() => !dirty || TrySave();
+
     private void Put(string key, in PreferenceValue value)
     {
-        if (!table.Set(key, value, out var previous)) return;
+        if (!table.Set(key, value, out _)) return;
+        dirty = true;
+        changedSinceTry = true;
+        if (batchDepth == 0) TrySave();
+    }
+
+    private bool TrySave()
+    {
+        changedSinceTry = false;
         try
         {
             Save();
         }
-        catch
+        catch (Exception e) when (IsFileSystemError(e))
         {
-            table.Restore(key, previous);
-            throw;
+            TryDelete(tempPath);
+            SaveProblem = OneLine(e.Message).TrimEnd('.');
+            return false;
         }
+        dirty = false;
+        SaveProblem = null;
+        return true;
     }
 
     private void Save()
     {
         int length = PreferenceFileFormat.Encode(table, text, ref buffer);
+        using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(handle, buffer.AsSpan(0, length), 0);
+            if (flushToDisk) RandomAccess.FlushToDisk(handle);
+        }
+        if (mainIsGood) KeepAsBackup();
+        File.Move(tempPath, FilePath, overwrite: true);
+        mainIsGood = true;
+        if (flushToDisk) DurableFiles.FlushFolder(DataDirectory);
+    }
+
+    /// <summary>
+    /// The save about to be replaced becomes the backup: a second name for the same file, given
+    /// under a temporary name and renamed over the old backup, so there is never a moment without
+    /// a main file or without a backup. Where the file system has no such names it is copied.
+    /// Should this fail, the new save still goes in: the main file matters more than its copy.
+    /// </summary>
+    private void KeepAsBackup()
+    {
         try
         {
-            // CreateNew, not Create: truncating an existing file makes ext4 flush it on close, which
-            // costs more than the write. No file of ours is there: open clears leftovers and a
-            // failed save removes its own.
-            using (var handle = File.OpenHandle(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, buffer.AsSpan(0, length), 0);
-                if (flushToDisk) RandomAccess.FlushToDisk(handle);
-            }
-            File.Move(tempPath, FilePath, overwrite: true);
+            TryDelete(backupTempPath);
+            if (!DurableFiles.TryHardLink(FilePath, backupTempPath)) File.Copy(FilePath, backupTempPath);
+            File.Move(backupTempPath, BackupPath, overwrite: true);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            TryDelete(tempPath);
-            throw new PreferenceStoreException(
-                $"Cannot save preferences to '{FilePath}' ({OneLine(e.Message)}). " +
-                "Free some disk space or make the folder writable.", e);
+            TryDelete(backupTempPath);
         }
     }
 
@@ -180,45 +256,76 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <summary>
     /// A game killed between writing its temporary file and renaming it leaves that file behind.
-    /// The real file still holds the last complete save, so the leftover is dropped. Files of a
-    /// copy of the game that is still running are left alone: it may be mid-save.
+    /// The real file still holds the last complete save, so the leftover is dropped. A file of a
+    /// copy of the game that is still running is left alone while it is fresh (that copy may be
+    /// mid-save); one older than a minute is no save in progress, whoever has its number now.
     /// </summary>
     private void RemoveStaleTempFiles()
     {
-        IEnumerable<string> leftovers;
-        try
+        foreach (var of in new[] { FileName, BackupName })
         {
-            leftovers = Directory.GetFiles(DataDirectory, FileName + ".*" + TempSuffix);
+            IEnumerable<string> leftovers;
+            try
+            {
+                leftovers = Directory.GetFiles(DataDirectory, of + ".*" + TempSuffix);
+            }
+            catch (Exception e) when (IsFileSystemError(e))
+            {
+                return; // an unreadable folder is reported by the write probe
+            }
+            foreach (var path in leftovers)
+            {
+                string name = Path.GetFileName(path);
+                if (name.Length <= of.Length + 1 + TempSuffix.Length) continue;
+                var pidText = name.AsSpan(of.Length + 1, name.Length - of.Length - 1 - TempSuffix.Length);
+                if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid == Environment.ProcessId || !IsRunning(pid) || IsOld(path)) TryDelete(path);
+            }
         }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            return; // an unreadable folder is reported by the write probe
-        }
-        foreach (var path in leftovers)
-        {
-            string name = Path.GetFileName(path);
-            if (name.Length <= FileName.Length + 1 + TempSuffix.Length) continue;
-            var pidText = name.AsSpan(FileName.Length + 1, name.Length - FileName.Length - 1 - TempSuffix.Length);
-            if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
-            if (pid == Environment.ProcessId || !IsRunning(pid)) TryDelete(path);
-        }
+    }
+
+    private static bool IsOld(string path)
+    {
+        try { return DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > StaleTempAge; }
+        catch (Exception e) when (IsFileSystemError(e)) { return false; }
     }
 
     private void Load(Action<string> warn, Func<DateTime> clock)
     {
-        if (!File.Exists(FilePath)) return;
-
-        string problem;
-        try
+        bool mainThere = File.Exists(FilePath) || Directory.Exists(FilePath);
+        if (mainThere)
         {
-            problem = PreferenceFileFormat.Decode(File.ReadAllBytes(FilePath), table);
+            string? problem = ReadInto(FilePath);
+            if (problem == null) { mainIsGood = true; return; }
+            string aside = MoveAside(problem, clock);
+            string? from = LoadBackup();
+            warn(from != null
+                ? $"Preferences file '{FilePath}' was damaged ({problem}); moved it to '{aside}' and went back to the previous save ({from})."
+                : $"Preferences file '{FilePath}' was damaged ({problem}); moved it to '{aside}' and started with default settings.");
+            return;
         }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            problem = $"it could not be read: {OneLine(e.Message)}";
-        }
-        if (problem == null) return;
+        string? backup = LoadBackup();
+        if (backup != null)
+            warn($"Preferences file '{FilePath}' was missing; went back to the previous save ({backup}).");
+    }
 
+    /// <summary>Reads the file into the table; null when it went in, else why it cannot be trusted.</summary>
+    private string? ReadInto(string path)
+    {
+        var bytes = DurableFiles.ReadRegularFile(path, MaxFileBytes, out string? problem);
+        return bytes == null ? problem : PreferenceFileFormat.Decode(bytes, table);
+    }
+
+    /// <summary>Loads the backup when it is sound; returns where it came from, or null.</summary>
+    private string? LoadBackup()
+    {
+        if (!File.Exists(BackupPath)) return null;
+        if (ReadInto(BackupPath) != null) return null;
+        return $"'{BackupPath}' of {File.GetLastWriteTime(BackupPath).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}";
+    }
+
+    private string MoveAside(string problem, Func<DateTime> clock)
+    {
         string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = Path.Combine(DataDirectory, DamagedPrefix + stamp + DamagedSuffix);
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
@@ -227,7 +334,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         try
         {
             // Never overwrite: the damaged file may still hold settings someone wants to recover.
-            File.Move(FilePath, aside, overwrite: false);
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside, overwrite: false);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
@@ -235,11 +343,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 $"The preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside " +
                 $"({OneLine(e.Message)}). Move or delete it by hand, then start the game again.", e);
         }
-        warn($"Preferences file '{FilePath}' was damaged ({problem}); moved it to '{aside}' and started with default settings.");
+        return aside;
     }
 
-    internal static string TempPathFor(string directory, int pid) =>
-        Path.Combine(directory, FileName + "." + pid.ToString(CultureInfo.InvariantCulture) + TempSuffix);
+    internal static string TempPathFor(string directory, int pid, string of = FileName) =>
+        Path.Combine(directory, of + "." + pid.ToString(CultureInfo.InvariantCulture) + TempSuffix);
 
     private static bool IsRunning(int pid)
     {

@@ -215,33 +215,52 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_set_that_cannot_be_saved_throws_and_leaves_memory_and_disk_as_they_were()
+    public void A_save_the_disk_refuses_keeps_the_values_in_memory_and_writes_them_all_once_it_can()
     {
         using var dir = new TempDir();
         var opener = new Opener(dir.Path);
         var store = opener.Open();
         store.SetInt("lives", 3);
         var before = File.ReadAllBytes(dir.PrefsFile);
-        // Something squatting on the temporary file's name makes the next save fail.
+        // Something squatting on the temporary file's name makes the next saves fail.
         var blocker = FilePreferenceStore.TempPathFor(dir.Path, Environment.ProcessId);
         Directory.CreateDirectory(blocker);
 
-        var changed = Assert.Throws<PreferenceStoreException>(() => store.SetInt("lives", 4));
-        var added = Assert.Throws<PreferenceStoreException>(() => store.SetString("name", "Ada"));
+        store.SetInt("lives", 4);
+        store.SetString("name", "Ada");
 
-        Assert.Contains(dir.PrefsFile, changed.Message);
-        Assert.DoesNotContain('\n', added.Message);
-        Assert.Equal(3, store.GetInt("lives"));
-        Assert.False(store.HasKey("name"));
+        Assert.Equal(4, store.GetInt("lives"));
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains(dir.Path, store.SaveProblem);
+        Assert.DoesNotContain('\n', store.SaveProblem);
         Assert.Equal(before, File.ReadAllBytes(dir.PrefsFile));
+        Assert.False(store.Flush());
 
         Directory.Delete(blocker);
-        store.SetInt("lives", 4);
-        Assert.Equal(4, opener.Open().GetInt("lives"));
+        Assert.True(store.Flush());
+        Assert.Null(store.SaveProblem);
+        var reopened = opener.Open();
+        Assert.Equal(4, reopened.GetInt("lives"));
+        Assert.Equal("Ada", reopened.GetString("name"));
     }
 
     [Fact]
-    public void Leftover_temporary_files_of_dead_writers_are_removed_and_a_live_writers_are_kept()
+    public void Sets_in_a_batch_are_written_once_when_it_ends()
+    {
+        using var dir = new TempDir();
+        var opener = new Opener(dir.Path);
+        var store = opener.Open();
+        store.BeginBatch();
+        for (int i = 0; i < 50; i++) store.SetInt("clicks", i);
+        Assert.False(File.Exists(dir.PrefsFile));
+        store.EndBatch();
+        Assert.Equal(49, opener.Open().GetInt("clicks"));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Leftover_temporary_files_of_dead_or_long_gone_writers_are_removed_and_a_live_writers_are_kept()
     {
         using var dir = new TempDir();
         var opener = new Opener(dir.Path);
@@ -250,13 +269,17 @@ public class PreferenceStoreTests
         string dead = FilePreferenceStore.TempPathFor(dir.Path, deadPid);
         string ours = FilePreferenceStore.TempPathFor(dir.Path, Environment.ProcessId);
         string live = FilePreferenceStore.TempPathFor(dir.Path, 1); // pid 1 is always running
-        foreach (var path in new[] { dead, ours, live }) File.WriteAllText(path, "RoboShift preferences 1\ni\tkept\t2\n");
+        // A live number on a file no save has touched for minutes: the number belongs to someone else now.
+        string reused = FilePreferenceStore.TempPathFor(dir.Path, 1, FilePreferenceStore.BackupName);
+        foreach (var path in new[] { dead, ours, live, reused }) File.WriteAllText(path, "RoboShift preferences 1\ni\tkept\t2\n");
+        File.SetLastWriteTimeUtc(reused, DateTime.UtcNow.AddMinutes(-5));
+        File.SetLastWriteTimeUtc(live, DateTime.UtcNow.AddSeconds(-5));
 
         var store = opener.Open();
 
         Assert.Empty(opener.Warnings);
         Assert.Equal(1, store.GetInt("kept"));
-        Assert.Equal(new[] { FilePreferenceStore.FileName, Path.GetFileName(live) }, dir.FileNames());
+        Assert.Equal(new[] { FilePreferenceStore.BackupName, FilePreferenceStore.FileName, Path.GetFileName(live) }, dir.FileNames());
     }
 
     private static int PidOfAnExitedProcess()
