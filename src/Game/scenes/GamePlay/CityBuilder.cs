@@ -405,9 +405,11 @@ public sealed class CityBuilder
     {
         float e = Lot * 0.5f - 0.8f;
         for (int side = 0; side < 4; side++)
-            for (int k = -1; k <= 1; k++)
+            for (int k = 0; k < 4; k++)
             {
-                float along = k * 22f;
+                // Four a side, none on the side's middle line, where the paths and the robot's
+                // start points meet the street: a form leaving a start drives out between two posts.
+                float along = -24f + k * 16f;
                 Vector3 p; float yaw;
                 switch (side)
                 {
