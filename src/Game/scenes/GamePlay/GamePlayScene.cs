@@ -68,7 +68,7 @@ public static class GamePlayScene
         FormDamage.Add(scene, forms, startHealth);
         yield return 0.9f;
 
-        var traffic = TrafficBuilder.Build(scene, plan, row, forms);
+        var traffic = TrafficBuilder.Build(scene, plan, row, forms, city.Parts.City);
         var pickups = PickupsBuilder.Build(scene, plan, row);
         var enemies = EnemiesBuilder.Build(scene, plan, row);
         var sounds = LevelSounds.Build(scene);

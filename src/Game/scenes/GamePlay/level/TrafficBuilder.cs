@@ -46,22 +46,26 @@ internal sealed class TrafficBuilder
         new("signal red dark", Rgba.Hex(0x3a1210)), new("signal amber dark", Rgba.Hex(0x3a2a10)), new("signal green dark", Rgba.Hex(0x103a1c)),
     };
 
-    private TrafficBuilder(Scene scene, CityPlan plan, LevelRow row, FormParts forms)
+    private readonly SceneObject _city;
+
+    private TrafficBuilder(Scene scene, CityPlan plan, LevelRow row, FormParts forms, SceneObject city)
     {
+        _city = city;
         _scene = scene;
         _plan = plan;
         _row = row;
         _forms = forms;
     }
 
-    public static TrafficParts Build(Scene scene, CityPlan plan, LevelRow row, FormParts forms) =>
-        new TrafficBuilder(scene, plan, row, forms).Build();
+    /// <param name="city">The city object: the signals stand in it (and go with it at a win).</param>
+    public static TrafficParts Build(Scene scene, CityPlan plan, LevelRow row, FormParts forms, SceneObject city) =>
+        new TrafficBuilder(scene, plan, row, forms, city).Build();
 
     private TrafficParts Build()
     {
         var root = _scene.CreateObject("StreetLife");
         var controller = _scene.CreateObject("TrafficController", root).AddComponent<TrafficController>();
-        var signals = BuildSignals(root);
+        var signals = BuildSignals();
         var lanes = BuildLanes();
         var spawner = BuildSpawner(root, lanes);
         spawner.pedestrianGroups = BuildPedestrians(root);
@@ -72,10 +76,10 @@ internal sealed class TrafficBuilder
 
     // ---------------- signals ----------------
 
-    private TrafficSignal[] BuildSignals(SceneObject root)
+    private TrafficSignal[] BuildSignals()
     {
         var all = new List<TrafficSignal>();
-        var holder = _scene.CreateObject("Signals", root);
+        var holder = _scene.CreateObject("Signals", _city);
         for (int dz = 0; dz < Districts; dz++)
             for (int dx = 0; dx < Districts; dx++)
             {
@@ -86,7 +90,10 @@ internal sealed class TrafficBuilder
                 for (int i = 0; i < lamps.Length; i++) lamps[i] = new MeshMerger();
                 foreach (var crossing in _plan.Crossings)
                     if (crossing.HasSignal && DistrictOf(crossing.RoadX) == dx && DistrictOf(crossing.RoadZ) == dz)
+                    {
                         SignalHeads(posts, heads, lamps, crossing.Centre);
+                        PostColliders(o, crossing.Centre);
+                    }
                 if (lamps[0].IsEmpty) { o.Remove(); continue; }
                 posts.Emit(_scene, "Posts", o, _post);
                 heads.Emit(_scene, "Heads", o, _head);
@@ -111,6 +118,17 @@ internal sealed class TrafficBuilder
                 all.Add(signal);
             }
         return all.ToArray();
+    }
+
+    // The posts are solid: a car or the robot stops against them, the cameras pull in front of them.
+    private void PostColliders(SceneObject parent, Vector3 centre)
+    {
+        for (int k = -1; k <= 1; k += 2)
+        {
+            var post = _scene.CreateObject("SignalPost", parent);
+            post.Transform.LocalPosition = centre + new Vector3(k * SignalCorner, 3f, k * SignalCorner);
+            post.AddComponent<BoxCollider>().size = new Vector3(0.5f, 6f, 0.5f);
+        }
     }
 
     private static int DistrictOf(int road) => Math.Min(road, CityPlan.Blocks - 1) / 2;
