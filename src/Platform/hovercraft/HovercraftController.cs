@@ -13,10 +13,10 @@ namespace RoboShift.Platform.Hovercraft;
 /// </summary>
 public sealed class HovercraftController : Component
 {
-    public RigidBody body;
+    public RigidBody body = null!;
     /// <summary>The visible body that banks and pitches (a child of the craft).</summary>
-    public Transform bankingBody;
-    [Optional] public Transform[] rotors;
+    public Transform bankingBody = null!;
+    public Transform[]? rotors;
     /// <summary>Least clearance above the surface below, in units.</summary>
     public float hoverHeight = 2f;
     public float maxSpeed = 30f;
@@ -26,7 +26,7 @@ public sealed class HovercraftController : Component
     public float bankAngle = 25f;
     public float pitchAngle = 10f;
     /// <summary>The rotors' looping sound: higher and louder with thrust and speed.</summary>
-    [Optional] public Audio.AudioSource rotorSound;
+    public Audio.AudioSource? rotorSound;
 
     private float _thrust, _turn;
     private float _bank, _pitch, _rotorSpin;
@@ -98,7 +98,7 @@ public sealed class HovercraftController : Component
 /// turn left and right) whose operations set the controller's pad intents.</summary>
 public sealed class HoverControlPad : Component
 {
-    public HovercraftController controller;
+    public HovercraftController controller = null!;
     private int _fwd, _back, _left, _right;
 
     public void thrustForward() { _fwd = 1; Push(); }
@@ -118,7 +118,7 @@ public sealed class HoverControlPad : Component
 /// <summary>Follows the craft from behind and above; the hover altitude control keeps a reference to it.</summary>
 public sealed class HovercraftCamera : Component
 {
-    public Transform target;
+    public Transform target = null!;
     public float distance = 12f;
     public float height = 5f;
     private float _yaw;

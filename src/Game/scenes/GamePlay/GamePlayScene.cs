@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using Timer = RoboShift.Game.Gameplay.Timer;
 
@@ -80,6 +81,8 @@ public static class GamePlayScene
 
         WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level, enemies);
         record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, level);
+        UiFeel.ClickEveryButton(scene, GameSounds.Click);
+        UiFeel.FrameRateReadout(scene);
         yield return 1f;
     }
 }
