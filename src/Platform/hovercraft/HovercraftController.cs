@@ -13,10 +13,10 @@ namespace RoboShift.Platform.Hovercraft;
 /// </summary>
 public sealed class HovercraftController : Component
 {
-    public RigidBody body;
+    public RigidBody body = null!;
     /// <summary>The visible body that banks and pitches (a child of the craft).</summary>
-    public Transform bankingBody;
-    [Optional] public Transform[] rotors;
+    public Transform bankingBody = null!;
+    public Transform[]? rotors;
     /// <summary>Least clearance above the surface below, in units.</summary>
     public float hoverHeight = 2f;
     public float maxSpeed = 30f;
@@ -26,7 +26,7 @@ public sealed class HovercraftController : Component
     public float bankAngle = 25f;
     public float pitchAngle = 10f;
     /// <summary>The rotors' looping sound: higher and louder with thrust and speed.</summary>
-    [Optional] public Audio.AudioSource rotorSound;
+    public Audio.AudioSource? rotorSound;
 
     private float _thrust, _turn;
     private float _bank, _pitch, _rotorSpin;
@@ -98,7 +98,7 @@ public sealed class HovercraftController : Component
 /// turn left and right) whose operations set the controller's pad intents.</summary>
 public sealed class HoverControlPad : Component
 {
-    public HovercraftController controller;
+    public HovercraftController controller = null!;
     private int _fwd, _back, _left, _right;
 
     public void thrustForward() { _fwd = 1; Push(); }
@@ -118,7 +118,7 @@ public sealed class HoverControlPad : Component
 /// <summary>Follows the craft from behind and above; the hover altitude control keeps a reference to it.</summary>
 public sealed class HovercraftCamera : Component
 {
-    public Transform target;
+    public Transform target = null!;
     public float distance = 12f;
     public float height = 5f;
     private float _yaw;
@@ -135,12 +135,9 @@ public sealed class HovercraftCamera : Component
         var rot = Angles.FromEuler(0, _yaw, 0);
         var p = target.Position + Vector3.Transform(new Vector3(0, height, -distance), rot);
         Transform.Position = _placed ? Vector3.Lerp(Transform.Position, p, 1f - MathF.Exp(-8f * dt)) : p;
-        // Never behind a wall: pull in along the line from the craft when something is in between.
+        // Never behind a post, tree or wall: pull in along the line from the craft.
         var pivot = target.Position + new Vector3(0, 1.5f, 0);
-        var toCam = Transform.Position - pivot;
-        float len = toCam.Length();
-        if (len > 0.5f && Scene.Physics.Raycast(pivot, toCam / len, out var hit, len, PhysicsWorld.AllLayers, false, target.Object))
-            Transform.Position = pivot + toCam / len * MathF.Max(1f, hit.distance - 0.4f);
+        Transform.Position = ViewProbe.Clear(Scene.Physics, pivot, Transform.Position, target.Object);
         _placed = true;
         Transform.LookAt(target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Axis.Forward, rot) * 6f, Axis.Up);
     }

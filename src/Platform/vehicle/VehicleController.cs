@@ -7,7 +7,7 @@ namespace RoboShift.Platform.Vehicle;
 /// <summary>One visible wheel: turned for steering when <see cref="steers"/>, spun by the car's speed.</summary>
 public sealed class WheelVisual
 {
-    public Transform wheel;
+    public Transform wheel = null!;
     public bool steers;
     public float radius = 0.45f;
     internal float Spin;
@@ -22,7 +22,7 @@ public sealed class WheelVisual
 /// </summary>
 public sealed class VehicleController : Component
 {
-    public RigidBody body;
+    public RigidBody body = null!;
     /// <summary>Top speed in km/h; the nitro writes it.</summary>
     public float maxspeed = 220f;
     /// <summary>Top speed backwards in km/h.</summary>
@@ -35,13 +35,13 @@ public sealed class VehicleController : Component
     public float wheelBase = 2.9f;
     /// <summary>How quickly side slip is removed, per second.</summary>
     public float grip = 8f;
-    [Optional] public WheelVisual[] wheels;
+    public WheelVisual[]? wheels;
     /// <summary>The on-screen gas pedal: held, it gives full throttle.</summary>
-    [Optional] public GasPedal gasPedal;
+    public GasPedal? gasPedal;
     /// <summary>A looping engine sound: its pitch follows the speed, its loudness the load (throttle).</summary>
-    [Optional] public Audio.AudioSource engineSound;
+    public Audio.AudioSource? engineSound;
     /// <summary>A looping squeal, heard as the tyres slide sideways on the ground.</summary>
-    [Optional] public Audio.AudioSource tyreSound;
+    public Audio.AudioSource? tyreSound;
 
     private float _throttle, _steer, _steerSmoothed;
     private float _load, _slide, _engineVolume = -1f, _tyreVolume = -1f;
