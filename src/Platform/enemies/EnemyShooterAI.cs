@@ -21,11 +21,11 @@ public sealed class EnemyShooterAI : ShooterCharacter
 {
     public enum State { Patrol, Alert, Chase, Attack, Cover, Dead }
 
-    public RigidBody body;
-    public EnemyGun gun;
+    public RigidBody body = null!;
+    public EnemyGun gun = null!;
     /// <summary>The visible body, leant back on a hit and laid down at death.</summary>
-    public Transform model;
-    [Optional] public WaypointArea area;
+    public Transform model = null!;
+    public WaypointArea? area;
     public float walkSpeed = 3.5f;
     public float runSpeed = 7f;
     public float sightRange = 70f;
@@ -46,7 +46,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
     /// <summary>Where it last saw or heard the player.</summary>
     public Vector3 LastKnown { get; private set; }
 
-    private IEnemyTargets _targets;
+    private IEnemyTargets? _targets;
     private Vector3 _goal;
     private bool _hasGoal;
     private float _nextLook, _lostAt, _stateUntil, _flinch, _fall, _burstUntil;
@@ -67,7 +67,16 @@ public sealed class EnemyShooterAI : ShooterCharacter
         else if (state != State.Cover && Random.Value < coverChance && FindCover(out var spot)) { _goal = spot; _hasGoal = true; Enter(State.Cover, 2.5f); }
     }
 
-    private Transform Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
+    /// <summary>Sets off to hunt the player last seen at <paramref name="where"/>, for up to <paramref name="seconds"/>.</summary>
+    public void Hunt(Vector3 where, float seconds)
+    {
+        if (state == State.Dead) return;
+        LastKnown = where;
+        _lostAt = Time.GameTime + seconds;
+        Enter(State.Chase);
+    }
+
+    private Transform? Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
 
     protected override void OnStart()
     {
@@ -182,7 +191,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
         }
         var shot = Gunfire.Of(Scene);
         if ((state == State.Patrol) && shot.Shooter != Owner && shot.HeardAt(Transform.Position, hearingRange, 0.5f, now)
-            && shot.Shooter != null && !shot.Shooter.CompareTag("Enemy"))
+            && shot.Shooter != null && !shot.Shooter.CompareTag(Tags.Enemy))
         {
             LastKnown = shot.Position;
             Enter(State.Alert, 1.5f);

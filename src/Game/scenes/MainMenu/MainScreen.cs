@@ -21,6 +21,7 @@ internal static class MainScreen
         var shade = Panel(scene, "Shade", screen, new(0f, 0.5f), new(560, 900), new(280, 0), Ink.WithAlpha(0.55f), Square);
 
         var title = Label(scene, "obj1", screen, new(0f, 1f), new(640, 100), new(380, -100), "ROBOSHIFT", 88f, Text, bold: true, align: TextAnchor.MiddleLeft);
+        UiFeel.Gradient(title, Rgba.White, Rgba.Hex(0x7cc4ff));
         title.Owner.SetActive(false);
         menu.obj1 = title.Owner;
         var tagline = Label(scene, "obj2", screen, new(0f, 1f), new(640, 40), new(384, -148), "TRANSFORM  -  FIGHT  -  SURVIVE", 24f, Gold, bold: true, align: TextAnchor.MiddleLeft);

@@ -62,6 +62,12 @@ internal static class CarForm
         engine.loop = true;
         engine.volume = 0.35f;
         vc.engineSound = engine;
+        var tyres = scene.CreateObject("Tyres", car).AddComponent<AudioSource>();
+        tyres.clip = GameSounds.TyreSqueal;
+        tyres.loop = true;
+        tyres.spatial = true;
+        tyres.volume = 0.5f;
+        vc.tyreSound = tyres;
 
         var gun = RoofGun(kit, car, model, racer);
 
@@ -73,6 +79,8 @@ internal static class CarForm
         if (racer) follow.distance = 9.5f;
         var vehicleCam = kit.VehicleCam(racer ? "Car2VCam" : "CarVCam", camObj, car.Transform);
         camObj.SetActive(false);
+        // The roof gun shoots where the chase camera looks, like the robot's.
+        gun.Owner.GetComponent<Weapon>().aimCamera = camObj.Transform;
 
         var flames = NitroFlames(kit, car, racer);
 

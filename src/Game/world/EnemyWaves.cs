@@ -1,0 +1,115 @@
+using RoboShift.Game.Gameplay;
+using RoboShift.Platform.Enemies;
+
+namespace RoboShift.Game.World;
+
+/// <summary>
+/// Sends the level's enemy units in, wave after wave, once the mission is under way (the gangster
+/// car has been let loose): each wave comes from the generator whose ground lies at a good
+/// distance from the player (far enough not to drop on top of the player, near enough to be
+/// found), and its soldiers set off towards where the player was. The next wave follows when the
+/// last one has been wiped out and <see cref="gap"/> seconds have passed. A numbered level sends
+/// <see cref="units"/> soldiers in all; a survival or racing run (<see cref="endless"/>) keeps sending them.
+/// </summary>
+public sealed class EnemyWaves : Component
+{
+    public onenableGenerateEnemies[] generators = Array.Empty<onenableGenerateEnemies>();
+    /// <summary>Soldiers in all (numbered levels).</summary>
+    public int units = 3;
+    public int waveSize = 1;
+    public bool endless;
+    /// <summary>Game seconds after the mission starts before the first wave.</summary>
+    public float firstDelay = 25f;
+    /// <summary>Game seconds between the end of a wave and the next.</summary>
+    public float gap = 25f;
+    public float nearest = 90f, farthest = 220f;
+
+    [Runtime] public int sent;
+    private bool _started;
+    private float _nextWave;
+    private onenableGenerateEnemies _current;
+    private readonly List<SceneObject> _alive = new();
+    // Each generator's own templates, to refill its list for its next wave.
+    private List<SceneObject>[] _templates = Array.Empty<List<SceneObject>>();
+
+    /// <summary>Soldiers of the current wave still fighting.</summary>
+    public int AliveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _alive.Count; i++)
+                if (_alive[i].ActiveInHierarchy && _alive[i].GetComponent<DamageManager>() is { isDead: false }) n++;
+            return n;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        _templates = new List<SceneObject>[generators.Length];
+        for (int g = 0; g < generators.Length; g++)
+        {
+            _templates[g] = new List<SceneObject>(generators[g].enemies);
+            generators[g].enemies.Clear();
+            generators[g].Spawned += OnSpawned;
+            generators[g].Owner.SetActive(false);
+        }
+    }
+
+    private void OnSpawned(SceneObject copy)
+    {
+        _alive.Add(copy);
+        sent++;
+        var target = GameManager.instance?.CurrentPlayer;
+        if (target != null) copy.GetComponent<EnemyShooterAI>()?.Hunt(target.Transform.Position, 30f);
+    }
+
+    protected override void OnFrame()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        float now = Time.GameTime;
+        if (!_started)
+        {
+            if (!gm.levelStats.gangseterCar.ActiveSelf) return;
+            _started = true;
+            _nextWave = now + firstDelay;
+        }
+        if (_current != null)
+        {
+            if (_current.i < WaveCount(_current) || AliveCount > 0) return;
+            _current = null;
+            _nextWave = now + gap;
+        }
+        if (now < _nextWave || generators.Length == 0) return;
+        if (!endless && sent >= units) return;
+        StartWave(gm);
+    }
+
+    private int WaveCount(onenableGenerateEnemies g) => g.enemies.Count == 0 ? 0 : g.enemies.Count;
+
+    private void StartWave(GameManager gm)
+    {
+        var player = gm.CurrentPlayer != null ? gm.CurrentPlayer.Transform.Position : Vector3.Zero;
+        int pick = -1;
+        float pickScore = float.MaxValue;
+        for (int g = 0; g < generators.Length; g++)
+        {
+            float d = Vector3.Distance(Flat(generators[g].Transform.Position), Flat(player));
+            // Best: inside the ring; else the one closest to it. A little randomness spreads them round.
+            float score = (d < nearest ? nearest - d : d > farthest ? d - farthest : 0f) + Random.Range(0f, 40f);
+            if (score < pickScore) { pickScore = score; pick = g; }
+        }
+        var gen = generators[pick];
+        gen.Owner.SetActive(false);
+        _alive.Clear();
+        int count = Math.Min(waveSize, _templates[pick].Count);
+        if (!endless) count = Math.Min(count, units - sent);
+        gen.enemies.Clear();
+        for (int k = 0; k < count; k++) gen.enemies.Add(_templates[pick][k]);
+        _current = gen;
+        gen.Owner.SetActive(true);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

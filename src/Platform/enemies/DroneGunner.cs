@@ -1,0 +1,43 @@
+using System.Numerics;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Physics;
+
+namespace RoboShift.Platform.Enemies;
+
+/// <summary>
+/// The gunner of an enemy drone: while the player is within <see cref="range"/> and in clear
+/// sight below it, it strafes the player with its gun as the drone flies its path.
+/// </summary>
+public sealed class DroneGunner : Component
+{
+    public EnemyGun gun = null!;
+    public float range = 55f;
+
+    private float _nextLook;
+    private bool _sees;
+
+    public bool SeesTarget => _sees;
+
+    protected override void OnFrame()
+    {
+        var target = EnemyTargets.Of(Scene)?.CurrentTarget;
+        if (target == null || !target.Object.ActiveInHierarchy) { _sees = false; return; }
+        var aim = target.Position + new Vector3(0f, 1.2f, 0f);
+        var from = gun.muzzle.Position;
+        var to = aim - from;
+        float d = to.Length();
+        float now = Time.GameTime;
+        if (now >= _nextLook)
+        {
+            _nextLook = now + 0.25f;
+            _sees = d <= range && (!Scene.Physics.Raycast(from, to, out var hit, d, PhysicsWorld.AllLayers, false, Owner) || IsUnder(hit.collider.Owner, target.Object));
+        }
+        if (_sees) gun.FireAt(aim);
+    }
+
+    private static bool IsUnder(SceneObject? o, SceneObject root)
+    {
+        for (; o != null; o = o.Parent) if (o == root) return true;
+        return false;
+    }
+}
