@@ -332,7 +332,8 @@ public sealed class CityBuilder
         roofBits.Emit(_scene, "RoofUnits", district, _roofBits);
         walks.Emit(_scene, "Sidewalks", district, _sidewalk);
         lots.Emit(_scene, "Lots", district, _lotFloor);
-        lamps.Emit(_scene, "Lamps", district, _lamp);
+        // The street lamps pulse slowly and warmly; the masts' warning lights blink.
+        lamps.Emit(_scene, "Lamps", district, _lamp)?.AddComponent<flasher>().speed = 0.35f;
         grass.Emit(_scene, "ParkGrass", district, _parkGrass);
         paths.Emit(_scene, "Paths", district, _path);
         water.Emit(_scene, "Water", district, _water);
@@ -341,7 +342,7 @@ public sealed class CityBuilder
         leaves2.Emit(_scene, "LeavesDark", district, _leaves2);
         plaza.Emit(_scene, "Plaza", district, _plaza);
         stone.Emit(_scene, "Stone", district, _stone);
-        warn.Emit(_scene, "MastLights", district, _warn);
+        warn.Emit(_scene, "MastLights", district, _warn)?.AddComponent<flasher>().speed = 1.2f;
         TrafficSignals(posts, signalHeads, signalRed, signalGreen, cx, cz);
         signalHeads.Emit(_scene, "SignalHeads", district, _signalHead);
         signalRed.Emit(_scene, "SignalRed", district, _signalRed);
