@@ -21,7 +21,8 @@ public sealed class AudioMixer
 {
     public const int OutputRate = 44100;
     public const int MaxVoices = 32;
-    public const string MasterVolumeKey = "MasterVolume", EffectsVolumeKey = "EffectsVolume", MusicVolumeKey = "MusicVolume";
+    // "MusicVolume" itself is the music switch (1 on, 0 off), so the music slider has a key of its own.
+    public const string MasterVolumeKey = "MasterVolume", EffectsVolumeKey = "EffectsVolume", MusicVolumeKey = "MusicLevel";
 
     private sealed class Voice
     {

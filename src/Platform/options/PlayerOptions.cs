@@ -20,9 +20,11 @@ public enum TouchControlsMode
 /// </summary>
 public static class PlayerOptions
 {
-    public const string MasterVolumeKey = "MasterVolume";
-    public const string EffectsVolumeKey = "EffectsVolume";
-    public const string MusicVolumeKey = "MusicVolume";
+    // The sliders scale within the settings' SOUND and MUSIC switches; the switches keep their own keys
+    // ("SoundVolume", "MusicVolume"), which is why the music slider is "MusicLevel".
+    public const string MasterVolumeKey = Audio.AudioMixer.MasterVolumeKey;
+    public const string EffectsVolumeKey = Audio.AudioMixer.EffectsVolumeKey;
+    public const string MusicVolumeKey = Audio.AudioMixer.MusicVolumeKey;
     public const string ShowFpsKey = "ShowFps";
     public const string VSyncKey = "VSync";
     public const string FrameCapKey = "FrameCap";

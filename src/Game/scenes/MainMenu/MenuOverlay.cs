@@ -38,7 +38,7 @@ internal static class MenuOverlay
     {
         var scene = b.Scene;
         var root = Dimmer(scene, "settings", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(560, 470), Vector2.Zero, ModalCard);
+        var card = CardPanel(scene, "Card", root, Centre, new(560, 530), Vector2.Zero, ModalCard);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, b.Swish);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -30), "SETTINGS", 40f, Text, bold: true);
 
@@ -65,6 +65,7 @@ internal static class MenuOverlay
         panel.SenstivityVol = slider;
 
         Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 64), new(0, 34), "DONE", Go, panel._disableSettings);
+        OptionsScreen.Build(scene, root, card, new(0, -372));
         root.SetActive(false);
         b.Menu.settings = root;
         b.Menu._gamesettings = panel;
