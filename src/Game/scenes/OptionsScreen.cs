@@ -1,5 +1,5 @@
 using RoboShift.Game.LevelUi;
-using static RoboShift.Game.Scenes.SceneKit;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -12,84 +12,71 @@ namespace RoboShift.Game.Scenes;
 /// <c>Fullscreen</c>, <c>VSync</c>, <c>FrameCap</c>, <c>RenderScale</c>, <c>ShowFps</c>,
 /// <c>InvertY</c>, <c>TouchControls</c>; <c>Key ACTION</c> and <c>Pad ACTION</c> per action;
 /// <c>ResetControls</c>; the sliders <c>MasterVolume</c>, <c>EffectsVolume</c>, <c>MusicVolume</c>.
+/// Rows are laid out from the card's top-left corner (x right, y down from the top edge).
 /// </summary>
 public static class OptionsScreen
 {
-    private static readonly Rgba Shade = new(0f, 0f, 0f, 0.6f);
-    private static readonly Rgba CardColour = Rgba.Hex(0x18223a);
-    private static readonly Rgba Header = Rgba.Hex(0xffc83d);
-    private static readonly Rgba Text = Rgba.Hex(0xf2f5fa);
-    private static readonly Rgba Muted = Rgba.Hex(0xaab4c8);
-    private static readonly Rgba Box = Rgba.Hex(0x2b3a5c);
-    private static readonly Rgba Tab = Rgba.Hex(0x2f6fd6);
-    private static readonly Rgba Go = Rgba.Hex(0x2e9e4f);
-    private static readonly Rgba Track = Rgba.Hex(0x0f1729);
-
     private static readonly Vector2 TopLeft = new(0f, 1f);
-    // A big card with the corners of a small one.
-    private static readonly Sprite CardSprite = new("rounded") { Roundness = 0.06f };
 
     /// <summary>The screen under <paramref name="settingsRoot"/>, hidden, and a MORE SETTINGS button
-    /// on <paramref name="settingsCard"/> at <paramref name="buttonOffset"/> (from the card's top centre) that opens it.</summary>
+    /// centred <paramref name="buttonOffset"/> from the top centre of <paramref name="settingsCard"/>.</summary>
     public static OptionsPanel Build(Scene scene, SceneObject settingsRoot, SceneObject settingsCard, Vector2 buttonOffset)
     {
-        var root = scene.CreateObject("Options", settingsRoot);
-        root.AddComponent<RectTransform>().Fill();
-        Image(root, Shade, blocksPointer: true);
-        var card = Panel(scene, "Card", root, Middle, new(900, 620), Vector2.Zero, CardColour, blocksPointer: true, sprite: CardSprite);
+        var root = Shade(scene, "Options", settingsRoot);
+        var card = CardPanel(scene, "Card", root, Middle, new(900, 620), Vector2.Zero, Card);
         var panel = root.AddComponent<OptionsPanel>();
-        Label(scene, "Title", card, new(0.5f, 1f), new(600, 50), new(0, -22), "MORE SETTINGS", 36f, Text, bold: true);
-        Button(scene, "OptionsGeneral", card, new(0.5f, 1f), new(220, 44), new(-120, -76), "SOUND & VIDEO", Tab, panel.ShowGeneral, 22f, bold: true);
-        Button(scene, "OptionsControls", card, new(0.5f, 1f), new(220, 44), new(120, -76), "CONTROLS", Tab, panel.ShowControls, 22f, bold: true);
+        Label(scene, "Title", card, new(0.5f, 1f), new(600, 50), new(0, -47), "MORE SETTINGS", 36f, Text, bold: true);
+        Button(scene, "OptionsGeneral", card, new(0.5f, 1f), new(220, 44), new(-120, -98), "SOUND & VIDEO", Blue, panel.ShowGeneral, 22f);
+        Button(scene, "OptionsControls", card, new(0.5f, 1f), new(220, 44), new(120, -98), "CONTROLS", Blue, panel.ShowControls, 22f);
 
-        panel.generalPage = Page(scene, card, "GeneralPage");
-        panel.controlsPage = Page(scene, card, "ControlsPage");
+        panel.generalPage = Fill(scene, "GeneralPage", card);
+        panel.controlsPage = Fill(scene, "ControlsPage", card);
         General(scene, panel.generalPage, panel);
         Controls(scene, panel.controlsPage, panel);
 
-        Button(scene, "OptionsClose", card, new(0.5f, 0f), new(220, 56), new(0, 22), "DONE", Go, panel.Close, 26f, bold: true);
+        Button(scene, "OptionsClose", card, new(0.5f, 0f), new(220, 56), new(0, 50), "DONE", Green, panel.Close, 26f);
         root.SetActive(false);
 
-        Button(scene, "OptionsButton", settingsCard, new(0.5f, 1f), new(300, 44), buttonOffset, "MORE SETTINGS", Box, () => root.SetActive(true), 22f, bold: true);
+        Button(scene, "OptionsButton", settingsCard, new(0.5f, 1f), new(300, 44), buttonOffset, "MORE SETTINGS", Grey, () => root.SetActive(true), 22f);
         return panel;
     }
 
-    private static SceneObject Page(Scene scene, SceneObject card, string name)
-    {
-        var page = scene.CreateObject(name, card);
-        page.AddComponent<RectTransform>().Fill();
-        return page;
-    }
+    // A piece whose top-left corner is (x, y) from the card's top-left corner, y counted down.
+    private static Vector2 Corner(float x, float y, Vector2 size) => new(x + size.X / 2, -y - size.Y / 2);
+
+    private static void Words(Scene scene, string name, SceneObject page, float x, float y, Vector2 size, string text, float fontSize, Rgba colour, bool bold = false, TextAnchor align = TextAnchor.MiddleLeft) =>
+        Label(scene, name, page, TopLeft, size, Corner(x, y, size), text, fontSize, colour, bold, align);
 
     private static void General(Scene scene, SceneObject page, OptionsPanel panel)
     {
-        Label(scene, "SoundHeader", page, TopLeft, new(380, 34), new(50, -150), "SOUND", 22f, Header, bold: true, align: TextAnchor.MiddleLeft, pivot: TopLeft);
-        panel.masterVolume = Slider(scene, page, "MasterVolume", "MASTER", -196, panel.setMasterVolume);
-        panel.effectsVolume = Slider(scene, page, "EffectsVolume", "EFFECTS", -246, panel.setEffectsVolume);
-        panel.musicVolume = Slider(scene, page, "MusicVolume", "MUSIC", -296, panel.setMusicVolume);
-        Label(scene, "Note", page, TopLeft, new(400, 26), new(50, -336), "The settings' SOUND and MUSIC switches still mute each.", 16f, Muted, align: TextAnchor.UpperLeft, pivot: TopLeft);
+        Words(scene, "SoundHeader", page, 50, 150, new(380, 34), "SOUND", 22f, Gold, bold: true);
+        panel.masterVolume = Slider(scene, page, "MasterVolume", "MASTER", 196, panel.setMasterVolume);
+        panel.effectsVolume = Slider(scene, page, "EffectsVolume", "EFFECTS", 246, panel.setEffectsVolume);
+        panel.musicVolume = Slider(scene, page, "MusicVolume", "MUSIC", 296, panel.setMusicVolume);
+        Words(scene, "Note", page, 50, 338, new(400, 26), "The settings' SOUND and MUSIC switches still mute each.", 16f, Muted);
 
-        Label(scene, "PlayHeader", page, TopLeft, new(380, 34), new(50, -378), "PLAY", 22f, Header, bold: true, align: TextAnchor.MiddleLeft, pivot: TopLeft);
-        panel.invertY = Choice(scene, page, "InvertY", "INVERT MOUSE Y", 50, -420, panel.toggleInvertY);
-        panel.touchControls = Choice(scene, page, "TouchControls", "ON-SCREEN CONTROLS", 50, -470, panel.nextTouchControls);
+        Words(scene, "PlayHeader", page, 50, 378, new(380, 34), "PLAY", 22f, Gold, bold: true);
+        panel.invertY = Choice(scene, page, "InvertY", "INVERT MOUSE Y", 50, 420, panel.toggleInvertY);
+        panel.touchControls = Choice(scene, page, "TouchControls", "ON-SCREEN CONTROLS", 50, 470, panel.nextTouchControls);
 
-        Label(scene, "VideoHeader", page, TopLeft, new(380, 34), new(490, -150), "VIDEO", 22f, Header, bold: true, align: TextAnchor.MiddleLeft, pivot: TopLeft);
-        panel.fullscreen = Choice(scene, page, "Fullscreen", "FULLSCREEN (F11)", 490, -196, panel.toggleFullscreen);
-        panel.vsync = Choice(scene, page, "VSync", "VSYNC", 490, -246, panel.toggleVSync);
-        panel.frameCap = Choice(scene, page, "FrameCap", "FRAME CAP", 490, -296, panel.nextFrameCap);
-        panel.renderScale = Choice(scene, page, "RenderScale", "RENDER SCALE", 490, -346, panel.nextRenderScale);
-        panel.showFps = Choice(scene, page, "ShowFps", "FRAME RATE (F3)", 490, -396, panel.toggleShowFps);
+        Words(scene, "VideoHeader", page, 490, 150, new(380, 34), "VIDEO", 22f, Gold, bold: true);
+        panel.fullscreen = Choice(scene, page, "Fullscreen", "FULLSCREEN (F11)", 490, 196, panel.toggleFullscreen);
+        panel.vsync = Choice(scene, page, "VSync", "VSYNC", 490, 246, panel.toggleVSync);
+        panel.frameCap = Choice(scene, page, "FrameCap", "FRAME CAP", 490, 296, panel.nextFrameCap);
+        panel.renderScale = Choice(scene, page, "RenderScale", "RENDER SCALE", 490, 346, panel.nextRenderScale);
+        panel.showFps = Choice(scene, page, "ShowFps", "FRAME RATE (F3)", 490, 396, panel.toggleShowFps);
     }
 
     private static UiSlider Slider(Scene scene, SceneObject page, string name, string label, float y, Action<UiSlider> changed)
     {
-        Label(scene, name + "Label", page, TopLeft, new(150, 40), new(50, y), label, 20f, Text, align: TextAnchor.MiddleLeft, pivot: TopLeft);
-        var o = Rect(scene, name, page, TopLeft, new(200, 24), new(210, y - 8), TopLeft);
+        Words(scene, name + "Label", page, 50, y, new(150, 40), label, 20f, Text);
+        var size = new Vector2(200, 24);
+        var o = Rect(scene, name, page, TopLeft, size, Corner(210, y + 8, size));
         var s = o.AddComponent<UiSlider>();
         s.minValue = 0f;
         s.maxValue = 1f;
-        s.backgroundColor = Track;
-        s.fillColor = Tab;
+        s.backgroundColor = Well;
+        s.fillColor = Blue;
         s.SetValueWithoutNotify(1f);
         s.ValueChanged += _ => changed(s);
         return s;
@@ -98,15 +85,15 @@ public static class OptionsScreen
     /// <summary>A row: a label and a box that shows the value and changes it when pressed.</summary>
     private static UiText Choice(Scene scene, SceneObject page, string name, string label, float x, float y, Action press)
     {
-        Label(scene, name + "Label", page, TopLeft, new(230, 40), new(x, y), label, 20f, Text, align: TextAnchor.MiddleLeft, pivot: TopLeft);
-        var b = Button(scene, name, page, TopLeft, new(130, 40), new(x + 230, y), "", Box, press, 20f, pivot: TopLeft);
-        return ValueLabel(scene, b);
+        Words(scene, name + "Label", page, x, y, new(230, 40), label, 20f, Text);
+        return ValueBox(scene, page, name, x + 230, y, new(130, 40), 20f, press);
     }
 
-    private static UiText ValueLabel(Scene scene, UiButton b)
+    // A button whose label the panel writes (the value, a key's name).
+    private static UiText ValueBox(Scene scene, SceneObject page, string name, float x, float y, Vector2 size, float fontSize, Action press)
     {
-        var size = b.Owner.GetComponent<RectTransform>().sizeDelta;
-        var t = Label(scene, "Label", b.Owner, Middle, size, Vector2.Zero, "", 18f, Text, bold: true);
+        var b = Button(scene, name, page, TopLeft, size, Corner(x, y, size), "", CardLight, press, fontSize);
+        var t = Label(scene, "Label", b.Owner, Middle, size, Vector2.Zero, "", fontSize * 0.9f, Text, bold: true);
         t.Owner.GetComponent<RectTransform>().Fill();
         return t;
     }
@@ -121,22 +108,20 @@ public static class OptionsScreen
         for (int col = 0; col < 2; col++)
         {
             float x = 30 + col * 435;
-            Label(scene, "KeyHeader" + col, page, TopLeft, new(100, 24), new(x + 202, -130), "KEY", 16f, Muted, bold: true, pivot: TopLeft);
-            Label(scene, "PadHeader" + col, page, TopLeft, new(120, 24), new(x + 306, -130), "PAD", 16f, Muted, bold: true, pivot: TopLeft);
+            Words(scene, "KeyHeader" + col, page, x + 202, 128, new(100, 24), "KEY", 16f, Muted, bold: true, align: TextAnchor.MiddleCenter);
+            Words(scene, "PadHeader" + col, page, x + 306, 128, new(120, 24), "PAD", 16f, Muted, bold: true, align: TextAnchor.MiddleCenter);
         }
         for (int i = 0; i < actions.Count; i++)
         {
             int col = i / perColumn, row = i % perColumn;
-            float x = 30 + col * 435, y = -156 - row * 35;
+            float x = 30 + col * 435, y = 156 + row * 35;
             int index = i;
             var a = actions[i];
-            Label(scene, "Meaning " + a.Action, page, TopLeft, new(200, 32), new(x, y), a.Meaning.ToUpperInvariant(), 14f, Text, align: TextAnchor.MiddleLeft, pivot: TopLeft);
-            var key = Button(scene, "Key " + a.Action, page, TopLeft, new(100, 30), new(x + 202, y - 1), "", Box, () => panel.ListenKey(index), 15f, pivot: TopLeft);
-            panel.keyLabels[i] = ValueLabel(scene, key);
-            var pad = Button(scene, "Pad " + a.Action, page, TopLeft, new(120, 30), new(x + 306, y - 1), "", Box, () => panel.ListenPad(index), 15f, pivot: TopLeft);
-            panel.padLabels[i] = ValueLabel(scene, pad);
+            Words(scene, "Meaning " + a.Action, page, x, y, new(200, 32), a.Meaning.ToUpperInvariant(), 14f, Text);
+            panel.keyLabels[i] = ValueBox(scene, page, "Key " + a.Action, x + 202, y + 1, new(100, 30), 16f, () => panel.ListenKey(index));
+            panel.padLabels[i] = ValueBox(scene, page, "Pad " + a.Action, x + 306, y + 1, new(120, 30), 16f, () => panel.ListenPad(index));
         }
-        panel.hint = Label(scene, "Hint", page, new(0.5f, 0f), new(820, 26), new(0, 86), "", 16f, Muted);
-        Button(scene, "ResetControls", page, new(0f, 0f), new(220, 46), new(40, 26), "RESET CONTROLS", Box, panel.ResetControls, 18f, bold: true);
+        panel.hint = Label(scene, "Hint", page, new(0.5f, 0f), new(820, 26), new(0, 99), "", 16f, Muted);
+        Button(scene, "ResetControls", page, new(0f, 0f), new(220, 46), new(150, 49), "RESET CONTROLS", Grey, panel.ResetControls, 18f);
     }
 }
