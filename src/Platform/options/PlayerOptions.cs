@@ -20,11 +20,11 @@ public enum TouchControlsMode
 /// </summary>
 public static class PlayerOptions
 {
-    // The sliders scale within the settings' SOUND and MUSIC switches; the switches keep their own keys
-    // ("SoundVolume", "MusicVolume"), which is why the music slider is "MusicLevel".
-    public const string MasterVolumeKey = Audio.AudioMixer.MasterVolumeKey;
-    public const string EffectsVolumeKey = Audio.AudioMixer.EffectsVolumeKey;
-    public const string MusicVolumeKey = Audio.AudioMixer.MusicVolumeKey;
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    // Not "MusicVolume": that key is the music toggle's (1 on, anything else off), so a slider
+    // stored there would switch the music off at any level below full.
+    public const string MusicVolumeKey = "MusicLevel";
     public const string ShowFpsKey = "ShowFps";
     public const string VSyncKey = "VSync";
     public const string FrameCapKey = "FrameCap";
