@@ -77,7 +77,11 @@ public sealed class DelayedCalls
             if (e.Cancelled || e.Owner.IsRemoved) { e.Cancelled = true; continue; }
             e.Cancelled = true;
             try { MethodCache.InvokeAction(e.Owner, e.Method); }
-            catch (Exception ex) { _engine.Log.Error($"delayed call {e.Method} of {e.Owner} failed: {ex.InnerException ?? ex}"); }
+            catch (Exception ex)
+            {
+                _engine.Log.Error($"delayed call {e.Method} of {e.Owner} failed: {ex.InnerException ?? ex}");
+                if (_engine.ThrowOnComponentErrors) { _entries.RemoveAll(static e => e.Cancelled); throw; }
+            }
         }
         _entries.RemoveAll(static e => e.Cancelled);
     }

@@ -98,7 +98,8 @@ public sealed class SceneChurnTests
                 foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (!typeof(Component).IsAssignableFrom(field.FieldType)) continue;
-                    if (field.GetValue(null) is not Component c) continue;
+                    // Another test's engine may have left its own scene there; only this engine's scenes count.
+                    if (field.GetValue(null) is not Component c || c.Owner.Scene.Engine != running.Engine) continue;
                     Assert.True(!c.IsRemoved && c.Owner.Scene == running,
                         $"{type.Name}.{field.Name} points at {c} of the removed scene '{c.Owner.Scene.Name}' while '{running.Name}' runs");
                 }
