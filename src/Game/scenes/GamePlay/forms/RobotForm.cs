@@ -7,6 +7,7 @@ using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Traffic;
 using RoboShift.Platform.Weapons;
 using static RoboShift.Game.Scenes.FormKit;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -46,6 +47,8 @@ internal static class RobotForm
 
         var anim = robot.AddComponent<Animator>();
         anim.tracks = Tracks(model);
+        // Walking 2 s without touching the camera swings it round behind the robot.
+        robot.AddComponent<CameraLockHandler>().gameCamera = rig;
         var input = robot.AddComponent<RobotInput>();
         input.character = ctl; input.cameraRig = rig; input.animator = anim; input.gm = gm;
 
