@@ -33,11 +33,13 @@ public sealed class SceneChurnTests
         {
             foreach (var name in new[] { GameScenes.MainMenu, GameScenes.GamePlay })
             {
-                var scene = Visit(engine, name);
+                var (scene, now) = Visit(engine, name);
                 firstLevel ??= name == GameScenes.GamePlay ? scene : null;
-                var now = (SceneCensus.Of(engine), Handlers(engine));
-                if (!baseline.TryAdd(name, now))
-                    Assert.True(baseline[name] == now, $"round {round}, {name}: {now} against {baseline[name]} on the first visit");
+                // The first round sets up what lives once per engine (a time-scale gate that
+                // listens for scene changes); from the second on every visit must look the same.
+                if (round == 1) baseline[name] = now;
+                else if (round > 1)
+                    Assert.True(baseline[name] == now, $"round {round}, {name}: {now} against {baseline[name]} on the second visit");
             }
         }
 
@@ -49,15 +51,17 @@ public sealed class SceneChurnTests
     /// <summary>Loads the scene, plays a few frames of it and checks the statics; only a weak
     /// reference leaves here, so that the test itself keeps no scene alive.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference Visit(Engine engine, string name)
+    private static (WeakReference, (SceneCensus, int)) Visit(Engine engine, string name)
     {
         var scene = engine.Scenes.LoadNow(name);
+        // Counted as the scene has just become active: the frames after it play at random.
+        var counts = (SceneCensus.Of(engine), Handlers(engine));
         for (int i = 0; i < FramesPerVisit; i++) engine.Step(TestWorld.Frame);
         Assert.Same(scene, engine.ActiveScene);
         AssertStaticsPointInto(scene);
         // Nothing drains the sound requests without a window; they would hold the scene's sources.
         engine.Audio.ClearCommands();
-        return new WeakReference(scene);
+        return (new WeakReference(scene), counts);
     }
 
     private static void Collect()
