@@ -71,10 +71,12 @@ internal static class EnemiesBuilder
         waves.firstDelay = level == 1 ? 25f : 15f;
         waves.gap = Math.Max(8f, 28f - level);
 
+        var air = scene.CreateObject("Airborne", root);
+        waves.airborne = air;
         var drones = new DamageManager[e.Drones];
-        for (int d = 0; d < drones.Length; d++) drones[d] = EnemyDrone(scene, root, plan, d, e, level, tracers, explosion);
+        for (int d = 0; d < drones.Length; d++) drones[d] = EnemyDrone(scene, air, plan, d, e, level, tracers, explosion);
         var dragons = new DamageManager[e.Dragons];
-        for (int d = 0; d < dragons.Length; d++) dragons[d] = Dragon(scene, root, plan, d, e, level);
+        for (int d = 0; d < dragons.Length; d++) dragons[d] = Dragon(scene, air, plan, d, e, level);
         return new EnemyParts(area, generators, waves, drones, dragons);
     }
 

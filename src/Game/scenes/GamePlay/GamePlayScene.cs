@@ -78,7 +78,7 @@ public static class GamePlayScene
         var level = new LevelParts(sounds, hud, mission, dialogs);
 
         WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level, enemies);
-        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, level);
+        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, level, enemies);
         yield return 1f;
     }
 }
