@@ -17,7 +17,7 @@ namespace RoboShift.Desktop;
 internal sealed unsafe class AudioOutput : IDisposable
 {
     private const int BufferFrames = 1024;
-    private static AudioMixer _mixer;
+    private static AudioMixer? _mixer;
     private static readonly object Gate = new();
     private AudioStream _stream;
     public bool Ready { get; private set; }
@@ -44,7 +44,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         if (!Ready) { audio.ClearCommands(); return; }
         lock (Gate)
         {
-            _mixer.ReadVolumes(engine.Prefs);
+            _mixer!.ReadVolumes(engine.Prefs);
             _mixer.ListenFrom(engine.ActiveScene);
             _mixer.Apply(audio);
         }

@@ -14,18 +14,18 @@ internal static class DisplayProbe
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
 
     /// <summary>Null when the display answers; else one line for the player.</summary>
-    public static string Check()
+    public static string? Check()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        string x = Environment.GetEnvironmentVariable("DISPLAY");
-        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
             return "no display found; run with --headless, or under xvfb-run";
-        string problem = !string.IsNullOrEmpty(x) ? CheckX(x) : CheckWayland(wayland);
+        string? problem = !string.IsNullOrEmpty(x) ? CheckX(x) : CheckWayland(wayland!);
         return problem == null ? null : $"{problem}; run with --headless, or under xvfb-run";
     }
 
-    private static string CheckX(string display)
+    private static string? CheckX(string display)
     {
         // [host]:number[.screen]; no host (or "unix") is the local socket.
         int colon = display.LastIndexOf(':');
@@ -52,7 +52,7 @@ internal static class DisplayProbe
         }
     }
 
-    private static Socket LocalX(int number)
+    private static Socket? LocalX(int number)
     {
         // The abstract socket first (where most servers listen on Linux), then the file.
         foreach (var name in new[] { "\0/tmp/.X11-unix/X" + number, "/tmp/.X11-unix/X" + number })
@@ -69,7 +69,7 @@ internal static class DisplayProbe
         return null;
     }
 
-    private static Socket TcpX(string host, int number)
+    private static Socket? TcpX(string host, int number)
     {
         var s = new Socket(SocketType.Stream, ProtocolType.Tcp);
         try
@@ -81,9 +81,9 @@ internal static class DisplayProbe
         return null;
     }
 
-    private static string CheckWayland(string name)
+    private static string? CheckWayland(string name)
     {
-        string dir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        string? dir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         string path = Path.IsPathRooted(name) ? name : Path.Combine(dir ?? "", name);
         string shown = RoboShift.Platform.Core.Printable.Cut(name, 60);
         if (!File.Exists(path)) return $"the display '{shown}' (WAYLAND_DISPLAY) does not exist";

@@ -20,10 +20,11 @@ public sealed class RaylibBackend : IBackend
     private readonly TextWriter _err;
     private bool _open;
     private bool _framePending;
-    private WorldRenderer _world;
-    private UiRenderer _ui;
-    private NoticeCard _notice;
-    private FontFace _regular, _bold;
+    // Made by Open.
+    private WorldRenderer _world = null!;
+    private UiRenderer _ui = null!;
+    private NoticeCard _notice = null!;
+    private FontFace _regular = null!, _bold = null!;
     private readonly AudioOutput _audio = new();
     private readonly InputMapping _input = new();
     private readonly WindowDisplay _display = new();
@@ -32,15 +33,15 @@ public sealed class RaylibBackend : IBackend
     private bool _hasScaled;
     // ROBOSHIFT_FRAME_STATS=FILE: frames run uncapped and their real times are written to FILE on
     // exit, one a line in milliseconds, so the cost of a scene can be read off a run.
-    private readonly string _statsPath = Environment.GetEnvironmentVariable("ROBOSHIFT_FRAME_STATS");
-    private float[] _frameTimes;
+    private readonly string? _statsPath = Environment.GetEnvironmentVariable("ROBOSHIFT_FRAME_STATS");
+    private float[]? _frameTimes;
     private int _frameCount;
 
-    public RaylibBackend(TextWriter err = null) { _err = err ?? Console.Error; }
+    public RaylibBackend(TextWriter? err = null) { _err = err ?? Console.Error; }
 
     public bool CloseRequested { get; private set; }
 
-    public bool Open(Engine engine, out string error)
+    public bool Open(Engine engine, [NotNullWhen(false)] out string? error)
     {
         error = null;
         // Without a display server that answers, the native window library would take the
@@ -75,8 +76,8 @@ public sealed class RaylibBackend : IBackend
 
         _world = new WorldRenderer();
         _world.Load(_err);
-        string regular = FontFace.Find("DejaVu Sans", bold: false);
-        string bold = FontFace.Find("DejaVu Sans", bold: true) ?? regular;
+        string? regular = FontFace.Find("DejaVu Sans", bold: false);
+        string? bold = FontFace.Find("DejaVu Sans", bold: true) ?? regular;
         if (regular == null) _err.WriteLine("roboshift: no TrueType font found; using the built-in font");
         _regular = new FontFace(regular);
         _bold = new FontFace(bold);
@@ -168,7 +169,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
     }
 
-    public bool SaveScreenshot(string path, out string error)
+    public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
     {
         error = null;
         if (!_open) { error = "no window is open"; return false; }
@@ -194,7 +195,7 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         if (!_open) return;
-        if (_frameTimes != null)
+        if (_frameTimes != null && _statsPath != null)
         {
             try { File.WriteAllLines(_statsPath, _frameTimes.Take(_frameCount).Skip(1).Select(t => (t * 1000f).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture))); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _err.WriteLine($"roboshift: cannot write {_statsPath}: {e.Message}"); }

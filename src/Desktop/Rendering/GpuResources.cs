@@ -10,7 +10,7 @@ namespace RoboShift.Desktop.Rendering;
 /// holds at most 65535 vertices, so bigger meshes are split into chunks).</summary>
 internal sealed class GpuMesh
 {
-    public RMesh[] Chunks;
+    public RMesh[] Chunks = Array.Empty<RMesh>();
 }
 
 /// <summary>A game texture on the graphics card and the pixel version it holds.</summary>
@@ -105,7 +105,7 @@ internal static unsafe class GpuResources
         var pos = new float[vcount * 3];
         var nrm = new float[vcount * 3];
         var uv = new float[vcount * 2];
-        byte[] col = mesh.Colors != null && mesh.Colors.Length == mesh.Positions.Length ? new byte[vcount * 4] : null;
+        byte[]? col = mesh.Colors != null && mesh.Colors.Length == mesh.Positions.Length ? new byte[vcount * 4] : null;
         // The draw call tells indexed meshes by a non-null index pointer, so the indices stay in native memory.
         var ind = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, icount), sizeof(ushort));
         for (int i = 0; i < vcount; i++)
@@ -119,7 +119,7 @@ internal static unsafe class GpuResources
             uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
             if (col != null)
             {
-                uint c = GTexture.Pack(mesh.Colors[s]);
+                uint c = GTexture.Pack(mesh.Colors![s]);
                 col[i * 4] = (byte)c; col[i * 4 + 1] = (byte)(c >> 8); col[i * 4 + 2] = (byte)(c >> 16); col[i * 4 + 3] = (byte)(c >> 24);
             }
         }

@@ -41,8 +41,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private uint _instanceBuffer;
     private int _instanceCapacity;
     private readonly Vector4[] _planes = new Vector4[6];
-    private GMaterial _lastMaterial;
-    private RoboShift.Platform.Rendering.Mesh _dome;   // looked up once: the shape cache builds its key each call
+    private GMaterial? _lastMaterial;
+    private RoboShift.Platform.Rendering.Mesh? _dome;   // looked up once: the shape cache builds its key each call
 
     /// <summary>Renderers drawn and skipped by the view test in the last frame.</summary>
     public int Drawn { get; private set; }
@@ -176,9 +176,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_lit) DrawInstanced(nOpaque, nTransparent, view * proj);
         else
         {
-            for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i], _opaque[i].SharedMaterial, _opaque[i].Transform.WorldMatrix);
+            for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i], _opaque[i].SharedMaterial!, _opaque[i].Transform.WorldMatrix);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < nTransparent; i++) DrawRenderer(_transparent[i], _transparent[i].SharedMaterial, _transparent[i].Transform.WorldMatrix);
+            for (int i = 0; i < nTransparent; i++) DrawRenderer(_transparent[i], _transparent[i].SharedMaterial!, _transparent[i].Transform.WorldMatrix);
             Rlgl.EnableDepthMask();
         }
         Array.Clear(_opaque, 0, nOpaque);
@@ -229,13 +229,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var first = _opaque[i0];
             int i1 = i0 + 1;
             while (i1 < nOpaque && ReferenceEquals(_opaque[i1].mesh, first.mesh) && ReferenceEquals(_opaque[i1].SharedMaterial, first.SharedMaterial)) i1++;
-            DrawRun(first.mesh, first.SharedMaterial, i0, i1 - i0);
+            DrawRun(first.mesh, first.SharedMaterial!, i0, i1 - i0);
             i0 = i1;
         }
         if (nTransparent > 0)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < nTransparent; i++) DrawRun(_transparent[i].mesh, _transparent[i].SharedMaterial, nOpaque + i, 1);
+            for (int i = 0; i < nTransparent; i++) DrawRun(_transparent[i].mesh, _transparent[i].SharedMaterial!, nOpaque + i, 1);
             Rlgl.EnableDepthMask();
         }
 
@@ -309,7 +309,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static GLight FirstSun(Scene scene)
+    private static GLight? FirstSun(Scene scene)
     {
         var lights = scene.Lights;
         for (int i = 0; i < lights.Count; i++)

@@ -8,14 +8,14 @@ namespace RoboShift.Desktop.UiDrawing;
 internal sealed unsafe class FontFace
 {
     private static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80, 112, 160 };
-    private readonly string _path;
+    private readonly string? _path;
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private Font _builtIn;
     private bool _broken;
     // Advance of each loaded glyph in units of the font's base size, per codepoint (ASCII and Latin-1 by index).
     private readonly float[][] _advance = new float[Sizes.Length][];
 
-    public FontFace(string path) { _path = path; }
+    public FontFace(string? path) { _path = path; }
 
     public static int[] Codepoints { get; } = MakeCodepoints();
 
@@ -29,7 +29,7 @@ internal sealed unsafe class FontFace
     }
 
     /// <summary>The font to draw text of <paramref name="px"/> pixels with, and its glyph advances.</summary>
-    public Font Pick(float px, out float[] advances, out int baseSize)
+    public Font Pick(float px, out float[]? advances, out int baseSize)
     {
         int i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] < px) i++;
@@ -42,7 +42,7 @@ internal sealed unsafe class FontFace
             return _builtIn;
         }
         advances = _advance[i];
-        var f = _fonts[i].Value;
+        var f = _fonts[i].GetValueOrDefault();
         baseSize = f.BaseSize;
         return f;
     }
@@ -73,7 +73,7 @@ internal sealed unsafe class FontFace
     }
 
     /// <summary>The file of a system typeface: what the font configuration answers, else the usual place.</summary>
-    public static string Find(string family, bool bold)
+    public static string? Find(string family, bool bold)
     {
         string pattern = bold ? family + ":bold" : family;
         try

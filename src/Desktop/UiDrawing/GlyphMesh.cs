@@ -79,7 +79,7 @@ internal sealed class GlyphMesh
         float pad = font.GlyphPadding;
         float lineH = TextBlock.LineHeight(px);
         var baseColor = Rgba32.From(text.color.WithAlpha(1f));
-        string s = block.Text;
+        string s = block.Text ?? "";
         for (int line = 0; line < block.LineCount; line++)
         {
             var (start, end) = block.LineRange(line);

@@ -15,7 +15,7 @@ internal sealed class NoticeCard
 
     public void Draw(Notices notices, int width, int height)
     {
-        string text = notices.Text;
+        string? text = notices.Text;
         float alpha = notices.Opacity;
         if (text == null || alpha <= 0.002f) return;
         float scale = height / Canvas.ReferenceHeight;

@@ -11,15 +11,15 @@ namespace RoboShift.Desktop.UiDrawing;
 /// </summary>
 internal sealed unsafe class TextBlock
 {
-    private string _text;
+    private string? _text;
     private float _px = -1, _width = -1;
-    private FontFace _face;
+    private FontFace? _face;
     private byte[] _utf8 = new byte[64];     // every line, UTF-8, each ended by a zero byte
     private int[] _lineStart = new int[4];
     private float[] _lineWidth = new float[4];
     private int _lines;
     private Font _font;
-    private float[] _advances;
+    private float[]? _advances;
     private readonly List<(int Start, int End)> _breaks = new();
 
     /// <summary>The size the text takes at <paramref name="px"/> when wrapped to <paramref name="maxWidth"/>:
@@ -34,11 +34,11 @@ internal sealed unsafe class TextBlock
 
     // What a glyph mesh needs of the layout (GlyphMesh builds its quads from it).
     internal int LayoutVersion { get; private set; }
-    internal string Text => _text;
+    internal string? Text => _text;
     internal Font Font => _font;
     internal float Px => _px;
     /// <summary>Advance of each glyph at the font's base size, or null for the built-in font.</summary>
-    internal float[] Advances => _advances;
+    internal float[]? Advances => _advances;
     internal int LineCount => _lines;
     internal (int Start, int End) LineRange(int i) => _breaks[i];
     internal float LineWidth(int i) => _lineWidth[i];
@@ -120,7 +120,7 @@ internal sealed unsafe class TextBlock
         }
     }
 
-    private void WrapParagraph(string text, int start, int end, float maxWidth, float[] adv, float scale)
+    private void WrapParagraph(string text, int start, int end, float maxWidth, float[]? adv, float scale)
     {
         if (end > start && text[end - 1] == '\r') end--;
         int lineStart = start;
@@ -151,7 +151,7 @@ internal sealed unsafe class TextBlock
         }
     }
 
-    private float Measure(string text, int start, int end, float[] adv, float scale, float px)
+    private float Measure(string text, int start, int end, float[]? adv, float scale, float px)
     {
         if (adv == null)
         {

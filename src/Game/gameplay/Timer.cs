@@ -3,7 +3,8 @@ namespace RoboShift.Game.Gameplay;
 /// <summary>
 /// The level's countdown, on the gameplay controller's object. It counts the time limit down in
 /// game time (so pausing and the results freeze it) and shows the time left on a slider. When the
-/// time runs out it only stops: nothing else in the level reacts to it.
+/// time runs out it only stops: nothing else in the level reacts to it. Each of the last ten
+/// seconds beeps on <see cref="tickSource"/>, the last three with the urgent beep.
 /// </summary>
 public sealed class Timer : Component
 {
@@ -21,6 +22,13 @@ public sealed class Timer : Component
     /// <summary>Optional read-outs of <see cref="minuteText"/> and <see cref="secondsText"/> on the HUD.</summary>
     [Optional] public UiText minuteLabel;
     [Optional] public UiText secondsLabel;
+
+    /// <summary>Plays the beeps of the last ten seconds; no source, no beeps.</summary>
+    [Optional] public AudioSource tickSource;
+    [Optional] public AudioClip tick;
+    [Optional] public AudioClip urgentTick;
+    /// <summary>Seconds left from which each second beeps.</summary>
+    public const int BeepFrom = 10, UrgentFrom = 3;
 
     // "00" to "99", built once so that the frame step allocates nothing.
     private static readonly string[] TwoDigits = BuildTwoDigits();
@@ -40,7 +48,9 @@ public sealed class Timer : Component
     protected override void OnFrame()
     {
         if (stop) return;
+        float before = timeLeft;
         timeLeft -= Time.DeltaTime;
+        Beep(before, timeLeft);
         minutes = MathF.Floor(timeLeft / 60f);
         seconds = MathF.Min(MathF.Floor(timeLeft % 60f), 59f);
         if (minutes < 0f)
@@ -54,6 +64,16 @@ public sealed class Timer : Component
         if (minuteLabel != null) minuteLabel.text = minuteText;
         if (secondsLabel != null) secondsLabel.text = secondsText;
         timeSlider.value = timeLeft;
+    }
+
+    // A beep as the time left passes each whole second from BeepFrom down to 1 (one per frame at most).
+    private void Beep(float before, float after)
+    {
+        if (tickSource == null) return;
+        float second = MathF.Ceiling(before) - 1f;   // the next whole second below the time before
+        if (second < 1f || second > BeepFrom || after > second) return;
+        var clip = second <= UrgentFrom ? urgentTick : tick;
+        if (clip != null) tickSource.PlayOneShot(clip);
     }
 
     private static string Digits(float v)

@@ -134,7 +134,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
         if (isDragon) gm.ondeathAddScore(100, 3);
         else gm.ondeathAddScore(200, 4);
         if (meshRender != null) MeshShatter.Explode(meshRender);
-        gm._playSoundExpo();
+        ExplosionSound();
         if (deathParticle != null && !isDragon)
         {
             // Copied upright, then turned -90 degrees about its x and its y axes.
@@ -147,6 +147,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
     {
         GameManager.instance.ondeathAddScore(50, 2);
         if (Effect != null) EffectSpawner.Spawn(Effect, Transform.Position, Transform.Rotation, EffectSeconds);
+        ExplosionSound();
         Owner.GetComponent<aivehiclDes>()?._destory();
         // A pooled vehicle goes back to its pool below; removing it as well would take it from the pool.
         if (objPool == null) Owner.Remove(3f);
@@ -156,9 +157,18 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
     {
         GameManager.instance.ondeathAddScore(200, 3);
         if (Effect != null) EffectSpawner.Spawn(Effect, Transform.Position, Transform.Rotation, EffectSeconds);
+        ExplosionSound();
         var follower = Owner.GetComponent<PathFollower>();
         if (follower != null) follower.Enabled = false;
         CallLater(nameof(disableme), 3f);
+    }
+
+    // The explosion sounds are world sounds: they are heard from where this object blows up.
+    private void ExplosionSound()
+    {
+        var gm = GameManager.instance;
+        gm._expoSound.Transform.Position = Transform.Position;
+        gm._playSoundExpo();
     }
 
     private void Dispose()

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Menu;
 using RoboShift.Game.Prefs;
 using RoboShift.Platform.Weapons;
@@ -7,7 +8,7 @@ namespace RoboShift.Game.World;
 /// <summary>
 /// Arms the robot with the gun the player chose in the armory: when the level starts it reads the
 /// stored choice (anything outside 15 to 19 means gun 0) and gives the robot's weapon that gun's
-/// damage, rate of fire, reach and spread, and the gun arm its look.
+/// damage, rate of fire, reach, spread and shot sound, and the gun arm its look.
 /// </summary>
 public sealed class RobotGunLoadout : Component
 {
@@ -31,6 +32,7 @@ public sealed class RobotGunLoadout : Component
         weapon.fireRate = info.ShotsPerSecond;
         weapon.range = info.RangeMetres;
         weapon.spread = info.SpreadDegrees;
+        weapon.shotClip = GameSounds.Shot(info.Index);
         Reshape(info.Look);
     }
 

@@ -20,18 +20,18 @@ public sealed class DesktopAdvertService : IAdvertService
     private readonly Engine _engine;
     private readonly List<string> _requests = new();
     private bool _initRequested;
-    private RewardClip _showing;
+    private RewardClip? _showing;
 
     public DesktopAdvertService(Engine engine) { _engine = engine ?? throw new ArgumentNullException(nameof(engine)); }
 
-    public event Action Initialised;
-    public event Action RewardedVideoCompleted;
+    public event Action? Initialised;
+    public event Action? RewardedVideoCompleted;
 
     public bool IsInitialised { get; private set; }
     public IReadOnlyList<string> Requests => _requests;
 
     /// <summary>The reward clip on screen, or null.</summary>
-    public RewardClip Showing => _showing != null && !_showing.IsRemoved ? _showing : null;
+    public RewardClip? Showing => _showing != null && !_showing.IsRemoved ? _showing : null;
 
     public void Initialise(bool userConsent)
     {
@@ -88,11 +88,11 @@ public sealed class RewardClip : Component
     public const int SortOrder = 1000;
 
     public float seconds = DesktopAdvertService.ClipSeconds;
-    [Optional] public UiText countdown;
-    [Optional] public UiImage bar;
-    [Optional] public SceneObject coin;
+    public UiText? countdown;
+    public UiImage? bar;
+    public SceneObject? coin;
 
-    internal DesktopAdvertService Service;
+    internal DesktopAdvertService Service = null!;
     private float _left;
     private bool _done;
     private int _shown = -1;

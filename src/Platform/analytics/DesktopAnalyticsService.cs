@@ -20,7 +20,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     private readonly Engine _engine;
     private readonly List<(ProgressionStatus, string)> _events = new();
     private bool _writeFailed;
-    private RotatingFile _file;
+    private RotatingFile? _file;
 
     public DesktopAnalyticsService(Engine engine) { _engine = engine ?? throw new ArgumentNullException(nameof(engine)); }
 
@@ -28,7 +28,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     public IReadOnlyList<(ProgressionStatus Status, string Label)> Events => _events;
 
     /// <summary>The file the events go to, or null.</summary>
-    public string FilePath => _engine.Platform.DataDirectory is { Length: > 0 } dir ? Path.Combine(dir, FileName) : null;
+    public string? FilePath => _engine.Platform.DataDirectory is { Length: > 0 } dir ? Path.Combine(dir, FileName) : null;
 
     public void Initialise()
     {

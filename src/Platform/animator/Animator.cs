@@ -35,7 +35,7 @@ public abstract class AnimationTrack
 /// (a car gun rising out of the roof). Optionally hides the part when fully lowered.</summary>
 public sealed class BoolPoseTrack : AnimationTrack
 {
-    public Transform target;
+    public Transform target = null!;
     public string parameter = "up";
     public Vector3 offPosition, onPosition;
     public Vector3 offEuler, onEuler;
@@ -71,7 +71,7 @@ public sealed class LimbSwingTrack : AnimationTrack
     public float fullSpeed = 5f;
     /// <summary>Strides a second at full speed.</summary>
     public float strideRate = 1.6f;
-    public Transform bob;
+    public Transform bob = null!;
     public float bobHeight = 0.08f;
     private float _cycle, _amount;
     private Vector3 _bobRest;

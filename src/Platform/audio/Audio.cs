@@ -11,7 +11,7 @@ namespace RoboShift.Platform.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private volatile float[] _samples;
+    private volatile float[]? _samples;
     private readonly float _plannedSeconds;
 
     public AudioClip(string name, float[] samples, int sampleRate = 22050)
@@ -49,7 +49,7 @@ public sealed class AudioClip
 /// <summary>Plays clips. Sources that ignore the listener volume (music) are not silenced by it.</summary>
 public sealed class AudioSource : Component
 {
-    [Optional] public AudioClip clip;
+    public AudioClip? clip;
     public bool mute;
     public bool loop;
     public bool ignoreListenerVolume;
@@ -87,7 +87,7 @@ public sealed class AudioSource : Component
     {
         if (!_playing) return;
         _playing = false;
-        Engine.Audio.Submit(new AudioCommand(AudioCommandKind.Stop, this, clip, 0f));
+        Engine.Audio.Submit(new AudioCommand(AudioCommandKind.Stop, this, clip!, 0f));
     }
 
     /// <summary>Loudness to play at now: own volume, mute, and the listener volume unless ignored.</summary>
@@ -112,7 +112,7 @@ public sealed class AudioSource : Component
 public enum AudioCommandKind { Play, OneShot, Stop, OneShotAt }
 
 /// <summary>A play request of the frame. <see cref="Position"/> is the spot of a <see cref="AudioCommandKind.OneShotAt"/>, which has no source.</summary>
-public readonly record struct AudioCommand(AudioCommandKind Kind, AudioSource Source, AudioClip Clip, float VolumeScale, Vector3 Position = default);
+public readonly record struct AudioCommand(AudioCommandKind Kind, AudioSource? Source, AudioClip Clip, float VolumeScale, Vector3 Position = default);
 
 /// <summary>The global listener and the play requests of the frame, which the backend drains.</summary>
 public sealed class AudioSystem

@@ -13,7 +13,8 @@ namespace RoboShift.Platform.Audio;
 ///
 /// Loudness of a voice: the source's volume and mute, the listener volume unless the source
 /// ignores it (music), the effects or music volume of the settings, the master volume, and for
-/// world sounds the distance and side from the listener. Volume and pitch glide over each mixed
+/// world sounds the distance and side from the listener: a looping world sound follows its source,
+/// any other sounds from where its source was when it began. Volume and pitch glide over each mixed
 /// block, so an engine note that changes every frame never clicks.
 /// </summary>
 public sealed class AudioMixer
@@ -25,8 +26,8 @@ public sealed class AudioMixer
     private sealed class Voice
     {
         public bool Active;
-        public AudioClip Clip;
-        public AudioSource Source;
+        public AudioClip? Clip;
+        public AudioSource? Source;
         public bool Bound;          // the source's own clip (Play), as against a one-shot
         public bool Loop;
         public double Position;      // in clip samples
@@ -67,7 +68,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>Listens from the camera that draws the scene (keeps the last spot when there is none).</summary>
-    public void ListenFrom(Scene scene)
+    public void ListenFrom(Scene? scene)
     {
         var cam = scene != null ? Camera.Current(scene) : null;
         if (cam != null) SetListener(cam.Transform.Position, cam.Transform.Right);
@@ -98,8 +99,8 @@ public sealed class AudioMixer
             switch (c.Kind)
             {
                 case AudioCommandKind.Play:
-                    StopBound(c.Source);
-                    Start(c.Clip, c.Source, bound: true, c.Source.loop, 1f, default);
+                    StopBound(c.Source!);
+                    Start(c.Clip, c.Source, bound: true, c.Source!.loop, 1f, default);
                     break;
                 case AudioCommandKind.OneShot:
                     Start(c.Clip, c.Source, bound: false, loop: false, c.VolumeScale, default);
@@ -108,7 +109,7 @@ public sealed class AudioMixer
                     Start(c.Clip, null, bound: false, loop: false, c.VolumeScale, c.Position);
                     break;
                 case AudioCommandKind.Stop:
-                    StopBound(c.Source);
+                    StopBound(c.Source!);
                     break;
             }
         }
@@ -133,7 +134,8 @@ public sealed class AudioMixer
                 gain = s.EffectiveVolume(listenerVolume) * v.Scale * (music ? MusicVolume : EffectsVolume) * MasterVolume;
                 pitch = Math.Clamp(float.IsFinite(s.pitch) ? s.pitch : 1f, 0.05f, 4f);
                 v.Spatial = s.spatial;
-                if (s.spatial) { v.At = s.Transform.Position; v.Near = s.minDistance; v.Far = s.maxDistance; }
+                // A loop (an engine) goes where its source goes; anything else sounds from where it began.
+                if (s.spatial && v.Loop) { v.At = s.Transform.Position; v.Near = s.minDistance; v.Far = s.maxDistance; }
             }
             else gain = listenerVolume * v.Scale * EffectsVolume * MasterVolume;
             if (!float.IsFinite(gain)) gain = 0f;
@@ -143,11 +145,11 @@ public sealed class AudioMixer
             if (v.Spatial) Spatial.Gains(v.At, _listener, _listenerRight, v.Near, v.Far, out l, out r);
             v.TargetLeft = gain * l;
             v.TargetRight = gain * r;
-            v.TargetStep = (float)(v.Clip.SampleRate / (double)OutputRate * pitch);
+            v.TargetStep = (float)(v.Clip!.SampleRate / (double)OutputRate * pitch);
         }
     }
 
-    private void Start(AudioClip clip, AudioSource source, bool bound, bool loop, float scale, Vector3 at)
+    private void Start(AudioClip clip, AudioSource? source, bool bound, bool loop, float scale, Vector3 at)
     {
         if (clip == null || clip.SampleRate <= 0) return;
         var v = FreeVoice();
@@ -170,7 +172,7 @@ public sealed class AudioMixer
 
     private Voice FreeVoice()
     {
-        Voice oldest = null;
+        Voice? oldest = null;
         foreach (var v in _voices)
         {
             if (!v.Active) return v;
@@ -195,7 +197,7 @@ public sealed class AudioMixer
         foreach (var v in _voices)
         {
             if (!v.Active) continue;
-            var data = v.Clip.Samples;
+            var data = v.Clip!.Samples;
             if (data.Length == 0)
             {
                 if (v.Clip.IsReady) v.Active = false; // an empty clip: nothing to play

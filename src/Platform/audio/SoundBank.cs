@@ -10,7 +10,7 @@ public sealed class SoundBank
 {
     private readonly List<(AudioClip Clip, Func<AudioClip> Render)> _entries = new();
     private readonly object _gate = new();
-    private Task _background;
+    private Task? _background;
 
     /// <summary>Announces a clip; <paramref name="render"/> makes it (its rate must match <paramref name="rate"/>).</summary>
     public AudioClip Add(string name, float seconds, int rate, Func<AudioClip> render)

@@ -47,7 +47,7 @@ public sealed class Clock
 /// <summary>The one source of random choices. Seedable so that runs can be repeated.</summary>
 public sealed class RandomService
 {
-    private Random _random;
+    private Random _random = null!;   // set by Reseed
 
     public RandomService(int? seed = null) { Reseed(seed); }
 

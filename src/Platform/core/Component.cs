@@ -38,7 +38,7 @@ public abstract class Component
     internal bool InGuiList;
     internal bool RemovedFlag;
 
-    public SceneObject Owner { get; internal set; }
+    public SceneObject Owner { get; internal set; } = null!;
     public Transform Transform => Owner.Transform;
     public Engine Engine => Owner.Scene.Engine;
     public Scene Scene => Owner.Scene;
@@ -125,7 +125,7 @@ public abstract class Component
     internal void ResetLifecycle()
     {
         Created = ActiveCalled = Started = StartQueued = InFrameList = InAfterList = InGuiList = RemovedFlag = false;
-        Owner = null;
+        Owner = null!;
     }
 
     public override string ToString() => Owner == null ? GetType().Name : $"{GetType().Name} on '{Owner.Path}'";

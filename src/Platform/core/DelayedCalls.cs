@@ -12,8 +12,8 @@ public sealed class DelayedCalls
 {
     private sealed class Entry
     {
-        public Component Owner;
-        public string Method;
+        public Component Owner = null!;
+        public string Method = "";
         public double DueGameTime;
         public bool Cancelled;
     }
@@ -89,7 +89,7 @@ internal static class MethodCache
     internal readonly record struct MomentOverrides(bool Frame, bool AfterFrame, bool Gui);
 
     private static readonly ConcurrentDictionary<Type, MomentOverrides> Overridden = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public static MomentOverrides Overrides(Type t) => Overridden.GetOrAdd(t, static type => new MomentOverrides(
@@ -103,9 +103,9 @@ internal static class MethodCache
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 
-    public static MethodInfo Find(Type type, string name, int parameterCount)
+    public static MethodInfo? Find(Type type, string name, int parameterCount)
     {
-        return Methods.GetOrAdd((type, name + "/" + parameterCount), key =>
+        return Methods.GetOrAdd((type, name + "/" + parameterCount), MethodInfo? (key) =>
         {
             for (var t = key.Item1; t != null; t = t.BaseType)
                 foreach (var m in t.GetMethods(Any | BindingFlags.DeclaredOnly))
@@ -120,19 +120,19 @@ internal static class MethodCache
             throw new MissingMethodException($"{type.Name} has no method '{name}' without arguments to call by name");
     }
 
-    public static void InvokeAction(Component target, string name) => Find(target.GetType(), name, 0).Invoke(target, null);
+    public static void InvokeAction(Component target, string name) => Find(target.GetType(), name, 0)!.Invoke(target, null);
 
     public static IEnumerator InvokeRoutine(Component target, string name)
     {
         var m = Find(target.GetType(), name, 0);
         if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
             throw new MissingMethodException($"{target.GetType().Name} has no sequence '{name}' (a method without arguments returning IEnumerator)");
-        return (IEnumerator)m.Invoke(target, null);
+        return (IEnumerator)m.Invoke(target, null)!;
     }
 
     /// <summary>Calls every method named <paramref name="name"/> on the object's components that takes
     /// no argument or one argument of a fitting type. Nothing happens where no component has one.</summary>
-    public static void CallOnComponents(SceneObject obj, string name, object argument)
+    public static void CallOnComponents(SceneObject obj, string name, object? argument)
     {
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)

@@ -11,7 +11,7 @@ namespace RoboShift.Platform.Core;
 /// </summary>
 public sealed class Engine
 {
-    public Engine(IPreferenceStore prefs, EngineLog log = null, int? seed = null)
+    public Engine(IPreferenceStore prefs, EngineLog? log = null, int? seed = null)
     {
         Prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
         Log = log ?? new EngineLog(null);
@@ -49,14 +49,14 @@ public sealed class Engine
         _services.TryGetValue(typeof(T), out var s) ? (T)s
             : throw new InvalidOperationException($"no {typeof(T).Name} registered on the engine; register it where the scenes are registered");
 
-    public bool TryService<T>(out T service) where T : class
+    public bool TryService<T>([NotNullWhen(true)] out T? service) where T : class
     {
         service = _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
         return service != null;
     }
 
     /// <summary>The running scene (null before the first load).</summary>
-    public Scene ActiveScene => Scenes.Active;
+    public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>
     /// One frame, in this fixed order:
@@ -122,7 +122,7 @@ public sealed class Engine
             _lastSaveTry = Clock.RealTimeExact;
             Prefs.Flush();
         }
-        string problem = Prefs.SaveProblem;
+        string? problem = Prefs.SaveProblem;
         if ((problem != null) == _saveFailing) return;
         _saveFailing = problem != null;
         _lastSaveTry = Clock.RealTimeExact;
@@ -191,7 +191,7 @@ public sealed class Engine
 
     /// <summary>Copies an object with its children and components. References inside the copied
     /// subtree point at the copies. The copy keeps the original's world placement and active flag.</summary>
-    public SceneObject Copy(SceneObject original, SceneObject parent = null) => ObjectCopier.Copy(original, parent);
+    public SceneObject Copy(SceneObject original, SceneObject? parent = null) => ObjectCopier.Copy(original, parent);
 }
 
 /// <summary>What the game may ask of the machine it runs on.</summary>
@@ -213,7 +213,7 @@ public sealed class PlatformServices
     public List<string> OpenedUrls { get; } = new();
 
     /// <summary>Directory of the preference store and the logs; null where nothing is written (tests).</summary>
-    public string DataDirectory { get; set; }
+    public string? DataDirectory { get; set; }
 
     public bool OpenWebAddress(string url)
     {

@@ -11,12 +11,12 @@ public sealed class EngineLog : IDisposable
     public const long MaxBytes = 1 << 20;
     public const string FileName = "roboshift.log";
     public const string OlderName = "roboshift.old.log";
-    private readonly RotatingFile _file;
+    private readonly RotatingFile? _file;
     private readonly List<string> _recent = new();
     private bool _failed;
 
     /// <param name="path">log file; null keeps lines in memory only (tests).</param>
-    public EngineLog(string path, TextWriter echo = null)
+    public EngineLog(string? path, TextWriter? echo = null)
     {
         Echo = echo ?? Console.Error;
         if (path == null) return;

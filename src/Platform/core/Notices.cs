@@ -19,11 +19,11 @@ public sealed class Notices
     private readonly object _lock = new();
     private readonly Queue<(string Text, float Seconds)> _waiting = new();
     private readonly List<string> _shown = new();
-    private readonly EngineLog _log;
-    private string _text;
+    private readonly EngineLog? _log;
+    private string? _text;
     private double _started, _until, _now;
 
-    public Notices(EngineLog log = null) { _log = log; }
+    public Notices(EngineLog? log = null) { _log = log; }
 
     /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of real time, after the
     /// notice on screen. The same text as the one on screen (or waiting) only keeps it up longer.</summary>
@@ -44,7 +44,7 @@ public sealed class Notices
     }
 
     /// <summary>The notice on screen, or null.</summary>
-    public string Text { get { lock (_lock) return _text; } }
+    public string? Text { get { lock (_lock) return _text; } }
 
     /// <summary>0..1: how opaque the card is this frame (fades at both ends).</summary>
     public float Opacity

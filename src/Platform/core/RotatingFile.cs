@@ -15,7 +15,7 @@ public sealed class RotatingFile : IDisposable
 
     private readonly string _path;
     private readonly string _olderPath;
-    private FileStream _stream;
+    private FileStream _stream = null!;
     private long _bytes;
     private readonly byte[] _buffer = new byte[Encoding.UTF8.GetMaxByteCount(MaxLineChars + 64)];
 

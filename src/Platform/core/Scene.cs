@@ -63,10 +63,10 @@ public sealed class Scene
     public readonly List<Light> Lights = new();
     public readonly List<UI.Canvas> Canvases = new();
 
-    public SceneObject CreateObject(string name, SceneObject parent = null) => new(this, name, parent);
+    public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
 
     /// <summary>Finds an object by its path from the root ("Canvas/Pause/Resume").</summary>
-    public SceneObject Find(string path)
+    public SceneObject? Find(string path)
     {
         int slash = path.IndexOf('/');
         string first = slash < 0 ? path : path[..slash];
@@ -98,7 +98,7 @@ public sealed class Scene
         return list;
     }
 
-    public T FindFirst<T>() where T : class
+    public T? FindFirst<T>() where T : class
     {
         var all = FindAll<T>();
         return all.Count > 0 ? all[0] : null;
@@ -253,7 +253,7 @@ public sealed class Scene
 
     /// <summary>Visits the components of one per-frame list. Members that went inactive are dropped
     /// after the walk, never during it; members added meanwhile wait for the next frame.</summary>
-    internal void RunPass(Pass pass, GuiPass gui = null)
+    internal void RunPass(Pass pass, GuiPass? gui = null)
     {
         var list = pass switch { Pass.Frame => FrameList, Pass.AfterFrame => AfterFrameList, _ => GuiList };
         int count = list.Count;
@@ -268,7 +268,7 @@ public sealed class Scene
                 {
                     case Pass.Frame: c.CallFrame(); break;
                     case Pass.AfterFrame: c.CallAfterFrame(); break;
-                    default: c.CallGui(gui); break;
+                    default: c.CallGui(gui!); break;
                 }
             }
             catch (Exception e) { Engine.Log.Error($"{pass} moment of {c} failed: {e}"); }

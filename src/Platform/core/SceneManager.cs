@@ -17,8 +17,8 @@ public sealed class SceneLoad
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     public bool Cancelled { get; internal set; }
-    internal Scene Building;
-    internal IEnumerator<float> Steps;
+    internal Scene Building = null!;
+    internal IEnumerator<float> Steps = null!;
 }
 
 /// <summary>Scenes registered by name with a build index; single-scene, asynchronous loading.</summary>
@@ -26,17 +26,17 @@ public sealed class SceneManager
 {
     private readonly Engine _engine;
     private readonly Dictionary<string, (int Index, SceneBuilder Builder)> _registered = new();
-    private SceneLoad _pending;
+    private SceneLoad? _pending;
 
     internal SceneManager(Engine engine) { _engine = engine; }
 
-    public Scene Active { get; private set; }
-    public SceneLoad PendingLoad => _pending;
+    public Scene? Active { get; private set; }
+    public SceneLoad? PendingLoad => _pending;
 
     /// <summary>Raised after a new scene has been activated.</summary>
-    public event Action<Scene> SceneActivated;
+    public event Action<Scene>? SceneActivated;
     /// <summary>Raised while the old scene is being removed, before the new one activates.</summary>
-    public event Action<Scene> SceneUnloading;
+    public event Action<Scene>? SceneUnloading;
 
     public void Register(string name, int buildIndex, SceneBuilder builder)
     {
@@ -47,11 +47,11 @@ public sealed class SceneManager
     public IEnumerable<string> Names => _registered.Keys;
 
     /// <summary>The scene the program opens with: the one at the lowest build index (null if none is registered).</summary>
-    public string FirstScene
+    public string? FirstScene
     {
         get
         {
-            string first = null;
+            string? first = null;
             int lowest = int.MaxValue;
             foreach (var (name, entry) in _registered)
                 if (entry.Index < lowest) { lowest = entry.Index; first = name; }
@@ -60,7 +60,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Builds and activates a scene at once (the program's first scene, tests).</summary>
-    public Scene LoadNow(string name)
+    public Scene? LoadNow(string name)
     {
         var load = BeginLoad(name);
         while (!load.IsDone) AdvanceLoading();

@@ -18,9 +18,9 @@ public sealed class SceneObject
     internal bool WasEverActive;
 
     /// <summary>Creates an object in <paramref name="scene"/>, under <paramref name="parent"/> if given.</summary>
-    public SceneObject(Scene scene, string name, SceneObject parent = null) : this(scene, name, parent, true) { }
+    public SceneObject(Scene scene, string name, SceneObject? parent = null) : this(scene, name, parent, true) { }
 
-    internal SceneObject(Scene scene, string name, SceneObject parent, bool active)
+    internal SceneObject(Scene scene, string name, SceneObject? parent, bool active)
     {
         Scene = scene ?? throw new ArgumentNullException(nameof(scene));
         _activeSelf = active;
@@ -41,7 +41,7 @@ public sealed class SceneObject
     public int Layer { get; set; }
     public Scene Scene { get; }
     public Engine Engine => Scene.Engine;
-    public SceneObject Parent { get; private set; }
+    public SceneObject? Parent { get; private set; }
     public Transform Transform { get; }
     public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
@@ -81,20 +81,20 @@ public sealed class SceneObject
         return component;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].IsRemoved) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class
     {
         component = GetComponent<T>();
         return component != null;
     }
 
-    public T FindInSubtree<T>(bool includeInactive = false) where T : class
+    public T? FindInSubtree<T>(bool includeInactive = false) where T : class
     {
         if ((includeInactive || _activeInHierarchy || !Scene.IsRunning) && GetComponent<T>() is { } own) return own;
         for (int i = 0; i < _children.Count; i++)
@@ -116,12 +116,12 @@ public sealed class SceneObject
     }
 
     /// <summary>Finds a descendant by a path of names relative to this object ("Panel/OK").</summary>
-    public SceneObject Find(string relativePath)
+    public SceneObject? Find(string relativePath)
     {
         var current = this;
         foreach (var part in relativePath.Split('/'))
         {
-            SceneObject next = null;
+            SceneObject? next = null;
             for (int i = 0; i < current._children.Count; i++)
                 if (current._children[i].Name == part && !current._children[i].Removed) { next = current._children[i]; break; }
             if (next == null) return null;
@@ -160,7 +160,7 @@ public sealed class SceneObject
     internal void SetActiveInHierarchy(bool value) => _activeInHierarchy = value;
 
     /// <summary>Calls the method of that name on every component that has one; nothing happens where none does.</summary>
-    public void CallOnComponents(string methodName, object argument = null) => MethodCache.CallOnComponents(this, methodName, argument);
+    public void CallOnComponents(string methodName, object? argument = null) => MethodCache.CallOnComponents(this, methodName, argument);
     internal List<Component> ComponentList => _components;
     internal List<SceneObject> ChildList => _children;
     internal void DetachFromParent()

@@ -24,14 +24,14 @@ public abstract class Wait
 public sealed class SequenceHandle
 {
     internal readonly Component Owner;
-    internal IEnumerator Routine;
+    internal IEnumerator? Routine;
     internal double ResumeGameTime;
     internal double ResumeRealTime;
-    internal Func<bool> Until;
-    internal SequenceHandle WaitingFor;
+    internal Func<bool>? Until;
+    internal SequenceHandle? WaitingFor;
     internal long ResumeFrame;
 
-    internal SequenceHandle(Component owner, IEnumerator routine) { Owner = owner; Routine = routine; }
+    internal SequenceHandle(Component owner, IEnumerator? routine) { Owner = owner; Routine = routine; }
 
     public bool IsRunning => Routine != null;
     public void Stop() => Routine = null;
@@ -48,7 +48,7 @@ public sealed class SequenceRunner
 
     public int Count => _running.Count + _started.Count;
 
-    internal SequenceHandle Start(Component owner, IEnumerator routine)
+    internal SequenceHandle Start(Component owner, IEnumerator? routine)
     {
         var handle = new SequenceHandle(owner, routine);
         if (routine == null) { handle.Routine = null; return handle; }
@@ -114,7 +114,7 @@ public sealed class SequenceRunner
         h.Until = null; h.WaitingFor = null;
         h.ResumeGameTime = 0; h.ResumeRealTime = 0;
         bool more;
-        try { more = h.Routine.MoveNext(); }
+        try { more = h.Routine!.MoveNext(); }
         catch (Exception e)
         {
             _engine.Log.Error($"sequence of {h.Owner} failed: {e}");

@@ -24,7 +24,7 @@ public sealed class Transform
 
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject Object { get; }
-    public Transform Parent => Object.Parent?.Transform;
+    public Transform? Parent => Object.Parent?.Transform;
     public int ChildCount => Object.ChildCount;
     public Transform GetChild(int index) => Object.GetChild(index).Transform;
 

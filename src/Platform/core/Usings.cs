@@ -1,2 +1,3 @@
+global using System.Diagnostics.CodeAnalysis;
 global using RoboShift.Platform.Core;
 global using RoboShift.Platform.UI;

@@ -3,7 +3,9 @@ using System.Reflection;
 
 namespace RoboShift.Platform.Core;
 
-/// <summary>Marks a public reference field of a component that a scene may leave unset.</summary>
+/// <summary>Marks a public reference field of a component that a scene may leave unset, in code
+/// without nullable annotations (the game's components). Where they are on, a nullable field
+/// (<c>Foo?</c>) is optional and this attribute is not needed.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class OptionalAttribute : Attribute { }
 
@@ -16,13 +18,15 @@ public sealed class WiringException(string message) : Exception(message);
 
 /// <summary>
 /// Checks a freshly built scene: every public reference field of every component (scene objects,
-/// components, materials, clips, arrays and lists) must be set unless marked [Optional] or [Runtime].
+/// components, materials, clips, arrays and lists) must be set unless it is declared nullable
+/// (<c>Foo?</c>), or marked [Optional] or [Runtime].
 /// A missing reference is a programming error of the scene's builder and fails loudly, naming the
 /// object and the field.
 /// </summary>
 public static class WiringValidator
 {
     private static readonly Dictionary<Type, FieldInfo[]> Checked = new();
+    private static readonly NullabilityInfoContext Nullability = new();
 
     public static void Validate(Scene scene)
     {
@@ -49,6 +53,7 @@ public static class WiringValidator
                             && f.FieldType != typeof(string)
                             && !typeof(Delegate).IsAssignableFrom(f.FieldType)
                             && f.GetCustomAttribute<OptionalAttribute>() == null
+                            && !DeclaredNullable(f)
                             && f.GetCustomAttribute<RuntimeAttribute>() == null
                             && f.GetCustomAttribute<NonSerializedAttribute>() == null)
                 .ToArray();
@@ -56,12 +61,16 @@ public static class WiringValidator
             return fields;
         }
     }
+
+    // True for a field written `Foo?` in code with nullable annotations on; code without them
+    // reads as unknown, so its fields stay required unless marked [Optional].
+    private static bool DeclaredNullable(FieldInfo f) => Nullability.Create(f).WriteState == NullabilityState.Nullable;
 }
 
 /// <summary>Deep copies of object subtrees, with references inside the subtree re-pointed at the copies.</summary>
 internal static class ObjectCopier
 {
-    public static SceneObject Copy(SceneObject original, SceneObject parent)
+    public static SceneObject Copy(SceneObject original, SceneObject? parent)
     {
         var scene = parent?.Scene ?? original.Scene;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -84,7 +93,7 @@ internal static class ObjectCopier
         return root;
     }
 
-    private static SceneObject CloneTree(SceneObject o, Scene scene, SceneObject parent, Dictionary<object, object> map, bool active)
+    private static SceneObject CloneTree(SceneObject o, Scene scene, SceneObject? parent, Dictionary<object, object> map, bool active)
     {
         var copy = new SceneObject(scene, o.Name, parent, active);
         copy.Tag = o.Tag;
@@ -113,8 +122,8 @@ internal static class ObjectCopier
             if (!child.Removed) CollectComponents(child, map, pairs);
     }
 
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static object MemberwiseCloneOf(object o) => CloneMethod.Invoke(o, null);
+    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static object MemberwiseCloneOf(object o) => CloneMethod.Invoke(o, null)!;
 
     private static void RemapFields(Component original, Component copy, Dictionary<object, object> map)
     {
@@ -134,7 +143,7 @@ internal static class ObjectCopier
                 }
                 else if (value is IList list && f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>))
                 {
-                    var clone = (IList)Activator.CreateInstance(f.FieldType);
+                    var clone = (IList)Activator.CreateInstance(f.FieldType)!;
                     foreach (var item in list) clone.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
                     f.SetValue(copy, clone);
                 }

@@ -25,15 +25,15 @@ public sealed class DailyRewardPanel : Component
 
     /// <summary>Coins for day 1, 2, ... of a streak; after the last day the streak starts over.</summary>
     public int[] rewards = { 50, 75, 100, 150, 200, 300, 500 };
-    public UiButton claimButton;
-    public UiText amountText;
-    public UiText statusText;
+    public UiButton claimButton = null!;
+    public UiText amountText = null!;
+    public UiText statusText = null!;
 
     /// <summary>Today's date on the player's clock.</summary>
     [Runtime] public Func<DateTime> Today = static () => DateTime.Now;
 
     /// <summary>Raised after a claim, with the amount credited.</summary>
-    public event Action<int> Claimed;
+    public event Action<int>? Claimed;
 
     protected override void OnCreated() => claimButton.OnClick(() => Claim());
 

@@ -27,7 +27,7 @@ public static class EffectFactory
     }
 
     /// <summary>A fireball that bursts out and a cloud of smoke that rolls up after it (about 2 s).</summary>
-    public static SceneObject Explosion(Scene scene, string name, SceneObject parent = null)
+    public static SceneObject Explosion(Scene scene, string name, SceneObject? parent = null)
     {
         var root = scene.CreateObject(name, parent);
         Burst(scene, "Fireball", root, MeshFactory.Sphere(8, 6), 14, b =>
@@ -79,7 +79,7 @@ public static class EffectFactory
     }
 
     /// <summary>The burst left where an enemy unit falls: blue-white sparks and a small puff (4 s).</summary>
-    public static SceneObject DeathBurst(Scene scene, string name, SceneObject parent = null)
+    public static SceneObject DeathBurst(Scene scene, string name, SceneObject? parent = null)
     {
         var root = scene.CreateObject(name, parent);
         Burst(scene, "Sparks", root, MeshFactory.Box(), 16, b =>

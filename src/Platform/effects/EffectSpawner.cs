@@ -13,7 +13,7 @@ public sealed class EffectSpawner : Component
 {
     private sealed class Copy
     {
-        public SceneObject Template, Object;
+        public SceneObject Template = null!, Object = null!;
         public float HideAt;
     }
 
@@ -38,7 +38,7 @@ public sealed class EffectSpawner : Component
 
     public SceneObject Show(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
     {
-        Copy free = null;
+        Copy? free = null;
         for (int i = 0; i < _copies.Count; i++)
         {
             var c = _copies[i];

@@ -29,9 +29,9 @@ public sealed class DragonFlight : Component
     public float breathRate = 3f;
     public float robotDamage = 12f;
     public int carDamage = 10;
-    [Optional] public SceneObject breath;
-    [Optional] public Transform wingL;
-    [Optional] public Transform wingR;
+    public SceneObject? breath;
+    public Transform? wingL;
+    public Transform? wingR;
 
     public Phase phase { get; private set; } = Phase.Circle;
     public int BreathHits { get; private set; }
@@ -68,9 +68,9 @@ public sealed class DragonFlight : Component
                 break;
             case Phase.Dive:
                 v = diveSpeed;
-                want = huntable ? target.Position + new Vector3(0f, 3f, 0f) : pos;
+                want = huntable ? target!.Position + new Vector3(0f, 3f, 0f) : pos;
                 float d = Vector3.Distance(pos, want);
-                if (huntable && d <= breathRange) Breathe(target, now);
+                if (huntable && d <= breathRange) Breathe(target!, now);
                 if (!huntable || d < 5f || now >= _phaseUntil) { phase = Phase.Climb; _phaseUntil = now + 4f; }
                 break;
             default:

@@ -10,7 +10,7 @@ namespace RoboShift.Platform.Enemies;
 /// </summary>
 public sealed class DroneGunner : Component
 {
-    public EnemyGun gun;
+    public EnemyGun gun = null!;
     public float range = 55f;
 
     private float _nextLook;
@@ -35,7 +35,7 @@ public sealed class DroneGunner : Component
         if (_sees) gun.FireAt(aim);
     }
 
-    private static bool IsUnder(SceneObject o, SceneObject root)
+    private static bool IsUnder(SceneObject? o, SceneObject root)
     {
         for (; o != null; o = o.Parent) if (o == root) return true;
         return false;

@@ -15,12 +15,12 @@ namespace RoboShift.Platform.Enemies;
 /// </summary>
 public sealed class EnemyGun : Component
 {
-    public Transform muzzle;
+    public Transform muzzle = null!;
     /// <summary>The enemy carrying the gun: its own colliders are never struck; hits name it.</summary>
-    public SceneObject shooter;
-    [Optional] public ObjectPool tracers;
-    [Optional] public MeshRenderer flash;
-    [Optional] public AudioSource shotSound;
+    public SceneObject shooter = null!;
+    public ObjectPool? tracers;
+    public MeshRenderer? flash;
+    public AudioSource? shotSound;
     public float fireRate = 2f;
     public float spreadDegrees = 6f;
     public float range = 80f;

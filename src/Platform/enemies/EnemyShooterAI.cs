@@ -21,11 +21,11 @@ public sealed class EnemyShooterAI : ShooterCharacter
 {
     public enum State { Patrol, Alert, Chase, Attack, Cover, Dead }
 
-    public RigidBody body;
-    public EnemyGun gun;
+    public RigidBody body = null!;
+    public EnemyGun gun = null!;
     /// <summary>The visible body, leant back on a hit and laid down at death.</summary>
-    public Transform model;
-    [Optional] public WaypointArea area;
+    public Transform model = null!;
+    public WaypointArea? area;
     public float walkSpeed = 3.5f;
     public float runSpeed = 7f;
     public float sightRange = 70f;
@@ -46,7 +46,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
     /// <summary>Where it last saw or heard the player.</summary>
     public Vector3 LastKnown { get; private set; }
 
-    private IEnemyTargets _targets;
+    private IEnemyTargets? _targets;
     private Vector3 _goal;
     private bool _hasGoal;
     private float _nextLook, _lostAt, _stateUntil, _flinch, _fall, _burstUntil;
@@ -76,7 +76,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
         Enter(State.Chase);
     }
 
-    private Transform Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
+    private Transform? Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
 
     protected override void OnStart()
     {

@@ -36,7 +36,7 @@ public sealed class WaypointArea : Component
 /// <summary>The registry of the game's <see cref="IEnemyTargets"/> per scene, and the rule for what an enemy shot does.</summary>
 public static class EnemyTargets
 {
-    private sealed class Holder { public IEnemyTargets Targets; public bool Looked; }
+    private sealed class Holder { public IEnemyTargets? Targets; public bool Looked; }
     private static readonly ConditionalWeakTable<Scene, Holder> ByScene = new();
 
     public static void Register(Scene scene, IEnemyTargets targets)
@@ -48,7 +48,7 @@ public static class EnemyTargets
 
     /// <summary>The scene's targets: the registered ones, else the first component of the scene
     /// that offers them (looked up once).</summary>
-    public static IEnemyTargets Of(Scene scene)
+    public static IEnemyTargets? Of(Scene scene)
     {
         var h = ByScene.GetOrCreateValue(scene);
         if (h.Targets is Component { IsRemoved: true }) { h.Targets = null; h.Looked = false; }
@@ -66,7 +66,7 @@ public static class EnemyTargets
     /// <paramref name="carDamage"/> through its receiver; anything else tagged "Player" takes the
     /// weapon hit <paramref name="pack"/>. True when the shot hurt the player.
     /// </summary>
-    public static bool Strike(SceneObject struck, IEnemyTargets targets, float robotDamage, int carDamage, DamagePack pack)
+    public static bool Strike(SceneObject struck, IEnemyTargets? targets, float robotDamage, int carDamage, DamagePack pack)
     {
         for (var o = struck; o != null; o = o.Parent)
         {

@@ -7,7 +7,7 @@ namespace RoboShift.Platform.Host;
 public interface IBackend : IDisposable
 {
     /// <summary>Opens the window and devices; false with a one-line reason when that is impossible.</summary>
-    bool Open(Engine engine, out string error);
+    bool Open(Engine engine, [NotNullWhen(false)] out string? error);
     /// <summary>The player closed the window.</summary>
     bool CloseRequested { get; }
     /// <summary>Waits for the next frame, feeds input and screen size into the engine, returns real seconds elapsed.</summary>
@@ -15,13 +15,13 @@ public interface IBackend : IDisposable
     /// <summary>Draws the running scene, then the immediate-mode GUI; plays the frame's sounds.</summary>
     void Render(Engine engine);
     /// <summary>Saves the last frame as a PNG.</summary>
-    bool SaveScreenshot(string path, out string error);
+    bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error);
 }
 
 /// <summary>No window, no audio: the scenes run on a simulated clock as fast as the machine allows.</summary>
 public sealed class HeadlessBackend : IBackend
 {
-    public bool Open(Engine engine, out string error) { error = null; return true; }
+    public bool Open(Engine engine, [NotNullWhen(false)] out string? error) { error = null; return true; }
     public bool CloseRequested => false;
     public float BeginFrame(Engine engine) => 1f / 60f;
     public void Render(Engine engine)
@@ -29,7 +29,7 @@ public sealed class HeadlessBackend : IBackend
         engine.RunGuiPass();
         engine.Audio.ClearCommands();
     }
-    public bool SaveScreenshot(string path, out string error)
+    public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
     {
         error = "screenshots need a window; run without --headless (under xvfb-run on a machine without a screen)";
         return false;
@@ -45,31 +45,31 @@ public sealed class GameHost
     private readonly TextWriter _out;
     private readonly TextWriter _err;
 
-    public GameHost(TextWriter stdout = null, TextWriter stderr = null)
+    public GameHost(TextWriter? stdout = null, TextWriter? stderr = null)
     {
         _out = stdout ?? Console.Out;
         _err = stderr ?? Console.Error;
     }
 
     /// <summary>Writes the game's sounds to a folder for --render-audio (the game sets it); returns the exit status.</summary>
-    public Func<string, TextWriter, TextWriter, int> AudioWriter { get; set; }
+    public Func<string, TextWriter, TextWriter, int>? AudioWriter { get; set; }
 
     /// <summary>The engine of the last run (tests look into it).</summary>
-    public Engine Engine { get; private set; }
+    public Engine? Engine { get; private set; }
 
     /// <param name="registerScenes">registers the game's scenes on a new engine.</param>
     /// <param name="makeBackend">the window backend; ignored with --headless.</param>
     public int Run(IReadOnlyList<string> args, Action<Engine> registerScenes, Func<IBackend> makeBackend)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (options == null) return UsageError(error);
+        if (options == null) return UsageError(error ?? "bad arguments");
         if (options.Help) { _out.WriteLine(HostOptions.Usage); return ExitOk; }
         if (options.RenderAudioDir != null)
             return AudioWriter != null ? AudioWriter(options.RenderAudioDir, _out, _err) : UsageError("--render-audio: this program has no sounds to write");
 
         // Everything the command line names is checked before the store is touched: a mistyped
         // option must not create the data folder or move a damaged store aside.
-        List<ScriptCommand> script = null;
+        List<ScriptCommand>? script = null;
         if (options.ScriptPath != null)
         {
             string shown = Printable.Cut(options.ScriptPath);
@@ -83,9 +83,9 @@ public sealed class GameHost
             catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
         }
         var (scenes, firstRegistered) = SceneNames(registerScenes);
-        string first = options.Scene ?? firstRegistered;
+        string? first = options.Scene ?? firstRegistered;
         if (first == null || !scenes.Contains(first))
-            return UsageError($"--scene: no scene named '{Printable.Cut(first)}' (scenes: {string.Join(", ", scenes)})");
+            return UsageError($"--scene: no scene named '{Printable.Cut(first ?? "")}' (scenes: {string.Join(", ", scenes)})");
 
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
         var startWarnings = new List<string>();
@@ -148,7 +148,7 @@ public sealed class GameHost
     }
 
     /// <summary>The names the program registers, found on an engine of their own that touches no disk.</summary>
-    private static (List<string> Names, string First) SceneNames(Action<Engine> registerScenes)
+    private static (List<string> Names, string? First) SceneNames(Action<Engine> registerScenes)
     {
         var probe = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null));
         registerScenes(probe);
@@ -220,7 +220,7 @@ public sealed class GameHost
 
     private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press";
 
-    private static bool RunInput(Engine engine, ScriptCommand c, out string failure)
+    private static bool RunInput(Engine engine, ScriptCommand c, [NotNullWhen(false)] out string? failure)
     {
         failure = null;
         if (c.Verb == "press") { engine.Input.SetScriptAction(c.Argument, c.Down); return true; }

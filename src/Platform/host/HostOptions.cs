@@ -5,16 +5,16 @@ namespace RoboShift.Platform.Host;
 /// <summary>The program's command-line options.</summary>
 public sealed class HostOptions
 {
-    public string DataDir { get; set; }
+    public string? DataDir { get; set; }
     public bool Headless { get; set; }
     public long? Frames { get; set; }
     public float? FixedStep { get; set; }
     public int? Seed { get; set; }
-    public string Scene { get; set; }
-    public string ScriptPath { get; set; }
-    public string ScreenshotPath { get; set; }
+    public string? Scene { get; set; }
+    public string? ScriptPath { get; set; }
+    public string? ScreenshotPath { get; set; }
     public bool PrintPrefs { get; set; }
-    public string RenderAudioDir { get; set; }
+    public string? RenderAudioDir { get; set; }
     public bool Help { get; set; }
 
     public const string Usage =
@@ -37,7 +37,7 @@ public sealed class HostOptions
   --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
-    public static HostOptions Parse(IReadOnlyList<string> args, out string error)
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new HostOptions();
         error = null;

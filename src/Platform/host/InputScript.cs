@@ -27,7 +27,7 @@ public static class InputScript
             var line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             int lineNo = n + 1;
-            var parts = line.Split((char[])null, 3, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || at < 0 || double.IsNaN(at) || double.IsInfinity(at))
                 throw new ScriptFormatException($"{Printable.Cut(source)}:{lineNo}: expected 'SECONDS COMMAND ...', got '{Printable.Cut(line)}'");
             string verb = parts[1];
@@ -41,7 +41,7 @@ public static class InputScript
                     list.Add(new ScriptCommand(lineNo, at, verb, rest, false));
                     break;
                 case "press":
-                    var p = rest.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+                    var p = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
                     if (p.Length != 2 || (p[1] != "down" && p[1] != "up"))
                         throw new ScriptFormatException($"{source}:{lineNo}: expected 'press ACTION down|up', got '{Printable.Cut(line)}'");
                     if (!InputActions.IsKnown(p[0]))

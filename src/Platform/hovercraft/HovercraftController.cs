@@ -13,10 +13,10 @@ namespace RoboShift.Platform.Hovercraft;
 /// </summary>
 public sealed class HovercraftController : Component
 {
-    public RigidBody body;
+    public RigidBody body = null!;
     /// <summary>The visible body that banks and pitches (a child of the craft).</summary>
-    public Transform bankingBody;
-    [Optional] public Transform[] rotors;
+    public Transform bankingBody = null!;
+    public Transform[]? rotors;
     /// <summary>Least clearance above the surface below, in units.</summary>
     public float hoverHeight = 2f;
     public float maxSpeed = 30f;
@@ -25,10 +25,13 @@ public sealed class HovercraftController : Component
     public float turnRate = 90f;
     public float bankAngle = 25f;
     public float pitchAngle = 10f;
+    /// <summary>The rotors' looping sound: higher and louder with thrust and speed.</summary>
+    public Audio.AudioSource? rotorSound;
 
     private float _thrust, _turn;
     private float _bank, _pitch, _rotorSpin;
     private float _padThrust, _padTurn;
+    private float _rotorLoad, _rotorVolume = -1f;
 
     public void SetThrust(float t) => _thrust = Math.Clamp(t, -1f, 1f);
     public void SetTurn(float t) => _turn = Math.Clamp(t, -1f, 1f);
@@ -36,7 +39,11 @@ public sealed class HovercraftController : Component
     public void SetPad(float thrust, float turn) { _padThrust = thrust; _padTurn = turn; }
     public float Speed => new Vector2(body.velocity.X, body.velocity.Z).Length();
 
-    protected override void OnBecameInactive() { _thrust = _turn = _padThrust = _padTurn = 0f; }
+    protected override void OnBecameInactive()
+    {
+        _thrust = _turn = _padThrust = _padTurn = _rotorLoad = 0f;
+        if (rotorSound != null && rotorSound.isPlaying) rotorSound.Stop();
+    }
 
     protected override void OnFrame()
     {
@@ -68,6 +75,15 @@ public sealed class HovercraftController : Component
         if (rotors != null)
             for (int i = 0; i < rotors.Length; i++)
                 if (rotors[i] != null) rotors[i].LocalRotation = Angles.FromEuler(0, (i % 2 == 0 ? _rotorSpin : -_rotorSpin), 0);
+        if (rotorSound != null)
+        {
+            float load = Math.Clamp(0.6f * MathF.Abs(thrust) + 0.4f * MathF.Abs(turn) + 0.3f * Speed / MathF.Max(1f, maxSpeed), 0f, 1f);
+            _rotorLoad += (load - _rotorLoad) * (1f - MathF.Exp(-4f * dt));
+            if (_rotorVolume < 0f) _rotorVolume = rotorSound.volume;
+            if (!rotorSound.isPlaying) rotorSound.Play();
+            rotorSound.pitch = 0.85f + 0.45f * _rotorLoad;
+            rotorSound.volume = _rotorVolume * (0.6f + 0.4f * _rotorLoad);
+        }
     }
 
     private static Vector3 MoveTowards(Vector3 a, Vector3 b, float step)
@@ -82,7 +98,7 @@ public sealed class HovercraftController : Component
 /// turn left and right) whose operations set the controller's pad intents.</summary>
 public sealed class HoverControlPad : Component
 {
-    public HovercraftController controller;
+    public HovercraftController controller = null!;
     private int _fwd, _back, _left, _right;
 
     public void thrustForward() { _fwd = 1; Push(); }
@@ -102,7 +118,7 @@ public sealed class HoverControlPad : Component
 /// <summary>Follows the craft from behind and above; the hover altitude control keeps a reference to it.</summary>
 public sealed class HovercraftCamera : Component
 {
-    public Transform target;
+    public Transform target = null!;
     public float distance = 12f;
     public float height = 5f;
     private float _yaw;

@@ -61,10 +61,10 @@ public sealed class InputBindings
     };
 
     private readonly ActionBinding[] _actions = Defaults();
-    private readonly IPreferenceStore _prefs;
+    private readonly IPreferenceStore? _prefs;
 
     /// <summary>The bindings stored in <paramref name="prefs"/> (the defaults where nothing is stored).</summary>
-    public InputBindings(IPreferenceStore prefs)
+    public InputBindings(IPreferenceStore? prefs)
     {
         _prefs = prefs;
         var defaults = Defaults();

@@ -15,7 +15,7 @@ public sealed class InputState
     private readonly Dictionary<string, float> _analog = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, (string Negative, string Positive)> _axisActions = new(StringComparer.OrdinalIgnoreCase);
 
-    public InputState(InputBindings bindings = null)
+    public InputState(InputBindings? bindings = null)
     {
         Bindings = bindings ?? new InputBindings(null);
         for (int i = 0; i < InputActions.All.Count; i++) _actions[InputActions.All[i]] = new ActionState();
@@ -32,9 +32,9 @@ public sealed class InputState
 
     /// <summary>The key pressed this frame, by name (see <see cref="KeyNames"/>), or null; set by the backend.
     /// The controls screen listens here while the player rebinds an action.</summary>
-    public string KeyPressedThisFrame { get; set; }
+    public string? KeyPressedThisFrame { get; set; }
     /// <summary>The pad button pressed this frame, by name (see <see cref="PadButtons"/>), or null.</summary>
-    public string PadButtonPressedThisFrame { get; set; }
+    public string? PadButtonPressedThisFrame { get; set; }
 
     /// <summary>What the player last used: the on-screen controls fade while it is not the pointer.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;

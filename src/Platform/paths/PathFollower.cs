@@ -20,7 +20,7 @@ public sealed class FlightPath : Component
 /// </summary>
 public sealed class PathFollower : Component
 {
-    public FlightPath path;
+    public FlightPath path = null!;
     public float speed = 12f;
     /// <summary>How quickly it turns towards its heading (higher is quicker).</summary>
     public float turnRate = 3f;

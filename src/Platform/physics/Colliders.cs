@@ -33,10 +33,10 @@ public abstract class Collider : Component
     internal int CellVersion = int.MinValue;
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal bool InGrid;
-    internal RigidBody Body;
+    internal RigidBody? Body;
 
     /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>
-    public RigidBody OwnerBody => Body;
+    public RigidBody? OwnerBody => Body;
 
     /// <summary>World-space bounds of the shape.</summary>
     public abstract Bounds WorldBounds { get; }

@@ -368,7 +368,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="ignore"/> and its children are skipped.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = AllLayers, bool hitTriggers = false, SceneObject ignore = null)
+        int layerMask = AllLayers, bool hitTriggers = false, SceneObject? ignore = null)
     {
         hit = default;
         if (_ownersDirty) RebuildOwners();
@@ -383,7 +383,7 @@ public sealed partial class PhysicsWorld
             maxDistance = MathF.Min(maxDistance, reach);
         }
         float best = maxDistance;
-        Collider bestC = null;
+        Collider? bestC = null;
         Vector3 bestN = default;
         int stamp = ++_stamp;
 

@@ -23,7 +23,7 @@ public sealed class RigidBody : Component
     /// <summary>Up-facing normal of what held it up (world up when not grounded).</summary>
     public Vector3 GroundNormal { get; internal set; } = Axis.Up;
     /// <summary>What the body touched in the last step (the most recent contact), or null.</summary>
-    public Collider LastContact { get; internal set; }
+    public Collider? LastContact { get; internal set; }
 
     internal readonly List<Collider> Colliders = new();
     internal bool Registered;
@@ -48,5 +48,5 @@ public struct RayHit
     public float distance;
     public Vector3 point;
     public Vector3 normal;
-    public SceneObject hitObject => collider?.Owner;
+    public SceneObject? hitObject => collider?.Owner;
 }

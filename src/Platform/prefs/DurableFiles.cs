@@ -29,7 +29,7 @@ internal static class DurableFiles
     /// The bytes of <paramref name="path"/>, or null and a short reason when it is not a regular
     /// file, is larger than <paramref name="maxBytes"/>, or cannot be read.
     /// </summary>
-    public static byte[] ReadRegularFile(string path, int maxBytes, out string problem)
+    public static byte[]? ReadRegularFile(string path, int maxBytes, out string? problem)
     {
         problem = null;
         if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return null; }

@@ -29,5 +29,5 @@ public interface IPreferenceStore
     /// <summary>Writes what is not on disk yet; false while the disk refuses it.</summary>
     bool Flush() => true;
     /// <summary>Why values in memory are not on disk, in one line; null when they all are.</summary>
-    string SaveProblem => null;
+    string? SaveProblem => null;
 }

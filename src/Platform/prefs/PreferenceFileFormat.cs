@@ -64,7 +64,7 @@ internal static class PreferenceFileFormat
                     text.Append("s\t");
                     AppendEscaped(text, key);
                     text.Append('\t');
-                    AppendEscaped(text, v.String);
+                    AppendEscaped(text, v.String ?? "");
                     break;
             }
             text.Append('\n');
@@ -88,7 +88,7 @@ internal static class PreferenceFileFormat
     /// Reads a whole file into <paramref name="into"/>. Returns null on success, or else a short
     /// reason the file cannot be trusted (and <paramref name="into"/> is left untouched).
     /// </summary>
-    public static string Decode(ReadOnlySpan<byte> file, PreferenceTable into)
+    public static string? Decode(ReadOnlySpan<byte> file, PreferenceTable into)
     {
         if (file.IsEmpty) return "the file is empty";
         // An editor or a copy that turned every line end into CR LF changed nothing else: the
@@ -127,10 +127,10 @@ internal static class PreferenceFileFormat
             int end = rest.IndexOf('\n'); // the body always ends with '\n'
             var line = rest[..end];
             rest = rest[(end + 1)..];
-            string problem = ParseEntry(line, out var key, out var value);
+            string? problem = ParseEntry(line, out var key, out var value);
             if (problem != null) return $"line {lineNo}: {problem}";
-            if (!seen.Add(key)) return $"line {lineNo}: the key appears twice";
-            parsed.Add((key, value));
+            if (!seen.Add(key!)) return $"line {lineNo}: the key appears twice";
+            parsed.Add((key!, value));
         }
         if (parsed.Count != count) return $"it holds {parsed.Count} entries but its end line says {count}";
 
@@ -168,7 +168,7 @@ internal static class PreferenceFileFormat
             && uint.TryParse(s[(label + CrcLabel.Length)..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out crc);
     }
 
-    private static string ParseEntry(ReadOnlySpan<char> line, out string key, out PreferenceValue value)
+    private static string? ParseEntry(ReadOnlySpan<char> line, out string? key, out PreferenceValue value)
     {
         key = null;
         value = default;
@@ -198,7 +198,7 @@ internal static class PreferenceFileFormat
                 value = PreferenceValue.OfFloat(f);
                 return null;
             case "s":
-                string s = Unescape(rawValue);
+                string? s = Unescape(rawValue);
                 if (s == null) return "bad escape in the value";
                 value = PreferenceValue.OfString(s);
                 return null;
@@ -270,7 +270,7 @@ internal static class PreferenceFileFormat
     }
 
     /// <summary>Reverses <see cref="AppendEscaped"/>; null when an escape is malformed.</summary>
-    internal static string Unescape(ReadOnlySpan<char> s)
+    internal static string? Unescape(ReadOnlySpan<char> s)
     {
         int slash = s.IndexOf('\\');
         if (slash < 0) return s.ToString();

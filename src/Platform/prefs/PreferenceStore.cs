@@ -11,7 +11,7 @@ namespace RoboShift.Platform.Prefs;
 /// </summary>
 public sealed class PreferenceStoreException : Exception
 {
-    public PreferenceStoreException(string message, Exception inner) : base(message, inner) { }
+    public PreferenceStoreException(string message, Exception? inner) : base(message, inner) { }
 }
 
 /// <summary>
@@ -79,7 +79,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string BackupPath { get; }
 
     /// <summary>Why the last save failed, in one line; null while the disk holds every value.</summary>
-    public string SaveProblem { get; private set; }
+    public string? SaveProblem { get; private set; }
 
     /// <summary>Some value in memory is not on disk yet.</summary>
     public bool HasUnsavedChanges => dirty;
@@ -295,29 +295,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
         bool mainThere = File.Exists(FilePath) || Directory.Exists(FilePath);
         if (mainThere)
         {
-            string problem = ReadInto(FilePath);
+            string? problem = ReadInto(FilePath);
             if (problem == null) { mainIsGood = true; return; }
             string aside = MoveAside(problem, clock);
-            string from = LoadBackup();
+            string? from = LoadBackup();
             warn(from != null
                 ? $"Preferences file '{FilePath}' was damaged ({problem}); moved it to '{aside}' and went back to the previous save ({from})."
                 : $"Preferences file '{FilePath}' was damaged ({problem}); moved it to '{aside}' and started with default settings.");
             return;
         }
-        string backup = LoadBackup();
+        string? backup = LoadBackup();
         if (backup != null)
             warn($"Preferences file '{FilePath}' was missing; went back to the previous save ({backup}).");
     }
 
     /// <summary>Reads the file into the table; null when it went in, else why it cannot be trusted.</summary>
-    private string ReadInto(string path)
+    private string? ReadInto(string path)
     {
-        var bytes = DurableFiles.ReadRegularFile(path, MaxFileBytes, out string problem);
+        var bytes = DurableFiles.ReadRegularFile(path, MaxFileBytes, out string? problem);
         return bytes == null ? problem : PreferenceFileFormat.Decode(bytes, table);
     }
 
     /// <summary>Loads the backup when it is sound; returns where it came from, or null.</summary>
-    private string LoadBackup()
+    private string? LoadBackup()
     {
         if (!File.Exists(BackupPath)) return null;
         if (ReadInto(BackupPath) != null) return null;

@@ -8,9 +8,9 @@ internal readonly struct PreferenceValue
     public readonly PreferenceKind Kind;
     public readonly int Int;
     public readonly float Float;
-    public readonly string String;
+    public readonly string? String;
 
-    private PreferenceValue(PreferenceKind kind, int i, float f, string s)
+    private PreferenceValue(PreferenceKind kind, int i, float f, string? s)
     {
         Kind = kind;
         Int = i;
@@ -38,7 +38,7 @@ internal readonly struct PreferenceValue
     {
         PreferenceKind.Int => Int.ToString(CultureInfo.InvariantCulture),
         PreferenceKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
-        _ => String,
+        _ => String ?? "",
     };
 }
 
@@ -52,7 +52,7 @@ internal sealed class PreferenceTable
 
     // Saving walks the keys in order on every set; the order only changes when a key is added,
     // so it is kept rather than re-sorted each time.
-    private string[] sortedKeys = Array.Empty<string>();
+    private string[]? sortedKeys = Array.Empty<string>();
 
     public int Count => values.Count;
 
@@ -65,7 +65,7 @@ internal sealed class PreferenceTable
         values.TryGetValue(Checked(key), out var v) && v.Kind == PreferenceKind.Float ? v.Float : 0f;
 
     public string GetString(string key) =>
-        values.TryGetValue(Checked(key), out var v) && v.Kind == PreferenceKind.String ? v.String : "";
+        values.TryGetValue(Checked(key), out var v) && v.Kind == PreferenceKind.String ? v.String ?? "" : "";
 
     /// <summary>
     /// Stores <paramref name="value"/> under <paramref name="key"/>. Returns false, changing nothing,

@@ -45,7 +45,7 @@ public sealed class Texture
     public uint[] Pixels { get; }
     /// <summary>Bumped after the pixels changed, so the backend uploads them again.</summary>
     public int Version { get; private set; }
-    public object BackendHandle { get; set; }
+    public object? BackendHandle { get; set; }
 
     public void SetPixel(int x, int y, Rgba c) => Pixels[y * Width + x] = Pack(c);
     public void Fill(Rgba c) => Array.Fill(Pixels, Pack(c));
@@ -62,7 +62,7 @@ public sealed class Texture
 /// materials are shared objects: changing one changes every renderer that uses it.</summary>
 public sealed class Material
 {
-    public Material(string name, Rgba color, Texture texture = null)
+    public Material(string name, Rgba color, Texture? texture = null)
     {
         Name = name;
         Color = color;
@@ -72,7 +72,7 @@ public sealed class Material
     public string Name { get; set; }
     public Rgba Color { get; set; }
     public Rgba Tint { get; set; } = Rgba.White;
-    public Texture MainTexture { get; set; }
+    public Texture? MainTexture { get; set; }
     public Vector2 TextureOffset { get; set; }
     public Vector2 TextureScale { get; set; } = Vector2.One;
     /// <summary>Light it gives off itself (lamps, signs, flashes): added after lighting.</summary>
@@ -88,7 +88,7 @@ public sealed class Material
 /// <summary>Triangles with normals, texture coordinates and vertex colours.</summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Rgba[] colors = null)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices, Rgba[]? colors = null)
     {
         Name = name;
         Positions = positions;
@@ -108,23 +108,23 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }
     public int[] Indices { get; }
-    public Rgba[] Colors { get; }
+    public Rgba[]? Colors { get; }
     public Vector3 LocalMin { get; }
     public Vector3 LocalMax { get; }
     public int TriangleCount => Indices.Length / 3;
-    public object BackendHandle { get; set; }
+    public object? BackendHandle { get; set; }
 }
 
 /// <summary>Draws a mesh with a material (or one material per sub-range, all sharing the mesh here).</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh mesh;
-    [Optional] public Material material;
+    public Mesh mesh = null!;
+    public Material? material;
     /// <summary>Full material list; the first one is the one drawn.</summary>
-    [Optional] public Material[] materials;
+    public Material[]? materials;
     public bool visible = true;
 
-    public Material SharedMaterial => materials is { Length: > 0 } ? materials[0] : material;
+    public Material? SharedMaterial => materials is { Length: > 0 } ? materials[0] : material;
 
     /// <summary>This renderer's own copy of its material, made on first use so changes stay local.</summary>
     public Material OwnMaterial
@@ -137,7 +137,7 @@ public sealed class MeshRenderer : Component
                 materials = null;
                 _ownCopy = true;
             }
-            return material;
+            return material!;
         }
         set { material = value; materials = null; _ownCopy = true; }
     }
@@ -160,9 +160,9 @@ public sealed class Camera : Component
     protected override void OnBecameInactive() => Scene.Cameras.Remove(this);
 
     /// <summary>The camera that draws the world this frame, or null.</summary>
-    public static Camera Current(Scene scene)
+    public static Camera? Current(Scene scene)
     {
-        Camera best = null;
+        Camera? best = null;
         foreach (var c in scene.Cameras)
             if (c.IsActiveAndEnabled && (best == null || c.depth >= best.depth)) best = c;
         return best;
@@ -198,7 +198,7 @@ public sealed class SkyMaterial
 /// <summary>Per-scene look: sky, ambient light, fog.</summary>
 public sealed class RenderSettings
 {
-    public SkyMaterial Sky { get; set; }
+    public SkyMaterial? Sky { get; set; }
     public Rgba Ambient { get; set; } = new(0.35f, 0.38f, 0.45f);
     public Rgba ClearColor { get; set; } = new(0.45f, 0.6f, 0.8f);
     public float FogStart { get; set; } = 250f;

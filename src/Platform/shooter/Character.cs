@@ -13,7 +13,7 @@ public abstract class ShooterCharacter : Component
     public int maxHealth = 100;
 
     /// <summary>Raised after every hit taken through <see cref="TakeDamage"/>.</summary>
-    public event Action Damaged;
+    public event Action? Damaged;
 
     public bool isDead => currentHealth <= 0f;
 

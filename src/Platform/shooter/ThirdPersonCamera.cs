@@ -27,7 +27,7 @@ public sealed class CameraState
 /// </summary>
 public sealed class ThirdPersonCamera : Component
 {
-    public Transform target;
+    public Transform target = null!;
     /// <summary>The first state holds the look sensitivities the settings write.</summary>
     public CameraState[] CameraStateList = { new CameraState() };
     public bool lockCamera;

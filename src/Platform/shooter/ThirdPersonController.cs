@@ -12,9 +12,9 @@ namespace RoboShift.Platform.Shooter;
 /// </summary>
 public sealed class ThirdPersonController : ShooterCharacter
 {
-    public RigidBody body;
+    public RigidBody body = null!;
     /// <summary>The follow camera whose heading defines "forward"; without one the character's own heading does.</summary>
-    [Optional] public ThirdPersonCamera cameraRig;
+    public ThirdPersonCamera? cameraRig;
     public float walkSpeed = 5f;
     public float runSpeed = 10f;
     public float jumpSpeed = 9f;

@@ -10,11 +10,11 @@ namespace RoboShift.Platform.Traffic;
 /// </summary>
 public sealed class TrafficController : Component
 {
-    public static TrafficController Instance { get; private set; }
+    public static TrafficController? Instance { get; private set; }
 
-    [Runtime] public Transform playerTransform;
-    [Runtime] public Camera playerCamera;
-    [Runtime] public TrafficVehicleCamera vehicleCamera;
+    [Runtime] public Transform? playerTransform;
+    [Runtime] public Camera? playerCamera;
+    [Runtime] public TrafficVehicleCamera? vehicleCamera;
 
     /// <summary>Takes the player transform from the player camera's object.</summary>
     public void TakePlayerFromCamera()
@@ -34,5 +34,5 @@ public sealed class TrafficController : Component
 public sealed class TrafficVehicleCamera : Component
 {
     /// <summary>The form the camera belongs to.</summary>
-    public Transform follows;
+    public Transform follows = null!;
 }

@@ -68,7 +68,7 @@ public sealed class TweenArgs
     public bool Has(string key) => _values.ContainsKey(key);
     public int Count => _values.Count;
 
-    public bool TryGet(string key, out object value) => _values.TryGetValue(key, out value);
+    public bool TryGet(string key, out object? value) => _values.TryGetValue(key, out value);
 
     public float Float(string key, float fallback)
     {

@@ -98,8 +98,8 @@ public sealed class TweenHandle
     public bool IgnoreTimeScale { get; }
     public EaseType Ease { get; }
     public LoopType Loop { get; }
-    public string OnComplete { get; }
-    public SceneObject OnCompleteTarget { get; }
+    public string? OnComplete { get; }
+    public SceneObject? OnCompleteTarget { get; }
     public bool IsRunning { get; private set; } = true;
     /// <summary>The value the tween heads for (Euler degrees for rotations); known once it has begun.</summary>
     public Vector3 To => _to;

@@ -12,15 +12,15 @@ namespace RoboShift.Platform.UI;
 public sealed class UiSystem
 {
     private readonly Engine _engine;
-    private UiButton _pressedButton;
-    private UiSlider _draggedSlider;
+    private UiButton? _pressedButton;
+    private UiSlider? _draggedSlider;
 
     internal UiSystem(Engine engine) { _engine = engine; }
 
     /// <summary>The control that a press at <paramref name="canvasPoint"/> would reach, or null.</summary>
-    public Component HitTest(Scene scene, Vector2 canvasPoint)
+    public Component? HitTest(Scene scene, Vector2 canvasPoint)
     {
-        Component top = null;
+        Component? top = null;
         foreach (var canvas in scene.Canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
@@ -31,12 +31,12 @@ public sealed class UiSystem
     }
 
     // Depth-first; the last hit wins because it is drawn on top.
-    private static Component HitIn(SceneObject o, Vector2 p, bool blocked)
+    private static Component? HitIn(SceneObject o, Vector2 p, bool blocked)
     {
         if (!o.ActiveInHierarchy) return null;
         var group = o.GetComponent<CanvasGroup>();
         if (group != null && group.IsActiveAndEnabled && (!group.blocksRaycasts || group.alpha <= 0f)) return null;
-        Component hit = null;
+        Component? hit = null;
         var rt = o.GetComponent<RectTransform>();
         if (rt != null && rt.IsActiveAndEnabled)
         {
@@ -118,9 +118,9 @@ public sealed class UiSystem
     }
 
     /// <summary>Finds the active button with this object name (a path with "/" also works).</summary>
-    public static UiButton FindButton(Scene scene, string name, bool usableOnly = true)
+    public static UiButton? FindButton(Scene scene, string name, bool usableOnly = true)
     {
-        UiButton found = null;
+        UiButton? found = null;
         scene.Walk(o =>
         {
             if (found != null) return;

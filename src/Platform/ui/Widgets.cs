@@ -94,7 +94,7 @@ public sealed class RectTransform : Component
         return refPoint - parentPivot * new Vector2(pw, ph);
     }
 
-    private RectTransform ParentRect(out float w, out float h)
+    private RectTransform? ParentRect(out float w, out float h)
     {
         var parent = Owner.Parent;
         var rt = parent?.GetComponent<RectTransform>();
@@ -140,9 +140,9 @@ public sealed class UiText : Component
 /// <summary>Part of a texture used as a picture; without a texture it draws a rounded, flat shape.</summary>
 public sealed class Sprite
 {
-    public Sprite(string name, Texture texture = null) { Name = name; Texture = texture; }
+    public Sprite(string name, Texture? texture = null) { Name = name; Texture = texture; }
     public string Name { get; }
-    public Texture Texture { get; }
+    public Texture? Texture { get; }
     /// <summary>Corner rounding, 0 (square) to 1 (pill), for texture-less sprites.</summary>
     public float Roundness { get; set; } = 0.3f;
     public override string ToString() => Name;
@@ -153,7 +153,7 @@ public enum FillMethod { None, Horizontal, Vertical, Radial }
 /// <summary>A picture or a coloured panel; a fill amount crops it for bars.</summary>
 public sealed class UiImage : Component
 {
-    [Optional] public Sprite sprite;
+    public Sprite? sprite;
     public Rgba color = Rgba.White;
     public FillMethod fillMethod = FillMethod.None;
     public float fillAmount = 1f;
@@ -180,11 +180,11 @@ public sealed class UiButton : Component
     public Rgba normalColor = Rgba.White;
     public Rgba pressedColor = new(0.78f, 0.78f, 0.78f);
     public Rgba disabledColor = new(0.55f, 0.55f, 0.55f, 0.6f);
-    [Optional] public UiImage targetGraphic;
+    public UiImage? targetGraphic;
 
-    public event Action Clicked;
-    public event Action PressedDown;
-    public event Action Released;
+    public event Action? Clicked;
+    public event Action? PressedDown;
+    public event Action? Released;
 
     /// <summary>True between a press on the button and its release.</summary>
     public bool IsPressed { get; private set; }
@@ -210,7 +210,7 @@ public sealed class UiButton : Component
 
     // A handler that throws is logged like a failing component moment, and the other handlers
     // and the game go on.
-    private void Raise(Action handlers, string what)
+    private void Raise(Action? handlers, string what)
     {
         if (handlers == null) return;
         if (Owner?.Scene == null) { handlers(); return; }
@@ -248,7 +248,7 @@ public sealed class UiSlider : Component
     public bool showHandle = true;
     private float _value;
 
-    public event Action<float> ValueChanged;
+    public event Action<float>? ValueChanged;
 
     public float value
     {

@@ -10,8 +10,8 @@ namespace RoboShift.Platform.Vehicle;
 /// </summary>
 public sealed class VehicleCamera : Component
 {
-    public VehicleController playerCar;
-    public Rendering.Camera cam;
+    public VehicleController playerCar = null!;
+    public Rendering.Camera cam = null!;
     public float TPSMinimumFOV = 50f;
     public float TPSMaximumFOV = 70f;
     public float distance = 9f;

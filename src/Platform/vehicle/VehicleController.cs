@@ -7,7 +7,7 @@ namespace RoboShift.Platform.Vehicle;
 /// <summary>One visible wheel: turned for steering when <see cref="steers"/>, spun by the car's speed.</summary>
 public sealed class WheelVisual
 {
-    public Transform wheel;
+    public Transform wheel = null!;
     public bool steers;
     public float radius = 0.45f;
     internal float Spin;
@@ -22,7 +22,7 @@ public sealed class WheelVisual
 /// </summary>
 public sealed class VehicleController : Component
 {
-    public RigidBody body;
+    public RigidBody body = null!;
     /// <summary>Top speed in km/h; the nitro writes it.</summary>
     public float maxspeed = 220f;
     /// <summary>Top speed backwards in km/h.</summary>
@@ -35,13 +35,16 @@ public sealed class VehicleController : Component
     public float wheelBase = 2.9f;
     /// <summary>How quickly side slip is removed, per second.</summary>
     public float grip = 8f;
-    [Optional] public WheelVisual[] wheels;
+    public WheelVisual[]? wheels;
     /// <summary>The on-screen gas pedal: held, it gives full throttle.</summary>
-    [Optional] public GasPedal gasPedal;
-    /// <summary>A looping engine sound whose pitch follows the speed.</summary>
-    [Optional] public Audio.AudioSource engineSound;
+    public GasPedal? gasPedal;
+    /// <summary>A looping engine sound: its pitch follows the speed, its loudness the load (throttle).</summary>
+    public Audio.AudioSource? engineSound;
+    /// <summary>A looping squeal, heard as the tyres slide sideways on the ground.</summary>
+    public Audio.AudioSource? tyreSound;
 
     private float _throttle, _steer, _steerSmoothed;
+    private float _load, _slide, _engineVolume = -1f, _tyreVolume = -1f;
     private bool _brake;
 
     /// <summary>Throttle intent -1 (reverse) to 1.</summary>
@@ -60,6 +63,8 @@ public sealed class VehicleController : Component
         _throttle = _steer = _steerSmoothed = 0f;
         _brake = false;
         if (engineSound != null && engineSound.isPlaying) engineSound.Stop();
+        if (tyreSound != null && tyreSound.isPlaying) tyreSound.Stop();
+        _load = _slide = 0f;
     }
 
     protected override void OnFrame()
@@ -118,11 +123,7 @@ public sealed class VehicleController : Component
         var e = Transform.EulerAngles;
         Transform.Rotation = Angles.FromEuler(e.X, heading, e.Z);
 
-        if (engineSound != null)
-        {
-            if (!engineSound.isPlaying) engineSound.Play();
-            engineSound.pitch = 0.7f + 1.1f * Math.Clamp(MathF.Abs(vf) / MathF.Max(1f, maxspeed / 3.6f), 0f, 1f) + 0.15f * MathF.Abs(throttle);
-        }
+        Sounds(dt, vf, vs, throttle, grounded);
 
         if (wheels != null)
             for (int i = 0; i < wheels.Length; i++)
@@ -134,6 +135,33 @@ public sealed class VehicleController : Component
                 w.wheel.LocalRotation = Angles.FromEuler(w.Spin, steer, 0);
             }
     }
+
+    // The engine rises with speed and swells under load; the tyres squeal while the car slides
+    // sideways faster than a walk (a hard turn, a drift, a spin) with its wheels on the ground.
+    private void Sounds(float dt, float vf, float vs, float throttle, bool grounded)
+    {
+        float glide = 1f - MathF.Exp(-6f * dt);
+        _load += (MathF.Abs(throttle) - _load) * glide;
+        float slide = grounded ? Math.Clamp((MathF.Abs(vs) - 2.5f) / 7f, 0f, 1f) : 0f;
+        _slide += (slide - _slide) * (1f - MathF.Exp(-12f * dt));
+        if (engineSound != null)
+        {
+            if (_engineVolume < 0f) _engineVolume = engineSound.volume;   // the scene's level is the full-load level
+            if (!engineSound.isPlaying) engineSound.Play();
+            engineSound.pitch = 0.7f + 1.1f * Math.Clamp(MathF.Abs(vf) / MathF.Max(1f, maxspeed / 3.6f), 0f, 1f) + 0.15f * _load;
+            engineSound.volume = _engineVolume * (0.55f + 0.45f * _load);
+        }
+        if (tyreSound != null)
+        {
+            if (_tyreVolume < 0f) _tyreVolume = tyreSound.volume;
+            if (!tyreSound.isPlaying) tyreSound.Play();
+            tyreSound.volume = _tyreVolume * _slide;
+            tyreSound.pitch = 0.9f + 0.2f * _slide;
+        }
+    }
+
+    /// <summary>How hard the tyres slide, 0 (gripping) to 1 (squealing), smoothed.</summary>
+    public float Slide => _slide;
 
     private static float MoveTowards(float v, float target, float step) =>
         v < target ? MathF.Min(target, v + step) : MathF.Max(target, v - step);

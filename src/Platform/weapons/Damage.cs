@@ -8,7 +8,7 @@ public sealed class DamagePack
 {
     public int Damage;
     /// <summary>The object that shot (its tag tells friend from foe).</summary>
-    public SceneObject Owner;
+    public SceneObject? Owner;
 }
 
 /// <summary>Something that takes hits. A component may instead offer a public
@@ -21,8 +21,8 @@ public interface IDamageReceiver
 /// <summary>Hands a hit to the damage receiver of the struck object, or of the nearest ancestor that has one.</summary>
 public static class DamageDelivery
 {
-    private static readonly Dictionary<Type, (MethodInfo Pack, MethodInfo Amount)> Methods = new();
-    private static readonly object[] PackArg = new object[1];
+    private static readonly Dictionary<Type, (MethodInfo? Pack, MethodInfo? Amount)> Methods = new();
+    private static readonly object?[] PackArg = new object?[1];
 
     /// <summary>True when some component took the hit.</summary>
     public static bool Deliver(SceneObject struck, DamagePack pack)
@@ -45,12 +45,12 @@ public static class DamageDelivery
         return false;
     }
 
-    private static (MethodInfo, MethodInfo) Find(Type t)
+    private static (MethodInfo?, MethodInfo?) Find(Type t)
     {
         lock (Methods)
         {
             if (Methods.TryGetValue(t, out var m)) return m;
-            MethodInfo p = null, a = null;
+            MethodInfo? p = null, a = null;
             foreach (var mi in t.GetMethods(BindingFlags.Instance | BindingFlags.Public))
             {
                 if (mi.Name != "ApplyDamage") continue;

@@ -15,7 +15,7 @@ public sealed class Gunfire
     public Vector3 Position { get; private set; }
     /// <summary>Game time of the shot; negative infinity before the first.</summary>
     public float Time { get; private set; } = float.NegativeInfinity;
-    public SceneObject Shooter { get; private set; }
+    public SceneObject Shooter { get; private set; } = null!;
 
     /// <summary>The record of <paramref name="scene"/> (made on first use).</summary>
     public static Gunfire Of(Scene scene) => ByScene.GetValue(scene, static _ => new Gunfire());

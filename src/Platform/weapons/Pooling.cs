@@ -16,7 +16,7 @@ namespace RoboShift.Platform.Weapons;
 public sealed class ObjectPool : Component
 {
     /// <summary>A hidden object to copy.</summary>
-    public SceneObject template;
+    public SceneObject template = null!;
     public int size = 16;
     /// <summary>Show and hide copies through their renderers instead of their active flag.</summary>
     public bool keepActive = true;
@@ -49,7 +49,7 @@ public sealed class ObjectPool : Component
     /// <summary>Shows a free copy at a place (hides and reuses the oldest when none is free).</summary>
     public SceneObject Spawn(Vector3 position, Quaternion rotation)
     {
-        PooledObject pick = null;
+        PooledObject? pick = null;
         for (int k = 0; k < _items.Length; k++)
         {
             var o = _items[(_next + k) % _items.Length];
@@ -101,7 +101,7 @@ public sealed class PooledEffect : Component
     public float speed;
 
     private float _age;
-    private PooledObject _tag;
+    private PooledObject? _tag;
 
     /// <summary>Restarts the effect with a new lifetime (a tracer lives as long as its flight).</summary>
     public void Restart(float newLifetime)
@@ -169,10 +169,10 @@ public sealed class ParticleEffect : Component
 /// instead of removing it. A damage receiver on a pooled object finds it here.</summary>
 public sealed class PooledObject : Component
 {
-    [Runtime] public ObjectPool pool;
+    [Runtime] public ObjectPool? pool;
 
     private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
-    private PooledEffect _effect;
+    private PooledEffect? _effect;
     private bool _shown = true;
 
     /// <summary>True while the copy is out of its pool (shown).</summary>

@@ -14,15 +14,17 @@ namespace RoboShift.Platform.Weapons;
 /// </summary>
 public sealed class Weapon : Component
 {
-    public Transform muzzle;
+    public Transform muzzle = null!;
     /// <summary>Whoever carries the gun: its colliders are not hit, and hits name it as their owner.</summary>
-    public SceneObject shooter;
-    [Optional] public Transform aimCamera;
-    [Optional] public ObjectPool tracers;
-    [Optional] public ObjectPool impacts;
-    [Optional] public SceneObject muzzleFlash;
-    [Optional] public AudioSource shotSound;
-    [Optional] public AudioClip shotClip;
+    public SceneObject shooter = null!;
+    public Transform? aimCamera;
+    public ObjectPool? tracers;
+    public ObjectPool? impacts;
+    public SceneObject? muzzleFlash;
+    public AudioSource? shotSound;
+    public AudioClip? shotClip;
+    /// <summary>The sound of a shot landing on a collider, played where it lands (null: none).</summary>
+    public Func<Collider, Vector3, Vector3, AudioClip>? impactSound;
     public float fireRate = 8f;
     public int damage = 20;
     public float range = 400f;
@@ -40,7 +42,7 @@ public sealed class Weapon : Component
     public int ShotsFired { get; private set; }
     public int HitsDelivered { get; private set; }
     /// <summary>What the last shot struck (null for a miss).</summary>
-    public Collider LastHit { get; private set; }
+    public Collider? LastHit { get; private set; }
 
     /// <summary>Fires a shot if the rate allows one now; true when it fired.</summary>
     public bool TryFire()
@@ -84,6 +86,7 @@ public sealed class Weapon : Component
             _pack.Owner = shooter;
             if (DamageDelivery.Deliver(hit.collider.Owner, _pack)) HitsDelivered++;
             impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Axis.Up));
+            if (impactSound?.Invoke(hit.collider, hit.point, hit.normal) is { } impact) Engine.Audio.PlayAt(impact, hit.point, 0.7f);
         }
         if (tracers != null)
         {
@@ -130,10 +133,10 @@ public sealed class Weapon : Component
 /// </summary>
 public sealed class WeaponHandler : Component
 {
-    public Weapon weapon;
+    public Weapon weapon = null!;
     public bool isPlayer = true;
     /// <summary>Asked once a frame; set by the scene when it wires the handler.</summary>
-    public Func<bool> fireGate;
+    public Func<bool>? fireGate;
 
     protected override void OnFrame()
     {

@@ -150,6 +150,38 @@ public class LifecycleTests
         Assert.Contains("`target`", e.Message);
         Assert.Contains("'door'", e.Message);
     }
+
+    [Fact]
+    public void A_reference_declared_nullable_or_marked_optional_may_stay_unset()
+    {
+        var world = new TestWorld();
+        var e = Assert.Throws<WiringException>(() => world.Load(scene =>
+        {
+            var o = scene.CreateObject("gatehouse");
+            o.AddComponent<AnnotatedWires>();
+            o.AddComponent<PlainWires>();
+        }));
+        Assert.Contains("`door`", e.Message);
+        Assert.Contains("`gate`", e.Message);
+        Assert.DoesNotContain("`bell`", e.Message);
+        Assert.DoesNotContain("`lamp`", e.Message);
+    }
+
+#nullable enable
+    // Written like the engine's components: nullable annotations on, `?` marks what may stay unset.
+    public sealed class AnnotatedWires : Component
+    {
+        public SceneObject door = null!;
+        public SceneObject? bell;
+    }
+#nullable restore
+
+    // Written like the game's components: no annotations, [Optional] marks what may stay unset.
+    public sealed class PlainWires : Component
+    {
+        public SceneObject gate;
+        [Optional] public SceneObject lamp;
+    }
 }
 
 /// <summary>Changes made while the engine walks its lists (the frame updates, the start moments, the

@@ -99,4 +99,25 @@ public class CountdownTests
         Assert.Equal(15f, timer.timeLeft, 0.02f);
         Assert.Equal(20f, timer.TotalTime);
     }
+
+    // Frame lengths: a steady 60 fps, 20 fps and the slowest frame the clock lets through (0.1 s);
+    // the last two land on whole seconds.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(0.05f)]
+    public void Each_of_the_last_ten_seconds_beeps_once_and_the_last_three_urgently(float dt)
+    {
+        var (world, timer) = Countdown();
+        timer.tickSource = timer.Owner.AddComponent<RoboShift.Platform.Audio.AudioSource>();
+        timer.tick = new RoboShift.Platform.Audio.AudioClip("tick", new float[10]);
+        timer.urgentTick = new RoboShift.Platform.Audio.AudioClip("urgent", new float[10]);
+        timer.StartTimer(15f);
+        var counts = world.Engine.Audio.PlayCounts;
+        world.Run(4.5f, dt);
+        Assert.Empty(counts);                                   // 10.5 s left: quiet yet
+        world.Run(20f, dt);
+        Assert.Equal(7, counts.GetValueOrDefault("tick"));      // 10 down to 4
+        Assert.Equal(3, counts.GetValueOrDefault("urgent"));    // 3, 2, 1
+    }
 }

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using Timer = RoboShift.Game.Gameplay.Timer;
 
@@ -75,10 +76,13 @@ public static class GamePlayScene
         var mission = LevelMission.Build(scene, assets, row, plan, forms, hud, gm);
         yield return 0.97f;
         var dialogs = LevelDialogs.Build(scene, assets, controls, hud, sounds);
+        LevelSounds.MuteWithPause(dialogs.UI, forms);
         var level = new LevelParts(sounds, hud, mission, dialogs);
 
         WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level, enemies);
         record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, level, enemies);
+        UiFeel.ClickEveryButton(scene, GameSounds.Click);
+        UiFeel.FrameRateReadout(scene);
         yield return 1f;
     }
 }

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.World;
@@ -63,6 +64,8 @@ internal static class WireGameManager
         gm.Diamonds = h.Diamonds; gm.pauseButton = h.pauseButton; gm._btnformode3 = h._btnformode3; gm._complete = h._complete;
         var timer = gm.Owner.GetComponent<Timer>();
         timer.timeSlider = h.TimeSlider; timer.minuteLabel = h.MinuteLabel; timer.secondsLabel = h.SecondsLabel;
+        timer.tickSource = gm.Owner.GetComponent<AudioSource>();
+        timer.tick = GameSounds.CountdownTick; timer.urgentTick = GameSounds.CountdownUrgent;
 
         // The mission.
         var m = level.Mission;

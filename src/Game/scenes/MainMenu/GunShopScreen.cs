@@ -38,6 +38,7 @@ internal static class GunShopScreen
         next.OnClick(() => menu._playSound(b.Swish));
 
         var info = CardPanel(scene, "Info", screen, new(0.5f, 0.5f), new(520, 400), new(290, 10));
+        UiFeel.GlideInOnOpen(scene, screen, info, new(0.5f, 0.5f), new(290, 10), new(900, 0));
         menu._Descriptiontxt = Label(scene, "_Descriptiontxt", info, new(0.5f, 1f), new(460, 100), new(0, -24), GunCatalog.Guns[0].Description, 22f, Muted, align: TextAnchor.UpperLeft);
         menu.power = StatBar(scene, info, "power", "POWER", 0, GunCatalog.Guns[0].Power);
         menu.damage = StatBar(scene, info, "damage", "DAMAGE", 1, GunCatalog.Guns[0].Damage);

@@ -58,7 +58,9 @@ public static class MainMenuScene
         menu.busmat2 = skins.busmat2;
         b.Click = GameSounds.Click;
         b.Swish = GameSounds.Swish;
-        controller.AddComponent<AudioSource>().clip = b.Click;
+        // Every press clicks through "Button_Sound"; the operations that click themselves (the
+        // links, a robot pick) answer with a higher tick on release.
+        controller.AddComponent<AudioSource>().clip = GameSounds.TypeTick;
 
         var music = scene.CreateObject("_bg", controller);
         var bg = music.AddComponent<AudioSource>();
@@ -85,6 +87,8 @@ public static class MainMenuScene
         yield return 0.8f;
         GunShopScreen.Build(b);
         MenuOverlay.BuildDialogs(b);
+        UiFeel.ClickEveryButton(scene, b.Click);
+        UiFeel.FrameRateReadout(scene);
         yield return 1f;
     }
 }

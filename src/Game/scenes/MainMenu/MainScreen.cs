@@ -22,6 +22,7 @@ internal static class MainScreen
         shade.GetComponent<RectTransform>().pivot = new(0f, 0.5f);
 
         var title = Label(scene, "obj1", screen, new(0f, 1f), new(640, 100), new(60, -50), "ROBOSHIFT", 88f, Text, bold: true, align: TextAnchor.MiddleLeft);
+        UiFeel.Gradient(title, Rgba.White, Rgba.Hex(0x7cc4ff));
         title.Owner.SetActive(false);
         menu.obj1 = title.Owner;
         var tagline = Label(scene, "obj2", screen, new(0f, 1f), new(640, 40), new(64, -128), "TRANSFORM  -  FIGHT  -  SURVIVE", 24f, Gold, bold: true, align: TextAnchor.MiddleLeft);

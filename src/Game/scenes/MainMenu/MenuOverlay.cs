@@ -39,6 +39,7 @@ internal static class MenuOverlay
         var scene = b.Scene;
         var root = Dimmer(scene, "settings", b.Overlay);
         var card = CardPanel(scene, "Card", root, Centre, new(560, 470), Vector2.Zero, ModalCard);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, b.Swish);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -30), "SETTINGS", 40f, Text, bold: true);
 
         var panel = root.AddComponent<gamesettings>();
@@ -85,6 +86,7 @@ internal static class MenuOverlay
         var scene = b.Scene;
         var root = Dimmer(scene, "exit", b.Overlay);
         var card = CardPanel(scene, "Card", root, Centre, new(520, 300), Vector2.Zero, ModalCard);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
         Label(scene, "Title", card, new(0.5f, 1f), new(480, 60), new(0, -56), "LEAVE ROBOSHIFT?", 36f, Text, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(460, 50), new(0, 10), "Your coins and robots are saved.", 24f, Muted);
         Button(scene, "_yes", card, new(0.5f, 0f), new(200, 64), new(-115, 56), "QUIT", Danger, b.Menu._yes);
@@ -98,6 +100,7 @@ internal static class MenuOverlay
         var scene = b.Scene;
         var root = Dimmer(scene, "notEnoughCoins", b.Overlay);
         var card = CardPanel(scene, "Card", root, Centre, new(540, 320), Vector2.Zero, ModalCard);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
         Coin(scene, "Coin", card, new(0.5f, 1f), 70f, new(0, -40));
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 56), new(0, -112), "NOT ENOUGH COINS", 36f, Gold, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(480, 60), new(0, -20), "Win levels or watch a bonus clip for free coins.", 24f, Muted);
@@ -121,13 +124,30 @@ internal static class MenuOverlay
     {
         var scene = b.Scene;
         var root = Dimmer(scene, "_rewardCoinsObject", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(480, 340), Vector2.Zero, ModalCard);
-        Label(scene, "Title", card, new(0.5f, 1f), new(440, 56), new(0, -48), "BONUS COINS!", 38f, Text, bold: true);
-        var coinRow = SceneKit.Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 10));
+        var card = CardPanel(scene, "Card", root, Centre, new(480, 420), Vector2.Zero, ModalCard);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
+        var title = Label(scene, "Title", card, new(0.5f, 1f), new(440, 56), new(0, -48), "BONUS COINS!", 38f, Text, bold: true);
+        UiFeel.Gradient(title, Rgba.Hex(0xfff1a8), Gold);
+        var coinRow = SceneKit.Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 58));
         Coin(scene, "Coin", coinRow, new(0f, 0.5f), 80f, new(50, 0));
         Label(scene, "Plus", coinRow, Centre, new(60, 90), new(-4, 0), "+", 56f, Gold, bold: true);
         b.Menu.cointxtForReward = Label(scene, "cointxtForReward", coinRow, Centre, new(160, 90), new(110, 0), "100", 60f, Gold, bold: true, align: TextAnchor.MiddleLeft);
-        Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 50), "COLLECT", Go, () => b.Menu._no(root));
+        // The amount comes up a second after the card, on real time.
+        coinRow.SetActive(false);
+        var reveal = root.AddComponent<banerWork>();
+        reveal.otherObjects = new[] { coinRow };
+        reveal._otherObjectsPos = new[] { coinRow };
+
+        // Meanwhile a row of coins pops in one by one with its caption, and goes again.
+        var caption = Label(scene, "AddedCaption", card, Centre, new(440, 30), new(0, -44), "ADDED TO YOUR BALANCE", 20f, Muted, bold: true).Owner;
+        caption.SetActive(false);
+        var burst = SceneKit.Rect(scene, "CoinBurst", card, Centre, new(300, 40), new(0, -6));
+        for (int i = 0; i < 7; i++)
+            Coin(scene, "Coin " + (i + 1), burst, Centre, 28f, new((i - 3) * 38, 0)).SetActive(false);
+        burst.SetActive(false);
+        burst.AddComponent<activeCoins>().obj = caption;
+        root.AddComponent<ShowWhileActive>().target = burst;
+        Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 40), "COLLECT", Go, () => b.Menu._no(root));
         root.SetActive(false);
         b.Menu._rewardCoinsObject = root;
     }

@@ -25,6 +25,7 @@ internal static class RobotShopScreen
         next.OnClick(() => menu._playSound(b.Swish));
 
         var bottom = CardPanel(scene, "ShopBar", screen, new(0.5f, 0f), new(760, 150), new(0, 24));
+        UiFeel.GlideInOnOpen(scene, screen, bottom, new(0.5f, 0f), new(0, 24), new(0, -220));
         var plate = bottom.AddComponent<ShopNameplate>();
         plate.shop = ShopNameplate.Shop.Robots;
         plate.nameText = Label(scene, "Name", bottom, new(0f, 1f), new(360, 50), new(36, -22), "", 36f, Text, bold: true, align: TextAnchor.MiddleLeft);

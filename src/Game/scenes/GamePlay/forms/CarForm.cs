@@ -61,6 +61,12 @@ internal static class CarForm
         engine.loop = true;
         engine.volume = 0.35f;
         vc.engineSound = engine;
+        var tyres = scene.CreateObject("Tyres", car).AddComponent<AudioSource>();
+        tyres.clip = GameSounds.TyreSqueal;
+        tyres.loop = true;
+        tyres.spatial = true;
+        tyres.volume = 0.5f;
+        vc.tyreSound = tyres;
 
         var gun = RoofGun(kit, car, model, racer);
 

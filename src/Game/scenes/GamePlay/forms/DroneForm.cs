@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
 using RoboShift.Platform.Hovercraft;
@@ -38,6 +39,12 @@ internal static class DroneForm
         var rotors = new Transform[4];
         for (int i = 0; i < 4; i++) rotors[i] = model.Find(FormModels.Rotor + i).Transform;
         craft.rotors = rotors;
+        var whirr = drone.AddComponent<AudioSource>();
+        whirr.clip = GameSounds.DroneRotors;
+        whirr.loop = true;
+        whirr.spatial = true;
+        whirr.volume = 0.4f;
+        craft.rotorSound = whirr;
         var health = drone.AddComponent<CharacterHealth>();
         health.maxHealth = 2000; health.currentHealth = 2000f;
 

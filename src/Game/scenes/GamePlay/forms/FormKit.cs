@@ -77,6 +77,7 @@ internal sealed class FormKit
         weapon.shotSound = holder.AddComponent<AudioSource>();
         weapon.shotSound.spatial = true;
         weapon.shotClip = GameSounds.Shot(0);
+        weapon.impactSound = ImpactSurfaces.Sound;
         return weapon;
     }
 

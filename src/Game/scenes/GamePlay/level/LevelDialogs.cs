@@ -1,6 +1,7 @@
 using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
+using RoboShift.Game.UiFx;
 using static RoboShift.Game.Scenes.LevelStyle;
 
 namespace RoboShift.Game.Scenes;
@@ -25,6 +26,7 @@ internal static class LevelDialogs
         var data = assets.Data;
         var canvas = scene.CreateObject("LevelDialogs");
         canvas.AddComponent<Canvas>().sortOrder = SortOrder;
+        var swish = GameSounds.Swish;
 
         var uiObj = scene.CreateObject("UIManager");
         var ui = uiObj.AddComponent<UIManager>();
@@ -39,14 +41,14 @@ internal static class LevelDialogs
         hud.pauseButton.GetComponent<UiButton>().OnClick(ui.Pause);
 
         // ---- pause dialog ----
-        ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 420), "PAUSED", Rgba.White, out var pauseCard);
+        ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 420), "PAUSED", Rgba.White, swish, out var pauseCard);
         Button(scene, "Resume", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -120), "RESUME", Green, ui.Resume, 28f);
         Button(scene, "Restart", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -196), "RESTART", Blue, ui.Restart, 28f);
         var settingsButton = Button(scene, "Settings", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -272), "SETTINGS", Grey, null, 28f);
         Button(scene, "Menu", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -348), "MAIN MENU", Red, ui.Menu, 28f);
 
         // ---- settings panel (opened from the pause dialog) ----
-        var (settings, sensitivity) = SettingsPanel(scene, canvas, data);
+        var (settings, sensitivity) = SettingsPanel(scene, canvas, data, swish);
         settingsButton.OnClick(() => settings.Owner.SetActive(true));
         // Escape or P does what the pause button and the dialog's RESUME do.
         var key = uiObj.AddComponent<PauseKey>();
@@ -55,7 +57,7 @@ internal static class LevelDialogs
         key.settingsPanel = settings.Owner;
 
         // ---- win dialog ----
-        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400), "MISSION COMPLETE", Gold, out var winCard);
+        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400), "MISSION COMPLETE", Gold, swish, out var winCard);
         Coins(scene, winCard);
         Row(scene, winCard, "CoinsRow", -180, "COINS EARNED", out var coinsSlot);
         // The numbers keep the row's inner margin on the right, as the captions do on the left.
@@ -63,6 +65,15 @@ internal static class LevelDialogs
         echo.Owner.AddComponent<TextEcho>().source = hud.currencyText;
         Row(scene, winCard, "BalanceRow", -240, "BALANCE  (+500 BONUS)", out var balanceSlot);
         var balance = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
+        // The rows come up one a second on real time: the results have stopped game time.
+        var coinsRow = coinsSlot;
+        var balanceRow = balanceSlot;
+        coinsRow.SetActive(false);
+        balanceRow.SetActive(false);
+        var reveal = ui.WinDialouge.AddComponent<banerWork>();
+        reveal.otherObjects = new[] { coinsRow, balanceRow };
+        // They rest where they were built.
+        reveal._otherObjectsPos = reveal.otherObjects;
         var home = Button(scene, "home", winCard, new(0.5f, 0f), new(150, 64), new(-180, 60), "HOME", Red, ui.Menu, 26f);
         var restart = Button(scene, "restart", winCard, new(0.5f, 0f), new(150, 64), new(0, 60), "REPLAY", Blue, ui.Restart, 26f);
         var next = Button(scene, "Next", winCard, new(0.5f, 0f), new(150, 64), new(180, 60), "NEXT", Green, ui.NextLevel, 26f);
@@ -76,7 +87,7 @@ internal static class LevelDialogs
         // ---- lose dialog ----
         // The title goes with the part shown: a level is failed, a survival or racing run is over.
         var loseRed = Rgba.Hex(0xff6b6b);
-        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 420), "", loseRed, out var loseCard);
+        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 420), "", loseRed, swish, out var loseCard);
         var loseTitleAt = new Vector2(0, 140);   // the dialogs' title line, from the parts' centre
         ui.levelfailedobject = At(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
         Label(scene, "Title", ui.levelfailedobject, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "MISSION FAILED", 44f, loseRed, bold: true);
@@ -113,15 +124,18 @@ internal static class LevelDialogs
     private static AudioSource Source(SceneObject o) => o.GetComponent<AudioSource>();
 
     /// <summary>A modal dialog: a shade over everything and a card with a title. Hidden when built.</summary>
-    private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, Vector2 size, string title, Rgba titleColor, out SceneObject card)
+    private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, Vector2 size, string title, Rgba titleColor, AudioClip swish, out SceneObject card)
     {
         var root = scene.CreateObject(name, canvas);
         root.AddComponent<RectTransform>().Fill();
         Shade(scene, "Shade", root, Dim);
         var edge = Panel(scene, "Edge", root, new(0.5f, 0.5f), size + new Vector2(8, 8), Vector2.Zero, CardEdge, Soft);
         card = Panel(scene, "Card", root, new(0.5f, 0.5f), size, Vector2.Zero, Card, Soft, blocks: true);
-        _ = edge;
-        Label(scene, "Title", card, new(0.5f, 1f), new(size.X - 40, 60), new(0, -50), title, 44f, titleColor, bold: true);
+        // The card and its edge drop in together; the slide counts frames, so it runs while paused.
+        UiFeel.SlideIn(edge, UI_SlideIn.SlideType.FromTop);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, swish);
+        var heading = Label(scene, "Title", card, new(0.5f, 1f), new(size.X - 40, 60), new(0, -50), title, 44f, titleColor, bold: true);
+        if (!string.IsNullOrEmpty(title)) UiFeel.Gradient(heading, Rgba.Lerp(titleColor, Rgba.White, 0.45f), titleColor);
         root.SetActive(false);
         return root;
     }
@@ -143,13 +157,14 @@ internal static class LevelDialogs
     }
 
     /// <summary>The level's settings panel (the same component as the menu's).</summary>
-    private static (gamesettings Panel, UiSlider Sensitivity) SettingsPanel(Scene scene, SceneObject canvas, Prefs._playerPrefsController data)
+    private static (gamesettings Panel, UiSlider Sensitivity) SettingsPanel(Scene scene, SceneObject canvas, Prefs._playerPrefsController data, AudioClip swish)
     {
         var root = scene.CreateObject("_gamesettings", canvas);
         root.AddComponent<RectTransform>().Fill();
         Shade(scene, "Shade", root, Dim);
         // A little taller than the pause dialog it opens over, so none of that card's edge shows round it.
         var card = Panel(scene, "Card", root, new(0.5f, 0.5f), new(560, 440), Vector2.Zero, Card, Soft, blocks: true);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, swish);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -50), "SETTINGS", 42f, Rgba.White, bold: true);
         var panel = root.AddComponent<gamesettings>();
         var (on, off) = ToggleSprites();

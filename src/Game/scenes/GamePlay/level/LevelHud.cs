@@ -94,7 +94,8 @@ internal static class LevelHud
         // The win effect: a banner in the middle, clear of the objective badges and small enough
         // that the win dialog, which follows it, covers it whole.
         var complete = Panel(scene, "_complete", root, new(0.5f, 0.5f), new(560, 110), Vector2.Zero, new Rgba(0.05f, 0.06f, 0.1f, 0.75f));
-        Label(scene, "Text", complete, new(0.5f, 0.5f), new(540, 100), Vector2.Zero, "TARGET CLEARED!", 50f, Gold, bold: true);
+        var cleared = Label(scene, "Text", complete, new(0.5f, 0.5f), new(540, 100), Vector2.Zero, "TARGET CLEARED!", 50f, Gold, bold: true);
+        UiFeel.Gradient(cleared, Rgba.Hex(0xfff3b0), Rgba.Hex(0xff9d2e));
         complete.AddComponent<HideWhileActive>().targets = new[] { pause, horn };
         complete.SetActive(false);
 

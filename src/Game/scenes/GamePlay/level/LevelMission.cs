@@ -1,6 +1,7 @@
-using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
+using RoboShift.Game.Sounds;
+using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
 using RoboShift.Platform.Animation;
 using static RoboShift.Game.Scenes.LevelStyle;
@@ -44,7 +45,11 @@ internal static class LevelMission
         // The objective card, shown when the level loads, with the shade behind it.
         var shade = Shade(scene, "extrapanel", root, new Rgba(0f, 0f, 0f, 0.45f));
         var card = Panel(scene, "objectivePanel", root, new(0.5f, 0.5f), new(640, 360), Vector2.Zero, Card, Soft, blocks: true);
-        Label(scene, "Title", card, new(0.5f, 1f), new(600, 56), new(0, -46), row.Title, 44f, Gold, bold: true);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, GameSounds.Swish, delay: 0.3f);
+        // Shown as the level loads: the level's start goes to the analytics.
+        card.AddComponent<callSplash>()._gp = true;
+        var title = Label(scene, "Title", card, new(0.5f, 1f), new(600, 56), new(0, -46), row.Title, 44f, Gold, bold: true);
+        UiFeel.Gradient(title, Rgba.Hex(0xfff3b0), Gold);
         UiText requiredDummy;
         if (run)
         {
@@ -92,6 +97,7 @@ internal static class LevelMission
         // The mission dialog: the typed mission text and its GO button, in the gap between the
         // robot's arrows and its JUMP button so that neither is covered while it waits.
         var box = Panel(scene, "missionInstructionBox", root, new(0.5f, 0f), new(600, 220), new(0, 190), Card, Soft, blocks: true);
+        UiFeel.SlideIn(box, UI_SlideIn.SlideType.FromBottom);
         Label(scene, "Title", box, new(0f, 1f), new(300, 36), new(170, -28), "MISSION BRIEFING", 22f, Gold, bold: true, TextAnchor.MiddleLeft);
         var missionText = Label(scene, "missionText", box, new(0.5f, 0.5f), new(560, 100), new(0, 12), "", 22f, Rgba.White, false, TextAnchor.UpperLeft);
         var tick = missionText.Owner.AddComponent<AudioSource>();

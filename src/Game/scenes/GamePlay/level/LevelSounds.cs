@@ -1,4 +1,6 @@
 using RoboShift.Game.Sounds;
+using RoboShift.Game.LevelUi;
+
 namespace RoboShift.Game.Scenes;
 
 /// <summary>The level's music tracks (gpSnd1, gpSnd2; one plays per run), the one-shot player, the
@@ -20,12 +22,37 @@ internal static class LevelSounds
         for (int i = 0; i < GameSounds.ExplosionCount; i++)
         {
             var e = scene.CreateObject("Explosion " + (i + 1), explosions);
-            e.AddComponent<AudioSource>().clip = GameSounds.Explosion(i);
+            var boom = e.AddComponent<AudioSource>();
+            boom.clip = GameSounds.Explosion(i);
+            boom.spatial = true;
+            boom.minDistance = 15f;
+            boom.maxDistance = 400f;
         }
 
         var wins = scene.CreateObject("winAudios", audio);
         Jingle(scene, wins, "Win 1", GameSounds.WinSting);
         return new SoundParts(theme1, theme2, oneShots, explosions, wins);
+    }
+
+    /// <summary>
+    /// Adds every sound source of the forms (engines, tyres, rotors, guns, transformations) to the
+    /// sources the pause and the results mute, so a paused level is quiet but for its music's own rule.
+    /// </summary>
+    public static void MuteWithPause(UIManager ui, FormParts forms)
+    {
+        var found = new List<AudioSource>(ui.stopAudios);
+        var roots = new[]
+        {
+            forms.Robot.Body.Object, forms.Car.Body.Object, forms.Car2.Body.Object, forms.Drone.Body.Object,
+            forms.Transformations.RobotToCar.Parent,
+        };
+        foreach (var root in roots)
+        {
+            var sources = new List<AudioSource>();
+            root.CollectInSubtree(sources);
+            foreach (var s in sources) if (!found.Contains(s)) found.Add(s);
+        }
+        ui.stopAudios = found.ToArray();
     }
 
     private static SceneObject Track(Scene scene, string name, SceneObject parent, AudioClip clip)
