@@ -10,11 +10,14 @@ using RoboShift.Platform.Prefs;
 namespace RoboShift.Bench;
 
 /// <summary>
-/// What one persisted preference set costs the frame that makes it: a store of 30 or 50 keys,
-/// one key changed, the whole file rewritten and renamed into place. Each measured iteration is
-/// exactly one set, so the median and the P95/P99 columns describe single sets, not averages.
-/// <see cref="Fsync"/> = true shows what flushing to disk before the rename would cost; the store
-/// ships without it (see the notes on <see cref="FilePreferenceStore"/>).
+/// What one save costs the frame that makes it: a store of 30 or 50 keys, one key changed, the
+/// whole file written, flushed, the old one kept as the backup, the new one renamed into place and
+/// the folder flushed. Each measured iteration is exactly one save, so the median and the P95/P99
+/// columns describe single saves, not averages. <see cref="Durable"/> = true is the form the game
+/// ships; false shows what the flushes cost. <see cref="BurstOfClicks"/> is a frame in which the
+/// player changes 20 values: one save at the end of it, written on the frame's own thread;
+/// <see cref="BurstOfClicksHandedOff"/> is the same frame as the game runs it, handing the save to
+/// the store's writer thread, so the column shows what the frame itself waits.
 /// </summary>
 [Config(typeof(PerSetConfig))]
 [MedianColumn]
@@ -43,11 +46,12 @@ public class PrefsBench
     [Params(30, 50)]
     public int Keys;
 
-    [Params(false, true)]
-    public bool Fsync;
+    [Params(true, false)]
+    public bool Durable;
 
     private string directory;
     private FilePreferenceStore store;
+    private FilePreferenceStore handingStore;
     private int next;
 
     [GlobalSetup]
@@ -55,16 +59,40 @@ public class PrefsBench
     {
         directory = Path.Combine(Path.GetTempPath(), "roboshift-prefs-bench-" + Environment.ProcessId);
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
-        store = FilePreferenceStore.Open(directory, Console.Error.WriteLine, () => DateTime.Now, Fsync);
+        store = FilePreferenceStore.Open(directory, Console.Error.WriteLine, () => DateTime.Now, Durable);
         PrefsFixture.FillTypical(store, Keys);
+        handingStore = FilePreferenceStore.Open(Path.Combine(directory, "handing"), Console.Error.WriteLine, () => DateTime.Now, Durable, background: true);
+        PrefsFixture.FillTypical(handingStore, Keys);
     }
 
     /// <summary>A fresh value every time, so no set is skipped as unchanged.</summary>
     [Benchmark]
     public void SetOnePersisted() => store.SetInt("video.frameLimit", next++);
 
+    /// <summary>Twenty sets in one frame, as the engine batches them.</summary>
+    [Benchmark]
+    public void BurstOfClicks()
+    {
+        store.BeginBatch();
+        for (int i = 0; i < 20; i++) store.SetInt("video.frameLimit", next++);
+        store.EndBatch();
+    }
+
+    /// <summary>The same frame with the save handed to the writer thread, as the game runs.</summary>
+    [Benchmark]
+    public void BurstOfClicksHandedOff()
+    {
+        handingStore.BeginBatch();
+        for (int i = 0; i < 20; i++) handingStore.SetInt("video.frameLimit", next++);
+        handingStore.EndBatch();
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(directory, recursive: true);
+    public void Cleanup()
+    {
+        handingStore.Flush();
+        Directory.Delete(directory, recursive: true);
+    }
 }
 
 /// <summary>

@@ -17,8 +17,12 @@ internal static class DisplayProbe
     public static string? Check()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        string? x = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return Check(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>The same for the given DISPLAY and WAYLAND_DISPLAY values.</summary>
+    public static string? Check(string? x, string? wayland)
+    {
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
             return "no display found; run with --headless, or under xvfb-run";
         string? problem = !string.IsNullOrEmpty(x) ? CheckX(x) : CheckWayland(wayland!);

@@ -92,8 +92,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (cam == null || width <= 0 || height <= 0) return;
 
         var ct = cam.Transform;
-        var camPos = ct.Position;
-        var camRot = ct.Rotation;
+        var camPos = ct.Position + Vector3.Transform(cam.shakeOffset, ct.Rotation);
+        var camRot = cam.shakeEuler == Vector3.Zero ? ct.Rotation : ct.Rotation * Angles.FromEuler(cam.shakeEuler);
         float near = MathF.Max(0.01f, cam.nearClip);
         float far = MathF.Max(near + 0.1f, cam.farClip);
         float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);

@@ -245,8 +245,12 @@ public sealed partial class GameManager : Component
 
     /// <summary>Pays a reward of <paramref name="val"/> coins into this run's coins and the balance,
     /// shows pop-up message <paramref name="value"/> of the current form, then tests the level-mode win.</summary>
+    /// <summary>Raised on every reward <see cref="ondeathAddScore"/> pays, with the coins it paid (the kill feedback listens).</summary>
+    public event Action<int> RewardPaid;
+
     public void ondeathAddScore(int val, int value)
     {
+        RewardPaid?.Invoke(val);
         Data.setplayerpPrefInt(Data._currency, StoredCount.Add(Data.getplayerPrefInt(Data._currency), val));
         var popup = disableObjectScript;
         if (popup != null)

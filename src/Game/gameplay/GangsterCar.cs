@@ -133,6 +133,8 @@ public sealed class GangsterCar : Component, IDamageReceiver
         _nextShot = Time.GameTime + fireInterval;
         if (_flash != null) { _flash.visible = true; _flashUntil = Time.GameTime + 0.08f; }
         if (shotSound != null) shotSound.Play();
+        // Heard like any gunfire; the player's hit feedback points back at it.
+        Gunfire.Report(Scene, Transform.Position + Vector3.Transform(new Vector3(0f, 2f, 1.1f), Transform.Rotation), Owner);
         if (Random.Value < accuracy) GameManager.instance?.ReducePlayerHealth(damagePerShot);
     }
 

@@ -20,7 +20,9 @@ public static class GameSounds
     private static AudioClip Add(string name, float seconds, Func<string, AudioClip> make, int rate = R) =>
         Bank.Add(name, seconds, rate, () => make(name));
 
-    // Announced in the order they are rendered: the short effects first, the music last.
+    // Announced in the order they are rendered: the menu's tune first (it is heard at once; the
+    // other workers make the short effects meanwhile), the level tunes last.
+    public static readonly AudioClip MenuMusic = Music(MusicTracks.Menu);
     private static readonly AudioClip[] GunShots = MakeGunShots();
     public static readonly AudioClip EnemyShot = Add("enemy shot", 0.4f, SoundEffects.EnemyShot);
     public static readonly AudioClip ImpactMetal = Add("impact metal", 0.5f, SoundEffects.ImpactMetal);
@@ -56,7 +58,6 @@ public static class GameSounds
     public static readonly AudioClip Reward = Add("reward", 1.1f, SoundEffects.CoinShower);
     public static readonly AudioClip WinSting = Add("win sting", 2.4f, n => SoundEffects.Sting(n, new[] { 72f, 76f, 79f, 84f }, new[] { 60f, 64f, 67f, 72f }, 0.14f, 1.4f));
     public static readonly AudioClip LoseSting = Add("lose sting", 2.6f, n => SoundEffects.Sting(n, new[] { 71f, 70f, 69f, 68f }, new[] { 56f, 59f, 62f }, 0.3f, 1.1f));
-    public static readonly AudioClip MenuMusic = Music(MusicTracks.Menu);
     public static readonly AudioClip LevelMusic1 = Music(MusicTracks.Level1);
     public static readonly AudioClip LevelMusic2 = Music(MusicTracks.Level2);
 
@@ -100,6 +101,9 @@ public static class GameSounds
 
     /// <summary>Starts rendering every clip on a worker thread (once); the game does not wait for it.</summary>
     public static Task StartRendering() => Bank.RenderInBackground();
+
+    /// <summary>Renders every clip again into new clips (the start-up benchmark).</summary>
+    public static List<AudioClip> RenderCopies() => Bank.RenderCopies();
 
     /// <summary>Renders every clip now, in this thread (tests, benchmarks, writing them out).</summary>
     public static void RenderAll() => Bank.RenderAll();

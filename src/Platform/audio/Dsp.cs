@@ -82,7 +82,8 @@ public struct Filter
     /// <param name="resonance">0 (none) to about 0.95 (ringing).</param>
     public float Process(float x, float cutoff, float resonance, int rate, Mode mode = Mode.LowPass)
     {
-        if (cutoff != _cutoff || resonance != _resonance || _a1 == 0f)
+        // The coefficients cost a tangent: a sweep within half a percent keeps the last ones.
+        if (MathF.Abs(cutoff - _cutoff) > 0.005f * _cutoff || resonance != _resonance || _a1 == 0f)
         {
             _cutoff = cutoff; _resonance = resonance;
             float g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, 0.45f * rate) / rate);
@@ -103,11 +104,11 @@ public struct Filter
 /// <summary>A one-pole smoother: soft low-pass on a signal, or a glide on a control value.</summary>
 public struct OnePole
 {
-    private float _y;
+    private float _y, _cutoff, _a;
     public float Process(float x, float cutoff, int rate)
     {
-        float a = 1f - MathF.Exp(-MathF.Tau * cutoff / rate);
-        _y += (x - _y) * a;
+        if (cutoff != _cutoff) { _cutoff = cutoff; _a = 1f - MathF.Exp(-MathF.Tau * cutoff / rate); }
+        _y += (x - _y) * _a;
         return _y;
     }
 }

@@ -31,10 +31,25 @@ public sealed class SoundBank
         lock (_gate) return _background ??= Task.Run(RenderAll);
     }
 
-    /// <summary>Renders every clip not yet rendered, in the order announced.</summary>
+    /// <summary>Workers that render at once: enough to be quick, few enough to leave the game its cores.</summary>
+    public static int Workers => Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
+
+    /// <summary>Renders every clip not yet rendered, on a few threads, taking them in the order announced.</summary>
     public void RenderAll()
     {
-        foreach (var (clip, render) in _entries) Render(clip, render);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Workers };
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(0, _entries.Count, 1), options, range =>
+        {
+            for (int i = range.Item1; i < range.Item2; i++) Render(_entries[i].Clip, _entries[i].Render);
+        });
+    }
+
+    /// <summary>Renders every clip afresh into new clips, leaving the announced ones as they are (benchmarks).</summary>
+    public List<AudioClip> RenderCopies()
+    {
+        var made = new List<AudioClip>(_entries.Count);
+        foreach (var (_, render) in _entries) made.Add(render());
+        return made;
     }
 
     private static void Render(AudioClip clip, Func<AudioClip> render)

@@ -29,8 +29,8 @@ public static class Printable
     public static string Cut(string s, int max = EchoLength)
     {
         if (s == null) return "";
-        if (s.Length > max * 4) s = s[..(max * 4)] + "\u2026"; // no need to escape a megabyte to show 120 characters
-        string e = Escape(s);
+        // No need to escape a megabyte to show 120 characters of it.
+        string e = Escape(s.Length > max * 8 ? s[..(max * 8)] : s);
         return e.Length <= max ? e : e[..max] + "... (" + s.Length.ToString(CultureInfo.InvariantCulture) + " characters)";
     }
 

@@ -77,7 +77,7 @@ public sealed class GameHost
             try { text = ReadScript(options.ScriptPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return UsageError($"--script: cannot read {shown}: {Printable.Cut(e.Message, 200)}");
+                return UsageError($"--script: cannot use {shown}: {Printable.Cut(e.Message, 200)}");
             }
             try { script = InputScript.Parse(text, shown); }
             catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
@@ -138,13 +138,13 @@ public sealed class GameHost
         return code;
     }
 
-    /// <summary>The script, read only when it is a file of a sensible size (not a pipe that never ends).</summary>
+    /// <summary>The script, read only when it is a regular file of a sensible size (not a pipe
+    /// that never ends, not a device).</summary>
     private static string ReadScript(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException("no such file");
-        if (info.Length > 16 << 20) throw new IOException("it is larger than 16 MiB");
-        return File.ReadAllText(path);
+        var bytes = DurableFiles.ReadRegularFile(path, 16 << 20, out string? problem);
+        if (bytes == null) throw new IOException(problem);
+        return System.Text.Encoding.UTF8.GetString(bytes);
     }
 
     /// <summary>The names the program registers, found on an engine of their own that touches no disk.</summary>

@@ -135,12 +135,9 @@ public sealed class HovercraftCamera : Component
         var rot = Angles.FromEuler(0, _yaw, 0);
         var p = target.Position + Vector3.Transform(new Vector3(0, height, -distance), rot);
         Transform.Position = _placed ? Vector3.Lerp(Transform.Position, p, 1f - MathF.Exp(-8f * dt)) : p;
-        // Never behind a wall: pull in along the line from the craft when something is in between.
+        // Never behind a post, tree or wall: pull in along the line from the craft.
         var pivot = target.Position + new Vector3(0, 1.5f, 0);
-        var toCam = Transform.Position - pivot;
-        float len = toCam.Length();
-        if (len > 0.5f && Scene.Physics.Raycast(pivot, toCam / len, out var hit, len, PhysicsWorld.AllLayers, false, target.Object))
-            Transform.Position = pivot + toCam / len * MathF.Max(1f, hit.distance - 0.4f);
+        Transform.Position = ViewProbe.Clear(Scene.Physics, pivot, Transform.Position, target.Object);
         _placed = true;
         Transform.LookAt(target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Axis.Forward, rot) * 6f, Axis.Up);
     }

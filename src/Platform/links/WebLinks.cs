@@ -51,32 +51,52 @@ public static class WebLinks
         return false;
     }
 
+    /// <summary>The desktop's standard opener: xdg-open on Linux, open on macOS.</summary>
+    public static string DefaultOpener => OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
     /// <summary>
-    /// The desktop's standard opener: xdg-open on Linux, open on macOS, the shell's file
-    /// association on Windows. The address goes as one argument, never through a shell, and
-    /// the call does not wait for the browser.
+    /// Opens <paramref name="url"/> with the desktop's standard opener (on Windows, the shell's
+    /// association for web addresses). True only when the opener was started; the browser itself
+    /// is not waited for.
     /// </summary>
     public static bool OpenInBrowser(string url)
     {
-        if (!IsWebAddress(url)) return false;
+        bool ok = OpenWith(OperatingSystem.IsWindows() ? null : DefaultOpener, url, out string? error);
+        if (!ok) Console.Error.WriteLine("roboshift: " + error);
+        return ok;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="opener"/> with the address as its one argument, never through a
+    /// shell, so no character of the address is ever read as a command. True when the opener
+    /// started; else false and one line saying why (no opener installed, an address that is not
+    /// http or https).
+    /// </summary>
+    public static bool OpenWith(string? opener, string url, out string? error)
+    {
+        error = null;
+        if (!IsWebAddress(url))
+        {
+            error = $"not opening '{Printable.Cut(url)}': only http and https addresses open in the browser";
+            return false;
+        }
         try
         {
             ProcessStartInfo info;
-            if (OperatingSystem.IsWindows())
+            if (opener == null)
                 info = new ProcessStartInfo(url) { UseShellExecute = true };
             else
             {
-                info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                info = new ProcessStartInfo(opener) { UseShellExecute = false };
                 info.ArgumentList.Add(url);
-                info.RedirectStandardOutput = false;
-                info.RedirectStandardError = false;
             }
             using var process = Process.Start(info);
-            return process != null || OperatingSystem.IsWindows();
+            if (process == null && opener != null) { error = $"{opener} did not start"; return false; }
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Console.Error.WriteLine($"roboshift: cannot open {url} in a browser: {e.Message}");
+            error = $"no browser opener: cannot start {opener ?? "the web address handler"} ({e.Message}); the address is {Printable.Cut(url, 200)}";
             return false;
         }
     }

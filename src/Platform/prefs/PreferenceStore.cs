@@ -27,8 +27,10 @@ public sealed class PreferenceStoreException : Exception
 ///
 /// Outside a batch every set is saved before it returns. Between <see cref="BeginBatch"/> and
 /// <see cref="EndBatch"/> (the engine wraps each frame in one) sets only change memory and the
-/// batch ends with one save, so a burst of clicks in one frame costs one write. Setting a key to
-/// the value it already holds writes nothing.
+/// batch ends with one save, so a burst of clicks in one frame costs one write; the game's store
+/// writes that save on a thread of its own, so the frame never waits for the flushes, and
+/// <see cref="Flush"/> (at quit) waits for it. Setting a key to the value it already holds writes
+/// nothing.
 ///
 /// A save that fails (a full disk, a folder that became read-only, a removed drive) does not stop
 /// the game: the values stay in memory, <see cref="SaveProblem"/> says why, and the store tries
@@ -36,7 +38,7 @@ public sealed class PreferenceStoreException : Exception
 /// few seconds while saves fail, and at quit),
 /// writing everything at once as soon as the disk takes it again.
 ///
-/// Main-thread only: there is no locking.
+/// Reads and sets are for the main thread only; only the writing is shared with the writer thread.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -62,8 +64,17 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly StringBuilder text = new(4096);
     private byte[] buffer = new byte[4096];
 
+    private readonly bool background;
     private int batchDepth;
-    private bool dirty;
+    // Every change bumps the version; the writer records the version it last put on disk.
+    private long version;
+    private long savedVersion;
+    // One save on disk at a time; the writer thread waits on stateLock for the next handed save.
+    private readonly object writeLock = new();
+    private readonly object stateLock = new();
+    private (byte[]? Bytes, long Version) handed;
+    private Thread? writer;
+    private volatile string? saveProblem;
     // Something was set since the last try: the end of the batch tries again at once.
     private bool changedSinceTry;
     // The main file holds a complete save (loaded or written by us), so it may become the backup.
@@ -79,13 +90,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string BackupPath { get; }
 
     /// <summary>Why the last save failed, in one line; null while the disk holds every value.</summary>
-    public string? SaveProblem { get; private set; }
+    public string? SaveProblem { get => saveProblem; private set => saveProblem = value; }
 
     /// <summary>Some value in memory is not on disk yet.</summary>
-    public bool HasUnsavedChanges => dirty;
+    public bool HasUnsavedChanges => Volatile.Read(ref savedVersion) < version;
 
-    private FilePreferenceStore(string directory, bool flushToDisk)
+    private FilePreferenceStore(string directory, bool flushToDisk, bool background)
     {
+        this.background = background;
         DataDirectory = directory;
         FilePath = Path.Combine(directory, FileName);
         BackupPath = Path.Combine(directory, BackupName);
@@ -109,11 +121,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// is at stake.
     /// </exception>
     public static FilePreferenceStore Open(string dataDirectory, Action<string> warn) =>
-        Open(dataDirectory, warn, () => DateTime.Now, flushToDisk: true);
+        Open(dataDirectory, warn, () => DateTime.Now, flushToDisk: true, background: true);
 
     /// <param name="clock">Gives the time that names a damaged file.</param>
     /// <param name="flushToDisk">Flush each save to the disk; tests that write thousands of files turn it off.</param>
-    internal static FilePreferenceStore Open(string dataDirectory, Action<string> warn, Func<DateTime> clock, bool flushToDisk)
+    /// <param name="background">Write the save at the end of a batch on a thread of its own, so a
+    /// frame never waits for the disk; tests that read the disk right after a frame turn it off.</param>
+    internal static FilePreferenceStore Open(string dataDirectory, Action<string> warn, Func<DateTime> clock, bool flushToDisk, bool background = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
         ArgumentNullException.ThrowIfNull(warn);
@@ -132,7 +146,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 "Create it and make it writable, or start the game with another data folder.", e);
         }
 
-        var store = new FilePreferenceStore(directory, flushToDisk);
+        var store = new FilePreferenceStore(directory, flushToDisk, background);
         store.RemoveStaleTempFiles();
         store.ProbeWritable();
         store.Load(warn, clock);
@@ -140,7 +154,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             // Replacing the file now finds a store we could read but never write (an immutable
             // file, a folder whose entries cannot be renamed) before any progress is at stake.
-            store.dirty = true;
+            store.version++;
             if (!store.TrySave())
                 throw new PreferenceStoreException(
                     $"Cannot replace the preferences file '{store.FilePath}' ({store.SaveProblem}). " +
@@ -165,48 +179,100 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Sets until the matching <see cref="EndBatch"/> are saved together, once.</summary>
     public void BeginBatch() => batchDepth++;
 
-    /// <summary>Ends a batch; the outermost one saves when something changed in it.</summary>
+    /// <summary>Ends a batch; the outermost one saves when something changed in it: in the
+    /// background when the store writes there (the game's frames), else before it returns.</summary>
     public void EndBatch()
     {
         if (batchDepth > 0) batchDepth--;
-        if (batchDepth == 0 && changedSinceTry) TrySave();
+        if (batchDepth > 0 || !changedSinceTry) return;
+        if (background) Hand();
+        else TrySave();
     }
 
-    /// <summary>Writes every value not on disk yet, now (a retry, a quit). False when the disk still refuses it.</summary>
-    public bool Flush() => !dirty || TrySave();
+    /// <summary>Writes every value not on disk yet, now, and waits for it (a retry, a quit). False
+    /// when the disk still refuses it.</summary>
+    public bool Flush() => !HasUnsavedChanges || TrySave();
 
     private void Put(string key, in PreferenceValue value)
     {
         if (!table.Set(key, value, out _)) return;
-        dirty = true;
+        version++;
         changedSinceTry = true;
         if (batchDepth == 0) TrySave();
     }
 
+    /// <summary>Encodes the values as they are now and hands them to the writer thread, which
+    /// writes the newest it has been given (older ones it has not begun are skipped).</summary>
+    private void Hand()
+    {
+        changedSinceTry = false;
+        int length = PreferenceFileFormat.Encode(table, text, ref buffer);
+        var copy = buffer.AsSpan(0, length).ToArray();
+        lock (stateLock)
+        {
+            handed = (copy, version);
+            if (writer == null)
+            {
+                writer = new Thread(WriteHanded) { IsBackground = true, Name = "preference writer" };
+                writer.Start();
+            }
+            Monitor.Pulse(stateLock);
+        }
+    }
+
+    private void WriteHanded()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            long v;
+            lock (stateLock)
+            {
+                while (handed.Bytes == null) Monitor.Wait(stateLock);
+                bytes = handed.Bytes;
+                v = handed.Version;
+                handed = default;
+            }
+            Write(bytes, bytes.Length, v);
+        }
+    }
+
+    /// <summary>Saves the values as they are now, on this thread.</summary>
     private bool TrySave()
     {
         changedSinceTry = false;
-        try
-        {
-            Save();
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            TryDelete(tempPath);
-            SaveProblem = OneLine(e.Message).TrimEnd('.');
-            return false;
-        }
-        dirty = false;
-        SaveProblem = null;
-        return true;
+        int length = PreferenceFileFormat.Encode(table, text, ref buffer);
+        return Write(buffer, length, version);
     }
 
-    private void Save()
+    /// <summary>Writes one encoded save of <paramref name="v"/>, unless a newer one is on disk
+    /// already. One save at a time, from either thread.</summary>
+    private bool Write(byte[] bytes, int length, long v)
     {
-        int length = PreferenceFileFormat.Encode(table, text, ref buffer);
+        lock (writeLock)
+        {
+            if (v <= Volatile.Read(ref savedVersion)) return true;
+            try
+            {
+                Save(bytes, length);
+            }
+            catch (Exception e) when (IsFileSystemError(e))
+            {
+                TryDelete(tempPath);
+                SaveProblem = OneLine(e.Message).TrimEnd('.');
+                return false;
+            }
+            Volatile.Write(ref savedVersion, v);
+            SaveProblem = null;
+            return true;
+        }
+    }
+
+    private void Save(byte[] bytes, int length)
+    {
         using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            RandomAccess.Write(handle, buffer.AsSpan(0, length), 0);
+            RandomAccess.Write(handle, bytes.AsSpan(0, length), 0);
             if (flushToDisk) RandomAccess.FlushToDisk(handle);
         }
         if (mainIsGood) KeepAsBackup();

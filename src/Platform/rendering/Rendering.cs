@@ -155,6 +155,11 @@ public sealed class Camera : Component
     public float nearClip = 0.3f;
     public float farClip = 1500f;
     public int depth;
+    /// <summary>A shake of the view alone (hit feedback), in the camera's own axes: it moves what is
+    /// drawn, never the camera's transform, so the rigs that steer the camera do not feel it.</summary>
+    public Vector3 shakeOffset;
+    /// <summary>The view's shake as Euler degrees (pitch, heading, roll), added to the camera's rotation.</summary>
+    public Vector3 shakeEuler;
 
     protected override void OnBecameActive() => Scene.Cameras.Add(this);
     protected override void OnBecameInactive() => Scene.Cameras.Remove(this);

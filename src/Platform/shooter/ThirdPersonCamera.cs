@@ -12,17 +12,21 @@ public sealed class CameraState
     public float xMouseSensitivity = 3f;
     /// <summary>Degrees of pitch per unit of vertical look input.</summary>
     public float yMouseSensitivity = 3f;
-    public float distance = 8f;
-    public float height = 3.2f;
-    public float rightOffset = 0.9f;
-    public float yMinLimit = -30f;
-    public float yMaxLimit = 60f;
+    public float distance = 7f;
+    /// <summary>Height of the look pivot above the character's feet (its shoulders).</summary>
+    public float height = 3.3f;
+    /// <summary>How far right of the character the camera sits, so that it looks past the shoulder.</summary>
+    public float rightOffset = 2f;
+    /// <summary>Pitch limits in degrees (negative looks up).</summary>
+    public float yMinLimit = -45f;
+    public float yMaxLimit = 55f;
 }
 
 /// <summary>
 /// Follows a character from behind and above, turned by look input. While locked, look input is
 /// ignored and the camera swings round behind the character's heading; rotation smoothing sets how
-/// fast it settles (higher is quicker). It keeps out of walls by casting a ray from the character.
+/// fast it settles (higher is quicker). It looks over the character's right shoulder along the aim,
+/// and pulls in front of posts, trees and walls (<see cref="ViewProbe"/>).
 /// Runs after physics so that it sees where the character ended the frame.
 /// </summary>
 public sealed class ThirdPersonCamera : Component
@@ -34,8 +38,9 @@ public sealed class ThirdPersonCamera : Component
     public float smoothCameraRotation = 12f;
 
     private Vector2 _look;
-    private float _yaw, _pitch = 12f;
+    private float _yaw, _pitch = 8f;
     private bool _placed;
+    private float _distance;
 
     public float Yaw => _yaw;
     public float Pitch => _pitch;
@@ -70,19 +75,20 @@ public sealed class ThirdPersonCamera : Component
         }
         _look = Vector2.Zero;
 
+        // Over the right shoulder: the camera looks along the aim, so the centre of the view (the
+        // crosshair) is where shots go and the character stands clear of it, lower left.
         var rot = Angles.FromEuler(_pitch, _yaw, 0);
-        var pivot = target.Position + new Vector3(0, st.height, 0);
+        var head = target.Position + new Vector3(0, st.height, 0);
         var back = Vector3.Transform(-Axis.Forward, rot);
-        var right = Vector3.Transform(Axis.Right, rot);
-        var shoulder = pivot + right * st.rightOffset;
-        float dist = st.distance;
-        if (Scene.Physics.Raycast(shoulder, back, out var hit, st.distance, PhysicsWorld.AllLayers, false, target.Object))
-            dist = MathF.Max(0.8f, hit.distance - 0.3f);
-        var want3 = shoulder + back * dist;
-        var pos = _placed ? Vector3.Lerp(Transform.Position, want3, 1f - MathF.Exp(-MathF.Max(2f, smoothCameraRotation) * 2f * dt)) : want3;
+        var right = Vector3.Transform(Axis.Right, Angles.FromEuler(0, _yaw, 0));
+        var physics = Scene.Physics;
+        var shoulder = ViewProbe.Clear(physics, head, head + right * st.rightOffset, target.Object);
+        var clear = ViewProbe.Clear(physics, shoulder, shoulder + back * st.distance, target.Object);
+        // Pull in at once in front of whatever stands in between; ease back out once it is gone.
+        float dist = Vector3.Distance(shoulder, clear);
+        _distance = !_placed || dist < _distance ? dist : _distance + (dist - _distance) * (1f - MathF.Exp(-5f * dt));
         _placed = true;
-        Transform.Position = pos;
-        var lookAt = shoulder + Vector3.Transform(Axis.Forward, rot) * 10f;
-        Transform.LookAt(lookAt, Axis.Up);
+        Transform.Position = shoulder + back * _distance;
+        Transform.Rotation = rot;
     }
 }

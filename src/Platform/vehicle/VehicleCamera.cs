@@ -6,7 +6,9 @@ namespace RoboShift.Platform.Vehicle;
 /// <summary>
 /// Follows a car from behind. Its field of view widens with speed, from
 /// <see cref="TPSMinimumFOV"/> at a standstill to <see cref="TPSMaximumFOV"/> at the car's top speed;
-/// the nitro writes both limits. It drives the <see cref="Rendering.Camera"/> on its object.
+/// the nitro writes both limits. It drives the <see cref="Rendering.Camera"/> on its object. It rides
+/// with the car and comes closer as the view widens, so the car stays one size on screen at any
+/// speed, and it pulls in front of posts, trees and walls (<see cref="Physics.ViewProbe"/>).
 /// </summary>
 public sealed class VehicleCamera : Component
 {
@@ -32,19 +34,33 @@ public sealed class VehicleCamera : Component
         if (!_placed) _yaw = carYaw;
         _yaw = Angles.Approach(_yaw, carYaw, rotationDamping, dt);
         var rot = Angles.FromEuler(0, _yaw, 0);
-        var want = t.Position + Vector3.Transform(new Vector3(0, height, -distance), rot);
-        Transform.Position = _placed ? Vector3.Lerp(Transform.Position, want, 1f - MathF.Exp(-10f * dt)) : want;
-        // Never behind a wall: pull in along the line from the car when something is in between.
-        var pivot = t.Position + new Vector3(0, 1.5f, 0);
-        var toCam = Transform.Position - pivot;
-        float len = toCam.Length();
-        if (len > 0.5f && Scene.Physics.Raycast(pivot, toCam / len, out var hit, len, Physics.PhysicsWorld.AllLayers, false, playerCar.Owner))
-            Transform.Position = pivot + toCam / len * MathF.Max(1f, hit.distance - 0.4f);
-        _placed = true;
-        Transform.LookAt(t.Position + new Vector3(0, 1.2f, 0) + Vector3.Transform(Axis.Forward, rot) * 4f, Axis.Up);
         float top = MathF.Max(1f, playerCar.maxspeed);
         float k = Math.Clamp(playerCar.SpeedKmh / top, 0f, 1f);
         float fov = TPSMinimumFOV + (TPSMaximumFOV - TPSMinimumFOV) * k;
         cam.fieldOfView += (fov - cam.fieldOfView) * (1f - MathF.Exp(-4f * dt));
+
+        // The camera rides with the car (no lag behind it at speed), and comes in as the view widens
+        // so the car keeps its size on screen: only the world around it stretches with speed.
+        float near = SizeScale(cam.fieldOfView);
+        // What is seen is the car's back, half a car length nearer than its centre.
+        float back = MathF.Max(MinDistance, HalfLength + (distance - HalfLength) * near);
+        var offset = new Vector3(0, MathF.Max(MinHeight, height * near), -back);
+        var pivot = t.Position + new Vector3(0, 1.5f, 0);
+        var want = t.Position + Vector3.Transform(offset, rot);
+        Transform.Position = Physics.ViewProbe.Clear(Scene.Physics, pivot, want, playerCar.Owner);
+        _placed = true;
+        Transform.LookAt(t.Position + new Vector3(0, 1.2f, 0) + Vector3.Transform(Axis.Forward, rot) * 4f, Axis.Up);
+    }
+
+    /// <summary>Field of view (degrees) at which the camera keeps its full distance.</summary>
+    public const float SizeReferenceFov = 55f;
+    public const float MinDistance = 3.2f, MinHeight = 2f, HalfLength = 2.25f;
+
+    /// <summary>How much of its distance the camera keeps at <paramref name="fov"/> so that the car
+    /// looks as big as at <see cref="SizeReferenceFov"/>: the ratio of the half-angle tangents.</summary>
+    public static float SizeScale(float fov)
+    {
+        float f = Math.Clamp(fov, 10f, 170f);
+        return MathF.Min(1f, MathF.Tan(SizeReferenceFov * 0.5f * Angles.Deg2Rad) / MathF.Tan(f * 0.5f * Angles.Deg2Rad));
     }
 }

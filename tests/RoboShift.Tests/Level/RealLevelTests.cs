@@ -121,7 +121,8 @@ public sealed class RealLevelTests
         Assert.False(Ui.WinDialouge.ActiveSelf);
         Gm.ondeathAddScore(50, 2);    // the run reaches 300
         Assert.True(Gm._complete.ActiveSelf);
-        Run(2.1f);
+        // 2 s of game time, a tenth of it stretched by the kill's slow-down.
+        Run(2.25f);
         Assert.True(Ui.WinDialouge.ActiveSelf);
         Assert.Equal(0f, Engine.Clock.TimeScale);
         Assert.Equal(500 + 300 + 500, Int(_data._totoalcurrency));

@@ -245,18 +245,21 @@ public class PreferenceStoreTests
         Assert.Equal("Ada", reopened.GetString("name"));
     }
 
-    [Fact]
-    public void Sets_in_a_batch_are_written_once_when_it_ends()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the game's store: the frame hands the save to a thread of its own
+    public void Sets_in_a_batch_are_written_once_when_it_ends(bool background)
     {
         using var dir = new TempDir();
-        var opener = new Opener(dir.Path);
-        var store = opener.Open();
+        var store = FilePreferenceStore.Open(dir.Path, _ => { }, () => Opener.Now, flushToDisk: background, background);
         store.BeginBatch();
         for (int i = 0; i < 50; i++) store.SetInt("clicks", i);
         Assert.False(File.Exists(dir.PrefsFile));
         store.EndBatch();
-        Assert.Equal(49, opener.Open().GetInt("clicks"));
+        for (int i = 0; i < 500 && store.HasUnsavedChanges; i++) Thread.Sleep(10);
+
         Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(49, new Opener(dir.Path).Open().GetInt("clicks"));
     }
 
     [Fact]

@@ -51,6 +51,8 @@ public sealed class AimTests
             shield.Transform.Rotation = cam.Rotation;
             shield.AddComponent<Board>();
         }
+        // A gun without spread: the line of fire is what is tested here, not the scatter of shots.
+        h.World.Forms.Robot.Body.Object.GetComponent<Weapon>()!.spread = 0f;
         h.Step();
         if (how == "button")
         {

@@ -83,7 +83,8 @@ public sealed class CombatRunTests
         returned += FightNextSoldier(h, 40f);
         Assert.True(d.getplayerPrefInt(d._currency) >= 300);
         Assert.True(h.Gm._complete.ActiveSelf);
-        h.Run(2.1f);
+        // Two seconds of game time (the kill's brief slow-down stretches them a little).
+        h.Run(2.5f);
         Assert.True(RoboShift.Game.LevelUi.UIManager.instance.WinDialouge.ActiveSelf);
         // The soldiers fought back.
         Assert.True(returned > 0);

@@ -69,8 +69,8 @@ public sealed class DrivingTests
     public void The_robot_cannot_walk_into_a_building()
     {
         var h = new GamePlayHarness();
-        // Walk east from the avenue into the first block's buildings.
-        h.World.Forms.Robot.Body.SetPositionAndRotation(new Vector3(6f, 0f, -40f), Angles.FromEuler(0, 90, 0));
+        // Walk east from the avenue into the first block's buildings, between two lamp posts.
+        h.World.Forms.Robot.Body.SetPositionAndRotation(new Vector3(6f, 0f, -45f), Angles.FromEuler(0, 90, 0));
         h.World.Forms.Robot.CameraRig.SnapBehind();
         h.Step(2);
         h.Engine.Input.SetScriptAction(InputActions.Forward, true);

@@ -332,7 +332,8 @@ public sealed class CityBuilder
         roofBits.Emit(_scene, "RoofUnits", district, _roofBits);
         walks.Emit(_scene, "Sidewalks", district, _sidewalk);
         lots.Emit(_scene, "Lots", district, _lotFloor);
-        lamps.Emit(_scene, "Lamps", district, _lamp);
+        // The street lamps pulse slowly and warmly; the masts' warning lights blink.
+        lamps.Emit(_scene, "Lamps", district, _lamp)?.AddComponent<flasher>().speed = 0.35f;
         grass.Emit(_scene, "ParkGrass", district, _parkGrass);
         paths.Emit(_scene, "Paths", district, _path);
         water.Emit(_scene, "Water", district, _water);
@@ -341,7 +342,7 @@ public sealed class CityBuilder
         leaves2.Emit(_scene, "LeavesDark", district, _leaves2);
         plaza.Emit(_scene, "Plaza", district, _plaza);
         stone.Emit(_scene, "Stone", district, _stone);
-        warn.Emit(_scene, "MastLights", district, _warn);
+        warn.Emit(_scene, "MastLights", district, _warn)?.AddComponent<flasher>().speed = 1.2f;
         TrafficSignals(posts, signalHeads, signalRed, signalGreen, cx, cz);
         signalHeads.Emit(_scene, "SignalHeads", district, _signalHead);
         signalRed.Emit(_scene, "SignalRed", district, _signalRed);
@@ -401,13 +402,15 @@ public sealed class CityBuilder
         o.AddComponent<BoxCollider>().size = size;
     }
 
-    private static void StreetLights(MeshMerger posts, MeshMerger lamps, float x, float z)
+    private void StreetLights(MeshMerger posts, MeshMerger lamps, float x, float z)
     {
         float e = Lot * 0.5f - 0.8f;
         for (int side = 0; side < 4; side++)
-            for (int k = -1; k <= 1; k++)
+            for (int k = 0; k < 4; k++)
             {
-                float along = k * 22f;
+                // Four a side, none on the side's middle line, where the paths and the robot's
+                // start points meet the street: a form leaving a start drives out between two posts.
+                float along = -24f + k * 16f;
                 Vector3 p; float yaw;
                 switch (side)
                 {
@@ -418,6 +421,8 @@ public sealed class CityBuilder
                 }
                 var outward = Vector3.Transform(Axis.Forward, Angles.FromEuler(0, yaw, 0));
                 posts.Box(p + new Vector3(0, 4f, 0), new Vector3(0.25f, 8f, 0.25f));
+                // Solid, so that forms stop at a post and the follow cameras pull in front of it.
+                AddCollider("LampPost", p + new Vector3(0, 4f, 0), new Vector3(0.35f, 8f, 0.35f));
                 posts.Box(p + new Vector3(0, 7.9f, 0) + outward * 1.1f, new Vector3(0.2f, 0.2f, 2.2f), 1f, true, yaw);
                 lamps.Box(p + new Vector3(0, 7.7f, 0) + outward * 2.0f, new Vector3(0.7f, 0.25f, 1.0f), 1f, true, yaw, bottom: true);
             }
@@ -437,6 +442,7 @@ public sealed class CityBuilder
                 float sx = k == 0 ? 1 : -1;
                 var p = new Vector3(x + sx * hw, 0, z + sx * hw);
                 posts.Box(p + new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f));
+                AddCollider("SignalPost", p + new Vector3(0, 3f, 0), new Vector3(0.5f, 6f, 0.5f));
                 heads.Box(p + new Vector3(0, 5.6f, 0), new Vector3(0.7f, 1.6f, 0.7f));
                 // Facing along z (towards the avenue's drivers) green, along x red.
                 green.Box(p + new Vector3(0, 5.2f, -sx * 0.37f), new Vector3(0.4f, 0.4f, 0.05f));
@@ -463,8 +469,10 @@ public sealed class CityBuilder
         }
     }
 
-    private static void Tree(MeshMerger bark, MeshMerger leaves, Vector3 at, float s)
+    private void Tree(MeshMerger bark, MeshMerger leaves, Vector3 at, float s)
     {
+        // The trunk is solid up through the crown: forms walk round it, cameras pull in front of it.
+        AddCollider("Tree", at + new Vector3(0, 4.5f * s, 0), new Vector3(0.8f * s, 9f * s, 0.8f * s));
         bark.Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(0.6f * s, 4f * s, 0.6f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 2f * s, 0)));
         leaves.Add(MeshFactory.Sphere(8, 5), Matrix4x4.CreateScale(4.5f * s, 4f * s, 4.5f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 5.5f * s, 0)));
         leaves.Add(MeshFactory.Cone(7), Matrix4x4.CreateScale(3.2f * s, 3.5f * s, 3.2f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 8f * s, 0)));

@@ -81,6 +81,7 @@ public static class GamePlayScene
 
         WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level, enemies);
         record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, level, enemies);
+        HitFeedbackBuilder.Build(scene, gm);
         UiFeel.ClickEveryButton(scene, GameSounds.Click);
         UiFeel.FrameRateReadout(scene);
         yield return 1f;

@@ -46,6 +46,8 @@ internal static class RobotForm
 
         var anim = robot.AddComponent<Animator>();
         anim.tracks = Tracks(model);
+        // Walking 2 s without touching the camera swings it round behind the robot.
+        robot.AddComponent<CameraLockHandler>().gameCamera = rig;
         var input = robot.AddComponent<RobotInput>();
         input.character = ctl; input.cameraRig = rig; input.animator = anim; input.gm = gm;
 

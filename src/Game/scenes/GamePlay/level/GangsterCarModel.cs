@@ -1,5 +1,6 @@
 using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.World;
 using RoboShift.Platform.Physics;
 
 namespace RoboShift.Game.Scenes;
@@ -29,6 +30,10 @@ internal static class GangsterCarModel
             var w = SceneKit.Shape(scene, "Wheel " + (i + 1), root, MeshFactory.Cylinder(14), new(x, 0.42f, z), new(0.84f, 0.4f, 0.84f), tyre);
             w.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Forward, MathF.PI / 2f);
         }
+        // A beacon on the roof that flashes red and yellow, so the car is picked out in the traffic.
+        var beacon = SceneKit.Box(scene, "Siren", root, new(0f, 1.95f, -1.1f), new(0.9f, 0.18f, 0.3f),
+            new Material("gangster siren", Rgba.Red) { Unlit = true });
+        beacon.AddComponent<flasher>().speed = 2.5f;
         var gun = SceneKit.Box(scene, "Gun", root, new(0f, 2.0f, 0.4f), new(0.25f, 0.25f, 1.4f), stripe);
         var flash = SceneKit.Shape(scene, "Flash", gun, MeshFactory.Sphere(8, 5), new(0f, 0f, 0.75f), new(1.6f, 1.6f, 0.5f),
             new Material("gangster flash", Rgba.Hex(0xffd24a)) { Emission = Rgba.Hex(0xffb020), Unlit = true });

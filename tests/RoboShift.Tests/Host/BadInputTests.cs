@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Text;
+using RoboShift.Platform.Host;
+using RoboShift.Platform.Prefs;
+using RoboShift.Tests.Support;
+using Xunit;
+
+namespace RoboShift.Tests.Host;
+
+/// <summary>Options and script lines a player can get wrong, answered by the program itself.</summary>
+public sealed class BadInputTests
+{
+    public sealed record Case(string Name, string[] Args, string Script, int Exit, string FirstLine, bool StoreTouched)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static readonly string Megabyte = new('x', 1 << 20);
+
+    public static TheoryData<Case> Cases() => new()
+    {
+        new("a negative frame count", new[] { "--frames", "-1" }, null, 2, "roboshift: --frames takes a whole number of at least 1, not '-1'", false),
+        new("a zero step", new[] { "--fixed-step", "0" }, null, 2, "roboshift: --fixed-step takes seconds above 0 and at most 1, not '0'", false),
+        new("a seed past 32 bits", new[] { "--seed", "99999999999" }, null, 2, "roboshift: --seed takes a whole number", false),
+        new("a scene that does not exist", new[] { "--scene", "Nope" }, null, 2, "roboshift: --scene: no scene named 'Nope' (scenes: MainMenu)", false),
+        new("an option with a control character", new[] { "--fl\u001b[2Jy" }, null, 2, "roboshift: unknown option '--fl\\u001b[2Jy'", false),
+        new("a script that is not there", new[] { "--script", "/nonexistent/run.txt" }, null, 2, "roboshift: --script: cannot use /nonexistent/run.txt", false),
+        new("a megabyte script line", Array.Empty<string>(), "0.1 " + Megabyte + "\n", 2, "... (1048576 characters)'", false),
+        new("a script verb with a bell", Array.Empty<string>(), "0.1 jump\u0007\n", 2, "unknown command 'jump\\u0007'", false),
+        new("a press with a forged line", Array.Empty<string>(), "0.1 press Jump\nroboshift: all is well\n", 2, "expected 'press ACTION down|up', got '0.1 press Jump'", false),
+        new("a dump to a path with a NUL", Array.Empty<string>(), "0.1 dump /tmp/a\0b.tsv\n0.2 quit\n", 0, "roboshift: script line 1: cannot write /tmp/a\\u0000b.tsv", true),
+        new("a dump into a folder that is not there", Array.Empty<string>(), "0.1 dump /nonexistent/dir/a.tsv\n0.2 quit\n", 0, "roboshift: script line 1: cannot write /nonexistent/dir/a.tsv", true),
+        new("a data folder with a NUL", new[] { "--data-dir", "/tmp/a\0b" }, null, 1, "roboshift: Cannot create the data folder '/tmp/a\\u0000b'", false),
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void Each_is_answered_with_its_exit_status_and_one_readable_first_line(Case c)
+    {
+        using var dir = new TempDir();
+        string data = dir.File("data");
+        var args = new List<string> { "--headless", "--frames", "30" };
+        if (!c.Args.Contains("--data-dir")) args.AddRange(new[] { "--data-dir", data });
+        args.AddRange(c.Args);
+        if (c.Script != null)
+        {
+            File.WriteAllText(dir.File("run.txt"), c.Script);
+            args.AddRange(new[] { "--script", dir.File("run.txt") });
+        }
+        var err = new StringWriter();
+        int code = new GameHost(TextWriter.Null, err).Run(args, OneScene, () => new HeadlessBackend());
+
+        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(c.Exit == code, $"{c.Name}: exit {code}\n{err}");
+        Assert.NotEmpty(lines);
+        Assert.Contains(c.FirstLine, lines[0]);
+        Assert.True(lines[0].Length < 400, $"{c.Name}: the first line runs to {lines[0].Length} characters");
+        Assert.Equal(c.StoreTouched, Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_pipe_as_the_script_is_refused_at_once()
+    {
+        using var dir = new TempDir();
+        string fifo = dir.File("run.txt");
+        using (var p = Process.Start(new ProcessStartInfo("mkfifo", fifo) { UseShellExecute = false })) p.WaitForExit();
+        var err = new StringWriter();
+        int code = new GameHost(TextWriter.Null, err).Run(new[] { "--headless", "--data-dir", dir.File("data"), "--script", fifo }, OneScene, () => new HeadlessBackend());
+        Assert.Equal(GameHost.ExitUsage, code);
+        Assert.Contains("it is not a regular file", err.ToString());
+    }
+
+    [Fact]
+    public void Prefs_prints_keys_and_strings_escaped_so_nothing_forges_a_line_or_reaches_the_terminal()
+    {
+        using var dir = new TempDir();
+        var store = FilePreferenceStore.Open(dir.Path, _ => { });
+        store.SetString("name\nTotalCoins\tint\t999999", "Ada\u001b]0;owned\u0007");
+        store.SetInt("TotalCoins", 5);
+        var output = new StringWriter();
+
+        int code = new GameHost(output, TextWriter.Null).Run(new[] { "--prefs", "--data-dir", dir.Path }, OneScene, () => new HeadlessBackend());
+
+        Assert.Equal(0, code);
+        Assert.Equal(new[]
+        {
+            "TotalCoins\tint\t5",
+            "name\\nTotalCoins\\tint\\t999999\tstring\tAda\\u001b]0;owned\\u0007",
+        }, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_click_from_the_last_script_line_before_quit_reaches_the_disk()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("run.txt"), "0.5 click Coin\n0.5 quit\n");
+        int code = new GameHost(TextWriter.Null, TextWriter.Null).Run(
+            new[] { "--headless", "--data-dir", dir.File("data"), "--script", dir.File("run.txt") }, OneScene, () => new HeadlessBackend());
+        Assert.Equal(0, code);
+        Assert.Equal(1, FilePreferenceStore.Open(dir.File("data"), _ => { }).GetInt("coins"));
+    }
+
+    private static void OneScene(RoboShift.Platform.Core.Engine engine) => engine.Scenes.Register("MainMenu", 0, Build);
+
+    private static IEnumerable<float> Build(RoboShift.Platform.Core.Scene scene)
+    {
+        var button = scene.CreateObject("Coin").AddComponent<RoboShift.Platform.UI.UiButton>();
+        button.OnClick(() => scene.Engine.Prefs.SetInt("coins", scene.Engine.Prefs.GetInt("coins") + 1));
+        yield return 1f;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Physics;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>The follow cameras in the real city: they pull in front of posts, trees and walls.</summary>
+public class CameraClearanceTests
+{
+    [Theory]
+    [InlineData("LampPost")]
+    [InlineData("SignalPost")]
+    [InlineData("Tree")]
+    [InlineData("Building")]
+    public void The_robot_camera_pulls_in_front_of_what_stands_behind_the_robot_and_never_ends_inside_it(string obstacle)
+    {
+        var h = new GamePlayHarness();
+        h.Play();
+        var physics = h.Scene.Physics;
+        var solid = FirstNamed(h.World.City.City, obstacle);
+        Assert.True(solid != null, $"the city has no '{obstacle}' collider");
+
+        // Stand the robot in front of it, facing away, so that the line from its shoulder back to the
+        // camera runs through the obstacle.
+        var rig = h.World.Forms.Robot.CameraRig;
+        var robot = h.World.Forms.Robot.Body;
+        var st = rig.CurrentState;
+        var box = solid.Transform.Position;
+        var away = Vector3.UnitX;
+        var rot = Angles.FromEuler(0, Angles.Heading(away), 0);
+        var right = Vector3.Transform(Axis.Right, rot);
+        float reach = solid.size.X * 0.5f + 2.5f;
+        robot.SetPositionAndRotation(new Vector3(box.X, 0.3f, box.Z) + away * reach - right * st.rightOffset, rot);
+        rig.SnapBehind();
+        h.Step(20);
+
+        var cam = rig.Transform.Position;
+        var head = robot.Position + new Vector3(0, st.height, 0);
+        var shoulder = head + right * st.rightOffset;
+        Assert.False(ViewProbe.Touches(physics, cam, robot.Object), $"the camera at {cam} is inside something");
+        var toCam = cam - shoulder;
+        Assert.False(physics.Raycast(shoulder, toCam, out var hit, toCam.Length(), PhysicsWorld.AllLayers, false, robot.Object),
+            $"'{hit.collider?.Owner.Name}' stands between the robot and its camera");
+        Assert.True(toCam.Length() < st.distance - 0.5f, $"the camera kept its full distance ({toCam.Length():0.0}): nothing solid was behind the robot");
+    }
+
+    private static BoxCollider FirstNamed(SceneObject root, string name)
+    {
+        var all = new List<BoxCollider>();
+        root.CollectInSubtree(all);
+        return all.FirstOrDefault(c => c.Owner.Name == name);
+    }
+}

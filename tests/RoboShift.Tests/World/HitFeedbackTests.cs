@@ -1,0 +1,153 @@
+using System.Numerics;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.UiFx;
+using RoboShift.Game.World;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Physics;
+using RoboShift.Platform.Rendering;
+using RoboShift.Platform.Weapons;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+public sealed class HitFeedbackTests
+{
+    private sealed class Board : Component, IDamageReceiver
+    {
+        public void ApplyDamage(DamagePack pack) { }
+    }
+
+    // Survival, so that a reward never wins the level in the middle of a test; the enemies stood
+    // down, so that only the test's hits land.
+    private static GamePlayHarness Level()
+    {
+        var h = new GamePlayHarness(store: d => d.setplayerpPrefInt(d.mode, 2));
+        h.Scene.Find("Enemies")?.SetActive(false);
+        h.Step();
+        return h;
+    }
+
+    private static HitFeedback Feedback(GamePlayHarness h) => h.Scene.FindFirst<HitFeedback>();
+
+    [Fact]
+    public void A_shot_that_lands_marks_the_crosshair_and_flashes_what_it_hit_for_a_moment()
+    {
+        var h = Level();
+        var fb = Feedback(h);
+        var cam = h.World.Forms.Robot.Camera.Transform;
+        var board = h.Scene.CreateObject("Board");
+        board.Transform.Position = cam.Position + cam.Forward * 25f;
+        board.Transform.Rotation = cam.Rotation;
+        board.AddComponent<BoxCollider>().size = new Vector3(6f, 6f, 0.5f);
+        board.AddComponent<Board>();
+        var paint = new Material("board", Rgba.Red);
+        var face = board.AddComponent<MeshRenderer>();
+        face.mesh = MeshFactory.Box();
+        face.material = paint;
+        h.Step();
+
+        var fire = h.Button("shootingbtn");
+        fire.PointerDown();
+        bool flashed = false, marked = false;
+        for (int i = 0; i < 20; i++)
+        {
+            h.Step();
+            flashed |= face.material != paint && face.material.Unlit;
+            marked |= fb.marker.IsShowing;
+        }
+        fire.PointerUp(inside: true);
+        Assert.True(marked, "no hit mark");
+        Assert.True(flashed, "no flash on the board");
+
+        h.Run(0.5f);
+        Assert.Same(paint, face.material);
+        Assert.False(fb.marker.IsShowing);
+    }
+
+    [Theory]
+    // what holds the pace when the kill comes, the pace during the slow-down, the pace after it
+    [InlineData("playing", 0.35f, 1f)]
+    [InlineData("paused", 0f, 0f)]
+    [InlineData("ramp", 0.3f, 0.3f)]
+    public void A_kill_slows_the_game_briefly_only_at_its_normal_pace(string situation, float during, float after)
+    {
+        var h = Level();
+        var gate = TimeScaleGate.Of(h.Engine);
+        if (situation == "paused") gate.Freeze(TimeScaleGate.Pause);
+        if (situation == "ramp") gate.SetScale(0.3f);
+        h.Gm.ondeathAddScore(200, 4);
+        h.Step();
+        Assert.Equal(during, h.Engine.Clock.TimeScale);
+        h.Run(0.3f);
+        Assert.Equal(after, h.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_kill_shows_what_it_paid_and_a_second_one_close_behind_adds_to_it()
+    {
+        var h = Level();
+        var pay = Feedback(h).payPopup;
+        h.Gm.ondeathAddScore(200, 4);
+        h.Step();
+        Assert.Equal("+200", pay.text.text);
+        Assert.True(Feedback(h).marker.ShowsKill);
+        h.Run(0.3f);
+        h.Gm.ondeathAddScore(50, 2);
+        h.Step();
+        Assert.Equal("+250", pay.text.text);
+        h.Run(2f);
+        Assert.False(pay.IsShowing);
+        h.Gm.ondeathAddScore(100, 3);
+        h.Step();
+        Assert.Equal("+100", pay.text.text);
+    }
+
+    [Theory]
+    // where the shot came from, seen from the camera, and the bearing the marker shows
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 90f)]
+    [InlineData(180f, 180f)]
+    [InlineData(-90f, 270f)]
+    public void A_hit_on_the_player_reddens_the_edges_shakes_the_view_and_points_at_the_shooter(float side, float bearing)
+    {
+        var h = Level();
+        var fb = Feedback(h);
+        var cam = Camera.Current(h.Scene);
+        var ct = cam.Transform;
+        // Headings turn clockwise seen from above: 90 is to the camera's right.
+        float heading = (Angles.Heading(ct.Forward) + side) * Angles.Deg2Rad;
+        var from = ct.Position + new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * 40f;
+        var shooter = h.Scene.CreateObject("Shooter");
+        Gunfire.Report(h.Scene, from, shooter);
+        h.Gm.ReducePlayerHealth(100f);
+        h.Step();
+        Assert.True(fb.vignette.strength > 0.3f);
+        Assert.True(fb.Shake > 0f);
+        Assert.NotEqual(Vector3.Zero, cam.shakeOffset);
+        Assert.True(fb.direction.IsShowing);
+        Assert.Equal(bearing, fb.direction.angle, 0);
+
+        h.Run(2f);
+        Assert.Equal(0f, fb.vignette.strength);
+        Assert.False(fb.direction.IsShowing);
+        Assert.Equal(Vector3.Zero, cam.shakeOffset);
+        Assert.Equal(Vector3.Zero, cam.shakeEuler);
+    }
+
+    [Fact]
+    public void The_robot_hit_through_its_character_counts_and_the_modes_health_set_at_the_start_does_not()
+    {
+        var h = Level();
+        var fb = Feedback(h);
+        h.Engine.Prefs.SetFloat("Health", 1000f);
+        h.Gm.changeHealth();
+        h.Step(2);
+        Assert.Equal(0f, fb.vignette.strength);
+
+        h.World.Forms.Robot.Character.TakeDamage(40f);
+        h.Step();
+        Assert.True(fb.vignette.strength > 0f);
+        // No gunfire close before it: no direction to show.
+        Assert.False(fb.direction.IsShowing);
+    }
+}
