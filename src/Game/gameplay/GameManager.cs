@@ -323,12 +323,17 @@ public sealed partial class GameManager : Component
         SetHealth(droneplayerForHealthOnly, h);
     }
 
+    // The form's character health (current and maximum) and its damage receiver's hit points.
     private static void SetHealth(SceneObject form, float h)
     {
         var character = form.GetComponent<ShooterCharacter>();
-        if (character == null) return;
-        character.currentHealth = h;
-        character.maxHealth = (int)h;
+        if (character != null)
+        {
+            character.currentHealth = h;
+            character.maxHealth = (int)h;
+        }
+        var receiver = form.GetComponent<RoboShift.Game.World.DamageManager>();
+        if (receiver != null) receiver.HP = (int)h;
     }
 
     /// <summary>Plays one of the explosion sounds at random.</summary>

@@ -16,6 +16,10 @@ public sealed class TrafficController : Component
     [Runtime] public Camera? playerCamera;
     [Runtime] public TrafficVehicleCamera? vehicleCamera;
 
+    /// <summary>The player's form itself (the vehicles stop for it): the body the vehicle camera
+    /// follows, else the player transform.</summary>
+    public Transform? PlayerBody => vehicleCamera != null && vehicleCamera.follows != null ? vehicleCamera.follows : playerTransform;
+
     /// <summary>Takes the player transform from the player camera's object.</summary>
     public void TakePlayerFromCamera()
     {

@@ -44,9 +44,6 @@ public sealed class CityBuilder
     private readonly Material _lamp = new("lamp", Rgba.Hex(0xfff1c0)) { Emission = Rgba.Hex(0xffe7a0) };
     private readonly Material _stone = new("stone", Rgba.Hex(0xbdb6a8));
     private readonly Material _warn = new("mast light", Rgba.Hex(0xff4030)) { Emission = Rgba.Hex(0xc02010) };
-    private readonly Material _signalHead = new("signal head", Rgba.Hex(0x22252a));
-    private readonly Material _signalRed = new("signal red", Rgba.Hex(0xff3b30)) { Emission = Rgba.Hex(0xb01810) };
-    private readonly Material _signalGreen = new("signal green", Rgba.Hex(0x3cff7a)) { Emission = Rgba.Hex(0x10a040) };
     private readonly Material _rampDeck = new("ramp deck", Rgba.Hex(0xe0a020));
     private readonly Material _rampStripe = new("ramp stripe", Rgba.Hex(0x202020));
     private readonly Material _edgeConcrete = new("edge wall", Rgba.White, CityTextures.Noise("edge wall", 0xa7a49c, 0.14f, 13));
@@ -302,9 +299,6 @@ public sealed class CityBuilder
         var plaza = new MeshMerger();
         var stone = new MeshMerger();
         var warn = new MeshMerger();
-        var signalHeads = new MeshMerger();
-        var signalRed = new MeshMerger();
-        var signalGreen = new MeshMerger();
 
         for (int bz = cz; bz < cz + 2; bz++)
             for (int bx = cx; bx < cx + 2; bx++)
@@ -343,10 +337,6 @@ public sealed class CityBuilder
         plaza.Emit(_scene, "Plaza", district, _plaza);
         stone.Emit(_scene, "Stone", district, _stone);
         warn.Emit(_scene, "MastLights", district, _warn)?.AddComponent<flasher>().speed = 1.2f;
-        TrafficSignals(posts, signalHeads, signalRed, signalGreen, cx, cz);
-        signalHeads.Emit(_scene, "SignalHeads", district, _signalHead);
-        signalRed.Emit(_scene, "SignalRed", district, _signalRed);
-        signalGreen.Emit(_scene, "SignalGreen", district, _signalGreen);
         posts.Emit(_scene, "LampPosts", district, _metal);
     }
 
@@ -426,29 +416,6 @@ public sealed class CityBuilder
                 posts.Box(p + new Vector3(0, 7.9f, 0) + outward * 1.1f, new Vector3(0.2f, 0.2f, 2.2f), 1f, true, yaw);
                 lamps.Box(p + new Vector3(0, 7.7f, 0) + outward * 2.0f, new Vector3(0.7f, 0.25f, 1.0f), 1f, true, yaw, bottom: true);
             }
-    }
-
-    // Signals on two opposite corners of every signalled crossing of the plan at the south-west of
-    // each block of this district: the avenue along z shows green, the street along x red.
-    private void TrafficSignals(MeshMerger posts, MeshMerger heads, MeshMerger red, MeshMerger green, int cx, int cz)
-    {
-        float hw = CityPlan.RoadWidth * 0.5f + 1.2f;
-        foreach (var crossing in _plan.Crossings)
-        {
-            if (!crossing.HasSignal || crossing.RoadX < cx || crossing.RoadX >= cx + 2 || crossing.RoadZ < cz || crossing.RoadZ >= cz + 2) continue;
-            float x = crossing.Centre.X, z = crossing.Centre.Z;
-            for (int k = 0; k < 2; k++)
-            {
-                float sx = k == 0 ? 1 : -1;
-                var p = new Vector3(x + sx * hw, 0, z + sx * hw);
-                posts.Box(p + new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f));
-                AddCollider("SignalPost", p + new Vector3(0, 3f, 0), new Vector3(0.5f, 6f, 0.5f));
-                heads.Box(p + new Vector3(0, 5.6f, 0), new Vector3(0.7f, 1.6f, 0.7f));
-                // Facing along z (towards the avenue's drivers) green, along x red.
-                green.Box(p + new Vector3(0, 5.2f, -sx * 0.37f), new Vector3(0.4f, 0.4f, 0.05f));
-                red.Box(p + new Vector3(-sx * 0.37f, 5.95f, 0), new Vector3(0.05f, 0.4f, 0.4f));
-            }
-        }
     }
 
     private void Park(MeshMerger grass, MeshMerger paths, MeshMerger water, MeshMerger bark, MeshMerger leaves, MeshMerger leaves2, float x, float z)
@@ -544,8 +511,14 @@ public sealed class CityBuilder
         ramp.Tag = Tags.Ramp;
         ramp.Transform.LocalPosition = centre;
         ramp.Transform.LocalRotation = rot;
-        ramp.AddComponent<BoxCollider>().size = new Vector3(width, thick, slope);
-        SceneKit.Box(_scene, "Deck", ramp, Vector3.Zero, new Vector3(width, thick, slope), _rampDeck);
+        // The ramp's own box is the trigger a racing car's jump reacts to (and switches off while it
+        // films the jump); the deck carries the solid slope that the cars drive up.
+        var zone = ramp.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.size = new Vector3(width, thick + 1.6f, slope);
+        zone.center = new Vector3(0, 0.8f, 0);
+        var deck = SceneKit.Box(_scene, "Deck", ramp, Vector3.Zero, new Vector3(width, thick, slope), _rampDeck);
+        deck.AddComponent<BoxCollider>();
         SceneKit.Box(_scene, "StripeL", ramp, new Vector3(-width * 0.3f, thick * 0.5f + 0.01f, 0), new Vector3(0.6f, 0.02f, slope), _rampStripe);
         SceneKit.Box(_scene, "StripeR", ramp, new Vector3(width * 0.3f, thick * 0.5f + 0.01f, 0), new Vector3(0.6f, 0.02f, slope), _rampStripe);
         var cam = _scene.CreateObject("RampCam", ramp);

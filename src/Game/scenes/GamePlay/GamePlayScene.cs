@@ -11,7 +11,8 @@ namespace RoboShift.Game.Scenes;
 /// <item>the controller's object, so that buttons can be bound to it (nothing reads it until step 7);</item>
 /// <item>the city, meshed from the <see cref="CityPlan"/> (most of the loading): <see cref="CityParts"/>;</item>
 /// <item>the four forms, their cameras and controls, and the transformation models: <see cref="FormParts"/>;</item>
-/// <item>the traffic's controller and spawners: <see cref="TrafficParts"/>;</item>
+/// <item>the traffic's controller and spawner, its lanes and signals, the passers-by: <see cref="TrafficParts"/>;</item>
+/// <item>the pickups: <see cref="PickupParts"/>;</item>
 /// <item>the level's sounds, HUD, mission and dialogs: <see cref="LevelParts"/>;</item>
 /// <item><see cref="WireGameManager"/>: the controller, wired from all of them.</item>
 /// </list>
@@ -67,7 +68,8 @@ public static class GamePlayScene
         FormDamage.Add(scene, forms, startHealth);
         yield return 0.9f;
 
-        var traffic = TrafficBuilder.Build(scene);
+        var traffic = TrafficBuilder.Build(scene, plan, row, forms, city.Parts.City);
+        var pickups = PickupsBuilder.Build(scene, plan, row);
         var enemies = EnemiesBuilder.Build(scene, plan, row);
         var sounds = LevelSounds.Build(scene);
         yield return 0.92f;
@@ -79,8 +81,8 @@ public static class GamePlayScene
         LevelSounds.MuteWithPause(dialogs.UI, forms);
         var level = new LevelParts(sounds, hud, mission, dialogs);
 
-        WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, level, enemies);
-        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, level);
+        WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, pickups, level, enemies);
+        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, pickups, level);
         HitFeedbackBuilder.Build(scene, gm);
         UiFeel.ClickEveryButton(scene, GameSounds.Click);
         UiFeel.FrameRateReadout(scene);

@@ -14,7 +14,7 @@ namespace RoboShift.Game.Scenes;
 internal static class WireGameManager
 {
     public static void Wire(GameManager gm, GameAssets assets, LevelRow row, float startHealth,
-        CityParts city, FormParts forms, TrafficParts traffic, LevelParts level, EnemyParts enemies)
+        CityParts city, FormParts forms, TrafficParts traffic, PickupParts pickups, LevelParts level, EnemyParts enemies)
     {
         gm.Data = assets.Data;
         gm.requiredCoins = LevelTable.CoinsPerLevelNumber;
@@ -28,6 +28,7 @@ internal static class WireGameManager
         gm.grass1 = city.Grass1; gm.grass2 = city.Grass2; gm.sand1 = city.Sand1; gm.sand2 = city.Sand2;
         gm._aicontroller = traffic.Controller;
         gm._createAi = traffic.Spawners;
+        gm._sounds = pickups.Sounds;
         gm._waypointArea = enemies.Area;
 
         // The forms.

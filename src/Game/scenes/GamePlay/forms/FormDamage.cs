@@ -1,3 +1,4 @@
+using RoboShift.Game.Gameplay;
 using RoboShift.Game.World;
 using RoboShift.Platform.Effects;
 
@@ -23,6 +24,27 @@ internal static class FormDamage
         Receiver(scene, car2, startHealth, robot, car, drone, 1.2f).isCar = true;
         Receiver(scene, drone, startHealth, robot, car, drone, 1.4f).isDrone = true;
         forms.Robot.Character.Damaged += robotDm._health;
+
+        // The health sharing: after any hit the form's character health is copied to the others,
+        // and a traffic vehicle that ran into a form hands its new hit points round.
+        var robotShare = Sharing(robot, robot, drone, car);
+        robotShare.isThirdPerson = true;
+        forms.Robot.Character.Damaged += robotShare.damageReceived;
+        var carShare = Sharing(car, robot, drone, car);
+        carShare.isCar = true;
+        forms.Car.Health.Damaged += carShare.damageReceived;
+        var droneShare = Sharing(drone, robot, drone, car);
+        droneShare.isBus = true;
+        forms.Drone.Health.Damaged += droneShare.damageReceived;
+    }
+
+    private static HealthManager Sharing(SceneObject form, SceneObject robot, SceneObject drone, SceneObject car)
+    {
+        var h = form.AddComponent<HealthManager>();
+        h.thirdPerson = robot;
+        h.bus = drone;
+        h.car = car;
+        return h;
     }
 
     private static DamageManager Receiver(Scene scene, SceneObject form, float hp, SceneObject robot, SceneObject car, SceneObject drone, float fireHeight)

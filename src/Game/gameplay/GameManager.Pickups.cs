@@ -1,0 +1,68 @@
+using System.Globalization;
+using RoboShift.Game.World;
+using RoboShift.Platform.Vehicle;
+
+namespace RoboShift.Game.Gameplay;
+
+/// <summary>What the pickups give: car guns, health, diamonds and coins.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Its children carry the pickup sounds; one plays at random for each pickup taken.</summary>
+    public SceneObject _sounds;
+
+    /// <summary>Seconds the car guns stay up after a gun pickup.</summary>
+    public const float CarGunSeconds = 5f;
+    public const int HealthPickup = 50;
+    public const int DiamondsPickup = 5;
+
+    /// <summary>Plays one of the pickup sounds at random.</summary>
+    public void playsound()
+    {
+        if (_sounds.ChildCount == 0) return;
+        _sounds.GetChild(Random.Range(0, _sounds.ChildCount)).GetComponent<AudioSource>()?.Play();
+    }
+
+    /// <summary>Gives what a pickup of kind <paramref name="worktype"/> gives (the kinds compare
+    /// exactly, case included); an unknown kind only plays the sound.</summary>
+    public void pickupsWork(string worktype)
+    {
+        playsound();
+        switch (worktype)
+        {
+            case "gun":
+                // The guns rise only on a car form; the lowering is scheduled in every case.
+                if (CurrentPlayer != null && CurrentPlayer.GetComponent<VehicleController>() != null)
+                {
+                    carGun.SetBool("up", true);
+                    car2Gun.SetBool("up", true);
+                }
+                // A second gun pickup gives its own full time: the earlier lowering is dropped.
+                CancelCall(nameof(cargunDisable));
+                CallLater(nameof(cargunDisable), CarGunSeconds);
+                break;
+            case "health":
+                PickUpHealth();
+                break;
+            case "diamonds":
+                int diamonds = Data.getplayerPrefInt(Data.Diamonds) + DiamondsPickup;
+                Data.setplayerpPrefInt(Data.Diamonds, diamonds);
+                Diamonds.text = diamonds.ToString(CultureInfo.InvariantCulture);
+                break;
+            case "coins":
+                ondeathAddScore(5, 0);
+                break;
+            case "ring":
+                ondeathAddScore(10, 1);
+                break;
+        }
+    }
+
+    // Health without an upper limit, on the current form's damage receiver only; the bar shows it.
+    private void PickUpHealth()
+    {
+        var receiver = CurrentPlayer?.GetComponent<DamageManager>();
+        if (receiver == null) return;
+        receiver.HP += HealthPickup;
+        HealthSlider.value = receiver.HP;
+    }
+}

@@ -1,0 +1,76 @@
+using RoboShift.Game.Gameplay;
+using RoboShift.Platform.Physics;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>The pickups lying in the city and the sounds one of which plays when a pickup is taken
+/// (the controller's `_sounds`).</summary>
+public sealed record PickupParts(pickupsController[] Pickups, SceneObject Sounds);
+
+/// <summary>
+/// Puts the level's pickups (so many of each kind as its row says) on the plan's pickup spots: the
+/// spots are taken at an even stride through the plan's list, so the pickups spread from the middle
+/// of the city to its edge, and the kinds are dealt in turn so that no street holds only one kind.
+/// Each is a trigger with its own spinning, glowing model.
+/// </summary>
+internal static class PickupsBuilder
+{
+    public const float TriggerRadius = 1.8f;
+
+    public static PickupParts Build(Scene scene, CityPlan plan, LevelRow row)
+    {
+        var root = scene.CreateObject("Pickups");
+        var kinds = Deal(row.Pickups);
+        var spots = plan.PickupSpots;
+        if (kinds.Count > spots.Count)
+            throw new InvalidOperationException($"level '{row.Name}' asks for {kinds.Count} pickups but the city plan has {spots.Count} pickup spots");
+        var list = new pickupsController[kinds.Count];
+        float stride = kinds.Count == 0 ? 0f : spots.Count / (float)kinds.Count;
+        for (int i = 0; i < kinds.Count; i++)
+            list[i] = Pickup(scene, root, kinds[i], i, spots[(int)(i * stride)].Position);
+
+        var sounds = scene.CreateObject("_sounds", root);
+        float[] pitches = { 880f, 988f, 1175f };
+        for (int i = 0; i < pitches.Length; i++)
+        {
+            var s = scene.CreateObject("PickupSound " + i, sounds).AddComponent<AudioSource>();
+            s.clip = ClipSynth.Sweep("pickup " + i, pitches[i], pitches[i] * 1.5f, 0.18f, ClipSynth.Wave.Triangle, 0.3f);
+        }
+        return new PickupParts(list, sounds);
+    }
+
+    // The row's counts as a list of kinds, dealt one of each kind in turn while any are left.
+    private static List<string> Deal(PickupRow p)
+    {
+        var left = new[] { p.Coins, p.Health, p.Rings, p.Diamonds, p.Guns };
+        string[] names = { PickupModels.Coins, PickupModels.Health, PickupModels.Ring, PickupModels.DiamondsKind, PickupModels.Gun };
+        var kinds = new List<string>();
+        bool any = true;
+        while (any)
+        {
+            any = false;
+            for (int k = 0; k < left.Length; k++)
+            {
+                if (left[k] <= 0) continue;
+                kinds.Add(names[k]);
+                left[k]--;
+                any = true;
+            }
+        }
+        return kinds;
+    }
+
+    private static pickupsController Pickup(Scene scene, SceneObject parent, string kind, int n, Vector3 at)
+    {
+        var o = scene.CreateObject($"Pickup {kind} {n}", parent);
+        o.Transform.Position = at;
+        var trigger = o.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.radius = TriggerRadius;
+        trigger.center = new Vector3(0, 1.5f, 0);
+        PickupModels.Build(scene, o, kind);
+        var p = o.AddComponent<pickupsController>();
+        p.itemType = kind;
+        return p;
+    }
+}

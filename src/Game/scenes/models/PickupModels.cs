@@ -1,0 +1,80 @@
+using RoboShift.Game.World;
+
+namespace RoboShift.Game.Scenes;
+
+/// <summary>
+/// The five pickups, each with a look of its own that reads from a street away: a glowing token
+/// that spins above a soft halo, with a thin beam of its colour rising over the roofs of parked
+/// cars. Gun: an orange turret. Health: a red cross on white. Diamonds: a cyan gem. Coins: a gold
+/// coin. Ring: a golden ring. Pivot at the ground.
+/// </summary>
+public static class PickupModels
+{
+    public const string Gun = "gun", Health = "health", DiamondsKind = "diamonds", Coins = "coins", Ring = "ring";
+    public static readonly string[] Kinds = { Gun, Health, DiamondsKind, Coins, Ring };
+
+    private static Material Glow(string name, uint colour, uint emission) => new(name, Rgba.Hex(colour)) { Emission = Rgba.Hex(emission) };
+
+    private static readonly Material GunBody = Glow("pickup gun", 0x3a3d42, 0x202226);
+    private static readonly Material GunTrim = Glow("pickup gun trim", 0xff8a1c, 0xd86a08);
+    private static readonly Material CrossWhite = Glow("pickup health plate", 0xffffff, 0x9a9a9a);
+    private static readonly Material CrossRed = Glow("pickup health cross", 0xff2a2a, 0xd01010);
+    private static readonly Material Gem = Glow("pickup diamond", 0x7ff6ff, 0x30c8e8);
+    private static readonly Material Gold = Glow("pickup gold", 0xffd23a, 0xc89810);
+
+    private static readonly (uint Colour, uint Glow) Orange = (0xff8a1c, 0xff7a00), Red = (0xff3030, 0xff2020),
+        Cyan = (0x60f0ff, 0x30d8ff), Yellow = (0xffd84a, 0xffc020);
+
+    /// <summary>A pickup model of <paramref name="kind"/> under <paramref name="parent"/>; its spinning
+    /// part carries a <see cref="Spinner"/>.</summary>
+    public static SceneObject Build(Scene scene, SceneObject parent, string kind)
+    {
+        var root = scene.CreateObject("PickupModel", parent);
+        var spin = scene.CreateObject("Spin", root);
+        spin.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        spin.AddComponent<Spinner>().degreesPerSecond = 120f;
+        (uint Colour, uint Glow) halo;
+        switch (kind)
+        {
+            case Gun:
+                halo = Orange;
+                SceneKit.Box(scene, "Body", spin, new(0, 0, 0), new(0.5f, 0.5f, 1.4f), GunBody);
+                SceneKit.Box(scene, "Barrel", spin, new(0, 0.1f, 1.0f), new(0.2f, 0.2f, 1.0f), GunTrim);
+                SceneKit.Box(scene, "Grip", spin, new(0, -0.45f, -0.3f), new(0.3f, 0.6f, 0.35f), GunTrim);
+                break;
+            case Health:
+                halo = Red;
+                SceneKit.Box(scene, "Plate", spin, Vector3.Zero, new(1.4f, 1.4f, 0.25f), CrossWhite);
+                SceneKit.Box(scene, "CrossV", spin, Vector3.Zero, new(0.38f, 1.1f, 0.32f), CrossRed);
+                SceneKit.Box(scene, "CrossH", spin, Vector3.Zero, new(1.1f, 0.38f, 0.32f), CrossRed);
+                break;
+            case DiamondsKind:
+                halo = Cyan;
+                SceneKit.Shape(scene, "Crown", spin, MeshFactory.Cone(6), new(0, -0.35f, 0), new(1.2f, 0.9f, 1.2f), Gem)
+                    .Transform.LocalEulerAngles = new Vector3(180, 0, 0);
+                SceneKit.Shape(scene, "Table", spin, MeshFactory.Cylinder(6), new(0, 0.2f, 0), new(1.2f, 0.3f, 1.2f), Gem);
+                break;
+            case Coins:
+                halo = Yellow;
+                SceneKit.Shape(scene, "Coin", spin, MeshFactory.Cylinder(16), Vector3.Zero, new(1.3f, 0.18f, 1.3f), Gold)
+                    .Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+                break;
+            default:
+                halo = Yellow;
+                // A ring of twelve short bars standing upright.
+                for (int i = 0; i < 12; i++)
+                {
+                    float a = i / 12f * MathF.Tau;
+                    var bar = SceneKit.Box(scene, "Bar", spin, new(MathF.Cos(a) * 0.65f, MathF.Sin(a) * 0.65f, 0), new(0.2f, 0.36f, 0.2f), Gold);
+                    bar.Transform.LocalEulerAngles = new Vector3(0, 0, a * Angles.Rad2Deg);
+                }
+                break;
+        }
+        var haloMat = new Material("pickup halo " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.28f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
+        SceneKit.Shape(scene, "Halo", root, MeshFactory.Sphere(12, 8), new(0, 1.5f, 0), new(2.4f), haloMat);
+        var beamMat = new Material("pickup beam " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.22f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
+        SceneKit.Shape(scene, "Beam", root, MeshFactory.Cylinder(8), new(0, 7f, 0), new(0.35f, 14f, 0.35f), beamMat);
+        SceneKit.Shape(scene, "Base", root, MeshFactory.Cylinder(16), new(0, 0.05f, 0), new(2.2f, 0.06f, 2.2f), haloMat);
+        return root;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using RoboShift.Platform.Weapons;
+
+namespace RoboShift.Platform.Pedestrians;
+
+/// <summary>
+/// What the passers-by hear of a fight: the last shot fired by any of <see cref="weapons"/> (it
+/// watches their shot counts each frame) or reported through <see cref="Report"/>, with where and
+/// when (game time) it was fired.
+/// </summary>
+public sealed class GunfireAlarm : Component
+{
+    public Weapon?[] weapons = Array.Empty<Weapon>();
+
+    private int[] _seen = Array.Empty<int>();
+
+    public Vector3 LastShotAt { get; private set; }
+    /// <summary>Game time of the last shot; negative before the first.</summary>
+    public float LastShotTime { get; private set; } = -1f;
+
+    /// <summary>A shot (or an explosion) at <paramref name="at"/>, now.</summary>
+    public void Report(Vector3 at)
+    {
+        LastShotAt = at;
+        LastShotTime = Time.GameTime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_seen.Length != weapons.Length) _seen = new int[weapons.Length];
+        for (int i = 0; i < weapons.Length; i++)
+        {
+            var w = weapons[i];
+            if (w == null) continue;
+            if (w.ShotsFired != _seen[i])
+            {
+                _seen[i] = w.ShotsFired;
+                Report(w.muzzle != null ? w.muzzle.Position : w.Transform.Position);
+            }
+        }
+    }
+}
+
+/// <summary>
+/// A passer-by who walks a closed round of points (the sidewalk around a block) at a stroll,
+/// swinging arms and legs. A shot heard within <see cref="hearing"/> units sends it running for
+/// <see cref="fleeTime"/> seconds along its round, whichever way leads away from the shot, before
+/// it calms down and strolls on.
+/// </summary>
+public sealed class PedestrianWalker : Component
+{
+    /// <summary>The round, in world positions; walked from point to point and back to the first.</summary>
+    public Vector3[] route = Array.Empty<Vector3>();
+    /// <summary>Where on the round it starts, as a fraction of the whole round.</summary>
+    public float startAt;
+    /// <summary>+1 walks the round in its order, -1 the other way.</summary>
+    public int direction = 1;
+    public float walkSpeed = 1.4f;
+    public float runSpeed = 5.5f;
+    public float hearing = 45f;
+    public float fleeTime = 5f;
+    public GunfireAlarm? alarm;
+    public Transform? legL, legR, armL, armR;
+
+    private int _segment;
+    private float _along;
+    private float _fleeUntil = -1f;
+    private float _heardShot = -1f;
+    private float _phase;
+    private bool _placed;
+
+    public bool Fleeing => Time.GameTime < _fleeUntil;
+    public float Speed => Fleeing ? runSpeed : walkSpeed;
+
+    protected override void OnBecameActive()
+    {
+        if (!_placed) PlaceAtStart();
+    }
+
+    private void PlaceAtStart()
+    {
+        _placed = true;
+        if (route.Length < 2) return;
+        float total = 0f;
+        for (int i = 0; i < route.Length; i++) total += SegmentLength(i);
+        float at = ((startAt % 1f) + 1f) % 1f * total;
+        _segment = 0;
+        while (at > SegmentLength(_segment) && _segment < route.Length - 1)
+        {
+            at -= SegmentLength(_segment);
+            _segment++;
+        }
+        _along = at;
+        if (direction == 0) direction = 1;
+        Transform.Position = Point();
+    }
+
+    protected override void OnFrame()
+    {
+        if (route.Length < 2) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        Listen();
+        float step = Speed * dt;
+        // Walk forwards along the segment (or backwards against the round's order).
+        while (step > 0f)
+        {
+            float len = SegmentLength(_segment);
+            if (direction > 0)
+            {
+                float room = len - _along;
+                if (step < room) { _along += step; step = 0f; }
+                else { step -= room; _segment = (_segment + 1) % route.Length; _along = 0f; }
+            }
+            else
+            {
+                if (step < _along) { _along -= step; step = 0f; }
+                else { step -= _along; _segment = (_segment - 1 + route.Length) % route.Length; _along = SegmentLength(_segment); }
+            }
+        }
+        var dir = SegmentDirection() * direction;
+        Transform.SetPositionAndRotation(Point(), Angles.LookRotation(dir, Axis.Up));
+        Animate(dt);
+    }
+
+    private void Listen()
+    {
+        if (alarm == null || alarm.LastShotTime < 0f || alarm.LastShotTime == _heardShot) return;
+        _heardShot = alarm.LastShotTime;
+        var away = Transform.Position - alarm.LastShotAt;
+        away.Y = 0f;
+        if (away.LengthSquared() > hearing * hearing) return;
+        _fleeUntil = Time.GameTime + fleeTime;
+        // Run the way round that leads away from the shot.
+        if (Vector3.Dot(SegmentDirection() * direction, away) < 0f) direction = -direction;
+    }
+
+    private void Animate(float dt)
+    {
+        _phase += dt * Speed * 4.2f;
+        float swing = MathF.Sin(_phase) * (Fleeing ? 45f : 25f);
+        if (legL != null) legL.LocalRotation = Angles.FromEuler(swing, 0, 0);
+        if (legR != null) legR.LocalRotation = Angles.FromEuler(-swing, 0, 0);
+        if (armL != null) armL.LocalRotation = Angles.FromEuler(-swing, 0, 0);
+        if (armR != null) armR.LocalRotation = Angles.FromEuler(swing, 0, 0);
+    }
+
+    private float SegmentLength(int i) => Vector3.Distance(route[i], route[(i + 1) % route.Length]);
+
+    private Vector3 SegmentDirection()
+    {
+        var d = route[(_segment + 1) % route.Length] - route[_segment];
+        return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : Axis.Forward;
+    }
+
+    private Vector3 Point()
+    {
+        var a = route[_segment];
+        var b = route[(_segment + 1) % route.Length];
+        float len = Vector3.Distance(a, b);
+        return len > 1e-4f ? Vector3.Lerp(a, b, _along / len) : a;
+    }
+}

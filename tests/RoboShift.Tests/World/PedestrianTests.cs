@@ -1,0 +1,81 @@
+using System.Numerics;
+using RoboShift.Game.World;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Pedestrians;
+using RoboShift.Tests.Support;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>Pedestrian groups follow their controller's object; passers-by stroll their round and run from shots.</summary>
+public sealed class PedestrianTests
+{
+    [Fact]
+    public void A_group_with_an_empty_slot_shows_and_hides_the_others_and_skips_the_empty_one()
+    {
+        var w = new TestWorld();
+        SceneObject group = null, a = null, b = null;
+        w.Load(s =>
+        {
+            group = s.CreateObject("Walkers");
+            a = s.CreateObject("Walker A");
+            b = s.CreateObject("Walker B");
+            group.AddComponent<walkersControllers>().obje = new[] { a, null, b };
+            group.SetActive(false);
+            a.SetActive(false);
+            b.SetActive(false);
+        });
+
+        group.SetActive(true);
+        Assert.True(a.ActiveSelf && b.ActiveSelf);
+        group.SetActive(false);
+        Assert.False(a.ActiveSelf || b.ActiveSelf);
+    }
+
+    // A 40 x 40 round around the origin; the walker starts at the middle of its south side, heading east.
+    private static (TestWorld W, PedestrianWalker Walker, GunfireAlarm Alarm) Round()
+    {
+        var w = new TestWorld();
+        PedestrianWalker walker = null;
+        GunfireAlarm alarm = null;
+        w.Load(s =>
+        {
+            alarm = s.CreateObject("Alarm").AddComponent<GunfireAlarm>();
+            walker = s.CreateObject("Walker").AddComponent<PedestrianWalker>();
+            walker.route = new[] { new Vector3(-20, 0, -20), new Vector3(20, 0, -20), new Vector3(20, 0, 20), new Vector3(-20, 0, 20) };
+            walker.startAt = 0.125f;
+            walker.alarm = alarm;
+        });
+        return (w, walker, alarm);
+    }
+
+    [Fact]
+    public void A_walker_strolls_along_its_round()
+    {
+        var (w, walker, _) = Round();
+        Assert.Equal(new Vector3(0, 0, -20), walker.Transform.Position);
+        w.Run(5f);
+        Assert.Equal(7f, walker.Transform.Position.X, 0);
+        Assert.Equal(-20f, walker.Transform.Position.Z, 3);
+        Assert.True(Vector3.Dot(walker.Transform.Forward, Vector3.UnitX) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(8f, true)]     // a shot just ahead, on its side of the block: it turns and runs back
+    [InlineData(-8f, true)]    // just behind: it runs on, faster
+    [InlineData(120f, false)]  // out of earshot: it strolls on
+    public void A_shot_within_earshot_sends_it_running_away(float shotX, bool flees)
+    {
+        var (w, walker, alarm) = Round();
+        var shot = new Vector3(shotX, 0, -20);
+        float before = Vector3.Distance(walker.Transform.Position, shot);
+        alarm.Report(shot);
+        w.Run(1f);
+        Assert.Equal(flees, walker.Fleeing);
+        if (!flees) return;
+        Assert.Equal(walker.runSpeed, walker.Speed);
+        Assert.True(Vector3.Distance(walker.Transform.Position, shot) > before + 4f);
+        w.Run(walker.fleeTime);
+        Assert.False(walker.Fleeing);
+    }
+}

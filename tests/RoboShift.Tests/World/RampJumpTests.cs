@@ -1,0 +1,122 @@
+using System.Numerics;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.World;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Physics;
+using RoboShift.Platform.Rendering;
+using RoboShift.Tests.Level;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>The racing run's ramp jump: a car driving into a ramp, in a small level.</summary>
+public sealed class RampJumpTests
+{
+    private sealed class Rig
+    {
+        public LevelFixture Level;
+        public RigidBody Car;
+        public Camera VehicleCam, RampCam;
+        public BoxCollider RampBox;
+    }
+
+    // The car stands 6 units west of a ramp's trigger and drives east at `speed`, without gravity.
+    private static Rig Build(int mode, float speed, bool rampCamera = true)
+    {
+        var rig = new Rig();
+        rig.Level = new LevelFixture(d => d.setplayerpPrefInt(d.mode, mode), (f, s) =>
+        {
+            var ramp = s.CreateObject("Ramp");
+            ramp.Tag = otherPlayerIs.RampTag;
+            ramp.Transform.Position = new Vector3(10, 1, 0);
+            rig.RampBox = ramp.AddComponent<BoxCollider>();
+            rig.RampBox.IsTrigger = true;
+            rig.RampBox.size = new Vector3(4, 2, 6);
+            for (int i = 0; i < 3; i++) s.CreateObject("Part " + i, ramp);
+            if (rampCamera)
+            {
+                rig.RampCam = s.CreateObject("RampCam", ramp).AddComponent<Camera>();
+                rig.RampCam.Enabled = false;
+            }
+
+            var car = s.CreateObject("carPlayer");
+            car.Tag = "Player";
+            car.Transform.Position = new Vector3(0, 1, 0);
+            rig.Car = car.AddComponent<RigidBody>();
+            rig.Car.useGravity = false;
+            car.AddComponent<SphereCollider>().radius = 1f;
+            rig.VehicleCam = s.CreateObject("CarPCam").AddComponent<Camera>();
+            var contact = car.AddComponent<otherPlayerIs>();
+            contact.isCar = true;
+            contact._dako = rig.VehicleCam;
+            contact.body = rig.Car;
+        });
+        rig.Car.velocity = new Vector3(speed, 0, 0);
+        return rig;
+    }
+
+    private static void RunReal(Rig rig, float seconds)
+    {
+        // Real time, whatever the scale: each frame is one real sixtieth.
+        int n = (int)MathF.Ceiling(seconds * 60f - 1e-3f);
+        for (int i = 0; i < n; i++)
+        {
+            rig.Level.Step();
+            rig.Car.velocity = new Vector3(rig.Car.velocity.X, 0, 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 25f, true)]
+    [InlineData(3, 20f, false)]   // exactly 20 is not fast enough
+    [InlineData(1, 25f, false)]
+    [InlineData(2, 25f, false)]
+    public void A_ramp_taken_in_racing_mode_faster_than_20_gives_the_slow_motion_jump(int mode, float speed, bool jumps)
+    {
+        var rig = Build(mode, speed);
+        RunReal(rig, 0.3f);   // into the ramp
+        rig.Car.velocity = Vector3.Zero;
+
+        Assert.Equal(jumps ? 0.2f : 1f, rig.Level.TimeScale);
+        Assert.Equal(jumps, rig.RampCam.Enabled);
+        Assert.Equal(!jumps, rig.VehicleCam.Enabled);
+        Assert.Equal(!jumps, rig.RampBox.Enabled);
+
+        RunReal(rig, 1.3f);   // still within 1.5 s of real time
+        Assert.Equal(jumps ? 0.2f : 1f, rig.Level.TimeScale);
+
+        RunReal(rig, 0.4f);
+        Assert.Equal(1f, rig.Level.TimeScale);
+        Assert.False(rig.RampCam.Enabled);
+        Assert.True(rig.VehicleCam.Enabled);
+        Assert.True(rig.RampBox.Enabled);
+    }
+
+    [Fact]
+    public void A_ramp_without_a_camera_still_slows_the_game_and_is_ready_again_afterwards()
+    {
+        var rig = Build(3, 25f, rampCamera: false);
+        RunReal(rig, 0.3f);
+        rig.Car.velocity = Vector3.Zero;
+        Assert.Equal(0.2f, rig.Level.TimeScale);
+        Assert.True(rig.VehicleCam.Enabled);
+        RunReal(rig, 1.5f);
+        Assert.Equal(1f, rig.Level.TimeScale);
+        Assert.True(rig.RampBox.Enabled);
+    }
+
+    [Fact]
+    public void A_pause_during_the_jump_stays_frozen_after_it_and_Resume_gives_full_speed()
+    {
+        var rig = Build(3, 25f);
+        RunReal(rig, 0.3f);
+        rig.Car.velocity = Vector3.Zero;
+        rig.Level.Ui.Pause();
+        RunReal(rig, 1.6f);
+        Assert.Equal(0f, rig.Level.TimeScale);
+        Assert.False(rig.RampCam.Enabled);
+        Assert.True(rig.VehicleCam.Enabled);
+        rig.Level.Ui.Resume();
+        Assert.Equal(1f, rig.Level.TimeScale);
+    }
+}
