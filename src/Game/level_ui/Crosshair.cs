@@ -23,14 +23,14 @@ public sealed class Crosshair : Component
     {
         var holder = scene.CreateObject("Crosshair", hud);
         holder.AddComponent<RectTransform>().Fill();
-        var mark = Scenes.SceneKit.Rect(scene, "Mark", holder, Scenes.SceneKit.Middle, new(44, 44), Vector2.Zero);
+        var mark = Scenes.Theme.Rect(scene, "Mark", holder, Scenes.Theme.Middle, new(44, 44), Vector2.Zero);
         var edge = new Rgba(0f, 0f, 0f, 0.55f);
         var white = new Rgba(1f, 1f, 1f, 0.95f);
         (Vector2 At, Vector2 Size)[] bars = { (new(0, 13), new(3, 12)), (new(0, -13), new(3, 12)), (new(13, 0), new(12, 3)), (new(-13, 0), new(12, 3)), (Vector2.Zero, new(3, 3)) };
         for (int i = 0; i < bars.Length; i++)
         {
-            Scenes.SceneKit.Panel(scene, "Edge" + i, mark, Scenes.SceneKit.Middle, bars[i].Size + new Vector2(2, 2), bars[i].At, edge);
-            Scenes.SceneKit.Panel(scene, "Bar" + i, mark, Scenes.SceneKit.Middle, bars[i].Size, bars[i].At, white);
+            Scenes.Theme.Panel(scene, "Edge" + i, mark, Scenes.Theme.Middle, bars[i].Size + new Vector2(2, 2), bars[i].At, edge, Scenes.Theme.Square);
+            Scenes.Theme.Panel(scene, "Bar" + i, mark, Scenes.Theme.Middle, bars[i].Size, bars[i].At, white, Scenes.Theme.Square);
         }
         var c = holder.AddComponent<Crosshair>();
         c.shownWith = robotCanvas;

@@ -26,15 +26,15 @@ internal static class UiFeel
     }
 
     /// <summary>
-    /// Each time <paramref name="panel"/> opens, its <paramref name="content"/> (placed at
-    /// <paramref name="anchor"/> and <paramref name="offset"/>) starts again <paramref name="from"/>
+    /// Each time <paramref name="panel"/> opens, its <paramref name="content"/> (centred at
+    /// <paramref name="offset"/> from <paramref name="anchor"/>) starts again <paramref name="from"/>
     /// away and glides to its place: two markers beside it hold the start and the rest, so both
     /// follow the window's size.
     /// </summary>
     public static void GlideInOnOpen(Scene scene, SceneObject panel, SceneObject content, Vector2 anchor, Vector2 offset, Vector2 from)
     {
-        var rest = SceneKit.Rect(scene, content.Name + "Rest", panel, anchor, new(10, 10), offset, SceneKit.Middle);
-        var start = SceneKit.Rect(scene, content.Name + "Start", panel, anchor, new(10, 10), offset + from, SceneKit.Middle);
+        var rest = Theme.Rect(scene, content.Name + "Rest", panel, anchor, new(10, 10), offset);
+        var start = Theme.Rect(scene, content.Name + "Start", panel, anchor, new(10, 10), offset + from);
         var glide = content.AddComponent<_glideControllerForUi>();
         glide._type = _glideControllerForUi.type.MoveTo;
         glide._transformType = _glideControllerForUi.transformType.obj;

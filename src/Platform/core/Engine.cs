@@ -108,6 +108,7 @@ public sealed class Engine
     }
 
     private bool _saveFailing;
+    private string? _saveNotice;
     private double _lastSaveTry;
 
     /// <summary>Seconds of real time between tries while saves fail and nothing new is set.</summary>
@@ -129,11 +130,13 @@ public sealed class Engine
         if (_saveFailing)
         {
             Log.Error("progress cannot be saved: " + problem);
-            Notices.Show($"Progress cannot be saved: {problem}. The game goes on and keeps trying.", 8f);
+            _saveNotice = $"Progress cannot be saved: {problem}. The game goes on and keeps trying.";
+            Notices.Show(_saveNotice, 8f);
         }
         else
         {
             Log.Info("progress saved again");
+            if (_saveNotice != null) Notices.Withdraw(_saveNotice);
             Notices.Show("Progress saved again.", 3f);
         }
     }

@@ -4,30 +4,37 @@ namespace RoboShift.Platform.Core;
 /// The engine's log: <see cref="FileName"/> in the data directory, rotated to <see cref="OlderName"/>
 /// so that the two stay under <see cref="MaxBytes"/> together (see <see cref="RotatingFile"/>), with
 /// warnings and errors echoed to standard error. A log that cannot be written (a full disk) never
-/// stops the game.
+/// stops the game: its lines go to standard error only, and the file is tried again every few
+/// seconds.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
     public const long MaxBytes = 1 << 20;
     public const string FileName = "roboshift.log";
     public const string OlderName = "roboshift.old.log";
-    private readonly RotatingFile? _file;
+    private const long RetryMilliseconds = 5000;
+    private readonly string? _path, _olderPath;
+    private RotatingFile? _file;
     private readonly List<string> _recent = new();
     private bool _failed;
+    private long _retryAt;
 
     /// <param name="path">log file; null keeps lines in memory only (tests).</param>
     public EngineLog(string? path, TextWriter? echo = null)
     {
         Echo = echo ?? Console.Error;
         if (path == null) return;
+        _path = path;
+        _olderPath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "", OlderName);
         try
         {
-            string older = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "", OlderName);
-            _file = new RotatingFile(path, older, MaxBytes / 2);
+            _file = new RotatingFile(_path, _olderPath, MaxBytes / 2);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Echo.WriteLine($"roboshift: cannot write the log {Printable.Cut(path)}: {Printable.Cut(e.Message, 200)}; logging to standard error only");
+            Echo.WriteLine($"roboshift: cannot write the log {Printable.Cut(path)}: {Printable.Cut(e.Message, 200)}; logging to standard error until it can");
+            _failed = true;
+            _retryAt = Environment.TickCount64 + RetryMilliseconds;
         }
     }
 
@@ -46,17 +53,39 @@ public sealed class EngineLog : IDisposable
             if (_recent.Count >= 200) _recent.RemoveAt(0);
             _recent.Add(line);
             if (echo) Echo?.WriteLine($"roboshift: {level}: {Printable.Cut(FirstLine(line), 400)}");
-            if (_file == null || _failed) return;
+            if (_path == null || !Reopened()) return;
             try
             {
-                _file.AppendLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
+                _file!.AppendLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // A full disk must not stop the game; say it once and keep to standard error.
+                // A full disk must not stop the game; say it once, keep to standard error, try later.
+                try { _file?.Dispose(); }
+                catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+                _file = null;
+                _retryAt = Environment.TickCount64 + RetryMilliseconds;
+                if (!_failed) Echo?.WriteLine($"roboshift: cannot write the log for now ({Printable.Cut(e.Message, 200)}); logging to standard error until it can");
                 _failed = true;
-                Echo?.WriteLine($"roboshift: cannot write the log any more ({Printable.Cut(e.Message, 200)}); logging to standard error only");
             }
+        }
+    }
+
+    /// <summary>The file is open, or could be opened again now that its retry time has come.</summary>
+    private bool Reopened()
+    {
+        if (_file != null) return true;
+        if (!_failed || Environment.TickCount64 < _retryAt) return false;
+        try
+        {
+            _file = new RotatingFile(_path!, _olderPath!, MaxBytes / 2);
+            _failed = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _retryAt = Environment.TickCount64 + RetryMilliseconds;
+            return false;
         }
     }
 
@@ -66,5 +95,9 @@ public sealed class EngineLog : IDisposable
         return nl < 0 ? s : s[..nl].TrimEnd('\r') + " (more in the log)";
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try { _file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

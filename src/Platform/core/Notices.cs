@@ -43,6 +43,23 @@ public sealed class Notices
         _log?.Info("notice: " + text);
     }
 
+    /// <summary>Takes back a notice that no longer holds (the disk takes saves again): it fades
+    /// out now if it is on screen, and never shows if it is still waiting.</summary>
+    public void Withdraw(string text)
+    {
+        lock (_lock)
+        {
+            if (_text == text) _until = Math.Min(_until, _now + FadeSeconds);
+            if (_waiting.Count == 0) return;
+            int n = _waiting.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var w = _waiting.Dequeue();
+                if (w.Text != text) _waiting.Enqueue(w);
+            }
+        }
+    }
+
     /// <summary>The notice on screen, or null.</summary>
     public string? Text { get { lock (_lock) return _text; } }
 

@@ -118,7 +118,8 @@ public sealed class GameHost
         Engine = engine;
         engine.Platform.DataDirectory = store.DataDirectory;
         registerScenes(engine);
-        foreach (var w in startWarnings) engine.Notices.Show(w, 8f);
+        foreach (var w in startWarnings) log.Info(w);
+        if (store.StartNote != null) engine.Notices.Show(store.StartNote, 8f);
 
         int code;
         using (IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend())

@@ -92,6 +92,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Why the last save failed, in one line; null while the disk holds every value.</summary>
     public string? SaveProblem { get => saveProblem; private set => saveProblem = value; }
 
+    /// <summary>What the opening had to do about the file, in a few words for the window
+    /// (the full line went to the warning); null when it opened as it was.</summary>
+    public string? StartNote { get; private set; }
+
     /// <summary>Some value in memory is not on disk yet.</summary>
     public bool HasUnsavedChanges => Volatile.Read(ref savedVersion) < version;
 
@@ -259,13 +263,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
             catch (Exception e) when (IsFileSystemError(e))
             {
                 TryDelete(tempPath);
-                SaveProblem = OneLine(e.Message).TrimEnd('.');
+                SaveProblem = Reason(e);
                 return false;
             }
             Volatile.Write(ref savedVersion, v);
             SaveProblem = null;
             return true;
         }
+    }
+
+    /// <summary>Why a save failed, in words a player can act on, with the folder it concerns.</summary>
+    private string Reason(Exception e)
+    {
+        // On Linux and macOS the error number of the failed call is the exception's HResult.
+        string what = e is UnauthorizedAccessException ? "the folder does not allow writing"
+            : (e.HResult & 0xFFFF) switch
+            {
+                28 => "the disk is full",
+                30 => "the disk is read-only",
+                5 => "the disk does not answer",
+                2 => "the folder is gone",
+                _ => OneLine(e.Message).TrimEnd('.'),
+            };
+        return $"{what} ({DataDirectory})";
     }
 
     private void Save(byte[] bytes, int length)
@@ -365,14 +385,18 @@ public sealed class FilePreferenceStore : IPreferenceStore
             if (problem == null) { mainIsGood = true; return; }
             string aside = MoveAside(problem, clock);
             string? from = LoadBackup();
+            StartNote = from != null
+                ? "Your saved progress was damaged; the save before it was loaded instead."
+                : "Your saved progress was damaged and was put aside; the game starts afresh.";
             warn(from != null
                 ? $"Preferences file '{FilePath}' was damaged ({problem}); moved it to '{aside}' and went back to the previous save ({from})."
                 : $"Preferences file '{FilePath}' was damaged ({problem}); moved it to '{aside}' and started with default settings.");
             return;
         }
         string? backup = LoadBackup();
-        if (backup != null)
-            warn($"Preferences file '{FilePath}' was missing; went back to the previous save ({backup}).");
+        if (backup == null) return;
+        StartNote = "Your saved progress was missing; the save before it was loaded instead.";
+        warn($"Preferences file '{FilePath}' was missing; went back to the previous save ({backup}).");
     }
 
     /// <summary>Reads the file into the table; null when it went in, else why it cannot be trusted.</summary>

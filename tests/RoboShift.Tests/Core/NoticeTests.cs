@@ -47,6 +47,21 @@ public class NoticeTests
     }
 
     [Fact]
+    public void A_withdrawn_notice_fades_out_at_once_and_one_still_waiting_never_shows()
+    {
+        var w = new TestWorld();
+        var notices = w.Engine.Notices;
+        notices.Show("cannot save", 8f);
+        notices.Show("stale", 8f);
+        notices.Show("saved again", 3f);
+        w.Run(1f);
+        notices.Withdraw("cannot save");
+        notices.Withdraw("stale");
+        w.Run(Notices.FadeSeconds + 0.05f);
+        Assert.Equal("saved again", notices.Text);
+    }
+
+    [Fact]
     public void A_flood_keeps_the_newest_few_and_long_text_is_cut()
     {
         var w = new TestWorld();

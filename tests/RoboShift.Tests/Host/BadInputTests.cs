@@ -99,6 +99,16 @@ public sealed class BadInputTests
         Assert.Equal(1, FilePreferenceStore.Open(dir.File("data"), _ => { }).GetInt("coins"));
     }
 
+    [Fact]
+    public void A_damaged_store_is_told_in_the_window_too()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, FilePreferenceStore.FileName), "junk");
+        var host = new GameHost(TextWriter.Null, TextWriter.Null);
+        Assert.Equal(0, host.Run(new[] { "--headless", "--frames", "3", "--data-dir", dir.Path }, OneScene, () => new HeadlessBackend()));
+        Assert.Equal("Your saved progress was damaged and was put aside; the game starts afresh.", host.Engine!.Notices.Text);
+    }
+
     private static void OneScene(RoboShift.Platform.Core.Engine engine) => engine.Scenes.Register("MainMenu", 0, Build);
 
     private static IEnumerable<float> Build(RoboShift.Platform.Core.Scene scene)

@@ -66,6 +66,8 @@ public class HostileStoreTests
         var store = await Task.Run(opener.Open).WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Equal(c.Coins, store.GetInt("TotalCoins"));
+        // The window says it in a few words whenever the standard error says anything.
+        Assert.Equal(c.Says == null, store.StartNote == null);
         if (c.Says == null) Assert.Empty(opener.Warnings);
         else
         {

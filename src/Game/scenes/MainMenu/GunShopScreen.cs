@@ -1,5 +1,5 @@
 using RoboShift.Game.Menu;
-using static RoboShift.Game.Scenes.MenuStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -11,14 +11,14 @@ internal static class GunShopScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = SceneKit.Rect(scene, "GunSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var screen = Rect(scene, "GunSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         screen.GetComponent<RectTransform>().Fill();
-        var shade = SceneKit.Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Rgba.Hex(0x0b1020).WithAlpha(0.7f));
+        var shade = Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Ink.WithAlpha(0.7f), Square);
         shade.GetComponent<RectTransform>().Fill(-600f);
         menu.GunSelection = screen;
 
-        Button(scene, "CloseGunShop", screen, new(0f, 1f), new(150, 58), new(28, -24), "BACK", Neutral, menu.CloseGunShop, 24f);
-        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -26), "ARMORY", 42f, Text, bold: true);
+        Button(scene, "CloseGunShop", screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Grey, menu.CloseGunShop, 24f);
+        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), "ARMORY", 42f, Text, bold: true);
 
         var show = CardPanel(scene, "Showcase", screen, new(0.5f, 0.5f), new(600, 400), new(-320, 10));
         var guns = new SceneObject[GunCatalog.Count];
@@ -30,26 +30,26 @@ internal static class GunShopScreen
         menu._guns = guns;
         var plate = show.AddComponent<ShopNameplate>();
         plate.shop = ShopNameplate.Shop.Guns;
-        plate.nameText = Label(scene, "Name", show, new(0.5f, 1f), new(520, 50), new(0, -26), "", 34f, Text, bold: true);
-        plate.placeText = Label(scene, "Place", show, new(0.5f, 1f), new(200, 30), new(0, -72), "", 20f, Muted, bold: true);
-        var prev = Button(scene, "_previousGun", show, new(0f, 0f), new(70, 70), new(20, 20), "<", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._previousGun, 38f, Pill);
+        plate.nameText = Label(scene, "Name", show, new(0.5f, 1f), new(520, 50), new(0, -51), "", 34f, Text, bold: true);
+        plate.placeText = Label(scene, "Place", show, new(0.5f, 1f), new(200, 30), new(0, -87), "", 20f, Muted, bold: true);
+        var prev = Button(scene, "_previousGun", show, new(0f, 0f), new(70, 70), new(55, 55), "<", Well.WithAlpha(0.9f), menu._previousGun, 38f, Pill);
         prev.OnClick(() => menu._playSound(b.Swish));
-        var next = Button(scene, "_nextGun", show, new(1f, 0f), new(70, 70), new(-20, 20), ">", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._nextGun, 38f, Pill);
+        var next = Button(scene, "_nextGun", show, new(1f, 0f), new(70, 70), new(-55, 55), ">", Well.WithAlpha(0.9f), menu._nextGun, 38f, Pill);
         next.OnClick(() => menu._playSound(b.Swish));
 
         var info = CardPanel(scene, "Info", screen, new(0.5f, 0.5f), new(520, 400), new(290, 10));
         UiFeel.GlideInOnOpen(scene, screen, info, new(0.5f, 0.5f), new(290, 10), new(900, 0));
-        menu._Descriptiontxt = Label(scene, "_Descriptiontxt", info, new(0.5f, 1f), new(460, 100), new(0, -24), GunCatalog.Guns[0].Description, 22f, Muted, align: TextAnchor.UpperLeft);
+        menu._Descriptiontxt = Label(scene, "_Descriptiontxt", info, new(0.5f, 1f), new(460, 100), new(0, -74), GunCatalog.Guns[0].Description, 22f, Muted, align: TextAnchor.UpperLeft);
         menu.power = StatBar(scene, info, "power", "POWER", 0, GunCatalog.Guns[0].Power);
         menu.damage = StatBar(scene, info, "damage", "DAMAGE", 1, GunCatalog.Guns[0].Damage);
         menu.range = StatBar(scene, info, "range", "RANGE", 2, GunCatalog.Guns[0].Range);
         menu.grip = StatBar(scene, info, "grip", "GRIP", 3, GunCatalog.Guns[0].Grip);
 
-        var bottom = SceneKit.Rect(scene, "BuyBar", screen, new(0.5f, 0f), new(1120, 90), new(0, 30));
-        menu._price = PricePill(scene, "priceBg", "_price", bottom, new(1f, 0.5f), new(200, 62), new(-280, 0), out var priceBg);
+        var bottom = Rect(scene, "BuyBar", screen, new(0.5f, 0f), new(1120, 90), new(0, 75));
+        menu._price = PricePill(scene, "priceBg", "_price", bottom, new(1f, 0.5f), new(200, 62), new(-380, 0), out var priceBg);
         menu.priceBg = priceBg;
-        menu._buyGun = Button(scene, "_buyGun", bottom, new(1f, 0.5f), new(240, 72), new(-20, 0), "BUY", Blue, menu.PurchaseGun, 30f).Owner;
-        menu._selectGun = Button(scene, "_selectGun", bottom, new(1f, 0.5f), new(260, 72), new(-20, 0), "EQUIP", Go, menu.selectGun, 30f).Owner;
+        menu._buyGun = Button(scene, "_buyGun", bottom, new(1f, 0.5f), new(240, 72), new(-140, 0), "BUY", Blue, menu.PurchaseGun, 30f).Owner;
+        menu._selectGun = Button(scene, "_selectGun", bottom, new(1f, 0.5f), new(260, 72), new(-150, 0), "EQUIP", Green, menu.selectGun, 30f).Owner;
 
         int n = GunCatalog.Count;
         menu._description = new string[n];
@@ -74,10 +74,10 @@ internal static class GunShopScreen
     private static UiImage StatBar(Scene scene, SceneObject info, string field, string label, int row, float value)
     {
         float y = -150 - row * 58;
-        Label(scene, label + "Label", info, new(0f, 1f), new(140, 40), new(30, y), label, 22f, Text, bold: true, align: TextAnchor.MiddleLeft);
-        var track = SceneKit.Panel(scene, label + "Track", info, new(1f, 1f), new(300, 22), new(-30, y - 9), Rgba.Hex(0x0f1729));
+        Label(scene, label + "Label", info, new(0f, 1f), new(140, 40), new(100, y - 20), label, 22f, Text, bold: true, align: TextAnchor.MiddleLeft);
+        var track = Panel(scene, label + "Track", info, new(1f, 1f), new(300, 22), new(-180, y - 20), Well, Square);
         track.GetComponent<UiImage>().sprite = Pill;
-        var fill = SceneKit.Panel(scene, field, track, new(0.5f, 0.5f), new(300, 22), Vector2.Zero, row switch { 0 => Gold, 1 => Danger, 2 => Blue, _ => Go });
+        var fill = Panel(scene, field, track, new(0.5f, 0.5f), new(300, 22), Vector2.Zero, row switch { 0 => Gold, 1 => Red, 2 => Blue, _ => Green }, Square);
         var img = fill.GetComponent<UiImage>();
         img.sprite = Pill;
         img.fillMethod = FillMethod.Horizontal;
@@ -90,7 +90,7 @@ internal static class GunShopScreen
     private static SceneObject GunPreview(Scene scene, SceneObject parent, GunInfo gun)
     {
         var look = gun.Look;
-        var root = SceneKit.Rect(scene, "Gun " + gun.Index, parent, new(0.5f, 0.5f), new(520, 220), new(0, -10));
+        var root = Rect(scene, "Gun " + gun.Index, parent, new(0.5f, 0.5f), new(520, 220), new(0, -10));
         float bodyW = 90 + 150 * look.BodyLength, barrelW = 40 + 120 * look.BarrelLength;
         float total = 80 + bodyW + barrelW;
         float left = -total / 2f;
@@ -114,7 +114,7 @@ internal static class GunShopScreen
 
     private static void Part(Scene scene, string name, SceneObject parent, Vector2 size, Vector2 at, Rgba colour, float roundness)
     {
-        var o = SceneKit.Panel(scene, name, parent, new(0.5f, 0.5f), size, at, colour);
+        var o = Panel(scene, name, parent, new(0.5f, 0.5f), size, at, colour, Square);
         o.GetComponent<UiImage>().sprite = new Sprite(name) { Roundness = roundness };
     }
 }

@@ -1,6 +1,6 @@
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Tween;
-using static RoboShift.Game.Scenes.MenuStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -16,20 +16,20 @@ internal static class LevelScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = SceneKit.Rect(scene, "LevelSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var screen = Rect(scene, "LevelSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         screen.GetComponent<RectTransform>().Fill();
-        var shade = SceneKit.Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Rgba.Hex(0x0b1020).WithAlpha(0.6f));
+        var shade = Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Ink.WithAlpha(0.6f), Square);
         shade.GetComponent<RectTransform>().Fill(-600f);
         menu.LevelSelection = screen;
 
-        Button(scene, "backTogunselection", screen, new(0f, 1f), new(150, 58), new(28, -24), "BACK", Neutral, menu.backTogunselection, 24f);
-        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -26), "SELECT LEVEL", 42f, Text, bold: true);
+        Button(scene, "backTogunselection", screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Grey, menu.backTogunselection, 24f);
+        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), "SELECT LEVEL", 42f, Text, bold: true);
 
         // The page ribbon slides out and back when the page changes.
-        var oldPos = SceneKit.Rect(scene, "_containerOldPos", screen, new(0.5f, 1f), new(10, 10), new(0, -112));
-        var newPos = SceneKit.Rect(scene, "_containerNewPos", screen, new(0.5f, 1f), new(10, 10), new(-900, -112));
-        var ribbon = SceneKit.Rect(scene, "_container", screen, new(0.5f, 1f), new(420, 44), new(0, -112));
-        var ribbonBg = SceneKit.Panel(scene, "Ribbon", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, Gold.WithAlpha(0.18f));
+        var oldPos = Rect(scene, "_containerOldPos", screen, new(0.5f, 1f), new(420, 44), new(0, -134));
+        var newPos = Rect(scene, "_containerNewPos", screen, new(0.5f, 1f), new(420, 44), new(-900, -134));
+        var ribbon = Rect(scene, "_container", screen, new(0.5f, 1f), new(420, 44), new(0, -134));
+        var ribbonBg = Panel(scene, "Ribbon", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, Gold.WithAlpha(0.18f), Square);
         ribbonBg.GetComponent<UiImage>().sprite = Pill;
         var page1Label = Label(scene, "Page1", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, "LEVELS 1 - 10", 22f, Gold, bold: true).Owner;
         var page2Label = Label(scene, "Page2", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, "LEVELS 11 - 19", 22f, Gold, bold: true).Owner;
@@ -39,7 +39,7 @@ internal static class LevelScreen
         menu._containerNewPos = newPos;
 
         var grid = CardPanel(scene, "Grid", screen, new(0.5f, 0.5f), new(900, 340), new(0, -10));
-        var levels = SceneKit.Rect(scene, "_Levels", grid, new(0.5f, 0.5f), new(900, 340), Vector2.Zero);
+        var levels = Rect(scene, "_Levels", grid, new(0.5f, 0.5f), new(900, 340), Vector2.Zero);
         menu._Levels = levels;
         var page1 = new List<SceneObject> { page1Label };
         var page2 = new List<SceneObject> { page2Label };
@@ -55,15 +55,15 @@ internal static class LevelScreen
         menu.levelSelectionPanelPos2 = page2.ToArray();
 
         var controllerObject = menu.Owner;
-        var next = Button(scene, "_nextButtonForLevels", screen, new(1f, 0.5f), new(84, 84), new(-60, -10), ">", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._nextLevels, 44f, Pill);
+        var next = Button(scene, "_nextButtonForLevels", screen, new(1f, 0.5f), new(84, 84), new(-102, -10), ">", Well.WithAlpha(0.9f), menu._nextLevels, 44f, Pill);
         next.OnClick(() => controllerObject.CallOnComponents("_moveContainer"));
-        var prev = Button(scene, "_previousButtonForLevels", screen, new(0f, 0.5f), new(84, 84), new(60, -10), "<", Rgba.Hex(0x0f1729).WithAlpha(0.9f), menu._previousLevels, 44f, Pill);
+        var prev = Button(scene, "_previousButtonForLevels", screen, new(0f, 0.5f), new(84, 84), new(102, -10), "<", Well.WithAlpha(0.9f), menu._previousLevels, 44f, Pill);
         prev.OnClick(() => controllerObject.CallOnComponents("_moveContainer"));
         prev.Owner.SetActive(false);
         menu._nextButtonForLevels = next.Owner;
         menu._previousButtonForLevels = prev.Owner;
 
-        var armory = Button(scene, "OpenGunShop", screen, new(0.5f, 0f), new(320, 70), new(0, 40), "ARMORY  -  GUNS", Purple, menu.OpenGunShop, 28f);
+        var armory = Button(scene, "OpenGunShop", screen, new(0.5f, 0f), new(320, 70), new(0, 75), "ARMORY  -  GUNS", Purple, menu.OpenGunShop, 28f);
         _ = armory;
         screen.SetActive(false);
     }
@@ -72,11 +72,11 @@ internal static class LevelScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var button = Button(scene, "_selectThelevel " + level, levels, new(0.5f, 0.5f), new(140, 120), at, level.ToString("F0"), Blue, () => menu._selectThelevel(level), 46f, Card);
+        var button = Button(scene, "_selectThelevel " + level, levels, new(0.5f, 0.5f), new(140, 120), at, level.ToString("F0"), Blue, () => menu._selectThelevel(level), 46f, Soft);
         var o = button.Owner;
         // Child 1: the lock icon, shown while the level is locked.
-        var lockIcon = SceneKit.Panel(scene, "Lock", o, new(0.5f, 0.5f), new(140, 120), Vector2.Zero, Rgba.Hex(0x0b1020).WithAlpha(0.72f));
-        lockIcon.GetComponent<UiImage>().sprite = Card;
+        var lockIcon = Panel(scene, "Lock", o, new(0.5f, 0.5f), new(140, 120), Vector2.Zero, Ink.WithAlpha(0.72f), Square);
+        lockIcon.GetComponent<UiImage>().sprite = Soft;
         Padlock(scene, "Padlock", lockIcon, new(0.5f, 0.5f), 56f, Vector2.Zero);
 
         var glide = o.AddComponent<_glideControllerForUi>();

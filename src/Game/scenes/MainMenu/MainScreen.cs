@@ -1,7 +1,7 @@
 using RoboShift.Game.Menu;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.DailyReward;
-using static RoboShift.Game.Scenes.MenuStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -13,52 +13,46 @@ internal static class MainScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = SceneKit.Rect(scene, "MainMenu", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var screen = Rect(scene, "MainMenu", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         screen.GetComponent<RectTransform>().Fill();
         menu.MainMenu = screen;
 
         // A soft shade behind the left column keeps the texts readable over the city.
-        var shade = SceneKit.Panel(scene, "Shade", screen, new(0f, 0.5f), new(560, 900), new(0, 0), Rgba.Hex(0x0b1020).WithAlpha(0.55f));
-        shade.GetComponent<RectTransform>().pivot = new(0f, 0.5f);
+        var shade = Panel(scene, "Shade", screen, new(0f, 0.5f), new(560, 900), new(280, 0), Ink.WithAlpha(0.55f), Square);
 
-        var title = Label(scene, "obj1", screen, new(0f, 1f), new(640, 100), new(60, -50), "ROBOSHIFT", 88f, Text, bold: true, align: TextAnchor.MiddleLeft);
+        var title = Label(scene, "obj1", screen, new(0f, 1f), new(640, 100), new(380, -100), "ROBOSHIFT", 88f, Text, bold: true, align: TextAnchor.MiddleLeft);
         UiFeel.Gradient(title, Rgba.White, Rgba.Hex(0x7cc4ff));
         title.Owner.SetActive(false);
         menu.obj1 = title.Owner;
-        var tagline = Label(scene, "obj2", screen, new(0f, 1f), new(640, 40), new(64, -128), "TRANSFORM  -  FIGHT  -  SURVIVE", 24f, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        var tagline = Label(scene, "obj2", screen, new(0f, 1f), new(640, 40), new(384, -148), "TRANSFORM  -  FIGHT  -  SURVIVE", 24f, Gold, bold: true, align: TextAnchor.MiddleLeft);
         tagline.Owner.SetActive(false);
         menu.obj2 = tagline.Owner;
 
-        Button(scene, "PlayButton", screen, new(0f, 0.5f), new(380, 100), new(60, 70), "PLAY", Go, menu.PlayButton, 48f)
-            .Owner.GetComponent<RectTransform>().pivot = new(0f, 0.5f);
-        Pivot(Button(scene, "settingsEnable", screen, new(0f, 0.5f), new(380, 68), new(60, -40), "SETTINGS", Neutral, menu.settingsEnable, 28f));
-        Pivot(Button(scene, "_exit", screen, new(0f, 0.5f), new(380, 68), new(60, -122), "EXIT", Danger, menu._exit, 28f));
+        Button(scene, "PlayButton", screen, new(0f, 0.5f), new(380, 100), new(250, 70), "PLAY", Green, menu.PlayButton, 48f);
+        Button(scene, "settingsEnable", screen, new(0f, 0.5f), new(380, 68), new(250, -40), "SETTINGS", Grey, menu.settingsEnable, 28f);
+        Button(scene, "_exit", screen, new(0f, 0.5f), new(380, 68), new(250, -122), "EXIT", Red, menu._exit, 28f);
 
         // Hidden at start-up and never shown again by the controller.
-        var quick = Button(scene, "_selectLevelButton", screen, new(0f, 0.5f), new(380, 60), new(60, -200), "CONTINUE", Blue, null, 24f);
-        Pivot(quick);
+        var quick = Button(scene, "_selectLevelButton", screen, new(0f, 0.5f), new(380, 60), new(250, -200), "CONTINUE", Blue, null, 24f);
         menu._selectLevelButton = quick.Owner;
 
-        Label(scene, "LinksTitle", screen, new(0f, 0f), new(400, 30), new(62, 126), "MORE FROM US", 18f, Muted, bold: true, align: TextAnchor.MiddleLeft);
-        Pivot(Button(scene, "MoreGamesButton", screen, new(0f, 0f), new(150, 52), new(60, 66), "MORE GAMES", PanelLight, menu.MoreGamesButton, 18f, Pill));
-        Pivot(Button(scene, "RateUsButton", screen, new(0f, 0f), new(110, 52), new(220, 66), "RATE US", PanelLight, menu.RateUsButton, 18f, Pill));
-        Pivot(Button(scene, "PrivacyPolicyBtn", screen, new(0f, 0f), new(110, 52), new(340, 66), "PRIVACY", PanelLight, menu.PrivacyPolicyBtn, 18f, Pill));
+        Label(scene, "LinksTitle", screen, new(0f, 0f), new(400, 30), new(262, 141), "MORE FROM US", 18f, Muted, bold: true, align: TextAnchor.MiddleLeft);
+        Button(scene, "MoreGamesButton", screen, new(0f, 0f), new(150, 52), new(135, 92), "MORE GAMES", CardLight, menu.MoreGamesButton, 18f, Pill);
+        Button(scene, "RateUsButton", screen, new(0f, 0f), new(110, 52), new(275, 92), "RATE US", CardLight, menu.RateUsButton, 18f, Pill);
+        Button(scene, "PrivacyPolicyBtn", screen, new(0f, 0f), new(110, 52), new(395, 92), "PRIVACY", CardLight, menu.PrivacyPolicyBtn, 18f, Pill);
 
         FreeCoins(b, screen);
         Daily(b, screen);
     }
 
-    private static void Pivot(UiButton button) => button.Owner.GetComponent<RectTransform>().pivot = new(0f, button.Owner.GetComponent<RectTransform>().anchorMin.Y);
-
     private static void FreeCoins(MenuBuild b, SceneObject screen)
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var card = CardPanel(scene, "FreeCoinsCard", screen, new(1f, 0.5f), new(320, 150), new(-36, 100));
-        card.GetComponent<RectTransform>().pivot = new(1f, 0.5f);
-        Label(scene, "Title", card, new(0.5f, 1f), new(300, 40), new(0, -28), "FREE COINS", 26f, Text, bold: true);
-        var button = Button(scene, "showrewardedvideo", card, new(0.5f, 0f), new(270, 64), new(0, 48), "WATCH CLIP", Purple, menu.showrewardedvideo, 24f);
-        var badge = SceneKit.Panel(scene, "videoIsAvailable", button.Owner, new(1f, 1f), new(78, 34), new(4, 8), Gold);
+        var card = CardPanel(scene, "FreeCoinsCard", screen, new(1f, 0.5f), new(320, 150), new(-196, 100));
+        Label(scene, "Title", card, new(0.5f, 1f), new(300, 40), new(0, -48), "FREE COINS", 26f, Text, bold: true);
+        var button = Button(scene, "showrewardedvideo", card, new(0.5f, 0f), new(270, 64), new(0, 80), "WATCH CLIP", Purple, menu.showrewardedvideo, 24f);
+        var badge = Panel(scene, "videoIsAvailable", button.Owner, new(1f, 1f), new(78, 34), new(-35, -9), Gold, Square);
         badge.GetComponent<UiImage>().sprite = Pill;
         Label(scene, "Text", badge, new(0.5f, 0.5f), new(78, 34), Vector2.Zero, "+100", 20f, GoldDark, bold: true).shadow = false;
         menu.videoIsAvailable = badge;
@@ -73,14 +67,13 @@ internal static class MainScreen
     private static void Daily(MenuBuild b, SceneObject screen)
     {
         var scene = b.Scene;
-        var card = CardPanel(scene, "DailyReward", screen, new(1f, 0.5f), new(320, 240), new(-36, -110));
-        card.GetComponent<RectTransform>().pivot = new(1f, 0.5f);
-        Label(scene, "Title", card, new(0.5f, 1f), new(300, 40), new(0, -28), "DAILY REWARD", 26f, Text, bold: true);
-        var status = Label(scene, "Status", card, new(0.5f, 1f), new(300, 30), new(0, -60), "", 20f, Muted);
-        var row = SceneKit.Rect(scene, "Amount", card, new(0.5f, 0.5f), new(200, 50), new(0, 4));
+        var card = CardPanel(scene, "DailyReward", screen, new(1f, 0.5f), new(320, 240), new(-196, -110));
+        Label(scene, "Title", card, new(0.5f, 1f), new(300, 40), new(0, -48), "DAILY REWARD", 26f, Text, bold: true);
+        var status = Label(scene, "Status", card, new(0.5f, 1f), new(300, 30), new(0, -75), "", 20f, Muted);
+        var row = Rect(scene, "Amount", card, new(0.5f, 0.5f), new(200, 50), new(0, 4));
         Coin(scene, "Coin", row, new(0f, 0.5f), 42f, new(40, 0));
         var amount = Label(scene, "Value", row, new(0.5f, 0.5f), new(120, 50), new(40, 0), "0", 34f, Gold, bold: true, align: TextAnchor.MiddleLeft);
-        var claim = Button(scene, "claimButton", card, new(0.5f, 0f), new(240, 56), new(0, 26), "CLAIM", Go, null, 24f);
+        var claim = Button(scene, "claimButton", card, new(0.5f, 0f), new(240, 56), new(0, 54), "CLAIM", Green, null, 24f);
         var panel = card.AddComponent<DailyRewardPanel>();
         panel.claimButton = claim;
         panel.amountText = amount;

@@ -1,6 +1,6 @@
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
-using static RoboShift.Game.Scenes.MenuStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -13,8 +13,8 @@ internal static class MenuOverlay
     public static void BuildBalance(MenuBuild b)
     {
         var scene = b.Scene;
-        var bar = SceneKit.Rect(scene, "Balance", b.Overlay, new(1f, 1f), new(240, 60), new(-24, -22));
-        var pill = SceneKit.Panel(scene, "Pill", bar, Centre, new(240, 60), Vector2.Zero, Rgba.Hex(0x0f1729).WithAlpha(0.88f));
+        var bar = Rect(scene, "Balance", b.Overlay, new(1f, 1f), new(240, 60), new(-144, -52));
+        var pill = Panel(scene, "Pill", bar, Centre, new(240, 60), Vector2.Zero, Well.WithAlpha(0.88f), Square);
         pill.GetComponent<UiImage>().sprite = Pill;
         Coin(scene, "Coin", pill, new(0f, 0.5f), 46f, new(32, 0));
         b.Menu.CurrencyText = Label(scene, "CurrencyText", pill, Centre, new(160, 56), new(22, 0), "0", 32f, Gold, bold: true, align: TextAnchor.MiddleRight);
@@ -31,16 +31,15 @@ internal static class MenuOverlay
         LoadingDialog(b);
     }
 
-    // The modal cards are opaque: the menu's title and panels must not show through them.
-    private static readonly Rgba ModalCard = Rgba.Hex(0x18223a);
+    // The modal cards are opaque (Card, not CardGlass): the menu's title and panels must not show through them.
 
     private static void Settings(MenuBuild b)
     {
         var scene = b.Scene;
-        var root = Dimmer(scene, "settings", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(560, 470), Vector2.Zero, ModalCard);
+        var root = Shade(scene, "settings", b.Overlay);
+        var card = CardPanel(scene, "Card", root, Centre, new(560, 470), Vector2.Zero, Card);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, b.Swish);
-        Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -30), "SETTINGS", 40f, Text, bold: true);
+        Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -60), "SETTINGS", 40f, Text, bold: true);
 
         var panel = root.AddComponent<gamesettings>();
         panel.Data = b.Assets.Data;
@@ -48,23 +47,23 @@ internal static class MenuOverlay
         panel._on = on;
         panel._off = off;
 
-        Label(scene, "SoundLabel", card, new(0f, 1f), new(300, 56), new(60, -110), "SOUND EFFECTS", 26f, Text, align: TextAnchor.MiddleLeft);
-        panel._Sound = Toggle(scene, "_Sound", card, new(-60, -110), on, panel.setSounds);
-        Label(scene, "MusicLabel", card, new(0f, 1f), new(300, 56), new(60, -186), "MUSIC", 26f, Text, align: TextAnchor.MiddleLeft);
-        panel._music = Toggle(scene, "_music", card, new(-60, -186), on, panel.setMusic);
+        Label(scene, "SoundLabel", card, new(0f, 1f), new(300, 56), new(210, -138), "SOUND EFFECTS", 26f, Text, align: TextAnchor.MiddleLeft);
+        panel._Sound = Toggle(scene, "_Sound", card, new(-116, -138), on, panel.setSounds);
+        Label(scene, "MusicLabel", card, new(0f, 1f), new(300, 56), new(210, -214), "MUSIC", 26f, Text, align: TextAnchor.MiddleLeft);
+        panel._music = Toggle(scene, "_music", card, new(-116, -214), on, panel.setMusic);
 
-        Label(scene, "SensitivityLabel", card, new(0f, 1f), new(400, 40), new(60, -264), "LOOK SENSITIVITY", 26f, Text, align: TextAnchor.MiddleLeft);
-        var sliderObj = SceneKit.Rect(scene, "SenstivityVol", card, new(0.5f, 1f), new(440, 30), new(0, -318));
+        Label(scene, "SensitivityLabel", card, new(0f, 1f), new(400, 40), new(260, -284), "LOOK SENSITIVITY", 26f, Text, align: TextAnchor.MiddleLeft);
+        var sliderObj = Rect(scene, "SenstivityVol", card, new(0.5f, 1f), new(440, 30), new(0, -333));
         var slider = sliderObj.AddComponent<UiSlider>();
         slider.minValue = Prefs._playerPrefsController.SensitivityMin;
         slider.maxValue = Prefs._playerPrefsController.SensitivityMax;
-        slider.backgroundColor = Rgba.Hex(0x0f1729);
+        slider.backgroundColor = Well;
         slider.fillColor = Blue;
         slider.value = 2f;
         slider.ValueChanged += _ => panel.setSenstivity(slider);
         panel.SenstivityVol = slider;
 
-        Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 64), new(0, 34), "DONE", Go, panel._disableSettings);
+        Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 64), new(0, 66), "DONE", Green, panel._disableSettings, 28f);
         root.SetActive(false);
         b.Menu.settings = root;
         b.Menu._gamesettings = panel;
@@ -72,7 +71,7 @@ internal static class MenuOverlay
 
     private static SceneObject Toggle(Scene scene, string name, SceneObject card, Vector2 offset, Sprite sprite, Action onClick)
     {
-        var o = SceneKit.Rect(scene, name, card, new(1f, 1f), new(112, 56), offset);
+        var o = Rect(scene, name, card, new(1f, 1f), new(112, 56), offset);
         var img = o.AddComponent<UiImage>();
         img.sprite = sprite;
         var button = o.AddComponent<UiButton>();
@@ -84,13 +83,13 @@ internal static class MenuOverlay
     private static void Exit(MenuBuild b)
     {
         var scene = b.Scene;
-        var root = Dimmer(scene, "exit", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(520, 300), Vector2.Zero, ModalCard);
+        var root = Shade(scene, "exit", b.Overlay);
+        var card = CardPanel(scene, "Card", root, Centre, new(520, 300), Vector2.Zero, Card);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
-        Label(scene, "Title", card, new(0.5f, 1f), new(480, 60), new(0, -56), "LEAVE ROBOSHIFT?", 36f, Text, bold: true);
+        Label(scene, "Title", card, new(0.5f, 1f), new(480, 60), new(0, -86), "LEAVE ROBOSHIFT?", 36f, Text, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(460, 50), new(0, 10), "Your coins and robots are saved.", 24f, Muted);
-        Button(scene, "_yes", card, new(0.5f, 0f), new(200, 64), new(-115, 56), "QUIT", Danger, b.Menu._yes);
-        Button(scene, "_no exit", card, new(0.5f, 0f), new(200, 64), new(115, 56), "STAY", Neutral, () => b.Menu._no(root));
+        Button(scene, "_yes", card, new(0.5f, 0f), new(200, 64), new(-115, 88), "QUIT", Red, b.Menu._yes, 28f);
+        Button(scene, "_no exit", card, new(0.5f, 0f), new(200, 64), new(115, 88), "STAY", Grey, () => b.Menu._no(root), 28f);
         root.SetActive(false);
         b.Menu.exit = root;
     }
@@ -98,13 +97,13 @@ internal static class MenuOverlay
     private static void NotEnoughCoins(MenuBuild b)
     {
         var scene = b.Scene;
-        var root = Dimmer(scene, "notEnoughCoins", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(540, 320), Vector2.Zero, ModalCard);
+        var root = Shade(scene, "notEnoughCoins", b.Overlay);
+        var card = CardPanel(scene, "Card", root, Centre, new(540, 320), Vector2.Zero, Card);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
         Coin(scene, "Coin", card, new(0.5f, 1f), 70f, new(0, -40));
-        Label(scene, "Title", card, new(0.5f, 1f), new(500, 56), new(0, -112), "NOT ENOUGH COINS", 36f, Gold, bold: true);
+        Label(scene, "Title", card, new(0.5f, 1f), new(500, 56), new(0, -140), "NOT ENOUGH COINS", 36f, Gold, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(480, 60), new(0, -20), "Win levels or watch a bonus clip for free coins.", 24f, Muted);
-        Button(scene, "_no notEnoughCoins", card, new(0.5f, 0f), new(220, 64), new(0, 50), "OK", Blue, () => b.Menu._no(root));
+        Button(scene, "_no notEnoughCoins", card, new(0.5f, 0f), new(220, 64), new(0, 82), "OK", Blue, () => b.Menu._no(root), 28f);
         root.SetActive(false);
         b.Menu.notEnoughCoins = root;
     }
@@ -112,7 +111,7 @@ internal static class MenuOverlay
     private static void VideoNotReady(MenuBuild b)
     {
         var scene = b.Scene;
-        var toast = CardPanel(scene, "videoIsNotAvailable", b.Overlay, new(0.5f, 0f), new(620, 70), new(0, 40), Rgba.Hex(0x2b1f3d).WithAlpha(0.95f), blocks: false);
+        var toast = CardPanel(scene, "videoIsNotAvailable", b.Overlay, new(0.5f, 0f), new(620, 70), new(0, 75), Rgba.Hex(0x2b1f3d).WithAlpha(0.95f), blocks: false);
         Label(scene, "Text", toast, Centre, new(600, 60), Vector2.Zero, "No bonus clip ready yet. Try again in a moment.", 24f, Text);
         var hide = toast.AddComponent<setactiveFalseTime>();
         hide.time = 2.5f;
@@ -123,12 +122,12 @@ internal static class MenuOverlay
     private static void Reward(MenuBuild b)
     {
         var scene = b.Scene;
-        var root = Dimmer(scene, "_rewardCoinsObject", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(480, 420), Vector2.Zero, ModalCard);
+        var root = Shade(scene, "_rewardCoinsObject", b.Overlay);
+        var card = CardPanel(scene, "Card", root, Centre, new(480, 420), Vector2.Zero, Card);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
-        var title = Label(scene, "Title", card, new(0.5f, 1f), new(440, 56), new(0, -48), "BONUS COINS!", 38f, Text, bold: true);
+        var title = Label(scene, "Title", card, new(0.5f, 1f), new(440, 56), new(0, -76), "BONUS COINS!", 38f, Text, bold: true);
         UiFeel.Gradient(title, Rgba.Hex(0xfff1a8), Gold);
-        var coinRow = SceneKit.Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 58));
+        var coinRow = Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 58));
         Coin(scene, "Coin", coinRow, new(0f, 0.5f), 80f, new(50, 0));
         Label(scene, "Plus", coinRow, Centre, new(60, 90), new(-4, 0), "+", 56f, Gold, bold: true);
         b.Menu.cointxtForReward = Label(scene, "cointxtForReward", coinRow, Centre, new(160, 90), new(110, 0), "100", 60f, Gold, bold: true, align: TextAnchor.MiddleLeft);
@@ -141,13 +140,13 @@ internal static class MenuOverlay
         // Meanwhile a row of coins pops in one by one with its caption, and goes again.
         var caption = Label(scene, "AddedCaption", card, Centre, new(440, 30), new(0, -44), "ADDED TO YOUR BALANCE", 20f, Muted, bold: true).Owner;
         caption.SetActive(false);
-        var burst = SceneKit.Rect(scene, "CoinBurst", card, Centre, new(300, 40), new(0, -6));
+        var burst = Rect(scene, "CoinBurst", card, Centre, new(300, 40), new(0, -6));
         for (int i = 0; i < 7; i++)
             Coin(scene, "Coin " + (i + 1), burst, Centre, 28f, new((i - 3) * 38, 0)).SetActive(false);
         burst.SetActive(false);
         burst.AddComponent<activeCoins>().obj = caption;
         root.AddComponent<ShowWhileActive>().target = burst;
-        Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 40), "COLLECT", Go, () => b.Menu._no(root));
+        Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 72), "COLLECT", Green, () => b.Menu._no(root), 28f);
         root.SetActive(false);
         b.Menu._rewardCoinsObject = root;
     }
@@ -155,22 +154,22 @@ internal static class MenuOverlay
     private static void LoadingDialog(MenuBuild b)
     {
         var scene = b.Scene;
-        var root = SceneKit.Rect(scene, "LoadingDailog", b.Overlay, Centre, Vector2.Zero, Vector2.Zero);
+        var root = Rect(scene, "LoadingDailog", b.Overlay, Centre, Vector2.Zero, Vector2.Zero);
         root.GetComponent<RectTransform>().Fill(-600f);
         var img = root.AddComponent<UiImage>();
         img.color = Ink;
         img.raycastTarget = true;
-        var inner = SceneKit.Rect(scene, "Content", root, Centre, new(900, 400), Vector2.Zero);
-        Label(scene, "Title", inner, new(0.5f, 1f), new(800, 90), new(0, -60), "LOADING THE CITY", 52f, Text, bold: true);
+        var inner = Rect(scene, "Content", root, Centre, new(900, 400), Vector2.Zero);
+        Label(scene, "Title", inner, new(0.5f, 1f), new(800, 90), new(0, -105), "LOADING THE CITY", 52f, Text, bold: true);
         Label(scene, "Tip", inner, new(0.5f, 0.5f), new(820, 60), new(0, 20), "Tip: switch forms to outrun traffic - the drone flies over it all.", 24f, Muted);
-        var track = SceneKit.Panel(scene, "Track", inner, new(0.5f, 0f), new(720, 28), new(0, 110), Rgba.Hex(0x1e2a44));
+        var track = Panel(scene, "Track", inner, new(0.5f, 0f), new(720, 28), new(0, 124), Rgba.Hex(0x1e2a44), Square);
         track.GetComponent<UiImage>().sprite = Pill;
-        var fill = SceneKit.Panel(scene, "loaderFill", track, Centre, new(720, 28), Vector2.Zero, Gold);
+        var fill = Panel(scene, "loaderFill", track, Centre, new(720, 28), Vector2.Zero, Gold, Square);
         var fillImg = fill.GetComponent<UiImage>();
         fillImg.sprite = Pill;
         fillImg.fillMethod = FillMethod.Horizontal;
         fillImg.fillAmount = 0f;
-        var figure = SceneKit.Rect(scene, "Figure", inner, new(0.5f, 0f), new(200, 60), new(0, 50));
+        var figure = Rect(scene, "Figure", inner, new(0.5f, 0f), new(200, 60), new(0, 80));
         b.Menu.loadingText = Label(scene, "loadingText", figure, Centre, new(120, 60), new(-14, 0), "0", 36f, Gold, bold: true, align: TextAnchor.MiddleRight);
         Label(scene, "Percent", figure, Centre, new(60, 60), new(84, 0), "%", 30f, Gold, bold: true, align: TextAnchor.MiddleLeft);
         root.SetActive(false);

@@ -1,4 +1,4 @@
-using static RoboShift.Game.Scenes.MenuStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -10,20 +10,20 @@ internal static class ModeScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = SceneKit.Rect(scene, "ModeSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var screen = Rect(scene, "ModeSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         screen.GetComponent<RectTransform>().Fill();
-        var shade = SceneKit.Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Rgba.Hex(0x0b1020).WithAlpha(0.6f));
+        var shade = Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Ink.WithAlpha(0.6f), Square);
         shade.GetComponent<RectTransform>().Fill(-600f);
         menu.ModeSelection = screen;
 
-        Button(scene, "backtorobotselection", screen, new(0f, 1f), new(150, 58), new(28, -24), "BACK", Neutral, menu.backtorobotselection, 24f);
-        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -26), "SELECT MODE", 42f, Text, bold: true);
+        Button(scene, "backtorobotselection", screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Grey, menu.backtorobotselection, 24f);
+        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), "SELECT MODE", 42f, Text, bold: true);
 
-        ModeCard(b, screen, 1, -400, "LEVEL MODE", "19 levels. Earn the coins each level asks for before time runs out.", Go, "FREE", out _);
-        menu.mode2lock = ModeCard(b, screen, 2, 0, "SURVIVAL", "Waves without end. Hold out as long as your health lasts.", Rgba.Hex(0xe67e22), "5000", out _);
-        menu.mode3lock = ModeCard(b, screen, 3, 400, "RACING", "Start in the racer, jump the ramps in slow motion, knock traffic away.", Rgba.Hex(0xd64545), "5000", out var lockText);
+        ModeCard(b, screen, 1, -400, "LEVEL MODE", "19 levels. Earn the coins each level asks for before time runs out.", Green, "FREE", out _);
+        menu.mode2lock = ModeCard(b, screen, 2, 0, "SURVIVAL", "Waves without end. Hold out as long as your health lasts.", Orange, "5000", out _);
+        menu.mode3lock = ModeCard(b, screen, 3, 400, "RACING", "Start in the racer, jump the ramps in slow motion, knock traffic away.", Red, "5000", out var lockText);
         // Racing mode costs 5000 but opens only to a balance above 10000; the badge says so.
-        Label(scene, "Needs", menu.mode3lock, new(0.5f, 1f), new(320, 30), new(0, 34), "NEEDS A BALANCE OVER 10000", 17f, Gold, bold: true);
+        Label(scene, "Needs", menu.mode3lock, new(0.5f, 1f), new(320, 30), new(0, 19), "NEEDS A BALANCE OVER 10000", 17f, Gold, bold: true);
         _ = lockText;
         screen.SetActive(false);
     }
@@ -32,25 +32,25 @@ internal static class ModeScreen
     private static SceneObject ModeCard(MenuBuild b, SceneObject screen, int mode, float x, string title, string body, Rgba colour, string price, out UiText priceText)
     {
         var scene = b.Scene;
-        var button = Button(scene, "selectmode " + mode, screen, new(0.5f, 0.5f), new(360, 420), new(x, -20), "", PanelLight, () => b.Menu.selectmode(mode), 24f, Card);
+        var button = Button(scene, "selectmode " + mode, screen, new(0.5f, 0.5f), new(360, 420), new(x, -20), "", CardLight, () => b.Menu.selectmode(mode), 24f, Soft);
         var o = button.Owner;
-        var band = SceneKit.Panel(scene, "Band", o, new(0.5f, 1f), new(360, 150), Vector2.Zero, colour);
-        band.GetComponent<UiImage>().sprite = Card;
+        var band = Panel(scene, "Band", o, new(0.5f, 1f), new(360, 150), new(0, -75), colour, Square);
+        band.GetComponent<UiImage>().sprite = Soft;
         Label(scene, "Number", band, new(0.5f, 0.5f), new(200, 110), Vector2.Zero, mode.ToString("F0"), 96f, Text.WithAlpha(0.9f), bold: true);
-        Label(scene, "Title", o, new(0.5f, 1f), new(320, 50), new(0, -170), title, 34f, Text, bold: true);
-        Label(scene, "Body", o, new(0.5f, 1f), new(310, 110), new(0, -226), body, 21f, Muted);
-        var tag = SceneKit.Panel(scene, "Free", o, new(0.5f, 0f), new(150, 44), new(0, 26), Go.WithAlpha(0.25f));
+        Label(scene, "Title", o, new(0.5f, 1f), new(320, 50), new(0, -195), title, 34f, Text, bold: true);
+        Label(scene, "Body", o, new(0.5f, 1f), new(310, 110), new(0, -281), body, 21f, Muted);
+        var tag = Panel(scene, "Free", o, new(0.5f, 0f), new(150, 44), new(0, 48), Green.WithAlpha(0.25f), Square);
         tag.GetComponent<UiImage>().sprite = Pill;
         Label(scene, "Text", tag, new(0.5f, 0.5f), new(150, 44), Vector2.Zero, mode == 1 ? "FREE" : "OWNED", 22f, Text, bold: true);
 
         priceText = null;
         if (mode == 1) return null;
         // The lock badge covers the tag while the mode is not bought.
-        var badge = SceneKit.Panel(scene, "mode" + mode + "lock", o, new(0.5f, 0f), new(320, 64), new(0, 16), Rgba.Hex(0x0f1729));
+        var badge = Panel(scene, "mode" + mode + "lock", o, new(0.5f, 0f), new(320, 64), new(0, 48), Well, Square);
         badge.GetComponent<UiImage>().sprite = Pill;
-        Padlock(scene, "Lock", badge, new(0f, 0.5f), 44f, new(34, 2));
+        Padlock(scene, "Lock", badge, new(0f, 0.5f), 44f, new(56, 2));
         Coin(scene, "Coin", badge, new(0f, 0.5f), 34f, new(92, 0));
-        priceText = Label(scene, "Price", badge, new(0f, 0.5f), new(200, 50), new(120, 0), price, 26f, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        priceText = Label(scene, "Price", badge, new(0f, 0.5f), new(200, 50), new(220, 0), price, 26f, Gold, bold: true, align: TextAnchor.MiddleLeft);
         return badge;
     }
 }

@@ -1,5 +1,5 @@
 using RoboShift.Game.Menu;
-using static RoboShift.Game.Scenes.MenuStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -11,30 +11,30 @@ internal static class RobotShopScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = SceneKit.Rect(scene, "robotSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var screen = Rect(scene, "robotSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         screen.GetComponent<RectTransform>().Fill();
         menu.robotSelection = screen;
 
-        Button(scene, "_backToMainFromRobotSelection", screen, new(0f, 1f), new(150, 58), new(28, -24), "BACK", Neutral, menu._backToMainFromRobotSelection, 24f);
-        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -26), "CHOOSE YOUR ROBOT", 42f, Text, bold: true);
-        Label(scene, "Forms", screen, new(0.5f, 1f), new(700, 34), new(0, -86), "ROBOT   -   CAR   -   RACER   -   DRONE", 20f, Muted, bold: true);
+        Button(scene, "_backToMainFromRobotSelection", screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Grey, menu._backToMainFromRobotSelection, 24f);
+        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), "CHOOSE YOUR ROBOT", 42f, Text, bold: true);
+        Label(scene, "Forms", screen, new(0.5f, 1f), new(700, 34), new(0, -103), "ROBOT   -   CAR   -   RACER   -   DRONE", 20f, Muted, bold: true);
 
-        var prev = Button(scene, "_previousRobot", screen, new(0f, 0.5f), new(84, 84), new(40, 20), "<", Rgba.Hex(0x0f1729).WithAlpha(0.85f), menu._previousRobot, 44f, Pill);
+        var prev = Button(scene, "_previousRobot", screen, new(0f, 0.5f), new(84, 84), new(82, 20), "<", Well.WithAlpha(0.85f), menu._previousRobot, 44f, Pill);
         prev.OnClick(() => menu._playSound(b.Swish));
-        var next = Button(scene, "_nextrobot", screen, new(1f, 0.5f), new(84, 84), new(-40, 20), ">", Rgba.Hex(0x0f1729).WithAlpha(0.85f), menu._nextrobot, 44f, Pill);
+        var next = Button(scene, "_nextrobot", screen, new(1f, 0.5f), new(84, 84), new(-82, 20), ">", Well.WithAlpha(0.85f), menu._nextrobot, 44f, Pill);
         next.OnClick(() => menu._playSound(b.Swish));
 
-        var bottom = CardPanel(scene, "ShopBar", screen, new(0.5f, 0f), new(760, 150), new(0, 24));
-        UiFeel.GlideInOnOpen(scene, screen, bottom, new(0.5f, 0f), new(0, 24), new(0, -220));
+        var bottom = CardPanel(scene, "ShopBar", screen, new(0.5f, 0f), new(760, 150), new(0, 99));
+        UiFeel.GlideInOnOpen(scene, screen, bottom, new(0.5f, 0f), new(0, 99), new(0, -220));
         var plate = bottom.AddComponent<ShopNameplate>();
         plate.shop = ShopNameplate.Shop.Robots;
-        plate.nameText = Label(scene, "Name", bottom, new(0f, 1f), new(360, 50), new(36, -22), "", 36f, Text, bold: true, align: TextAnchor.MiddleLeft);
-        plate.placeText = Label(scene, "Place", bottom, new(0f, 1f), new(200, 30), new(38, -70), "", 20f, Muted, bold: true, align: TextAnchor.MiddleLeft);
+        plate.nameText = Label(scene, "Name", bottom, new(0f, 1f), new(360, 50), new(216, -47), "", 36f, Text, bold: true, align: TextAnchor.MiddleLeft);
+        plate.placeText = Label(scene, "Place", bottom, new(0f, 1f), new(200, 30), new(138, -85), "", 20f, Muted, bold: true, align: TextAnchor.MiddleLeft);
 
-        menu._roboprice = PricePill(scene, "robotpriceBg", "_roboprice", bottom, new(1f, 0.5f), new(190, 60), new(-260, 0), out var priceBg);
+        menu._roboprice = PricePill(scene, "robotpriceBg", "_roboprice", bottom, new(1f, 0.5f), new(190, 60), new(-355, 0), out var priceBg);
         menu.robotpriceBg = priceBg;
-        menu._buyrobot = Button(scene, "_buyrobot", bottom, new(1f, 0.5f), new(200, 72), new(-36, 0), "BUY", Blue, menu.PurchaseRobot, 30f).Owner;
-        menu._selectrobot = Button(scene, "_selectrobot", bottom, new(1f, 0.5f), new(260, 72), new(-36, 0), "SELECT", Go, menu.selectRobot, 30f).Owner;
+        menu._buyrobot = Button(scene, "_buyrobot", bottom, new(1f, 0.5f), new(200, 72), new(-136, 0), "BUY", Blue, menu.PurchaseRobot, 30f).Owner;
+        menu._selectrobot = Button(scene, "_selectrobot", bottom, new(1f, 0.5f), new(260, 72), new(-166, 0), "SELECT", Green, menu.selectRobot, 30f).Owner;
         menu._selectrobot.SetActive(false);
 
         var prices = new int[RobotSkins.Count];

@@ -9,6 +9,7 @@ using RoboShift.Platform.Traffic;
 using RoboShift.Platform.Vehicle;
 using RoboShift.Platform.Weapons;
 using static RoboShift.Game.Scenes.FormKit;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -105,7 +106,7 @@ internal static class CarForm
         input.nitro = nos;
         if (racer) kit.TransformButton(canvas, nameof(GameManager.transformCar2ToRobot), 0, "ROBOT  [R]", Blue, gm.transformCar2ToRobot);
         else kit.TransformButton(canvas, nameof(GameManager.transformCarToRobot), 0, "ROBOT  [R]", Blue, gm.transformCarToRobot);
-        var speed = SceneKit.Text(scene, "Speed", canvas, BottomCentre, new(300, 60), new(0, 50), "0 km/h", 40f);
+        var speed = kit.Readout("Speed", canvas, BottomCentre, new(0, 80), "0 km/h");
         var readout = speed.Owner.AddComponent<NumberReadout>();
         readout.target = speed; readout.suffix = " km/h"; readout.car = vc;
         var popup = kit.Popup(racer ? "Car2CamScript" : "CarCamScript", canvas);

@@ -6,6 +6,7 @@ using RoboShift.Platform.Physics;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Traffic;
 using static RoboShift.Game.Scenes.FormKit;
+using static RoboShift.Game.Scenes.Theme;
 using RoboShift.Game.Gameplay;
 
 namespace RoboShift.Game.Scenes;
@@ -71,7 +72,7 @@ internal static class DroneForm
         kit.Hold(nameof(kel_hoverCraftController.mouseDown_Up), canvas, BottomRight, new(-100, 215), new(140, 100), "UP", Green, alt.mouseDown_Up, alt.mouseUp_Up);
         kit.Hold(nameof(kel_hoverCraftController.mouseDown_down), canvas, BottomRight, new(-100, 95), new(140, 100), "DOWN", Orange, alt.mouseDown_down, alt.mouseUp_down);
         kit.TransformButton(canvas, nameof(GameManager.transformDroneToRobot), 0, "ROBOT  [R]", Blue, gm.transformDroneToRobot);
-        var height = SceneKit.Text(scene, "Altitude", canvas, BottomCentre, new(300, 60), new(0, 50), "0 m", 40f);
+        var height = kit.Readout("Altitude", canvas, BottomCentre, new(0, 80), "0 m");
         var readout = height.Owner.AddComponent<NumberReadout>();
         readout.target = height; readout.suffix = " m"; readout.heightOf = drone.Transform;
         var popup = kit.Popup("DroneCamScript", canvas);

@@ -24,9 +24,6 @@ internal sealed class FormKit
     private static readonly Material Spark = new("impact", Rgba.Hex(0xffa040)) { Emission = Rgba.Hex(0xff7020), Unlit = true };
     private ObjectPool _tracers, _impacts;
 
-    public static readonly Rgba Blue = Rgba.Hex(0x2f6fd6), Red = Rgba.Hex(0xd0342c), Green = Rgba.Hex(0x2e9e4f),
-        Grey = Rgba.Hex(0x3c4450), Orange = Rgba.Hex(0xe08a1e), Purple = Rgba.Hex(0x7a4fd0);
-
     public static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), TopRight = new(1, 1), TopCentre = new(0.5f, 1), BottomCentre = new(0.5f, 0);
 
     public FormKit(Scene scene, GameAssets assets, GameManager controller)
@@ -107,9 +104,9 @@ internal sealed class FormKit
         return o;
     }
 
-    /// <summary>A button centred at <paramref name="at"/> from the corner <paramref name="anchor"/>.</summary>
+    /// <summary>A see-through button centred at <paramref name="at"/> from the corner <paramref name="anchor"/>.</summary>
     public UiButton Button(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action click) =>
-        SceneKit.Button(Scene, name, parent, anchor, size, at, label, colour.WithAlpha(0.8f), click, 22f, pivot: SceneKit.Middle);
+        Theme.Button(Scene, name, parent, anchor, size, at, label, colour.WithAlpha(0.8f), click, 22f, bold: false);
 
     /// <summary>A hold button: <paramref name="press"/> on press, <paramref name="release"/> on release.</summary>
     public UiButton Hold(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action press, Action release)
@@ -124,30 +121,32 @@ internal sealed class FormKit
     public void TransformButton(SceneObject canvas, string op, int row, string label, Rgba colour, Action click) =>
         Button(op, canvas, TopRight, new(-110, -60 - row * 78), new(190, 66), label, colour, click);
 
+    /// <summary>A readout text centred at <paramref name="at"/> from <paramref name="anchor"/> (speed, altitude).</summary>
+    public UiText Readout(string name, SceneObject canvas, Vector2 anchor, Vector2 at, string text) =>
+        Theme.Label(Scene, name, canvas, anchor, new(300, 60), at, text, 40f, Theme.Text);
+
     /// <summary>A four-way pad of hold buttons round a point near the bottom-left corner.</summary>
     public void Pad(SceneObject canvas, (string Name, Action Press, Action Release) up, (string Name, Action Press, Action Release) down,
         (string Name, Action Press, Action Release) left, (string Name, Action Press, Action Release) right)
     {
         var c = new Vector2(150, 150);
-        Hold(up.Name, canvas, BottomLeft, c + new Vector2(0, 85), new(90, 80), "^", Grey, up.Press, up.Release);
-        Hold(down.Name, canvas, BottomLeft, c + new Vector2(0, -85), new(90, 80), "v", Grey, down.Press, down.Release);
-        Hold(left.Name, canvas, BottomLeft, c + new Vector2(-95, 0), new(90, 80), "<", Grey, left.Press, left.Release);
-        Hold(right.Name, canvas, BottomLeft, c + new Vector2(95, 0), new(90, 80), ">", Grey, right.Press, right.Release);
+        Hold(up.Name, canvas, BottomLeft, c + new Vector2(0, 85), new(90, 80), "^", Theme.Grey, up.Press, up.Release);
+        Hold(down.Name, canvas, BottomLeft, c + new Vector2(0, -85), new(90, 80), "v", Theme.Grey, down.Press, down.Release);
+        Hold(left.Name, canvas, BottomLeft, c + new Vector2(-95, 0), new(90, 80), "<", Theme.Grey, left.Press, left.Release);
+        Hold(right.Name, canvas, BottomLeft, c + new Vector2(95, 0), new(90, 80), ">", Theme.Grey, right.Press, right.Release);
     }
 
     /// <summary>The form's score pop-up: one message per pop-up index (coin, diamond, +50, +100, +200).</summary>
     public setactiveFalseTime Popup(string name, SceneObject canvas)
     {
-        var o = SceneKit.Rect(Scene, name, canvas, TopCentre, new(420, 80), new(0, -150));
+        var o = Theme.Rect(Scene, name, canvas, TopCentre, new(420, 80), new(0, -190));
         var pop = o.AddComponent<setactiveFalseTime>();
         pop.time = 1.5f;
         string[] texts = { "COIN!", "DIAMOND!", "+50", "+100", "+200" };
         var msgs = new SceneObject[texts.Length];
         for (int i = 0; i < texts.Length; i++)
         {
-            var t = SceneKit.Text(Scene, "Message " + i, o, new(0.5f, 0.5f), new(420, 80), Vector2.Zero, texts[i], 48f);
-            t.color = Rgba.Hex(0xffd84a);
-            t.bold = true;
+            var t = Theme.Label(Scene, "Message " + i, o, Theme.Middle, new(420, 80), Vector2.Zero, texts[i], 48f, Theme.Gold, bold: true);
             msgs[i] = t.Owner;
             t.Owner.SetActive(false);
         }

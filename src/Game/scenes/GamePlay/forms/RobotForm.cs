@@ -7,6 +7,7 @@ using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Traffic;
 using RoboShift.Platform.Weapons;
 using static RoboShift.Game.Scenes.FormKit;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 

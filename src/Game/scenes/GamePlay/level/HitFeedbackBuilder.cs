@@ -18,27 +18,27 @@ internal static class HitFeedbackBuilder
     {
         var canvas = SceneKit.Canvas(scene, "HitFeedbackCanvas", SortOrder);
 
-        var edges = SceneKit.Rect(scene, "DamageVignette", canvas, SceneKit.Middle, Vector2.Zero, Vector2.Zero);
+        var edges = Theme.Rect(scene, "DamageVignette", canvas, Theme.Middle, Vector2.Zero, Vector2.Zero);
         edges.GetComponent<RectTransform>().Fill();
         var vignette = edges.AddComponent<DamageVignette>();
-        vignette.image = SceneKit.Image(edges, Rgba.Clear, new Sprite("damage vignette", DamageVignette.MakeTexture()));
+        vignette.image = Theme.Image(edges, Rgba.Clear, new Sprite("damage vignette", DamageVignette.MakeTexture()));
 
-        var markObj = SceneKit.Rect(scene, "HitMarker", canvas, SceneKit.Middle, new(80, 80), Vector2.Zero);
+        var markObj = Theme.Rect(scene, "HitMarker", canvas, Theme.Middle, new(80, 80), Vector2.Zero);
         var marker = markObj.AddComponent<HitMarker>();
         marker.group = markObj.AddComponent<CanvasGroup>();
-        marker.mark = SceneKit.Label(scene, "Mark", markObj, SceneKit.Middle, new(80, 80), Vector2.Zero, "\u00d7", 40f, Rgba.White, bold: true);
+        marker.mark = Theme.Label(scene, "Mark", markObj, Theme.Middle, new(80, 80), Vector2.Zero, "\u00d7", 40f, Rgba.White, bold: true);
 
-        var dirObj = SceneKit.Rect(scene, "HitDirection", canvas, SceneKit.Middle, new(10, 10), Vector2.Zero);
+        var dirObj = Theme.Rect(scene, "HitDirection", canvas, Theme.Middle, new(10, 10), Vector2.Zero);
         var direction = dirObj.AddComponent<HitDirection>();
         direction.group = dirObj.AddComponent<CanvasGroup>();
-        var arrowObj = SceneKit.Rect(scene, "Marker", dirObj, SceneKit.Middle, new(70, 70), Vector2.Zero);
+        var arrowObj = Theme.Rect(scene, "Marker", dirObj, Theme.Middle, new(70, 70), Vector2.Zero);
         direction.marker = arrowObj.GetComponent<RectTransform>();
-        direction.arrow = SceneKit.Label(scene, "Arrow", arrowObj, SceneKit.Middle, new(70, 70), Vector2.Zero, "\u2191", 56f, new Rgba(1f, 0.2f, 0.15f), bold: true);
+        direction.arrow = Theme.Label(scene, "Arrow", arrowObj, Theme.Middle, new(70, 70), Vector2.Zero, "\u2191", 56f, new Rgba(1f, 0.2f, 0.15f), bold: true);
 
-        var payObj = SceneKit.Rect(scene, "KillPay", canvas, SceneKit.Middle, new(300, 60), Vector2.Zero);
+        var payObj = Theme.Rect(scene, "KillPay", canvas, Theme.Middle, new(300, 60), Vector2.Zero);
         var pay = payObj.AddComponent<KillPayPopup>();
         pay.group = payObj.AddComponent<CanvasGroup>();
-        pay.text = SceneKit.Label(scene, "Figure", payObj, SceneKit.Middle, new(300, 60), new(0, 64), "", 38f, Rgba.Hex(0xffd34a), bold: true);
+        pay.text = Theme.Label(scene, "Figure", payObj, Theme.Middle, new(300, 60), new(0, 64), "", 38f, Rgba.Hex(0xffd34a), bold: true);
         UiFeel.Gradient(pay.text, Rgba.Hex(0xfff3b0), Rgba.Hex(0xffa726));
 
         // The player's guns: those whose shooter is a player form.

@@ -2,7 +2,7 @@ using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
-using static RoboShift.Game.Scenes.LevelStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -81,19 +81,19 @@ internal static class LevelDialogs
         ui.restart = restart.Transform;
         ui.Next = next.Owner;
         // With no next level the two buttons share the row.
-        ui.homePos = At(scene, "homePos", winCard, new(0.5f, 0f), new(10, 10), new(-95, 60)).Transform;
-        ui.restartPos = At(scene, "restartPos", winCard, new(0.5f, 0f), new(10, 10), new(95, 60)).Transform;
+        ui.homePos = Rect(scene, "homePos", winCard, new(0.5f, 0f), new(10, 10), new(-95, 60)).Transform;
+        ui.restartPos = Rect(scene, "restartPos", winCard, new(0.5f, 0f), new(10, 10), new(95, 60)).Transform;
 
         // ---- lose dialog ----
         // The title goes with the part shown: a level is failed, a survival or racing run is over.
         var loseRed = Rgba.Hex(0xff6b6b);
         ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 420), "", loseRed, swish, out var loseCard);
         var loseTitleAt = new Vector2(0, 140);   // the dialogs' title line, from the parts' centre
-        ui.levelfailedobject = At(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
+        ui.levelfailedobject = Rect(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
         Label(scene, "Title", ui.levelfailedobject, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "MISSION FAILED", 44f, loseRed, bold: true);
         Label(scene, "Text", ui.levelfailedobject, new(0.5f, 0.5f), new(520, 130), Vector2.Zero,
             "Your robot is down.\nRegroup and take the level again!", 26f, Rgba.White);
-        ui.survivalModeItems = At(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
+        ui.survivalModeItems = Rect(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
         Label(scene, "Title", ui.survivalModeItems, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "RUN OVER", 44f, loseRed, bold: true);
         var runs = Label(scene, "Runs", ui.survivalModeItems, new(0.5f, 1f), new(520, 44), new(0, -28), "RUN 1", 30f, Gold, bold: true);
         var counter = runs.Owner.AddComponent<RunCountText>();
@@ -108,7 +108,7 @@ internal static class LevelDialogs
         // ---- loading screen ----
         ui.LoadingDialouge = scene.CreateObject("LoadingDialouge", canvas);
         ui.LoadingDialouge.AddComponent<RectTransform>().Fill();
-        Shade(scene, "Backdrop", ui.LoadingDialouge, Rgba.Hex(0x0b111d));
+        Shade(scene, "Backdrop", ui.LoadingDialouge, Ink);
         Label(scene, "Title", ui.LoadingDialouge, new(0.5f, 0.5f), new(600, 80), new(0, 40), "LOADING", 52f, Rgba.White, bold: true);
         for (int i = 0; i < 3; i++)
         {
@@ -116,7 +116,7 @@ internal static class LevelDialogs
             dot.AddComponent<UiPulse>().phase = -i * 0.18f;
         }
         Label(scene, "Tip", ui.LoadingDialouge, new(0.5f, 0f), new(900, 40), new(0, 80),
-            "Tip: turn into the car to chase, into the drone to get above the traffic.", 22f, Pale);
+            "Tip: turn into the car to chase, into the drone to get above the traffic.", 22f, Muted);
         ui.LoadingDialouge.SetActive(false);
         return new DialogParts(ui, balance, runTime, settings, sensitivity);
     }
@@ -143,7 +143,7 @@ internal static class LevelDialogs
     private static void Row(Scene scene, SceneObject parent, string name, float y, string caption, out SceneObject row)
     {
         row = Panel(scene, name, parent, new(0.5f, 1f), new(500, 52), new(0, y), new Rgba(1f, 1f, 1f, 0.06f));
-        Label(scene, "Caption", row, new(0f, 0.5f), new(280, 44), new(160, 0), caption, 22f, Pale, bold: true, TextAnchor.MiddleLeft);
+        Label(scene, "Caption", row, new(0f, 0.5f), new(280, 44), new(160, 0), caption, 22f, Muted, bold: true, TextAnchor.MiddleLeft);
     }
 
     // A little heap of coins under the title.
@@ -183,7 +183,7 @@ internal static class LevelDialogs
         panel._music = music.Owner;
 
         Row(scene, card, "SensitivityRow", -248, "LOOK SENSITIVITY", out var sensRow);
-        var sliderObj = At(scene, "SenstivityVol", sensRow, new(1f, 0.5f), new(200, 22), new(-120, 0));
+        var sliderObj = Rect(scene, "SenstivityVol", sensRow, new(1f, 0.5f), new(200, 22), new(-120, 0));
         var slider = sliderObj.AddComponent<UiSlider>();
         slider.minValue = Prefs._playerPrefsController.SensitivityMin;
         slider.maxValue = Prefs._playerPrefsController.SensitivityMax;

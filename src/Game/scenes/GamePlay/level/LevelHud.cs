@@ -2,7 +2,7 @@ using RoboShift.Game.Sounds;
 using System.Globalization;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
-using static RoboShift.Game.Scenes.LevelStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -36,33 +36,33 @@ internal static class LevelHud
         var topLeft = new Vector2(0f, 1f);
 
         // Level number (level mode) or the mode's badge (survival, racing).
-        var levelContainer = Panel(scene, "LevelContainer", root, topLeft, new(190, 54), new(115, -47), PanelDark);
-        Label(scene, "Caption", levelContainer, new(0f, 0.5f), new(90, 40), new(52, 0), "LEVEL", 20f, Pale, bold: true);
+        var levelContainer = Panel(scene, "LevelContainer", root, topLeft, new(190, 54), new(115, -47), HudPanel);
+        Label(scene, "Caption", levelContainer, new(0f, 0.5f), new(90, 40), new(52, 0), "LEVEL", 20f, Muted, bold: true);
         // A run shows the level selected last, as the controller's start-up writes it.
         var levelNo = Label(scene, "levelnotxt1", levelContainer, new(1f, 0.5f), new(80, 44), new(-46, 0), Math.Max(row.Number, 1).ToString(CultureInfo.InvariantCulture), 34f, Gold, bold: true);
         var survivalBadge = Badge(scene, root, "objectPanelTextsurvivalMode", "SURVIVAL");
         var racingBadge = Badge(scene, root, "objectPanelTextsurvivalMode3", "RACING");
 
         // Health.
-        var healthPanel = Panel(scene, "Health", root, topLeft, new(320, 34), new(180, -98), PanelDark, Pill);
+        var healthPanel = Panel(scene, "Health", root, topLeft, new(320, 34), new(180, -98), HudPanel, Pill);
         Label(scene, "Caption", healthPanel, new(0f, 0.5f), new(50, 30), new(30, 0), "HP", 20f, Rgba.Hex(0xff7a7a), bold: true);
         var healthSlider = Bar(scene, "HealthSlider", healthPanel, new(0.5f, 0.5f), new(250, 16), new(20, 0), startHealth, Rgba.Hex(0x44d36a));
 
         // Coins of the run against the required coins (level mode), or the run's coins alone.
-        var score = Panel(scene, "objectPanelScore", root, topLeft, new(320, 54), new(180, -144), PanelDark);
+        var score = Panel(scene, "objectPanelScore", root, topLeft, new(320, 54), new(180, -144), HudPanel);
         var coinImage = Coin(scene, "currencyImageLevelMode", score, new(0f, 0.5f), 36f, new(30, 0));
         var coins = Label(scene, "currencyText", score, new(0.5f, 0.5f), new(120, 44), new(-40, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
-        Label(scene, "Slash", score, new(0.5f, 0.5f), new(30, 44), new(35, 0), "/", 30f, Pale);
+        Label(scene, "Slash", score, new(0.5f, 0.5f), new(30, 44), new(35, 0), "/", 30f, Muted);
         var required = Label(scene, "RequiredCoinsTxt", score, new(0.5f, 0.5f), new(110, 44), new(105, 0), "0", 28f, Gold, bold: true, TextAnchor.MiddleLeft);
-        var levelModeText = Label(scene, "objectPanelTextLevelMode", root, topLeft, new(320, 24), new(180, -184), "COINS TO WIN THE LEVEL", 16f, Pale).Owner;
-        var runCoins = Panel(scene, "currencyImageSurvivalMode", root, topLeft, new(220, 54), new(130, -144), PanelDark);
+        var levelModeText = Label(scene, "objectPanelTextLevelMode", root, topLeft, new(320, 24), new(180, -184), "COINS TO WIN THE LEVEL", 16f, Muted).Owner;
+        var runCoins = Panel(scene, "currencyImageSurvivalMode", root, topLeft, new(220, 54), new(130, -144), HudPanel);
         Coin(scene, "Coin", runCoins, new(0f, 0.5f), 36f, new(30, 0));
         var runCoinsText = Label(scene, "currencyTextsurvivalmode", runCoins, new(0.5f, 0.5f), new(140, 44), new(25, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleLeft);
         runCoins.SetActive(false);
 
         // Countdown (numbered levels only; survival and racing runs are not timed).
         float limit = row.Timed ? row.TimeLimit : 1f;
-        var countdown = Panel(scene, "Countdown", root, new(0.5f, 1f), new(340, 58), new(0, -41), PanelDark);
+        var countdown = Panel(scene, "Countdown", root, new(0.5f, 1f), new(340, 58), new(0, -41), HudPanel);
         var timeSlider = Bar(scene, "timeSlider", countdown, new(0.5f, 0f), new(300, 10), new(0, 12), limit, Gold);
         int minutes = (int)(row.TimeLimit / 60f), seconds = (int)(row.TimeLimit % 60f);
         var minuteLabel = Label(scene, "Minutes", countdown, new(0.5f, 1f), new(60, 36), new(-40, -20), minutes.ToString("00", CultureInfo.InvariantCulture), 30f, Rgba.White, bold: true, TextAnchor.MiddleRight);
@@ -71,22 +71,22 @@ internal static class LevelHud
         if (!row.Timed) countdown.SetActive(false);
 
         // The gangster car's armour, shown while the car is about.
-        var gangster = Panel(scene, "GangsterArmour", root, new(0.5f, 1f), new(340, 44), new(0, -100), PanelDark, Pill);
+        var gangster = Panel(scene, "GangsterArmour", root, new(0.5f, 1f), new(340, 44), new(0, -100), HudPanel, Pill);
         Label(scene, "Caption", gangster, new(0.5f, 1f), new(300, 20), new(0, -12), "GANGSTER CAR", 16f, Rgba.Hex(0xff8a8a), bold: true);
         var armour = Bar(scene, "Armour", gangster, new(0.5f, 0f), new(300, 10), new(0, 12), 100f, Red);
-        var distance = Label(scene, "Distance", gangster, new(1f, 1f), new(90, 20), new(-60, -12), "", 16f, Pale, bold: true, TextAnchor.MiddleRight);
+        var distance = Label(scene, "Distance", gangster, new(1f, 1f), new(90, 20), new(-60, -12), "", 16f, Muted, bold: true, TextAnchor.MiddleRight);
         gangster.SetActive(false);
 
         // Diamonds, pause, horn.
         var topRight = new Vector2(1f, 1f);
-        var gems = Panel(scene, "DiamondsPanel", root, topRight, new(150, 54), new(-375, -47), PanelDark);
+        var gems = Panel(scene, "DiamondsPanel", root, topRight, new(150, 54), new(-375, -47), HudPanel);
         Gem(scene, "Gem", gems, new(0f, 0.5f), 26f, new(32, 0));
         var diamonds = Label(scene, "Diamonds", gems, new(0.5f, 0.5f), new(90, 44), new(20, 0), "0", 30f, Rgba.White, bold: true, TextAnchor.MiddleLeft);
         // Left of the forms' transformation buttons, which hold the right-hand column.
         var pause = Button(scene, "pauseButton", root, topRight, new(64, 64), new(-250, -47), "II", Grey, null, 30f).Owner;
         pause.SetActive(false);
         var hornClip = GameSounds.Horn;
-        var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -20), "HORN", Rgba.Hex(0x8a5cd6), () => gm._playSound(hornClip), 18f).Owner;
+        var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -20), "HORN", Purple, () => gm._playSound(hornClip), 18f).Owner;
         horn.GetComponent<UiImage>().sprite = Pill;
         // Racing mode switches the horn's image and button off; its label goes with them.
         if (row.Mode == 3) horn.Find("Label")?.SetActive(false);
@@ -110,7 +110,7 @@ internal static class LevelHud
 
     private static SceneObject Badge(Scene scene, SceneObject root, string name, string caption)
     {
-        var o = Panel(scene, name, root, new(0f, 1f), new(190, 54), new(115, -47), PanelDark);
+        var o = Panel(scene, name, root, new(0f, 1f), new(190, 54), new(115, -47), HudPanel);
         Label(scene, "Caption", o, new(0.5f, 0.5f), new(180, 44), Vector2.Zero, caption, 28f, Gold, bold: true);
         o.SetActive(false);
         return o;

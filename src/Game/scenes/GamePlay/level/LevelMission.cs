@@ -4,7 +4,7 @@ using RoboShift.Game.Sounds;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
 using RoboShift.Platform.Animation;
-using static RoboShift.Game.Scenes.LevelStyle;
+using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
@@ -60,7 +60,7 @@ internal static class LevelMission
         }
         else
         {
-            Label(scene, "Goal", card, new(0.5f, 0.5f), new(580, 40), new(0, 62), "Earn", 24f, Pale);
+            Label(scene, "Goal", card, new(0.5f, 0.5f), new(580, 40), new(0, 62), "Earn", 24f, Muted);
             // The coin and the number, a small gap between them, centred as a pair for 3 or 4 digits.
             Coin(scene, "Coin", card, new(0.5f, 0.5f), 40f, new(-62, 14));
             requiredDummy = Label(scene, "RequiredCoinsTxtDummy", card, new(0.5f, 0.5f), new(160, 52), new(50, 14), "0", 44f, Gold, bold: true, TextAnchor.MiddleLeft);
@@ -132,7 +132,7 @@ internal static class LevelMission
 
     private static Animator Badge(Scene scene, SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset, float width = 420f)
     {
-        var o = Panel(scene, name, parent, anchor, new(width, 34), offset, PanelDark, Pill);
+        var o = Panel(scene, name, parent, anchor, new(width, 34), offset, HudPanel, Pill);
         Label(scene, "Text", o, new(0.5f, 0.5f), new(width - 20f, 30), Vector2.Zero, text, width < 400f ? 16f : 18f, Rgba.White, bold: true);
         var anim = o.AddComponent<Animator>();
         var to = o.Transform.LocalPosition;

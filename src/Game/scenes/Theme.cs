@@ -1,0 +1,220 @@
+namespace RoboShift.Game.Scenes;
+
+/// <summary>
+/// The game's one look, used by the menu, the HUD, the dialogs and the form controls: one palette
+/// (a night-city navy, a warm coin gold, one colour per kind of action), one set of shapes, and
+/// the widgets built from them.
+///
+/// Placement: every piece is placed by its centre. <c>anchor</c> is the point of the parent it
+/// hangs from (0,0 bottom-left to 1,1 top-right), <c>offset</c> goes from that point to the
+/// piece's centre, in reference pixels of the 1280 x 720 canvas; the piece also turns and scales
+/// about its centre.
+/// </summary>
+public static class Theme
+{
+    // ---- palette ----
+    public static readonly Rgba Ink = Rgba.Hex(0x0d1322);
+    /// <summary>An opaque card (dialogs, the objective card); <see cref="CardGlass"/> lets a little of the city through.</summary>
+    public static readonly Rgba Card = Rgba.Hex(0x18233a);
+    public static readonly Rgba CardGlass = Card.WithAlpha(0.92f);
+    public static readonly Rgba CardEdge = Rgba.Hex(0x2e4770);
+    public static readonly Rgba CardLight = Rgba.Hex(0x24314f);
+    /// <summary>Dark insets: slider tracks, price pills, arrow buttons.</summary>
+    public static readonly Rgba Well = Rgba.Hex(0x0f1729);
+    /// <summary>The HUD's see-through panels over the street.</summary>
+    public static readonly Rgba HudPanel = new(0.06f, 0.08f, 0.13f, 0.82f);
+    /// <summary>The shade behind a modal dialog.</summary>
+    public static readonly Rgba Dim = new(0.02f, 0.03f, 0.07f, 0.68f);
+    public static readonly Rgba Text = Rgba.Hex(0xf2f5fb);
+    public static readonly Rgba Muted = Rgba.Hex(0xb0c0dc);
+    public static readonly Rgba Gold = Rgba.Hex(0xffc83d);
+    public static readonly Rgba GoldDark = Rgba.Hex(0x8a5a00);
+    public static readonly Rgba Diamond = Rgba.Hex(0x5fe3ff);
+    // Actions: go on, change, neutral, stop or danger, extras.
+    public static readonly Rgba Green = Rgba.Hex(0x2ea55a);
+    public static readonly Rgba Blue = Rgba.Hex(0x2f78e0);
+    public static readonly Rgba Grey = Rgba.Hex(0x45526e);
+    public static readonly Rgba Red = Rgba.Hex(0xd6453f);
+    public static readonly Rgba Purple = Rgba.Hex(0x8a5cd6);
+    public static readonly Rgba Orange = Rgba.Hex(0xe08a1e);
+
+    // ---- shapes ----
+    /// <summary>Buttons and small panels.</summary>
+    public static readonly Sprite Round = new("round") { Roundness = 0.35f };
+    /// <summary>Cards and dialogs: large, gently rounded.</summary>
+    public static readonly Sprite Soft = new("soft") { Roundness = 0.12f };
+    public static readonly Sprite Pill = new("pill") { Roundness = 1f };
+    public static readonly Sprite Square = new("square") { Roundness = 0f };
+
+    /// <summary>The middle of a rectangle, as an anchor.</summary>
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    // ---- widgets ----
+
+    /// <summary>A rectangle whose centre sits <paramref name="offset"/> from <paramref name="anchor"/>.</summary>
+    public static SceneObject Rect(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Place(anchor, size, offset, Middle);
+        return o;
+    }
+
+    /// <summary>A rectangle that fills its parent, <paramref name="margin"/> inside its edges (outside when negative).</summary>
+    public static SceneObject Fill(Scene scene, string name, SceneObject parent, float margin = 0f)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Fill(margin);
+        return o;
+    }
+
+    /// <summary>Paints <paramref name="o"/>; a blocking image stops presses from reaching what lies behind it.</summary>
+    public static UiImage Image(SceneObject o, Rgba color, Sprite sprite = null, bool blocks = false)
+    {
+        var img = o.AddComponent<UiImage>();
+        img.color = color;
+        img.sprite = sprite;
+        img.raycastTarget = blocks;
+        return img;
+    }
+
+    public static SceneObject Panel(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Rgba color, Sprite sprite = null, bool blocks = false)
+    {
+        var o = Rect(scene, name, parent, anchor, size, offset);
+        Image(o, color, sprite ?? Round, blocks);
+        return o;
+    }
+
+    /// <summary>A card: a large, gently rounded panel that takes the presses on it.</summary>
+    public static SceneObject CardPanel(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Rgba? color = null, bool blocks = true) =>
+        Panel(scene, name, parent, anchor, size, offset, color ?? CardGlass, Soft, blocks);
+
+    /// <summary>A shade over the whole screen that catches the pointer, so a dialog is modal.</summary>
+    public static SceneObject Shade(Scene scene, string name, SceneObject parent, Rgba? color = null)
+    {
+        var o = Fill(scene, name, parent, -600f);
+        Image(o, color ?? Dim, null, blocks: true);
+        return o;
+    }
+
+    public static UiText Label(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, string text,
+        float fontSize, Rgba color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var o = Rect(scene, name, parent, anchor, size, offset);
+        var t = o.AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.alignment = align;
+        t.color = color;
+        t.bold = bold;
+        return t;
+    }
+
+    /// <summary>A button with a label that fills it; <paramref name="name"/> is the name scripts click.</summary>
+    public static UiButton Button(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset,
+        string label, Rgba color, Action onClick, float fontSize = 26f, Sprite sprite = null, bool bold = true)
+    {
+        var o = Rect(scene, name, parent, anchor, size, offset);
+        var img = Image(o, color, sprite ?? Round);
+        var b = o.AddComponent<UiButton>();
+        b.targetGraphic = img;
+        if (onClick != null) b.OnClick(onClick);
+        if (!string.IsNullOrEmpty(label))
+        {
+            var t = Label(scene, "Label", o, Middle, size, Vector2.Zero, label, fontSize, Text, bold);
+            t.Owner.GetComponent<RectTransform>().Fill();
+        }
+        return b;
+    }
+
+    /// <summary>A bar without a handle (health, countdown, hit points).</summary>
+    public static UiSlider Bar(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, float max, Rgba fill)
+    {
+        var o = Rect(scene, name, parent, anchor, size, offset);
+        var s = o.AddComponent<UiSlider>();
+        s.minValue = 0f;
+        s.maxValue = max;
+        s.showHandle = false;
+        s.interactable = false;
+        s.fillColor = fill;
+        s.backgroundColor = new Rgba(0f, 0f, 0f, 0.55f);
+        s.SetValueWithoutNotify(max);
+        return s;
+    }
+
+    /// <summary>A gold coin: a disc with a darker rim ("Face" inside it) and a mark.</summary>
+    public static SceneObject Coin(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
+    {
+        var rim = Rect(scene, name, parent, anchor, new(size, size), offset);
+        Image(rim, GoldDark, Pill);
+        var face = Rect(scene, "Face", rim, Middle, new(size * 0.84f, size * 0.84f), Vector2.Zero);
+        Image(face, Gold, Pill);
+        var mark = Label(scene, "Mark", face, Middle, new(size, size), Vector2.Zero, "$", size * 0.55f, GoldDark, bold: true);
+        mark.shadow = false;
+        return rim;
+    }
+
+    /// <summary>A diamond: a square turned by 45 degrees.</summary>
+    public static SceneObject Gem(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
+    {
+        var o = Rect(scene, name, parent, anchor, new(size, size), offset);
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Axis.Forward, MathF.PI / 4f);
+        Image(o, Diamond, GemShape);
+        return o;
+    }
+
+    private static readonly Sprite GemShape = new("gem") { Roundness = 0.15f };
+    private static readonly Sprite LockShape = new("lock body") { Roundness = 0.3f };
+
+    /// <summary>A padlock drawn from two rounded shapes.</summary>
+    public static SceneObject Padlock(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
+    {
+        var root = Rect(scene, name, parent, anchor, new(size, size), offset);
+        var shackle = Panel(scene, "Shackle", root, Middle, new(size * 0.56f, size * 0.6f), new(0, size * 0.16f), Rgba.Hex(0xc9d2e3), Pill);
+        Panel(scene, "Hole", shackle, Middle, new(size * 0.3f, size * 0.4f), new(0, size * 0.02f), Rgba.Hex(0x1b2438), Pill);
+        var body = Panel(scene, "Body", root, Middle, new(size * 0.8f, size * 0.56f), new(0, -size * 0.16f), Gold, LockShape);
+        Panel(scene, "Keyhole", body, Middle, new(size * 0.12f, size * 0.22f), Vector2.Zero, GoldDark, Pill);
+        return root;
+    }
+
+    /// <summary>A coin amount in a dark pill: coin on the left, the figure beside it.</summary>
+    public static UiText PricePill(Scene scene, string pillName, string textName, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, out SceneObject pill)
+    {
+        pill = Panel(scene, pillName, parent, anchor, size, offset, Well.WithAlpha(0.9f), Pill);
+        Coin(scene, "Coin", pill, new(0f, 0.5f), size.Y - 14f, new(size.Y * 0.5f + 2f, 0));
+        return Label(scene, textName, pill, Middle, new(size.X - size.Y - 10f, size.Y), new(size.Y * 0.5f - 4f, 0), "0", size.Y * 0.5f, Gold, bold: true);
+    }
+
+    /// <summary>
+    /// The settings toggles' two pictures: a switch whose knob sits right on a green track, and one
+    /// whose knob sits left on a grey track. The panel puts <c>_off</c> on a toggle whose setting is
+    /// on, so <c>_off</c> is the green switch (the press turns it off) and <c>_on</c> the grey one.
+    /// </summary>
+    public static (Sprite On, Sprite Off) ToggleSprites() =>
+        (new Sprite("_on", SwitchTexture("switch off", Rgba.Hex(0x4f5a72), knobRight: false)),
+         new Sprite("_off", SwitchTexture("switch on", Green, knobRight: true)));
+
+    /// <summary>A toggle switch picture: a pill-shaped <paramref name="track"/> with a white knob at
+    /// its right or left end, soft at the edges.</summary>
+    private static Texture SwitchTexture(string name, Rgba track, bool knobRight)
+    {
+        const int W = 96, H = 48;
+        var tex = new Texture(name, W, H);
+        float r = H / 2f;
+        float knobX = knobRight ? W - r : r;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                // Distance to the track's centre segment gives a pill with soft edges.
+                float cx = Math.Clamp(px, r, W - r);
+                float d = MathF.Sqrt((px - cx) * (px - cx) + (py - r) * (py - r));
+                float trackA = Math.Clamp(r - d, 0f, 1f);
+                float kd = MathF.Sqrt((px - knobX) * (px - knobX) + (py - r) * (py - r));
+                float knobA = Math.Clamp(r - 5f - kd, 0f, 1f);
+                var c = Rgba.Lerp(track, Rgba.White, knobA);
+                tex.SetPixel(x, y, c.WithAlpha(MathF.Max(trackA, knobA)));
+            }
+        tex.MarkChanged();
+        return tex;
+    }
+}
