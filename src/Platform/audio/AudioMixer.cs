@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Platform.Options;
 using RoboShift.Platform.Prefs;
 using RoboShift.Platform.Rendering;
 
@@ -21,7 +22,6 @@ public sealed class AudioMixer
 {
     public const int OutputRate = 44100;
     public const int MaxVoices = 32;
-    public const string MasterVolumeKey = "MasterVolume", EffectsVolumeKey = "EffectsVolume", MusicVolumeKey = "MusicVolume";
 
     private sealed class Voice
     {
@@ -77,16 +77,10 @@ public sealed class AudioMixer
     /// <summary>The three volume sliders of the settings, 0..1; a key that is not stored reads as 1.</summary>
     public void ReadVolumes(IPreferenceStore prefs)
     {
-        MasterVolume = Stored(prefs, MasterVolumeKey);
-        EffectsVolume = Stored(prefs, EffectsVolumeKey);
-        MusicVolume = Stored(prefs, MusicVolumeKey);
-    }
-
-    private static float Stored(IPreferenceStore prefs, string key)
-    {
-        if (prefs == null || !prefs.HasKey(key)) return 1f;
-        float v = prefs.GetFloat(key);
-        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+        if (prefs == null) return;
+        MasterVolume = PlayerOptions.MasterVolume(prefs);
+        EffectsVolume = PlayerOptions.EffectsVolume(prefs);
+        MusicVolume = PlayerOptions.MusicVolume(prefs);
     }
 
     /// <summary>Takes the frame's requests (and clears them), then follows every voice's source.</summary>

@@ -22,7 +22,9 @@ public static class PlayerOptions
 {
     public const string MasterVolumeKey = "MasterVolume";
     public const string EffectsVolumeKey = "EffectsVolume";
-    public const string MusicVolumeKey = "MusicVolume";
+    // Not "MusicVolume": that key is the music toggle's (1 on, anything else off), so a slider
+    // stored there would switch the music off at any level below full.
+    public const string MusicVolumeKey = "MusicLevel";
     public const string ShowFpsKey = "ShowFps";
     public const string VSyncKey = "VSync";
     public const string FrameCapKey = "FrameCap";

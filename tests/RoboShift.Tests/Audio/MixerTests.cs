@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoboShift.Platform.Audio;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Options;
 using RoboShift.Platform.Prefs;
 using RoboShift.Tests.Support;
 using Xunit;
@@ -55,9 +56,9 @@ public class MixerTests
     public void Toggles_and_volume_sliders_govern_effects_and_music(float listener, bool musicMuted, float? master, float? effects, float? musicVol, float fxLevel, float musicLevel)
     {
         var prefs = new InMemoryPreferenceStore();
-        if (master is { } m) prefs.SetFloat(AudioMixer.MasterVolumeKey, m);
-        if (effects is { } e) prefs.SetFloat(AudioMixer.EffectsVolumeKey, e);
-        if (musicVol is { } v) prefs.SetFloat(AudioMixer.MusicVolumeKey, v);
+        if (master is { } m) prefs.SetFloat(PlayerOptions.MasterVolumeKey, m);
+        if (effects is { } e) prefs.SetFloat(PlayerOptions.EffectsVolumeKey, e);
+        if (musicVol is { } v) prefs.SetFloat(PlayerOptions.MusicVolumeKey, v);
         var (w, fx, music) = World(prefs);
         w.Engine.Audio.ListenerVolume = listener;
         music.mute = musicMuted;
@@ -72,6 +73,19 @@ public class MixerTests
 
         Assert.Equal(fxLevel, fxL, 3);
         Assert.Equal(musicLevel, muL, 3);
+    }
+
+    [Fact]
+    public void The_volume_sliders_keep_keys_of_their_own_apart_from_the_games_keys()
+    {
+        // A slider sharing a key with the music toggle (1 on, else off) would switch the music off at 0.9.
+        var gameKeys = typeof(RoboShift.Game.Prefs._playerPrefsController).GetFields()
+            .Where(f => f.FieldType == typeof(string))
+            .Select(f => (string)f.GetValue(new RoboShift.Game.Prefs._playerPrefsController(new InMemoryPreferenceStore())))
+            .ToHashSet();
+        Assert.Contains("MusicVolume", gameKeys);
+        foreach (var key in new[] { PlayerOptions.MasterVolumeKey, PlayerOptions.EffectsVolumeKey, PlayerOptions.MusicVolumeKey })
+            Assert.DoesNotContain(key, gameKeys);
     }
 
     [Fact]
