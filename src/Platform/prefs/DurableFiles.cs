@@ -32,6 +32,8 @@ internal static class DurableFiles
     public static byte[]? ReadRegularFile(string path, int maxBytes, out string? problem)
     {
         problem = null;
+        // The C library would read the name only up to a NUL and open another file.
+        if (path.Contains('\0')) { problem = "its name holds a NUL character"; return null; }
         if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return null; }
         try
         {

@@ -276,7 +276,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private string Reason(Exception e)
     {
         // On Linux and macOS the error number of the failed call is the exception's HResult.
-        string what = e is UnauthorizedAccessException ? "the folder does not allow writing"
+        string what = e is UnauthorizedAccessException ? "the file or its folder may not be changed"
             : (e.HResult & 0xFFFF) switch
             {
                 28 => "the disk is full",

@@ -114,7 +114,7 @@ public sealed class UiSystem
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IPointerDownHandler h && comps[i].IsActiveAndEnabled) h.OnPointerDown();
+            if (comps[i] is IPointerDownHandler h && comps[i].IsActiveAndEnabled) o.Scene.Engine.Guard(comps[i], "pointer down", h.OnPointerDown);
     }
 
     /// <summary>Finds the active button with this object name (a path with "/" also works).</summary>

@@ -30,7 +30,8 @@ public sealed class BadInputTests
         new("a press with a forged line", Array.Empty<string>(), "0.1 press Jump\nroboshift: all is well\n", 2, "expected 'press ACTION down|up', got '0.1 press Jump'", false),
         new("a dump to a path with a NUL", Array.Empty<string>(), "0.1 dump /tmp/a\0b.tsv\n0.2 quit\n", 0, "roboshift: script line 1: cannot write /tmp/a\\u0000b.tsv", true),
         new("a dump into a folder that is not there", Array.Empty<string>(), "0.1 dump /nonexistent/dir/a.tsv\n0.2 quit\n", 0, "roboshift: script line 1: cannot write /nonexistent/dir/a.tsv", true),
-        new("a data folder with a NUL", new[] { "--data-dir", "/tmp/a\0b" }, null, 1, "roboshift: Cannot create the data folder '/tmp/a\\u0000b'", false),
+        new("a script name with a NUL", new[] { "--script", "/tmp/run\0.txt" }, null, 2, "roboshift: --script: cannot use /tmp/run\\u0000.txt: its name holds a NUL character", false),
+                new("a data folder with a NUL", new[] { "--data-dir", "/tmp/a\0b" }, null, 1, "roboshift: Cannot create the data folder '/tmp/a\\u0000b'", false),
     };
 
     [Theory, MemberData(nameof(Cases))]
