@@ -4,46 +4,9 @@ using RoboShift.Platform.Weapons;
 namespace RoboShift.Platform.Pedestrians;
 
 /// <summary>
-/// What the passers-by hear of a fight: the last shot fired by any of <see cref="weapons"/> (it
-/// watches their shot counts each frame) or reported through <see cref="Report"/>, with where and
-/// when (game time) it was fired.
-/// </summary>
-public sealed class GunfireAlarm : Component
-{
-    public Weapon?[] weapons = Array.Empty<Weapon>();
-
-    private int[] _seen = Array.Empty<int>();
-
-    public Vector3 LastShotAt { get; private set; }
-    /// <summary>Game time of the last shot; negative before the first.</summary>
-    public float LastShotTime { get; private set; } = -1f;
-
-    /// <summary>A shot (or an explosion) at <paramref name="at"/>, now.</summary>
-    public void Report(Vector3 at)
-    {
-        LastShotAt = at;
-        LastShotTime = Time.GameTime;
-    }
-
-    protected override void OnFrame()
-    {
-        if (_seen.Length != weapons.Length) _seen = new int[weapons.Length];
-        for (int i = 0; i < weapons.Length; i++)
-        {
-            var w = weapons[i];
-            if (w == null) continue;
-            if (w.ShotsFired != _seen[i])
-            {
-                _seen[i] = w.ShotsFired;
-                Report(w.muzzle != null ? w.muzzle.Position : w.Transform.Position);
-            }
-        }
-    }
-}
-
-/// <summary>
 /// A passer-by who walks a closed round of points (the sidewalk around a block) at a stroll,
-/// swinging arms and legs. A shot heard within <see cref="hearing"/> units sends it running for
+/// swinging arms and legs. A shot (the scene's <see cref="Gunfire"/> record, which every gun
+/// reports to) heard within <see cref="hearing"/> units sends it running for
 /// <see cref="fleeTime"/> seconds along its round, whichever way leads away from the shot, before
 /// it calms down and strolls on.
 /// </summary>
@@ -59,18 +22,20 @@ public sealed class PedestrianWalker : Component
     public float runSpeed = 5.5f;
     public float hearing = 45f;
     public float fleeTime = 5f;
-    public GunfireAlarm? alarm;
     public Transform? legL, legR, armL, armR;
 
     private int _segment;
     private float _along;
     private float _fleeUntil = -1f;
-    private float _heardShot = -1f;
+    private float _heardShot = float.NegativeInfinity;
+    private Gunfire? _gunfire;
     private float _phase;
     private bool _placed;
 
     public bool Fleeing => Time.GameTime < _fleeUntil;
     public float Speed => Fleeing ? runSpeed : walkSpeed;
+
+    protected override void OnCreated() => _gunfire = Gunfire.Of(Scene);
 
     protected override void OnBecameActive()
     {
@@ -125,9 +90,10 @@ public sealed class PedestrianWalker : Component
 
     private void Listen()
     {
-        if (alarm == null || alarm.LastShotTime < 0f || alarm.LastShotTime == _heardShot) return;
-        _heardShot = alarm.LastShotTime;
-        var away = Transform.Position - alarm.LastShotAt;
+        var g = _gunfire;
+        if (g == null || g.Time == _heardShot || float.IsNegativeInfinity(g.Time)) return;
+        _heardShot = g.Time;
+        var away = Transform.Position - g.Position;
         away.Y = 0f;
         if (away.LengthSquared() > hearing * hearing) return;
         _fleeUntil = Time.GameTime + fleeTime;

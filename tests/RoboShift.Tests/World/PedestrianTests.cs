@@ -2,6 +2,7 @@ using System.Numerics;
 using RoboShift.Game.World;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Pedestrians;
+using RoboShift.Platform.Weapons;
 using RoboShift.Tests.Support;
 using Xunit;
 
@@ -33,26 +34,23 @@ public sealed class PedestrianTests
     }
 
     // A 40 x 40 round around the origin; the walker starts at the middle of its south side, heading east.
-    private static (TestWorld W, PedestrianWalker Walker, GunfireAlarm Alarm) Round()
+    private static (TestWorld W, PedestrianWalker Walker) Round()
     {
         var w = new TestWorld();
         PedestrianWalker walker = null;
-        GunfireAlarm alarm = null;
         w.Load(s =>
         {
-            alarm = s.CreateObject("Alarm").AddComponent<GunfireAlarm>();
             walker = s.CreateObject("Walker").AddComponent<PedestrianWalker>();
             walker.route = new[] { new Vector3(-20, 0, -20), new Vector3(20, 0, -20), new Vector3(20, 0, 20), new Vector3(-20, 0, 20) };
             walker.startAt = 0.125f;
-            walker.alarm = alarm;
         });
-        return (w, walker, alarm);
+        return (w, walker);
     }
 
     [Fact]
     public void A_walker_strolls_along_its_round()
     {
-        var (w, walker, _) = Round();
+        var (w, walker) = Round();
         Assert.Equal(new Vector3(0, 0, -20), walker.Transform.Position);
         w.Run(5f);
         Assert.Equal(7f, walker.Transform.Position.X, 0);
@@ -66,10 +64,10 @@ public sealed class PedestrianTests
     [InlineData(120f, false)]  // out of earshot: it strolls on
     public void A_shot_within_earshot_sends_it_running_away(float shotX, bool flees)
     {
-        var (w, walker, alarm) = Round();
+        var (w, walker) = Round();
         var shot = new Vector3(shotX, 0, -20);
         float before = Vector3.Distance(walker.Transform.Position, shot);
-        alarm.Report(shot);
+        Gunfire.Report(w.Scene, shot, null);
         w.Run(1f);
         Assert.Equal(flees, walker.Fleeing);
         if (!flees) return;

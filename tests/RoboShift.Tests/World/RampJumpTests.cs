@@ -18,14 +18,32 @@ public sealed class RampJumpTests
         public RigidBody Car;
         public Camera VehicleCam, RampCam;
         public BoxCollider RampBox;
+        public DamageManager Traffic;
     }
 
     // The car stands 6 units west of a ramp's trigger and drives east at `speed`, without gravity.
-    private static Rig Build(int mode, float speed, bool rampCamera = true)
+    private static Rig Build(int mode, float speed, bool rampCamera = true, bool isCar = true, bool withTraffic = false)
     {
         var rig = new Rig();
-        rig.Level = new LevelFixture(d => d.setplayerpPrefInt(d.mode, mode), (f, s) =>
+        rig.Level = new LevelFixture(d =>
         {
+            d.setplayerpPrefInt(d.mode, mode);
+            d.setplayerpPrefInt(d._selectedLevelNo, 1);
+        }, (f, s) =>
+        {
+            if (withTraffic)
+            {
+                // A traffic vehicle on the knock-out layer, at full hit points, just ahead.
+                var v = s.CreateObject("Saloon");
+                v.Layer = Layers.Knockable;
+                v.Transform.Position = new Vector3(3, 1, 0);
+                var box = v.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                box.size = new Vector3(2, 2, 4);
+                rig.Traffic = v.AddComponent<DamageManager>();
+                rig.Traffic.isTrafficCar = true;
+                rig.Traffic.HP = 5000;
+            }
             var ramp = s.CreateObject("Ramp");
             ramp.Tag = otherPlayerIs.RampTag;
             ramp.Transform.Position = new Vector3(10, 1, 0);
@@ -47,7 +65,7 @@ public sealed class RampJumpTests
             car.AddComponent<SphereCollider>().radius = 1f;
             rig.VehicleCam = s.CreateObject("CarPCam").AddComponent<Camera>();
             var contact = car.AddComponent<otherPlayerIs>();
-            contact.isCar = true;
+            contact.isCar = isCar;
             contact._dako = rig.VehicleCam;
             contact.body = rig.Car;
         });
@@ -118,5 +136,23 @@ public sealed class RampJumpTests
         Assert.True(rig.VehicleCam.Enabled);
         rig.Level.Ui.Resume();
         Assert.Equal(1f, rig.Level.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(3, true, true)]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, false)]
+    [InlineData(3, false, false)]   // a form without isCar never knocks out
+    public void A_car_form_in_racing_mode_knocks_out_traffic_it_touches_whatever_its_hit_points(int mode, bool isCar, bool knocked)
+    {
+        var rig = Build(mode, 8f, isCar: isCar, withTraffic: true);
+        int coins = rig.Level.Int(rig.Level.Data._currency);
+        rig.Level.Gm._startmission();
+        RunReal(rig, 0.4f);
+
+        Assert.Equal(knocked, rig.Traffic.isDead);
+        Assert.Equal(coins + (knocked ? 50 : 0), rig.Level.Int(rig.Level.Data._currency));
+        Assert.Equal(5000, rig.Traffic.HP);   // it died of the contact, not of hit points
+        Assert.Equal(1f, rig.Level.TimeScale);   // no ramp, no slow motion
     }
 }

@@ -4,7 +4,6 @@ using RoboShift.Platform.Effects;
 using RoboShift.Platform.Pedestrians;
 using RoboShift.Platform.Physics;
 using RoboShift.Platform.Traffic;
-using RoboShift.Platform.Weapons;
 
 namespace RoboShift.Game.Scenes;
 
@@ -259,13 +258,6 @@ internal sealed class TrafficBuilder
     {
         var people = _scene.CreateObject("Pedestrians", root);
         people.AddComponent<changeMaterialOfthisObject1>()._newmat = TrafficModels.ShirtColours();
-        var alarm = people.AddComponent<GunfireAlarm>();
-        var guns = new List<Weapon>();
-        _forms.Robot.Body.Object.CollectInSubtree(guns);
-        _forms.Car.Body.Object.CollectInSubtree(guns);
-        _forms.Car2.Body.Object.CollectInSubtree(guns);
-        alarm.weapons = guns.ToArray();
-
         int groups = Math.Min(_row.Streets.PedestrianGroups, _plan.PedestrianSpots.Count);
         var list = new SceneObject[groups];
         var rnd = new System.Random(4711);
@@ -286,7 +278,6 @@ internal sealed class TrafficBuilder
                 walker.startAt = (i + (float)rnd.NextDouble() * 0.5f) / walkers.Length;
                 walker.direction = rnd.Next(2) == 0 ? 1 : -1;
                 walker.walkSpeed = 1.2f + (float)rnd.NextDouble() * 0.5f;
-                walker.alarm = alarm;
                 walker.legL = model.LegL; walker.legR = model.LegR; walker.armL = model.ArmL; walker.armR = model.ArmR;
                 walkers[i] = w;
                 w.SetActive(false);

@@ -1,0 +1,78 @@
+using System.Numerics;
+using RoboShift.Game.World;
+using RoboShift.Platform.Pedestrians;
+using RoboShift.Platform.Traffic;
+using RoboShift.Platform.Weapons;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>The street life of the real level: traffic, passers-by and a wreck, level 1.</summary>
+public sealed class StreetLifeTests
+{
+    private static GamePlayHarness Level1()
+    {
+        var h = new GamePlayHarness(store: d =>
+        {
+            d.setplayerpPrefInt(d.mode, 1);
+            d.setplayerpPrefInt(d._selectedLevelNo, 1);
+            d.setplayerpPrefInt(d._unlockedLevelNo, 1);
+        });
+        return h;
+    }
+
+    [Fact]
+    public void After_GO_the_level_rows_traffic_drives_near_the_player_and_its_passers_by_walk()
+    {
+        var h = Level1();
+        var spawner = h.World.Traffic.Spawners[0];
+        Assert.Equal(0, spawner.ActiveVehicles);
+        h.Play();
+        h.Run(5f);
+
+        Assert.Equal(h.World.Level.Streets.Vehicles, spawner.ActiveVehicles);
+        var cam = h.World.Traffic.Controller.playerTransform!.Position;
+        int moving = 0;
+        foreach (var v in h.Scene.FindAll<TrafficVehicleController>())
+        {
+            if (!v.Owner.ActiveInHierarchy || v.Lane == null) continue;
+            var d = v.Transform.Position - cam;
+            Assert.True(MathF.Sqrt(d.X * d.X + d.Z * d.Z) <= spawner.removeRadius, $"{v.Owner.Name} is {d} from the camera");
+            if (v.Speed > 1f) moving++;
+        }
+        Assert.True(moving > 0, "no vehicle is moving");
+
+        int walkers = 0;
+        foreach (var w in h.Scene.FindAll<PedestrianWalker>()) if (w.Owner.ActiveInHierarchy) walkers++;
+        Assert.Equal(h.World.Level.Streets.PedestrianGroups * 5, walkers);
+    }
+
+    [Fact]
+    public void A_shot_up_vehicle_pays_50_shows_its_wreck_goes_and_is_replaced_by_a_fresh_copy()
+    {
+        var h = Level1();
+        h.Play();
+        h.Run(2f);
+        var spawner = h.World.Traffic.Spawners[0];
+        int copies = spawner.CopiesMade;
+        DamageManager victim = null;
+        foreach (var dm in h.Scene.FindAll<DamageManager>())
+            if (dm.isTrafficCar && dm.Owner.ActiveInHierarchy) { victim = dm; break; }
+        Assert.NotNull(victim);
+        var data = h.World.GameManager.Data;
+        int coins = data.getplayerPrefInt(data._currency);
+
+        victim.ApplyDamage(new DamagePack { Damage = 150, Owner = h.World.Forms.Robot.Body.Object });
+        h.Step(2);
+        Assert.Equal(coins + 50, data.getplayerPrefInt(data._currency));
+        var wreck = victim.Owner.GetComponent<aivehiclDes>();
+        Assert.True(wreck._die);
+        Assert.False(victim.Owner.GetComponent<TrafficAiDriver>().Enabled);
+        Assert.False(victim.Owner.GetComponent<TrafficVehicleController>().Enabled);
+
+        h.Run(3f);
+        Assert.True(victim.Owner.IsRemoved);
+        Assert.Equal(copies + 1, spawner.CopiesMade);
+        Assert.Equal(h.World.Level.Streets.Vehicles, spawner.ActiveVehicles);
+    }
+}
