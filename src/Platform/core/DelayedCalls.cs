@@ -24,7 +24,16 @@ public sealed class DelayedCalls
 
     internal DelayedCalls(Engine engine) { _engine = engine; }
 
-    public int Count => _entries.Count;
+    /// <summary>Calls still to come (a cancelled one is dropped at the next due pass, and not counted).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _entries.Count; i++) if (!_entries[i].Cancelled) n++;
+            return n;
+        }
+    }
 
     internal void Schedule(Component owner, string method, float seconds)
     {
@@ -77,7 +86,11 @@ public sealed class DelayedCalls
             if (e.Cancelled || e.Owner.IsRemoved) { e.Cancelled = true; continue; }
             e.Cancelled = true;
             try { MethodCache.InvokeAction(e.Owner, e.Method); }
-            catch (Exception ex) { _engine.Log.Error($"delayed call {e.Method} of {e.Owner} failed: {ex.InnerException ?? ex}"); }
+            catch (Exception ex)
+            {
+                _engine.Log.Error($"delayed call {e.Method} of {e.Owner} failed: {ex.InnerException ?? ex}");
+                if (_engine.ThrowOnComponentErrors) { _entries.RemoveAll(static e => e.Cancelled); throw; }
+            }
         }
         _entries.RemoveAll(static e => e.Cancelled);
     }

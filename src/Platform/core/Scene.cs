@@ -271,7 +271,11 @@ public sealed class Scene
                     default: c.CallGui(gui!); break;
                 }
             }
-            catch (Exception e) { Engine.Log.Error($"{pass} moment of {c} failed: {e}"); }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"{pass} moment of {c} failed: {e}");
+                if (Engine.ThrowOnComponentErrors) throw;
+            }
         }
         if (anyGone) Compact(list, pass);
     }

@@ -119,6 +119,7 @@ public sealed class SequenceRunner
         {
             _engine.Log.Error($"sequence of {h.Owner} failed: {e}");
             h.Routine = null;
+            if (_engine.ThrowOnComponentErrors) throw;
             return;
         }
         if (!more || h.Routine == null) { h.Routine = null; return; }

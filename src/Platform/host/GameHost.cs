@@ -129,8 +129,12 @@ public sealed class GameHost
                 _err.WriteLine("roboshift: " + error);
                 return ExitFailure;
             }
-            engine.Scenes.LoadNow(first);
-            code = Loop(engine, backend, options, script ?? new List<ScriptCommand>());
+            if (options.SoakMinutes is double minutes) code = Soak(engine, backend, first, minutes, options.Seed ?? 1);
+            else
+            {
+                engine.Scenes.LoadNow(first);
+                code = Loop(engine, backend, options, script ?? new List<ScriptCommand>());
+            }
         }
         // A change made after the last frame (a script click, a quit) and one the disk refused so
         // far both get a last chance here.
@@ -216,6 +220,26 @@ public sealed class GameHost
             _err.WriteLine("roboshift: --screenshot: " + Printable.Cut(shotError, 300));
             return ExitFailure;
         }
+        return ExitOk;
+    }
+
+    /// <summary>The soak run: random play until the minutes are over, or the first error.</summary>
+    private int Soak(Engine engine, IBackend backend, string first, double minutes, int seed)
+    {
+        var soak = new SoakRun(engine, seed, _out);
+        try
+        {
+            engine.ThrowOnComponentErrors = true;
+            engine.Scenes.LoadNow(first);
+            soak.Run(minutes, backend.Render);
+        }
+        catch (Exception e)
+        {
+            _err.WriteLine($"roboshift: soak: failed after {soak.Frames} frames ({soak.Frames / 3600.0:0.00} simulated minutes) in scene {engine.ActiveScene?.Name ?? "-"}:");
+            _err.WriteLine(e.ToString());
+            return ExitFailure;
+        }
+        _out.WriteLine($"soak: done: {soak.Frames} frames, {soak.Presses} button presses, {soak.SceneChanges} scene changes, no error");
         return ExitOk;
     }
 

@@ -16,6 +16,8 @@ public sealed class HostOptions
     public bool PrintPrefs { get; set; }
     public string? RenderAudioDir { get; set; }
     public bool Help { get; set; }
+    /// <summary>Simulated minutes of a soak run (headless, random play); null for a normal run.</summary>
+    public double? SoakMinutes { get; set; }
 
     public const string Usage =
 @"usage: roboshift [options]
@@ -34,6 +36,9 @@ public sealed class HostOptions
   --prefs            print every stored key as key<TAB>int|float|string<TAB>value and exit
   --render-audio DIR write every sound and tune of the game to DIR as WAV files, print
                      each one's length, peak and loudness, and exit
+  --soak MINUTES     headless: play at random (input actions, clicks on whatever button is
+                     usable) for MINUTES simulated minutes on a fast clock, printing the live
+                     objects, components and managed memory every minute; exits 1 on any error
   --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
@@ -75,6 +80,11 @@ public sealed class HostOptions
                     case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
                     case "--prefs": o.PrintPrefs = true; break;
                     case "--render-audio": o.RenderAudioDir = NonEmpty(a, Next()); break;
+                    case "--soak":
+                        string mv = Next();
+                        if (!double.TryParse(mv, NumberStyles.Float, CultureInfo.InvariantCulture, out double minutes) || !(minutes > 0 && minutes <= 100_000))
+                            throw new FormatException($"--soak takes simulated minutes above 0 and at most 100000, not '{Core.Printable.Cut(mv, 40)}'");
+                        o.SoakMinutes = minutes; o.Headless = true; break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{Core.Printable.Cut(a, 60)}'");
                 }

@@ -82,7 +82,7 @@ public static class GamePlayScene
         var level = new LevelParts(sounds, hud, mission, dialogs);
 
         WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, pickups, level, enemies);
-        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, pickups, level);
+        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, pickups, level, enemies);
         HitFeedbackBuilder.Build(scene, gm);
         UiFeel.ClickEveryButton(scene, GameSounds.Click);
         UiFeel.FrameRateReadout(scene);
