@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Physics;
 
@@ -30,11 +31,13 @@ internal static class PickupsBuilder
             list[i] = Pickup(scene, root, kinds[i], i, spots[(int)(i * stride)].Position);
 
         var sounds = scene.CreateObject("_sounds", root);
-        float[] pitches = { 880f, 988f, 1175f };
-        for (int i = 0; i < pitches.Length; i++)
+        // Any pickup plays one of these at random: a bright chime, a rising run, a sparkle.
+        AudioClip[] chimes = { GameSounds.PickupCoin, GameSounds.PickupHealth, GameSounds.PickupDiamond };
+        for (int i = 0; i < chimes.Length; i++)
         {
             var s = scene.CreateObject("PickupSound " + i, sounds).AddComponent<AudioSource>();
-            s.clip = ClipSynth.Sweep("pickup " + i, pitches[i], pitches[i] * 1.5f, 0.18f, ClipSynth.Wave.Triangle, 0.3f);
+            s.clip = chimes[i];
+            s.volume = 0.8f;
         }
         return new PickupParts(list, sounds);
     }
