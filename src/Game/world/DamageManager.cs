@@ -237,11 +237,12 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
         CallLater(nameof(enableme), 5f);
     }
 
-    /// <summary>An enemy drone returns to its path, whole again: a drone that came back with no
-    /// hit points could never be shot down again while it went on firing at the player.</summary>
+    /// <summary>An enemy drone returns to its path. It stays dead to the score (a second shooting-down
+    /// pays nothing and hides it for good), but it comes back with its hit points: one that came
+    /// back with none could never be shot down again while it went on firing at the player.</summary>
     public void enableme()
     {
-        Revive(_startHP);
+        HP = _startHP;
         Owner.SetActive(true);
         var follower = Owner.GetComponent<PathFollower>();
         if (follower != null) follower.Enabled = true;

@@ -10,6 +10,7 @@ namespace RoboShift.Game.World;
 /// found), and its soldiers set off towards where the player was. The next wave follows when the
 /// last one has been wiped out and <see cref="gap"/> seconds have passed. A numbered level sends
 /// <see cref="units"/> soldiers in all; a survival or racing run (<see cref="endless"/>) keeps sending them.
+/// The enemy drones and dragons (<see cref="airborne"/>) take to the air when the mission starts.
 /// </summary>
 public sealed class EnemyWaves : Component
 {
@@ -23,6 +24,8 @@ public sealed class EnemyWaves : Component
     /// <summary>Game seconds between the end of a wave and the next.</summary>
     public float gap = 25f;
     public float nearest = 90f, farthest = 220f;
+    /// <summary>The enemy drones and dragons: hidden until the mission is under way.</summary>
+    [Optional] public SceneObject airborne;
 
     [Runtime] public int sent;
     private bool _started;
@@ -54,6 +57,7 @@ public sealed class EnemyWaves : Component
             generators[g].Spawned += OnSpawned;
             generators[g].Owner.SetActive(false);
         }
+        airborne?.SetActive(false);
     }
 
     private void OnSpawned(SceneObject copy)
@@ -74,6 +78,7 @@ public sealed class EnemyWaves : Component
             if (!gm.levelStats.gangseterCar.ActiveSelf) return;
             _started = true;
             _nextWave = now + firstDelay;
+            airborne?.SetActive(true);
         }
         if (_current != null)
         {

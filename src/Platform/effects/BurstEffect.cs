@@ -25,6 +25,9 @@ public sealed class BurstEffect : Component
     public float drag = 0.3f;
     public float startSize = 0.5f, endSize = 1.5f;
     public Rgba startColour = Rgba.White, endColour = Rgba.Grey;
+    /// <summary>How much the pieces glow of their own colour (flames, sparks) rather than only
+    /// catching the light (smoke).</summary>
+    public float glow = 0.7f;
 
     private struct Piece
     {
@@ -60,7 +63,7 @@ public sealed class BurstEffect : Component
         for (int i = 0; i < list.Count; i++)
         {
             // Every piece fades on its own, so each gets a material of its own (copies included).
-            var m = new Material(Owner.Name + " piece", startColour) { Unlit = true };
+            var m = new Material(Owner.Name + " piece", startColour);
             list[i].OwnMaterial = m;
             _pieces[i] = new Piece { T = list[i].Transform, R = list[i], M = m };
         }
@@ -86,8 +89,14 @@ public sealed class BurstEffect : Component
         p.Life = lifetime * Random.Range(0.7f, 1.1f);
         p.T.LocalPosition = Vector3.Zero;
         p.T.LocalScale = new Vector3(startSize);
-        p.M.Color = startColour;
+        Colour(ref p, startColour);
         p.R.visible = age >= 0f;
+    }
+
+    private void Colour(ref Piece p, Rgba c)
+    {
+        p.M.Color = c;
+        p.M.Emission = new Rgba(c.R * glow, c.G * glow, c.B * glow);
     }
 
     protected override void OnFrame()
@@ -113,7 +122,7 @@ public sealed class BurstEffect : Component
             float k = p.Age / p.Life;
             p.T.LocalScale = new Vector3(startSize + (endSize - startSize) * k) / MathF.Max(0.001f, world.LossyScale.X);
             var c = Rgba.Lerp(startColour, endColour, k);
-            p.M.Color = c.WithAlpha(c.A * (1f - k * k));
+            Colour(ref p, c.WithAlpha(c.A * (1f - k * k)));
         }
     }
 }

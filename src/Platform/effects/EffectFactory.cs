@@ -20,7 +20,7 @@ public static class EffectFactory
             var p = scene.CreateObject("Piece " + i, o);
             var r = p.AddComponent<MeshRenderer>();
             r.mesh = mesh;
-            r.material = new Material(name, Rgba.White) { Unlit = true };
+            r.material = new Material(name, Rgba.White);
         }
         tune(o.AddComponent<BurstEffect>());
         return o;
@@ -40,7 +40,7 @@ public static class EffectFactory
         {
             b.lifetime = 2.2f; b.minSpeed = 1.5f; b.maxSpeed = 4f; b.spread = 0.7f; b.lift = 3f; b.drag = 0.2f;
             b.startSize = 1.5f; b.endSize = 4.5f;
-            b.startColour = new Rgba(0.35f, 0.32f, 0.3f, 0.9f); b.endColour = new Rgba(0.55f, 0.55f, 0.55f, 0.6f);
+            b.startColour = new Rgba(0.35f, 0.32f, 0.3f, 0.9f); b.endColour = new Rgba(0.55f, 0.55f, 0.55f, 0.6f); b.glow = 0.05f;
         });
         Burst(scene, "Sparks", root, MeshFactory.Box(), 12, b =>
         {
@@ -72,7 +72,7 @@ public static class EffectFactory
         {
             b.loop = true; b.lifetime = 2.5f; b.minSpeed = 1f; b.maxSpeed = 2f; b.spread = 0.25f; b.lift = 1.5f;
             b.drag = 0.5f; b.startSize = 0.8f * size; b.endSize = 3f * size;
-            b.startColour = new Rgba(0.15f, 0.14f, 0.14f, 0.85f); b.endColour = new Rgba(0.4f, 0.4f, 0.42f, 0.5f);
+            b.startColour = new Rgba(0.15f, 0.14f, 0.14f, 0.85f); b.endColour = new Rgba(0.4f, 0.4f, 0.42f, 0.5f); b.glow = 0f;
         });
         o.SetActive(false);
         return o;
@@ -92,7 +92,7 @@ public static class EffectFactory
         {
             b.lifetime = 1.6f; b.minSpeed = 1f; b.maxSpeed = 2.5f; b.spread = 1f; b.lift = 1f; b.drag = 0.3f;
             b.startSize = 0.8f; b.endSize = 2.4f;
-            b.startColour = new Rgba(0.6f, 0.65f, 0.7f, 0.8f); b.endColour = new Rgba(0.8f, 0.8f, 0.85f, 0.3f);
+            b.startColour = new Rgba(0.6f, 0.65f, 0.7f, 0.8f); b.endColour = new Rgba(0.8f, 0.8f, 0.85f, 0.3f); b.glow = 0.1f;
         });
         root.SetActive(false);
         return root;

@@ -141,7 +141,7 @@ public sealed class DamageReceiverTests
     }
 
     [Fact]
-    public void An_enemy_drone_hides_three_seconds_after_its_death_and_flies_again_whole_five_seconds_later()
+    public void An_enemy_drone_hides_after_its_death_flies_again_five_seconds_later_and_a_second_shooting_down_pays_nothing()
     {
         var (f, _) = Level();
         var dm = Target(f, "drone", pooled: false);
@@ -160,11 +160,14 @@ public sealed class DamageReceiverTests
         f.Run(0.2f);
         Assert.True(pooled.Owner.ActiveSelf);
         Assert.True(pooled.Owner.GetComponent<PathFollower>()!.Enabled);
-        Assert.False(pooled.isDead);
+        Assert.True(pooled.isDead);
         Assert.Equal(100, pooled.HP);
         int paid = f.Int(f.Data._currency);
         pooled.ApplyDamage(Pack(f, 100));
-        Assert.Equal(paid + 200, f.Int(f.Data._currency));
+        Assert.Equal(paid, f.Int(f.Data._currency));
+        Assert.False(pooled.Owner.ActiveSelf);
+        f.Run(10f);
+        Assert.False(pooled.Owner.ActiveSelf);
     }
 
     /// <summary>The three forms: the car with its receiver (car and player), the robot and the drone with their characters.</summary>

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.World;
 using RoboShift.Platform.Effects;
@@ -40,7 +41,8 @@ internal static class EnemiesBuilder
         var deathBurst = EffectFactory.DeathBurst(scene, "deathParticle", root);
         var explosion = EffectFactory.Explosion(scene, "Effect", root);
         var e = row.Enemies;
-        int level = Math.Max(1, row.Number);
+        // Runs have no number: survival fights like a middle level, racing a little softer.
+        int level = row.Number > 0 ? row.Number : row.Mode == 2 ? 10 : 7;
         bool endless = row.Mode != 1;
         int waveSize = endless ? 3 : Math.Clamp(1 + (level - 1) / 4, 1, 5);
 
@@ -68,13 +70,16 @@ internal static class EnemiesBuilder
         waves.units = e.Units;
         waves.waveSize = waveSize;
         waves.endless = endless;
-        waves.firstDelay = level == 1 ? 25f : 15f;
-        waves.gap = Math.Max(8f, 28f - level);
+        // Level 1 leaves time to find one's feet: a wave a minute; later levels press harder.
+        waves.firstDelay = level == 1 ? 40f : 20f;
+        waves.gap = Math.Max(8f, 60f - 3f * (level - 1));
 
+        var air = scene.CreateObject("Airborne", root);
+        waves.airborne = air;
         var drones = new DamageManager[e.Drones];
-        for (int d = 0; d < drones.Length; d++) drones[d] = EnemyDrone(scene, root, plan, d, e, level, tracers, explosion);
+        for (int d = 0; d < drones.Length; d++) drones[d] = EnemyDrone(scene, air, plan, d, e, level, tracers, explosion);
         var dragons = new DamageManager[e.Dragons];
-        for (int d = 0; d < dragons.Length; d++) dragons[d] = Dragon(scene, root, plan, d, e, level);
+        for (int d = 0; d < dragons.Length; d++) dragons[d] = Dragon(scene, air, plan, d, e, level);
         return new EnemyParts(area, generators, waves, drones, dragons);
     }
 
@@ -97,8 +102,13 @@ internal static class EnemiesBuilder
         gun.shooter = holder;
         gun.tracers = tracers;
         gun.spreadDegrees = SpreadFor(e.Accuracy);
-        gun.robotDamage = 8f + level;
+        gun.robotDamage = 6f + level * 0.4f;
         gun.carDamage = 10;
+        var shot = holder.AddComponent<AudioSource>();
+        shot.clip = GameSounds.EnemyShot;
+        shot.spatial = true;
+        shot.volume = 0.7f;
+        gun.shotSound = shot;
         return gun;
     }
 
@@ -126,8 +136,8 @@ internal static class EnemiesBuilder
         ai.body = body;
         ai.model = model.Transform;
         ai.gun = Gun(o, model, tracers, e, level);
-        ai.gun.fireRate = 2.5f + level * 0.08f;
-        ai.burstPause = Math.Max(0.6f, 1.8f - level * 0.06f);
+        ai.gun.fireRate = 2f + level * 0.05f;
+        ai.burstPause = Math.Max(0.6f, 1.6f - level * 0.04f);
         ai.maxHealth = e.HitPoints;
         ai.currentHealth = e.HitPoints;
         var dm = o.AddComponent<DamageManager>();
@@ -149,6 +159,15 @@ internal static class EnemiesBuilder
         body.isKinematic = true; body.useGravity = false;
         o.AddComponent<SphereCollider>().radius = 1.8f;
         var model = EnemyModels.Drone(scene, o);
+        // Its rotors whirr, a little higher than the player's drone, heard only near it.
+        var whirr = scene.CreateObject("Rotors", o).AddComponent<AudioSource>();
+        whirr.clip = GameSounds.DroneRotors;
+        whirr.loop = true;
+        whirr.playOnActive = true;
+        whirr.spatial = true;
+        whirr.pitch = 1.25f;
+        whirr.volume = 0.35f;
+        whirr.maxDistance = 70f;
         // Round the blocks next to the middle, one drone a block, each at its own height.
         (int X, int Z)[] blocks = { (-1, -1), (0, 0), (-1, 0), (0, -1), (1, 1), (-2, -2) };
         var b = blocks[index % blocks.Length];
@@ -169,7 +188,10 @@ internal static class EnemiesBuilder
         follower.speed = 10f + level * 0.4f;
         var gunner = o.AddComponent<DroneGunner>();
         gunner.gun = Gun(o, model, tracers, e, level);
-        gunner.gun.fireRate = 1.5f + level * 0.05f;
+        gunner.gun.fireRate = 1f + level * 0.04f;
+        gunner.gun.spreadDegrees += 2f;                // firing on the move, it is the less precise
+        gunner.gun.robotDamage = 5f + level * 0.5f;
+        gunner.range = 45f;
         var dm = o.AddComponent<DamageManager>();
         dm.isDroneEnemy = true;
         dm.HP = e.HitPoints;
@@ -197,7 +219,8 @@ internal static class EnemiesBuilder
         flight.lair = lairs[index % lairs.Count];
         flight.altitude = 36f + 4f * index;
         flight.diveInterval = Math.Max(4f, 12f - level * 0.4f);
-        flight.robotDamage = 10f + level;
+        flight.robotDamage = 4f + level * 0.5f;
+        flight.breathRate = 2f;
         flight.wingL = FindNamed(model, EnemyModels.WingL).Transform;
         flight.wingR = FindNamed(model, EnemyModels.WingR).Transform;
         var head = FindNamed(model, "Head");

@@ -35,10 +35,14 @@ public static class GamePlayScene
         }
     }
 
+    /// <summary>Changes the row a build plays: the benchmarks scale the street life with it. Unset in the game.</summary>
+    internal static Func<LevelRow, LevelRow> AdjustRow;
+
     public static IEnumerable<float> Build(Scene scene, GameAssets assets)
     {
         var data = assets.Data;
         var row = LevelTable.For(data.getplayerPrefInt(data.mode), data.getplayerPrefInt(data._selectedLevelNo));
+        if (AdjustRow != null) row = AdjustRow(row);
         float storedHealth = data.getplayerPrefFloat(data.health);
         float startHealth = storedHealth > 0f ? storedHealth : LevelTable.DefaultHealth;
         var plan = CityPlan.Standard;
@@ -82,7 +86,7 @@ public static class GamePlayScene
         var level = new LevelParts(sounds, hud, mission, dialogs);
 
         WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, pickups, level, enemies);
-        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, pickups, level);
+        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, pickups, level, enemies);
         HitFeedbackBuilder.Build(scene, gm);
         UiFeel.ClickEveryButton(scene, GameSounds.Click);
         UiFeel.FrameRateReadout(scene);

@@ -1,0 +1,68 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using RoboShift.Game.Scenes;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Prefs;
+
+namespace RoboShift.Bench;
+
+/// <summary>
+/// Headless frames of level 19 in the thick of the fight: the mission under way, the robot standing,
+/// every one of the level's soldiers out at once round the robot (hunting and shooting), its enemy
+/// drones on their paths and its dragons in the air; <see cref="Scale"/> multiplies those counts by
+/// 1, 2 and 4 to show how the frame grows with them. Reports the simulation time and the bytes
+/// allocated per frame (zero in steady state).
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(FrameStatsConfig))]
+public class CombatFrameBench
+{
+    [Params(1, 2, 4)] public int Scale;
+
+    private Engine _engine;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
+        var assets = GameScenes.Register(_engine);
+        assets.Data.setplayerpPrefInt(assets.Data.mode, 1);
+        assets.Data.setplayerpPrefInt(assets.Data._selectedLevelNo, 19);
+        assets.Data.setplayerpPrefFloat(assets.Data.health, 1e9f);
+        _engine.Scenes.LoadNow(GameScenes.GamePlay);
+        var parts = GamePlayScene.LastBuilt;
+        var gm = parts.GameManager;
+        gm._startmission();
+        gm.StartSequence(gm.LevelAnims());
+        for (int i = 0; i < 11 * 60; i++) _engine.Step(1f / 60f);
+        gm.DeactiveMissionDialog();
+        gm.requiredCoins = int.MaxValue;   // the fight goes on however many fall
+        // Nor does the robot fall: the frame measured is always one of the fight.
+        parts.Forms.Robot.Character.maxHealth = int.MaxValue;
+        parts.Forms.Robot.Character.currentHealth = 1e12f;
+
+        // Every soldier of the level out at once, in a ring round the robot, and the drones and
+        // dragons multiplied.
+        var scene = _engine.ActiveScene;
+        var template = scene.Find("Enemies/EnemyTemplates").GetChild(0);
+        var holder = scene.CreateObject("BenchSoldiers");
+        var robot = parts.Forms.Robot.Body.Position;
+        int soldiers = parts.Level.Enemies.Units * Scale;
+        for (int i = 0; i < soldiers; i++)
+        {
+            float a = i * MathF.Tau / soldiers;
+            var copy = _engine.Copy(template, holder);
+            copy.Transform.Position = robot + new System.Numerics.Vector3(MathF.Sin(a) * 45f, 0f, MathF.Cos(a) * 45f);
+            copy.SetActive(true);
+        }
+        for (int k = 1; k < Scale; k++)
+        {
+            foreach (var d in parts.Enemies.Drones) _engine.Copy(d.Owner, d.Owner.Parent);
+            foreach (var d in parts.Enemies.Dragons) _engine.Copy(d.Owner, d.Owner.Parent);
+        }
+        for (int i = 0; i < 240; i++) _engine.Step(1f / 60f);
+    }
+
+    [Benchmark(Description = "level 19 fight frame")]
+    public void Fight() => _engine.Step(1f / 60f);
+}
