@@ -61,9 +61,10 @@ internal sealed class WindowDisplay
         ApplyVideo(prefs);
     }
 
-    // Vsync and the frame cap, set on the device only when they change.
+    // Fullscreen as the settings left it; vsync and the frame cap, set on the device only when they change.
     private void ApplyVideo(IPreferenceStore prefs)
     {
+        if (PlayerOptions.Fullscreen(prefs) != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         if (_statsRun) return; // frame-time runs draw uncapped
         bool vsync = PlayerOptions.VSync(prefs);
         int cap = PlayerOptions.FrameCap(prefs);

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using System.Globalization;
 using RoboShift.Game.World;
 using RoboShift.Platform.Vehicle;
@@ -35,6 +36,7 @@ public sealed partial class GameManager
                 {
                     carGun.SetBool("up", true);
                     car2Gun.SetBool("up", true);
+                    _audio.PlayOneShot(GameSounds.PickupGun);   // the guns racked up on the roof
                 }
                 // A second gun pickup gives its own full time: the earlier lowering is dropped.
                 CancelCall(nameof(cargunDisable));

@@ -183,6 +183,8 @@ public sealed partial class GameManager : Component
     /// makes the mission dialog's confirm button usable and shows the pause button.</summary>
     public IEnumerator LevelAnims()
     {
+        IntroRunning = true;
+        _skipIntro = false;
         StartSequence(Typer(levelStats.missionText));
         var shots = levelStats.animScene;
         if (shots.Length > 0)
@@ -190,7 +192,9 @@ public sealed partial class GameManager : Component
             for (int i = 0; i < shots.Length; i++)
             {
                 shots[i].SetActive(true);
-                yield return Wait.Seconds(i < levelStats.scenesTime.Length ? levelStats.scenesTime[i] : 0f);
+                // The shot's time in game seconds, or until the player skips the intro.
+                float until = Time.GameTime + (i < levelStats.scenesTime.Length ? levelStats.scenesTime[i] : 0f);
+                while (!_skipIntro && Time.GameTime < until) yield return null;
                 shots[i].SetActive(false);
             }
             if (activeLevel.ChildCount > 0) activeLevel.GetChild(0).SetActive(false);
@@ -198,7 +202,21 @@ public sealed partial class GameManager : Component
         var ok = levelStats.okbtn.GetComponent<UiButton>();
         if (ok != null) ok.interactable = true;
         pauseButton.SetActive(true);
+        IntroRunning = false;
         yield return null;
+    }
+
+    private bool _skipIntro;
+
+    /// <summary>True while the intro shots play (from START until GO becomes usable).</summary>
+    public bool IntroRunning { get; private set; }
+
+    /// <summary>Skips the intro, as a desktop player expects of a cut scene (Space, Enter or a click,
+    /// through <see cref="World.IntroSkip"/>): the shots jump to their end, the mission text shows
+    /// whole and GO is usable at once.</summary>
+    public void SkipIntro()
+    {
+        if (IntroRunning) _skipIntro = true;
     }
 
     /// <summary>Types <paramref name="instruction"/> into the mission text, one letter every
@@ -211,6 +229,7 @@ public sealed partial class GameManager : Component
         instruction ??= "";
         for (int i = 0; i < instruction.Length; i++)
         {
+            if (_skipIntro) { missionText.text += instruction[i..]; yield break; }
             tick?.Play();
             missionText.text += instruction[i];
             yield return Wait.Seconds(LetterDelay);

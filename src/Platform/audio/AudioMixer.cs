@@ -21,7 +21,7 @@ namespace RoboShift.Platform.Audio;
 public sealed class AudioMixer
 {
     public const int OutputRate = 44100;
-    public const int MaxVoices = 32;
+    public const int MaxVoices = 48;
 
     private sealed class Voice
     {

@@ -51,3 +51,18 @@ public class InputTableTests
         Assert.Equal((w, h), (fw, fh));
     }
 }
+
+public class ScreenshotNameTests
+{
+    [Fact]
+    public void Screenshots_taken_in_the_same_second_never_overwrite_each_other()
+    {
+        using var dir = new RoboShift.Tests.Support.TempDir();
+        var when = new DateTime(2026, 12, 24, 11, 5, 9);
+        var first = ScreenshotKey.FreeName(dir.Path, when);
+        Assert.Equal("roboshift-20261224-110509.png", Path.GetFileName(first));
+        File.WriteAllText(first, "");
+        var second = ScreenshotKey.FreeName(dir.Path, when);
+        Assert.Equal("roboshift-20261224-110509-2.png", Path.GetFileName(second));
+    }
+}

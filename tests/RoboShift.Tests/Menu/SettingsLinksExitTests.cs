@@ -108,6 +108,20 @@ public class SettingsLinksExitTests
     }
 
     [Fact]
+    public void A_link_that_no_browser_opens_is_shown_to_the_player_with_its_address()
+    {
+        var f = new MenuFixture();
+        f.Engine.Platform.OpenUrl = _ => false;   // no opener on this machine
+        f.Click("PrivacyPolicyBtn");
+        Assert.Contains(f.Engine.Notices.Shown, n => n.Contains(LinkSettings.Of(f.Engine).PrivacyPolicy, StringComparison.Ordinal));
+
+        f.Engine.Platform.OpenUrl = _ => true;
+        int before = f.Engine.Notices.Shown.Count;
+        f.Click("RateUsButton");
+        Assert.Equal(before, f.Engine.Notices.Shown.Count);
+    }
+
+    [Fact]
     public void Without_the_cut_scene_play_still_opens_the_robot_shop_and_leaves_the_camera_off()
     {
         var f = new MenuFixture();

@@ -75,4 +75,56 @@ public sealed class StreetLifeTests
         Assert.Equal(copies + 1, spawner.CopiesMade);
         Assert.Equal(h.World.Level.Streets.Vehicles, spawner.ActiveVehicles);
     }
+
+    [Fact]
+    public void A_vehicle_running_into_the_robot_hurts_it_and_every_form_takes_the_new_health()
+    {
+        var h = Level1();
+        h.Play();
+        h.Run(3f);
+        TrafficVehicleController mover = null;
+        foreach (var v in h.Scene.FindAll<TrafficVehicleController>())
+            if (v.Owner.ActiveInHierarchy && v.Speed > 6f && !v.Turning) { mover = v; break; }
+        Assert.NotNull(mover);
+        var forms = h.World.Forms;
+        var robotHp = forms.Robot.Body.Object.GetComponent<DamageManager>();
+        int before = robotHp.HP;
+
+        // The robot steps off the sidewalk right beside the moving vehicle's flank.
+        var side = Vector3.Cross(Vector3.UnitY, mover.Transform.Forward);
+        forms.Robot.Body.Position = mover.Transform.Position + side * 1.4f;
+        h.Step(3);
+
+        Assert.True(robotHp.HP < before, $"the robot still has {robotHp.HP} of {before}");
+        Assert.Equal(robotHp.HP, forms.Car.Body.Object.GetComponent<DamageManager>().HP);
+        Assert.Equal(robotHp.HP, forms.Drone.Body.Object.GetComponent<DamageManager>().HP);
+        Assert.Equal(robotHp.HP, (int)forms.Car.Health.currentHealth);
+    }
+
+    [Fact]
+    public void In_the_racing_run_the_racing_car_flat_out_up_the_avenue_jumps_the_ramp_in_slow_motion()
+    {
+        var h = new GamePlayHarness(store: d =>
+        {
+            d.setplayerpPrefInt(d.mode, 3);
+            d.setplayerpPrefFloat(d.health, 1000f);
+        });
+        h.Play();
+        Assert.Same(h.World.Forms.Car2.Body.Object, h.World.GameManager.CurrentPlayer);
+        h.Engine.Input.SetScriptAction("Forward", true);
+        h.Engine.Input.SetScriptAction("Nitro", true);
+        bool filming = false;
+        for (int i = 0; i < 60 * 12 && !filming; i++)
+        {
+            h.Step();
+            foreach (var ramp in h.World.City.Ramps)
+                filming |= ramp.GetChild(3).GetComponent<RoboShift.Platform.Rendering.Camera>().Enabled;
+        }
+        Assert.True(filming, "no ramp camera came on");
+        Assert.Equal(0.2f, h.Engine.Clock.TimeScale);
+        Assert.False(h.World.Forms.Car2.Camera.Enabled);
+        h.Run(2f);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+        Assert.True(h.World.Forms.Car2.Camera.Enabled);
+    }
 }

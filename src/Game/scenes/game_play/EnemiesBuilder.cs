@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.World;
 using RoboShift.Platform.Effects;
@@ -103,6 +104,11 @@ internal static class EnemiesBuilder
         gun.spreadDegrees = SpreadFor(e.Accuracy);
         gun.robotDamage = 6f + level * 0.4f;
         gun.carDamage = 10;
+        var shot = holder.AddComponent<AudioSource>();
+        shot.clip = GameSounds.EnemyShot;
+        shot.spatial = true;
+        shot.volume = 0.7f;
+        gun.shotSound = shot;
         return gun;
     }
 
@@ -153,6 +159,15 @@ internal static class EnemiesBuilder
         body.isKinematic = true; body.useGravity = false;
         o.AddComponent<SphereCollider>().radius = 1.8f;
         var model = EnemyModels.Drone(scene, o);
+        // Its rotors whirr, a little higher than the player's drone, heard only near it.
+        var whirr = scene.CreateObject("Rotors", o).AddComponent<AudioSource>();
+        whirr.clip = GameSounds.DroneRotors;
+        whirr.loop = true;
+        whirr.playOnActive = true;
+        whirr.spatial = true;
+        whirr.pitch = 1.25f;
+        whirr.volume = 0.35f;
+        whirr.maxDistance = 70f;
         // Round the blocks next to the middle, one drone a block, each at its own height.
         (int X, int Z)[] blocks = { (-1, -1), (0, 0), (-1, 0), (0, -1), (1, 1), (-2, -2) };
         var b = blocks[index % blocks.Length];

@@ -35,10 +35,14 @@ public static class GamePlayScene
         }
     }
 
+    /// <summary>Changes the row a build plays: the benchmarks scale the street life with it. Unset in the game.</summary>
+    internal static Func<LevelRow, LevelRow> AdjustRow;
+
     public static IEnumerable<float> Build(Scene scene, GameAssets assets)
     {
         var data = assets.Data;
         var row = LevelTable.For(data.getplayerPrefInt(data.mode), data.getplayerPrefInt(data._selectedLevelNo));
+        if (AdjustRow != null) row = AdjustRow(row);
         float storedHealth = data.getplayerPrefFloat(data.health);
         float startHealth = storedHealth > 0f ? storedHealth : LevelTable.DefaultHealth;
         var plan = CityPlan.Standard;

@@ -82,6 +82,7 @@ internal static class WireGameManager
         // The desktop's ways of playing: the mouse looks while the level is played, and the on-screen
         // controls fade while keys, mouse or pad are in use.
         gm.Owner.AddComponent<PlayCursor>().gm = gm;
+        gm.Owner.AddComponent<IntroSkip>().gm = gm;
         forms.Controls.Hud.AddComponent<TouchControlsFade>().controls = forms.Controls.All;
     }
 }

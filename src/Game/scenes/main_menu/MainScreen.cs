@@ -49,9 +49,10 @@ internal static class MainScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var card = CardPanel(scene, "FreeCoinsCard", screen, new(1f, 0.5f), new(320, 150), new(-196, 100));
+        // Tall enough that the title sits clear above the button.
+        var card = CardPanel(scene, "FreeCoinsCard", screen, new(1f, 0.5f), new(320, 170), new(-196, 110));
         Label(scene, "Title", card, new(0.5f, 1f), new(300, 40), new(0, -48), "FREE COINS", 26f, Text, bold: true);
-        var button = Button(scene, "showrewardedvideo", card, new(0.5f, 0f), new(270, 64), new(0, 80), "WATCH CLIP", Purple, menu.showrewardedvideo, 24f);
+        var button = Button(scene, "showrewardedvideo", card, new(0.5f, 0f), new(270, 64), new(0, 46), "WATCH CLIP", Purple, menu.showrewardedvideo, 24f);
         var badge = Panel(scene, "videoIsAvailable", button.Owner, new(1f, 1f), new(78, 34), new(-35, -9), Gold, Square);
         badge.GetComponent<UiImage>().sprite = Pill;
         Label(scene, "Text", badge, new(0.5f, 0.5f), new(78, 34), Vector2.Zero, "+100", 20f, GoldDark, bold: true).shadow = false;

@@ -37,7 +37,8 @@ internal static class MenuOverlay
     {
         var scene = b.Scene;
         var root = Shade(scene, "settings", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(560, 470), Vector2.Zero, Card);
+        // Taller than the three settings need: MORE SETTINGS sits above DONE.
+        var card = CardPanel(scene, "Card", root, Centre, new(560, 540), Vector2.Zero, Card);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, b.Swish);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -60), "SETTINGS", 40f, Text, bold: true);
 
@@ -64,6 +65,7 @@ internal static class MenuOverlay
         panel.SenstivityVol = slider;
 
         Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 64), new(0, 66), "DONE", Green, panel._disableSettings, 28f);
+        OptionsScreen.Build(scene, root, card, new(0, -398));
         root.SetActive(false);
         b.Menu.settings = root;
         b.Menu._gamesettings = panel;

@@ -4,8 +4,8 @@ namespace RoboShift.Game.Scenes;
 
 /// <summary>
 /// The five pickups, each with a look of its own that reads from a street away: a glowing token
-/// that spins above a soft halo, with a thin beam of its colour rising over the roofs of parked
-/// cars. Gun: an orange turret. Health: a red cross on white. Diamonds: a cyan gem. Coins: a gold
+/// that spins above a soft halo, with a beam of its colour rising 26 units, over the traffic and
+/// the street lights. Gun: an orange turret. Health: a red cross on white. Diamonds: a cyan gem. Coins: a gold
 /// coin. Ring: a golden ring. Pivot at the ground.
 /// </summary>
 public static class PickupModels
@@ -72,8 +72,8 @@ public static class PickupModels
         }
         var haloMat = new Material("pickup halo " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.28f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
         SceneKit.Shape(scene, "Halo", root, MeshFactory.Sphere(12, 8), new(0, 1.5f, 0), new(2.4f), haloMat);
-        var beamMat = new Material("pickup beam " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.22f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
-        SceneKit.Shape(scene, "Beam", root, MeshFactory.Cylinder(8), new(0, 7f, 0), new(0.35f, 14f, 0.35f), beamMat);
+        var beamMat = new Material("pickup beam " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.3f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
+        SceneKit.Shape(scene, "Beam", root, MeshFactory.Cylinder(8), new(0, 13f, 0), new(0.9f, 26f, 0.9f), beamMat);
         SceneKit.Shape(scene, "Base", root, MeshFactory.Cylinder(16), new(0, 0.05f, 0), new(2.2f, 0.06f, 2.2f), haloMat);
         return root;
     }

@@ -163,7 +163,7 @@ internal static class LevelDialogs
         root.AddComponent<RectTransform>().Fill();
         Shade(scene, "Shade", root, Dim);
         // A little taller than the pause dialog it opens over, so none of that card's edge shows round it.
-        var card = Panel(scene, "Card", root, new(0.5f, 0.5f), new(560, 440), Vector2.Zero, Card, Soft, blocks: true);
+        var card = Panel(scene, "Card", root, new(0.5f, 0.5f), new(560, 500), Vector2.Zero, Card, Soft, blocks: true);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, swish);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -50), "SETTINGS", 42f, Rgba.White, bold: true);
         var panel = root.AddComponent<gamesettings>();
@@ -193,6 +193,7 @@ internal static class LevelDialogs
         panel.SenstivityVol = slider;
 
         Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 62), new(0, 56), "DONE", Green, panel._disableSettings, 28f);
+        OptionsScreen.Build(scene, root, card, new(0, -330));
         root.SetActive(false);
         return (panel, slider);
     }

@@ -1,3 +1,4 @@
+using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Physics;
 
@@ -9,13 +10,14 @@ public sealed record PickupParts(pickupsController[] Pickups, SceneObject Sounds
 
 /// <summary>
 /// Puts the level's pickups (so many of each kind as its row says) on the plan's pickup spots: the
-/// spots are taken at an even stride through the plan's list, so the pickups spread from the middle
-/// of the city to its edge, and the kinds are dealt in turn so that no street holds only one kind.
+/// spots are drawn in a fixed shuffled order (the same on every run), so the pickups spread over
+/// the whole city, and the kinds are dealt in turn so that no quarter holds only one kind.
 /// Each is a trigger with its own spinning, glowing model.
 /// </summary>
 internal static class PickupsBuilder
 {
     public const float TriggerRadius = 1.8f;
+    private const int SpotSeed = 9107;
 
     public static PickupParts Build(Scene scene, CityPlan plan, LevelRow row)
     {
@@ -24,17 +26,26 @@ internal static class PickupsBuilder
         var spots = plan.PickupSpots;
         if (kinds.Count > spots.Count)
             throw new InvalidOperationException($"level '{row.Name}' asks for {kinds.Count} pickups but the city plan has {spots.Count} pickup spots");
+        var order = new int[spots.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        var rnd = new System.Random(SpotSeed);
+        for (int i = order.Length - 1; i > 0; i--)
+        {
+            int j = rnd.Next(i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
         var list = new pickupsController[kinds.Count];
-        float stride = kinds.Count == 0 ? 0f : spots.Count / (float)kinds.Count;
         for (int i = 0; i < kinds.Count; i++)
-            list[i] = Pickup(scene, root, kinds[i], i, spots[(int)(i * stride)].Position);
+            list[i] = Pickup(scene, root, kinds[i], i, spots[order[i]].Position);
 
         var sounds = scene.CreateObject("_sounds", root);
-        float[] pitches = { 880f, 988f, 1175f };
-        for (int i = 0; i < pitches.Length; i++)
+        // Any pickup plays one of these at random: a bright chime, a rising run, a sparkle.
+        AudioClip[] chimes = { GameSounds.PickupCoin, GameSounds.PickupHealth, GameSounds.PickupDiamond };
+        for (int i = 0; i < chimes.Length; i++)
         {
             var s = scene.CreateObject("PickupSound " + i, sounds).AddComponent<AudioSource>();
-            s.clip = ClipSynth.Sweep("pickup " + i, pitches[i], pitches[i] * 1.5f, 0.18f, ClipSynth.Wave.Triangle, 0.3f);
+            s.clip = chimes[i];
+            s.volume = 0.8f;
         }
         return new PickupParts(list, sounds);
     }

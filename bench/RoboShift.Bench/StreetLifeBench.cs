@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.Scenes;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Prefs;
+
+namespace RoboShift.Bench;
+
+/// <summary>
+/// The level scene headless at level 19, in play, with its traffic and passers-by at the level's
+/// counts times <see cref="Scale"/> (0: none, to see what the rest of the level costs). The robot
+/// stands on the avenue; the traffic drives round it, leaves the ring and is sent out again, so
+/// spawning and hiding are part of every measured stretch. Reports time and bytes per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class StreetLifeBench
+{
+    [Params(0, 1, 2, 4)]
+    public int Scale;
+
+    private Engine _engine;
+
+    [GlobalSetup]
+    public void Setup() => _engine = StreetLifeLevel.InPlay(Scale);
+
+    [Benchmark(Description = "level 19 frame with its street life x Scale")]
+    public void Frame() => _engine.Step(1f / 60f);
+}
+
+/// <summary>Builds the level for <see cref="StreetLifeBench"/> and the per-frame statistics run.</summary>
+public static class StreetLifeLevel
+{
+    public const float Frame = 1f / 60f;
+
+    public static Engine InPlay(int scale)
+    {
+        GamePlayScene.AdjustRow = row => row with
+        {
+            Streets = new StreetRow(row.Streets.Vehicles * scale, row.Streets.PedestrianGroups * scale),
+        };
+        try
+        {
+            var engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
+            var assets = GameScenes.Register(engine);
+            assets.Data.setplayerpPrefInt(assets.Data.mode, 1);
+            assets.Data.setplayerpPrefInt(assets.Data._selectedLevelNo, 19);
+            engine.Scenes.LoadNow(GameScenes.GamePlay);
+            var gm = GameManager.instance;
+            gm._startmission();
+            gm.StartSequence(gm.LevelAnims());
+            for (int i = 0; i < 11 * 60; i++) engine.Step(Frame);
+            gm.DeactiveMissionDialog();
+            // The traffic starts 10 s after the mission; then let it fill the ring and settle.
+            for (int i = 0; i < 10 * 60; i++) engine.Step(Frame);
+            return engine;
+        }
+        finally
+        {
+            GamePlayScene.AdjustRow = null;
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames one at a time and prints the median and the
+    /// 99th percentile of the time per frame and the bytes allocated per frame, for each scale.</summary>
+    public static void PrintFrameStatistics(int frames = 3000)
+    {
+        Console.WriteLine("scale  vehicles  walkers  median ms  p99 ms  bytes/frame");
+        foreach (int scale in new[] { 0, 1, 2, 4 })
+        {
+            var engine = InPlay(scale);
+            var parts = GamePlayScene.LastBuilt;
+            var times = new double[frames];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = new Stopwatch();
+            for (int i = 0; i < frames; i++)
+            {
+                sw.Restart();
+                engine.Step(Frame);
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(times);
+            int vehicles = parts.Traffic.Spawners[0].ActiveVehicles;
+            int walkers = parts.Level.Streets.PedestrianGroups * 5;
+            Console.WriteLine($"{scale,5}  {vehicles,8}  {walkers,7}  {times[frames / 2],9:F3}  {times[(int)(frames * 0.99)],6:F3}  {bytes / (double)frames,11:F1}");
+        }
+    }
+}
