@@ -1,3 +1,4 @@
+using RoboShift.Game.Autopilot;
 using RoboShift.Game.Scenes;
 using RoboShift.Game.Sounds;
 using RoboShift.Platform.Host;
@@ -7,7 +8,15 @@ namespace RoboShift.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        new GameHost { AudioWriter = SoundFiles.WriteAll }.Run(args, engine =>
+        new GameHost
+        {
+            AudioWriter = SoundFiles.WriteAll,
+            MakeAutopilot = (store, seconds) =>
+            {
+                Autopilot.Prepare(store);
+                return new Autopilot((float)seconds);
+            },
+        }.Run(args, engine =>
         {
             // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.
             GameScenes.Register(engine);

@@ -13,7 +13,7 @@ namespace RoboShift.Desktop;
 /// A drawn frame is shown at the start of the next one, so that a screenshot taken in between
 /// reads exactly the frame that was just drawn.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IMeasuredBackend
 {
     public const string Title = "RoboShift";
 
@@ -31,15 +31,17 @@ public sealed class RaylibBackend : IBackend
     private readonly ScreenshotKey _screenshots = new();
     private RenderTexture2D _scaled;
     private bool _hasScaled;
-    // ROBOSHIFT_FRAME_STATS=FILE: frames run uncapped and their real times are written to FILE on
-    // exit, one a line in milliseconds, so the cost of a scene can be read off a run.
-    private readonly string? _statsPath = Environment.GetEnvironmentVariable("ROBOSHIFT_FRAME_STATS");
-    private float[]? _frameTimes;
-    private int _frameCount;
+    private DrawCost _lastDraw;
 
     public RaylibBackend(TextWriter? err = null) { _err = err ?? Console.Error; }
 
     public bool CloseRequested { get; private set; }
+
+    /// <summary>Frames run without vsync or cap (the timedemo); set before <see cref="Open"/>.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>The world drawing of the last frame: its time on this thread, draw calls and triangles.</summary>
+    public DrawCost LastDraw => _lastDraw;
 
     public bool Open(Engine engine, [NotNullWhen(false)] out string? error)
     {
@@ -54,8 +56,7 @@ public sealed class RaylibBackend : IBackend
 
         var (w, h) = StartSize();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        bool capped = string.IsNullOrEmpty(_statsPath);
-        if (!capped) _frameTimes = new float[100_000];
+        bool capped = !Uncapped;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
@@ -122,7 +123,6 @@ public sealed class RaylibBackend : IBackend
         engine.Platform.ScreenHeight = h;
         float dt = Raylib.GetFrameTime();
         _input.Feed(engine.Input, engine.Prefs, w, h, Raylib.IsWindowFocused(), dt);
-        if (_frameTimes != null && _frameCount < _frameTimes.Length) _frameTimes[_frameCount++] = dt;
         return dt > 0f && float.IsFinite(dt) ? dt : 1f / 60f;
     }
 
@@ -134,9 +134,12 @@ public sealed class RaylibBackend : IBackend
         _framePending = true;
         var scene = engine.ActiveScene;
         Raylib.ClearBackground(scene != null ? WorldRenderer.ClearColor(scene) : Color.Black);
+        _lastDraw = default;
         if (scene != null)
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             DrawWorld(scene, w, h, PlayerOptions.RenderScale(engine.Prefs));
+            _lastDraw = new DrawCost(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _world.DrawCalls, _world.Triangles);
             _ui.DrawCanvases(scene, w, h);
         }
         engine.RunGuiPass();
@@ -195,11 +198,6 @@ public sealed class RaylibBackend : IBackend
     public void Dispose()
     {
         if (!_open) return;
-        if (_frameTimes != null && _statsPath != null)
-        {
-            try { File.WriteAllLines(_statsPath, _frameTimes.Take(_frameCount).Skip(1).Select(t => (t * 1000f).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture))); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _err.WriteLine($"roboshift: cannot write {_statsPath}: {e.Message}"); }
-        }
         if (_framePending) { Raylib.EndDrawing(); _framePending = false; }
         _audio.Dispose();
         if (_hasScaled) { Raylib.UnloadRenderTexture(_scaled); _hasScaled = false; }

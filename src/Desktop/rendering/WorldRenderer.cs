@@ -47,6 +47,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Renderers drawn and skipped by the view test in the last frame.</summary>
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
+    /// <summary>Draw calls and triangles sent to the card in the last frame (the sky included).</summary>
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
 
     public void Load(TextWriter err)
     {
@@ -87,7 +90,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Draw(Scene scene, int width, int height)
     {
-        Drawn = Culled = 0;
+        Drawn = Culled = DrawCalls = Triangles = 0;
         var cam = GCamera.Current(scene);
         if (cam == null || width <= 0 || height <= 0) return;
 
@@ -276,6 +279,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.SetVertexAttributeDivisor(loc, 1);
             }
             Rlgl.DrawVertexArrayElementsInstanced(0, chunks[k].TriangleCount * 3, null, count);
+            DrawCalls++;
+            Triangles += chunks[k].TriangleCount * count;
         }
     }
 
@@ -289,7 +294,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // The binding takes matrices in the native layout: the transpose of ours.
         var m = Matrix4x4.Transpose(world);
         var chunks = gpu.Chunks;
-        for (int k = 0; k < chunks.Length; k++) Raylib.DrawMesh(chunks[k], _material, m);
+        for (int k = 0; k < chunks.Length; k++)
+        {
+            Raylib.DrawMesh(chunks[k], _material, m);
+            DrawCalls++;
+            Triangles += chunks[k].TriangleCount;
+        }
     }
 
     private void DrawSky(SkyMaterial sky, Vector3 camPos, float far, Vector3 sunDir, Vector3 sunColor)
@@ -305,7 +315,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float radius = far * 0.9f; // the dome's corners must stay inside the far clip
         var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
         var gpu = GpuResources.Get(_dome ??= MeshFactory.Sphere(32, 16));
-        for (int k = 0; k < gpu.Chunks.Length; k++) Raylib.DrawMesh(gpu.Chunks[k], _skyMaterial, m);
+        for (int k = 0; k < gpu.Chunks.Length; k++)
+        {
+            Raylib.DrawMesh(gpu.Chunks[k], _skyMaterial, m);
+            DrawCalls++;
+            Triangles += gpu.Chunks[k].TriangleCount;
+        }
         Rlgl.EnableDepthMask();
     }
 

@@ -54,6 +54,10 @@ public sealed class GameHost
     /// <summary>Writes the game's sounds to a folder for --render-audio (the game sets it); returns the exit status.</summary>
     public Func<string, TextWriter, TextWriter, int>? AudioWriter { get; set; }
 
+    /// <summary>Makes the bot that plays a timedemo, for so many game seconds a part, after filling
+    /// the timedemo's own store (the game sets it).</summary>
+    public Func<IPreferenceStore, double, IAutopilot>? MakeAutopilot { get; set; }
+
     /// <summary>The engine of the last run (tests look into it).</summary>
     public Engine? Engine { get; private set; }
 
@@ -86,6 +90,9 @@ public sealed class GameHost
         string? first = options.Scene ?? firstRegistered;
         if (first == null || !scenes.Contains(first))
             return UsageError($"--scene: no scene named '{Printable.Cut(first ?? "")}' (scenes: {string.Join(", ", scenes)})");
+
+        if (options.TimedemoSeconds is double seconds)
+            return MakeAutopilot == null ? UsageError("--timedemo: this program has no autopilot") : Timedemo(options, seconds, registerScenes, makeBackend, first);
 
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
         var startWarnings = new List<string>();
@@ -220,6 +227,33 @@ public sealed class GameHost
             _err.WriteLine("roboshift: --screenshot: " + Printable.Cut(shotError, 300));
             return ExitFailure;
         }
+        return ExitOk;
+    }
+
+    /// <summary>The timedemo, on a store of its own so that the player's progress is never touched.</summary>
+    private int Timedemo(HostOptions options, double seconds, Action<Engine> registerScenes, Func<IBackend> makeBackend, string first)
+    {
+        var store = new InMemoryPreferenceStore();
+        var pilot = MakeAutopilot!(store, seconds);
+        var engine = new Engine(store, new EngineLog(null, _err), options.Seed ?? 1);
+        Engine = engine;
+        registerScenes(engine);
+        float step = options.FixedStep ?? 1f / 60f;
+        using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
+        if (backend is IMeasuredBackend measured) measured.Uncapped = true;
+        if (!backend.Open(engine, out var error))
+        {
+            _err.WriteLine("roboshift: " + error);
+            return ExitFailure;
+        }
+        var demo = new Timedemo(engine, backend, pilot, step, seconds);
+        if (!demo.Run(first, 3, out var problem))
+        {
+            _err.WriteLine("roboshift: timedemo: " + problem);
+            return ExitFailure;
+        }
+        string setting = options.Headless ? "headless, simulation only" : $"window {engine.Platform.ScreenWidth}x{engine.Platform.ScreenHeight}";
+        _out.Write(demo.Report($"{setting}, seed {options.Seed ?? 1}"));
         return ExitOk;
     }
 

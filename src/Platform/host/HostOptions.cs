@@ -18,6 +18,9 @@ public sealed class HostOptions
     public bool Help { get; set; }
     /// <summary>Simulated minutes of a soak run (headless, random play); null for a normal run.</summary>
     public double? SoakMinutes { get; set; }
+    /// <summary>Game seconds the timedemo plays in each mode; null for a normal run.</summary>
+    public double? TimedemoSeconds { get; set; }
+    public const double DefaultTimedemoSeconds = 60;
 
     public const string Usage =
 @"usage: roboshift [options]
@@ -39,6 +42,10 @@ public sealed class HostOptions
   --soak MINUTES     headless: play at random (input actions, clicks on whatever button is
                      usable) for MINUTES simulated minutes on a fast clock, printing the live
                      objects, components and managed memory every minute; exits 1 on any error
+  --timedemo [SECONDS]  the autopilot plays from the menu through a level in each mode
+                     (60 s of game time each unless SECONDS), fixed step 1/60 s and seed 1
+                     unless given, on a store of its own; prints the frame times, drawing,
+                     allocations and load times per mode (--headless: simulation alone)
   --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
@@ -85,6 +92,16 @@ public sealed class HostOptions
                         if (!double.TryParse(mv, NumberStyles.Float, CultureInfo.InvariantCulture, out double minutes) || !(minutes > 0 && minutes <= 100_000))
                             throw new FormatException($"--soak takes simulated minutes above 0 and at most 100000, not '{Core.Printable.Cut(mv, 40)}'");
                         o.SoakMinutes = minutes; o.Headless = true; break;
+                    case "--timedemo":
+                        o.TimedemoSeconds = DefaultTimedemoSeconds;
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            string tv = Next();
+                            if (!double.TryParse(tv, NumberStyles.Float, CultureInfo.InvariantCulture, out double ts) || !(ts >= 1 && ts <= 36_000))
+                                throw new FormatException($"--timedemo takes game seconds from 1 to 36000, not '{Core.Printable.Cut(tv, 40)}'");
+                            o.TimedemoSeconds = ts;
+                        }
+                        break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{Core.Printable.Cut(a, 60)}'");
                 }

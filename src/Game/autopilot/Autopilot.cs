@@ -1,0 +1,234 @@
+using System.Numerics;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.Prefs;
+using RoboShift.Game.Scenes;
+using RoboShift.Platform.Host;
+using RoboShift.Platform.Prefs;
+using RoboShift.Platform.Input;
+using RoboShift.Platform.UI;
+
+namespace RoboShift.Game.Autopilot;
+
+/// <summary>
+/// Plays the real game from the main menu through one level in each mode (the numbered level 19,
+/// survival, racing), each for a given stretch of game time, with nothing but the input actions
+/// and on-screen buttons a player has: it walks and fires as the robot at the nearest enemy, takes
+/// the car through the traffic with nitro towards the nearest pickup, flies the drone up and down,
+/// drives the racing car at a ramp, and changes back into the robot between them. Its only
+/// randomness is the game's own, so a run is the same for a given seed and fixed step.
+/// It allocates nothing in play: targets are looked up every half second into kept lists.
+/// </summary>
+public sealed class Autopilot : IAutopilot
+{
+    /// <summary>The level of the numbered mode: the last, with the busiest streets.</summary>
+    public const int NumberedLevel = 19;
+
+    private readonly float _seconds;
+    private readonly (int Mode, string Name)[] _parts =
+    {
+        (1, "level " + NumberedLevel), (2, "survival"), (3, "racing"),
+    };
+    private int _part;
+    private Stage _stage = Stage.Menu;
+    private int _stageFrame;
+    private int _frame;
+    private float _played;
+    private float _nextLook;
+    private Vector3? _target;
+    private readonly List<SceneObject> _walk = new();
+
+    private enum Stage { Menu, Loading, Mission, Playing, Leaving, Done }
+
+    /// <param name="secondsPerPart">game seconds played in each mode.</param>
+    public Autopilot(float secondsPerPart) { _seconds = secondsPerPart; }
+
+    /// <summary>Fills a fresh store so that every mode and level 19 are open: coins enough to buy
+    /// the two extra modes, and the numbered levels unlocked.</summary>
+    public static void Prepare(IPreferenceStore store)
+    {
+        var data = new _playerPrefsController(store);
+        // A player past the first start (which would set the balance to its welcome amount).
+        data.setplayerpPrefInt(data.firstTime, 1);
+        data.setplayerpPrefFloat(data.soundsVol, 1f);
+        data.setplayerpPrefFloat(data.musicVol, 1f);
+        data.setplayerpPrefFloat(data._senstivity, 2f);
+        data.setplayerpPrefInt(data._totoalcurrency, 40_000);
+        data.setplayerpPrefInt(data._unlockedLevelNo, NumberedLevel);
+    }
+
+    public string Part => _stage is Stage.Mission or Stage.Playing ? _parts[_part].Name : null;
+    public bool LoadPressed { get; private set; }
+    public bool Done => _stage == Stage.Done;
+
+    public void BeforeFrame(Engine engine)
+    {
+        LoadPressed = false;
+        _frame++;
+        _stageFrame++;
+        var scene = engine.ActiveScene;
+        if (scene == null) return;
+        switch (_stage)
+        {
+            case Stage.Menu: InMenu(engine, scene); break;
+            case Stage.Loading:
+                if (scene.Name == GameScenes.GamePlay && engine.Scenes.PendingLoad == null) Enter(Stage.Mission);
+                break;
+            case Stage.Mission: Mission(engine, scene); break;
+            case Stage.Playing: Play(engine, scene); break;
+            case Stage.Leaving:
+                if (scene.Name == GameScenes.MainMenu && engine.Scenes.PendingLoad == null)
+                {
+                    _part++;
+                    Enter(_part < _parts.Length ? Stage.Menu : Stage.Done);
+                }
+                else if (_stageFrame % 20 == 0) _ = Press(scene, "Menu") || Press(scene, "home");
+                break;
+        }
+    }
+
+    private void Enter(Stage stage) { _stage = stage; _stageFrame = 0; }
+
+    // From the title to the part's level: PLAY, the robot, the mode (bought first where it must
+    // be), and for the numbered mode the level. A press every few frames lets the screens slide in.
+    private void InMenu(Engine engine, Scene scene)
+    {
+        if (_stageFrame % 15 != 0) return;
+        if (engine.Scenes.PendingLoad != null) { Enter(Stage.Loading); return; }
+        int mode = _parts[_part].Mode;
+        // The level screen shows the levels a page at a time.
+        bool pressed = mode == 1 && (Press(scene, "_selectThelevel " + NumberedLevel) || Press(scene, "_nextButtonForLevels"))
+            || Press(scene, "selectmode " + mode) || Press(scene, "_selectrobot") || Press(scene, "PlayButton");
+        if (pressed && engine.Scenes.PendingLoad != null) { LoadPressed = true; Enter(Stage.Loading); }
+    }
+
+    private void Mission(Engine engine, Scene scene)
+    {
+        if (_stageFrame % 10 != 0) return;
+        Press(scene, "_startmission");
+        if (Press(scene, "okbtn")) { Enter(Stage.Playing); _played = 0f; _nextLook = 0f; }
+        else if (_stageFrame > 60 * 30) { Enter(Stage.Playing); _played = 0f; }   // a mode without the mission card
+    }
+
+    // The stretch of play, by game time: robot, car, robot, racing car, robot, drone, robot.
+    private void Play(Engine engine, Scene scene)
+    {
+        var input = engine.Input;
+        var gm = GameManager.instance;
+        _played += engine.Clock.DeltaTime;
+        if (_played >= _seconds || gm == null)
+        {
+            ReleaseAll(input);
+            Enter(Stage.Leaving);
+            Press(scene, "pauseButton");
+            return;
+        }
+        float t = _played / _seconds;
+        if (_played >= _nextLook) { _nextLook = _played + 0.5f; LookForTarget(scene, gm, t); }
+
+        bool robot = Is(gm.CurrentPlayer, gm.robotPlayer);
+        bool car = Is(gm.CurrentPlayer, gm.carPlayer), car2 = Is(gm.CurrentPlayer, gm.car2player), drone = Is(gm.CurrentPlayer, gm.dronePlayer);
+        // What the plan wants at this moment of the stretch.
+        string want = t < 0.25f ? "robot" : t < 0.45f ? "car" : t < 0.5f ? "robot" : t < 0.7f ? "car2" : t < 0.75f ? "robot" : t < 0.95f ? "drone" : "robot";
+        bool isWanted = want switch { "car" => car, "car2" => car2, "drone" => drone, _ => robot };
+
+        ReleaseAll(input);
+        if (!isWanted)
+        {
+            // Change: other forms go back to the robot first; the robot changes into the wanted form.
+            if (robot) input.SetScriptAction(want switch { "car" => InputActions.ToCar, "car2" => InputActions.ToCar2, _ => InputActions.ToDrone }, _frame % 20 < 2);
+            else if (car || car2 || drone) input.SetScriptAction(InputActions.ToRobot, _frame % 20 < 2);
+            return;
+        }
+        var form = gm.CurrentPlayer?.Transform;
+        if (form == null) return;
+        Steer(input, form, _target);
+        if (robot)
+        {
+            input.SetScriptAction(InputActions.Forward, true);
+            input.SetScriptAction(InputActions.Fire, true);
+            input.SetScriptAction(InputActions.Jump, _frame % 180 == 0);
+        }
+        else if (drone)
+        {
+            input.SetScriptAction(InputActions.Forward, true);
+            input.SetScriptAction((_frame / 120) % 2 == 0 ? InputActions.Up : InputActions.Down, true);
+        }
+        else
+        {
+            input.SetScriptAction(InputActions.Forward, true);
+            input.SetScriptAction(InputActions.Nitro, (_frame / 90) % 2 == 0);
+            input.SetScriptAction(InputActions.Fire, true);
+        }
+    }
+
+    private static bool Is(SceneObject current, Transform form) => current != null && form != null && current == form.Object;
+
+    // The robot goes for the nearest enemy, the car for the nearest pickup, the racing car for the
+    // nearest ramp, the drone for the nearest enemy.
+    private void LookForTarget(Scene scene, GameManager gm, float t)
+    {
+        var from = gm.CurrentPlayer?.Transform.Position ?? Vector3.Zero;
+        _target = null;
+        float best = float.MaxValue;
+        var built = GamePlayScene.LastBuilt;
+        if (t >= 0.5f && t < 0.75f && built != null)
+        {
+            foreach (var ramp in built.City.Ramps) Consider(ramp, from, ref best);
+            return;
+        }
+        if (t >= 0.25f && t < 0.5f && built != null)
+        {
+            foreach (var p in built.Pickups.Pickups) if (p.Owner.ActiveInHierarchy) Consider(p.Owner, from, ref best);
+            return;
+        }
+        _walk.Clear();
+        for (int i = 0; i < scene.Roots.Count; i++) _walk.Add(scene.Roots[i]);
+        while (_walk.Count > 0)
+        {
+            var o = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            if (!o.ActiveInHierarchy) continue;
+            if (o.CompareTag(Tags.Enemy)) { Consider(o, from, ref best); continue; }
+            for (int i = 0; i < o.ChildCount; i++) _walk.Add(o.GetChild(i));
+        }
+    }
+
+    private void Consider(SceneObject o, Vector3 from, ref float best)
+    {
+        if (!o.ActiveInHierarchy) return;
+        float d = Vector3.DistanceSquared(o.Transform.Position, from);
+        if (d < best) { best = d; _target = o.Transform.Position; }
+    }
+
+    // Turns towards the target (or keeps a wide circle without one).
+    private void Steer(InputState input, Transform form, Vector3? target)
+    {
+        if (target == null) { input.SetScriptAction(InputActions.TurnRight, _frame % 240 < 40); return; }
+        var f = form.Forward;
+        var d = target.Value - form.Position;
+        float side = f.Z * d.X - f.X * d.Z;
+        float ahead = f.X * d.X + f.Z * d.Z;
+        float len = MathF.Sqrt(d.X * d.X + d.Z * d.Z) + 1e-4f;
+        if (ahead > 0 && MathF.Abs(side) / len < 0.15f) return;
+        input.SetScriptAction(side >= 0 ? InputActions.TurnRight : InputActions.TurnLeft, true);
+    }
+
+    private static readonly string[] Held =
+    {
+        InputActions.Forward, InputActions.Fire, InputActions.Jump, InputActions.Up, InputActions.Down, InputActions.Nitro,
+        InputActions.TurnLeft, InputActions.TurnRight, InputActions.ToCar, InputActions.ToCar2, InputActions.ToDrone, InputActions.ToRobot,
+    };
+
+    private static void ReleaseAll(InputState input)
+    {
+        for (int i = 0; i < Held.Length; i++) input.SetScriptAction(Held[i], false);
+    }
+
+    private static bool Press(Scene scene, string name)
+    {
+        var b = UiSystem.FindButton(scene, name);
+        if (b == null) return false;
+        b.Click();
+        return true;
+    }
+}

@@ -1,0 +1,24 @@
+using RoboShift.Platform.Core;
+
+namespace RoboShift.Platform.Host;
+
+/// <summary>
+/// A bot that plays the game through the same input actions and on-screen buttons a player uses.
+/// The timedemo calls it before every frame and measures the parts it names.
+/// </summary>
+public interface IAutopilot
+{
+    /// <summary>Gives its input for the coming frame (holds and lets go of actions, presses buttons).</summary>
+    void BeforeFrame(Engine engine);
+
+    /// <summary>The part being played now ("level 19", "survival", "racing"), or null in the menus
+    /// and while a scene loads; frames are measured under this name.</summary>
+    string? Part { get; }
+
+    /// <summary>True on the frame the pilot pressed the button that loads the next part; the load
+    /// time runs from that frame to the part's first frame.</summary>
+    bool LoadPressed { get; }
+
+    /// <summary>Every part has been played and the pilot is back in the menu.</summary>
+    bool Done { get; }
+}

@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using RoboShift.Platform.Core;
+
+namespace RoboShift.Platform.Host;
+
+/// <summary>What a window backend tells of the frame it drew last.</summary>
+public readonly record struct DrawCost(double WorldMs, int DrawCalls, int Triangles);
+
+/// <summary>A backend that can draw without waiting for the screen and say what its frames cost.</summary>
+public interface IMeasuredBackend
+{
+    /// <summary>Set before Open: no vsync and no frame cap, so that a frame takes what it costs.</summary>
+    bool Uncapped { get; set; }
+    DrawCost LastDraw { get; }
+}
+
+/// <summary>
+/// The timedemo: the autopilot plays from the menu through each of its parts on a fixed step,
+/// every frame is timed (simulation, world drawing, the rest of the drawing and the interface,
+/// and showing the picture), its allocations and collections counted, and a report printed per
+/// part and in total.
+/// </summary>
+public sealed class Timedemo
+{
+    private sealed class Part
+    {
+        public Part(string name, int capacity)
+        {
+            Name = name;
+            Total = new double[capacity]; Sim = new double[capacity]; World = new double[capacity]; Gui = new double[capacity];
+            Bytes = new long[capacity]; Draws = new int[capacity]; Triangles = new int[capacity];
+        }
+        public readonly string Name;
+        public int Frames;
+        public double[] Total, Sim, World, Gui;
+        public long[] Bytes;
+        public int[] Draws, Triangles;
+        public readonly int[] Collections = new int[3];
+        public double LoadMs = double.NaN;
+        public SceneCensus Census;
+
+        public void Grow()
+        {
+            int n = Total.Length * 2;
+            Array.Resize(ref Total, n); Array.Resize(ref Sim, n); Array.Resize(ref World, n); Array.Resize(ref Gui, n);
+            Array.Resize(ref Bytes, n); Array.Resize(ref Draws, n); Array.Resize(ref Triangles, n);
+        }
+    }
+
+    private readonly Engine _engine;
+    private readonly IBackend _backend;
+    private readonly IAutopilot _pilot;
+    private readonly float _step;
+    private readonly double _seconds;
+    private readonly List<Part> _parts = new();
+    private readonly int _capacity;
+
+    public Timedemo(Engine engine, IBackend backend, IAutopilot pilot, float step, double secondsPerPart)
+    {
+        _engine = engine;
+        _backend = backend;
+        _pilot = pilot;
+        _step = step;
+        _seconds = secondsPerPart;
+        _capacity = (int)((secondsPerPart + 60) / step) + 64;
+    }
+
+    /// <summary>Runs the autopilot to its end; false when it stops getting anywhere (the reason in <paramref name="problem"/>).</summary>
+    public bool Run(string firstScene, int partsExpected, out string? problem)
+    {
+        problem = null;
+        _engine.Scenes.LoadNow(firstScene);
+        long maxFrames = (long)((partsExpected * (_seconds + 180)) / _step);
+        var measured = _backend as IMeasuredBackend;
+        double tick = 1000.0 / Stopwatch.Frequency;
+
+        long frameStart = Stopwatch.GetTimestamp();
+        long loadPressedAt = 0;
+        Part? last = null;
+        int lastIndex = -1;
+        Part? current = null;
+        for (long frame = 0; ; frame++)
+        {
+            if (_pilot.Done)
+            {
+                if (current != null) current.Census = SceneCensus.Of(_engine);
+                return true;
+            }
+            if (frame >= maxFrames || _backend.CloseRequested)
+            {
+                problem = _backend.CloseRequested ? "the window was closed" : $"the autopilot got stuck in scene {_engine.ActiveScene?.Name ?? "-"} (part {_pilot.Part ?? "none"})";
+                return false;
+            }
+            _backend.BeginFrame(_engine);
+            long began = Stopwatch.GetTimestamp();
+            // The whole of the previous frame, showing it included, ends as this one begins.
+            if (last != null) last.Total[lastIndex] = (began - frameStart) * tick;
+            frameStart = began;
+
+            _pilot.BeforeFrame(_engine);
+            if (_pilot.LoadPressed) loadPressedAt = began;
+            current = PartOf(_pilot.Part, current, began, ref loadPressedAt, tick);
+
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            _engine.Step(_step);
+            long t1 = Stopwatch.GetTimestamp();
+            _backend.Render(_engine);
+            long t2 = Stopwatch.GetTimestamp();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+            if (current == null) { last = null; continue; }
+            if (current.Frames == current.Total.Length) current.Grow();
+            int i = current.Frames++;
+            var draw = measured?.LastDraw ?? default;
+            current.Sim[i] = (t1 - t0) * tick;
+            current.World[i] = draw.WorldMs;
+            current.Gui[i] = Math.Max(0, (t2 - t1) * tick - draw.WorldMs);
+            current.Bytes[i] = bytes;
+            current.Draws[i] = draw.DrawCalls;
+            current.Triangles[i] = draw.Triangles;
+            current.Collections[0] += GC.CollectionCount(0) - g0;
+            current.Collections[1] += GC.CollectionCount(1) - g1;
+            current.Collections[2] += GC.CollectionCount(2) - g2;
+            current.Total[i] = (t2 - began) * tick;   // until the next frame tells the whole
+            last = current;
+            lastIndex = i;
+        }
+    }
+
+    // The part this frame belongs to: the pilot's, or the menu's while the menu runs, or none while loading.
+    // What a part holds is counted as it ends, outside its measured frames.
+    private Part? PartOf(string? name, Part? current, long now, ref long loadPressedAt, double tick)
+    {
+        if (name == null)
+        {
+            var scene = _engine.ActiveScene;
+            if (scene != null && _engine.Scenes.PendingLoad == null && scene.BuildIndex == 0) name = "menu";
+        }
+        if (current != null && current.Name == name) return current;
+        if (current != null) current.Census = SceneCensus.Of(_engine);
+        if (name == null) return null;
+        foreach (var p in _parts) if (p.Name == name) return p;
+        var part = new Part(name, _capacity);
+        if (loadPressedAt != 0) { part.LoadMs = (now - loadPressedAt) * tick; loadPressedAt = 0; }
+        _parts.Add(part);
+        return part;
+    }
+
+    /// <summary>The report: one block per part, then the total over every measured frame.</summary>
+    public string Report(string setting)
+    {
+        bool drawn = _backend is IMeasuredBackend;
+        var sb = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(inv, $"timedemo: {setting}, fixed step {_step:0.#####} s, {_seconds:0.#} s of play in each mode\n");
+        foreach (var p in _parts) Block(sb, p.Name, new[] { p }, drawn);
+        Block(sb, "total", _parts.ToArray(), drawn);
+        long peak;
+        using (var me = Process.GetCurrentProcess()) peak = me.PeakWorkingSet64;
+        sb.Append(inv, $"peak working set {peak / (1024.0 * 1024.0):0} MiB\n");
+        return sb.ToString();
+    }
+
+    private static void Block(StringBuilder sb, string name, Part[] parts, bool drawn)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int frames = 0;
+        foreach (var p in parts) frames += p.Frames;
+        if (frames == 0) return;
+        double[] Join(Func<Part, double[]> pick)
+        {
+            var all = new double[frames];
+            int k = 0;
+            foreach (var p in parts) { Array.Copy(pick(p), 0, all, k, p.Frames); k += p.Frames; }
+            Array.Sort(all);
+            return all;
+        }
+        var total = Join(p => p.Total);
+        var sim = Join(p => p.Sim);
+        var world = Join(p => p.World);
+        var gui = Join(p => p.Gui);
+        var bytes = Join(p => Array.ConvertAll(p.Bytes, b => (double)b));
+        var draws = Join(p => Array.ConvertAll(p.Draws, d => (double)d));
+        var tris = Join(p => Array.ConvertAll(p.Triangles, d => (double)d));
+        int c0 = 0, c1 = 0, c2 = 0;
+        foreach (var p in parts) { c0 += p.Collections[0]; c1 += p.Collections[1]; c2 += p.Collections[2]; }
+
+        sb.Append(inv, $"{name}: {frames} frames\n");
+        sb.Append(inv, $"  frame ms       mean {Mean(total):0.00}  median {Q(total, 0.5):0.00}  95th {Q(total, 0.95):0.00}  99th {Q(total, 0.99):0.00}  max {total[^1]:0.00}\n");
+        Line(sb, "  simulation ms", sim);
+        if (drawn) Line(sb, "  world draw ms", world);
+        Line(sb, drawn ? "  gui draw ms  " : "  gui pass ms  ", gui);
+        if (drawn) sb.Append(inv, $"  draw calls     median {Q(draws, 0.5):0}  max {draws[^1]:0};  triangles median {Q(tris, 0.5):0}  max {tris[^1]:0}\n");
+        sb.Append(inv, $"  bytes/frame    median {Q(bytes, 0.5):0}  max {bytes[^1]:0};  collections gen0 {c0}  gen1 {c1}  gen2 {c2}\n");
+        if (parts.Length == 1)
+        {
+            var p = parts[0];
+            if (!double.IsNaN(p.LoadMs)) sb.Append(inv, $"  load ms        {p.LoadMs:0} from the button to the first frame\n");
+            sb.Append(inv, $"  live           objects {p.Census.Objects}  components {p.Census.Components}\n");
+        }
+    }
+
+    private static void Line(StringBuilder sb, string label, double[] sorted) =>
+        sb.Append(CultureInfo.InvariantCulture, $"{label}  mean {Mean(sorted):0.000}  median {Q(sorted, 0.5):0.000}  95th {Q(sorted, 0.95):0.000}  99th {Q(sorted, 0.99):0.000}  max {sorted[^1]:0.000}\n");
+
+    private static double Mean(double[] v)
+    {
+        double s = 0;
+        foreach (var x in v) s += x;
+        return v.Length == 0 ? 0 : s / v.Length;
+    }
+
+    // Nearest-rank quantile of sorted values.
+    private static double Q(double[] sorted, double q) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+}
