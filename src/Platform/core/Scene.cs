@@ -33,6 +33,55 @@ public sealed class Scene
         _scratchDepth--;
     }
 
+    // Activation batches, one per nesting level (a moment of a batch may show another subtree).
+    private readonly List<List<SceneObject>> _batchLists = new();
+    private int _batchDepth;
+
+    private List<SceneObject> RentBatch()
+    {
+        if (_batchDepth == _batchLists.Count) _batchLists.Add(new List<SceneObject>());
+        return _batchLists[_batchDepth++];
+    }
+
+    private void ReturnBatch(List<SceneObject> list)
+    {
+        list.Clear();
+        _batchDepth--;
+    }
+
+    private readonly List<Component> _startsNow = new();
+
+    private enum Moment { Created, BecameActive, BecameInactive, Start, Removed }
+
+    // A moment run like Engine.Guard, without a delegate made for every call.
+    private void RunMoment(Component c, Moment moment)
+    {
+        try
+        {
+            switch (moment)
+            {
+                case Moment.Created: c.CallCreated(); break;
+                case Moment.BecameActive: c.CallBecameActive(); break;
+                case Moment.BecameInactive: c.CallBecameInactive(); break;
+                case Moment.Start: c.CallStart(); break;
+                default: c.CallRemoved(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            string name = moment switch
+            {
+                Moment.Created => "created",
+                Moment.BecameActive => "became active",
+                Moment.BecameInactive => "became inactive",
+                Moment.Start => "start",
+                _ => "removed",
+            };
+            Engine.Log.Error($"{name} moment of {c} failed: {e}");
+            if (Engine.ThrowOnComponentErrors) throw;
+        }
+    }
+
     internal readonly List<Component> FrameList = new();
     internal readonly List<Component> AfterFrameList = new();
     internal readonly List<Component> GuiList = new();
@@ -147,9 +196,14 @@ public sealed class Scene
         if (should == o.ActiveInHierarchy) return;
         if (should)
         {
-            var batch = new List<SceneObject>();
-            Collect(o, parentActive, batch);
-            RunActivation(batch);
+            // Pooled objects are shown again and again in play: the batch list is rented, not new.
+            var batch = RentBatch();
+            try
+            {
+                Collect(o, parentActive, batch);
+                RunActivation(batch);
+            }
+            finally { ReturnBatch(batch); }
         }
         else Deactivate(o);
     }
@@ -210,7 +264,7 @@ public sealed class Scene
     {
         if (c.Created) return;
         c.Created = true;
-        Engine.Guard(c, "created", c.CallCreated);
+        RunMoment(c, Moment.Created);
     }
 
     private void BecomeActive(Component c)
@@ -221,28 +275,39 @@ public sealed class Scene
         if (c.HasAfterFrame && !c.InAfterList && c.Started) { c.InAfterList = true; AfterFrameList.Add(c); }
         if (c.HasGui && !c.InGuiList && c.Started) { c.InGuiList = true; GuiList.Add(c); }
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; PendingStarts.Add(c); }
-        Engine.Guard(c, "became active", c.CallBecameActive);
+        RunMoment(c, Moment.BecameActive);
     }
 
     private void BecomeInactive(Component c)
     {
         if (!c.ActiveCalled) return;
         c.ActiveCalled = false;
-        Engine.Guard(c, "became inactive", c.CallBecameInactive);
+        RunMoment(c, Moment.BecameInactive);
     }
 
     /// <summary>Runs the start moment of every component queued since the last frame.</summary>
     internal void RunStarts()
     {
         if (PendingStarts.Count == 0) return;
-        var batch = PendingStarts.ToArray();
+        // Starts queued by these starts wait in PendingStarts for the next pass.
+        var batch = _startsNow;
+        batch.AddRange(PendingStarts);
         PendingStarts.Clear();
+        try
+        {
+            RunStartBatch(batch);
+        }
+        finally { batch.Clear(); }
+    }
+
+    private void RunStartBatch(List<Component> batch)
+    {
         foreach (var c in batch)
         {
             c.StartQueued = false;
             if (c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Engine.Guard(c, "start", c.CallStart);
+            RunMoment(c, Moment.Start);
             if (c.HasFrame && !c.InFrameList) { c.InFrameList = true; FrameList.Add(c); }
             if (c.HasAfterFrame && !c.InAfterList) { c.InAfterList = true; AfterFrameList.Add(c); }
             if (c.HasGui && !c.InGuiList) { c.InGuiList = true; GuiList.Add(c); }
@@ -349,7 +414,7 @@ public sealed class Scene
         Engine.Sequences.StopAll(c);
         Engine.Calls.CancelAll(c);
         c.RemovedFlag = true;
-        Engine.Guard(c, "removed", c.CallRemoved);
+        RunMoment(c, Moment.Removed);
         c.Owner.ComponentList.Remove(c);
     }
 
@@ -370,7 +435,7 @@ public sealed class Scene
         {
             if (c.RemovedFlag) continue;
             c.RemovedFlag = true;
-            if (c.Created) Engine.Guard(c, "removed", c.CallRemoved);
+            if (c.Created) RunMoment(c, Moment.Removed);
         }
         foreach (var child in o.ChildList) MarkRemoved(child);
     }
