@@ -137,7 +137,6 @@ internal sealed class InputMapping
         input.SetAnalog(InputAxes.MouseY, look.Y + (invertY ? ry : -ry) * stick);
 
         var m = Raylib.GetMousePosition();
-        float scale = screenH > 0 ? screenH / Canvas.ReferenceHeight : 1f;
         if (_captured)
         {
             // A captured cursor points at nothing on screen: the on-screen controls see no pointer.
@@ -148,7 +147,7 @@ internal sealed class InputMapping
         else
         {
             input.PointerScreen = m;
-            input.PointerCanvas = new Vector2(m.X / scale, (screenH - m.Y) / scale);
+            input.PointerCanvas = CanvasLayout.FromWindow(m, screenW, screenH);
             input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.ReportUse(InputDevice.Pointer);
         }

@@ -18,7 +18,7 @@ internal sealed class NoticeCard
         string? text = notices.Text;
         float alpha = notices.Opacity;
         if (text == null || alpha <= 0.002f) return;
-        float scale = height / Canvas.ReferenceHeight;
+        float scale = CanvasLayout.Scale(width, height);
         float px = MathF.Max(14f, 24f * scale);
         float pad = 16f * scale;
         float maxText = MathF.Min(width * 0.8f, 900f * scale) - 2 * pad;

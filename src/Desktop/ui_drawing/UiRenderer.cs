@@ -10,7 +10,7 @@ namespace RoboShift.Desktop.UiDrawing;
 
 /// <summary>
 /// Draws the canvases of a scene over the world, then the immediate-mode GUI labels. Canvas units
-/// (1280x720 reference, origin bottom-left, y up) are scaled to the window by its height.
+/// (1280x720 reference, origin bottom-left, y up) are scaled to fit the window (<see cref="CanvasLayout"/>).
 /// Within a canvas, children draw over their parent and later siblings over earlier ones.
 /// </summary>
 internal sealed class UiRenderer
@@ -34,7 +34,7 @@ internal sealed class UiRenderer
     public void DrawCanvases(Scene scene, int width, int height)
     {
         _screenH = height;
-        _scale = height / Canvas.ReferenceHeight;
+        _scale = CanvasLayout.Scale(width, height);
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {

@@ -33,6 +33,9 @@ internal static class Composer
         int bars = 0;
         foreach (var s in sections) bars += s.Bars;
         var song = new Song(name, bpm, bars);
+        // Cymbals sit back: a minute of bright sixteenths in front of the mix tires the ear.
+        song.Levels[Instrument.Hat] = 0.6f;
+        song.Levels[Instrument.OpenHat] = 0.5f;
         int bar = 0;
         foreach (var s in sections)
         {

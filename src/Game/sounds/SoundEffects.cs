@@ -123,11 +123,12 @@ internal static class SoundEffects
         var crackle = new Noise(seed + 1);
         var hp = new Filter();
         var gate = new Noise(seed + 2);
-        o.Add(0.05f, seconds * 0.7f, t =>
+        o.Add(0.05f, seconds - 0.05f, t =>
         {
+            // Debris: a few dozen ticks a second at first, thinning out as they fall.
             float c = gate.Next();
-            float hit = c > 0.985f ? 1f : 0f; // sparse debris ticks
-            return hp.Process(crackle.Next() * hit * 6f, 2500f, 0.2f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.01f, seconds * 0.25f);
+            float hit = c > 0.9985f ? 1f : 0f;
+            return hp.Process(crackle.Next() * hit * 12f, 2500f, 0.2f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.01f, seconds * 0.16f);
         }, 0.35f);
         return o.Saturate(2.2f).Room(2.0f, seconds * 0.6f, 0.35f, 1800f).Fade(0f, 0.2f).Normalize(0.95f).ToClip(name);
     }

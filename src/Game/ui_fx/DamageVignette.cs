@@ -35,8 +35,8 @@ public sealed class DamageVignette : Component
             {
                 float dx = (x + 0.5f) / W * 2f - 1f, dy = (y + 0.5f) / H * 2f - 1f;
                 float d = MathF.Sqrt(dx * dx * 0.8f + dy * dy);
-                float a = Math.Clamp((d - 0.55f) / 0.6f, 0f, 1f);
-                tex.SetPixel(x, y, new Rgba(0.85f, 0.05f, 0.03f, a * a * 0.85f));
+                float a = Math.Clamp((d - 0.6f) / 0.6f, 0f, 1f);
+                tex.SetPixel(x, y, new Rgba(0.85f, 0.05f, 0.03f, a * a * 0.75f));
             }
         tex.MarkChanged();
         return tex;

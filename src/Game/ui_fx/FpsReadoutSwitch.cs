@@ -1,4 +1,5 @@
 using RoboShift.Platform.Input;
+using RoboShift.Platform.Options;
 using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.UiFx;
@@ -10,7 +11,7 @@ namespace RoboShift.Game.UiFx;
 /// </summary>
 public sealed class FpsReadoutSwitch : Component
 {
-    public const string PrefKey = "ShowFps";
+    public const string PrefKey = PlayerOptions.ShowFpsKey;
     public const string ToggleAction = InputActions.ShowFps;
 
     public FPSDisplay display;
@@ -24,7 +25,7 @@ public sealed class FpsReadoutSwitch : Component
         Apply();
     }
 
-    public static bool IsOn(IPreferenceStore prefs) => prefs.GetInt(PrefKey) != 0;
+    public static bool IsOn(IPreferenceStore prefs) => PlayerOptions.ShowFps(prefs);
 
     private void Apply()
     {

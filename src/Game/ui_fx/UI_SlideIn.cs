@@ -42,20 +42,21 @@ public sealed class UI_SlideIn : Component
     public void OpenWindow()
     {
         if (rectObject == null) return;
-        var screen = Engine.Platform;
+        // One screen of the canvas the window is laid out on, whatever the window's pixels.
+        var screen = Scene.CanvasSize;
         switch (slideType)
         {
-            case SlideType.FromBottom: startingPosition.Y -= screen.ScreenHeight; break;
-            case SlideType.FromTop: startingPosition.Y += screen.ScreenHeight; break;
-            case SlideType.FromLeft: startingPosition.X -= 5 * screen.ScreenWidth; break;
-            case SlideType.FromRight: startingPosition.X += 5 * screen.ScreenWidth; break;
+            case SlideType.FromBottom: startingPosition.Y -= screen.Y; break;
+            case SlideType.FromTop: startingPosition.Y += screen.Y; break;
+            case SlideType.FromLeft: startingPosition.X -= 5 * screen.X; break;
+            case SlideType.FromRight: startingPosition.X += 5 * screen.X; break;
         }
         rectObject.anchoredPosition = startingPosition;
     }
 
     /// <summary>Sends the window out at the top: its target becomes 1.25 screen heights up.
     /// Windows that slide sideways only move along x, so they stay where they are.</summary>
-    public void CloseWindow() => anchoredPosition.Y = 1.25f * Engine.Platform.ScreenHeight;
+    public void CloseWindow() => anchoredPosition.Y = 1.25f * Scene.CanvasSize.Y;
 
     private IEnumerator Delay()
     {

@@ -191,7 +191,7 @@ public sealed class HitFeedback : Component
     /// <summary>The player took <paramref name="amount"/> of damage.</summary>
     public void PlayerHit(float amount)
     {
-        vignette.Hit(0.35f + MathF.Min(0.5f, amount / 200f));
+        vignette.Hit(0.3f + MathF.Min(0.4f, amount / 250f));
         _shake = MathF.Min(1f, _shake + 0.45f + MathF.Min(0.4f, amount / 250f));
         var cam = Camera.Current(Scene);
         var fire = Gunfire.Of(Scene);

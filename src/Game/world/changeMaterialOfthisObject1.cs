@@ -10,7 +10,15 @@ public sealed class changeMaterialOfthisObject1 : Component
 
     public Material[] _newmat = Array.Empty<Material>();
 
-    protected override void OnCreated() => instance = this;
+    // Skins draw from a generator of their own, seeded like the game's, so that dressing a
+    // passer-by never shifts the random choices of the play itself (spawns, aim, traffic).
+    private RandomService _dice;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        _dice = new RandomService(Random.Seed);
+    }
 
     protected override void OnRemoved()
     {
@@ -21,6 +29,7 @@ public sealed class changeMaterialOfthisObject1 : Component
     public void changeMat(MeshRenderer target)
     {
         if (_newmat.Length == 0 || target == null) return;
-        target.OwnMaterial = _newmat[Random.Range(0, _newmat.Length)];
+        _dice ??= new RandomService(Random.Seed);
+        target.OwnMaterial = _newmat[_dice.Range(0, _newmat.Length)];
     }
 }

@@ -61,7 +61,8 @@ public sealed class Engine
     /// <summary>
     /// One frame, in this fixed order:
     /// 1. input (edges of actions, pointer on the on-screen controls), after the calls services posted
-    ///    since the last frame (<see cref="Post"/>);
+    ///    since the last frame (<see cref="Post"/>) and after the interface is laid out again if the
+    ///    window changed size (<see cref="CanvasLayout.Fit"/>);
     /// 2. start moments of components that became active since the last frame;
     /// 3. delayed calls that are due, then timed sequences whose wait is over, then due delayed removals;
     /// 4. a second start pass, for components shown or added by steps 2 and 3, so that they take part
@@ -86,6 +87,7 @@ public sealed class Engine
             var scene = ActiveScene;
             if (scene != null)
             {
+                CanvasLayout.Fit(scene);
                 Ui.ProcessPointer(scene);
                 scene.RunStarts();
                 Calls.RunDue();

@@ -94,6 +94,7 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         Physics = new PhysicsWorld(this);
+        CanvasSize = UI.CanvasLayout.Size(engine.Platform.ScreenWidth, engine.Platform.ScreenHeight);
     }
 
     public Engine Engine { get; }
@@ -111,6 +112,8 @@ public sealed class Scene
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly List<UI.Canvas> Canvases = new();
+    /// <summary>The size, in canvas units, that the scene's interface is laid out for; see <see cref="UI.CanvasLayout"/>.</summary>
+    public System.Numerics.Vector2 CanvasSize { get; internal set; }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
 

@@ -117,6 +117,8 @@ public sealed class SceneManager
             old.Unload();
         }
         Active = load.Building;
+        // Built for the window of its first step: laid out for the window of now.
+        UI.CanvasLayout.Fit(Active);
         Active.Activate();
         load.Progress = 1f;
         load.IsDone = true;

@@ -5,8 +5,9 @@ using RoboShift.Platform.Rendering;
 namespace RoboShift.Platform.UI;
 
 /// <summary>
-/// Root of an interface drawn over the world, in canvas units: a 1280x720 reference scaled to the
-/// window by its height (a wider window gives a wider canvas). Origin bottom-left, y up. Objects under
+/// Root of an interface drawn over the world, in canvas units: a 1280x720 reference scaled to fit
+/// inside the window (a wider window gives a wider canvas, a squarer one a taller canvas; see
+/// <see cref="CanvasLayout"/>). Origin bottom-left, y up. Objects under
 /// it place themselves with a <see cref="RectTransform"/>; their world position is their pivot in
 /// canvas units. Canvases draw in <see cref="sortOrder"/>, children over their parents.
 /// </summary>
@@ -100,20 +101,16 @@ public sealed class RectTransform : Component
         var rt = parent?.GetComponent<RectTransform>();
         if (rt == null)
         {
-            // Directly under a canvas root (or nothing): the canvas spans the screen.
-            var screen = Engine.Platform;
-            w = CanvasWidth(screen.ScreenWidth, screen.ScreenHeight);
-            h = Canvas.ReferenceHeight;
+            // Directly under a canvas root (or nothing): the canvas spans the window.
+            var canvas = Owner.Scene.CanvasSize;
+            w = canvas.X;
+            h = canvas.Y;
             return null;
         }
         var s = rt.Size;
         w = s.X; h = s.Y;
         return rt;
     }
-
-    /// <summary>Canvas width for a window: the reference height is kept and the width follows the aspect.</summary>
-    public static float CanvasWidth(int screenW, int screenH) =>
-        screenH <= 0 ? Canvas.ReferenceWidth : Canvas.ReferenceHeight * screenW / screenH;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

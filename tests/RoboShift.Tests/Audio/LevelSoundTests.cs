@@ -50,6 +50,21 @@ public sealed class LevelSoundTests
     }
 
     [Fact]
+    public void What_blows_up_is_heard_from_where_it_was()
+    {
+        var h = new GamePlayHarness();
+        h.Play();
+        var drone = h.Scene.FindAll<DamageManager>().First(d => (d.isTrafficCar || d.isDroneEnemy || d.isEnemy) && !d.isPlayer && d.Owner.ActiveInHierarchy);
+        var at = drone.Transform.Position;
+        int before = Enumerable.Range(0, GameSounds.ExplosionCount).Sum(i => Count(h, GameSounds.Explosion(i)));
+        drone.ApplyDamage(100000);
+        int after = Enumerable.Range(0, GameSounds.ExplosionCount).Sum(i => Count(h, GameSounds.Explosion(i)));
+        Assert.Equal(before + 1, after);
+        Assert.Equal(at, h.Gm._expoSound.Transform.Position);
+        Assert.True(h.Gm._expoSound.GetChild(0).GetComponent<AudioSource>()!.spatial);
+    }
+
+    [Fact]
     public void The_robot_fires_the_shot_of_its_own_gun()
     {
         var h = new GamePlayHarness(store: d => d.setplayerpPrefInt(d.selectedGun, GunCatalog.StoredOffset + 3));

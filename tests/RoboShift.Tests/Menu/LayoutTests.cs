@@ -1,3 +1,4 @@
+using RoboShift.Game.LevelUi;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.UI;
 using RoboShift.Tests.World;
@@ -5,10 +6,85 @@ using Xunit;
 
 namespace RoboShift.Tests.Menu;
 
-/// <summary>The one placement rule holds up on real screens: every button a player can press lies
-/// inside the 1280 x 720 reference canvas and no two of them overlap.</summary>
+/// <summary>The one placement rule holds up on real screens at every window shape from 4:3 to 21:9:
+/// every button a player can press and every text on show lies inside the window, and no two usable
+/// buttons overlap. The canvas layout needs no window, so each screen is built headless at the size.</summary>
 public sealed class LayoutTests
 {
+    // 4:3, 5:4, 16:10, 16:9 at three sizes, 21:9 (2560 x 1080 and 3440 x 1440), and a small 16:9.
+    public static readonly TheoryData<int, int> Windows = new()
+    {
+        { 1024, 768 }, { 1280, 1024 }, { 1680, 1050 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3440, 1440 }, { 800, 450 },
+    };
+
+    private static readonly string[] MenuScreens =
+    {
+        "main", "PlayButton", "PlayButton,_nextrobot", "PlayButton,_selectrobot", "PlayButton,_selectrobot,selectmode 1",
+        "PlayButton,_selectrobot,selectmode 1,_nextButtonForLevels", "PlayButton,_selectrobot,selectmode 1,OpenGunShop",
+        "settingsEnable", "_exit", "showrewardedvideo",
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Menu_screens(int w, int h)
+    {
+        foreach (var clicks in MenuScreens)
+        {
+            var f = new MenuFixture(MenuFixture.Returning(500), screen: (w, h));
+            if (clicks != "main")
+                foreach (var name in clicks.Split(',')) { f.Click(name); f.World.Run(2.5f); }
+            AssertLaidOut(f.Engine, f.Scene, $"{w}x{h} menu {clicks}");
+        }
+    }
+
+    // Mode 1 level 5, survival, racing; each seen at the mission card, in play as each form, paused,
+    // in the settings and at the results.
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Level_screens(int w, int h)
+    {
+        foreach (int mode in new[] { 1, 2, 3 })
+        {
+            var lvl = new GamePlayHarness(store: d => { d.setplayerpPrefInt(d.mode, mode); d.setplayerpPrefInt(d._selectLevelNo, 5); }, screen: (w, h));
+            string at = $"{w}x{h} mode {mode}";
+            AssertLaidOut(lvl.Engine, lvl.Scene, at + " mission card");
+            lvl.Click("_startmission");
+            lvl.Run(10.5f);
+            AssertLaidOut(lvl.Engine, lvl.Scene, at + " briefing");
+            lvl.Click("okbtn");
+            lvl.Run(0.5f);
+            AssertLaidOut(lvl.Engine, lvl.Scene, at + " in play");
+            if (mode != 3)
+                foreach (var (there, back) in new[] { ("transformRobotToCar", "transformCarToRobot"), ("transformRobotToDrone", "transformDroneToRobot") })
+                {
+                    lvl.Click(there); lvl.Run(3.2f);
+                    AssertLaidOut(lvl.Engine, lvl.Scene, $"{at} {there}");
+                    lvl.Click(back); lvl.Run(3.2f);
+                }
+            lvl.Click("pauseButton"); lvl.Run(1f);
+            AssertLaidOut(lvl.Engine, lvl.Scene, at + " paused");
+            lvl.Click("Settings"); lvl.Run(1f);
+            AssertLaidOut(lvl.Engine, lvl.Scene, at + " settings");
+            lvl.Click("_disableSettings"); lvl.Click("Resume"); lvl.Run(0.5f);
+            lvl.Gm.StartSequence(UIManager.instance.GameOverUI(mode == 1, 0.1f));
+            lvl.Run(2f);
+            AssertLaidOut(lvl.Engine, lvl.Scene, at + (mode == 1 ? " won" : " run over"));
+        }
+    }
+
+    /// <summary>A window that changes size after the scene is built lays it out again, as if built at the new size.</summary>
+    [Fact]
+    public void A_resized_window_lays_the_menu_out_again()
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        f.Click("PlayButton"); f.Click("_selectrobot"); f.World.Run(1.5f);
+        (f.Engine.Platform.ScreenWidth, f.Engine.Platform.ScreenHeight) = (1024, 768);
+        f.World.Step();
+        AssertLaidOut(f.Engine, f.Scene, "1280x720 resized to 1024x768, mode screen");
+        var balance = f.Find("Balance").GetComponent<RectTransform>().CanvasRect();
+        Assert.Equal(f.Scene.CanvasSize.X - 24f, balance.X + balance.W, 2);
+    }
+
     // The buttons a press at their own centre reaches: those a player can press on this screen.
     private static List<(string Name, (float X, float Y, float W, float H) Rect)> UsableButtons(Engine engine, Scene scene)
     {
@@ -23,12 +99,29 @@ public sealed class LayoutTests
         return list;
     }
 
+    // The texts a player may see: active, with something to show, not faded out whole.
+    private static List<(string Name, (float X, float Y, float W, float H) Rect)> ShownTexts(Scene scene)
+    {
+        var list = new List<(string, (float, float, float, float))>();
+        scene.Walk(o =>
+        {
+            var t = o.GetComponent<UiText>();
+            if (t == null || !o.ActiveInHierarchy || !t.Enabled || string.IsNullOrWhiteSpace(t.text) || t.color.A <= 0.01f) return;
+            if (UiSystem.GroupAlpha(o) <= 0.01f) return;
+            list.Add((o.Path, o.GetComponent<RectTransform>().CanvasRect()));
+        });
+        return list;
+    }
+
     private static void AssertLaidOut(Engine engine, Scene scene, string screen)
     {
+        var canvas = scene.CanvasSize;
+        bool Inside((float X, float Y, float W, float H) r) =>
+            r.X >= -0.5f && r.Y >= -0.5f && r.X + r.W <= canvas.X + 0.5f && r.Y + r.H <= canvas.Y + 0.5f;
         var buttons = UsableButtons(engine, scene);
         Assert.NotEmpty(buttons);
-        foreach (var (name, r) in buttons)
-            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.W <= 1280.5f && r.Y + r.H <= 720.5f, $"{screen}: {name} at {r} leaves the canvas");
+        foreach (var (name, r) in buttons) Assert.True(Inside(r), $"{screen}: button {name} at {r} leaves the {canvas} canvas");
+        foreach (var (name, r) in ShownTexts(scene)) Assert.True(Inside(r), $"{screen}: text {name} at {r} leaves the {canvas} canvas");
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
             {
@@ -36,35 +129,5 @@ public sealed class LayoutTests
                 bool apart = a.X + a.W <= b.X + 0.5f || b.X + b.W <= a.X + 0.5f || a.Y + a.H <= b.Y + 0.5f || b.Y + b.H <= a.Y + 0.5f;
                 Assert.True(apart, $"{screen}: {buttons[i].Name} overlaps {buttons[j].Name}");
             }
-    }
-
-    [Theory]
-    [InlineData("main")]
-    [InlineData("PlayButton")]
-    [InlineData("PlayButton,_selectrobot")]
-    [InlineData("PlayButton,_selectrobot,selectmode 1")]
-    [InlineData("PlayButton,_selectrobot,selectmode 1,OpenGunShop")]
-    [InlineData("settingsEnable")]
-    [InlineData("_exit")]
-    public void Menu_screens(string clicks)
-    {
-        var f = new MenuFixture(MenuFixture.Returning(500));
-        if (clicks != "main")
-            foreach (var name in clicks.Split(',')) { f.Click(name); f.World.Run(1f); }
-        AssertLaidOut(f.Engine, f.Scene, clicks);
-    }
-
-    [Theory]
-    [InlineData("robot")]
-    [InlineData("transformRobotToCar")]
-    [InlineData("transformRobotToDrone")]
-    public void Level_forms_in_play(string form)
-    {
-        var h = new GamePlayHarness();
-        h.Click("_startmission");
-        h.Run(10.5f);
-        h.Click("okbtn");
-        if (form != "robot") { h.Click(form); h.Run(3.2f); }
-        AssertLaidOut(h.Engine, h.Scene, form);
     }
 }

@@ -26,9 +26,11 @@ public sealed class MenuFixture
     public Scene Scene => World.Scene;
     public MainMenuScript Menu => MainMenuScript.instance;
 
-    public MenuFixture(Action<_playerPrefsController> store = null, IAdvertService ads = null)
+    /// <param name="screen">The window the menu is built for (1280 x 720 when not given).</param>
+    public MenuFixture(Action<_playerPrefsController> store = null, IAdvertService ads = null, (int W, int H)? screen = null)
     {
         World = new TestWorld();
+        if (screen is { } size) (World.Engine.Platform.ScreenWidth, World.Engine.Platform.ScreenHeight) = size;
         Ads = ads ?? new DesktopAdvertService(World.Engine);
         World.Engine.AddService<IAdvertService>(Ads);
         World.Engine.AddService<IAnalyticsService>(new DesktopAnalyticsService(World.Engine));

@@ -67,4 +67,27 @@ public class SceneFeelTests
         world.Step(1);
         Assert.True(fps.Enabled);
     }
+
+    [Fact]
+    public void Passers_by_put_on_a_shirt_from_the_wardrobe_each_time_they_appear()
+    {
+        var world = Load(GameScenes.GamePlay);
+        var wardrobe = Assert.Single(world.Scene.FindAll<RoboShift.Game.World.changeMaterialOfthisObject1>());
+        var walkers = world.Scene.FindAll<RoboShift.Game.World.OnEnableChangeMat>();
+        Assert.NotEmpty(walkers);
+        var worn = new HashSet<RoboShift.Platform.Rendering.Material>();
+        foreach (var w in walkers)
+        {
+            // Shown for the first time, then shown again.
+            for (int i = 0; i < 2; i++)
+            {
+                w.Owner.Parent.SetActive(true);
+                w.Owner.SetActive(false);
+                w.Owner.SetActive(true);
+                Assert.Contains(w._mat.SharedMaterial, wardrobe._newmat);
+                worn.Add(w._mat.SharedMaterial);
+            }
+        }
+        Assert.True(worn.Count > 2, $"only {worn.Count} shirts seen");
+    }
 }

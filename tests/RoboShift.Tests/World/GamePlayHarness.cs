@@ -14,9 +14,11 @@ public sealed class GamePlayHarness
     /// <param name="beforeSettling">Runs on the built world before the 30 frames that let the
     /// forms settle on the ground (to place the robot, say).</param>
     /// <param name="store">Fills the store before the scene is built (mode, level number).</param>
-    public GamePlayHarness(Action<GamePlayParts> beforeSettling = null, Action<_playerPrefsController> store = null)
+    /// <param name="screen">The window the level is built for (1280 x 720 when not given).</param>
+    public GamePlayHarness(Action<GamePlayParts> beforeSettling = null, Action<_playerPrefsController> store = null, (int W, int H)? screen = null)
     {
         Test = new TestWorld(seed: 7);
+        if (screen is { } size) (Engine.Platform.ScreenWidth, Engine.Platform.ScreenHeight) = size;
         var data = GameScenes.Register(Engine).Data;
         store?.Invoke(data);
         Scene = Engine.Scenes.LoadNow(GameScenes.GamePlay);

@@ -165,7 +165,8 @@ public sealed class CityBuilder
         }
         var edge = _scene.CreateObject("CityEdge", _city);
         wall.Emit(_scene, "Wall", edge, _edgeConcrete);
-        stripes.Emit(_scene, "HazardStripes", edge, _edgeStripes);
+        // The warning stripes creep slowly along the wall.
+        stripes.Emit(_scene, "HazardStripes", edge, _edgeStripes)?.AddComponent<changeMatTiling>();
     }
 
     // The fields around the city: a frame of four strips, since the city's own ground (roads,

@@ -61,11 +61,13 @@ public static class PickupModels
                 break;
             default:
                 halo = Yellow;
-                // A ring of twelve short bars standing upright.
+                // A ring of twelve short bars standing upright, rolling in its own plane as it turns.
+                var wheel = scene.CreateObject("Wheel", spin);
+                wheel.AddComponent<RotateMe>().zSpeed = 3f;
                 for (int i = 0; i < 12; i++)
                 {
                     float a = i / 12f * MathF.Tau;
-                    var bar = SceneKit.Box(scene, "Bar", spin, new(MathF.Cos(a) * 0.65f, MathF.Sin(a) * 0.65f, 0), new(0.2f, 0.36f, 0.2f), Gold);
+                    var bar = SceneKit.Box(scene, "Bar", wheel, new(MathF.Cos(a) * 0.65f, MathF.Sin(a) * 0.65f, 0), new(0.2f, 0.36f, 0.2f), Gold);
                     bar.Transform.LocalEulerAngles = new Vector3(0, 0, a * Angles.Rad2Deg);
                 }
                 break;
@@ -74,7 +76,10 @@ public static class PickupModels
         SceneKit.Shape(scene, "Halo", root, MeshFactory.Sphere(12, 8), new(0, 1.5f, 0), new(2.4f), haloMat);
         var beamMat = new Material("pickup beam " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.3f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
         SceneKit.Shape(scene, "Beam", root, MeshFactory.Cylinder(8), new(0, 13f, 0), new(0.9f, 26f, 0.9f), beamMat);
-        SceneKit.Shape(scene, "Base", root, MeshFactory.Cylinder(16), new(0, 0.05f, 0), new(2.2f, 0.06f, 2.2f), haloMat);
+        // The disc on the ground pulses red and yellow, so a pickup catches the eye from down the street.
+        var disc = new Material("pickup base " + kind, Rgba.Yellow) { Unlit = true };
+        SceneKit.Shape(scene, "Base", root, MeshFactory.Cylinder(16), new(0, 0.05f, 0), new(2.2f, 0.06f, 2.2f), disc)
+            .AddComponent<flasher>().speed = 1.5f;
         return root;
     }
 }

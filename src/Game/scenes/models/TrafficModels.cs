@@ -47,6 +47,9 @@ public static class TrafficModels
         new("shirt purple", Rgba.Hex(0x8e44ad)), new("shirt white", Rgba.Hex(0xecf0f1)), new("shirt yellow", Rgba.Hex(0xf1c40f)),
     };
 
+    /// <summary>The passers-by's shirts: the wardrobe each picks from every time it appears.</summary>
+    public static Material[] ShirtColours() => (Material[])Shirts.Clone();
+
     /// <summary>Traffic vehicle number <paramref name="look"/> (0 to <see cref="VehicleLooks"/> - 1). The
     /// body is merged into one renderer per material, so a vehicle draws with a handful of renderers.</summary>
     public static VehicleModel Vehicle(Scene scene, SceneObject parent, int look)
@@ -160,8 +163,9 @@ public static class TrafficModels
         }
         var legL = Limb("LegL", -0.12f, 0.9f, new(0.17f, 0.85f, 0.2f), 0.85f, Trousers);
         var legR = Limb("LegR", 0.12f, 0.9f, new(0.17f, 0.85f, 0.2f), 0.85f, Trousers);
-        var armL = Limb("ArmL", -0.31f, 1.47f, new(0.13f, 0.6f, 0.14f), 0.62f, shirt);
-        var armR = Limb("ArmR", 0.31f, 1.47f, new(0.13f, 0.6f, 0.14f), 0.62f, shirt);
+        // Bare arms: the shirt is the torso's alone, so a new shirt from the wardrobe needs no sleeves.
+        var armL = Limb("ArmL", -0.31f, 1.47f, new(0.13f, 0.6f, 0.14f), 0.62f, skin);
+        var armR = Limb("ArmR", 0.31f, 1.47f, new(0.13f, 0.6f, 0.14f), 0.62f, skin);
         return new PedestrianModel(root, legL, legR, armL, armR);
     }
 }

@@ -257,6 +257,7 @@ internal sealed class TrafficBuilder
     private SceneObject[] BuildPedestrians(SceneObject root)
     {
         var people = _scene.CreateObject("Pedestrians", root);
+        people.AddComponent<changeMaterialOfthisObject1>()._newmat = TrafficModels.ShirtColours();
         int groups = Math.Min(_row.Streets.PedestrianGroups, _plan.PedestrianSpots.Count);
         var list = new SceneObject[groups];
         var rnd = new System.Random(4711);
@@ -270,6 +271,8 @@ internal sealed class TrafficBuilder
             {
                 var w = _scene.CreateObject("Walker " + i, group);
                 var model = TrafficModels.Pedestrian(_scene, w, rnd.Next(TrafficModels.PedestrianLooks));
+                // A fresh shirt from the wardrobe each time the passer-by appears.
+                w.AddComponent<OnEnableChangeMat>()._mat = model.Root.Find("Torso").GetComponent<MeshRenderer>();
                 var walker = w.AddComponent<PedestrianWalker>();
                 walker.route = route;
                 walker.startAt = (i + (float)rnd.NextDouble() * 0.5f) / walkers.Length;
