@@ -9,7 +9,8 @@ namespace RoboShift.Game.World;
 /// A traffic vehicle's dealings with the player. Running into one of the player's forms (its
 /// bumper trigger) at speed hurts it: the form's damage receiver takes a hit from this vehicle in
 /// proportion to the speed, and the form's health sharing hands the new health to the other forms.
-/// A vehicle that the spawner puts on the road again comes back whole.
+/// In the racing run a car form is not hurt: it knocks the vehicle out. A vehicle that the
+/// spawner puts on the road again comes back whole.
 /// </summary>
 public sealed class TrafficContact : Component, ITrafficSpawnListener
 {
@@ -39,6 +40,10 @@ public sealed class TrafficContact : Component, ITrafficSpawnListener
         if (damage.isDead || vehicle.Speed < harmlessSpeed || Time.GameTime < _nextHit) return;
         var form = other.OwnerBody != null ? other.OwnerBody.Owner : other.Owner;
         if (!form.CompareTag(Tags.Player)) return;
+        // In the racing run a car form knocks the vehicle out instead of being hurt by it.
+        var racer = form.GetComponent<otherPlayerIs>();
+        var gm = GameManager.instance;
+        if (racer != null && racer.isCar && gm != null && gm.Data.getplayerPrefInt(gm.Data.mode) == otherPlayerIs.RacingMode) return;
         var receiver = form.GetComponent<DamageManager>();
         if (receiver == null || receiver.HP < 1) return;
         _nextHit = Time.GameTime + cooldown;

@@ -33,4 +33,18 @@ public class WindowTests
             Assert.True(png.Pixels.Skip(1280 * 520).Distinct().Count() > 5, "the bottom of the frame is flat");
         }
     }
+
+    [WindowFact]
+    public void A_player_who_left_the_game_fullscreen_finds_it_fullscreen_again()
+    {
+        using var dir = new TempDir();
+        string shot = dir.File("shot.png");
+        var store = RoboShift.Platform.Prefs.FilePreferenceStore.Open(dir.File("data"), _ => { });
+        store.SetInt(RoboShift.Platform.Options.PlayerOptions.FullscreenKey, 1);
+        var r = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--frames", "30", "--screenshot", shot }, window: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var png = PngImage.Read(shot);
+        // The whole virtual screen, larger than any first window.
+        Assert.True(png.Width >= 1280 && png.Height > 720, $"a {png.Width}x{png.Height} frame is not the whole screen");
+    }
 }

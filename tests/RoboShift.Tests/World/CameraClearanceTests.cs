@@ -51,4 +51,38 @@ public class CameraClearanceTests
         root.CollectInSubtree(all);
         return all.FirstOrDefault(c => c.Owner.Name == name);
     }
+
+    [Theory]
+    [InlineData("car", "LampPost")]
+    [InlineData("car", "Building")]
+    [InlineData("drone", "Tree")]
+    [InlineData("drone", "Building")]
+    public void The_car_and_drone_cameras_pull_in_front_of_what_stands_behind_them(string form, string obstacle)
+    {
+        var h = new GamePlayHarness();
+        h.Play();
+        var gm = h.Gm;
+        var physics = h.Scene.Physics;
+        var solid = FirstNamed(h.World.City.City, obstacle);
+        bool car = form == "car";
+        var body = car ? h.World.Forms.Car.Body : h.World.Forms.Drone.Body;
+        var cam = car ? gm.CarPCam : gm.DronePCam;
+        var away = Vector3.UnitX;
+        var rot = Angles.FromEuler(0, Angles.Heading(away), 0);
+        var box = solid.Transform.Position;
+        var at = new Vector3(box.X, car ? 0.3f : 3f, box.Z) + away * (solid.size.X * 0.5f + 3f);
+        body.SetPositionAndRotation(at, rot);
+        gm.activeControllers(!car, false, car, false);
+        gm.CameraHandOver(cam, car ? gm.CarVCam : gm.DroneVCam);
+        body.SetPositionAndRotation(at, rot);
+        h.Step(30);
+
+        var camAt = cam.Transform.Position;
+        var pivot = body.Position + new Vector3(0, 1.5f, 0);
+        Assert.False(ViewProbe.Touches(physics, camAt, body.Object), $"the {form} camera at {camAt} is inside something");
+        var toCam = camAt - pivot;
+        Assert.False(physics.Raycast(pivot, toCam, out var hit, toCam.Length(), PhysicsWorld.AllLayers, false, body.Object),
+            $"'{hit.collider?.Owner.Name}' stands between the {form} and its camera");
+        Assert.True(toCam.Length() < 7f, $"the {form} camera kept its distance ({toCam.Length():0.0}): nothing solid was behind it");
+    }
 }

@@ -61,15 +61,18 @@ public static class PickupModels
                 break;
             default:
                 halo = Yellow;
-                // A ring of twelve short bars standing upright, rolling in its own plane as it turns.
+                // A ring of twelve short bars standing upright, merged into one mesh, rolling in its
+                // own plane as it turns.
                 var wheel = scene.CreateObject("Wheel", spin);
                 wheel.AddComponent<RotateMe>().zSpeed = 3f;
+                var ring = new MeshMerger();
                 for (int i = 0; i < 12; i++)
                 {
                     float a = i / 12f * MathF.Tau;
-                    var bar = SceneKit.Box(scene, "Bar", wheel, new(MathF.Cos(a) * 0.65f, MathF.Sin(a) * 0.65f, 0), new(0.2f, 0.36f, 0.2f), Gold);
-                    bar.Transform.LocalEulerAngles = new Vector3(0, 0, a * Angles.Rad2Deg);
+                    ring.Add(MeshFactory.Box(), Matrix4x4.CreateScale(0.2f, 0.36f, 0.2f) * Matrix4x4.CreateRotationZ(a)
+                        * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.65f, MathF.Sin(a) * 0.65f, 0));
                 }
+                ring.Emit(scene, "Ring", wheel, Gold);
                 break;
         }
         var haloMat = new Material("pickup halo " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.28f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
