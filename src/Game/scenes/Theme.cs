@@ -38,6 +38,10 @@ public static class Theme
     public static readonly Rgba Purple = Rgba.Hex(0x8a5cd6);
     public static readonly Rgba Orange = Rgba.Hex(0xe08a1e);
 
+    /// <summary>A control over the 3D world: <paramref name="colour"/> a shade deeper, nearly opaque,
+    /// so white text on it keeps its contrast whatever lies behind.</summary>
+    public static Rgba ControlTile(Rgba colour) => Rgba.Lerp(colour, Ink, 0.28f).WithAlpha(0.93f);
+
     // ---- shapes ----
     /// <summary>Buttons and small panels.</summary>
     public static readonly Sprite Round = new("round") { Roundness = 0.35f };
@@ -87,6 +91,40 @@ public static class Theme
     /// <summary>A card: a large, gently rounded panel that takes the presses on it.</summary>
     public static SceneObject CardPanel(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset, Rgba? color = null, bool blocks = true) =>
         Panel(scene, name, parent, anchor, size, offset, color ?? CardGlass, Soft, blocks);
+
+    /// <summary>A shade down the whole height of <paramref name="parent"/> at its left edge,
+    /// <paramref name="width"/> wide: solid behind a column of buttons, then fading out over the
+    /// world, so it has no hard edge.</summary>
+    public static SceneObject EdgeShade(Scene scene, string name, SceneObject parent, float width, Rgba color)
+    {
+        var o = scene.CreateObject(name, parent);
+        var rt = o.AddComponent<RectTransform>();
+        rt.anchorMin = new(0f, 0f);
+        rt.anchorMax = new(0f, 1f);
+        rt.pivot = new(0f, 0.5f);
+        // A little beyond the top and bottom, so no edge shows while a window is resized.
+        rt.sizeDelta = new(width, 40f);
+        rt.anchoredPosition = Vector2.Zero;
+        Image(o, color, FadeRight);
+        return o;
+    }
+
+    /// <summary>Solid over its left 55 %, then easing out to nothing at its right edge.</summary>
+    private static readonly Sprite FadeRight = new("fade right", FadeTexture());
+
+    private static Texture FadeTexture()
+    {
+        const int W = 256, H = 4;
+        var tex = new Texture("fade right", W, H);
+        for (int x = 0; x < W; x++)
+        {
+            float t = Math.Clamp((x + 0.5f) / W - 0.55f, 0f, 0.45f) / 0.45f;
+            float a = 1f - t * t * (3f - 2f * t);
+            for (int y = 0; y < H; y++) tex.SetPixel(x, y, Rgba.White.WithAlpha(a));
+        }
+        tex.MarkChanged();
+        return tex;
+    }
 
     /// <summary>A shade over the whole screen that catches the pointer, so a dialog is modal.</summary>
     public static SceneObject Shade(Scene scene, string name, SceneObject parent, Rgba? color = null)
@@ -164,6 +202,59 @@ public static class Theme
 
     private static readonly Sprite GemShape = new("gem") { Roundness = 0.15f };
     private static readonly Sprite LockShape = new("lock body") { Roundness = 0.3f };
+
+    /// <summary>A gold five-pointed star (a beaten level's mark).</summary>
+    public static SceneObject Star(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)
+    {
+        var o = Rect(scene, name, parent, anchor, new(size, size), offset);
+        Image(o, Rgba.White, StarShape);
+        return o;
+    }
+
+    private static readonly Sprite StarShape = new("star", StarTexture());
+
+    // A gold star with a dark rim, smoothed by 4 x 4 samples a pixel.
+    private static Texture StarTexture()
+    {
+        const int N = 64;
+        var tex = new Texture("star", N, N);
+        for (int y = 0; y < N; y++)
+            for (int x = 0; x < N; x++)
+            {
+                int inner = 0, outer = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                    {
+                        float px = (x + (sx + 0.5f) / 4f) / N * 2f - 1f, py = 1f - (y + (sy + 0.5f) / 4f) / N * 2f;
+                        if (InStar(px, py + 0.06f, 0.98f)) outer++;
+                        if (InStar(px, py + 0.06f, 0.8f)) inner++;
+                    }
+                var c = Rgba.Lerp(GoldDark, Gold, inner / 16f);
+                tex.SetPixel(x, y, c.WithAlpha(outer / 16f));
+            }
+        tex.MarkChanged();
+        return tex;
+    }
+
+    // Inside a star of outer radius r (inner radius 0.45 r), point up, centred at the origin: the
+    // even-odd test against its ten corners.
+    private static bool InStar(float x, float y, float r)
+    {
+        bool inside = false;
+        for (int i = 0, j = 9; i < 10; j = i++)
+        {
+            var (xi, yi) = StarCorner(i, r);
+            var (xj, yj) = StarCorner(j, r);
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static (float X, float Y) StarCorner(int i, float r)
+    {
+        float a = i * MathF.PI / 5f, d = i % 2 == 0 ? r : 0.45f * r;
+        return (d * MathF.Sin(a), d * MathF.Cos(a));
+    }
 
     /// <summary>A padlock drawn from two rounded shapes.</summary>
     public static SceneObject Padlock(Scene scene, string name, SceneObject parent, Vector2 anchor, float size, Vector2 offset)

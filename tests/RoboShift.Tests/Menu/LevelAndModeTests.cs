@@ -38,6 +38,26 @@ public class LevelAndModeTests
         }
     }
 
+    // Beaten: every level below the highest unlocked one (winning the highest is what unlocks the
+    // next); 20 is stored once level 19 is won. The star is the button's third child, after the lock.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(4, 3)]
+    [InlineData(20, 19)]
+    public void Level_selection_stars_the_levels_already_beaten_each_time_it_opens(int unlocked, int beaten)
+    {
+        var f = AtModes(500, d => d.setplayerpPrefInt(d._unlockedLevelNo, unlocked));
+        f.Click("selectmode 1");
+        var levels = f.Menu._Levels;
+        for (int i = 0; i < levels.ChildCount; i++)
+            Assert.Equal(i < beaten, levels.GetChild(i).GetChild(2).ActiveSelf);
+        // A level won since: the star shows the next time the screen opens.
+        f.Data.setplayerpPrefInt(f.Data._unlockedLevelNo, Math.Min(unlocked + 1, 20));
+        f.Click("backTogunselection");
+        f.Click("selectmode 1");
+        Assert.True(levels.GetChild(Math.Min(unlocked, 19) - 1).GetChild(2).ActiveSelf);
+    }
+
     [Fact]
     public void Only_unlocked_level_buttons_glide_when_the_screen_opens()
     {

@@ -1,3 +1,4 @@
+using RoboShift.Game.Menu;
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Tween;
 using static RoboShift.Game.Scenes.Theme;
@@ -5,7 +6,7 @@ using static RoboShift.Game.Scenes.Theme;
 namespace RoboShift.Game.Scenes;
 
 /// <summary>Level selection: 19 level buttons on two pages (1 to 10, 11 to 19), each with its
-/// number, a lock icon as its second child and a gentle glide while unlocked; page buttons at the
+/// number, a lock icon as its second child, a star once beaten and a gentle glide while unlocked; page buttons at the
 /// sides, the armory (gun shop) below.</summary>
 internal static class LevelScreen
 {
@@ -41,6 +42,7 @@ internal static class LevelScreen
         var grid = CardPanel(scene, "Grid", screen, new(0.5f, 0.5f), new(900, 340), new(0, -10));
         var levels = Rect(scene, "_Levels", grid, new(0.5f, 0.5f), new(900, 340), Vector2.Zero);
         menu._Levels = levels;
+        var stars = new SceneObject[Levels];
         var page1 = new List<SceneObject> { page1Label };
         var page2 = new List<SceneObject> { page2Label };
         for (int level = 1; level <= Levels; level++)
@@ -48,11 +50,15 @@ internal static class LevelScreen
             int slot = (level - 1) % PerPage;
             float x = -340 + (slot % 5) * 170, y = slot < 5 ? 78 : -78;
             var button = LevelButton(b, levels, level, new Vector2(x, y));
+            stars[level - 1] = button.Find("Beaten");
             (level <= PerPage ? page1 : page2).Add(button);
             if (level > PerPage) button.SetActive(false);
         }
         menu.levelSelectionPanelPos1 = page1.ToArray();
         menu.levelSelectionPanelPos2 = page2.ToArray();
+        var beaten = screen.AddComponent<BeatenLevelMarks>();
+        beaten.Data = b.Assets.Data;
+        beaten.marks = stars;
 
         var controllerObject = menu.Owner;
         var next = Button(scene, "_nextButtonForLevels", screen, new(1f, 0.5f), new(84, 84), new(-102, -10), ">", Well.WithAlpha(0.9f), menu._nextLevels, 44f, Pill);
@@ -75,9 +81,12 @@ internal static class LevelScreen
         var button = Button(scene, "_selectThelevel " + level, levels, new(0.5f, 0.5f), new(140, 120), at, level.ToString("F0"), Blue, () => menu._selectThelevel(level), 46f, Soft);
         var o = button.Owner;
         // Child 1: the lock icon, shown while the level is locked.
-        var lockIcon = Panel(scene, "Lock", o, new(0.5f, 0.5f), new(140, 120), Vector2.Zero, Ink.WithAlpha(0.72f), Square);
+        // Opaque, so the number underneath does not show through.
+        var lockIcon = Panel(scene, "Lock", o, new(0.5f, 0.5f), new(140, 120), Vector2.Zero, Rgba.Hex(0x141c2e), Square);
         lockIcon.GetComponent<UiImage>().sprite = Soft;
         Padlock(scene, "Padlock", lockIcon, new(0.5f, 0.5f), 56f, Vector2.Zero);
+        // Child 2: the star of a level already beaten.
+        Star(scene, "Beaten", o, new(1f, 1f), 40f, new(-22, -20)).SetActive(false);
 
         var glide = o.AddComponent<_glideControllerForUi>();
         glide._type = _glideControllerForUi.type.ScaleTo;

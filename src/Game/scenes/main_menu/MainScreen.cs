@@ -18,7 +18,7 @@ internal static class MainScreen
         menu.MainMenu = screen;
 
         // A soft shade behind the left column keeps the texts readable over the city.
-        var shade = Panel(scene, "Shade", screen, new(0f, 0.5f), new(560, 900), new(280, 0), Ink.WithAlpha(0.55f), Square);
+        EdgeShade(scene, "Shade", screen, 820, Ink.WithAlpha(0.6f));
 
         var title = Label(scene, "obj1", screen, new(0f, 1f), new(640, 100), new(380, -100), "ROBOSHIFT", 88f, Text, bold: true, align: TextAnchor.MiddleLeft);
         UiFeel.Gradient(title, Rgba.White, Rgba.Hex(0x7cc4ff));
@@ -52,10 +52,13 @@ internal static class MainScreen
         // Tall enough that the title sits clear above the button.
         var card = CardPanel(scene, "FreeCoinsCard", screen, new(1f, 0.5f), new(320, 170), new(-196, 110));
         Label(scene, "Title", card, new(0.5f, 1f), new(300, 40), new(0, -48), "FREE COINS", 26f, Text, bold: true);
-        var button = Button(scene, "showrewardedvideo", card, new(0.5f, 0f), new(270, 64), new(0, 46), "WATCH CLIP", Purple, menu.showrewardedvideo, 24f);
-        var badge = Panel(scene, "videoIsAvailable", button.Owner, new(1f, 1f), new(78, 34), new(-35, -9), Gold, Square);
-        badge.GetComponent<UiImage>().sprite = Pill;
-        Label(scene, "Text", badge, new(0.5f, 0.5f), new(78, 34), Vector2.Zero, "+100", 20f, GoldDark, bold: true).shadow = false;
+        var button = Button(scene, "showrewardedvideo", card, new(0.5f, 0f), new(280, 64), new(0, 46), "WATCH CLIP", Purple, menu.showrewardedvideo, 24f);
+        // The "+100" badge sits inside the button's right end; the label keeps to the rest, clear of it.
+        var label = button.Owner.Find("Label")!.GetComponent<RectTransform>();
+        label.sizeDelta = new(-96, 0);
+        label.anchoredPosition = new(-48, 0);
+        var badge = Panel(scene, "videoIsAvailable", button.Owner, new(1f, 0.5f), new(76, 36), new(-50, 0), Gold, Pill);
+        Label(scene, "Text", badge, new(0.5f, 0.5f), new(76, 36), Vector2.Zero, "+100", 20f, GoldDark, bold: true).shadow = false;
         menu.videoIsAvailable = badge;
 
         // The offer beats gently once the menu has settled (switched on 1 s after start-up).

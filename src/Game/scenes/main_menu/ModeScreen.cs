@@ -39,9 +39,8 @@ internal static class ModeScreen
         Label(scene, "Number", band, new(0.5f, 0.5f), new(200, 110), Vector2.Zero, mode.ToString("F0"), 96f, Text.WithAlpha(0.9f), bold: true);
         Label(scene, "Title", o, new(0.5f, 1f), new(320, 50), new(0, -195), title, 34f, Text, bold: true);
         Label(scene, "Body", o, new(0.5f, 1f), new(310, 110), new(0, -281), body, 21f, Muted);
-        var tag = Panel(scene, "Free", o, new(0.5f, 0f), new(150, 44), new(0, 48), Green.WithAlpha(0.25f), Square);
-        tag.GetComponent<UiImage>().sprite = Pill;
-        Label(scene, "Text", tag, new(0.5f, 0.5f), new(150, 44), Vector2.Zero, mode == 1 ? "FREE" : "OWNED", 22f, Text, bold: true);
+        var tag = Panel(scene, "Free", o, new(0.5f, 0f), new(170, 48), new(0, 48), Green, Pill);
+        Label(scene, "Text", tag, new(0.5f, 0.5f), new(170, 48), Vector2.Zero, mode == 1 ? "FREE" : "OWNED", 24f, Text, bold: true);
 
         priceText = null;
         if (mode == 1) return null;

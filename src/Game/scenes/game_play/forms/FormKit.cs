@@ -104,9 +104,11 @@ internal sealed class FormKit
         return o;
     }
 
-    /// <summary>A see-through button centred at <paramref name="at"/> from the corner <paramref name="anchor"/>.</summary>
+    /// <summary>A control button centred at <paramref name="at"/> from the corner <paramref name="anchor"/>: its
+    /// colour a shade deeper and barely see-through, so its white bold label reads over a bright
+    /// building as well as over the night street.</summary>
     public UiButton Button(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action click) =>
-        Theme.Button(Scene, name, parent, anchor, size, at, label, colour.WithAlpha(0.8f), click, 22f, bold: false);
+        Theme.Button(Scene, name, parent, anchor, size, at, label, Theme.ControlTile(colour), click, 22f, bold: true);
 
     /// <summary>A hold button: <paramref name="press"/> on press, <paramref name="release"/> on release.</summary>
     public UiButton Hold(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action press, Action release)

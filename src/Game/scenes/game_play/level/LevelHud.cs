@@ -54,7 +54,9 @@ internal static class LevelHud
         var coins = Label(scene, "currencyText", score, new(0.5f, 0.5f), new(120, 44), new(-40, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         Label(scene, "Slash", score, new(0.5f, 0.5f), new(30, 44), new(35, 0), "/", 30f, Muted);
         var required = Label(scene, "RequiredCoinsTxt", score, new(0.5f, 0.5f), new(110, 44), new(105, 0), "0", 28f, Gold, bold: true, TextAnchor.MiddleLeft);
-        var levelModeText = Label(scene, "objectPanelTextLevelMode", root, topLeft, new(320, 24), new(180, -184), "COINS TO WIN THE LEVEL", 16f, Muted).Owner;
+        // What the figures above mean, on a strip of its own so it reads over any street.
+        var levelModeText = Panel(scene, "objectPanelTextLevelMode", root, topLeft, new(320, 32), new(180, -190), HudPanel, Pill);
+        Label(scene, "Text", levelModeText, Middle, new(300, 30), Vector2.Zero, "COINS TO WIN THE LEVEL", 19f, Gold, bold: true);
         var runCoins = Panel(scene, "currencyImageSurvivalMode", root, topLeft, new(220, 54), new(130, -144), HudPanel);
         Coin(scene, "Coin", runCoins, new(0f, 0.5f), 36f, new(30, 0));
         var runCoinsText = Label(scene, "currencyTextsurvivalmode", runCoins, new(0.5f, 0.5f), new(140, 44), new(25, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleLeft);
