@@ -24,6 +24,7 @@ public static class OptionsScreen
     {
         var root = Shade(scene, "Options", settingsRoot);
         var card = CardPanel(scene, "Card", root, Middle, new(900, 620), Vector2.Zero, Card);
+        UiFeel.SlideIn(card, RoboShift.Game.UiFx.UI_SlideIn.SlideType.FromBottom, Sounds.GameSounds.Swish);
         var panel = root.AddComponent<OptionsPanel>();
         Label(scene, "Title", card, new(0.5f, 1f), new(600, 50), new(0, -47), "MORE SETTINGS", 36f, Text, bold: true);
         Button(scene, "OptionsGeneral", card, new(0.5f, 1f), new(220, 44), new(-120, -98), "SOUND & VIDEO", Blue, panel.ShowGeneral, 22f);
