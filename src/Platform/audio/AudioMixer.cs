@@ -30,6 +30,7 @@ public sealed class AudioMixer
         public AudioSource? Source;
         public bool Bound;          // the source's own clip (Play), as against a one-shot
         public bool Loop;
+        public bool Stopping;       // fading out over the next block, then free
         public double Position;      // in clip samples
         public float Step, TargetStep;
         public float Left, Right, TargetLeft, TargetRight;
@@ -113,11 +114,12 @@ public sealed class AudioMixer
         foreach (var v in _voices)
         {
             if (!v.Active) continue;
+            if (v.Stopping) { v.TargetLeft = v.TargetRight = 0f; continue; }
             var s = v.Source;
             if (s != null && s.IsRemoved)
             {
                 // A removed source silences its own clip; a one-shot (a death cry, an explosion) rings on where it was.
-                if (v.Bound) { v.Active = false; continue; }
+                if (v.Bound) { v.Stopping = true; v.TargetLeft = v.TargetRight = 0f; continue; }
                 v.Source = null;
             }
             float gain, pitch = 1f;
@@ -152,6 +154,7 @@ public sealed class AudioMixer
         v.Source = source;
         v.Bound = bound;
         v.Loop = loop;
+        v.Stopping = false;
         v.Position = 0;
         v.Scale = float.IsFinite(scale) ? scale : 0f;
         v.Spatial = source == null || source.spatial;
@@ -178,7 +181,7 @@ public sealed class AudioMixer
     private void StopBound(AudioSource source)
     {
         foreach (var v in _voices)
-            if (v.Active && v.Bound && ReferenceEquals(v.Source, source)) v.Active = false;
+            if (v.Active && v.Bound && !v.Stopping && ReferenceEquals(v.Source, source)) v.Stopping = true; // faded out, never cut (no click)
     }
 
     /// <summary>Mixes the next <c>stereo.Length / 2</c> frames (left, right, left, ...) and moves every voice on.</summary>
@@ -194,7 +197,7 @@ public sealed class AudioMixer
             var data = v.Clip!.Samples;
             if (data.Length == 0)
             {
-                if (v.Clip.IsReady) v.Active = false; // an empty clip: nothing to play
+                if (v.Clip.IsReady || v.Stopping) v.Active = false; // an empty clip: nothing to play
                 continue;                             // pending: wait for its samples
             }
             if (v.Step < 0f) { v.Step = v.TargetStep; v.Left = v.TargetLeft; v.Right = v.TargetRight; }
@@ -221,6 +224,7 @@ public sealed class AudioMixer
             }
             v.Position = pos;
             v.Left = v.TargetLeft; v.Right = v.TargetRight; v.Step = v.TargetStep;
+            if (v.Stopping) v.Active = false;
         }
 
         // A limiter on the sum: many loud sounds at once are turned down together, never clipped.

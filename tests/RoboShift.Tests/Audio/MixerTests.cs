@@ -62,14 +62,18 @@ public class MixerTests
         var (w, fx, music) = World(prefs);
         w.Engine.Audio.ListenerVolume = listener;
         music.mute = musicMuted;
-        var mixer = new AudioMixer();
-        mixer.ReadVolumes(prefs);
+        AudioMixer Mixer()
+        {
+            var m = new AudioMixer();
+            m.ReadVolumes(prefs);
+            return m;
+        }
 
         fx.Play();
-        var (fxL, _) = Level(mixer, w.Engine.Audio);
+        var (fxL, _) = Level(Mixer(), w.Engine.Audio);
         fx.Stop();
         music.Play();
-        var (muL, _) = Level(mixer, w.Engine.Audio);
+        var (muL, _) = Level(Mixer(), w.Engine.Audio);
 
         Assert.Equal(fxLevel, fxL, 3);
         Assert.Equal(musicLevel, muL, 3);
@@ -136,6 +140,23 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_stopped_loop_fades_out_over_one_block_instead_of_cutting_off()
+    {
+        var (w, _, music) = World();
+        var mixer = new AudioMixer();
+        music.Play();
+        Level(mixer, w.Engine.Audio);
+        music.Stop();
+        var buf = new float[Block * 2];
+        mixer.Apply(w.Engine.Audio);
+        mixer.Mix(buf);
+        Assert.Equal(0.5f, buf[0], 2);                 // from where it was...
+        Assert.True(buf[^2] < 0.01f && buf[^2] >= 0f); // ...down to silence, a step at a time
+        for (int i = 2; i < buf.Length; i += 2) Assert.True(buf[i - 2] - buf[i] < 0.005f);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
     public void A_clip_still_rendering_is_silent_then_starts_from_its_beginning()
     {
         var (w, fx, _) = World();
@@ -166,6 +187,7 @@ public class MixerTests
         music.Owner.Remove();
         w.Step();
         mixer.Apply(w.Engine.Audio);
+        mixer.Mix(new float[Block * 2]);   // the music fades out over this block
         Assert.Equal(1, mixer.ActiveVoices);
         Assert.True(Level(mixer, w.Engine.Audio).L > 0.49f);
     }
