@@ -90,4 +90,24 @@ public class SceneFeelTests
         }
         Assert.True(worn.Count > 2, $"only {worn.Count} shirts seen");
     }
+
+    [Fact]
+    public void The_win_dialogs_rows_come_up_one_a_second_on_real_time_while_the_results_hold_the_game()
+    {
+        var world = Load(GameScenes.GamePlay);
+        var gm = RoboShift.Game.Gameplay.GameManager.instance;
+        var ui = RoboShift.Game.LevelUi.UIManager.instance;
+        gm.ondeathAddScore(gm.requiredCoins, 4);
+        for (int i = 0; i < 600 && !ui.WinDialouge.ActiveSelf; i++) world.Step();
+        Assert.True(ui.WinDialouge.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        var coins = ui.WinDialouge.FindInSubtree<RoboShift.Game.UiFx.banerWork>(includeInactive: true).otherObjects;
+        Assert.Equal(new[] { "CoinsRow", "BalanceRow" }, coins.Select(o => o.Name));
+        Assert.All(coins, o => Assert.False(o.ActiveSelf));
+        world.Run(1.05f);
+        Assert.True(coins[0].ActiveSelf);
+        Assert.False(coins[1].ActiveSelf);
+        world.Run(1f);
+        Assert.True(coins[1].ActiveSelf);
+    }
 }
