@@ -147,6 +147,15 @@ public static class Theme
         return t;
     }
 
+    /// <summary>A faint band 500 wide across a card, centred <paramref name="y"/> below its top edge, with
+    /// <paramref name="caption"/> on its left; a value or a control goes on its right (settings, results).</summary>
+    public static SceneObject CaptionRow(Scene scene, string name, SceneObject card, float y, string caption)
+    {
+        var row = Panel(scene, name, card, new(0.5f, 1f), new(500, 52), new(0, y), Rgba.White.WithAlpha(0.06f));
+        Label(scene, "Caption", row, new(0f, 0.5f), new(280, 44), new(160, 0), caption, 22f, Muted, bold: true, TextAnchor.MiddleLeft);
+        return row;
+    }
+
     /// <summary>A button with a label that fills it; <paramref name="name"/> is the name scripts click.</summary>
     public static UiButton Button(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset,
         string label, Rgba color, Action onClick, float fontSize = 26f, Sprite sprite = null, bool bold = true)

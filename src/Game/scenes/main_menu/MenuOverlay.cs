@@ -35,51 +35,11 @@ internal static class MenuOverlay
 
     private static void Settings(MenuBuild b)
     {
-        var scene = b.Scene;
-        var root = Shade(scene, "settings", b.Overlay);
-        // Taller than the three settings need: MORE SETTINGS sits above DONE.
-        var card = CardPanel(scene, "Card", root, Centre, new(560, 540), Vector2.Zero, Card);
-        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, b.Swish);
-        Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -60), "SETTINGS", 40f, Text, bold: true);
-
-        var panel = root.AddComponent<gamesettings>();
-        panel.Data = b.Assets.Data;
-        var (on, off) = ToggleSprites();
-        panel._on = on;
-        panel._off = off;
-
-        Label(scene, "SoundLabel", card, new(0f, 1f), new(300, 56), new(210, -138), "SOUND EFFECTS", 26f, Text, align: TextAnchor.MiddleLeft);
-        panel._Sound = Toggle(scene, "_Sound", card, new(-116, -138), on, panel.setSounds);
-        Label(scene, "MusicLabel", card, new(0f, 1f), new(300, 56), new(210, -214), "MUSIC", 26f, Text, align: TextAnchor.MiddleLeft);
-        panel._music = Toggle(scene, "_music", card, new(-116, -214), on, panel.setMusic);
-
-        Label(scene, "SensitivityLabel", card, new(0f, 1f), new(400, 40), new(260, -284), "LOOK SENSITIVITY", 26f, Text, align: TextAnchor.MiddleLeft);
-        var sliderObj = Rect(scene, "SenstivityVol", card, new(0.5f, 1f), new(440, 30), new(0, -333));
-        var slider = sliderObj.AddComponent<UiSlider>();
-        slider.minValue = Prefs._playerPrefsController.SensitivityMin;
-        slider.maxValue = Prefs._playerPrefsController.SensitivityMax;
-        slider.backgroundColor = Well;
-        slider.fillColor = Blue;
-        slider.value = 2f;
-        slider.ValueChanged += _ => panel.setSenstivity(slider);
-        panel.SenstivityVol = slider;
-
-        Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 64), new(0, 66), "DONE", Green, panel._disableSettings, 28f);
-        OptionsScreen.Build(scene, root, card, new(0, -398));
+        var root = Fill(b.Scene, "settings", b.Overlay);
+        var panel = SettingsCard.Build(b.Scene, root, b.Assets.Data, b.Swish);
         root.SetActive(false);
         b.Menu.settings = root;
         b.Menu._gamesettings = panel;
-    }
-
-    private static SceneObject Toggle(Scene scene, string name, SceneObject card, Vector2 offset, Sprite sprite, Action onClick)
-    {
-        var o = Rect(scene, name, card, new(1f, 1f), new(112, 56), offset);
-        var img = o.AddComponent<UiImage>();
-        img.sprite = sprite;
-        var button = o.AddComponent<UiButton>();
-        button.targetGraphic = img;
-        button.OnClick(onClick);
-        return o;
     }
 
     private static void Exit(MenuBuild b)

@@ -140,11 +140,8 @@ internal static class LevelDialogs
         return root;
     }
 
-    private static void Row(Scene scene, SceneObject parent, string name, float y, string caption, out SceneObject row)
-    {
-        row = Panel(scene, name, parent, new(0.5f, 1f), new(500, 52), new(0, y), new Rgba(1f, 1f, 1f, 0.06f));
-        Label(scene, "Caption", row, new(0f, 0.5f), new(280, 44), new(160, 0), caption, 22f, Muted, bold: true, TextAnchor.MiddleLeft);
-    }
+    private static void Row(Scene scene, SceneObject parent, string name, float y, string caption, out SceneObject row) =>
+        row = CaptionRow(scene, name, parent, y, caption);
 
     // A little heap of coins under the title.
     private static void Coins(Scene scene, SceneObject card)
@@ -156,45 +153,12 @@ internal static class LevelDialogs
         }
     }
 
-    /// <summary>The level's settings panel (the same component as the menu's).</summary>
+    /// <summary>The level's settings panel: the menu's, built by the same <see cref="SettingsCard"/>.</summary>
     private static (gamesettings Panel, UiSlider Sensitivity) SettingsPanel(Scene scene, SceneObject canvas, Prefs._playerPrefsController data, AudioClip swish)
     {
-        var root = scene.CreateObject("_gamesettings", canvas);
-        root.AddComponent<RectTransform>().Fill();
-        Shade(scene, "Shade", root, Dim);
-        // A little taller than the pause dialog it opens over, so none of that card's edge shows round it.
-        var card = Panel(scene, "Card", root, new(0.5f, 0.5f), new(560, 500), Vector2.Zero, Card, Soft, blocks: true);
-        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, swish);
-        Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -50), "SETTINGS", 42f, Rgba.White, bold: true);
-        var panel = root.AddComponent<gamesettings>();
-        var (on, off) = ToggleSprites();
-        panel.Data = data;
-        panel._on = on;
-        panel._off = off;
-
-        Row(scene, card, "SoundRow", -120, "SOUND EFFECTS", out var soundRow);
-        var sound = Button(scene, "_Sound", soundRow, new(1f, 0.5f), new(96, 48), new(-64, 0), null, Rgba.White, panel.setSounds);
-        sound.Owner.GetComponent<UiImage>().sprite = panel.SpriteFor(data.getplayerPrefFloat(data.soundsVol));
-        panel._Sound = sound.Owner;
-
-        Row(scene, card, "MusicRow", -184, "MUSIC", out var musicRow);
-        var music = Button(scene, "_music", musicRow, new(1f, 0.5f), new(96, 48), new(-64, 0), null, Rgba.White, panel.setMusic);
-        music.Owner.GetComponent<UiImage>().sprite = panel.SpriteFor(data.getplayerPrefFloat(data.musicVol));
-        panel._music = music.Owner;
-
-        Row(scene, card, "SensitivityRow", -248, "LOOK SENSITIVITY", out var sensRow);
-        var sliderObj = Rect(scene, "SenstivityVol", sensRow, new(1f, 0.5f), new(200, 22), new(-120, 0));
-        var slider = sliderObj.AddComponent<UiSlider>();
-        slider.minValue = Prefs._playerPrefsController.SensitivityMin;
-        slider.maxValue = Prefs._playerPrefsController.SensitivityMax;
-        slider.fillColor = Gold;
-        slider.SetValueWithoutNotify(data.getplayerPrefFloat(data._senstivity));
-        slider.ValueChanged += _ => panel.setSenstivity(slider);
-        panel.SenstivityVol = slider;
-
-        Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 62), new(0, 56), "DONE", Green, panel._disableSettings, 28f);
-        OptionsScreen.Build(scene, root, card, new(0, -330));
+        var root = Fill(scene, "_gamesettings", canvas);
+        var panel = SettingsCard.Build(scene, root, data, swish);
         root.SetActive(false);
-        return (panel, slider);
+        return (panel, panel.SenstivityVol);
     }
 }
