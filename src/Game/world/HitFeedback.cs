@@ -115,6 +115,9 @@ public sealed class HitFeedback : Component
         slot.Renderers.Clear();
         slot.Saved.Clear();
         target.CollectInSubtree(slot.Renderers, includeInactive: false);
+        // Lamps that flash by themselves keep their colours (they would tint the flash).
+        for (int i = slot.Renderers.Count - 1; i >= 0; i--)
+            if (slot.Renderers[i].Owner.GetComponent<flasher>() != null) slot.Renderers.RemoveAt(i);
         slot.White.Color = Rgba.White;
         for (int i = 0; i < slot.Renderers.Count; i++)
         {
