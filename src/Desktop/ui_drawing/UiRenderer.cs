@@ -97,7 +97,9 @@ internal sealed class UiRenderer
         if (sprite?.Texture != null)
         {
             var tex = GpuResources.Get(sprite.Texture);
-            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            // Half a texel in from each edge: the filter never blends in the opposite edge of a
+            // repeating texture (a fade would end in a thin line of its solid side).
+            var src = new Rectangle(0.5f, 0.5f, tex.Width - 1, tex.Height - 1);
             var dst = r;
             if (image.preserveAspect && tex.Height > 0)
             {
