@@ -33,54 +33,10 @@ public sealed class Scene
         _scratchDepth--;
     }
 
-    // Activation batches, one per nesting level (a moment of a batch may show another subtree).
+    // Lists of the objects a showing makes active, one per nesting level like the component lists:
+    // showing a pooled object (a vehicle sent out again, an effect) makes no new list.
     private readonly List<List<SceneObject>> _batchLists = new();
     private int _batchDepth;
-
-    private List<SceneObject> RentBatch()
-    {
-        if (_batchDepth == _batchLists.Count) _batchLists.Add(new List<SceneObject>());
-        return _batchLists[_batchDepth++];
-    }
-
-    private void ReturnBatch(List<SceneObject> list)
-    {
-        list.Clear();
-        _batchDepth--;
-    }
-
-    private readonly List<Component> _startsNow = new();
-
-    private enum Moment { Created, BecameActive, BecameInactive, Start, Removed }
-
-    // A moment run like Engine.Guard, without a delegate made for every call.
-    private void RunMoment(Component c, Moment moment)
-    {
-        try
-        {
-            switch (moment)
-            {
-                case Moment.Created: c.CallCreated(); break;
-                case Moment.BecameActive: c.CallBecameActive(); break;
-                case Moment.BecameInactive: c.CallBecameInactive(); break;
-                case Moment.Start: c.CallStart(); break;
-                default: c.CallRemoved(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            string name = moment switch
-            {
-                Moment.Created => "created",
-                Moment.BecameActive => "became active",
-                Moment.BecameInactive => "became inactive",
-                Moment.Start => "start",
-                _ => "removed",
-            };
-            Engine.Log.Error($"{name} moment of {c} failed: {e}");
-            if (Engine.ThrowOnComponentErrors) throw;
-        }
-    }
 
     internal readonly List<Component> FrameList = new();
     internal readonly List<Component> AfterFrameList = new();
@@ -199,14 +155,18 @@ public sealed class Scene
         if (should == o.ActiveInHierarchy) return;
         if (should)
         {
-            // Pooled objects are shown again and again in play: the batch list is rented, not new.
-            var batch = RentBatch();
+            if (_batchDepth == _batchLists.Count) _batchLists.Add(new List<SceneObject>());
+            var batch = _batchLists[_batchDepth++];
             try
             {
                 Collect(o, parentActive, batch);
                 RunActivation(batch);
             }
-            finally { ReturnBatch(batch); }
+            finally
+            {
+                batch.Clear();
+                _batchDepth--;
+            }
         }
         else Deactivate(o);
     }
@@ -267,7 +227,7 @@ public sealed class Scene
     {
         if (c.Created) return;
         c.Created = true;
-        RunMoment(c, Moment.Created);
+        Engine.Guard(c, "created", static x => x.CallCreated());
     }
 
     private void BecomeActive(Component c)
@@ -278,44 +238,42 @@ public sealed class Scene
         if (c.HasAfterFrame && !c.InAfterList && c.Started) { c.InAfterList = true; AfterFrameList.Add(c); }
         if (c.HasGui && !c.InGuiList && c.Started) { c.InGuiList = true; GuiList.Add(c); }
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; PendingStarts.Add(c); }
-        RunMoment(c, Moment.BecameActive);
+        Engine.Guard(c, "became active", static x => x.CallBecameActive());
     }
 
     private void BecomeInactive(Component c)
     {
         if (!c.ActiveCalled) return;
         c.ActiveCalled = false;
-        RunMoment(c, Moment.BecameInactive);
+        Engine.Guard(c, "became inactive", static x => x.CallBecameInactive());
     }
 
     /// <summary>Runs the start moment of every component queued since the last frame.</summary>
     internal void RunStarts()
     {
         if (PendingStarts.Count == 0) return;
-        // Starts queued by these starts wait in PendingStarts for the next pass.
+        // A kept list, not a new array each frame; starts queued by these starts wait in
+        // PendingStarts for the next pass.
         var batch = _startsNow;
         batch.AddRange(PendingStarts);
         PendingStarts.Clear();
         try
         {
-            RunStartBatch(batch);
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Engine.Guard(c, "start", static x => x.CallStart());
+                if (c.HasFrame && !c.InFrameList) { c.InFrameList = true; FrameList.Add(c); }
+                if (c.HasAfterFrame && !c.InAfterList) { c.InAfterList = true; AfterFrameList.Add(c); }
+                if (c.HasGui && !c.InGuiList) { c.InGuiList = true; GuiList.Add(c); }
+            }
         }
         finally { batch.Clear(); }
     }
 
-    private void RunStartBatch(List<Component> batch)
-    {
-        foreach (var c in batch)
-        {
-            c.StartQueued = false;
-            if (c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            RunMoment(c, Moment.Start);
-            if (c.HasFrame && !c.InFrameList) { c.InFrameList = true; FrameList.Add(c); }
-            if (c.HasAfterFrame && !c.InAfterList) { c.InAfterList = true; AfterFrameList.Add(c); }
-            if (c.HasGui && !c.InGuiList) { c.InGuiList = true; GuiList.Add(c); }
-        }
-    }
+    private readonly List<Component> _startsNow = new();
 
     internal enum Pass { Frame, AfterFrame, Gui }
 
@@ -417,7 +375,7 @@ public sealed class Scene
         Engine.Sequences.StopAll(c);
         Engine.Calls.CancelAll(c);
         c.RemovedFlag = true;
-        RunMoment(c, Moment.Removed);
+        Engine.Guard(c, "removed", static x => x.CallRemoved());
         c.Owner.ComponentList.Remove(c);
     }
 
@@ -438,7 +396,7 @@ public sealed class Scene
         {
             if (c.RemovedFlag) continue;
             c.RemovedFlag = true;
-            if (c.Created) RunMoment(c, Moment.Removed);
+            if (c.Created) Engine.Guard(c, "removed", static x => x.CallRemoved());
         }
         foreach (var child in o.ChildList) MarkRemoved(child);
     }
