@@ -181,6 +181,18 @@ public sealed class Engine
         ActiveScene?.RunPass(Scene.Pass.Gui, Gui);
     }
 
+    /// <summary>Runs one moment of <paramref name="c"/>; a cached static delegate, so running a
+    /// moment (showing a pooled object, say) makes no garbage.</summary>
+    internal void Guard(Component c, string moment, Action<Component> action)
+    {
+        try { action(c); }
+        catch (Exception e)
+        {
+            Log.Error($"{moment} moment of {c} failed: {e}");
+            if (ThrowOnComponentErrors) throw;
+        }
+    }
+
     internal void Guard(Component c, string moment, Action action)
     {
         try { action(); }

@@ -33,6 +33,11 @@ public sealed class Scene
         _scratchDepth--;
     }
 
+    // Lists of the objects a showing makes active, one per nesting level like the component lists:
+    // showing a pooled object (a vehicle sent out again, an effect) makes no new list.
+    private readonly List<List<SceneObject>> _batchLists = new();
+    private int _batchDepth;
+
     internal readonly List<Component> FrameList = new();
     internal readonly List<Component> AfterFrameList = new();
     internal readonly List<Component> GuiList = new();
@@ -150,9 +155,18 @@ public sealed class Scene
         if (should == o.ActiveInHierarchy) return;
         if (should)
         {
-            var batch = new List<SceneObject>();
-            Collect(o, parentActive, batch);
-            RunActivation(batch);
+            if (_batchDepth == _batchLists.Count) _batchLists.Add(new List<SceneObject>());
+            var batch = _batchLists[_batchDepth++];
+            try
+            {
+                Collect(o, parentActive, batch);
+                RunActivation(batch);
+            }
+            finally
+            {
+                batch.Clear();
+                _batchDepth--;
+            }
         }
         else Deactivate(o);
     }
@@ -213,7 +227,7 @@ public sealed class Scene
     {
         if (c.Created) return;
         c.Created = true;
-        Engine.Guard(c, "created", c.CallCreated);
+        Engine.Guard(c, "created", static x => x.CallCreated());
     }
 
     private void BecomeActive(Component c)
@@ -224,14 +238,14 @@ public sealed class Scene
         if (c.HasAfterFrame && !c.InAfterList && c.Started) { c.InAfterList = true; AfterFrameList.Add(c); }
         if (c.HasGui && !c.InGuiList && c.Started) { c.InGuiList = true; GuiList.Add(c); }
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; PendingStarts.Add(c); }
-        Engine.Guard(c, "became active", c.CallBecameActive);
+        Engine.Guard(c, "became active", static x => x.CallBecameActive());
     }
 
     private void BecomeInactive(Component c)
     {
         if (!c.ActiveCalled) return;
         c.ActiveCalled = false;
-        Engine.Guard(c, "became inactive", c.CallBecameInactive);
+        Engine.Guard(c, "became inactive", static x => x.CallBecameInactive());
     }
 
     /// <summary>Runs the start moment of every component queued since the last frame.</summary>
@@ -245,7 +259,7 @@ public sealed class Scene
             c.StartQueued = false;
             if (c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Engine.Guard(c, "start", c.CallStart);
+            Engine.Guard(c, "start", static x => x.CallStart());
             if (c.HasFrame && !c.InFrameList) { c.InFrameList = true; FrameList.Add(c); }
             if (c.HasAfterFrame && !c.InAfterList) { c.InAfterList = true; AfterFrameList.Add(c); }
             if (c.HasGui && !c.InGuiList) { c.InGuiList = true; GuiList.Add(c); }
@@ -352,7 +366,7 @@ public sealed class Scene
         Engine.Sequences.StopAll(c);
         Engine.Calls.CancelAll(c);
         c.RemovedFlag = true;
-        Engine.Guard(c, "removed", c.CallRemoved);
+        Engine.Guard(c, "removed", static x => x.CallRemoved());
         c.Owner.ComponentList.Remove(c);
     }
 
@@ -373,7 +387,7 @@ public sealed class Scene
         {
             if (c.RemovedFlag) continue;
             c.RemovedFlag = true;
-            if (c.Created) Engine.Guard(c, "removed", c.CallRemoved);
+            if (c.Created) Engine.Guard(c, "removed", static x => x.CallRemoved());
         }
         foreach (var child in o.ChildList) MarkRemoved(child);
     }
