@@ -18,14 +18,19 @@ public class GamePlayFrameBench
 {
     private Engine _robot, _car;
 
-    [GlobalSetup]
-    public void Setup()
+    // One engine a case: the fire gate is static, and a second engine's start would clear the first's.
+    [GlobalSetup(Target = nameof(RobotFrame))]
+    public void SetupRobot()
     {
         _robot = Load();
         _robot.Input.SetScriptAction(InputActions.Forward, true);
         _robot.Input.SetScriptAction(InputActions.Fire, true);
         for (int i = 0; i < 120; i++) _robot.Step(1f / 60f);
+    }
 
+    [GlobalSetup(Target = nameof(CarFrame))]
+    public void SetupCar()
+    {
         _car = Load();
         GamePlayScene.LastBuilt.GameManager.transformRobotToCar();
         for (int i = 0; i < 200; i++) _car.Step(1f / 60f);

@@ -57,7 +57,11 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         var (w, h) = StartSize(engine.Platform.WindowAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         bool capped = !Uncapped;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | ConfigFlags.Msaa4xHint);
+        // Multisampling only where a graphics card does the pixels.
+        bool software = SoftwareDrawing.Likely();
+        GpuResources.SoftwareDrawing = software;
+        engine.Log.Info(software ? "drawing in software, likely: no multisampling" : "drawing on a graphics card: 4x multisampling");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | (software ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
         {

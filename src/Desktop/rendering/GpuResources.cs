@@ -25,6 +25,9 @@ internal sealed class GpuTexture
 internal static unsafe class GpuResources
 {
     private const int MaxChunkVertices = 65535;
+    /// <summary>Set by the window before anything is uploaded: a software renderer gets no
+    /// anisotropic filtering, which it pays for on every textured pixel.</summary>
+    public static bool SoftwareDrawing;
     private static readonly List<GpuMesh> Meshes = new();
     private static readonly List<GpuTexture> Textures = new();
 
@@ -57,7 +60,7 @@ internal static unsafe class GpuResources
         }
         Raylib.GenTextureMipmaps(ref g.Texture);
         Raylib.SetTextureFilter(g.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureFilter(g.Texture, TextureFilter.Anisotropic4X);
+        if (!SoftwareDrawing) Raylib.SetTextureFilter(g.Texture, TextureFilter.Anisotropic4X);
         Raylib.SetTextureWrap(g.Texture, TextureWrap.Repeat);
         texture.BackendHandle = g;
         Textures.Add(g);

@@ -120,7 +120,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
 
-        if (rs.Sky != null && _skyReady) DrawSky(rs.Sky, camPos, far, lightDir, light != null ? lightColor : Vector3.Zero);
+        // The sky goes in after the opaque surfaces, behind them: it only colours the pixels they
+        // left, instead of being drawn over the whole screen first and then drawn over.
+        _skyNow = rs.Sky != null && _skyReady ? rs.Sky : null;
+        _skyCamera = camPos; _skyFar = far; _skySunDir = lightDir; _skySunColor = light != null ? lightColor : Vector3.Zero;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -180,6 +183,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         else
         {
             for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i], _opaque[i].SharedMaterial!, _opaque[i].Transform.WorldMatrix);
+            DrawSkyBehind();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < nTransparent; i++) DrawRenderer(_transparent[i], _transparent[i].SharedMaterial!, _transparent[i].Transform.WorldMatrix);
             Rlgl.EnableDepthMask();
@@ -203,7 +207,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawInstanced(int nOpaque, int nTransparent, Matrix4x4 viewProj)
     {
         int total = nOpaque + nTransparent;
-        if (total == 0) return;
+        if (total == 0) { DrawSkyBehind(); return; }
         if (_instances.Length < total) _instances = new Matrix4x4[Math.Max(total, _instances.Length * 2)];
         for (int i = 0; i < nOpaque; i++) _instances[i] = _opaque[i].Transform.WorldMatrix;
         for (int i = 0; i < nTransparent; i++) _instances[nOpaque + i] = _transparent[i].Transform.WorldMatrix;
@@ -234,6 +238,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             while (i1 < nOpaque && ReferenceEquals(_opaque[i1].mesh, first.mesh) && ReferenceEquals(_opaque[i1].SharedMaterial, first.SharedMaterial)) i1++;
             DrawRun(first.mesh, first.SharedMaterial!, i0, i1 - i0);
             i0 = i1;
+        }
+        if (_skyNow != null)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableShader();
+            DrawSkyBehind();
+            // Back to the surface shader for the see-through surfaces.
+            Rlgl.EnableShader(_surface.Id);
+            Rlgl.SetVertexAttributeDefault(3, &white, 3 /* vec4 */, 4);
+            Rlgl.ActiveTextureSlot(0);
+            _lastMaterial = null;
         }
         if (nTransparent > 0)
         {
@@ -302,6 +318,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    // The sky of the frame being drawn, kept for the moment the opaque surfaces are done.
+    private SkyMaterial? _skyNow;
+    private Vector3 _skyCamera, _skySunDir, _skySunColor;
+    private float _skyFar;
+
+    private void DrawSkyBehind()
+    {
+        if (_skyNow == null) return;
+        DrawSky(_skyNow, _skyCamera, _skyFar, _skySunDir, _skySunColor);
+        _skyNow = null;
+    }
+
+    /// <summary>The dome round the camera, depth-tested against what is drawn and writing no depth,
+    /// so it fills only the pixels no surface took.</summary>
     private void DrawSky(SkyMaterial sky, Vector3 camPos, float far, Vector3 sunDir, Vector3 sunColor)
     {
         Vec3(_sky, _uTop, Colors.Rgb(sky.Top));
@@ -309,7 +339,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Vec3(_sky, _uGround, Colors.Rgb(sky.Ground));
         Vec3(_sky, _uSunDir, sunDir);
         Vec3(_sky, _uSunColor, sunColor);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         float radius = far * 0.9f; // the dome's corners must stay inside the far clip
@@ -322,6 +352,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Triangles += gpu.Chunks[k].TriangleCount;
         }
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
     }
 
     private static GLight? FirstSun(Scene scene)

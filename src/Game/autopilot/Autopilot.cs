@@ -59,6 +59,9 @@ public sealed class Autopilot : IAutopilot
     public string Part => _stage is Stage.Mission or Stage.Playing ? _parts[_part].Name : null;
     public bool LoadPressed { get; private set; }
     public bool Done => _stage == Stage.Done;
+    /// <summary>True from GO until the stretch of play is over; <see cref="PlayedSeconds"/> counts its game time.</summary>
+    public bool InPlay => _stage == Stage.Playing;
+    public float PlayedSeconds => _played;
 
     public void BeforeFrame(Engine engine)
     {

@@ -5,8 +5,8 @@ namespace RoboShift.Game.Scenes;
 
 /// <summary>
 /// Builds the options screen (<see cref="OptionsPanel"/>) the same way in the menu and in the level:
-/// a shade over the whole window and a card 900 units wide, so it fits the narrowest window (4:3,
-/// 960 units) with a margin. It goes under the settings panel's own root, so the pause key sees the
+/// a shade over the whole window and a card 900 x 620 units, inside the 1280 x 720 that every
+/// window's canvas holds (<see cref="CanvasLayout"/>). It goes under the settings panel's own root, so the pause key sees the
 /// settings still open while it shows. Object names are what scripts click: <c>OptionsButton</c>
 /// opens it; <c>OptionsGeneral</c>, <c>OptionsControls</c>, <c>OptionsClose</c>; the value buttons
 /// <c>Fullscreen</c>, <c>VSync</c>, <c>FrameCap</c>, <c>RenderScale</c>, <c>ShowFps</c>,

@@ -41,7 +41,7 @@ internal static class SettingsCard
         slider.minValue = Prefs._playerPrefsController.SensitivityMin;
         slider.maxValue = Prefs._playerPrefsController.SensitivityMax;
         slider.backgroundColor = Well;
-        slider.fillColor = Gold;
+        slider.fillColor = Blue;
         slider.SetValueWithoutNotify(data.getplayerPrefFloat(data._senstivity));
         slider.ValueChanged += _ => panel.setSenstivity(slider);
         panel.SenstivityVol = slider;

@@ -27,6 +27,9 @@ public sealed class EnemyWaves : Component
     /// <summary>The enemy drones and dragons: hidden until the mission is under way.</summary>
     [Optional] public SceneObject airborne;
 
+    /// <summary>Game seconds a new soldier is told where the player is.</summary>
+    public const float HuntSeconds = 60f;
+
     [Runtime] public int sent;
     private bool _started;
     private float _nextWave;
@@ -65,7 +68,7 @@ public sealed class EnemyWaves : Component
         _alive.Add(copy);
         sent++;
         var target = GameManager.instance?.CurrentPlayer;
-        if (target != null) copy.GetComponent<EnemyShooterAI>()?.Hunt(target.Transform.Position, 30f);
+        if (target != null) copy.GetComponent<EnemyShooterAI>()?.Hunt(target.Transform.Position, HuntSeconds);
     }
 
     protected override void OnFrame()

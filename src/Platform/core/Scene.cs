@@ -252,19 +252,28 @@ public sealed class Scene
     internal void RunStarts()
     {
         if (PendingStarts.Count == 0) return;
-        var batch = PendingStarts.ToArray();
+        // A kept list, not a new array each frame; starts queued by these starts wait in
+        // PendingStarts for the next pass.
+        var batch = _startsNow;
+        batch.AddRange(PendingStarts);
         PendingStarts.Clear();
-        foreach (var c in batch)
+        try
         {
-            c.StartQueued = false;
-            if (c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            Engine.Guard(c, "start", static x => x.CallStart());
-            if (c.HasFrame && !c.InFrameList) { c.InFrameList = true; FrameList.Add(c); }
-            if (c.HasAfterFrame && !c.InAfterList) { c.InAfterList = true; AfterFrameList.Add(c); }
-            if (c.HasGui && !c.InGuiList) { c.InGuiList = true; GuiList.Add(c); }
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.Started || c.IsRemoved || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Engine.Guard(c, "start", static x => x.CallStart());
+                if (c.HasFrame && !c.InFrameList) { c.InFrameList = true; FrameList.Add(c); }
+                if (c.HasAfterFrame && !c.InAfterList) { c.InAfterList = true; AfterFrameList.Add(c); }
+                if (c.HasGui && !c.InGuiList) { c.InGuiList = true; GuiList.Add(c); }
+            }
         }
+        finally { batch.Clear(); }
     }
+
+    private readonly List<Component> _startsNow = new();
 
     internal enum Pass { Frame, AfterFrame, Gui }
 

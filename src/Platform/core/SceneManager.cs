@@ -31,6 +31,12 @@ public sealed class SceneManager
     internal SceneManager(Engine engine) { _engine = engine; }
 
     public Scene? Active { get; private set; }
+
+    /// <summary>Real seconds of building a frame may spend on a scene being loaded: build steps run
+    /// until the budget is used, at least one a frame. 0 (the default, and headless runs, so that
+    /// they stay the same from machine to machine) builds one step a frame; the window sets a
+    /// budget, so that a level is built in a few frames while the loading screen keeps moving.</summary>
+    public double BuildBudgetSeconds { get; set; }
     public SceneLoad? PendingLoad => _pending;
 
     /// <summary>Raised after a new scene has been activated.</summary>
@@ -84,17 +90,23 @@ public sealed class SceneManager
         return load;
     }
 
-    /// <summary>One build step of the pending load; the switch once the builder is done.</summary>
+    /// <summary>Build steps of the pending load for this frame's budget; the switch once the builder is done.</summary>
     internal void AdvanceLoading()
     {
         var load = _pending;
         if (load == null) return;
-        bool more = load.Steps.MoveNext();
-        if (more)
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (true)
         {
+            if (!load.Steps.MoveNext()) break;
             load.Progress = 0.9f * Math.Clamp(load.Steps.Current, 0f, 1f);
-            return;
+            if (BuildBudgetSeconds <= 0 || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= BuildBudgetSeconds) return;
         }
+        Switch(load);
+    }
+
+    private void Switch(SceneLoad load)
+    {
         load.Progress = 0.9f;
         WiringValidator.Validate(load.Building);
         _pending = null;

@@ -67,14 +67,18 @@ public sealed class EnemyShooterAI : ShooterCharacter
         else if (state != State.Cover && Random.Value < coverChance && FindCover(out var spot)) { _goal = spot; _hasGoal = true; Enter(State.Cover, 2.5f); }
     }
 
-    /// <summary>Sets off to hunt the player last seen at <paramref name="where"/>, for up to <paramref name="seconds"/>.</summary>
+    /// <summary>Sets off to hunt the player, who is at <paramref name="where"/>: for
+    /// <paramref name="seconds"/> it is told where the player goes (as if by radio), so it finds
+    /// the player even out of sight.</summary>
     public void Hunt(Vector3 where, float seconds)
     {
         if (state == State.Dead) return;
         LastKnown = where;
-        _lostAt = Time.GameTime + seconds;
+        _lostAt = _huntUntil = Time.GameTime + seconds;
         Enter(State.Chase);
     }
+
+    private float _huntUntil;
 
     private Transform? Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
 
@@ -140,6 +144,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
                 break;
             case State.Chase:
                 if (target == null || now > _lostAt) { Enter(State.Patrol); break; }
+                if (now < _huntUntil) LastKnown = target.Position;
                 if (_seesTarget && Distance(target.Position) <= fireRange) { Enter(State.Attack); break; }
                 Move(LastKnown, runSpeed, dt);
                 break;
@@ -255,13 +260,72 @@ public sealed class EnemyShooterAI : ShooterCharacter
 
     private void Move(Vector3 goal, float speed, float dt, bool face = true)
     {
+        goal = Route(goal);
         var to = Flat(goal - Transform.Position);
         float d = to.Length();
         if (d < 0.5f) { Stand(); return; }
         var dir = Steer(to / d);
+        // Pressed against something that does not give way (a stopped car): sidestep a while.
+        float now = Time.GameTime;
+        if (now - _stuckCheckAt >= 1f)
+        {
+            // Less than a stride in the last second while meaning to walk.
+            if (Flat(Transform.Position - _stuckCheckFrom).Length() < 0.6f && now >= _sidestepUntil)
+            {
+                _sidestepUntil = now + 1.2f;
+                _sidestep = Random.Value < 0.5f ? 90f : -90f;
+            }
+            _stuckCheckAt = now;
+            _stuckCheckFrom = Transform.Position;
+        }
+        if (now < _sidestepUntil) dir = Vector3.Transform(dir, Angles.FromEuler(0f, _sidestep, 0f));
         var v = body.velocity;
         body.velocity = new Vector3(dir.X * speed, v.Y, dir.Z * speed);
         if (face) Face(Transform.Position + dir, dt);
+    }
+
+    private float _stuckCheckAt, _sidestepUntil, _sidestep;
+    private Vector3 _stuckCheckFrom;
+    private Vector3 _routeFor, _routeVia;
+    private float _routeAt = float.NegativeInfinity;
+
+    /// <summary>Where to walk now to reach <paramref name="goal"/>: straight there when the way is
+    /// open, else the open junction that makes the shortest way round (looked at twice a second).</summary>
+    private Vector3 Route(Vector3 goal)
+    {
+        float now = Time.GameTime;
+        if (now - _routeAt < 0.5f && Vector3.DistanceSquared(goal, _routeFor) < 4f) return _routeVia;
+        _routeAt = now;
+        _routeFor = goal;
+        _routeVia = goal;
+        var pos = Transform.Position;
+        if (area == null || area.junctions.Length == 0 || OpenWay(pos, goal)) return goal;
+        float best = float.MaxValue;
+        for (int i = 0; i < area.junctions.Length; i++)
+        {
+            var j = area.junctions[i];
+            float here = Flat(j - pos).Length();
+            if (here < 4f || here > 130f) continue;
+            float cost = here + Flat(goal - j).Length();
+            if (cost >= best || !OpenWay(pos, j)) continue;
+            best = cost;
+            _routeVia = j;
+        }
+        return _routeVia;
+    }
+
+    // Nothing big and fixed in the way at knee height: bodies move, and a post or a tree trunk is
+    // stepped round on the way (see Steer); a building or a wall is not.
+    private bool OpenWay(Vector3 from, Vector3 to)
+    {
+        var knee = new Vector3(0f, 0.8f, 0f);
+        var d = Flat(to - from);
+        float len = d.Length();
+        if (len < 0.5f) return true;
+        if (!Scene.Physics.Raycast(from + knee, d, out var hit, len, PhysicsWorld.AllLayers, false, Owner)) return true;
+        if (hit.collider.Owner.GetComponent<RigidBody>() != null) return true;
+        var size = hit.collider.WorldBounds.Size;
+        return MathF.Max(size.X, size.Z) < 3f;
     }
 
     // Turns aside from a wall ahead: the first of a few headings either side that is clear.

@@ -31,6 +31,9 @@ public sealed class WaypointArea : Component
     public Vector3[] points = Array.Empty<Vector3>();
     /// <summary>Spots beside building corners where a shooter can duck out of the line of fire.</summary>
     public Vector3[] cover = Array.Empty<Vector3>();
+    /// <summary>Open places joined by straight, open ways (the crossings of the streets): a shooter
+    /// whose way is blocked walks from one to the next towards its goal.</summary>
+    public Vector3[] junctions = Array.Empty<Vector3>();
 }
 
 /// <summary>The registry of the game's <see cref="IEnemyTargets"/> per scene, and the rule for what an enemy shot does.</summary>

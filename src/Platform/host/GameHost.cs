@@ -42,6 +42,10 @@ public sealed class GameHost
 {
     public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScript = 3;
 
+    /// <summary>Real seconds a window frame may spend building a scene being loaded (headless runs
+    /// build one step a frame, the same on every machine).</summary>
+    public const double WindowBuildBudgetSeconds = 0.02;
+
     private readonly TextWriter _out;
     private readonly TextWriter _err;
 
@@ -125,6 +129,7 @@ public sealed class GameHost
         Engine = engine;
         AskWindow(engine, options);
         engine.Platform.DataDirectory = store.DataDirectory;
+        if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
         registerScenes(engine);
         foreach (var w in startWarnings) log.Info(w);
         if (store.StartNote != null) engine.Notices.Show(store.StartNote, 8f);
@@ -248,6 +253,7 @@ public sealed class GameHost
         Engine = engine;
         AskWindow(engine, options);
         registerScenes(engine);
+        if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
         float step = options.FixedStep ?? 1f / 60f;
         using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
         if (backend is IMeasuredBackend measured) measured.Uncapped = true;

@@ -267,7 +267,20 @@ public sealed class UiSlider : Component
         _value = v;
         if (!notify || ValueChanged == null) return;
         if (Owner?.Scene == null) { ValueChanged(v); return; }
-        foreach (var d in ValueChanged.GetInvocationList()) Engine.Guard(this, "value changed", () => ((Action<float>)d)(v));
+        // A HUD meter moves every frame: one handler is called without building a list or a closure.
+        if (ValueChanged.HasSingleTarget) { Notify(ValueChanged, v); return; }
+        foreach (var d in ValueChanged.GetInvocationList()) Notify((Action<float>)d, v);
+    }
+
+    // A handler that throws is logged like a failing component moment, and the others go on.
+    private void Notify(Action<float> handler, float v)
+    {
+        try { handler(v); }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"value changed moment of {this} failed: {e}");
+            if (Engine.ThrowOnComponentErrors) throw;
+        }
     }
 
     public bool IsUsable => IsActiveAndEnabled && interactable && UiSystem.GroupsAllowInteraction(Owner);

@@ -21,7 +21,7 @@ public sealed class LayoutTests
     {
         "main", "PlayButton", "PlayButton,_nextrobot", "PlayButton,_selectrobot", "PlayButton,_selectrobot,selectmode 1",
         "PlayButton,_selectrobot,selectmode 1,_nextButtonForLevels", "PlayButton,_selectrobot,selectmode 1,OpenGunShop",
-        "settingsEnable", "_exit", "showrewardedvideo",
+        "settingsEnable", "settingsEnable,OptionsButton", "settingsEnable,OptionsButton,OptionsControls", "_exit", "showrewardedvideo",
     };
 
     [Theory]
@@ -65,6 +65,9 @@ public sealed class LayoutTests
             AssertLaidOut(lvl.Engine, lvl.Scene, at + " paused");
             lvl.Click("Settings"); lvl.Run(1f);
             AssertLaidOut(lvl.Engine, lvl.Scene, at + " settings");
+            lvl.Click("OptionsButton"); lvl.Click("OptionsControls"); lvl.Run(0.5f);
+            AssertLaidOut(lvl.Engine, lvl.Scene, at + " controls");
+            lvl.Click("OptionsClose");
             lvl.Click("_disableSettings"); lvl.Click("Resume"); lvl.Run(0.5f);
             lvl.Gm.StartSequence(UIManager.instance.GameOverUI(mode == 1, 0.1f));
             lvl.Run(2f);

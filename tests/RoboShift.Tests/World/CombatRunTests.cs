@@ -2,7 +2,10 @@ using System.Numerics;
 using RoboShift.Game.World;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Enemies;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.Scenes;
 using RoboShift.Platform.Input;
+using RoboShift.Platform.Physics;
 using Xunit;
 
 namespace RoboShift.Tests.World;
@@ -28,7 +31,22 @@ public sealed class CombatRunTests
         float yaw = Angles.Heading(new Vector3(to.X, 0, to.Z));
         float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Angles.Rad2Deg;
         var st = rig.CurrentState;
-        rig.Look(new Vector2(Angles.Difference(rig.Yaw, yaw) / st.xMouseSensitivity, (rig.Pitch - pitch) / st.yMouseSensitivity));
+        Mouse(h, Angles.Difference(rig.Yaw, yaw) / st.xMouseSensitivity, (rig.Pitch - pitch) / st.yMouseSensitivity);
+    }
+
+    /// <summary>The mouse's motion of this frame, as the window reports it.</summary>
+    private static void Mouse(GamePlayHarness h, float x, float y)
+    {
+        h.Engine.Input.SetAnalog(InputAxes.MouseX, x);
+        h.Engine.Input.SetAnalog(InputAxes.MouseY, y);
+    }
+
+    /// <summary>A frame of look input that turns the camera's heading to the way from the robot to <paramref name="point"/>.</summary>
+    private static void HeadFor(GamePlayHarness h, Vector3 point)
+    {
+        var rig = h.World.Forms.Robot.CameraRig;
+        var to = point - h.World.Forms.Robot.Body.Position;
+        Mouse(h, Angles.Difference(rig.Yaw, Angles.Heading(new Vector3(to.X, 0, to.Z))) / rig.CurrentState.xMouseSensitivity, 0f);
     }
 
     private static SceneObject NearestSoldier(GamePlayHarness h)
@@ -58,7 +76,7 @@ public sealed class CombatRunTests
             var s = NearestSoldier(h);
             if (s != null && Vector3.Distance(s.Transform.Position, h.World.Forms.Robot.Body.Position) < range) soldier = s;
         }
-        Assert.NotNull(soldier);
+        Assert.True(soldier != null, $"no soldier came within {range} of the robot at {h.World.Forms.Robot.Body.Position} ({h.World.Enemies.Waves.sent} sent)");
         var dm = soldier.GetComponent<DamageManager>()!;
         h.Engine.Input.SetScriptAction(InputActions.Fire, true);
         for (int f = 0; f < 60 * 30 && !dm.isDead; f++)
@@ -67,8 +85,139 @@ public sealed class CombatRunTests
             h.Step();
         }
         h.Engine.Input.SetScriptAction(InputActions.Fire, false);
+        Mouse(h, 0f, 0f);
         Assert.True(dm.isDead);
         return soldier.GetComponent<EnemyGun>()!.ShotsFired;
+    }
+
+    private static bool InSight(GamePlayHarness h, SceneObject o, Vector3 at)
+    {
+        var from = h.World.Forms.Robot.Camera.Transform.Position;
+        if (!h.Scene.Physics.Raycast(from, at - from, out var hit, Vector3.Distance(from, at), PhysicsWorld.AllLayers, false, h.World.Forms.Robot.Body.Object)) return true;
+        for (var p = hit.collider.Owner; p != null; p = p.Parent) if (p == o) return true;
+        return false;
+    }
+
+    /// <summary>Nothing stands in the way at knee height (or the pickup's trigger is the first thing met).</summary>
+    private static bool ClearWalk(GamePlayHarness h, Vector3 from, pickupsController p)
+    {
+        var knee = new Vector3(0, 0.6f, 0);
+        var to = p.Transform.Position + knee - (from + knee);
+        for (float side = -0.8f; side <= 0.8f; side += 0.8f)
+        {
+            var offset = Vector3.Normalize(Vector3.Cross(to, Axis.Up)) * side;
+            if (h.Scene.Physics.Raycast(from + knee + offset, to, out _, to.Length(), PhysicsWorld.AllLayers, false, h.World.Forms.Robot.Body.Object)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Turns to <paramref name="target"/> and fires until its receiver is dead.</summary>
+    private static void ShootDown(GamePlayHarness h, DamageManager target, float height)
+    {
+        h.Engine.Input.SetScriptAction(InputActions.Fire, true);
+        for (int f = 0; f < 60 * 30 && !target.isDead; f++)
+        {
+            LookAt(h, target.Transform.Position + new Vector3(0, height, 0));
+            h.Step();
+        }
+        h.Engine.Input.SetScriptAction(InputActions.Fire, false);
+        Mouse(h, 0f, 0f);
+        Assert.True(target.isDead);
+    }
+
+    private static float RoadLineNear(float v) => CityPlan.RoadLine(Math.Clamp((int)MathF.Round((v + CityPlan.HalfExtent) / CityPlan.BlockPitch), 0, CityPlan.Blocks));
+
+    /// <summary>The corners of a walk along the streets (the road grid is always open) from a place
+    /// by a road to a place on a road.</summary>
+    private static List<Vector3> StreetRoute(Vector3 from, Vector3 to)
+    {
+        // Onto the nearest road line first, then along the roads to the target's road.
+        float fx = RoadLineNear(from.X), fz = RoadLineNear(from.Z);
+        var route = new List<Vector3>();
+        var onRoad = MathF.Abs(from.X - fx) < MathF.Abs(from.Z - fz) ? new Vector3(fx, 0, from.Z) : new Vector3(from.X, 0, fz);
+        route.Add(onRoad);
+        bool targetAlongZ = MathF.Abs(to.X - RoadLineNear(to.X)) < 8f;
+        float tx = RoadLineNear(to.X), tz = RoadLineNear(to.Z);
+        var p = onRoad;
+        // To a crossing on the target's road, then along it.
+        var crossing = targetAlongZ ? new Vector3(tx, 0, RoadLineNear(p.Z)) : new Vector3(RoadLineNear(p.X), 0, tz);
+        if (MathF.Abs(p.X - crossing.X) > 1f && MathF.Abs(p.Z - crossing.Z) > 1f) route.Add(new Vector3(RoadLineNear(p.X), 0, RoadLineNear(p.Z)));
+        route.Add(crossing);
+        route.Add(to);
+        return route;
+    }
+
+    /// <summary>Walks the robot along the streets (looking where it goes, holding forward) to the nearest pickup of a kind.</summary>
+    private static void WalkToPickup(GamePlayHarness h, string kind)
+    {
+        var robot = h.World.Forms.Robot.Body;
+        pickupsController best = null;
+        float bestD = float.MaxValue;
+        foreach (var p in h.World.Pickups.Pickups)
+        {
+            if (p.itemType != kind || !p.Owner.ActiveInHierarchy) continue;
+            float d = MathF.Abs(p.Transform.Position.X - robot.Position.X) + MathF.Abs(p.Transform.Position.Z - robot.Position.Z);
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        Assert.NotNull(best);
+        var route = StreetRoute(robot.Position, best.Transform.Position);
+        h.Engine.Input.SetScriptAction(InputActions.Forward, true);
+        int leg = 0;
+        for (int f = 0; f < 60 * 120 && best.Owner.ActiveSelf; f++)
+        {
+            var goal = route[leg];
+            if (leg < route.Count - 1 && Vector2.Distance(new(robot.Position.X, robot.Position.Z), new(goal.X, goal.Z)) < 3f) leg++;
+            HeadFor(h, route[leg]);
+            h.Step();
+        }
+        h.Engine.Input.SetScriptAction(InputActions.Forward, false);
+        Mouse(h, 0f, 0f);
+        Assert.True(!best.Owner.ActiveSelf, $"robot {robot.Position} pickup {best.Transform.Position}, leg {leg} of {string.Join(" ", route)}");
+    }
+
+    /// <summary>Waits for a traffic vehicle in sight within 70 units and shoots it down.</summary>
+    private static void ShootTrafficVehicle(GamePlayHarness h)
+    {
+        DamageManager car = null;
+        var vehicles = new List<DamageManager>();
+        for (int f = 0; f < 60 * 60 && car == null; f++)
+        {
+            h.Step();
+            if (f % 15 != 0) continue;
+            vehicles.Clear();
+            h.Scene.Walk(o => { if (o.ActiveInHierarchy && o.GetComponent<DamageManager>() is { isTrafficCar: true, isDead: false } dm) vehicles.Add(dm); });
+            foreach (var v in vehicles)
+                if (Vector3.Distance(v.Transform.Position, h.World.Forms.Robot.Body.Position) < 70f && InSight(h, v.Owner, v.Transform.Position + new Vector3(0, 1f, 0))) { car = v; break; }
+        }
+        Assert.NotNull(car);
+        ShootDown(h, car, 1f);
+    }
+
+    [Fact]
+    public void Through_the_players_inputs_the_robot_takes_coins_and_health_wrecks_traffic_kills_a_soldier_and_wins_level_one_by_coins()
+    {
+        var h = Level1();
+        h.Play();
+        var d = h.Gm.Data;
+        int Coins() => d.getplayerPrefInt(d._currency);
+        var robotHp = h.World.Forms.Robot.Body.Object.GetComponent<DamageManager>()!;
+
+        WalkToPickup(h, "coins");
+        Assert.Equal(5, Coins());
+        int hp = robotHp.HP;
+        WalkToPickup(h, "health");
+        Assert.Equal(hp + 50, robotHp.HP);
+
+        ShootTrafficVehicle(h);
+        Assert.Equal(55, Coins());
+        FightNextSoldier(h, 45f);
+        Assert.Equal(255, Coins());
+        Assert.False(h.Gm._complete.ActiveSelf);
+        ShootTrafficVehicle(h);
+        Assert.Equal(305, Coins());
+        Assert.True(h.Gm._complete.ActiveSelf);
+        h.Run(2.5f);
+        Assert.True(RoboShift.Game.LevelUi.UIManager.instance.WinDialouge.ActiveSelf);
     }
 
     [Fact]

@@ -257,6 +257,9 @@ internal static class EnemiesBuilder
                     if (MathF.Abs(c.X) < CityPlan.HalfExtent && MathF.Abs(c.Z) < CityPlan.HalfExtent) cover.Add(c);
                 }
         area.cover = cover.ToArray();
+        var junctions = new Vector3[plan.Crossings.Count];
+        for (int i = 0; i < junctions.Length; i++) junctions[i] = plan.Crossings[i].Centre;
+        area.junctions = junctions;
         return area;
     }
 }
