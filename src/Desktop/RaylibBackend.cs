@@ -56,7 +56,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         // With a window, links open in the player's browser; headless runs only record them.
         engine.Platform.OpenUrl = RoboShift.Platform.Links.WebLinks.OpenInBrowser;
 
-        var (w, h) = StartSize();
+        var (w, h) = StartSize(engine.Platform.WindowAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         bool capped = !Uncapped;
         // Multisampling only where a graphics card does the pixels.
@@ -94,15 +94,16 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _notice = new NoticeCard(_bold);
 
         _audio.Open(_err);
-        _display.AfterOpen(engine.Prefs, sizeAsked: Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW") != null, statsRun: !capped);
+        _display.AfterOpen(engine.Prefs, sizeAsked: engine.Platform.WindowAsked != null || Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW") != null, statsRun: !capped);
         engine.Platform.ScreenWidth = Raylib.GetScreenWidth();
         engine.Platform.ScreenHeight = Raylib.GetScreenHeight();
         return true;
     }
 
-    /// <summary>1280x720 (then fitted to the screen), unless ROBOSHIFT_WINDOW=WxH asks for a size (to try other shapes).</summary>
-    private static (int, int) StartSize()
+    /// <summary>1280x720 (then fitted to the screen), unless --window or ROBOSHIFT_WINDOW=WxH asks for a size (to try other shapes).</summary>
+    private static (int, int) StartSize((int, int)? asked)
     {
+        if (asked is { } size) return size;
         var s = Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW");
         if (s != null)
         {

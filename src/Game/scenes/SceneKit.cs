@@ -1,3 +1,5 @@
+using RoboShift.Game.World;
+
 namespace RoboShift.Game.Scenes;
 
 /// <summary>
@@ -18,6 +20,23 @@ public static class SceneKit
         r.mesh = mesh;
         r.material = material;
         return o;
+    }
+
+    /// <summary>
+    /// A hub cap beside a wheel: an object at the wheel's pivot, on the vehicle's root rather than
+    /// under the pivot, that takes the pivot's turning every frame (<see cref="wheelRotationCheck"/>),
+    /// with the cap's plate at <paramref name="offset"/> from the pivot. Whatever turns the wheel
+    /// (the car's controller, the traffic driver) turns the cap with it, steering included.
+    /// </summary>
+    public static wheelRotationCheck HubCap(Scene scene, SceneObject root, Transform wheel, Vector3 offset, Vector3 size, Material material)
+    {
+        var cap = scene.CreateObject(wheel.Object.Name + " Cap", root);
+        cap.Transform.LocalPosition = wheel.LocalPosition;
+        cap.Transform.Rotation = wheel.Rotation;
+        Box(scene, "Hub", cap, offset, size, material);
+        var follow = cap.AddComponent<wheelRotationCheck>();
+        follow._tire = wheel;
+        return follow;
     }
 
     public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)

@@ -54,6 +54,10 @@ public static class GameSounds
     /// <summary>Each of the countdown's last ten seconds; the last three are urgent.</summary>
     public static readonly AudioClip CountdownTick = Add("countdown tick", 0.18f, n => SoundEffects.CountdownBeep(n, urgent: false));
     public static readonly AudioClip CountdownUrgent = Add("countdown urgent", 0.3f, n => SoundEffects.CountdownBeep(n, urgent: true));
+    /// <summary>Hit feedback: one of the player's shots landed, the player was hit, a kill paid.</summary>
+    public static readonly AudioClip HitTick = Add("hit tick", 0.09f, SoundEffects.HitTick);
+    public static readonly AudioClip HurtThud = Add("hurt thud", 0.32f, SoundEffects.HurtThud);
+    public static readonly AudioClip KillConfirm = Add("kill confirm", 0.5f, SoundEffects.KillConfirm);
     public static readonly AudioClip Horn = Add("horn", 0.5f, SoundEffects.Horn);
     public static readonly AudioClip Reward = Add("reward", 1.1f, SoundEffects.CoinShower);
     public static readonly AudioClip WinSting = Add("win sting", 2.4f, n => SoundEffects.Sting(n, new[] { 72f, 76f, 79f, 84f }, new[] { 60f, 64f, 67f, 72f }, 0.14f, 1.4f));

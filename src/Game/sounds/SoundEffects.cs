@@ -297,6 +297,50 @@ internal static class SoundEffects
         return o.Fade(0f, 0.005f).Normalize(0.5f).ToClip(name);
     }
 
+    /// <summary>One of the player's shots landing: a dry, bright tick with a tiny metallic ping, short
+    /// enough to repeat at a machine gun's rate without smearing.</summary>
+    internal static AudioClip HitTick(string name)
+    {
+        var o = new SampleBuffer(0.09f, R);
+        var n = new Noise(141);
+        var hp = new Filter();
+        var ping = new Osc(Wave.Sine);
+        o.Add(0f, 0.09f, t => hp.Process(n.Next(), 5500f, 0.3f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.005f)
+            + ping.Next(2900f, R) * Env.Perc(t, 0.0005f, 0.018f) * 0.6f);
+        return o.Fade(0f, 0.01f).Normalize(0.55f).ToClip(name);
+    }
+
+    /// <summary>The player taking a hit: a low body thud that drops in pitch, with a muffled crunch on top.</summary>
+    internal static AudioClip HurtThud(string name)
+    {
+        var o = new SampleBuffer(0.32f, R);
+        var body = new Osc(Wave.Sine);
+        o.Add(0f, 0.3f, t => body.Next(55f + 90f * MathF.Exp(-t / 0.025f), R) * Env.Perc(t, 0.002f, 0.08f), 0.9f);
+        var n = new Noise(151);
+        var lp = new Filter();
+        o.Add(0.002f, 0.12f, t => lp.Process(n.Next(), 900f, 0.3f, R) * Env.Perc(t, 0.001f, 0.025f), 0.7f);
+        return o.Fade(0f, 0.04f).Saturate(1.5f).Normalize(0.8f).ToClip(name);
+    }
+
+    /// <summary>A kill confirmed: a hard tick, then two rising notes a beat apart that ring briefly.</summary>
+    internal static AudioClip KillConfirm(string name)
+    {
+        var o = new SampleBuffer(0.5f, R);
+        var n = new Noise(161);
+        var hp = new Filter();
+        o.Add(0f, 0.05f, t => hp.Process(n.Next(), 4000f, 0.3f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.006f), 0.8f);
+        ReadOnlySpan<float> notes = stackalloc float[] { 86f, 93f };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = Pitch.Hz(notes[i]);
+            var a = new Osc(Wave.Square); var b = new Osc(Wave.Sine);
+            var lp = new Filter();
+            o.Add(0.01f + i * 0.07f, 0.38f, t => lp.Process(a.Next(f, R), 3500f, 0.2f, R) * 0.35f * Env.Perc(t, 0.002f, 0.07f)
+                + b.Next(f * 2f, R) * 0.3f * Env.Perc(t, 0.002f, 0.1f), 0.6f);
+        }
+        return o.Room(0.4f, 0.35f, 0.15f).Fade(0f, 0.04f).Normalize(0.7f).ToClip(name);
+    }
+
     /// <summary>A panel sliding in: a soft airy sweep.</summary>
     internal static AudioClip Swish(string name)
     {

@@ -30,6 +30,9 @@ public sealed class HitFeedback : Component
     public DamageVignette vignette;
     public HitDirection direction;
     public KillPayPopup payPopup;
+    /// <summary>Plays the feedback's sounds (not placed in the world: they are the player's own).</summary>
+    public AudioSource sound;
+    public AudioClip hitClip, hurtClip, killClip;
 
     private int[] _hits = Array.Empty<int>();
     private SceneObject _watched;
@@ -87,6 +90,7 @@ public sealed class HitFeedback : Component
 
     private void WatchShots()
     {
+        bool landed = false;
         for (int i = 0; i < playerWeapons.Length; i++)
         {
             var w = playerWeapons[i];
@@ -94,8 +98,11 @@ public sealed class HitFeedback : Component
             if (n == _hits[i]) continue;
             _hits[i] = n;
             marker.Show(kill: false);
+            landed = true;
             if (w.LastHit != null) FlashStruck(w.LastHit.Owner);
         }
+        // One tick a frame, however many guns landed a shot in it.
+        if (landed) sound.PlayOneShot(hitClip, 0.8f);
     }
 
     /// <summary>Turns what was hit white for a moment: the object that takes the hit, with its parts.</summary>
@@ -195,6 +202,7 @@ public sealed class HitFeedback : Component
     public void PlayerHit(float amount)
     {
         vignette.Hit(0.3f + MathF.Min(0.4f, amount / 250f));
+        sound.PlayOneShot(hurtClip);
         _shake = MathF.Min(1f, _shake + 0.45f + MathF.Min(0.4f, amount / 250f));
         var cam = Camera.Current(Scene);
         var fire = Gunfire.Of(Scene);
@@ -221,6 +229,7 @@ public sealed class HitFeedback : Component
     private void OnReward(int coins)
     {
         marker.Show(kill: true);
+        sound.PlayOneShot(killClip);
         if (coins > 0) payPopup.Show(coins);
         StartSlowdown();
     }

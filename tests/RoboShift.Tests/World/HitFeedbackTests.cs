@@ -1,5 +1,7 @@
 using System.Numerics;
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.Sounds;
+using RoboShift.Platform.Audio;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
 using RoboShift.Platform.Core;
@@ -28,6 +30,7 @@ public sealed class HitFeedbackTests
     }
 
     private static HitFeedback Feedback(GamePlayHarness h) => h.Scene.FindFirst<HitFeedback>();
+    private static int Heard(GamePlayHarness h, AudioClip clip) => h.Engine.Audio.PlayCounts.GetValueOrDefault(clip.Name);
 
     [Fact]
     public void A_shot_that_lands_marks_the_crosshair_and_flashes_what_it_hit_for_a_moment()
@@ -58,6 +61,8 @@ public sealed class HitFeedbackTests
         fire.PointerUp(inside: true);
         Assert.True(marked, "no hit mark");
         Assert.True(flashed, "no flash on the board");
+        Assert.True(Heard(h, GameSounds.HitTick) > 0, "no tick when the shots landed");
+        Assert.Equal(0, Heard(h, GameSounds.KillConfirm));
 
         h.Run(0.5f);
         Assert.Same(paint, face.material);
@@ -91,6 +96,7 @@ public sealed class HitFeedbackTests
         h.Step();
         Assert.Equal("+200", pay.text.text);
         Assert.True(Feedback(h).marker.ShowsKill);
+        Assert.Equal(1, Heard(h, GameSounds.KillConfirm));
         h.Run(0.3f);
         h.Gm.ondeathAddScore(50, 2);
         h.Step();
@@ -126,6 +132,7 @@ public sealed class HitFeedbackTests
         Assert.NotEqual(Vector3.Zero, cam.shakeOffset);
         Assert.True(fb.direction.IsShowing);
         Assert.Equal(bearing, fb.direction.angle, 0);
+        Assert.Equal(1, Heard(h, GameSounds.HurtThud));
 
         h.Run(2f);
         Assert.Equal(0f, fb.vignette.strength);

@@ -73,7 +73,7 @@ public static class GamePlayScene
         yield return 0.9f;
 
         var traffic = TrafficBuilder.Build(scene, plan, row, forms, city.Parts.City);
-        var pickups = PickupsBuilder.Build(scene, plan, row);
+        var pickups = PickupsBuilder.Build(scene, plan, row, city.Parts.City);
         var enemies = EnemiesBuilder.Build(scene, plan, row);
         var sounds = LevelSounds.Build(scene);
         yield return 0.92f;

@@ -111,8 +111,7 @@ public static class FormModels
             wheel.Transform.LocalPosition = new Vector3(x, wheelRadius, z);
             var tyre = Part(scene, "Tyre", wheel, MeshFactory.Cylinder(12), Vector3.Zero, new(wheelRadius * 2, 0.35f, wheelRadius * 2), Tyre);
             tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-            var hub = Part(scene, "Hub", wheel, MeshFactory.Box(), new(x < 0 ? -0.18f : 0.18f, 0, 0), new(0.04f, wheelRadius * 1.1f, wheelRadius * 0.4f), Rim);
-            _ = hub;
+            SceneKit.HubCap(scene, root, wheel.Transform, new(x < 0 ? -0.18f : 0.18f, 0, 0), new(0.04f, wheelRadius * 1.1f, wheelRadius * 0.4f), Rim);
         }
         var mount = scene.CreateObject(GunMount, root);
         mount.Transform.LocalPosition = new Vector3(0, bodyY + bodyHeight * 0.5f + cabinHeight, -0.2f);

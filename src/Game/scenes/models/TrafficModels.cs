@@ -121,12 +121,12 @@ public static class TrafficModels
         {
             float x = (i % 2 == 0 ? -1 : 1) * (width * 0.5f - 0.08f);
             float z = (i < 2 ? 1 : -1) * length * 0.32f;
-            // The pivot spins about x; the tyre lies on its side, a hub plate shows the turning.
+            // The pivot spins about x; the tyre lies on its side, a hub cap beside it shows the turning.
             var wheel = scene.CreateObject("Wheel" + i, root);
             wheel.Transform.LocalPosition = new Vector3(x, wheelR, z);
             var tyre = SceneKit.Shape(scene, "Tyre", wheel, MeshFactory.Cylinder(10), Vector3.Zero, new(wheelR * 2, 0.3f, wheelR * 2), Tyre);
             tyre.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-            SceneKit.Box(scene, "Hub", wheel, new(x < 0 ? -0.16f : 0.16f, 0, 0), new(0.03f, wheelR * 1.1f, wheelR * 0.35f), Hub);
+            SceneKit.HubCap(scene, root, wheel.Transform, new(x < 0 ? -0.16f : 0.16f, 0, 0), new(0.03f, wheelR * 1.1f, wheelR * 0.35f), Hub);
             wheels[i] = wheel.Transform;
         }
         return new VehicleModel(root, wheels, body.ToArray(), brakeLamps.ToArray(), length, width, height, wheelR);

@@ -1,4 +1,5 @@
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.Sounds;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
 using RoboShift.Platform.Weapons;
@@ -46,7 +47,12 @@ internal static class HitFeedbackBuilder
         foreach (var w in scene.FindAll<Weapon>())
             if (w.shooter != null && w.shooter.CompareTag(Tags.Player)) weapons.Add(w);
 
-        var feedback = scene.CreateObject("HitFeedback").AddComponent<HitFeedback>();
+        var feedbackObj = scene.CreateObject("HitFeedback");
+        var feedback = feedbackObj.AddComponent<HitFeedback>();
+        feedback.sound = feedbackObj.AddComponent<AudioSource>();
+        feedback.hitClip = GameSounds.HitTick;
+        feedback.hurtClip = GameSounds.HurtThud;
+        feedback.killClip = GameSounds.KillConfirm;
         feedback.gm = gm;
         feedback.playerWeapons = weapons.ToArray();
         feedback.marker = marker;

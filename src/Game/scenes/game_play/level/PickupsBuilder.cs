@@ -19,9 +19,10 @@ internal static class PickupsBuilder
     public const float TriggerRadius = 1.8f;
     private const int SpotSeed = 9107;
 
-    public static PickupParts Build(Scene scene, CityPlan plan, LevelRow row)
+    /// <param name="city">The city object: the pickups lie in it (and go with it at a win).</param>
+    public static PickupParts Build(Scene scene, CityPlan plan, LevelRow row, SceneObject city)
     {
-        var root = scene.CreateObject("Pickups");
+        var root = scene.CreateObject("Pickups", city);
         var kinds = Deal(row.Pickups);
         var spots = plan.PickupSpots;
         if (kinds.Count > spots.Count)

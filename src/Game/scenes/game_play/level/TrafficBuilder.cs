@@ -56,13 +56,14 @@ internal sealed class TrafficBuilder
         _forms = forms;
     }
 
-    /// <param name="city">The city object: the signals stand in it (and go with it at a win).</param>
+    /// <param name="city">The city object: the signals, the traffic and the passers-by are in it (and go with it at a win).</param>
     public static TrafficParts Build(Scene scene, CityPlan plan, LevelRow row, FormParts forms, SceneObject city) =>
         new TrafficBuilder(scene, plan, row, forms, city).Build();
 
     private TrafficParts Build()
     {
-        var root = _scene.CreateObject("StreetLife");
+        // In the city: at a win the traffic and the passers-by go with it.
+        var root = _scene.CreateObject("StreetLife", _city);
         var controller = _scene.CreateObject("TrafficController", root).AddComponent<TrafficController>();
         var signals = BuildSignals();
         var lanes = BuildLanes();

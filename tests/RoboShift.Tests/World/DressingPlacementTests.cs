@@ -1,0 +1,61 @@
+using System.Numerics;
+using RoboShift.Game.World;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
+using RoboShift.Platform.Traffic;
+using RoboShift.Platform.Vehicle;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>The dressing as the real level places it: what a player sees move.</summary>
+public sealed class DressingPlacementTests
+{
+    private static float Degrees(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))))) * Angles.Rad2Deg;
+
+    [Fact]
+    public void Every_wheel_of_the_players_cars_and_of_the_traffic_carries_a_hub_cap_that_turns_with_it()
+    {
+        var h = new GamePlayHarness();
+        h.Play();
+        h.Click("transformRobotToCar");
+        h.Run(3.2f);
+        var caps = h.Scene.FindAll<wheelRotationCheck>();
+        var car = h.World.Forms.Car.Body.Object.GetComponent<VehicleController>()!;
+        var racer = h.World.Forms.Car2.Body.Object.GetComponent<VehicleController>()!;
+        var carWheels = car.wheels!.Select(w => w.wheel).ToList();
+        var traffic = h.Scene.FindAll<TrafficCarComponents>();
+        Assert.NotEmpty(traffic);
+        var wheels = carWheels.Concat(racer.wheels!.Select(w => w.wheel)).Concat(traffic.SelectMany(t => t.wheels)).ToList();
+        Assert.Equal(4 * (2 + traffic.Count), wheels.Count);
+        foreach (var w in wheels) Assert.Single(caps, c => c._tire == w);
+
+        var startCar = carWheels.Select(w => caps.First(c => c._tire == w).Transform.Rotation).ToList();
+        h.Engine.Input.SetScriptAction(InputActions.Forward, true);
+        h.Run(2f);
+        h.Engine.Input.SetScriptAction(InputActions.Forward, false);
+        var moving = traffic.Where(t => t.Owner.ActiveInHierarchy && t.vehicle.Speed > 1f).ToList();
+        Assert.NotEmpty(moving);
+        // The caps of the car driven and of the traffic on the move turn with their wheels.
+        var followed = carWheels.Concat(moving.SelectMany(t => t.wheels)).ToList();
+        var before = followed.Select(w => w.Rotation).ToList();
+        h.Step();
+        for (int i = 0; i < followed.Count; i++)
+        {
+            var cap = caps.First(c => c._tire == followed[i]).Transform;
+            // Whichever of the two runs first in a frame, the cap shows the wheel of this frame or the last.
+            float lag = MathF.Min(Degrees(cap.Rotation, followed[i].Rotation), Degrees(cap.Rotation, before[i]));
+            Assert.True(lag < 0.5f, $"the cap of {followed[i].Object.Name} is {lag} degrees off its wheel");
+            Assert.Equal(followed[i].Position, cap.Position, new Vec3Near(0.01f));
+        }
+        for (int i = 0; i < carWheels.Count; i++)
+            Assert.True(Degrees(startCar[i], carWheels[i].Rotation) > 5f, "the car's wheels did not turn while it drove");
+    }
+
+    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
