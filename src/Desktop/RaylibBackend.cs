@@ -32,6 +32,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     private RenderTexture2D _scaled;
     private bool _hasScaled;
     private DrawCost _lastDraw;
+    /// <summary>The render scale a player who chose none gets on software drawing.</summary>
+    public const float SoftwareRenderScale = 0.75f;
 
     public RaylibBackend(TextWriter? err = null) { _err = err ?? Console.Error; }
 
@@ -60,6 +62,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         // Multisampling only where a graphics card does the pixels.
         bool software = SoftwareDrawing.Likely();
         GpuResources.SoftwareDrawing = software;
+        // ... and, unless the player chose a render scale, the 3D view at three quarters of the pixels.
+        PlayerOptions.DefaultRenderScale = software ? SoftwareRenderScale : 1f;
         engine.Log.Info(software ? "drawing in software, likely: no multisampling" : "drawing on a graphics card: 4x multisampling");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | (software ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(w, h, Title);
