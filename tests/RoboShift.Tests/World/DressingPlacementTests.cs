@@ -87,6 +87,24 @@ public sealed class DressingPlacementTests
             Assert.True(Degrees(headings[i], radars[i].Transform.Rotation) > 5f, $"{radars[i].Owner.Name} stands still");
     }
 
+    [Fact]
+    public void When_the_menu_camera_takes_over_from_the_intro_the_spun_robot_and_the_camera_are_back_on_their_marks()
+    {
+        var f = new RoboShift.Tests.Menu.MenuFixture(RoboShift.Tests.Menu.MenuFixture.Returning(500));
+        var robot = f.Scene.Find("Stage/RobotSpot")!.Transform;
+        var front = f.Scene.Find("Stage/RobotFront")!.Transform;
+        var cam = f.Scene.Find("_cam")!.Transform;
+        var view = f.Scene.Find("Stage/StageView")!.Transform;
+        f.World.Run(5f);
+        Assert.True(Degrees(front.Rotation, robot.Rotation) > 60f, "the robot did not spin during the intro");
+        cam.Position += new Vector3(3f, 0f, 0f);
+        f.Click("PlayButton");
+        // The turntable goes on turning from there: at most a frame of it.
+        Assert.True(Degrees(front.Rotation, robot.Rotation) < 1f, $"the robot is {Degrees(front.Rotation, robot.Rotation)} degrees off its front");
+        Assert.Equal(view.Position, cam.Position, new Vec3Near(0.001f));
+        Assert.True(Degrees(view.Rotation, cam.Rotation) < 0.01f);
+    }
+
     private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -66,6 +66,9 @@ public sealed class MeshMerger
         var h = size * 0.5f;
         Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rot);
         Vector3 N(Vector3 n) => Vector3.Transform(n, rot);
+        // Facing a face, its right is where x falls: the picture runs from the larger x to the
+        // smaller so that lettering reads the right way round from either side.
+        (faceMin.X, faceMax.X) = (faceMax.X, faceMin.X);
         var sideMin = lettersAllRound ? faceMin : edge;
         var sideMax = lettersAllRound ? faceMax : edge;
         Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(Axis.Forward), faceMin, faceMax);
