@@ -40,7 +40,7 @@ public class AudioMixBench
         _engine.Scenes.Register("Bench", 0, Build);
         _engine.Scenes.LoadNow("Bench");
         _mixer = new AudioMixer();
-        _mixer.SetListener(Vector3.Zero, Vector3.UnitX);
+        _mixer.SetListener(Vector3.Zero, Axis.Right);
         _engine.Step(1f / 60f);
         foreach (var s in _loops) s.Play();
         _mixer.Apply(_engine.Audio);

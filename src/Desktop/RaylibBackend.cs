@@ -32,6 +32,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     private RenderTexture2D _scaled;
     private bool _hasScaled;
     private DrawCost _lastDraw;
+    /// <summary>The render scale a player who chose none gets on software drawing.</summary>
+    public const float SoftwareRenderScale = 0.75f;
 
     public RaylibBackend(TextWriter? err = null) { _err = err ?? Console.Error; }
 
@@ -54,12 +56,14 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         // With a window, links open in the player's browser; headless runs only record them.
         engine.Platform.OpenUrl = RoboShift.Platform.Links.WebLinks.OpenInBrowser;
 
-        var (w, h) = StartSize();
+        var (w, h) = StartSize(engine.Platform.WindowAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         bool capped = !Uncapped;
         // Multisampling only where a graphics card does the pixels.
         bool software = SoftwareDrawing.Likely();
         GpuResources.SoftwareDrawing = software;
+        // ... and, unless the player chose a render scale, the 3D view at three quarters of the pixels.
+        PlayerOptions.DefaultRenderScale = software ? SoftwareRenderScale : 1f;
         engine.Log.Info(software ? "drawing in software, likely: no multisampling" : "drawing on a graphics card: 4x multisampling");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | (software ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(w, h, Title);
@@ -90,15 +94,16 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _notice = new NoticeCard(_bold);
 
         _audio.Open(_err);
-        _display.AfterOpen(engine.Prefs, sizeAsked: Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW") != null, statsRun: !capped);
+        _display.AfterOpen(engine.Prefs, sizeAsked: engine.Platform.WindowAsked != null || Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW") != null, statsRun: !capped);
         engine.Platform.ScreenWidth = Raylib.GetScreenWidth();
         engine.Platform.ScreenHeight = Raylib.GetScreenHeight();
         return true;
     }
 
-    /// <summary>1280x720 (then fitted to the screen), unless ROBOSHIFT_WINDOW=WxH asks for a size (to try other shapes).</summary>
-    private static (int, int) StartSize()
+    /// <summary>1280x720 (then fitted to the screen), unless --window or ROBOSHIFT_WINDOW=WxH asks for a size (to try other shapes).</summary>
+    private static (int, int) StartSize((int, int)? asked)
     {
+        if (asked is { } size) return size;
         var s = Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW");
         if (s != null)
         {

@@ -19,6 +19,9 @@ public sealed class OptionsPanel : Component
 {
     public SceneObject generalPage;
     public SceneObject controlsPage;
+    /// <summary>The two page tabs: the page on show has its tab in <see cref="tabShown"/>, the other in <see cref="tabHidden"/>.</summary>
+    public UiImage generalTab, controlsTab;
+    public Rgba tabShown = Rgba.White, tabHidden = Rgba.White;
     public UiSlider masterVolume, effectsVolume, musicVolume;
     /// <summary>The value labels of the cycling buttons.</summary>
     public UiText fullscreen, vsync, frameCap, renderScale, showFps, invertY, touchControls;
@@ -118,6 +121,8 @@ public sealed class OptionsPanel : Component
         _listening = -1;
         generalPage.SetActive(!controls);
         controlsPage.SetActive(controls);
+        generalTab.color = controls ? tabHidden : tabShown;
+        controlsTab.color = controls ? tabShown : tabHidden;
         Refresh();
     }
 

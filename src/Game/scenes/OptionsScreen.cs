@@ -27,8 +27,10 @@ public static class OptionsScreen
         UiFeel.SlideIn(card, RoboShift.Game.UiFx.UI_SlideIn.SlideType.FromBottom, Sounds.GameSounds.Swish);
         var panel = root.AddComponent<OptionsPanel>();
         Label(scene, "Title", card, new(0.5f, 1f), new(600, 50), new(0, -47), "MORE SETTINGS", 36f, Text, bold: true);
-        Button(scene, "OptionsGeneral", card, new(0.5f, 1f), new(220, 44), new(-120, -98), "SOUND & VIDEO", Blue, panel.ShowGeneral, 22f);
-        Button(scene, "OptionsControls", card, new(0.5f, 1f), new(220, 44), new(120, -98), "CONTROLS", Blue, panel.ShowControls, 22f);
+        panel.generalTab = Button(scene, "OptionsGeneral", card, new(0.5f, 1f), new(220, 44), new(-120, -98), "SOUND & VIDEO", Blue, panel.ShowGeneral, 22f).targetGraphic;
+        panel.controlsTab = Button(scene, "OptionsControls", card, new(0.5f, 1f), new(220, 44), new(120, -98), "CONTROLS", Grey, panel.ShowControls, 22f).targetGraphic;
+        panel.tabShown = Blue;
+        panel.tabHidden = Grey;
 
         panel.generalPage = Fill(scene, "GeneralPage", card);
         panel.controlsPage = Fill(scene, "ControlsPage", card);

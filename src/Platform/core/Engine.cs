@@ -220,6 +220,8 @@ public sealed class PlatformServices
     public string PackageIdentifier { get; set; } = "com.roboshift.game";
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+    /// <summary>The window size the command line asked for (<c>--window</c>); null lets the window fit its screen.</summary>
+    public (int Width, int Height)? WindowAsked { get; set; }
     /// <summary>Seconds of inactivity before the screen may sleep; -1 never.</summary>
     public int SleepTimeout { get; set; } = -2;
     public bool QuitRequested { get; private set; }

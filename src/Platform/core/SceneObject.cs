@@ -60,6 +60,13 @@ public sealed class SceneObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>True when this object is <paramref name="root"/> or lies anywhere below it.</summary>
+    public bool IsInSubtreeOf(SceneObject root)
+    {
+        for (var o = this; o != null; o = o.Parent) if (o == root) return true;
+        return false;
+    }
+
     /// <summary>Shows or hides the object. Moments run at once for the components whose state changes.</summary>
     public void SetActive(bool value)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Physics;
 
 namespace RoboShift.Platform.Enemies;
 
@@ -30,14 +29,8 @@ public sealed class DroneGunner : Component
         if (now >= _nextLook)
         {
             _nextLook = now + 0.25f;
-            _sees = d <= range && (!Scene.Physics.Raycast(from, to, out var hit, d, PhysicsWorld.AllLayers, false, Owner) || IsUnder(hit.collider.Owner, target.Object));
+            _sees = d <= range && EnemyTargets.ClearLine(Scene, from, to, d, Owner, target.Object);
         }
         if (_sees) gun.FireAt(aim);
-    }
-
-    private static bool IsUnder(SceneObject? o, SceneObject root)
-    {
-        for (; o != null; o = o.Parent) if (o == root) return true;
-        return false;
     }
 }

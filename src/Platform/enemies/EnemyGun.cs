@@ -48,12 +48,7 @@ public sealed class EnemyGun : Component
         var from = muzzle.Position;
         var dir = point - from;
         if (dir.LengthSquared() < 1e-4f) return true;
-        dir = Vector3.Normalize(dir);
-        if (spreadDegrees > 0f)
-        {
-            float k = MathF.Tan(spreadDegrees * Angles.Deg2Rad);
-            dir = Vector3.Normalize(dir + new Vector3(Random.Range(-k, k), Random.Range(-k, k), Random.Range(-k, k)));
-        }
+        dir = ShotLine.Spread(Random, Vector3.Normalize(dir), spreadDegrees);
         float dist = range;
         if (Scene.Physics.Raycast(from, dir, out var hit, range, PhysicsWorld.AllLayers, false, shooter))
         {
@@ -62,12 +57,7 @@ public sealed class EnemyGun : Component
             _pack.Owner = shooter;
             if (EnemyTargets.Strike(hit.collider.Owner, EnemyTargets.Of(Scene), robotDamage, carDamage, _pack)) PlayerHits++;
         }
-        if (tracers != null)
-        {
-            var t = tracers.Spawn(from, Angles.LookRotation(dir, Axis.Up));
-            var fx = t.GetComponent<PooledEffect>();
-            if (fx != null) { fx.speed = tracerSpeed; fx.Restart(dist / tracerSpeed); }
-        }
+        ShotLine.Tracer(tracers, from, dir, dist, tracerSpeed);
         if (flash != null) { flash.visible = true; _flashUntil = Time.GameTime + 0.06f; }
         shotSound?.Play();
         Gunfire.Report(Scene, from, shooter);

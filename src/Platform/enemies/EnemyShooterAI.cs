@@ -204,12 +204,8 @@ public sealed class EnemyShooterAI : ShooterCharacter
         }
     }
 
-    private bool ClearLine(Vector3 from, Vector3 to, float d, SceneObject target)
-    {
-        if (!Scene.Physics.Raycast(from, to, out var hit, d, PhysicsWorld.AllLayers, false, Owner)) return true;
-        for (var o = hit.collider.Owner; o != null; o = o.Parent) if (o == target) return true;
-        return false;
-    }
+    private bool ClearLine(Vector3 from, Vector3 to, float d, SceneObject target) =>
+        EnemyTargets.ClearLine(Scene, from, to, d, Owner, target);
 
     /// <summary>A cover spot within 30 units whose line to the player is blocked.</summary>
     private bool FindCover(out Vector3 spot)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Physics;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Weapons;
 
@@ -62,6 +63,12 @@ public static class EnemyTargets
         }
         return h.Targets;
     }
+
+    /// <summary>True when nothing stands on the line from <paramref name="from"/> towards <paramref name="to"/>
+    /// within <paramref name="distance"/> but <paramref name="target"/> itself (the
+    /// <paramref name="looker"/>'s own colliders are passed through).</summary>
+    public static bool ClearLine(Scene scene, Vector3 from, Vector3 to, float distance, SceneObject looker, SceneObject target) =>
+        !scene.Physics.Raycast(from, to, out var hit, distance, PhysicsWorld.AllLayers, false, looker) || hit.collider.Owner.IsInSubtreeOf(target);
 
     /// <summary>
     /// An enemy shot strikes <paramref name="struck"/>: the robot (an object named as the robot) loses

@@ -127,6 +127,7 @@ public sealed class GameHost
         using var log = new EngineLog(Path.Combine(store.DataDirectory, EngineLog.FileName), _err);
         var engine = new Engine(store, log, options.Seed);
         Engine = engine;
+        AskWindow(engine, options);
         engine.Platform.DataDirectory = store.DataDirectory;
         if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
         registerScenes(engine);
@@ -235,6 +236,14 @@ public sealed class GameHost
         return ExitOk;
     }
 
+    /// <summary>The --window size: the window opens at it; a headless run lays its interface out for it.</summary>
+    private static void AskWindow(Engine engine, HostOptions options)
+    {
+        if (options.Window is not { } size) return;
+        engine.Platform.WindowAsked = size;
+        if (options.Headless) (engine.Platform.ScreenWidth, engine.Platform.ScreenHeight) = size;
+    }
+
     /// <summary>The timedemo, on a store of its own so that the player's progress is never touched.</summary>
     private int Timedemo(HostOptions options, double seconds, Action<Engine> registerScenes, Func<IBackend> makeBackend, string first)
     {
@@ -242,6 +251,7 @@ public sealed class GameHost
         var pilot = MakeAutopilot!(store, seconds);
         var engine = new Engine(store, new EngineLog(null, _err), options.Seed ?? 1);
         Engine = engine;
+        AskWindow(engine, options);
         registerScenes(engine);
         if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
         float step = options.FixedStep ?? 1f / 60f;

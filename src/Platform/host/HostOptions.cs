@@ -13,6 +13,9 @@ public sealed class HostOptions
     public string? Scene { get; set; }
     public string? ScriptPath { get; set; }
     public string? ScreenshotPath { get; set; }
+    /// <summary>The window's size in pixels, as asked with --window; null: fitted to the screen.</summary>
+    public (int Width, int Height)? Window { get; set; }
+    public const int MinWindowWidth = 320, MinWindowHeight = 240, MaxWindowSide = 8192;
     public bool PrintPrefs { get; set; }
     public string? RenderAudioDir { get; set; }
     public bool Help { get; set; }
@@ -36,6 +39,8 @@ public sealed class HostOptions
                      ""AT press ACTION down|up"", ""AT screenshot FILE"", ""AT dump FILE"", ""AT quit""
                      (AT = seconds on the program's clock since start)
   --screenshot FILE  save a PNG of the last frame before quitting
+  --window WxH       open the window at W x H pixels instead of fitting it to the screen
+                     (headless: lay the interface out for that size)
   --prefs            print every stored key as key<TAB>int|float|string<TAB>value and exit
   --render-audio DIR write every sound and tune of the game to DIR as WAV files, print
                      each one's length, peak and loudness, and exit
@@ -85,6 +90,7 @@ public sealed class HostOptions
                     case "--scene": o.Scene = NonEmpty(a, Next()); break;
                     case "--script": o.ScriptPath = NonEmpty(a, Next()); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(a, Next()); break;
+                    case "--window": o.Window = WindowSize(Next()); break;
                     case "--prefs": o.PrintPrefs = true; break;
                     case "--render-audio": o.RenderAudioDir = NonEmpty(a, Next()); break;
                     case "--soak":
@@ -113,6 +119,18 @@ public sealed class HostOptions
             }
         }
         return o;
+    }
+
+    // "WxH", each side a whole number within what a window can be.
+    private static (int, int) WindowSize(string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= MinWindowWidth && h >= MinWindowHeight && w <= MaxWindowSide && h <= MaxWindowSide)
+            return (w, h);
+        throw new FormatException($"--window takes WIDTHxHEIGHT in pixels, from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}, not '{Core.Printable.Cut(value, 40)}'");
     }
 
     private static string NonEmpty(string option, string value) =>

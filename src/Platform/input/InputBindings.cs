@@ -47,7 +47,7 @@ public sealed class InputBindings
         new ActionBinding(InputActions.TurnRight, "turn right", new[] { "Right" }, Array.Empty<string>()),
         new ActionBinding(InputActions.Jump, "jump", new[] { "Space" }, new[] { "South" }),
         new ActionBinding(InputActions.Fire, "fire", new[] { "F", "LeftControl" }, new[] { "RightTrigger" }),
-        new ActionBinding(InputActions.Run, "run", new[] { "LeftShift" }, new[] { "LeftBumper" }),
+        new ActionBinding(InputActions.Run, "walk (hold)", new[] { "LeftShift" }, new[] { "LeftBumper" }),
         new ActionBinding(InputActions.Up, "drone: climb", new[] { "E", "PageUp" }, new[] { "North" }),
         new ActionBinding(InputActions.Down, "drone: sink", new[] { "Q", "PageDown" }, new[] { "West" }),
         new ActionBinding(InputActions.Nitro, "car: nitro", new[] { "N", "RightShift" }, new[] { "RightBumper" }),

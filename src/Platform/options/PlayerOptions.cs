@@ -49,9 +49,13 @@ public static class PlayerOptions
         int c = p.GetInt(FrameCapKey);
         return c == 0 ? 0 : Math.Clamp(c, 15, 1000);
     }
+    /// <summary>The render scale of a player who never chose one: the window lowers it where the
+    /// pictures are drawn in software, which pays for every pixel.</summary>
+    public static float DefaultRenderScale { get; set; } = 1f;
+
     public static float RenderScale(IPreferenceStore p)
     {
-        if (!p.HasKey(RenderScaleKey)) return 1f;
+        if (!p.HasKey(RenderScaleKey)) return DefaultRenderScale;
         float s = p.GetFloat(RenderScaleKey);
         return float.IsFinite(s) ? Math.Clamp(s, 0.25f, 1f) : 1f;
     }

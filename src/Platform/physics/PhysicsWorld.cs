@@ -407,7 +407,7 @@ public sealed partial class PhysicsWorld
                     c.QueryStamp = stamp;
                     if (c.IsTrigger && !hitTriggers) continue;
                     if ((layerMask & (1 << (c.Owner.Layer & 31))) == 0) continue;
-                    if (ignore != null && IsUnder(c.Owner, ignore)) continue;
+                    if (ignore != null && c.Owner.IsInSubtreeOf(ignore)) continue;
                     if (Contacts.Ray(c.WorldShape(), origin, d, best, out float t, out var n) && t <= best)
                     {
                         best = t; bestC = c; bestN = n;
@@ -438,11 +438,5 @@ public sealed partial class PhysicsWorld
             if (Contacts.Test(ball, c.WorldShape(), out _, out _)) results.Add(c);
         }
         return results.Count;
-    }
-
-    private static bool IsUnder(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
-        return false;
     }
 }

@@ -69,12 +69,7 @@ public sealed class Weapon : Component
             if (dir.LengthSquared() < 1e-4f || Vector3.Dot(dir, camFwd) <= 0f) dir = camFwd;
         }
         else dir = muzzle.Forward;
-        dir = Vector3.Normalize(dir);
-        if (spread > 0f)
-        {
-            float k = MathF.Tan(spread * Angles.Deg2Rad);
-            dir = Vector3.Normalize(dir + new Vector3(Random.Range(-k, k), Random.Range(-k, k), Random.Range(-k, k)));
-        }
+        dir = ShotLine.Spread(Random, Vector3.Normalize(dir), spread);
 
         float dist = range;
         LastHit = null;
@@ -88,12 +83,7 @@ public sealed class Weapon : Component
             impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Axis.Up));
             if (impactSound?.Invoke(hit.collider, hit.point, hit.normal) is { } impact) Engine.Audio.PlayAt(impact, hit.point, 0.7f);
         }
-        if (tracers != null)
-        {
-            var t = tracers.Spawn(from, Angles.LookRotation(dir, Axis.Up));
-            var fx = t.GetComponent<PooledEffect>();
-            if (fx != null) { fx.speed = tracerSpeed; fx.Restart(dist / tracerSpeed); }
-        }
+        ShotLine.Tracer(tracers, from, dir, dist, tracerSpeed);
         ShowFlash(true);
         _flashUntil = Time.GameTime + 0.05f;
         if (shotSound != null && shotClip != null) shotSound.PlayOneShot(shotClip, 0.6f);

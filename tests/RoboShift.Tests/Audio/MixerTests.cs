@@ -99,7 +99,7 @@ public class MixerTests
         fx.spatial = true;
         fx.Transform.Position = new Vector3(24f, 0f, 0f); // right of the listener, four near distances away
         var mixer = new AudioMixer();
-        mixer.SetListener(Vector3.Zero, Vector3.UnitX);
+        mixer.SetListener(Vector3.Zero, Axis.Right);
         fx.Play();
         var (l, r) = Level(mixer, w.Engine.Audio);
         Assert.Equal(0.5f * 0.25f * 0.2f, l, 3);

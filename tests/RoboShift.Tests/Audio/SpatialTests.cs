@@ -20,7 +20,7 @@ public class SpatialTests
     [InlineData(0f, 0f, 1e9f, 0f, 0f)]
     public void Gains_follow_distance_and_side(float x, float y, float z, float left, float right)
     {
-        Spatial.Gains(new Vector3(x, y, z), Vector3.Zero, Vector3.UnitX, 6f, 160f, out var l, out var r);
+        Spatial.Gains(new Vector3(x, y, z), Vector3.Zero, Axis.Right, 6f, 160f, out var l, out var r);
         Assert.Equal(left, l, 2);
         Assert.Equal(right, r, 2);
     }
@@ -28,7 +28,7 @@ public class SpatialTests
     [Fact]
     public void A_source_at_a_nonsense_spot_is_silent()
     {
-        Spatial.Gains(new Vector3(float.NaN, 0, 0), Vector3.Zero, Vector3.UnitX, 6f, 160f, out var l, out var r);
+        Spatial.Gains(new Vector3(float.NaN, 0, 0), Vector3.Zero, Axis.Right, 6f, 160f, out var l, out var r);
         Assert.Equal(0f, l);
         Assert.Equal(0f, r);
     }

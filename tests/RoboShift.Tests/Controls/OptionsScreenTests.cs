@@ -73,6 +73,20 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void The_tab_of_the_page_on_show_stands_out_from_the_other()
+    {
+        Open(GameScenes.MainMenu);
+        var general = UiSystem.FindButton(_world.Scene, "OptionsGeneral")!.targetGraphic!;
+        var controls = UiSystem.FindButton(_world.Scene, "OptionsControls")!.targetGraphic!;
+        var shown = general.color;
+        Assert.NotEqual(shown, controls.color);
+        _world.Click("OptionsControls");
+        Assert.Equal(shown, controls.color);
+        Assert.NotEqual(shown, general.color);
+        Assert.NotNull(UiSystem.FindButton(_world.Scene, "ResetControls"));
+    }
+
+    [Fact]
     public void A_key_is_rebound_by_pressing_it_escape_cancels_and_reset_brings_the_defaults_back()
     {
         Open(GameScenes.GamePlay);

@@ -22,6 +22,8 @@ public sealed class BadInputTests
         new("a negative frame count", new[] { "--frames", "-1" }, null, 2, "roboshift: --frames takes a whole number of at least 1, not '-1'", false),
         new("a zero step", new[] { "--fixed-step", "0" }, null, 2, "roboshift: --fixed-step takes seconds above 0 and at most 1, not '0'", false),
         new("a seed past 32 bits", new[] { "--seed", "99999999999" }, null, 2, "roboshift: --seed takes a whole number", false),
+        new("a window size that is not one", new[] { "--window", "1024by768" }, null, 2, "roboshift: --window takes WIDTHxHEIGHT in pixels, from 320x240 to 8192x8192, not '1024by768'", false),
+        new("a window too small to play in", new[] { "--window", "200x100" }, null, 2, "roboshift: --window takes WIDTHxHEIGHT", false),
         new("a scene that does not exist", new[] { "--scene", "Nope" }, null, 2, "roboshift: --scene: no scene named 'Nope' (scenes: MainMenu)", false),
         new("an option with a control character", new[] { "--fl\u001b[2Jy" }, null, 2, "roboshift: unknown option '--fl\\u001b[2Jy'", false),
         new("a script that is not there", new[] { "--script", "/nonexistent/run.txt" }, null, 2, "roboshift: --script: cannot use /nonexistent/run.txt", false),
@@ -56,6 +58,17 @@ public sealed class BadInputTests
         Assert.Contains(c.FirstLine, lines[0]);
         Assert.True(lines[0].Length < 400, $"{c.Name}: the first line runs to {lines[0].Length} characters");
         Assert.Equal(c.StoreTouched, Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_window_size_asked_for_is_kept_and_a_headless_run_lays_its_interface_out_for_it()
+    {
+        using var dir = new TempDir();
+        var host = new GameHost(TextWriter.Null, TextWriter.Null);
+        int code = host.Run(new[] { "--headless", "--frames", "3", "--data-dir", dir.File("data"), "--window", "2560x1080" }, OneScene, () => new HeadlessBackend());
+        Assert.Equal(GameHost.ExitOk, code);
+        Assert.Equal((2560, 1080), host.Engine!.Platform.WindowAsked);
+        Assert.Equal((2560, 1080), (host.Engine.Platform.ScreenWidth, host.Engine.Platform.ScreenHeight));
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public sealed class LevelTableTests
             LevelRow a = levels[i - 1], b = levels[i];
             string at = b.Name;
             Assert.True(b.RequiredCoins > a.RequiredCoins, at + ": coin goal");
+            Assert.True(b.TimeLimit <= a.TimeLimit, at + ": time limit");
             Assert.True(b.Gangster.HitPoints > a.Gangster.HitPoints && b.Gangster.Speed >= a.Gangster.Speed && b.Gangster.Accuracy >= a.Gangster.Accuracy
                 && b.Gangster.Damage >= a.Gangster.Damage && b.Gangster.FireInterval <= a.Gangster.FireInterval, at + ": gangster car");
             Assert.True(b.Enemies.Units > a.Enemies.Units && b.Enemies.HitPoints >= a.Enemies.HitPoints && b.Enemies.Accuracy > a.Enemies.Accuracy

@@ -54,6 +54,7 @@ public sealed class LayoutTests
             lvl.Click("okbtn");
             lvl.Run(0.5f);
             AssertLaidOut(lvl.Engine, lvl.Scene, at + " in play");
+            AssertPanelsApart(lvl.Scene, "HUD/LevelHud", at + " in play");
             if (mode != 3)
                 foreach (var (there, back) in new[] { ("transformRobotToCar", "transformCarToRobot"), ("transformRobotToDrone", "transformDroneToRobot") })
                 {
@@ -116,6 +117,28 @@ public sealed class LayoutTests
         return list;
     }
 
+    // The panels right under a HUD (the level, the coins, the objectives, the timer) each keep to
+    // their own place: none is drawn over another.
+    private static void AssertPanelsApart(Scene scene, string hudPath, string screen)
+    {
+        SceneObject hud = null;
+        scene.Walk(o => { if (o.Path == hudPath) hud = o; });
+        Assert.NotNull(hud);
+        var panels = new List<(string Name, (float X, float Y, float W, float H) Rect)>();
+        for (int i = 0; i < hud.ChildCount; i++)
+        {
+            var c = hud.GetChild(i);
+            if (c.ActiveInHierarchy && c.GetComponent<UiImage>() != null && UiSystem.GroupAlpha(c) > 0.01f)
+                panels.Add((c.Name, c.GetComponent<RectTransform>().CanvasRect()));
+        }
+        for (int i = 0; i < panels.Count; i++)
+            for (int j = i + 1; j < panels.Count; j++)
+                Assert.True(Apart(panels[i].Rect, panels[j].Rect), $"{screen}: {panels[i].Name} at {panels[i].Rect} overlaps {panels[j].Name} at {panels[j].Rect}");
+    }
+
+    private static bool Apart((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b) =>
+        a.X + a.W <= b.X + 0.5f || b.X + b.W <= a.X + 0.5f || a.Y + a.H <= b.Y + 0.5f || b.Y + b.H <= a.Y + 0.5f;
+
     private static void AssertLaidOut(Engine engine, Scene scene, string screen)
     {
         var canvas = scene.CanvasSize;
@@ -128,9 +151,7 @@ public sealed class LayoutTests
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
             {
-                var (a, b) = (buttons[i].Rect, buttons[j].Rect);
-                bool apart = a.X + a.W <= b.X + 0.5f || b.X + b.W <= a.X + 0.5f || a.Y + a.H <= b.Y + 0.5f || b.Y + b.H <= a.Y + 0.5f;
-                Assert.True(apart, $"{screen}: {buttons[i].Name} overlaps {buttons[j].Name}");
+                Assert.True(Apart(buttons[i].Rect, buttons[j].Rect), $"{screen}: {buttons[i].Name} overlaps {buttons[j].Name}");
             }
     }
 }

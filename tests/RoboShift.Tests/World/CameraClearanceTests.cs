@@ -27,7 +27,7 @@ public class CameraClearanceTests
         var robot = h.World.Forms.Robot.Body;
         var st = rig.CurrentState;
         var box = solid.Transform.Position;
-        var away = Vector3.UnitX;
+        var away = Axis.Right;
         var rot = Angles.FromEuler(0, Angles.Heading(away), 0);
         var right = Vector3.Transform(Axis.Right, rot);
         float reach = solid.size.X * 0.5f + 2.5f;
@@ -67,7 +67,7 @@ public class CameraClearanceTests
         bool car = form == "car";
         var body = car ? h.World.Forms.Car.Body : h.World.Forms.Drone.Body;
         var cam = car ? gm.CarPCam : gm.DronePCam;
-        var away = Vector3.UnitX;
+        var away = Axis.Right;
         var rot = Angles.FromEuler(0, Angles.Heading(away), 0);
         var box = solid.Transform.Position;
         var at = new Vector3(box.X, car ? 0.3f : 3f, box.Z) + away * (solid.size.X * 0.5f + 3f);

@@ -117,7 +117,7 @@ public sealed class CombatRunTests
         var to = p.Transform.Position + knee - (from + knee);
         for (float side = -0.8f; side <= 0.8f; side += 0.8f)
         {
-            var offset = Vector3.Normalize(Vector3.Cross(to, Vector3.UnitY)) * side;
+            var offset = Vector3.Normalize(Vector3.Cross(to, Axis.Up)) * side;
             if (h.Scene.Physics.Raycast(from + knee + offset, to, out _, to.Length(), PhysicsWorld.AllLayers, false, h.World.Forms.Robot.Body.Object)) return false;
         }
         return true;

@@ -55,7 +55,7 @@ public sealed class PedestrianTests
         w.Run(5f);
         Assert.Equal(7f, walker.Transform.Position.X, 0);
         Assert.Equal(-20f, walker.Transform.Position.Z, 3);
-        Assert.True(Vector3.Dot(walker.Transform.Forward, Vector3.UnitX) > 0.99f);
+        Assert.True(Vector3.Dot(walker.Transform.Forward, Axis.Right) > 0.99f);
     }
 
     [Theory]

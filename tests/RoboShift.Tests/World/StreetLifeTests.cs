@@ -118,7 +118,7 @@ public sealed class StreetLifeTests
         int before = robotHp.HP;
 
         // The robot steps off the sidewalk right beside the moving vehicle's flank.
-        var side = Vector3.Cross(Vector3.UnitY, mover.Transform.Forward);
+        var side = Vector3.Cross(Axis.Up, mover.Transform.Forward);
         forms.Robot.Body.Position = mover.Transform.Position + side * 1.4f;
         h.Step(3);
 

@@ -114,7 +114,7 @@ public sealed class TrafficTests
         Assert.Same(g[1], car.Lane);
         Assert.False(car.Turning);
         Assert.Equal(56f, car.Transform.Position.Z, 1);
-        Assert.True(Vector3.Dot(car.Transform.Forward, Vector3.UnitX) > 0.99f);
+        Assert.True(Vector3.Dot(car.Transform.Forward, Axis.Right) > 0.99f);
     }
 
     // A crossing at the origin: lane 0 north up to its stop line at z = -12, lane 1 south down to

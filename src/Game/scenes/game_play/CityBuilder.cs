@@ -18,6 +18,8 @@ public sealed class CityBuilder
     private readonly Scene _scene;
     private readonly CityPlan _plan;
     private readonly System.Random _rnd = new(Seed);
+    // Signs keep their own random draws, so that they leave the buildings' layout as it is.
+    private readonly CitySigns _signs = new(Seed + 77);
     private SceneObject _city, _colliders, _points, _ground;
     private SkyMaterial _skyGreen, _skyDesert;
     private SceneObject _grass1, _grass2, _sand1, _sand2;
@@ -81,6 +83,7 @@ public sealed class CityBuilder
             for (int cx = 0; cx < Blocks; cx += 2) BuildDistrict(cx, cz);
             yield return 0.2f + 0.7f * (cz + 2) / Blocks;
         }
+        _signs.Emit(_scene, _city, AddCollider);
         BuildRamps();
         BuildRobotStarts();
         Parts = new CityParts(_plan, _city, _ground, _robotStarts, _skyGreen, _skyDesert, _grass1, _grass2, _sand1, _sand2, _ramps);
@@ -380,9 +383,15 @@ public sealed class CityBuilder
                 if (height >= 80f)
                 {
                     masts.Box(new Vector3(px, roofTop + 6f, pz), new Vector3(0.4f, 12f, 0.4f));
+                    _signs.MastTop(new Vector3(px, roofTop + 12f, pz));
                     warn.Box(new Vector3(px, roofTop + 12.3f, pz), new Vector3(0.8f, 0.6f, 0.8f), 1f, true, 0f, bottom: true);
                 }
                 AddCollider("Building", new Vector3(px, height / 2 + 0.3f, pz), new Vector3(w, height + 0.6f, d));
+                // The faces on the block's streets carry its shop signs and billboards.
+                if (iz == 0) _signs.StreetFace(new Vector3(px, 0, pz - d / 2), -Axis.Forward, w, height);
+                if (iz == nz - 1) _signs.StreetFace(new Vector3(px, 0, pz + d / 2), Axis.Forward, w, height);
+                if (ix == 0) _signs.StreetFace(new Vector3(px - w / 2, 0, pz), -Axis.Right, d, height);
+                if (ix == nx - 1) _signs.StreetFace(new Vector3(px + w / 2, 0, pz), Axis.Right, d, height);
             }
     }
 
@@ -450,6 +459,7 @@ public sealed class CityBuilder
     {
         float h = Lot * 0.5f - Walk;
         plaza.Flat(x - h, z - h, x + h, z + h, 0.07f, 4f);
+        _signs.Square(new Vector3(x, 0, z), h);
         // A fountain in the middle.
         stone.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(12f, 0.9f, 12f) * Matrix4x4.CreateTranslation(x, 0.45f, z));
         water.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(10.8f, 0.1f, 10.8f) * Matrix4x4.CreateTranslation(x, 0.85f, z));

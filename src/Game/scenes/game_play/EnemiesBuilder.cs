@@ -56,6 +56,8 @@ internal static class EnemiesBuilder
             var genObj = scene.CreateObject("onenableGenerateEnemies " + g, root);
             genObj.Transform.Position = spots[g].Position;
             var gen = genObj.AddComponent<onenableGenerateEnemies>();
+            // Marks the spot a wave comes from (no behaviour of its own).
+            genObj.AddComponent<ObjectSpawner>();
             for (int k = 0; k < waveSize; k++)
             {
                 var at = spots[g].Position + new Vector3((k % 3 - 1) * 3f, 0f, (k / 3) * 3f);
@@ -145,6 +147,8 @@ internal static class EnemiesBuilder
         dm.HP = e.HitPoints;
         dm.meshRender = model;
         dm.deathParticle = deathBurst;
+        // Marks a unit whose death plays an effect (the receiver plays it; the mark has no behaviour).
+        o.AddComponent<OnDeathEffect>();
         return o;
     }
 

@@ -54,6 +54,41 @@ public sealed class MeshMerger
         for (int i = 0; i < mesh.Indices.Length; i++) _i.Add(baseIndex + mesh.Indices[i]);
     }
 
+    /// <summary>
+    /// A box turned by <paramref name="yawDegrees"/> whose front and back show the picture's rectangle
+    /// <paramref name="faceMin"/> to <paramref name="faceMax"/> (a sign's lettering) and whose other
+    /// faces show the single spot <paramref name="edge"/> of it (its dark rim); with
+    /// <paramref name="lettersAllRound"/> the left and right faces show the lettering too.
+    /// </summary>
+    public void Panel(Vector3 centre, Vector3 size, float yawDegrees, Vector2 faceMin, Vector2 faceMax, Vector2 edge, bool lettersAllRound = false)
+    {
+        var rot = Angles.FromEuler(0, yawDegrees, 0);
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rot);
+        Vector3 N(Vector3 n) => Vector3.Transform(n, rot);
+        // Facing a face, its right is where x falls: the picture runs from the larger x to the
+        // smaller so that lettering reads the right way round from either side.
+        (faceMin.X, faceMax.X) = (faceMax.X, faceMin.X);
+        var sideMin = lettersAllRound ? faceMin : edge;
+        var sideMax = lettersAllRound ? faceMax : edge;
+        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(Axis.Forward), faceMin, faceMax);
+        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), N(-Axis.Forward), faceMin, faceMax);
+        Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), N(Axis.Right), sideMin, sideMax);
+        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), N(-Axis.Right), sideMin, sideMax);
+        Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), N(Axis.Up), edge, edge);
+        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Axis.Up, edge, edge);
+    }
+
+    /// <summary>A quad showing the picture's rectangle <paramref name="uvMin"/> to <paramref name="uvMax"/>.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, Vector2 uvMin, Vector2 uvMax)
+    {
+        int i = _p.Count;
+        _p.Add(a); _p.Add(b); _p.Add(c); _p.Add(d);
+        _n.Add(n); _n.Add(n); _n.Add(n); _n.Add(n);
+        _uv.Add(new(uvMin.X, uvMax.Y)); _uv.Add(uvMax); _uv.Add(new(uvMax.X, uvMin.Y)); _uv.Add(uvMin);
+        _i.Add(i); _i.Add(i + 1); _i.Add(i + 2); _i.Add(i); _i.Add(i + 2); _i.Add(i + 3);
+    }
+
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, float u, float v)
     {
         int i = _p.Count;

@@ -11,14 +11,8 @@ internal static class GunShopScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = Rect(scene, "GunSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        screen.GetComponent<RectTransform>().Fill();
-        var shade = Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Ink.WithAlpha(0.7f), Square);
-        shade.GetComponent<RectTransform>().Fill(-600f);
+        var screen = b.Screen("GunSelection", 0.7f, "CloseGunShop", menu.CloseGunShop, "ARMORY");
         menu.GunSelection = screen;
-
-        Button(scene, "CloseGunShop", screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Grey, menu.CloseGunShop, 24f);
-        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), "ARMORY", 42f, Text, bold: true);
 
         var show = CardPanel(scene, "Showcase", screen, new(0.5f, 0.5f), new(600, 400), new(-320, 10));
         var guns = new SceneObject[GunCatalog.Count];

@@ -17,14 +17,8 @@ internal static class LevelScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = Rect(scene, "LevelSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        screen.GetComponent<RectTransform>().Fill();
-        var shade = Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Ink.WithAlpha(0.6f), Square);
-        shade.GetComponent<RectTransform>().Fill(-600f);
+        var screen = b.Screen("LevelSelection", 0.6f, "backTogunselection", menu.backTogunselection, "SELECT LEVEL");
         menu.LevelSelection = screen;
-
-        Button(scene, "backTogunselection", screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Grey, menu.backTogunselection, 24f);
-        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), "SELECT LEVEL", 42f, Text, bold: true);
 
         // The page ribbon slides out and back when the page changes.
         var oldPos = Rect(scene, "_containerOldPos", screen, new(0.5f, 1f), new(420, 44), new(0, -134));

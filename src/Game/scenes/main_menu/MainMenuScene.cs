@@ -24,6 +24,18 @@ internal sealed class MenuBuild
     public SceneObject City { get; set; }
     public SceneObject Cam { get; set; }
     public SceneObject CutScene { get; set; }
+
+    /// <summary>One of the screens behind the main screen: a rectangle filling the canvas, over a shade
+    /// of ink <paramref name="shadeAlpha"/> opaque (none at 0), with its BACK button
+    /// (<paramref name="backName"/>) in the top-left corner and <paramref name="title"/> at the top.</summary>
+    public SceneObject Screen(string name, float shadeAlpha, string backName, Action back, string title)
+    {
+        var screen = Theme.Fill(Scene, name, Canvas);
+        if (shadeAlpha > 0f) Theme.Image(Theme.Fill(Scene, "Shade", screen, -600f), Theme.Ink.WithAlpha(shadeAlpha), Theme.Square);
+        Theme.Button(Scene, backName, screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Theme.Grey, back, 24f);
+        Theme.Label(Scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), title, 42f, Theme.Text, bold: true);
+        return screen;
+    }
 }
 
 /// <summary>

@@ -33,6 +33,15 @@ internal static class MenuOverlay
 
     // The modal cards are opaque (Card, not CardGlass): the menu's title and panels must not show through them.
 
+    /// <summary>A shade named <paramref name="name"/> over the menu and on it a card that drops in from the top.</summary>
+    private static SceneObject ModalCard(MenuBuild b, string name, Vector2 size, out SceneObject root)
+    {
+        root = Shade(b.Scene, name, b.Overlay);
+        var card = CardPanel(b.Scene, "Card", root, Centre, size, Vector2.Zero, Card);
+        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
+        return card;
+    }
+
     private static void Settings(MenuBuild b)
     {
         var root = Fill(b.Scene, "settings", b.Overlay);
@@ -45,9 +54,7 @@ internal static class MenuOverlay
     private static void Exit(MenuBuild b)
     {
         var scene = b.Scene;
-        var root = Shade(scene, "exit", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(520, 300), Vector2.Zero, Card);
-        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
+        var card = ModalCard(b, "exit", new(520, 300), out var root);
         Label(scene, "Title", card, new(0.5f, 1f), new(480, 60), new(0, -86), "LEAVE ROBOSHIFT?", 36f, Text, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(460, 50), new(0, 10), "Your coins and robots are saved.", 24f, Muted);
         Button(scene, "_yes", card, new(0.5f, 0f), new(200, 64), new(-115, 88), "QUIT", Red, b.Menu._yes, 28f);
@@ -59,9 +66,7 @@ internal static class MenuOverlay
     private static void NotEnoughCoins(MenuBuild b)
     {
         var scene = b.Scene;
-        var root = Shade(scene, "notEnoughCoins", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(540, 320), Vector2.Zero, Card);
-        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
+        var card = ModalCard(b, "notEnoughCoins", new(540, 320), out var root);
         Coin(scene, "Coin", card, new(0.5f, 1f), 70f, new(0, -40));
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 56), new(0, -140), "NOT ENOUGH COINS", 36f, Gold, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(480, 60), new(0, -20), "Win levels or watch a bonus clip for free coins.", 24f, Muted);
@@ -84,9 +89,7 @@ internal static class MenuOverlay
     private static void Reward(MenuBuild b)
     {
         var scene = b.Scene;
-        var root = Shade(scene, "_rewardCoinsObject", b.Overlay);
-        var card = CardPanel(scene, "Card", root, Centre, new(480, 420), Vector2.Zero, Card);
-        UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromTop, b.Swish);
+        var card = ModalCard(b, "_rewardCoinsObject", new(480, 420), out var root);
         var title = Label(scene, "Title", card, new(0.5f, 1f), new(440, 56), new(0, -76), "BONUS COINS!", 38f, Text, bold: true);
         UiFeel.Gradient(title, Rgba.Hex(0xfff1a8), Gold);
         var coinRow = Rect(scene, "Amount", card, Centre, new(300, 90), new(0, 58));

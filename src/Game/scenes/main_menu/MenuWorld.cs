@@ -116,6 +116,19 @@ internal static class MenuWorld
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.depth = 1;
+        // When the menu camera takes over from the intro, the robot on the turntable (turned any
+        // way by a minute of spinning) and the camera go back to their marks: the robot shop
+        // opens on the robot's front.
+        var robotFront = scene.CreateObject("RobotFront", stage);
+        robotFront.Transform.LocalPosition = robotSpot.Transform.LocalPosition;
+        robotFront.Transform.LocalRotation = robotSpot.Transform.LocalRotation;
+        var stageView = scene.CreateObject("StageView", stage);
+        stageView.Transform.SetPositionAndRotation(cam.Transform.Position, cam.Transform.Rotation);
+        var reset = cam.AddComponent<onEnableChangEval>();
+        reset._playre = robotSpot.Transform;
+        reset._playrePos = robotFront.Transform;
+        reset._cam = cam.Transform;
+        reset._camPs = stageView.Transform;
         cam.SetActive(false);
         b.Cam = cam;
     }

@@ -10,14 +10,8 @@ internal static class ModeScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = Rect(scene, "ModeSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        screen.GetComponent<RectTransform>().Fill();
-        var shade = Panel(scene, "Shade", screen, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Ink.WithAlpha(0.6f), Square);
-        shade.GetComponent<RectTransform>().Fill(-600f);
+        var screen = b.Screen("ModeSelection", 0.6f, "backtorobotselection", menu.backtorobotselection, "SELECT MODE");
         menu.ModeSelection = screen;
-
-        Button(scene, "backtorobotselection", screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Grey, menu.backtorobotselection, 24f);
-        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), "SELECT MODE", 42f, Text, bold: true);
 
         ModeCard(b, screen, 1, -400, "LEVEL MODE", "19 levels. Earn the coins each level asks for before time runs out.", Green, "FREE", out _);
         menu.mode2lock = ModeCard(b, screen, 2, 0, "SURVIVAL", "Waves without end. Hold out as long as your health lasts.", Orange, "5000", out _);

@@ -11,12 +11,8 @@ internal static class RobotShopScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = Rect(scene, "robotSelection", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        screen.GetComponent<RectTransform>().Fill();
+        var screen = b.Screen("robotSelection", 0f, "_backToMainFromRobotSelection", menu._backToMainFromRobotSelection, "CHOOSE YOUR ROBOT");
         menu.robotSelection = screen;
-
-        Button(scene, "_backToMainFromRobotSelection", screen, new(0f, 1f), new(150, 58), new(103, -53), "BACK", Grey, menu._backToMainFromRobotSelection, 24f);
-        Label(scene, "Title", screen, new(0.5f, 1f), new(700, 64), new(0, -58), "CHOOSE YOUR ROBOT", 42f, Text, bold: true);
         Label(scene, "Forms", screen, new(0.5f, 1f), new(700, 34), new(0, -103), "ROBOT   -   CAR   -   RACER   -   DRONE", 20f, Muted, bold: true);
 
         var prev = Button(scene, "_previousRobot", screen, new(0f, 0.5f), new(84, 84), new(82, 20), "<", Well.WithAlpha(0.85f), menu._previousRobot, 44f, Pill);

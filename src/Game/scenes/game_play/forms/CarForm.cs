@@ -56,18 +56,8 @@ internal static class CarForm
         };
         var health = car.AddComponent<CharacterHealth>();
         health.maxHealth = 2000; health.currentHealth = 2000f;
-        var engine = car.AddComponent<AudioSource>();
-        engine.clip = racer ? GameSounds.RacerEngine : GameSounds.CarEngine;
-        engine.spatial = true;
-        engine.loop = true;
-        engine.volume = 0.35f;
-        vc.engineSound = engine;
-        var tyres = scene.CreateObject("Tyres", car).AddComponent<AudioSource>();
-        tyres.clip = GameSounds.TyreSqueal;
-        tyres.loop = true;
-        tyres.spatial = true;
-        tyres.volume = 0.5f;
-        vc.tyreSound = tyres;
+        vc.engineSound = kit.LoopingSound(car, racer ? GameSounds.RacerEngine : GameSounds.CarEngine, 0.35f);
+        vc.tyreSound = kit.LoopingSound(scene.CreateObject("Tyres", car), GameSounds.TyreSqueal, 0.5f);
 
         var gun = RoofGun(kit, car, model, racer);
 

@@ -40,12 +40,7 @@ internal static class DroneForm
         var rotors = new Transform[4];
         for (int i = 0; i < 4; i++) rotors[i] = model.Find(FormModels.Rotor + i).Transform;
         craft.rotors = rotors;
-        var whirr = drone.AddComponent<AudioSource>();
-        whirr.clip = GameSounds.DroneRotors;
-        whirr.loop = true;
-        whirr.spatial = true;
-        whirr.volume = 0.4f;
-        craft.rotorSound = whirr;
+        craft.rotorSound = kit.LoopingSound(drone, GameSounds.DroneRotors, 0.4f);
         var health = drone.AddComponent<CharacterHealth>();
         health.maxHealth = 2000; health.currentHealth = 2000f;
 

@@ -78,6 +78,18 @@ internal sealed class FormKit
         return weapon;
     }
 
+    /// <summary>A looping sound heard from <paramref name="on"/> (an engine, the rotors), started by the
+    /// controller that drives it.</summary>
+    public AudioSource LoopingSound(SceneObject on, AudioClip clip, float volume)
+    {
+        var source = on.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = true;
+        source.spatial = true;
+        source.volume = volume;
+        return source;
+    }
+
     /// <summary>The follow camera's companion that hands the traffic its view.</summary>
     public TrafficVehicleCamera VehicleCam(string name, SceneObject camObj, Transform follows)
     {

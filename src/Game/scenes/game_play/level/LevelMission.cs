@@ -35,12 +35,12 @@ internal static class LevelMission
         stats.levelReward = LevelTable.WinBonus;
 
         // Objective badges that slide in when the mission starts.
-        var object1 = Badge(scene, root, "object1Level", "OBJECTIVE  Wreck the gangster car", new(0f, 1f), new(250, -222));
+        var object1 = Badge(scene, root, "object1Level", "OBJECTIVE  Wreck the gangster car", new(0f, 1f), new(250, -229));
         // Survival and racing show the second badge alone: a short one tucked under the coin
         // panel, not a wide one floating over the street with a gap above it.
         var object2 = run
             ? Badge(scene, root, "object2Coins", "EVERY WRECK PAYS COINS", new(0f, 1f), new(150, -196), 260f)
-            : Badge(scene, root, "object2Coins", "OR  Earn the coins shown above", new(0f, 1f), new(250, -262));
+            : Badge(scene, root, "object2Coins", "OR  Earn the coins shown above", new(0f, 1f), new(250, -269));
 
         // The objective card, shown when the level loads, with the shade behind it.
         var shade = Shade(scene, "extrapanel", root, new Rgba(0f, 0f, 0f, 0.45f));
