@@ -319,7 +319,7 @@ internal static class SoundEffects
         var n = new Noise(151);
         var lp = new Filter();
         o.Add(0.002f, 0.12f, t => lp.Process(n.Next(), 900f, 0.3f, R) * Env.Perc(t, 0.001f, 0.025f), 0.7f);
-        return o.Fade(0f, 0.04f).Saturate(1.5f).Normalize(0.8f).ToClip(name);
+        return o.Fade(0f, 0.04f).Saturate(1.5f).Normalize(0.6f).ToClip(name);
     }
 
     /// <summary>A kill confirmed: a hard tick, then two rising notes a beat apart that ring briefly.</summary>
@@ -338,7 +338,7 @@ internal static class SoundEffects
             o.Add(0.01f + i * 0.07f, 0.38f, t => lp.Process(a.Next(f, R), 3500f, 0.2f, R) * 0.35f * Env.Perc(t, 0.002f, 0.07f)
                 + b.Next(f * 2f, R) * 0.3f * Env.Perc(t, 0.002f, 0.1f), 0.6f);
         }
-        return o.Room(0.4f, 0.35f, 0.15f).Fade(0f, 0.04f).Normalize(0.7f).ToClip(name);
+        return o.Room(0.4f, 0.35f, 0.15f).Fade(0f, 0.04f).Normalize(0.85f).ToClip(name);
     }
 
     /// <summary>A panel sliding in: a soft airy sweep.</summary>
