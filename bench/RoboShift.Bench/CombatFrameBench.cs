@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Bench;
 
@@ -24,18 +23,9 @@ public class CombatFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
-        var assets = GameScenes.Register(_engine);
-        assets.Data.setplayerpPrefInt(assets.Data.mode, 1);
-        assets.Data.setplayerpPrefInt(assets.Data._selectedLevelNo, 19);
-        assets.Data.setplayerpPrefFloat(assets.Data.health, 1e9f);
-        _engine.Scenes.LoadNow(GameScenes.GamePlay);
+        _engine = BenchLevel.Started(19, assets => assets.Data.setplayerpPrefFloat(assets.Data.health, 1e9f));
         var parts = GamePlayScene.LastBuilt;
         var gm = parts.GameManager;
-        gm._startmission();
-        gm.StartSequence(gm.LevelAnims());
-        for (int i = 0; i < 11 * 60; i++) _engine.Step(1f / 60f);
-        gm.DeactiveMissionDialog();
         gm.requiredCoins = int.MaxValue;   // the fight goes on however many fall
         // Nor does the robot fall: the frame measured is always one of the fight.
         parts.Forms.Robot.Character.maxHealth = int.MaxValue;

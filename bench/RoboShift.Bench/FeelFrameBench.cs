@@ -26,8 +26,7 @@ public class FeelFrameBench
     {
         var prefs = new InMemoryPreferenceStore();
         prefs.SetInt(FpsReadoutSwitch.PrefKey, 1);
-        _engine = new Engine(prefs, new EngineLog(null, TextWriter.Null), 1);
-        GameScenes.Register(_engine);
+        _engine = BenchLevel.NewEngine(out _, prefs);
         var scene = _engine.Scenes.LoadNow(GameScenes.GamePlay);
         _feedback = scene.FindFirst<HitFeedback>();
         _struck = GamePlayScene.LastBuilt.LevelUi.Mission.levelStats.gangseterCar;

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Bench;
 
@@ -21,8 +20,8 @@ public class GamePlayBuildBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
-        var data = GameScenes.Register(_engine).Data;
+        _engine = BenchLevel.NewEngine(out var assets);
+        var data = assets.Data;
         // 0 stands for the survival run.
         data.setplayerpPrefInt(data.mode, Level == 0 ? 2 : 1);
         data.setplayerpPrefInt(data._selectedLevelNo, Math.Max(Level, 1));

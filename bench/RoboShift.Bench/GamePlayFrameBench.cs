@@ -3,7 +3,6 @@ using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Input;
-using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Bench;
 
@@ -40,8 +39,7 @@ public class GamePlayFrameBench
 
     private static Engine Load()
     {
-        var engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
-        GameScenes.Register(engine);
+        var engine = BenchLevel.NewEngine(out _);
         engine.Scenes.LoadNow(GameScenes.GamePlay);
         return engine;
     }

@@ -3,7 +3,6 @@ using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Bench;
 
@@ -29,16 +28,8 @@ public class LevelFrameBench
 
     private static Engine InPlay()
     {
-        var engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
-        var assets = GameScenes.Register(engine);
-        assets.Data.setplayerpPrefInt(assets.Data.mode, 1);
-        assets.Data.setplayerpPrefInt(assets.Data._selectedLevelNo, 10);
-        engine.Scenes.LoadNow(GameScenes.GamePlay);
+        var engine = BenchLevel.Started(10);
         var gm = GameManager.instance;
-        gm._startmission();
-        gm.StartSequence(gm.LevelAnims());
-        for (int i = 0; i < 11 * 60; i++) engine.Step(1f / 60f);
-        gm.DeactiveMissionDialog();
         var car = gm.levelStats.gangseterCar.GetComponent<GangsterCar>();
         car.range = 10_000f;   // always in range, so every frame does the aiming work
         car.damagePerShot = 0.001f;

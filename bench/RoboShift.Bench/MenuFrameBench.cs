@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Bench;
 
@@ -18,9 +17,7 @@ public class MenuFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var prefs = new InMemoryPreferenceStore();
-        _engine = new Engine(prefs, new EngineLog(null, TextWriter.Null), 1);
-        var assets = GameScenes.Register(_engine);
+        _engine = BenchLevel.NewEngine(out var assets);
         assets.Data.setplayerpPrefInt(assets.Data._unlockedLevelNo, 19);
         _engine.Scenes.LoadNow(GameScenes.MainMenu);
         for (int i = 0; i < 5; i++) _engine.Step(1f / 60f);

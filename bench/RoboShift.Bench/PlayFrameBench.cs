@@ -39,8 +39,7 @@ public class PlayFrameBench
     {
         var store = new InMemoryPreferenceStore();
         Autopilot.Prepare(store);
-        _engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1);
-        GameScenes.Register(_engine);
+        _engine = BenchLevel.NewEngine(out _, store);
         _engine.Scenes.LoadNow(GameScenes.MainMenu);
         _pilot = new Autopilot(60f);
         float start = WindowStart;

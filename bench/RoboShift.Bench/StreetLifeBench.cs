@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Bench;
 
@@ -41,16 +40,7 @@ public static class StreetLifeLevel
         };
         try
         {
-            var engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
-            var assets = GameScenes.Register(engine);
-            assets.Data.setplayerpPrefInt(assets.Data.mode, 1);
-            assets.Data.setplayerpPrefInt(assets.Data._selectedLevelNo, 19);
-            engine.Scenes.LoadNow(GameScenes.GamePlay);
-            var gm = GameManager.instance;
-            gm._startmission();
-            gm.StartSequence(gm.LevelAnims());
-            for (int i = 0; i < 11 * 60; i++) engine.Step(Frame);
-            gm.DeactiveMissionDialog();
+            var engine = BenchLevel.Started(19);
             // The traffic starts 10 s after the mission; then let it fill the ring and settle.
             for (int i = 0; i < 10 * 60; i++) engine.Step(Frame);
             return engine;

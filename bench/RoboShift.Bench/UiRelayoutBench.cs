@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
-using RoboShift.Platform.Prefs;
 using RoboShift.Platform.UI;
 
 namespace RoboShift.Bench;
@@ -21,8 +20,7 @@ public class UiRelayoutBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
-        GameScenes.Register(_engine);
+        _engine = BenchLevel.NewEngine(out _);
         _scene = _engine.Scenes.LoadNow(GameScenes.GamePlay);
     }
 

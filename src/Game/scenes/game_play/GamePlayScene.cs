@@ -8,13 +8,15 @@ namespace RoboShift.Game.Scenes;
 /// Builds "GamePlay", the level scene, as a pipeline of steps, each returning its parts:
 /// <list type="number">
 /// <item>the level's row of the <see cref="LevelTable"/> (the stored mode and level number);</item>
-/// <item>the controller's object, so that buttons can be bound to it (nothing reads it until step 7);</item>
 /// <item>the city, meshed from the <see cref="CityPlan"/> (most of the loading): <see cref="CityParts"/>;</item>
+/// <item>the controller's object, so that buttons can be bound to it (nothing reads it until the wiring);</item>
 /// <item>the four forms, their cameras and controls, and the transformation models: <see cref="FormParts"/>;</item>
 /// <item>the traffic's controller and spawner, its lanes and signals, the passers-by: <see cref="TrafficParts"/>;</item>
 /// <item>the pickups: <see cref="PickupParts"/>;</item>
+/// <item>the enemies: <see cref="EnemyParts"/>;</item>
 /// <item>the level's sounds, HUD, mission and dialogs: <see cref="LevelParts"/>;</item>
-/// <item><see cref="WireGameManager"/>: the controller, wired from all of them.</item>
+/// <item><see cref="WireGameManager"/>: the controller, wired from all of them;</item>
+/// <item>the fight's feedback (<see cref="HitFeedbackBuilder"/>), the buttons' click and the frame-rate read-out.</item>
 /// </list>
 /// Each step reads only what the steps before it returned.
 /// </summary>

@@ -1,0 +1,40 @@
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.Scenes;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Prefs;
+
+namespace RoboShift.Bench;
+
+/// <summary>The set-up the level benchmarks share: an engine of their own on an in-memory store that
+/// logs nowhere, and a level of level mode loaded at once and played past its mission card.</summary>
+internal static class BenchLevel
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>A fresh engine with the game's scenes registered, on <paramref name="prefs"/> (a fresh
+    /// in-memory store when null), seed 1.</summary>
+    public static Engine NewEngine(out GameAssets assets, InMemoryPreferenceStore prefs = null)
+    {
+        var engine = new Engine(prefs ?? new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 1);
+        assets = GameScenes.Register(engine);
+        return engine;
+    }
+
+    /// <summary>A fresh engine in level <paramref name="level"/>, its mission started and its card shown
+    /// for 11 s of play, then closed; <paramref name="prepare"/> may set the store first. The level's
+    /// controller is <see cref="GameManager.instance"/>.</summary>
+    public static Engine Started(int level, Action<GameAssets> prepare = null)
+    {
+        var engine = NewEngine(out var assets);
+        assets.Data.setplayerpPrefInt(assets.Data.mode, 1);
+        assets.Data.setplayerpPrefInt(assets.Data._selectedLevelNo, level);
+        prepare?.Invoke(assets);
+        engine.Scenes.LoadNow(GameScenes.GamePlay);
+        var gm = GameManager.instance;
+        gm._startmission();
+        gm.StartSequence(gm.LevelAnims());
+        for (int i = 0; i < 11 * 60; i++) engine.Step(Frame);
+        gm.DeactiveMissionDialog();
+        return engine;
+    }
+}
