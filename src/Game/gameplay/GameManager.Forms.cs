@@ -178,6 +178,9 @@ public sealed partial class GameManager
     /// from the moment the level is won or lost until the scene goes.</summary>
     public bool formsTakeOrders => !_playOver && !TimeScaleGate.Of(Engine).IsHeld;
 
+    /// <summary>The level is won or lost (its results are on their way or shown).</summary>
+    public bool levelDecided => _playOver;
+
     /// <summary>Play is over (a win or a loss is on its way to the results): from now on no form
     /// takes orders, and the fire gate closes.</summary>
     public void StopFormOrders()
