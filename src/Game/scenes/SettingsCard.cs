@@ -30,12 +30,12 @@ internal static class SettingsCard
         panel._on = on;
         panel._off = off;
 
-        var soundRow = Row(scene, card, "SoundRow", -124, "SOUND EFFECTS");
+        var soundRow = CaptionRow(scene, "SoundRow", card, -124, "SOUND EFFECTS");
         panel._Sound = Switch(scene, soundRow, "_Sound", panel.SpriteFor(data.getplayerPrefFloat(data.soundsVol)), panel.setSounds);
-        var musicRow = Row(scene, card, "MusicRow", -188, "MUSIC");
+        var musicRow = CaptionRow(scene, "MusicRow", card, -188, "MUSIC");
         panel._music = Switch(scene, musicRow, "_music", panel.SpriteFor(data.getplayerPrefFloat(data.musicVol)), panel.setMusic);
 
-        var sensRow = Row(scene, card, "SensitivityRow", -252, "LOOK SENSITIVITY");
+        var sensRow = CaptionRow(scene, "SensitivityRow", card, -252, "LOOK SENSITIVITY");
         var sliderObj = Rect(scene, "SenstivityVol", sensRow, new(1f, 0.5f), new(200, 22), new(-120, 0));
         var slider = sliderObj.AddComponent<UiSlider>();
         slider.minValue = Prefs._playerPrefsController.SensitivityMin;
@@ -50,9 +50,6 @@ internal static class SettingsCard
         Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 62), new(0, 60), "DONE", Green, panel._disableSettings, 28f);
         return panel;
     }
-
-    private static SceneObject Row(Scene scene, SceneObject card, string name, float y, string caption) =>
-        CaptionRow(scene, name, card, y, caption);
 
     private static SceneObject Switch(Scene scene, SceneObject row, string name, Sprite sprite, Action onClick)
     {

@@ -30,10 +30,7 @@ internal static class CarForm
     {
         var scene = kit.Scene;
         var gm = kit.Controller;
-        var car = scene.CreateObject(racer ? "car2player" : "carPlayer");
-        car.Tag = Tags.Player;
-        var body = car.AddComponent<RigidBody>();
-        body.mass = 10f;
+        var car = kit.PlayerBody(racer ? "car2player" : "carPlayer", 10f, out var body);
         var capsule = car.AddComponent<CapsuleCollider>();
         capsule.direction = 2; capsule.radius = 0.9f; capsule.height = racer ? 5.0f : 4.6f; capsule.center = new Vector3(0, 0.9f, 0);
         var sensor = scene.CreateObject("ContactSensor", car);
@@ -61,9 +58,8 @@ internal static class CarForm
 
         var gun = RoofGun(kit, car, model, racer);
 
-        var camObj = scene.CreateObject(racer ? "Car2PCam" : "CarPCam");
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
+        var cam = kit.FollowCamera(racer ? "Car2PCam" : "CarPCam", 55f);
+        var camObj = cam.Owner;
         var follow = camObj.AddComponent<VehicleCamera>();
         follow.playerCar = vc; follow.cam = cam;
         if (racer) follow.distance = 9.5f;

@@ -25,10 +25,8 @@ internal static class DroneForm
     {
         var scene = kit.Scene;
         var gm = kit.Controller;
-        var drone = scene.CreateObject("dronePlayer");
-        drone.Tag = Tags.Player;
-        var body = drone.AddComponent<RigidBody>();
-        body.useGravity = false; body.mass = 4f;
+        var drone = kit.PlayerBody("dronePlayer", 4f, out var body);
+        body.useGravity = false;
         var sphere = drone.AddComponent<SphereCollider>();
         sphere.radius = 2.2f; sphere.center = new Vector3(0, 1.2f, 0);
         var rest = scene.CreateObject("myplanepos", drone);
@@ -44,9 +42,8 @@ internal static class DroneForm
         var health = drone.AddComponent<CharacterHealth>();
         health.maxHealth = 2000; health.currentHealth = 2000f;
 
-        var camObj = scene.CreateObject("DronePCam");
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 62f;
+        var cam = kit.FollowCamera("DronePCam", 62f);
+        var camObj = cam.Owner;
         var follow = camObj.AddComponent<HovercraftCamera>();
         follow.target = drone.Transform;
         var vehicleCam = kit.VehicleCam("DroneVCam", camObj, drone.Transform);

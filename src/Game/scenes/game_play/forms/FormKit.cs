@@ -2,6 +2,7 @@ using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
+using RoboShift.Platform.Physics;
 using RoboShift.Platform.Traffic;
 using RoboShift.Platform.Weapons;
 
@@ -76,6 +77,26 @@ internal sealed class FormKit
         weapon.shotClip = GameSounds.Shot(0);
         weapon.impactSound = ImpactSurfaces.Sound;
         return weapon;
+    }
+
+    // ---------------- bodies, cameras, sounds ----------------
+
+    /// <summary>The root object of a form: tagged as the player, with a body of <paramref name="mass"/>.</summary>
+    public SceneObject PlayerBody(string name, float mass, out RigidBody body)
+    {
+        var o = Scene.CreateObject(name);
+        o.Tag = Tags.Player;
+        body = o.AddComponent<RigidBody>();
+        body.mass = mass;
+        return o;
+    }
+
+    /// <summary>A form's camera, at the root of the scene, its rig added by the form.</summary>
+    public Camera FollowCamera(string name, float fieldOfView)
+    {
+        var cam = Scene.CreateObject(name).AddComponent<Camera>();
+        cam.fieldOfView = fieldOfView;
+        return cam;
     }
 
     /// <summary>A looping sound heard from <paramref name="on"/> (an engine, the rotors), started by the

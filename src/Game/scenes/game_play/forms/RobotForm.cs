@@ -25,10 +25,7 @@ internal static class RobotForm
     {
         var scene = kit.Scene;
         var gm = kit.Controller;
-        var robot = scene.CreateObject("robotPlayer");
-        robot.Tag = Tags.Player;
-        var body = robot.AddComponent<RigidBody>();
-        body.mass = 2f;
+        var robot = kit.PlayerBody("robotPlayer", 2f, out var body);
         var capsule = robot.AddComponent<CapsuleCollider>();
         capsule.radius = 0.8f; capsule.height = 3.4f; capsule.center = new Vector3(0, 1.7f, 0);
         var model = FormModels.Robot(scene, robot, kit.Assets.Skins);
@@ -37,9 +34,8 @@ internal static class RobotForm
         ctl.walkSpeed = 6f; ctl.runSpeed = 12f; ctl.jumpSpeed = 10f;
         ctl.maxHealth = 2000; ctl.currentHealth = 2000f;
 
-        var camObj = scene.CreateObject("RobotPCam");
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
+        var cam = kit.FollowCamera("RobotPCam", 60f);
+        var camObj = cam.Owner;
         var rig = camObj.AddComponent<ThirdPersonCamera>();
         rig.target = robot.Transform;
         ctl.cameraRig = rig;

@@ -59,11 +59,11 @@ internal static class LevelDialogs
         // ---- win dialog ----
         ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400), "MISSION COMPLETE", Gold, swish, out var winCard);
         Coins(scene, winCard);
-        Row(scene, winCard, "CoinsRow", -180, "COINS EARNED", out var coinsSlot);
+        var coinsSlot = CaptionRow(scene, "CoinsRow", winCard, -180, "COINS EARNED");
         // The numbers keep the row's inner margin on the right, as the captions do on the left.
         var echo = Label(scene, "Coins", coinsSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         echo.Owner.AddComponent<TextEcho>().source = hud.currencyText;
-        Row(scene, winCard, "BalanceRow", -240, "BALANCE  (+500 BONUS)", out var balanceSlot);
+        var balanceSlot = CaptionRow(scene, "BalanceRow", winCard, -240, "BALANCE  (+500 BONUS)");
         var balance = Label(scene, "TotalcurrencyText", balanceSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
         // The rows come up one a second on real time: the results have stopped game time.
         var coinsRow = coinsSlot;
@@ -99,7 +99,7 @@ internal static class LevelDialogs
         var counter = runs.Owner.AddComponent<RunCountText>();
         counter.Data = data;
         counter.text = runs;
-        Row(scene, ui.survivalModeItems, "TimeRow", -100, "RUN TIME", out var timeSlot);
+        var timeSlot = CaptionRow(scene, "TimeRow", ui.survivalModeItems, -100, "RUN TIME");
         var runTime = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         ui.survivalModeItems.SetActive(false);
         Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
@@ -139,9 +139,6 @@ internal static class LevelDialogs
         root.SetActive(false);
         return root;
     }
-
-    private static void Row(Scene scene, SceneObject parent, string name, float y, string caption, out SceneObject row) =>
-        row = CaptionRow(scene, name, parent, y, caption);
 
     // A little heap of coins under the title.
     private static void Coins(Scene scene, SceneObject card)
