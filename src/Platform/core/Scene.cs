@@ -39,6 +39,9 @@ public sealed class Scene
     private int _batchDepth;
 
     internal readonly List<Component> FrameList = new();
+    /// <summary>Counts the moments a clean transform of this scene was marked as moved; the physics
+    /// skips its scan for moved colliders while it stands still.</summary>
+    internal int TransformChanges;
     internal readonly List<Component> AfterFrameList = new();
     internal readonly List<Component> GuiList = new();
     internal readonly List<Component> PendingStarts = new();

@@ -133,6 +133,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        Object.Scene.TransformChanges++;
         for (int i = 0; i < Object.ChildCount; i++) Object.GetChild(i).Transform.MarkDirty();
     }
 

@@ -41,7 +41,28 @@ public abstract class Collider : Component
     /// <summary>World-space bounds of the shape.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    internal abstract Shape WorldShape();
+    private Shape _shape;
+    private int _shapeVersion = int.MinValue;
+
+    /// <summary>The shape in world space. It is worked out again only after the object (or an
+    /// ancestor) moved or a size field changed, so static geometry that many rays, triggers and
+    /// bodies look at each frame costs its transforms once.</summary>
+    internal Shape WorldShape()
+    {
+        int version = Transform.Version;
+        if (version != _shapeVersion || SizeChanged())
+        {
+            _shape = MakeShape();
+            _shapeVersion = version;
+        }
+        return _shape;
+    }
+
+    /// <summary>Works the world shape out from the transform and the size fields, and keeps the fields it used.</summary>
+    private protected abstract Shape MakeShape();
+
+    /// <summary>True when a size field differs from what the kept shape was made with.</summary>
+    private protected abstract bool SizeChanged();
 
     protected override void OnBecameActive() => Scene.Physics.Add(this);
     protected override void OnBecameInactive() => Scene.Physics.Remove(this);
@@ -53,9 +74,13 @@ public abstract class Collider : Component
 public sealed class BoxCollider : Collider
 {
     public Vector3 size = Vector3.One;
+    private Vector3 _madeCenter, _madeSize;
 
-    internal override Shape WorldShape()
+    private protected override bool SizeChanged() => center != _madeCenter || size != _madeSize;
+
+    private protected override Shape MakeShape()
     {
+        _madeCenter = center; _madeSize = size;
         var t = Transform;
         var s = t.LossyScale;
         var rot = t.Rotation;
@@ -71,8 +96,17 @@ public sealed class BoxCollider : Collider
 public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
+    private Vector3 _madeCenter;
+    private float _madeRadius;
 
-    internal override Shape WorldShape() => Shape.Capsule(Transform.TransformPoint(center), Transform.TransformPoint(center), radius * MaxAbs(Transform.LossyScale));
+    private protected override bool SizeChanged() => center != _madeCenter || radius != _madeRadius;
+
+    private protected override Shape MakeShape()
+    {
+        _madeCenter = center; _madeRadius = radius;
+        return Shape.Capsule(Transform.TransformPoint(center), Transform.TransformPoint(center), radius * MaxAbs(Transform.LossyScale));
+    }
+
     public override Bounds WorldBounds => WorldShape().Bounds();
 }
 
@@ -83,9 +117,16 @@ public sealed class CapsuleCollider : Collider
     public float radius = 0.5f;
     public float height = 2f;
     public int direction = 1;
+    private Vector3 _madeCenter;
+    private float _madeRadius, _madeHeight;
+    private int _madeDirection;
 
-    internal override Shape WorldShape()
+    private protected override bool SizeChanged() =>
+        center != _madeCenter || radius != _madeRadius || height != _madeHeight || direction != _madeDirection;
+
+    private protected override Shape MakeShape()
     {
+        _madeCenter = center; _madeRadius = radius; _madeHeight = height; _madeDirection = direction;
         var t = Transform;
         var s = t.LossyScale;
         float r = radius * (direction == 1 ? MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) : MaxAbs(s));

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, Pair> _pairs = new();
     private readonly List<long> _stale = new();
     private int _pairStep;
+    private int _scannedAtChanges = -1;
 
     public PhysicsWorld(Scene scene) { _scene = scene; }
 
@@ -177,14 +178,19 @@ public sealed partial class PhysicsWorld
         c.InGrid = false;
     }
 
-    // Colliders whose object moved since they were filed are filed again.
+    // Colliders whose object moved since they were filed are filed again. A scan that finds the
+    // scene's transforms as they were at the last one is skipped: rays and overlaps between two
+    // moves (a camera probes its line several times a frame) cost no scan of every collider.
     private void RefreshGrid()
     {
+        int changes = _scene.TransformChanges;
+        if (changes == _scannedAtChanges) return;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (c.Transform.Version != c.CellVersion) Reinsert(c);
         }
+        _scannedAtChanges = _scene.TransformChanges;
     }
 
     private void Reinsert(Collider c)

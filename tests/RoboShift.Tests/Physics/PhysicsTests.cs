@@ -206,4 +206,32 @@ public sealed class PhysicsTests
         Assert.True(p.Raycast(Vector3.Zero, Axis.Right, out var hit, 100f));
         Assert.Equal(69.5f, hit.distance, 3);
     }
+    [Fact]
+    public void Queries_between_moves_find_a_collider_where_it_now_is_even_when_its_parent_moved()
+    {
+        var w = new TestWorld();
+        SceneObject carrier = null;
+        w.Load(s =>
+        {
+            carrier = s.CreateObject("Carrier");
+            var box = s.CreateObject("Box", carrier);
+            box.Transform.LocalPosition = new Vector3(10, 0, 0);
+            box.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+        });
+        var p = w.Scene.Physics;
+        var hits = new List<Collider>();
+        // Each x is several grid columns from the last; every query comes after a move and
+        // a second one without a move in between must agree with it.
+        foreach (float x in new[] { 0f, 100f, 260f, 100f })
+        {
+            carrier.Transform.Position = new Vector3(x, 0, 0);
+            for (int again = 0; again < 2; again++)
+            {
+                Assert.True(p.Raycast(new Vector3(x, 0, 0), Axis.Right, out var hit, 50f));
+                Assert.Equal(9f, hit.distance, 3);
+                Assert.Equal(1, p.OverlapSphere(new Vector3(x + 10, 0, 0), 0.5f, hits));
+                Assert.Equal(0, p.OverlapSphere(new Vector3(x - 90, 0, 0), 0.5f, hits));
+            }
+        }
+    }
 }
