@@ -14,7 +14,9 @@ public static class Program
             MakeAutopilot = (store, seconds) =>
             {
                 Autopilot.Prepare(store);
-                return new Autopilot((float)seconds);
+                return new Autopilot((float)seconds,
+                    bareStreets: Environment.GetEnvironmentVariable(Autopilot.BareStreetsVariable) == "1",
+                    standStill: Environment.GetEnvironmentVariable(Autopilot.StandStillVariable) == "1");
             },
         }.Run(args, engine =>
         {

@@ -39,8 +39,31 @@ public sealed class Autopilot : IAutopilot
 
     private enum Stage { Menu, Loading, Mission, Playing, Leaving, Done }
 
+    /// <summary>The environment variable that, set to 1, has the timedemo play every level with its
+    /// streets emptied (<see cref="LevelRow.WithoutStreetLife"/>), to weigh what the street life costs.</summary>
+    public const string BareStreetsVariable = "ROBOSHIFT_BARE_STREETS";
+    /// <summary>The environment variable that, set to 1, has the robot stand at its start through the
+    /// numbered level, the camera still: the same view with and without the street life.</summary>
+    public const string StandStillVariable = "ROBOSHIFT_TIMEDEMO_STILL";
+
+    private readonly bool _standStill;
+
     /// <param name="secondsPerPart">game seconds played in each mode.</param>
-    public Autopilot(float secondsPerPart) { _seconds = secondsPerPart; }
+    /// <param name="bareStreets">every level it plays is built without enemies, traffic, passers-by
+    /// or pickups; its parts' names say so.</param>
+    /// <param name="standStill">in the numbered level the robot only stands at its start, so that
+    /// the street life comes to it and the view stays the same from run to run.</param>
+    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false)
+    {
+        _seconds = secondsPerPart;
+        _standStill = standStill;
+        if (standStill) _parts[0].Name += " (standing)";
+        if (!bareStreets) return;
+        // The autopilot is the only player of a timedemo's process, so the scene builder's row
+        // adjustment is its own to set.
+        GamePlayScene.AdjustRow = row => row.WithoutStreetLife();
+        for (int i = 0; i < _parts.Length; i++) _parts[i].Name += " (bare streets)";
+    }
 
     /// <summary>Fills a fresh store so that every mode and level 19 are open: coins enough to buy
     /// the two extra modes, and the numbered levels unlocked.</summary>
@@ -135,6 +158,7 @@ public sealed class Autopilot : IAutopilot
         bool isWanted = want switch { "car" => car, "car2" => car2, "drone" => drone, _ => robot };
 
         ReleaseAll(input);
+        if (_standStill && _parts[_part].Mode == 1) return;
         if (!isWanted)
         {
             // Change: other forms go back to the robot first; the robot changes into the wanted form.

@@ -36,6 +36,16 @@ public sealed record LevelRow(
     public int RequiredCoins => LevelTable.CoinsPerLevelNumber * Number;
 
     public bool Timed => TimeLimit > 0f;
+
+    /// <summary>The same level with its streets emptied: no enemy units, enemy drones or dragons,
+    /// no traffic or passers-by, and no pickups (the city, the forms and the gangster car stay).
+    /// The frame-cost comparison plays it against the full level.</summary>
+    public LevelRow WithoutStreetLife() => this with
+    {
+        Enemies = Enemies with { Units = 0, Drones = 0, Dragons = 0 },
+        Streets = new StreetRow(0, 0),
+        Pickups = default,
+    };
 }
 
 /// <summary>

@@ -51,6 +51,8 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
 
     /// <summary>Seconds the explosion of a vehicle or drone shows; seconds the death burst shows.</summary>
     public const float EffectSeconds = 3f, DeathParticleSeconds = 4f;
+    /// <summary>Seconds a pooled traffic vehicle stands as a wreck before it goes back to its pool.</summary>
+    public const float TrafficWreckSeconds = 3f;
 
     // Hit points written to the log as text without making a string per hit.
     private static readonly string[] Numbers = BuildNumbers();
@@ -149,8 +151,17 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
         if (Effect != null) EffectSpawner.Spawn(Effect, Transform.Position, Transform.Rotation, EffectSeconds);
         ExplosionSound();
         Owner.GetComponent<aivehiclDes>()?._destory();
-        // A pooled vehicle goes back to its pool below; removing it as well would take it from the pool.
-        if (objPool == null) Owner.Remove(3f);
+        // A pooled vehicle stands as a wreck for a while, then goes back to its spawner's pool to
+        // drive again; one of no pool is removed.
+        if (objPool == null) Owner.Remove(TrafficWreckSeconds);
+        else CallLater(nameof(ReturnWreck), TrafficWreckSeconds);
+    }
+
+    /// <summary>Hands a pooled traffic wreck back after its wreck time, unless it was put on the road
+    /// again meanwhile (the spawner takes a hidden vehicle out of its ring and may reuse it at once).</summary>
+    public void ReturnWreck()
+    {
+        if (isDead) objPool?.ReturnToPool();
     }
 
     private void DroneDeath()
@@ -173,8 +184,8 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
 
     private void Dispose()
     {
-        if (objPool != null) objPool.ReturnToPool();
-        else if (isTrafficCar) Owner.Remove(0.5f);
+        if (isTrafficCar) { if (objPool == null) Owner.Remove(0.5f); }
+        else if (objPool != null) objPool.ReturnToPool();
         else if (isPlayer) fire?.SetActive(true);
         else Owner.Remove(0.2f);
     }

@@ -50,6 +50,8 @@ public sealed class EnemyShooterAI : ShooterCharacter
     private Vector3 _goal;
     private bool _hasGoal;
     private float _nextLook, _lostAt, _stateUntil, _flinch, _fall, _burstUntil;
+    /// <summary>Until when a <see cref="Hunt"/> keeps telling it where the player is.</summary>
+    private float _huntUntil;
     private int _shotsInBurst;
     private bool _seesTarget;
 
@@ -77,8 +79,6 @@ public sealed class EnemyShooterAI : ShooterCharacter
         _lostAt = _huntUntil = Time.GameTime + seconds;
         Enter(State.Chase);
     }
-
-    private float _huntUntil;
 
     private Transform? Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
 

@@ -51,6 +51,13 @@ public sealed class LaneGraph
     public int Count => _lanes.Count;
     public TrafficLane this[int i] => _lanes[i];
 
+    // For each lane, the index of the lane that meets it head-on at the same crossing (-1: none);
+    // worked out on first use after the lanes change.
+    private int[]? _oncoming;
+
+    /// <summary>How far across a crossing the stop lines of two facing lanes may lie.</summary>
+    public const float CrossingSpan = 40f;
+
     /// <summary>Adds a lane driven from <paramref name="start"/> to <paramref name="end"/>; returns its index.</summary>
     public int AddLane(Vector3 start, Vector3 end)
     {
@@ -59,7 +66,54 @@ public sealed class LaneGraph
         var lane = new TrafficLane(_lanes.Count, start, end);
         _lanes.Add(lane);
         _next.Add(new List<int>(3));
+        _oncoming = null;
         return lane.Index;
+    }
+
+    /// <summary>The lane whose traffic comes the other way through the crossing at the end of
+    /// <paramref name="lane"/> (its stop line across the crossing, facing this one), or null.</summary>
+    public TrafficLane? Oncoming(TrafficLane lane)
+    {
+        _oncoming ??= FindOncoming();
+        int i = _oncoming[lane.Index];
+        return i < 0 ? null : _lanes[i];
+    }
+
+    /// <summary>True when going from <paramref name="from"/> on to <paramref name="to"/> turns across
+    /// the path of the oncoming traffic (towards the side the oncoming lane lies on).</summary>
+    public bool TurnsAcross(TrafficLane from, TrafficLane to)
+    {
+        var oncoming = Oncoming(from);
+        if (oncoming == null) return false;
+        float turn = Cross(from.Direction, to.Direction);
+        if (MathF.Abs(turn) < 0.05f) return false;
+        return MathF.Sign(turn) == MathF.Sign(Cross(from.Direction, oncoming.End - from.End));
+    }
+
+    private static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
+
+    private int[] FindOncoming()
+    {
+        var found = new int[_lanes.Count];
+        for (int i = 0; i < _lanes.Count; i++)
+        {
+            var a = _lanes[i];
+            found[i] = -1;
+            float best = float.MaxValue;
+            for (int j = 0; j < _lanes.Count; j++)
+            {
+                var b = _lanes[j];
+                if (j == i || Vector3.Dot(a.Direction, b.Direction) > -0.95f) continue;
+                // Its stop line lies ahead of this one's, across the crossing, a lane or two aside.
+                var d = b.End - a.End;
+                float ahead = Vector3.Dot(d, a.Direction);
+                float aside = MathF.Abs(Cross(a.Direction, d));
+                if (ahead <= 0f || ahead > CrossingSpan || aside > CrossingSpan * 0.5f) continue;
+                float score = ahead + aside;
+                if (score < best) { best = score; found[i] = j; }
+            }
+        }
+        return found;
     }
 
     /// <summary>Lets vehicles at the end of lane <paramref name="from"/> go on to lane <paramref name="to"/>.</summary>

@@ -18,8 +18,9 @@ public interface ITrafficSpawnListener
 /// <see cref="removeRadius"/>; the first fill may use the whole disc outside
 /// <see cref="clearRadius"/>. At most <see cref="maxVehicles"/> drive at once. The vehicles are
 /// copies of the <see cref="vehicleTemplates"/>, made when the spawner is created, and are shown
-/// and hidden, never made, as they come and go. A vehicle that was removed (a wreck) is replaced
-/// by a fresh copy the next time one is needed.
+/// and hidden, never made, as they come and go. A wreck handed back to the pool (hidden) is put on
+/// the road again like any hidden copy; one that was removed is replaced by a fresh copy the next
+/// time one is needed. A hidden vehicle holds no place on the lanes, however it was hidden.
 ///
 /// Pedestrians: the <see cref="pedestrianGroups"/> are shown when the flag turns on.
 /// </summary>
@@ -95,7 +96,13 @@ public sealed class TrafficSpawner : Component
         for (int i = 0; i < _pool.Length; i++)
         {
             var o = _pool[i];
-            if (o == null || o.IsRemoved || !o.ActiveSelf) continue;
+            if (o == null || o.IsRemoved) continue;
+            if (!o.ActiveSelf)
+            {
+                // A wreck is hidden with its controller already off, which then cannot leave its lane.
+                if (_controllers[i].Lane != null) _controllers[i].Leave();
+                continue;
+            }
             if (Flat(o.Transform.Position - centre) > removeRadius) { o.SetActive(false); continue; }
             active++;
         }

@@ -27,6 +27,8 @@ public sealed class TrafficVehicleController : Component
     /// <summary>Distance along <see cref="Lane"/>; below 0 while still turning onto it.</summary>
     public float Distance { get; private set; }
     public bool Turning { get; private set; }
+    /// <summary>During a turn through a crossing: the lane the vehicle came from; otherwise null.</summary>
+    public TrafficLane? TurningFrom { get; private set; }
     /// <summary>The lane to take at the end of this one, chosen by the driver.</summary>
     [Runtime] public TrafficLane? nextLane;
     public bool Braking { get; private set; }
@@ -42,6 +44,7 @@ public sealed class TrafficVehicleController : Component
         Lane = lane;
         Distance = Math.Clamp(distance, 0f, lane.Length);
         Turning = false;
+        TurningFrom = null;
         Speed = speed;
         targetSpeed = speed;
         nextLane = null;
@@ -55,6 +58,7 @@ public sealed class TrafficVehicleController : Component
         Lane?.Vehicles.Remove(this);
         Lane = null;
         Turning = false;
+        TurningFrom = null;
         Speed = 0f;
         if (body != null) body.velocity = Vector3.Zero;
     }
@@ -79,7 +83,7 @@ public sealed class TrafficVehicleController : Component
             Distance = -(1f - _turnT) * _turnLength;
             pos = Curve(_turnT);
             dir = CurveDirection(_turnT);
-            if (_turnT >= 1f) { Turning = false; Distance = 0f; }
+            if (_turnT >= 1f) { Turning = false; TurningFrom = null; Distance = 0f; }
         }
         else
         {
@@ -124,6 +128,7 @@ public sealed class TrafficVehicleController : Component
         _turnT = MathF.Min(1f, overshoot / _turnLength);
         Distance = -(1f - _turnT) * _turnLength;
         Turning = _turnT < 1f;
+        TurningFrom = Turning ? from : null;
         if (!Turning) Distance = 0f;
     }
 
@@ -188,6 +193,11 @@ public sealed class TrafficAiDriver : Component
     /// <summary>The gap to what is ahead in the last frame (infinite when nothing is).</summary>
     public float GapAhead { get; private set; } = float.PositiveInfinity;
     public bool WaitingAtSignal { get; private set; }
+    /// <summary>True while it waits at the line for the crossing to clear (see <see cref="MustGiveWay"/>).</summary>
+    public bool GivingWay { get; private set; }
+    /// <summary>A vehicle coming the other way that reaches its stop line within these seconds has
+    /// the right of way over one turning across its path.</summary>
+    public float giveWaySeconds = 4f;
 
     protected override void OnFrame()
     {
@@ -201,6 +211,7 @@ public sealed class TrafficAiDriver : Component
 
         // The signal at this lane's end: stop at the line unless already too close to stop.
         WaitingAtSignal = false;
+        GivingWay = false;
         if (!vehicle.Turning && lane.Signal != null && !lane.Signal.MayGo(lane.SignalGroup))
         {
             float toLine = vehicle.ToLaneEnd - 0.5f;
@@ -213,6 +224,17 @@ public sealed class TrafficAiDriver : Component
         }
         else if (!vehicle.Turning && vehicle.nextLane == null)
             speed = MathF.Min(speed, SpeedToStopIn(vehicle.ToLaneEnd - 0.5f, decel));
+        else if (!vehicle.Turning && vehicle.nextLane != null && vehicle.ToLaneEnd < lookAhead && MustGiveWay(lane, vehicle.nextLane))
+        {
+            // Giving way in the crossing ahead: wait at the line unless already too close to stop.
+            float toLine = vehicle.ToLaneEnd - 0.5f;
+            float stoppingDistance = vehicle.Speed * vehicle.Speed / (2f * vehicle.braking);
+            if (toLine > -0.2f && (toLine > stoppingDistance * 0.8f || vehicle.Speed < 2f))
+            {
+                speed = MathF.Min(speed, SpeedToStopIn(toLine, decel));
+                GivingWay = true;
+            }
+        }
 
         // The vehicle ahead, and the player standing or driving in the way.
         float gap = GapToVehicleAhead(lane);
@@ -224,6 +246,44 @@ public sealed class TrafficAiDriver : Component
             speed = MathF.Min(speed, SpeedToStopIn(room, decel));
         }
         vehicle.targetSpeed = speed;
+    }
+
+    /// <summary>
+    /// Whether to wait before going from <paramref name="lane"/> on to <paramref name="next"/>. A
+    /// turn across the oncoming traffic waits while a vehicle comes the other way (moving, and at
+    /// its stop line within <see cref="giveWaySeconds"/>, unless it turns across too: such turns
+    /// pass each other) and while one from the oncoming lane is still in the crossing. Any other
+    /// way on waits while one from the oncoming lane is turning across in the crossing.
+    /// </summary>
+    private bool MustGiveWay(TrafficLane lane, TrafficLane next)
+    {
+        var oncoming = graph.Oncoming(lane);
+        if (oncoming == null) return false;
+        bool across = graph.TurnsAcross(lane, next);
+        if (across)
+        {
+            var coming = oncoming.Vehicles;
+            for (int i = 0; i < coming.Count; i++)
+            {
+                var v = coming[i];
+                if (v.Turning || v.Speed < 0.5f) continue;
+                if (oncoming.Length - v.Distance > v.Speed * giveWaySeconds) continue;
+                if (v.nextLane != null && graph.TurnsAcross(oncoming, v.nextLane)) continue;
+                return true;
+            }
+        }
+        var exits = oncoming.Next;
+        for (int k = 0; k < exits.Length; k++)
+        {
+            var exit = graph[exits[k]];
+            // What comes through from the oncoming lane crosses this turn; what turns across from it crosses any other way on.
+            if (!across && !graph.TurnsAcross(oncoming, exit)) continue;
+            if (across && graph.TurnsAcross(oncoming, exit)) continue;
+            var list = exit.Vehicles;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Turning && list[i].TurningFrom == oncoming) return true;
+        }
+        return false;
     }
 
     private static float SpeedToStopIn(float distance, float decel) => distance <= 0f ? 0f : MathF.Sqrt(2f * decel * distance);

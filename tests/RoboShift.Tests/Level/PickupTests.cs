@@ -175,9 +175,10 @@ public sealed class PickupTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_gun_pickup_raises_the_car_guns_only_on_a_car_and_lowers_them_5_s_later(bool inCar)
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]
+    [InlineData(true, 3f)]   // a second gun pickup 3 s in restarts the 5 s
+    public void A_gun_pickup_raises_the_car_guns_only_on_a_car_and_lowers_them_5_s_after_the_last(bool inCar, float secondPickupAt)
     {
         var rig = Build("gun");
         rig.Gm.CurrentPlayer = inCar ? rig.Car : rig.Robot;
@@ -186,6 +187,11 @@ public sealed class PickupTests
         Assert.Equal(inCar, rig.Gm.carGun.GetBool("up"));
         Assert.Equal(inCar, rig.Gm.car2Gun.GetBool("up"));
         Assert.True(rig.Gm.IsCallPending(nameof(GameManager.cargunDisable)));
+        if (secondPickupAt > 0f)
+        {
+            rig.Level.Run(secondPickupAt);
+            rig.Gm.pickupsWork("gun");
+        }
 
         rig.Level.Run(4.9f);
         Assert.Equal(inCar, rig.Gm.carGun.GetBool("up"));

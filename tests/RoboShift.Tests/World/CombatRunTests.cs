@@ -70,13 +70,25 @@ public sealed class CombatRunTests
     private static int FightNextSoldier(GamePlayHarness h, float range)
     {
         SceneObject soldier = null;
+        var robot = h.World.Forms.Robot.Body;
+        List<Vector3> route = null;
+        int leg = 0;
         for (int f = 0; f < 60 * 120 && soldier == null; f++)
         {
             h.Step();
             var s = NearestSoldier(h);
-            if (s != null && Vector3.Distance(s.Transform.Position, h.World.Forms.Robot.Body.Position) < range) soldier = s;
+            if (s == null) continue;
+            if (Vector3.Distance(s.Transform.Position, robot.Position) < range) { soldier = s; break; }
+            if (f < 60 * 10) continue;
+            // None comes (it patrols elsewhere): the robot walks the streets towards the nearest.
+            if (route == null || f % 120 == 0) { route = StreetRoute(robot.Position, s.Transform.Position); leg = 0; }
+            if (leg < route.Count - 1 && Vector2.Distance(new(robot.Position.X, robot.Position.Z), new(route[leg].X, route[leg].Z)) < 3f) leg++;
+            HeadFor(h, route[leg]);
+            h.Engine.Input.SetScriptAction(InputActions.Forward, true);
         }
-        Assert.True(soldier != null, $"no soldier came within {range} of the robot at {h.World.Forms.Robot.Body.Position} ({h.World.Enemies.Waves.sent} sent)");
+        h.Engine.Input.SetScriptAction(InputActions.Forward, false);
+        Mouse(h, 0f, 0f);
+        Assert.True(soldier != null, $"no soldier came within {range} of the robot at {robot.Position} ({h.World.Enemies.Waves.sent} sent)");
         var dm = soldier.GetComponent<DamageManager>()!;
         h.Engine.Input.SetScriptAction(InputActions.Fire, true);
         for (int f = 0; f < 60 * 30 && !dm.isDead; f++)

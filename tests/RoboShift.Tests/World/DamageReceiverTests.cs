@@ -83,14 +83,14 @@ public sealed class DamageReceiverTests
     }
 
     [Theory]
-    // kind, pooled, coins, pop-up message, death burst, seconds until removed (-1: hidden at once, kept)
-    [InlineData("enemy", false, 200, 4, true, 0.2f)]
-    [InlineData("dragon", false, 100, 3, false, 0.2f)]
-    [InlineData("traffic", false, 50, 2, false, 0.5f)]
-    [InlineData("enemy", true, 200, 4, true, -1f)]
-    [InlineData("drone", true, 200, 3, false, -1f)]
-    [InlineData("traffic", true, 50, 2, false, -1f)]
-    public void Each_kind_pays_once_shows_its_death_and_goes_its_way(string kind, bool pooled, int coins, int message, bool burst, float removedAfter)
+    // kind, pooled, coins, pop-up message, death burst, seconds until it goes, kept (hidden for reuse) or removed
+    [InlineData("enemy", false, 200, 4, true, 0.2f, false)]
+    [InlineData("dragon", false, 100, 3, false, 0.2f, false)]
+    [InlineData("traffic", false, 50, 2, false, 0.5f, false)]
+    [InlineData("enemy", true, 200, 4, true, 0f, true)]
+    [InlineData("drone", true, 200, 3, false, 0f, true)]
+    [InlineData("traffic", true, 50, 2, false, DamageManager.TrafficWreckSeconds, true)]   // the wreck stands first
+    public void Each_kind_pays_once_shows_its_death_and_goes_its_way(string kind, bool pooled, int coins, int message, bool burst, float goesAfter, bool kept)
     {
         var (f, popup) = Level();
         var dm = Target(f, kind, pooled);
@@ -106,19 +106,19 @@ public sealed class DamageReceiverTests
         Assert.Equal(burst ? 1 : 0, CopiesShown(f, "DeathParticle"));
         Assert.Equal(kind is "traffic" or "drone" ? 1 : 0, CopiesShown(f, "Explosion"));
         if (kind is "enemy" or "dragon") Assert.False(dm.meshRender.ActiveSelf);   // shattered
-        if (removedAfter < 0f)
+        if (goesAfter > 0f)
+        {
+            f.Run(goesAfter - 0.1f);
+            Assert.True(dm.Owner.ActiveSelf && !dm.Owner.IsRemoved);
+            f.Run(0.15f);
+        }
+        if (kept)
         {
             Assert.False(dm.Owner.ActiveSelf);
             f.Run(3.5f);
             Assert.False(dm.Owner.IsRemoved);
         }
-        else
-        {
-            f.Run(removedAfter - 0.1f);
-            Assert.False(dm.Owner.IsRemoved);
-            f.Run(0.15f);
-            Assert.True(dm.Owner.IsRemoved);
-        }
+        else Assert.True(dm.Owner.IsRemoved);
 
         // A dead receiver's death step again: no second payment, only the disposal.
         dm.Dead();

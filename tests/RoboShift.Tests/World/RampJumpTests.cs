@@ -4,6 +4,7 @@ using RoboShift.Game.World;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Physics;
 using RoboShift.Platform.Rendering;
+using RoboShift.Platform.Traffic;
 using RoboShift.Tests.Level;
 using Xunit;
 
@@ -18,7 +19,7 @@ public sealed class RampJumpTests
         public RigidBody Car;
         public Camera VehicleCam, RampCam;
         public BoxCollider RampBox;
-        public DamageManager Traffic;
+        public DamageManager Traffic, CarHp;
     }
 
     // The car stands 6 units west of a ramp's trigger and drives east at `speed`, without gravity.
@@ -33,16 +34,23 @@ public sealed class RampJumpTests
         {
             if (withTraffic)
             {
-                // A traffic vehicle on the knock-out layer, at full hit points, just ahead.
+                // A traffic vehicle on the knock-out layer, at full hit points, just ahead and
+                // driving at the car fast enough for its bumper to hurt what it runs into.
                 var v = s.CreateObject("Saloon");
                 v.Layer = Layers.Knockable;
-                v.Transform.Position = new Vector3(3, 1, 0);
                 var box = v.AddComponent<BoxCollider>();
                 box.IsTrigger = true;
                 box.size = new Vector3(2, 2, 4);
+                var drive = v.AddComponent<TrafficVehicleController>();
                 rig.Traffic = v.AddComponent<DamageManager>();
                 rig.Traffic.isTrafficCar = true;
                 rig.Traffic.HP = 5000;
+                var bumper = v.AddComponent<TrafficContact>();
+                bumper.vehicle = drive;
+                bumper.damage = rig.Traffic;
+                var road = new LaneGraph();
+                road.AddLane(new Vector3(3, 1, 0), new Vector3(-100, 1, 0));
+                drive.Place(road[0], 0f, 6f);
             }
             var ramp = s.CreateObject("Ramp");
             ramp.Tag = otherPlayerIs.RampTag;
@@ -64,6 +72,8 @@ public sealed class RampJumpTests
             rig.Car.useGravity = false;
             car.AddComponent<SphereCollider>().radius = 1f;
             rig.VehicleCam = s.CreateObject("CarPCam").AddComponent<Camera>();
+            rig.CarHp = car.AddComponent<DamageManager>();
+            rig.CarHp.HP = 1000;
             var contact = car.AddComponent<otherPlayerIs>();
             contact.isCar = isCar;
             contact._dako = rig.VehicleCam;
@@ -139,11 +149,12 @@ public sealed class RampJumpTests
     }
 
     [Theory]
+    // mode, isCar, knocked out (and the car unhurt)
     [InlineData(3, true, true)]
     [InlineData(1, true, false)]
     [InlineData(2, true, false)]
     [InlineData(3, false, false)]   // a form without isCar never knocks out
-    public void A_car_form_in_racing_mode_knocks_out_traffic_it_touches_whatever_its_hit_points(int mode, bool isCar, bool knocked)
+    public void A_car_form_in_racing_mode_knocks_out_traffic_it_touches_whatever_its_hit_points_and_is_not_hurt(int mode, bool isCar, bool knocked)
     {
         var rig = Build(mode, 8f, isCar: isCar, withTraffic: true);
         int coins = rig.Level.Int(rig.Level.Data._currency);
@@ -154,5 +165,8 @@ public sealed class RampJumpTests
         Assert.Equal(coins + (knocked ? 50 : 0), rig.Level.Int(rig.Level.Data._currency));
         Assert.Equal(5000, rig.Traffic.HP);   // it died of the contact, not of hit points
         Assert.Equal(1f, rig.Level.TimeScale);   // no ramp, no slow motion
+        // The bumper of what is knocked out does no harm; otherwise the car takes the hit.
+        if (knocked) Assert.Equal(1000, rig.CarHp.HP);
+        else Assert.True(rig.CarHp.HP < 1000, "the vehicle ran into the car without hurting it");
     }
 }

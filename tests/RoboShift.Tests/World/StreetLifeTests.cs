@@ -48,32 +48,59 @@ public sealed class StreetLifeTests
     }
 
     [Fact]
-    public void A_shot_up_vehicle_pays_50_shows_its_wreck_goes_and_is_replaced_by_a_fresh_copy()
+    public void A_shot_up_vehicle_pays_50_stands_as_a_wreck_then_drives_again_whole_from_the_pool()
     {
         var h = Level1();
         h.Play();
         h.Run(2f);
         var spawner = h.World.Traffic.Spawners[0];
         int copies = spawner.CopiesMade;
+        // The vehicle nearest the camera, so that it stays inside the spawner's ring as a wreck.
         DamageManager victim = null;
+        var cam = h.World.Traffic.Controller.playerTransform!.Position;
+        float nearest = float.MaxValue;
         foreach (var dm in h.Scene.FindAll<DamageManager>())
-            if (dm.isTrafficCar && dm.Owner.ActiveInHierarchy) { victim = dm; break; }
+        {
+            if (!dm.isTrafficCar || !dm.Owner.ActiveInHierarchy) continue;
+            float d = Vector3.Distance(dm.Transform.Position, cam);
+            if (d < nearest) { nearest = d; victim = dm; }
+        }
         Assert.NotNull(victim);
+        var o = victim.Owner;
+        var wreck = o.GetComponent<aivehiclDes>();
+        var body = wreck._mat[0];
+        var ownLook = body.material;
         var data = h.World.GameManager.Data;
         int coins = data.getplayerPrefInt(data._currency);
 
         victim.ApplyDamage(new DamagePack { Damage = 150, Owner = h.World.Forms.Robot.Body.Object });
         h.Step(2);
         Assert.Equal(coins + 50, data.getplayerPrefInt(data._currency));
-        var wreck = victim.Owner.GetComponent<aivehiclDes>();
         Assert.True(wreck._die);
-        Assert.False(victim.Owner.GetComponent<TrafficAiDriver>().Enabled);
-        Assert.False(victim.Owner.GetComponent<TrafficVehicleController>().Enabled);
+        Assert.False(o.GetComponent<TrafficAiDriver>().Enabled);
+        Assert.False(o.GetComponent<TrafficVehicleController>().Enabled);
+        Assert.NotSame(ownLook, body.material);
+        h.Run(2.5f);
+        Assert.True(o.ActiveSelf, "the wreck went before its time");
 
-        h.Run(3f);
-        Assert.True(victim.Owner.IsRemoved);
-        Assert.Equal(copies + 1, spawner.CopiesMade);
+        // Handed back to the pool after its wreck time and put on the road again, whole (the
+        // spawner may reuse the free copy in the same frame).
+        for (int i = 0; i < 60 * 20 && !(o.ActiveSelf && !victim.isDead); i++) h.Step();
+        Assert.True(o.ActiveSelf && !victim.isDead, "the wreck was not reused");
+        Assert.False(o.IsRemoved);
+        Assert.Equal(copies, spawner.CopiesMade);
+        Assert.False(victim.isDead);
+        Assert.Equal(100, victim.HP);
+        Assert.True(victim.Enabled && o.GetComponent<TrafficAiDriver>().Enabled && o.GetComponent<TrafficVehicleController>().Enabled);
+        Assert.False(wreck._die);
+        Assert.Same(ownLook, body.material);
         Assert.Equal(h.World.Level.Streets.Vehicles, spawner.ActiveVehicles);
+
+        // A second wreck of the same copy pays again.
+        coins = data.getplayerPrefInt(data._currency);
+        victim.ApplyDamage(new DamagePack { Damage = 150, Owner = h.World.Forms.Robot.Body.Object });
+        h.Step(2);
+        Assert.Equal(coins + 50, data.getplayerPrefInt(data._currency));
     }
 
     [Fact]

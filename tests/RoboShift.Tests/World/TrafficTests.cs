@@ -117,6 +117,57 @@ public sealed class TrafficTests
         Assert.True(Vector3.Dot(car.Transform.Forward, Axis.Right) > 0.99f);
     }
 
+    // A crossing at the origin: lane 0 north up to its stop line at z = -12, lane 1 south down to
+    // z = 12, each going on straight (lanes 2 and 3); lane 0 may also turn across lane 1's path onto
+    // lane 4, westward.
+    private static (TestWorld W, LaneGraph G) Crossing()
+    {
+        var w = new TestWorld();
+        var g = new LaneGraph();
+        w.Load(s =>
+        {
+            Player(s, new Vector3(500, 0, 0));
+            g.AddLane(new Vector3(1.75f, 0, -150), new Vector3(1.75f, 0, -12));
+            g.AddLane(new Vector3(-1.75f, 0, 150), new Vector3(-1.75f, 0, 12));
+            g.AddLane(new Vector3(1.75f, 0, 12), new Vector3(1.75f, 0, 200));
+            g.AddLane(new Vector3(-1.75f, 0, -12), new Vector3(-1.75f, 0, -200));
+            g.AddLane(new Vector3(-12, 0, 1.75f), new Vector3(-200, 0, 1.75f));
+            g.Connect(0, 2);
+            g.Connect(0, 4);
+            g.Connect(1, 3);
+        });
+        return (w, g);
+    }
+
+    [Theory]
+    [InlineData(80f, 12f, 80f)]    // both reach the crossing together: the turn waits
+    [InlineData(80f, 12f, 90f)]    // the oncoming one a little ahead: the turn waits
+    public void A_vehicle_turning_across_oncoming_traffic_and_the_oncoming_one_never_meet_in_the_crossing(float turnerAt, float turnerSpeed, float oncomingAt)
+    {
+        var (w, g) = Crossing();
+        Assert.Same(g[1], g.Oncoming(g[0]));
+        Assert.True(g.TurnsAcross(g[0], g[4]));
+        Assert.False(g.TurnsAcross(g[0], g[2]));
+        var turner = Vehicle(w.Scene, "Turner", g).GetComponent<TrafficVehicleController>();
+        var straight = Vehicle(w.Scene, "Straight", g).GetComponent<TrafficVehicleController>();
+        turner.Place(g[0], turnerAt, turnerSpeed);
+        turner.nextLane = g[4];
+        straight.Place(g[1], oncomingAt, 12f);
+
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            if (turner.Lane == g[0] && !turner.Turning) turner.nextLane = g[4];
+            w.Step(1);
+            closest = MathF.Min(closest, Flat(turner.Transform.Position - straight.Transform.Position));
+        }
+        // Side by side in opposite lanes they are 3.5 apart; closer than their length means they met.
+        Assert.True(closest >= 3.4f, $"the two came within {closest:0.00} of each other");
+        Assert.Same(g[4], turner.Lane);
+        Assert.Same(g[3], straight.Lane);
+        Assert.True(turner.Transform.Position.X < -20f && straight.Transform.Position.Z < -20f, "one of them is still waiting");
+    }
+
     [Fact]
     public void A_vehicle_stops_short_of_the_player_standing_in_its_lane()
     {

@@ -37,7 +37,8 @@ public static class GamePlayScene
         }
     }
 
-    /// <summary>Changes the row a build plays: the benchmarks scale the street life with it. Unset in the game.</summary>
+    /// <summary>Changes the row a build plays: the benchmarks scale the street life with it, the bare-streets
+    /// timedemo empties it. Unset in a normal run.</summary>
     internal static Func<LevelRow, LevelRow> AdjustRow;
 
     public static IEnumerable<float> Build(Scene scene, GameAssets assets)

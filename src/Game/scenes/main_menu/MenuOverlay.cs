@@ -17,8 +17,7 @@ internal static class MenuOverlay
         var pill = Panel(scene, "Pill", bar, Centre, new(240, 60), Vector2.Zero, Well.WithAlpha(0.88f), Square);
         pill.GetComponent<UiImage>().sprite = Pill;
         Coin(scene, "Coin", pill, new(0f, 0.5f), 46f, new(32, 0));
-        b.Menu.CurrencyText = Label(scene, "CurrencyText", pill, Centre, new(160, 56), new(22, 0), "0", 32f, Gold, bold: true, align: TextAnchor.MiddleRight);
-        b.Menu.CurrencyText.Owner.GetComponent<RectTransform>().anchoredPosition = new(10, 0);
+        b.Menu.CurrencyText = Label(scene, "CurrencyText", pill, Centre, new(160, 56), new(10, 0), "0", 32f, Gold, bold: true, align: TextAnchor.MiddleRight);
     }
 
     public static void BuildDialogs(MenuBuild b)

@@ -4,6 +4,7 @@ using RoboShift.Platform.Effects;
 using RoboShift.Platform.Pedestrians;
 using RoboShift.Platform.Physics;
 using RoboShift.Platform.Traffic;
+using RoboShift.Platform.Weapons;
 
 namespace RoboShift.Game.Scenes;
 
@@ -248,6 +249,8 @@ internal sealed class TrafficBuilder
         var contact = o.AddComponent<TrafficContact>();
         contact.vehicle = vc;
         contact.damage = dm;
+        // A wreck goes back to the spawner's pool to drive again: nothing is made per wreck.
+        o.AddComponent<PooledObject>();
         return o;
     }
 

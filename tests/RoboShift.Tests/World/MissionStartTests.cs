@@ -1,0 +1,43 @@
+using RoboShift.Platform.Enemies;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>The real level scene before GO: while the objective card and the intro shots are up,
+/// nothing attacks the robot; the enemy drones and dragons take off at GO.</summary>
+public sealed class MissionStartTests
+{
+    private static int ShotsFired(GamePlayHarness h)
+    {
+        int n = 0;
+        h.Scene.Walk(o => { if (o.GetComponent<EnemyGun>() is { } gun) n += gun.ShotsFired; });
+        return n;
+    }
+
+    [Theory]
+    [InlineData(1, 5)]   // a level with an enemy drone and a dragon
+    [InlineData(2, 1)]   // survival: drones, dragons and endless waves
+    public void Nothing_attacks_while_the_card_and_the_intro_are_up_and_the_air_comes_alive_at_go(int mode, int level)
+    {
+        var h = new GamePlayHarness(store: d => { d.setplayerpPrefInt(d.mode, mode); d.setplayerpPrefInt(d._selectedLevelNo, level); });
+        var robot = h.World.Forms.Robot.Character;
+        float health = robot.currentHealth;
+        var enemies = h.World.Enemies;
+        Assert.NotEmpty(enemies.Drones);
+        Assert.NotEmpty(enemies.Dragons);
+
+        h.Run(20f);                  // a player reading the objective card
+        h.Click("_startmission");
+        h.Run(10.2f);                // the intro shots, until GO is usable
+        Assert.Equal(0, ShotsFired(h));
+        Assert.Equal(0, enemies.Waves.sent);
+        Assert.Equal(health, robot.currentHealth);
+        Assert.All(enemies.Drones, d => Assert.False(d.Owner.ActiveInHierarchy));
+        Assert.All(enemies.Dragons, d => Assert.False(d.Owner.ActiveInHierarchy));
+
+        h.Click("okbtn");
+        h.Run(0.5f);
+        Assert.All(enemies.Drones, d => Assert.True(d.Owner.ActiveInHierarchy));
+        Assert.All(enemies.Dragons, d => Assert.True(d.Owner.ActiveInHierarchy));
+    }
+}
