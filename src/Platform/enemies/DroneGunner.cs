@@ -21,7 +21,7 @@ public sealed class DroneGunner : Component
     {
         var target = EnemyTargets.Of(Scene)?.CurrentTarget;
         if (target == null || !target.Object.ActiveInHierarchy) { _sees = false; return; }
-        var aim = target.Position + new Vector3(0f, 1.2f, 0f);
+        var aim = EnemyTargets.AimPoint(target);
         var from = gun.muzzle.Position;
         var to = aim - from;
         float d = to.Length();

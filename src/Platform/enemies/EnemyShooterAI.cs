@@ -151,7 +151,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
             case State.Attack:
                 if (target == null || (!_seesTarget && now > _lostAt)) { Enter(State.Patrol); break; }
                 if (!_seesTarget || Distance(target.Position) > fireRange * 1.15f) { Enter(State.Chase); break; }
-                var aim = target.Position + new Vector3(0f, 1.2f, 0f);
+                var aim = EnemyTargets.AimPoint(target);
                 Face(aim, dt);
                 if (Distance(target.Position) > keepDistance) Move(target.Position, walkSpeed, dt, face: false); else Stand();
                 Shoot(aim, now);
@@ -178,7 +178,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
         _seesTarget = false;
         if (target == null) return;
         var eyes = Transform.Position + new Vector3(0f, eyeHeight, 0f);
-        var at = target.Position + new Vector3(0f, 1.2f, 0f);
+        var at = EnemyTargets.AimPoint(target);
         var to = at - eyes;
         float d = to.Length();
         if (d <= sightRange)

@@ -64,6 +64,9 @@ public static class EnemyTargets
         return h.Targets;
     }
 
+    /// <summary>Where enemies look and aim at a form: a little above its feet, at its body.</summary>
+    public static Vector3 AimPoint(Transform target) => target.Position + new Vector3(0f, 1.2f, 0f);
+
     /// <summary>True when nothing stands on the line from <paramref name="from"/> towards <paramref name="to"/>
     /// within <paramref name="distance"/> but <paramref name="target"/> itself (the
     /// <paramref name="looker"/>'s own colliders are passed through).</summary>
