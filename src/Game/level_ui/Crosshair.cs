@@ -21,8 +21,7 @@ public sealed class Crosshair : Component
     /// <summary>Builds the mark under <paramref name="hud"/>: four short bars around a gap and a dot, dark-edged so it reads on sky and on walls.</summary>
     public static Crosshair Build(Scene scene, SceneObject hud, SceneObject robotCanvas)
     {
-        var holder = scene.CreateObject("Crosshair", hud);
-        holder.AddComponent<RectTransform>().Fill();
+        var holder = Scenes.Theme.Fill(scene, "Crosshair", hud);
         var mark = Scenes.Theme.Rect(scene, "Mark", holder, Scenes.Theme.Middle, new(44, 44), Vector2.Zero);
         var edge = new Rgba(0f, 0f, 0f, 0.55f);
         var white = new Rgba(1f, 1f, 1f, 0.95f);

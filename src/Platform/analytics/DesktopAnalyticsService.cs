@@ -5,7 +5,8 @@ using RoboShift.Platform.Core;
 namespace RoboShift.Platform.Analytics;
 
 /// <summary>
-/// Analytics on the desktop: nothing leaves the machine. Every event is kept in memory and
+/// Analytics on the desktop: nothing leaves the machine. The latest <see cref="KeptInMemory"/>
+/// events are kept in memory (a long session must not grow without end), and every event is
 /// appended as one JSON line to analytics.jsonl in the data directory (no file where the engine
 /// has no data directory, as in tests). The file is bounded like the log: past
 /// <see cref="HalfBytes"/> it becomes analytics.old.jsonl and a new one starts. A file that cannot
@@ -16,6 +17,8 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     public const string FileName = "analytics.jsonl";
     public const string OlderName = "analytics.old.jsonl";
     public const long HalfBytes = 512 * 1024;
+    /// <summary>How many of the latest events <see cref="Events"/> holds.</summary>
+    public const int KeptInMemory = 256;
 
     private readonly Engine _engine;
     private readonly List<(ProgressionStatus, string)> _events = new();
@@ -39,6 +42,7 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     public void Progression(ProgressionStatus status, string label)
     {
         label ??= "";
+        if (_events.Count == KeptInMemory) _events.RemoveAt(0);
         _events.Add((status, label));
         Append(w =>
         {

@@ -10,6 +10,9 @@ internal static class Contacts
     public static bool Test(in Shape a, in Shape b, out Vector3 normal, out float depth)
     {
         if (!a.IsBox && !b.IsBox) return SegSeg(a, b, out normal, out depth);
+        // Shapes whose bounds are apart cannot overlap: most pairs a trigger or a body meets in
+        // its grid columns end here, before the axis tests of a box.
+        if (!a.Bounds().Intersects(b.Bounds())) { normal = default; depth = 0f; return false; }
         if (!a.IsBox) return SegBox(a, b, out normal, out depth);
         if (!b.IsBox)
         {

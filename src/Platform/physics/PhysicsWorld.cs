@@ -302,9 +302,11 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         int step = ++_pairStep;
+        MarkBodyCells();
         for (int i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
+            if (t.Body == null && !NearBody(t)) continue;
             var shape = t.WorldShape();
             Gather(shape.Bounds(), _query2);
             for (int k = 0; k < _query2.Count; k++)
@@ -332,6 +334,36 @@ public sealed partial class PhysicsWorld
             _pairs.Remove(_stale[i]);
             Dispatch(p.A, p.B, enter: false);
         }
+    }
+
+    // Grid columns that hold a collider moving with a body this step. A trigger of the static
+    // geometry (a pickup, a ramp) can only meet such a collider, so one in none of them is passed
+    // over without working out its shape or looking through its columns.
+    private readonly HashSet<long> _bodyCells = new();
+
+    private void MarkBodyCells()
+    {
+        _bodyCells.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var cs = _bodies[i].Colliders;
+            for (int k = 0; k < cs.Count; k++)
+            {
+                var b = cs[k].WorldShape().Bounds();
+                for (int x = Cell(b.Min.X); x <= Cell(b.Max.X); x++)
+                    for (int z = Cell(b.Min.Z); z <= Cell(b.Max.Z); z++) _bodyCells.Add(Key(x, z));
+            }
+        }
+    }
+
+    private bool NearBody(Collider t)
+    {
+        // Columns filed before a move of this step are not to be trusted.
+        if (!t.InGrid || t.CellVersion != t.Transform.Version) return true;
+        for (int x = t.CellMinX; x <= t.CellMaxX; x++)
+            for (int z = t.CellMinZ; z <= t.CellMaxZ; z++)
+                if (_bodyCells.Contains(Key(x, z))) return true;
+        return false;
     }
 
     // Both sides hear of the contact: the components on each collider's object and, when the

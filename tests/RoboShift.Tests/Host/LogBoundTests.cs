@@ -54,7 +54,7 @@ public sealed class LogBoundTests
     }
 
     [Fact]
-    public void The_analytics_file_rotates_like_the_log()
+    public void The_analytics_file_rotates_like_the_log_and_memory_keeps_only_the_latest_events()
     {
         using var dir = new TempDir();
         var world = new TestWorld();
@@ -66,5 +66,7 @@ public sealed class LogBoundTests
         Assert.InRange(Size(file), 1, DesktopAnalyticsService.HalfBytes);
         Assert.InRange(Size(older), 1, DesktopAnalyticsService.HalfBytes);
         Assert.EndsWith("\"label\":\"level 19999\"}", File.ReadLines(file).Last());
+        Assert.Equal(DesktopAnalyticsService.KeptInMemory, analytics.Events.Count);
+        Assert.Equal("level 19999", analytics.Events[^1].Label);
     }
 }

@@ -117,6 +117,33 @@ public sealed class PhysicsTests
         Assert.Equal((1, 1), (mover.Enters, mover.Exits));
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(40f)]
+    [InlineData(97f)]
+    public void A_long_static_trigger_hears_a_resting_body_in_any_of_its_grid_columns_and_goes_where_it_is_moved(float bodyX)
+    {
+        var w = new TestWorld();
+        TriggerProbe zone = null;
+        w.Load(s =>
+        {
+            var z = s.CreateObject("Zone");
+            z.Transform.Position = new Vector3(50, 0, 0);
+            var c = z.AddComponent<BoxCollider>();
+            c.IsTrigger = true; c.size = new Vector3(100, 4, 4);   // across four grid columns
+            zone = z.AddComponent<TriggerProbe>();
+            Body(s, "box", new Vector3(bodyX, 0, 0)).useGravity = false;
+        });
+        w.Run(0.1f);
+        Assert.Equal((1, 0), (zone.Enters, zone.Exits));
+        zone.Transform.Position = new Vector3(50, 0, 300);
+        w.Run(0.1f);
+        Assert.Equal((1, 1), (zone.Enters, zone.Exits));
+        zone.Transform.Position = new Vector3(50, 0, 0);
+        w.Run(0.1f);
+        Assert.Equal((2, 1), (zone.Enters, zone.Exits));
+    }
+
     [Fact]
     public void Static_colliders_never_trigger_each_other()
     {

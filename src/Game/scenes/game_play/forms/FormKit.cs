@@ -132,8 +132,7 @@ internal sealed class FormKit
 
     private SceneObject Layer(SceneObject hud, string name)
     {
-        var o = Scene.CreateObject(name, hud);
-        o.AddComponent<RectTransform>().Fill();
+        var o = Theme.Fill(Scene, name, hud);
         return o;
     }
 

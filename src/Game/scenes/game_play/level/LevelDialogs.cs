@@ -106,8 +106,7 @@ internal static class LevelDialogs
         Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);
 
         // ---- loading screen ----
-        ui.LoadingDialouge = scene.CreateObject("LoadingDialouge", canvas);
-        ui.LoadingDialouge.AddComponent<RectTransform>().Fill();
+        ui.LoadingDialouge = Fill(scene, "LoadingDialouge", canvas);
         Shade(scene, "Backdrop", ui.LoadingDialouge, Ink);
         Label(scene, "Title", ui.LoadingDialouge, new(0.5f, 0.5f), new(600, 80), new(0, 40), "LOADING", 52f, Rgba.White, bold: true);
         for (int i = 0; i < 3; i++)
@@ -126,8 +125,7 @@ internal static class LevelDialogs
     /// <summary>A modal dialog: a shade over everything and a card with a title. Hidden when built.</summary>
     private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, Vector2 size, string title, Rgba titleColor, AudioClip swish, out SceneObject card)
     {
-        var root = scene.CreateObject(name, canvas);
-        root.AddComponent<RectTransform>().Fill();
+        var root = Fill(scene, name, canvas);
         Shade(scene, "Shade", root, Dim);
         var edge = Panel(scene, "Edge", root, new(0.5f, 0.5f), size + new Vector2(8, 8), Vector2.Zero, CardEdge, Soft);
         card = Panel(scene, "Card", root, new(0.5f, 0.5f), size, Vector2.Zero, Card, Soft, blocks: true);

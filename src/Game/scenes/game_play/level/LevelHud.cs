@@ -31,8 +31,7 @@ internal static class LevelHud
 {
     public static HudParts Build(Scene scene, FormControls controls, GameManager gm, LevelRow row, float startHealth)
     {
-        var root = scene.CreateObject("LevelHud", controls.Hud);
-        root.AddComponent<RectTransform>().Fill();
+        var root = Fill(scene, "LevelHud", controls.Hud);
         var topLeft = new Vector2(0f, 1f);
 
         // Level number (level mode) or the mode's badge (survival, racing).

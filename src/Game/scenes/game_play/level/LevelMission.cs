@@ -75,12 +75,10 @@ internal static class LevelMission
         });
 
         // Intro shots over the city, and the letterbox that frames them.
-        var activeLevel = scene.CreateObject("activeLevel", root);
-        activeLevel.AddComponent<RectTransform>().Fill();
-        var bars = scene.CreateObject("IntroBars", activeLevel);
-        bars.AddComponent<RectTransform>().Fill();
-        Panel(scene, "Top", bars, new(0.5f, 1f), new(4000, 70), new(0, -35), Rgba.Black, null).GetComponent<UiImage>().sprite = null;
-        Panel(scene, "Bottom", bars, new(0.5f, 0f), new(4000, 70), new(0, 35), Rgba.Black, null).GetComponent<UiImage>().sprite = null;
+        var activeLevel = Fill(scene, "activeLevel", root);
+        var bars = Fill(scene, "IntroBars", activeLevel);
+        Image(Rect(scene, "Top", bars, new(0.5f, 1f), new(4000, 70), new(0, -35)), Rgba.Black);
+        Image(Rect(scene, "Bottom", bars, new(0.5f, 0f), new(4000, 70), new(0, 35)), Rgba.Black);
         bars.SetActive(false);
         var shots = IntroShots(scene);
         // The letterbox comes on with the first shot and goes when the shots have run.
