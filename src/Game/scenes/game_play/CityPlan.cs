@@ -58,7 +58,7 @@ public sealed class CityPlan
     public IReadOnlyList<Vector3[]> Sidewalks { get; }
 
     /// <summary>Where the robot may stand when the level opens; the first is where it stands by default:
-    /// the right-hand lanes of the avenue through the middle, facing up it. The two on the squares face
+    /// the inner right-hand lane of the avenue through the middle, facing up it. The two on the squares face
     /// away from the fountain, towards the street, so a car made there can drive off.</summary>
     public IReadOnlyList<Spot> RobotStarts { get; }
     /// <summary>Where racing mode starts in the racing car: the south end of the avenue at x = -160,
@@ -90,16 +90,20 @@ public sealed class CityPlan
         LaneExits = BuildExits(lanes);
         Sidewalks = BuildSidewalks();
 
-        float outer = LaneWidth * 1.5f;
+        // The inner lane of the right-hand side: from the outer lane the over-the-shoulder camera
+        // would stand beside the curb's row of lamp posts, and the nearest would fill the view.
+        float inner = LaneWidth * 0.5f;
         RobotStarts = new Spot[]
         {
-            new(new(outer, 0, -60f), 0f),
+            new(new(inner, 0, -60f), 0f),
             new(new(BlockCentre(3), 0, BlockCentre(3) - 18f), 180f),
             new(new(BlockCentre(4) + 18f, 0, BlockCentre(4)), 90f),
-            new(new(-outer, 0, 60f), 180f),
-            new(new(RoadLine(2) + outer, 0, BlockCentre(3)), 0f),
+            new(new(-inner, 0, 60f), 180f),
+            new(new(RoadLine(2) + inner, 0, BlockCentre(3)), 0f),
         };
-        RacingStart = new(new(RoadLine(2) + outer, 0f, -HalfExtent + 20f), 0f);
+        // The racing car starts in the outer lane, far enough up the avenue that its camera stands
+        // clear of the signal post at the crossing behind it.
+        RacingStart = new(new(RoadLine(2) + LaneWidth * 1.5f, 0f, -HalfExtent + 30f), 0f);
 
         // (road, stretch, along z?, lane side): the ramp's foot on the inner lanes' line of that side.
         (int Road, int Stretch, bool AlongZ, int Side)[] ramps =
