@@ -1,10 +1,10 @@
 namespace RoboShift.BareLoop;
 
-/// <summary>The command line: --boxes N, --tris-per-box T, --window WxH, --frames F, --scale S, --msaa, --no-ground, --first-frame, --screenshot PNG.</summary>
+/// <summary>The command line: --boxes N, --tris-per-box T, --window WxH, --frames F, --scale S, --msaa, --instanced, --no-ground, --first-frame, --screenshot PNG.</summary>
 public sealed class Options
 {
     public const string Usage =
-        "usage: bareloop [--boxes N] [--tris-per-box T] [--window WxH] [--frames F] [--scale S] [--msaa] [--no-ground] [--first-frame] [--screenshot PNG]";
+        "usage: bareloop [--boxes N] [--tris-per-box T] [--window WxH] [--frames F] [--scale S] [--msaa] [--instanced] [--no-ground] [--first-frame] [--screenshot PNG]";
 
     public int Boxes { get; private set; } = 200;
     public int TrianglesPerBox { get; private set; } = 12;
@@ -14,6 +14,8 @@ public sealed class Options
     /// <summary>The game's default on software drawing.</summary>
     public float Scale { get; private set; } = 0.75f;
     public bool Msaa { get; private set; }
+    /// <summary>All boxes in one instanced call rather than one call each.</summary>
+    public bool Instanced { get; private set; }
     public bool Ground { get; private set; } = true;
     public bool FirstFrame { get; private set; }
     /// <summary>Where to save the last frame, to see what was measured.</summary>
@@ -31,6 +33,7 @@ public sealed class Options
             switch (a)
             {
                 case "--msaa": o.Msaa = true; continue;
+                case "--instanced": o.Instanced = true; continue;
                 case "--no-ground": o.Ground = false; continue;
                 case "--first-frame": o.FirstFrame = true; continue;
             }

@@ -55,7 +55,7 @@ public static class Program
         scene.Unload();
         Raylib.CloseWindow();
         Array.Sort(frames);
-        Console.WriteLine($"bare loop {o.Width}x{o.Height} scale {o.Scale:0.##}{(o.Msaa ? " 4x" : "")}: {o.Frames} frames, " +
+        Console.WriteLine($"bare loop {o.Width}x{o.Height} scale {o.Scale:0.##}{(o.Msaa ? " 4x" : "")}{(o.Instanced ? " instanced" : "")}: {o.Frames} frames, " +
                           $"{scene.DrawCalls} draw calls, {scene.Triangles} triangles");
         Console.WriteLine($"  frame ms  median {Rank(frames, 0.50):0.00}  95th {Rank(frames, 0.95):0.00}  99th {Rank(frames, 0.99):0.00}  max {frames[^1]:0.00}");
         return 0;
