@@ -105,7 +105,7 @@ void main()
         }
         _box = MakeBox(options.TrianglesPerBox);
         _ground = Raylib.GenMeshPlane(400f, 400f, 1, 1);
-        _camera = new Camera3D(new Vector3(0f, 9f, -22f), new Vector3(0f, 2f, 20f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        _camera = new Camera3D(new Vector3(0f, 9f, -22f), new Vector3(0f, 2f, 20f), new Vector3(0f, 1f, 0f), 60f, CameraProjection.Perspective);
 
         // Rows of boxes ahead of the camera, filling the view out to the fog, like a street of buildings.
         int n = options.Boxes;
