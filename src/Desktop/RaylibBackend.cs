@@ -178,7 +178,14 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _world.Draw(scene, rw, rh);
         Raylib.EndTextureMode();
         // A render texture's rows run bottom-up: a negative source height turns it the right way.
+        // Copied without blending: the picture covers the window, and a software renderer would
+        // otherwise read back every pixel of the window to mix in nothing (it also keeps a translucent
+        // thing in the world looking as it does at full scale, not mixed with the clear colour).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
