@@ -108,6 +108,9 @@ public sealed class GameHost
             return MakeAutopilot == null ? UsageError("--timedemo: this program has no autopilot") : Timedemo(options, seconds, registerScenes, makeBackend, first);
 
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
+        // Every option is good: from here on the data directory is used. Reading the store's
+        // entries alone compiles little worth recording.
+        if (!options.PrintPrefs) JitProfile.Start(dataDir);
         var startWarnings = new List<string>();
         FilePreferenceStore store;
         try
