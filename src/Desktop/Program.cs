@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The window waits for this answer; the options, the store and the scenes need a while first.
+        DisplayProbe.Begin();
         int code = new GameHost
         {
             AudioWriter = SoundFiles.WriteAll,

@@ -37,7 +37,18 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     /// <summary>The render scale a player who chose none gets on software drawing.</summary>
     public const float SoftwareRenderScale = 0.75f;
 
-    public RaylibBackend(TextWriter? err = null) { _err = err ?? Console.Error; }
+    private readonly bool _software;
+
+    public RaylibBackend(TextWriter? err = null)
+    {
+        _err = err ?? Console.Error;
+        // Decided before the first scene is built, which reads the default render scale.
+        // Multisampling only where a graphics card does the pixels ...
+        _software = SoftwareDrawing.Likely();
+        GpuResources.SoftwareDrawing = _software;
+        // ... and, unless the player chose a render scale, the 3D view at three quarters of the pixels.
+        PlayerOptions.DefaultRenderScale = _software ? SoftwareRenderScale : 1f;
+    }
 
     public bool CloseRequested { get; private set; }
 
@@ -55,7 +66,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         error = null;
         // Without a display server that answers, the native window library would take the
         // program down with no word: find out first and say it in one line.
-        error = DisplayProbe.Check();
+        error = DisplayProbe.Result();
         if (error != null) return false;
         StartupTimes.Mark("display probe");
 
@@ -69,12 +80,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
 
         var (w, h) = StartSize(engine.Platform.WindowAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        bool capped = !Uncapped;
-        // Multisampling only where a graphics card does the pixels.
-        bool software = SoftwareDrawing.Likely();
-        GpuResources.SoftwareDrawing = software;
-        // ... and, unless the player chose a render scale, the 3D view at three quarters of the pixels.
-        PlayerOptions.DefaultRenderScale = software ? SoftwareRenderScale : 1f;
+        bool capped = !Uncapped, software = _software;
         engine.Log.Info(software ? "drawing in software, likely: no multisampling" : "drawing on a graphics card: 4x multisampling");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | (software ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(w, h, Title);
