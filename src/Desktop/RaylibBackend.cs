@@ -70,13 +70,11 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         if (error != null) return false;
         StartupTimes.Mark("display probe");
 
-        // Finding out that a machine has no sound device takes a while, and so does asking the
-        // font configuration: neither needs the window.
+        // Finding out that a machine has no sound device takes a while, and so may finding the
+        // font files: neither needs the window.
         _audioOpening = Task.Run(() => _audio.Open(_err));
-        var regularFound = Task.Run(() => FontFace.Find("DejaVu Sans", bold: false));
-        var boldFound = Task.Run(() => FontFace.Find("DejaVu Sans", bold: true) ?? regularFound.Result);
-        _regular = new FontFace(regularFound);
-        _bold = new FontFace(boldFound);
+        var regularFound = Task.Run(() => FontFace.Find(bold: false));
+        var boldFound = Task.Run(() => FontFace.Find(bold: true) ?? regularFound.Result);
 
         var (w, h) = StartSize(engine.Platform.WindowAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -100,6 +98,11 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         Raylib.SetTargetFPS(capped ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing is the window's business
         StartupTimes.Mark("window and context");
+        // The fonts' atlases are drawn from here on, on worker threads: drawn while the window
+        // opens, they only slowed its opening on a busy machine, and they are ready before the
+        // first frame asks for them.
+        _regular = new FontFace(regularFound);
+        _bold = new FontFace(boldFound);
 
         _world = new WorldRenderer();
         _world.Load(_err);

@@ -5,8 +5,8 @@ namespace RoboShift.Desktop.UiDrawing;
 
 /// <summary>One typeface rasterised at a few pixel sizes; text is drawn from the smallest size at
 /// least as big as asked, so it is only ever scaled down a little. The common sizes are drawn into
-/// their atlases on worker threads from the moment the font's file is known, so that the first
-/// frame only hands them to the card; the largest size is drawn when it is first needed.</summary>
+/// their atlases on worker threads from the face's making on, so that the first frame only hands
+/// them to the card; the largest size is drawn when it is first needed.</summary>
 internal sealed unsafe class FontFace
 {
     private static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80, 112, 160 };
@@ -153,13 +153,18 @@ internal sealed unsafe class FontFace
         }
     }
 
-    /// <summary>The file of a system typeface: what the font configuration answers, else the usual place.</summary>
-    public static string? Find(string family, bool bold)
+    /// <summary>The game's typeface.</summary>
+    public const string Family = "DejaVu Sans";
+
+    /// <summary>The file of the game's typeface: where the common Linux distributions install it,
+    /// else what the font configuration answers (a process of its own, which a start can do without).</summary>
+    public static string? Find(bool bold)
     {
-        string pattern = bold ? family + ":bold" : family;
+        string usual = bold ? "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" : "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (File.Exists(usual)) return usual;
         try
         {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", bold ? Family + ":bold" : Family })
             {
                 RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             };
@@ -173,7 +178,6 @@ internal sealed unsafe class FontFace
             }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { }
-        string fallback = bold ? "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" : "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        return File.Exists(fallback) ? fallback : null;
+        return null;
     }
 }
