@@ -25,6 +25,11 @@ internal sealed class UiRenderer
     private readonly Dictionary<UiImage, UiButton> _tinted = new();
     private readonly QuadBatcher _batch = new();
     private uint _white;
+    // Shades taken into the copy of the 3D view this frame (see FoldShades), not drawn again.
+    private readonly List<UiImage> _folded = new();
+
+    /// <summary>How many shades <see cref="FoldShades"/> took this frame.</summary>
+    internal int FoldedCount => _folded.Count;
     private float _scale;
     private int _screenH;
 
@@ -51,6 +56,73 @@ internal sealed class UiRenderer
             Send(_batch);
         }
         _tinted.Clear();
+        _folded.Clear();
+    }
+
+    /// <summary>
+    /// The plain shades that cover the whole window before anything else of the interface is drawn
+    /// (the dimmed city behind a menu screen): what they make of the 3D view under them, a pixel
+    /// of the view times <c>Keep</c> plus <c>Add</c>. The window applies that as it copies the view
+    /// in, and <see cref="DrawCanvases"/> leaves them out, which saves a software renderer a
+    /// translucent layer over every pixel. Call before drawing the canvases of the same frame.
+    /// </summary>
+    public (float Keep, System.Numerics.Vector3 Add) FoldShades(Scene scene, int width, int height)
+    {
+        _folded.Clear();
+        _screenH = height;
+        _scale = CanvasLayout.Scale(width, height);
+        float keep = 1f;
+        var add = System.Numerics.Vector3.Zero;
+        var canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            _tinted.Clear();
+            FindTints(c.Owner);
+            bool more = LeadingShades(c.Owner, 1f, width, height, ref keep, ref add);
+            _tinted.Clear();
+            if (!more) break;
+        }
+        return (keep, add);
+    }
+
+    // Walks the canvas in drawing order while all it meets draws nothing or is a plain shade over
+    // the whole window; false at the first thing drawn that is not.
+    private bool LeadingShades(SceneObject o, float alpha, int width, int height, ref float keep, ref System.Numerics.Vector3 add)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled) alpha *= Math.Clamp(group.alpha, 0f, 1f) * Math.Clamp(group.drawAlpha, 0f, 1f);
+        if (alpha <= 0.002f) return true;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt != null && rt.IsActiveAndEnabled)
+        {
+            var slider = o.GetComponent<UiSlider>();
+            if (slider != null && slider.IsActiveAndEnabled) return false;
+            var text = o.GetComponent<UiText>();
+            if (text != null && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.text) && Colors.From(text.color, alpha).A > 0) return false;
+            var image = o.GetComponent<UiImage>();
+            if (image != null && image.IsActiveAndEnabled)
+            {
+                var c = Colors.From(image.color, alpha);
+                if (c.A > 0)
+                {
+                    var (cx, cy, cw, ch) = rt.CanvasRect();
+                    float x0 = cx * _scale, y0 = _screenH - (cy + ch) * _scale, x1 = x0 + cw * _scale, y1 = y0 + ch * _scale;
+                    bool plain = image.sprite?.Texture == null && (image.sprite?.Roundness ?? 0f) <= 0.001f
+                        && (image.fillMethod == FillMethod.None || image.fillAmount >= 1f) && !_tinted.ContainsKey(image);
+                    if (!plain || x0 > 0f || y0 > 0f || x1 < width || y1 < height) return false;
+                    float a = c.A / 255f;
+                    add = add * (1f - a) + new System.Numerics.Vector3(c.R, c.G, c.B) / 255f * a;
+                    keep *= 1f - a;
+                    _folded.Add(image);
+                }
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++)
+            if (!LeadingShades(o.GetChild(i), alpha, width, height, ref keep, ref add)) return false;
+        return true;
     }
 
     /// <summary>The batcher's draws to the window, in their order.</summary>
@@ -118,6 +190,7 @@ internal sealed class UiRenderer
 
     private void DrawImage(UiImage image, Rectangle r, float alpha)
     {
+        for (int i = 0; i < _folded.Count; i++) if (ReferenceEquals(_folded[i], image)) return;
         var color = image.color;
         if (_tinted.TryGetValue(image, out var button))
             color = color * (!button.IsUsable ? button.disabledColor : button.IsPressed ? button.pressedColor : button.normalColor);
