@@ -41,22 +41,33 @@ internal sealed class UiRenderer
 
     public void DrawCanvases(Scene scene, int width, int height)
     {
-        _screenH = height;
-        _scale = CanvasLayout.Scale(width, height);
+        Size(width, height);
         if (_white == 0) _white = Rlgl.GetTextureIdDefault();
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
-            var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
-            _tinted.Clear();
-            FindTints(c.Owner);
+            if (!Enter(canvases[i])) continue;
             _batch.Clear();
-            DrawObject(c.Owner, 1f);
+            DrawObject(canvases[i].Owner, 1f);
             Send(_batch);
         }
         _tinted.Clear();
         _folded.Clear();
+    }
+
+    private void Size(int width, int height)
+    {
+        _screenH = height;
+        _scale = CanvasLayout.Scale(width, height);
+    }
+
+    // An active canvas, with the images its buttons tint found; false for one that draws nothing.
+    private bool Enter(Canvas c)
+    {
+        _tinted.Clear();
+        if (!c.IsActiveAndEnabled) return false;
+        FindTints(c.Owner);
+        return true;
     }
 
     /// <summary>
@@ -69,21 +80,13 @@ internal sealed class UiRenderer
     public (float Keep, System.Numerics.Vector3 Add) FoldShades(Scene scene, int width, int height)
     {
         _folded.Clear();
-        _screenH = height;
-        _scale = CanvasLayout.Scale(width, height);
+        Size(width, height);
         float keep = 1f;
         var add = System.Numerics.Vector3.Zero;
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
-            _tinted.Clear();
-            FindTints(c.Owner);
-            bool more = LeadingShades(c.Owner, 1f, width, height, ref keep, ref add);
-            _tinted.Clear();
-            if (!more) break;
-        }
+            if (Enter(canvases[i]) && !LeadingShades(canvases[i].Owner, 1f, width, height, ref keep, ref add)) break;
+        _tinted.Clear();
         return (keep, add);
     }
 
