@@ -234,8 +234,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         while (i0 < nOpaque)
         {
             var first = _opaque[i0];
-            int i1 = i0 + 1;
-            while (i1 < nOpaque && ReferenceEquals(_opaque[i1].mesh, first.mesh) && ReferenceEquals(_opaque[i1].SharedMaterial, first.SharedMaterial)) i1++;
+            int i1 = RunEnd(_opaque, i0, nOpaque);
             DrawRun(first.mesh, first.SharedMaterial!, i0, i1 - i0);
             i0 = i1;
         }
@@ -254,7 +253,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (nTransparent > 0)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < nTransparent; i++) DrawRun(_transparent[i].mesh, _transparent[i].SharedMaterial!, nOpaque + i, 1);
+            // Neighbours in the far-to-near order that are copies of one mesh in one material (the
+            // pickups' beams down a street) go in one call.
+            int i0t = 0;
+            while (i0t < nTransparent)
+            {
+                var first = _transparent[i0t];
+                int i1t = RunEnd(_transparent, i0t, nTransparent);
+                DrawRun(first.mesh, first.SharedMaterial!, nOpaque + i0t, i1t - i0t);
+                i0t = i1t;
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -262,6 +270,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>Where the run of copies of <paramref name="list"/>[<paramref name="start"/>]'s mesh in its material ends.</summary>
+    private static int RunEnd(MeshRenderer[] list, int start, int count)
+    {
+        var first = list[start];
+        int end = start + 1;
+        while (end < count && ReferenceEquals(list[end].mesh, first.mesh) && ReferenceEquals(list[end].SharedMaterial, first.SharedMaterial)) end++;
+        return end;
     }
 
     private void DrawRun(RoboShift.Platform.Rendering.Mesh mesh, GMaterial mat, int firstInstance, int count)
