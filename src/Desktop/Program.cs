@@ -14,6 +14,7 @@ public static class Program
         int code = new GameHost
         {
             AudioWriter = SoundFiles.WriteAll,
+            RecordsCompiledMethods = true,
             MakeAutopilot = (store, seconds) =>
             {
                 Autopilot.Prepare(store);

@@ -110,7 +110,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         if (_regular.Path == null) _err.WriteLine("roboshift: no TrueType font found; using the built-in font");
         _ui = new UiRenderer(_regular, _bold);
         _notice = new NoticeCard(_bold);
-        StartupTimes.Mark("fonts found");
+        StartupTimes.Mark("interface renderer");
         return true;
     }
 
@@ -145,7 +145,6 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     public float BeginFrame(Engine engine)
     {
         if (!_open) return 1f / 60f;
-        _audioOpening?.Wait();
         if (_framePending)
         {
             Raylib.EndDrawing(); // shows the frame, waits for the next one, reads the devices

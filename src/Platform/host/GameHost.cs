@@ -68,6 +68,10 @@ public sealed class GameHost
     /// the timedemo's own store (the game sets it).</summary>
     public Func<IPreferenceStore, double, IAutopilot>? MakeAutopilot { get; set; }
 
+    /// <summary>Keeps the runtime's record of compiled methods in the data directory
+    /// (<see cref="JitProfile"/>); the program sets it, hosts inside another process (tests) leave it off.</summary>
+    public bool RecordsCompiledMethods { get; set; }
+
     /// <summary>The engine of the last run (tests look into it).</summary>
     public Engine? Engine { get; private set; }
 
@@ -110,7 +114,7 @@ public sealed class GameHost
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
         // Every option is good: from here on the data directory is used. Reading the store's
         // entries alone compiles little worth recording.
-        if (!options.PrintPrefs) JitProfile.Start(dataDir);
+        if (RecordsCompiledMethods && !options.PrintPrefs) JitProfile.Start(dataDir);
         var startWarnings = new List<string>();
         FilePreferenceStore store;
         try
