@@ -13,6 +13,15 @@ internal static class DisplayProbe
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
 
+    private static Task<string?>? _early;
+
+    /// <summary>Asks the display at once, on another thread, so that the answer is there when the
+    /// window is to open; a run that never opens one only made a connection it closed.</summary>
+    public static void Begin() => _early ??= Task.Run(Check);
+
+    /// <summary>The answer of <see cref="Begin"/>, waited for; or, without it, of <see cref="Check()"/> now.</summary>
+    public static string? Result() => _early != null ? _early.Result : Check();
+
     /// <summary>Null when the display answers; else one line for the player.</summary>
     public static string? Check()
     {

@@ -7,10 +7,14 @@ namespace RoboShift.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) =>
-        new GameHost
+    public static int Main(string[] args)
+    {
+        // The window waits for this answer; the options, the store and the scenes need a while first.
+        DisplayProbe.Begin();
+        int code = new GameHost
         {
             AudioWriter = SoundFiles.WriteAll,
+            RecordsCompiledMethods = true,
             MakeAutopilot = (store, seconds) =>
             {
                 Autopilot.Prepare(store);
@@ -23,4 +27,7 @@ public static class Program
             // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.
             GameScenes.Register(engine);
         }, () => new RaylibBackend());
+        StartupTimes.Print(Console.Error);
+        return code;
+    }
 }

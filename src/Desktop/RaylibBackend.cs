@@ -20,12 +20,14 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     private readonly TextWriter _err;
     private bool _open;
     private bool _framePending;
+    private bool _shownOnce;
     // Made by Open.
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
     private NoticeCard _notice = null!;
     private FontFace _regular = null!, _bold = null!;
     private readonly AudioOutput _audio = new();
+    private Task? _audioOpening;
     private readonly InputMapping _input = new();
     private readonly WindowDisplay _display = new();
     private readonly ScreenshotKey _screenshots = new();
@@ -35,7 +37,18 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     /// <summary>The render scale a player who chose none gets on software drawing.</summary>
     public const float SoftwareRenderScale = 0.75f;
 
-    public RaylibBackend(TextWriter? err = null) { _err = err ?? Console.Error; }
+    private readonly bool _software;
+
+    public RaylibBackend(TextWriter? err = null)
+    {
+        _err = err ?? Console.Error;
+        // Decided before the first scene is built, which reads the default render scale.
+        // Multisampling only where a graphics card does the pixels ...
+        _software = SoftwareDrawing.Likely();
+        GpuResources.SoftwareDrawing = _software;
+        // ... and, unless the player chose a render scale, the 3D view at three quarters of the pixels.
+        PlayerOptions.DefaultRenderScale = _software ? SoftwareRenderScale : 1f;
+    }
 
     public bool CloseRequested { get; private set; }
 
@@ -45,25 +58,27 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     /// <summary>The world drawing of the last frame: its time on this thread, draw calls and triangles.</summary>
     public DrawCost LastDraw => _lastDraw;
 
+    /// <summary>Opens the window while the first scene is being built on another thread: it reads
+    /// only the size asked for and writes only to the log. The sound device and the font files are
+    /// looked for on threads of their own meanwhile; <see cref="Start"/> takes them in.</summary>
     public bool Open(Engine engine, [NotNullWhen(false)] out string? error)
     {
         error = null;
         // Without a display server that answers, the native window library would take the
         // program down with no word: find out first and say it in one line.
-        error = DisplayProbe.Check();
+        error = DisplayProbe.Result();
         if (error != null) return false;
+        StartupTimes.Mark("display probe");
 
-        // With a window, links open in the player's browser; headless runs only record them.
-        engine.Platform.OpenUrl = RoboShift.Platform.Links.WebLinks.OpenInBrowser;
+        // Finding out that a machine has no sound device takes a while, and so may finding the
+        // font files: neither needs the window.
+        _audioOpening = Task.Run(() => _audio.Open(_err));
+        var regularFound = Task.Run(() => FontFace.Find(bold: false));
+        var boldFound = Task.Run(() => FontFace.Find(bold: true) ?? regularFound.Result);
 
         var (w, h) = StartSize(engine.Platform.WindowAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        bool capped = !Uncapped;
-        // Multisampling only where a graphics card does the pixels.
-        bool software = SoftwareDrawing.Likely();
-        GpuResources.SoftwareDrawing = software;
-        // ... and, unless the player chose a render scale, the 3D view at three quarters of the pixels.
-        PlayerOptions.DefaultRenderScale = software ? SoftwareRenderScale : 1f;
+        bool capped = !Uncapped, software = _software;
         engine.Log.Info(software ? "drawing in software, likely: no multisampling" : "drawing on a graphics card: 4x multisampling");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | (software ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(w, h, Title);
@@ -82,22 +97,35 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetTargetFPS(capped ? 60 : 0);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; closing is the window's business
+        StartupTimes.Mark("window and context");
+        // The fonts' atlases are drawn from here on, on worker threads: drawn while the window
+        // opens, they only slowed its opening on a busy machine, and they are ready before the
+        // first frame asks for them.
+        _regular = new FontFace(regularFound);
+        _bold = new FontFace(boldFound);
 
         _world = new WorldRenderer();
         _world.Load(_err);
-        string? regular = FontFace.Find("DejaVu Sans", bold: false);
-        string? bold = FontFace.Find("DejaVu Sans", bold: true) ?? regular;
-        if (regular == null) _err.WriteLine("roboshift: no TrueType font found; using the built-in font");
-        _regular = new FontFace(regular);
-        _bold = new FontFace(bold);
+        StartupTimes.Mark("world renderer (shaders)");
+        if (_regular.Path == null) _err.WriteLine("roboshift: no TrueType font found; using the built-in font");
         _ui = new UiRenderer(_regular, _bold);
         _notice = new NoticeCard(_bold);
+        StartupTimes.Mark("interface renderer");
+        return true;
+    }
 
-        _audio.Open(_err);
-        _display.AfterOpen(engine.Prefs, sizeAsked: engine.Platform.WindowAsked != null || Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW") != null, statsRun: !capped);
+    /// <summary>The first scene is built: the window takes the player's display settings, the
+    /// engine the window's size, and the sound device (found by now, most likely) starts.</summary>
+    public void Start(Engine engine)
+    {
+        if (!_open) return;
+        // With a window, links open in the player's browser; headless runs only record them.
+        engine.Platform.OpenUrl = RoboShift.Platform.Links.WebLinks.OpenInBrowser;
+        _display.AfterOpen(engine.Prefs, sizeAsked: engine.Platform.WindowAsked != null || Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW") != null, statsRun: Uncapped);
         engine.Platform.ScreenWidth = Raylib.GetScreenWidth();
         engine.Platform.ScreenHeight = Raylib.GetScreenHeight();
-        return true;
+        _audioOpening?.Wait();
+        StartupTimes.Mark("audio");
     }
 
     /// <summary>1280x720 (then fitted to the screen), unless --window or ROBOSHIFT_WINDOW=WxH asks for a size (to try other shapes).</summary>
@@ -121,6 +149,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         {
             Raylib.EndDrawing(); // shows the frame, waits for the next one, reads the devices
             _framePending = false;
+            if (!_shownOnce) { _shownOnce = true; StartupTimes.Mark("first frame shown"); }
         }
         else Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose()) CloseRequested = true;
@@ -206,15 +235,24 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
 
     public void Dispose()
     {
-        if (!_open) return;
-        if (_framePending) { Raylib.EndDrawing(); _framePending = false; }
+        _audioOpening?.Wait();
+        if (!_open) { _audio.Dispose(); return; }
+        if (_framePending)
+        {
+            Raylib.EndDrawing();
+            _framePending = false;
+            if (!_shownOnce) { _shownOnce = true; StartupTimes.Mark("first frame shown"); }
+        }
         _audio.Dispose();
+        StartupTimes.Mark("audio closed");
         if (_hasScaled) { Raylib.UnloadRenderTexture(_scaled); _hasScaled = false; }
         _regular?.Unload();
         _bold?.Unload();
         _world?.Dispose();
         GpuResources.ReleaseAll();
+        StartupTimes.Mark("fonts, meshes and textures unloaded");
         Raylib.CloseWindow();
+        StartupTimes.Mark("window closed");
         _open = false;
     }
 }

@@ -46,25 +46,34 @@ internal static unsafe class GpuResources
         {
             if (g.Version != texture.Version)
             {
-                fixed (uint* p = texture.Pixels) Raylib.UpdateTexture(g.Texture, p);
-                Raylib.GenTextureMipmaps(ref g.Texture);
+                // New pixels: the whole chain again, in a texture of its own.
+                Raylib.UnloadTexture(g.Texture);
+                g.Texture = Load(texture);
                 g.Version = texture.Version;
             }
             return g.Texture;
         }
-        g = new GpuTexture { Version = texture.Version };
-        fixed (uint* p = texture.Pixels)
-        {
-            var image = new Image { Data = p, Width = Math.Max(1, texture.Width), Height = Math.Max(1, texture.Height), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            g.Texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref g.Texture);
-        Raylib.SetTextureFilter(g.Texture, TextureFilter.Trilinear);
-        if (!SoftwareDrawing) Raylib.SetTextureFilter(g.Texture, TextureFilter.Anisotropic4X);
-        Raylib.SetTextureWrap(g.Texture, TextureWrap.Repeat);
+        g = new GpuTexture { Version = texture.Version, Texture = Load(texture) };
         texture.BackendHandle = g;
         Textures.Add(g);
         return g.Texture;
+    }
+
+    private static Texture2D Load(GTexture texture)
+    {
+        int w = Math.Max(1, texture.Width), h = Math.Max(1, texture.Height);
+        var pixels = texture.Pixels.Length >= w * h ? texture.Pixels : new uint[w * h];
+        var chain = MipChain.Build(pixels, w, h, out int levels);
+        Texture2D t;
+        fixed (uint* p = chain)
+        {
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        if (!SoftwareDrawing) Raylib.SetTextureFilter(t, TextureFilter.Anisotropic4X);
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        return t;
     }
 
     private static GpuMesh Upload(GMesh mesh)

@@ -3,19 +3,48 @@ using Raylib_cs;
 
 namespace RoboShift.Desktop.UiDrawing;
 
-/// <summary>One typeface rasterised at a few pixel sizes, loaded as they are first needed; text is
-/// drawn from the smallest size at least as big as asked, so it is only ever scaled down a little.</summary>
+/// <summary>One typeface rasterised at a few pixel sizes; text is drawn from the smallest size at
+/// least as big as asked, so it is only ever scaled down a little. The common sizes are drawn into
+/// their atlases on worker threads from the face's making on, so that the first frame only hands
+/// them to the card; the largest size is drawn when it is first needed.</summary>
 internal sealed unsafe class FontFace
 {
     private static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80, 112, 160 };
-    private readonly string? _path;
+    /// <summary>Sizes up to this one are drawn ahead; the largest atlases take more memory than a
+    /// start on an ordinary screen gains from them.</summary>
+    private const int LargestAhead = 112;
+    private const int GlyphPadding = 4;
+    private readonly Task<string?> _found;
+    private readonly Task<Atlas?>?[] _ahead = new Task<Atlas?>?[Sizes.Length];
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private Font _builtIn;
     private bool _broken;
     // Advance of each loaded glyph in units of the font's base size, per codepoint (ASCII and Latin-1 by index).
     private readonly float[][] _advance = new float[Sizes.Length][];
 
-    public FontFace(string? path) { _path = path; }
+    /// <summary>The glyphs of one size and the atlas image they were packed into, in the window
+    /// library's memory, made on a worker thread and not yet on the card.</summary>
+    private sealed class Atlas
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Image;
+    }
+
+    /// <param name="found">the font file, being looked for (null: none; the built-in font draws).</param>
+    public FontFace(Task<string?> found)
+    {
+        _found = found;
+        var file = found.ContinueWith(t => ReadFile(t.Result), TaskScheduler.Default);
+        for (int i = 0; i < Sizes.Length && Sizes[i] <= LargestAhead; i++)
+        {
+            int size = Sizes[i];
+            _ahead[i] = file.ContinueWith(t => Rasterise(t.Result, size), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>The font's file, once it has been looked for.</summary>
+    public string? Path => _found.Result;
 
     public static int[] Codepoints { get; } = MakeCodepoints();
 
@@ -47,11 +76,52 @@ internal sealed unsafe class FontFace
         return f;
     }
 
+    private static byte[]? ReadFile(string? path)
+    {
+        if (path == null) return null;
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    // On a worker thread: only the window library's pure image code, nothing of the card.
+    private static Atlas? Rasterise(byte[]? file, int size)
+    {
+        if (file == null) return null;
+        var atlas = new Atlas();
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+        {
+            atlas.Glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            if (atlas.Glyphs == null) return null;
+            Rectangle* recs;
+            atlas.Image = Raylib.GenImageFontAtlas(atlas.Glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            atlas.Recs = recs;
+        }
+        return atlas;
+    }
+
     private void LoadSize(int i)
     {
-        if (_path == null || !File.Exists(_path)) { _broken = true; return; }
-        var f = Raylib.LoadFontEx(_path, Sizes[i], Codepoints, Codepoints.Length);
-        if (f.Texture.Id == 0 || f.GlyphCount == 0) { _broken = true; return; }
+        Font f;
+        if (_ahead[i] is { } ahead)
+        {
+            var atlas = ahead.Result;
+            _ahead[i] = null;
+            if (atlas == null) { _broken = true; return; }
+            f = new Font
+            {
+                BaseSize = Sizes[i], GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(atlas.Image), Recs = atlas.Recs, Glyphs = atlas.Glyphs,
+            };
+            Raylib.UnloadImage(atlas.Image);
+        }
+        else
+        {
+            string? path = Path;
+            if (path == null || !File.Exists(path)) { _broken = true; return; }
+            f = Raylib.LoadFontEx(path, Sizes[i], Codepoints, Codepoints.Length);
+        }
+        if (f.Texture.Id == 0 || f.GlyphCount == 0) { Raylib.UnloadFont(f); _broken = true; return; }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         var adv = new float[0x2700];
         for (int g = 0; g < f.GlyphCount; g++)
@@ -70,15 +140,31 @@ internal sealed unsafe class FontFace
     {
         for (int i = 0; i < _fonts.Length; i++)
             if (_fonts[i] is { } f) { Raylib.UnloadFont(f); _fonts[i] = null; }
+        // Atlases drawn ahead that no text asked for; one still being drawn as the program ends
+        // is left to the process's end rather than waited for.
+        for (int i = 0; i < _ahead.Length; i++)
+        {
+            if (_ahead[i] is not { IsCompleted: true } ahead) continue;
+            _ahead[i] = null;
+            if (ahead.Result is not { } atlas) continue;
+            Raylib.UnloadFontData(atlas.Glyphs, Codepoints.Length);
+            Raylib.UnloadImage(atlas.Image);
+            Raylib.MemFree(atlas.Recs);
+        }
     }
 
-    /// <summary>The file of a system typeface: what the font configuration answers, else the usual place.</summary>
-    public static string? Find(string family, bool bold)
+    /// <summary>The game's typeface.</summary>
+    public const string Family = "DejaVu Sans";
+
+    /// <summary>The file of the game's typeface: where the common Linux distributions install it,
+    /// else what the font configuration answers (a process of its own, which a start can do without).</summary>
+    public static string? Find(bool bold)
     {
-        string pattern = bold ? family + ":bold" : family;
+        string usual = bold ? "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" : "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (File.Exists(usual)) return usual;
         try
         {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", bold ? Family + ":bold" : Family })
             {
                 RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             };
@@ -92,7 +178,6 @@ internal sealed unsafe class FontFace
             }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { }
-        string fallback = bold ? "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" : "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        return File.Exists(fallback) ? fallback : null;
+        return null;
     }
 }

@@ -90,16 +90,7 @@ public sealed partial class MainMenuScript : Component
         _activeLevelSelection();
         myAudio = Owner.GetComponent<AudioSource>();
 
-        if (Data.getplayerPrefInt(Data.firstTime) == 0)
-        {
-            Data.setplayerpPrefFloat(Data.soundsVol, 1f);
-            Data.setplayerpPrefFloat(Data._senstivity, 2f);
-            Data.setplayerpPrefFloat(Data.musicVol, 1f);
-            Data.setplayerpPrefInt(Data.firstTime, 1);
-            Data.setplayerpPrefInt(Data._currency, 0);
-            Data.setplayerpPrefInt(Data._totoalcurrency, 500);
-            Data.setplayerpPrefInt(Data._totoalcurrency, StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), Data.getplayerPrefInt(Data._currency)));
-        }
+        Data.WriteFirstRunDefaults();
 
         gamesettings.PutSprite(_gamesettings._Sound, _gamesettings.SpriteFor(Data.getplayerPrefFloat(Data.soundsVol)));
         ShowBalance();

@@ -75,4 +75,20 @@ public sealed class _playerPrefsController
     public bool IsOwned(string prefix, int index) => getplayerPrefString(OwnedFlagKey(prefix, index)) == "true";
 
     public void MarkOwned(string prefix, int index) => setplayerpPrefString(OwnedFlagKey(prefix, index), "true");
+
+    /// <summary>The first run's settings and balance, written once, by whichever scene the game
+    /// opens in: sound and music on, sensitivity 2, no level coins, a balance of 500. Until then
+    /// both volumes read as 0 and a level opened first would play silent. True when it wrote them.</summary>
+    public bool WriteFirstRunDefaults()
+    {
+        if (getplayerPrefInt(firstTime) != 0) return false;
+        setplayerpPrefFloat(soundsVol, 1f);
+        setplayerpPrefFloat(_senstivity, SensitivityDefault);
+        setplayerpPrefFloat(musicVol, 1f);
+        setplayerpPrefInt(firstTime, 1);
+        setplayerpPrefInt(_currency, 0);
+        setplayerpPrefInt(_totoalcurrency, 500);
+        setplayerpPrefInt(_totoalcurrency, StoredCount.Add(getplayerPrefInt(_totoalcurrency), getplayerPrefInt(_currency)));
+        return true;
+    }
 }

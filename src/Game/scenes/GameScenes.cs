@@ -1,5 +1,6 @@
 using RoboShift.Platform.Adverts;
 using RoboShift.Platform.Analytics;
+using RoboShift.Game.Gameplay;
 
 namespace RoboShift.Game.Scenes;
 
@@ -16,7 +17,11 @@ public static class GameScenes
         if (!engine.TryService<IAdvertService>(out _)) engine.AddService<IAdvertService>(new DesktopAdvertService(engine));
         if (!engine.TryService<IAnalyticsService>(out _)) engine.AddService<IAnalyticsService>(new DesktopAnalyticsService(engine));
         engine.Scenes.Register(MainMenu, 0, scene => MainMenuScene.Build(scene, assets));
-        engine.Scenes.Register(GamePlay, 1, scene => GamePlayScene.Build(scene, assets));
+        engine.Scenes.Register(GamePlay, 1, scene =>
+        {
+            LevelChoice.ChooseFirstLevelIfNone(assets.Data);
+            return GamePlayScene.Build(scene, assets);
+        });
         return assets;
     }
 }

@@ -35,6 +35,11 @@ public sealed class otherPlayerIs : Component
     /// <summary>The child of a ramp that may carry its camera.</summary>
     public const int RampCameraChild = 3;
 
+    // The ramp of the last jump until the car has left it. Its trigger comes back on at the end of
+    // the jump, often with the car still on the deck or in the air above it, and meets the car
+    // afresh: that is the same pass over the ramp and gives no second jump.
+    private SceneObject _rampUnderCar;
+
     // The sequence runs on the gameplay controller, which stays active for the whole level: a
     // jump must end and give the game its speed back even when the car is put away meanwhile.
     protected override void OnTriggerEnter(Collider other) => GameManager.instance?.StartSequence(Contact(other));
@@ -49,12 +54,14 @@ public sealed class otherPlayerIs : Component
 
         if (isCar && mode == RacingMode && hit.Layer == TrafficLayer) KnockOut(hit);
 
-        if (hit.Tag != RampTag || mode != RacingMode) yield break;
+        if (hit.Tag != RampTag || mode != RacingMode || hit == _rampUnderCar) yield break;
         if (body == null || body.velocity.Length() <= JumpSpeed) yield break;
         var box = hit.GetComponent<BoxCollider>();
         // A ramp whose collider is off is already filming a jump; one jump a ramp at a time.
         if (box != null && !box.Enabled) yield break;
 
+        _rampUnderCar = hit;
+        var physics = Scene.Physics;
         var gate = TimeScaleGate.Of(Engine);
         gate.SetScale(JumpTimeScale);
         if (box != null) box.Enabled = false;
@@ -77,6 +84,10 @@ public sealed class otherPlayerIs : Component
         }
         // The ramp is ready for the next jump whether or not it has a camera.
         if (box != null && !box.IsRemoved) box.Enabled = true;
+
+        // One jump a pass: the ramp counts again once the car is off it (or put away).
+        while (!other.IsRemoved && physics.Touches(other, body)) yield return null;
+        if (_rampUnderCar == hit) _rampUnderCar = null;
     }
 
     private static Camera RampCamera(SceneObject ramp) =>

@@ -95,6 +95,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
         if (model != null) model.LocalRotation = Quaternion.Identity;
         _fall = 0f;
         _hasGoal = false;
+        _leftAJunction = false;
     }
 
     /// <summary>Back to patrolling at full health (a pooled enemy sent out again).</summary>
@@ -284,9 +285,16 @@ public sealed class EnemyShooterAI : ShooterCharacter
     private Vector3 _stuckCheckFrom;
     private Vector3 _routeFor, _routeVia;
     private float _routeAt = float.NegativeInfinity;
+    // The junction it last stood at. It is not a way on from there: a junction counts as near the
+    // goal by a straight line that may cross a block, so once it has turned away from it towards
+    // the next, the first would look the better way again a few steps out and it would walk back,
+    // round and round the corner.
+    private Vector3 _junctionLeft;
+    private bool _leftAJunction;
 
     /// <summary>Where to walk now to reach <paramref name="goal"/>: straight there when the way is
-    /// open, else the open junction that makes the shortest way round (looked at twice a second).</summary>
+    /// open, else the open junction that makes the shortest way round, never back to the one it
+    /// has just left (looked at twice a second).</summary>
     private Vector3 Route(Vector3 goal)
     {
         float now = Time.GameTime;
@@ -301,7 +309,8 @@ public sealed class EnemyShooterAI : ShooterCharacter
         {
             var j = area.junctions[i];
             float here = Flat(j - pos).Length();
-            if (here < 4f || here > 130f) continue;
+            if (here < 4f) { _junctionLeft = j; _leftAJunction = true; continue; }
+            if (here > 130f || (_leftAJunction && j == _junctionLeft)) continue;
             float cost = here + Flat(goal - j).Length();
             if (cost >= best || !OpenWay(pos, j)) continue;
             best = cost;

@@ -6,8 +6,13 @@ namespace RoboShift.Platform.Host;
 /// <summary>What draws the game and feeds it input: a window, or nothing at all.</summary>
 public interface IBackend : IDisposable
 {
-    /// <summary>Opens the window and devices; false with a one-line reason when that is impossible.</summary>
+    /// <summary>Opens the window and devices; false with a one-line reason when that is impossible.
+    /// The first scene is being built on another thread meanwhile: of the engine, this reads only
+    /// <see cref="PlatformServices.WindowAsked"/> and writes only to the log.</summary>
     bool Open(Engine engine, [NotNullWhen(false)] out string? error);
+    /// <summary>After a successful <see cref="Open"/>, once the first scene is built, on the game's
+    /// thread: the backend takes the player's settings and hands the engine the window's size.</summary>
+    void Start(Engine engine);
     /// <summary>The player closed the window.</summary>
     bool CloseRequested { get; }
     /// <summary>Waits for the next frame, feeds input and screen size into the engine, returns real seconds elapsed.</summary>
@@ -22,6 +27,7 @@ public interface IBackend : IDisposable
 public sealed class HeadlessBackend : IBackend
 {
     public bool Open(Engine engine, [NotNullWhen(false)] out string? error) { error = null; return true; }
+    public void Start(Engine engine) { }
     public bool CloseRequested => false;
     public float BeginFrame(Engine engine) => 1f / 60f;
     public void Render(Engine engine)
@@ -62,6 +68,10 @@ public sealed class GameHost
     /// the timedemo's own store (the game sets it).</summary>
     public Func<IPreferenceStore, double, IAutopilot>? MakeAutopilot { get; set; }
 
+    /// <summary>Keeps the runtime's record of compiled methods in the data directory
+    /// (<see cref="JitProfile"/>); the program sets it, hosts inside another process (tests) leave it off.</summary>
+    public bool RecordsCompiledMethods { get; set; }
+
     /// <summary>The engine of the last run (tests look into it).</summary>
     public Engine? Engine { get; private set; }
 
@@ -69,6 +79,7 @@ public sealed class GameHost
     /// <param name="makeBackend">the window backend; ignored with --headless.</param>
     public int Run(IReadOnlyList<string> args, Action<Engine> registerScenes, Func<IBackend> makeBackend)
     {
+        StartupTimes.Mark("runtime and Main");
         var options = HostOptions.Parse(args, out var error);
         if (options == null) return UsageError(error ?? "bad arguments");
         if (options.Help) { _out.WriteLine(HostOptions.Usage); return ExitOk; }
@@ -90,7 +101,9 @@ public sealed class GameHost
             try { script = InputScript.Parse(text, shown); }
             catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
         }
+        StartupTimes.Mark("options");
         var (scenes, firstRegistered) = SceneNames(registerScenes);
+        StartupTimes.Mark("scene names");
         string? first = options.Scene ?? firstRegistered;
         if (first == null || !scenes.Contains(first))
             return UsageError($"--scene: no scene named '{Printable.Cut(first ?? "")}' (scenes: {string.Join(", ", scenes)})");
@@ -99,6 +112,9 @@ public sealed class GameHost
             return MakeAutopilot == null ? UsageError("--timedemo: this program has no autopilot") : Timedemo(options, seconds, registerScenes, makeBackend, first);
 
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
+        // Every option is good: from here on the data directory is used. Reading the store's
+        // entries alone compiles little worth recording.
+        if (RecordsCompiledMethods && !options.PrintPrefs) JitProfile.Start(dataDir);
         var startWarnings = new List<string>();
         FilePreferenceStore store;
         try
@@ -115,6 +131,7 @@ public sealed class GameHost
             return ExitFailure;
         }
 
+        StartupTimes.Mark("preference store");
         if (options.PrintPrefs)
         {
             // Keys and strings as the file stores them, escaped: a stored newline or control
@@ -133,28 +150,38 @@ public sealed class GameHost
         registerScenes(engine);
         foreach (var w in startWarnings) log.Info(w);
         if (store.StartNote != null) engine.Notices.Show(store.StartNote, 8f);
+        StartupTimes.Mark("log, engine, scenes registered");
 
         int code;
         using (IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend())
         {
-            if (!backend.Open(engine, out error))
+            // Opening a window takes longer than anything else at start: the first scene is built
+            // on another thread meanwhile, and the engine is that thread's until it is done.
+            var build = options.SoakMinutes == null ? BuildFirstScene(engine, first) : null;
+            bool opened = backend.Open(engine, out error);
+            StartupTimes.Mark("backend open");
+            build?.GetAwaiter().GetResult(); // a scene that fails to build fails here, as it would have on this thread
+            StartupTimes.Mark("first scene built");
+            if (!opened)
             {
                 _err.WriteLine("roboshift: " + error);
                 return ExitFailure;
             }
+            backend.Start(engine);
             if (options.SoakMinutes is double minutes) code = Soak(engine, backend, first, minutes, options.Seed ?? 1);
-            else
-            {
-                engine.Scenes.LoadNow(first);
-                code = Loop(engine, backend, options, script ?? new List<ScriptCommand>());
-            }
+            else code = Loop(engine, backend, options, script ?? new List<ScriptCommand>());
         }
         // A change made after the last frame (a script click, a quit) and one the disk refused so
         // far both get a last chance here.
+        StartupTimes.Mark("backend closed");
         if (!store.Flush())
             _err.WriteLine($"roboshift: the latest progress could not be saved: {store.SaveProblem}");
+        StartupTimes.Mark("store flushed");
         return code;
     }
+
+    private static Task BuildFirstScene(Engine engine, string first) =>
+        Task.Factory.StartNew(() => engine.Scenes.LoadNow(first), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>The script, read only when it is a regular file of a sensible size (not a pipe
     /// that never ends, not a device).</summary>
@@ -198,9 +225,12 @@ public sealed class GameHost
             }
 
             engine.Step(step);
+            if (frames == 0) StartupTimes.Mark("first step");
             backend.Render(engine);
+            if (frames == 0) StartupTimes.Mark("first render");
             clock += step;
             frames++;
+            if (frames == 1 && !options.Headless) StartWarmup(engine);
 
             // Screenshots, dumps and quit see the frame just drawn.
             bool quit = false;
@@ -236,6 +266,18 @@ public sealed class GameHost
         return ExitOk;
     }
 
+    /// <summary>Compiling the code of the scenes not yet run, on a background thread, once the first
+    /// frame is up (window runs; headless runs have no frames to keep smooth).</summary>
+    public CodeWarmup? Warmup { get; private set; }
+
+    private void StartWarmup(Engine engine)
+    {
+        if (Warmup == null && Environment.GetEnvironmentVariable(NoWarmupVariable) != "1") Warmup = CodeWarmup.Start(engine.Scenes.CodeAssemblies);
+    }
+
+    /// <summary>Set to 1, the program compiles the scenes' code on first use only (to weigh what the warm-up saves).</summary>
+    public const string NoWarmupVariable = "ROBOSHIFT_NO_WARMUP";
+
     /// <summary>The --window size: the window opens at it; a headless run lays its interface out for it.</summary>
     private static void AskWindow(Engine engine, HostOptions options)
     {
@@ -262,7 +304,9 @@ public sealed class GameHost
             _err.WriteLine("roboshift: " + error);
             return ExitFailure;
         }
+        backend.Start(engine);
         var demo = new Timedemo(engine, backend, pilot, step, seconds);
+        if (!options.Headless) demo.AfterFirstFrame = () => StartWarmup(engine);
         if (!demo.Run(first, 3, out var problem))
         {
             _err.WriteLine("roboshift: timedemo: " + problem);
@@ -270,6 +314,7 @@ public sealed class GameHost
         }
         string setting = options.Headless ? "headless, simulation only" : $"window {engine.Platform.ScreenWidth}x{engine.Platform.ScreenHeight}";
         _out.Write(demo.Report($"{setting}, seed {options.Seed ?? 1}"));
+        if (Warmup != null) _out.WriteLine(Warmup.Done ? $"code warm-up: {Warmup.Methods} methods in {Warmup.Elapsed.TotalMilliseconds:0} ms" : "code warm-up: not finished");
         return ExitOk;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Platform.Physics;
 using RoboShift.Platform.Weapons;
 
 namespace RoboShift.Platform.Pedestrians;
@@ -8,7 +9,9 @@ namespace RoboShift.Platform.Pedestrians;
 /// swinging arms and legs. A shot (the scene's <see cref="Gunfire"/> record, which every gun
 /// reports to) heard within <see cref="hearing"/> units sends it running for
 /// <see cref="fleeTime"/> seconds along its round, whichever way leads away from the shot, before
-/// it calms down and strolls on.
+/// it calms down and strolls on. Something moving faster than <see cref="knockSpeed"/> that runs
+/// into its trigger (a car, the robot at a run) knocks it over: it falls away from the blow, lies
+/// for <see cref="lieTime"/> seconds, then gets up and runs.
 /// </summary>
 public sealed class PedestrianWalker : Component
 {
@@ -22,7 +25,14 @@ public sealed class PedestrianWalker : Component
     public float runSpeed = 5.5f;
     public float hearing = 45f;
     public float fleeTime = 5f;
+    /// <summary>A body slower than this (the robot at a walk, a car pulling away) brushes past.</summary>
+    public float knockSpeed = 7f;
+    public float lieTime = 3f;
     public Transform? legL, legR, armL, armR;
+
+    /// <summary>Seconds the fall takes, and how far over it goes: not quite flat, so that the body
+    /// lies on the ground rather than in it.</summary>
+    public const float FallSeconds = 0.35f, FallDegrees = 84f;
 
     private int _segment;
     private float _along;
@@ -31,15 +41,40 @@ public sealed class PedestrianWalker : Component
     private Gunfire? _gunfire;
     private float _phase;
     private bool _placed;
+    private float _knockedAt = float.NegativeInfinity;
+    private Vector3 _fallAxis;
+    private Quaternion _standing;
 
     public bool Fleeing => Time.GameTime < _fleeUntil;
     public float Speed => Fleeing ? runSpeed : walkSpeed;
+    public bool KnockedOver => Time.GameTime < _knockedAt + lieTime;
 
     protected override void OnCreated() => _gunfire = Gunfire.Of(Scene);
 
     protected override void OnBecameActive()
     {
         if (!_placed) PlaceAtStart();
+        // Shown again, it is on its feet.
+        _knockedAt = float.NegativeInfinity;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.OwnerBody;
+        if (body == null || KnockedOver) return;
+        var push = body.velocity;
+        push.Y = 0f;
+        if (push.LengthSquared() <= knockSpeed * knockSpeed) return;
+        _knockedAt = Time.GameTime;
+        _standing = Transform.Rotation;
+        // Turning about this axis tips the head the way the blow pushes.
+        _fallAxis = Vector3.Normalize(Vector3.Cross(Axis.Up, push));
+        _fleeUntil = _knockedAt + lieTime + fleeTime;
+        // Limbs straight, not frozen in mid-stride.
+        if (legL != null) legL.LocalRotation = Quaternion.Identity;
+        if (legR != null) legR.LocalRotation = Quaternion.Identity;
+        if (armL != null) armL.LocalRotation = Quaternion.Identity;
+        if (armR != null) armR.LocalRotation = Quaternion.Identity;
     }
 
     private void PlaceAtStart()
@@ -65,6 +100,12 @@ public sealed class PedestrianWalker : Component
         if (route.Length < 2) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
+        if (KnockedOver)
+        {
+            float k = MathF.Min(1f, (Time.GameTime - _knockedAt) / FallSeconds);
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(_fallAxis, k * k * FallDegrees * Angles.Deg2Rad) * _standing;
+            return;
+        }
         Listen();
         float step = Speed * dt;
         // Walk forwards along the segment (or backwards against the round's order).

@@ -477,4 +477,21 @@ public sealed partial class PhysicsWorld
         }
         return results.Count;
     }
+
+    /// <summary>True when <paramref name="collider"/>, enabled or not, overlaps an active collider
+    /// that moves with <paramref name="body"/>: a trigger switched off for a while can ask whether
+    /// what it last met is still inside it.</summary>
+    public bool Touches(Collider collider, RigidBody body)
+    {
+        if (_ownersDirty) RebuildOwners();
+        var shape = collider.WorldShape();
+        var own = body.Colliders;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var c = own[i];
+            if (c == collider || !c.IsActiveAndEnabled) continue;
+            if (Contacts.Test(shape, c.WorldShape(), out _, out _)) return true;
+        }
+        return false;
+    }
 }

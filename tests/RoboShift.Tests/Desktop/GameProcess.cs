@@ -29,8 +29,8 @@ internal static class GameProcess
     public static bool CanOpenWindow => XvfbRun != null || HasDisplay;
 
     /// <summary>Runs the program with <paramref name="args"/>; <paramref name="window"/> puts it on a screen,
-    /// <paramref name="noDisplay"/> hides every display from it.</summary>
-    public static Result Run(IEnumerable<string> args, bool window = false, bool noDisplay = false)
+    /// <paramref name="noDisplay"/> hides every display from it; <paramref name="environment"/> adds variables.</summary>
+    public static Result Run(IEnumerable<string> args, bool window = false, bool noDisplay = false, IReadOnlyDictionary<string, string> environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -47,6 +47,7 @@ internal static class GameProcess
         else start.FileName = DotnetHost.Path;
         start.ArgumentList.Add(Program);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (noDisplay)
         {
             start.Environment.Remove("DISPLAY");

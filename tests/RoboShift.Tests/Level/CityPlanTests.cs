@@ -45,4 +45,17 @@ public sealed class CityPlanTests
             Assert.Equal(Vector3.Transform(Axis.Forward, Angles.FromEuler(0, heading, 0)).Z, along.Z, 3);
         }
     }
+
+    [Fact]
+    public void No_robot_start_stands_on_a_road_where_a_car_could_run_into_it()
+    {
+        // The roads, kerb to kerb, with the width of a traffic vehicle's half as a margin.
+        float clear = CityPlan.RoadWidth * 0.5f + 1f;
+        foreach (var start in Plan.RobotStarts)
+            for (int i = 0; i <= CityPlan.Blocks; i++)
+            {
+                Assert.True(MathF.Abs(start.Position.X - CityPlan.RoadLine(i)) > clear, $"start {start} stands on the road at x = {CityPlan.RoadLine(i)}");
+                Assert.True(MathF.Abs(start.Position.Z - CityPlan.RoadLine(i)) > clear, $"start {start} stands on the road at z = {CityPlan.RoadLine(i)}");
+            }
+    }
 }

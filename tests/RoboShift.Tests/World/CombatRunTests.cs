@@ -14,13 +14,15 @@ namespace RoboShift.Tests.World;
 /// and the fire key.</summary>
 public sealed class CombatRunTests
 {
-    private static GamePlayHarness Level1() => new(store: d =>
+    private static void Level1Store(RoboShift.Game.Prefs._playerPrefsController d)
     {
         d.setplayerpPrefInt(d.mode, 1);
         d.setplayerpPrefInt(d._selectedLevelNo, 1);
         d.setplayerpPrefFloat(d.health, 2000f);
         d.setplayerpPrefFloat(d._senstivity, 2f);
-    });
+    }
+
+    private static GamePlayHarness Level1() => new(store: Level1Store);
 
     /// <summary>A frame of look input that turns the robot's camera towards <paramref name="point"/>.</summary>
     private static void LookAt(GamePlayHarness h, Vector3 point)
@@ -249,5 +251,37 @@ public sealed class CombatRunTests
         Assert.True(RoboShift.Game.LevelUi.UIManager.instance.WinDialouge.ActiveSelf);
         // The soldiers fought back.
         Assert.True(returned > 0);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]   // ten frames a second
+    public void A_soldier_hunting_the_robot_round_a_block_goes_on_past_the_first_corner_and_reaches_it(float frame)
+    {
+        // The robot on the west sidewalk of the block north-west of the crossing at (-80, -80); the
+        // soldier just east of that crossing. The straight way crosses the block's buildings: round
+        // the corner, west along the road to the next crossing, then north.
+        var robotAt = new Vector3(-150f, 0.16f, -40f);
+        var h = new GamePlayHarness(w => w.Forms.Robot.Body.SetPositionAndRotation(robotAt, Quaternion.Identity), Level1Store);
+        h.Play();
+        EnemyShooterAI soldier = null;
+        for (int f = 0; f < 60 * 60 && soldier == null; f++)
+        {
+            h.Step();
+            var s = NearestSoldier(h);
+            if (s != null) soldier = s.GetComponent<EnemyShooterAI>();
+        }
+        Assert.NotNull(soldier);
+        soldier.body.Transform.Position = new Vector3(-70f, 0f, -79f);
+        soldier.body.velocity = Vector3.Zero;
+        soldier.Hunt(robotAt, 60f);
+
+        float closest = float.MaxValue;
+        for (float t = 0f; t < 40f; t += frame)
+        {
+            h.Test.Step(1, frame);
+            closest = MathF.Min(closest, Vector3.Distance(soldier.Transform.Position, h.World.Forms.Robot.Body.Position));
+        }
+        Assert.True(closest < 20f, $"the soldier came no nearer than {closest:0} (it is at {soldier.Transform.Position})");
     }
 }

@@ -18,7 +18,7 @@ namespace RoboShift.Tests.World;
 public sealed class GamePlayRunTests
 {
     private static GamePlayHarness Load() =>
-        // The level draws the robot's start point; this run starts on the first one, up the avenue.
+        // The level draws the robot's start point; this run starts on the first one, facing the avenue.
         new(w => w.Forms.Robot.Body.SetPositionAndRotation(w.City.RobotStarts[0].Position, w.City.RobotStarts[0].Rotation));
 
     [Fact]
@@ -48,14 +48,15 @@ public sealed class GamePlayRunTests
         h.Run(1f);
         Assert.InRange(w.Forms.Car.Body.Position.Y, -0.1f, 0.5f);   // dropped onto the road
 
-        // Drive forward up the avenue for 3 s.
+        // Drive forward, out of the square and across the avenue, for 3 s.
         var before = w.Forms.Car.Body.Position;
+        var ahead = w.City.RobotStarts[0].Forward;
         e.Input.SetScriptAction(InputActions.Forward, true);
         h.Run(3f);
         e.Input.SetScriptAction(InputActions.Forward, false);
         var driven = w.Forms.Car.Body.Position - before;
-        Assert.True(driven.Z > 15f, $"car moved {driven}");
-        Assert.InRange(MathF.Abs(driven.X), 0f, 2f);
+        Assert.True(Vector3.Dot(driven, ahead) > 15f, $"car moved {driven}");
+        Assert.InRange((driven - ahead * Vector3.Dot(driven, ahead)).Length(), 0f, 2f);
 
         // Car to robot, where the car now is.
         h.Run(1f);

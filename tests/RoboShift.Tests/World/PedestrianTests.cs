@@ -2,6 +2,7 @@ using System.Numerics;
 using RoboShift.Game.World;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Pedestrians;
+using RoboShift.Platform.Physics;
 using RoboShift.Platform.Weapons;
 using RoboShift.Tests.Support;
 using Xunit;
@@ -75,5 +76,51 @@ public sealed class PedestrianTests
         Assert.True(Vector3.Distance(walker.Transform.Position, shot) > before + 4f);
         w.Run(walker.fleeTime);
         Assert.False(walker.Fleeing);
+    }
+
+    [Theory]
+    [InlineData(12f, true)]   // a car: it falls the way the car drove, lies, then gets up and runs
+    [InlineData(5f, false)]   // the robot at a walk brushes past
+    public void Something_fast_that_runs_into_a_walker_knocks_it_over(float speed, bool knocked)
+    {
+        var w = new TestWorld();
+        PedestrianWalker walker = null;
+        RigidBody car = null;
+        w.Load(s =>
+        {
+            walker = s.CreateObject("Walker").AddComponent<PedestrianWalker>();
+            walker.route = new[] { new Vector3(-20, 0, -20), new Vector3(20, 0, -20), new Vector3(20, 0, 20), new Vector3(-20, 0, 20) };
+            walker.startAt = 0.125f;
+            var feel = walker.Owner.AddComponent<CapsuleCollider>();
+            feel.IsTrigger = true;
+            feel.center = new Vector3(0, 0.9f, 0);
+            // Coming up from the south, across its round, to meet it 0.3 s later.
+            var o = s.CreateObject("Car");
+            o.Transform.Position = new Vector3(0.5f, 0.9f, -21.5f - speed * 0.3f);
+            car = o.AddComponent<RigidBody>();
+            car.useGravity = false;
+            o.AddComponent<SphereCollider>().radius = 1f;
+        });
+        car.velocity = new Vector3(0, 0, speed);
+        w.Run(1.2f);
+        car.velocity = Vector3.Zero;
+        car.Transform.Position = new Vector3(0, 0.9f, -40);
+
+        Assert.Equal(knocked, walker.KnockedOver);
+        var up = walker.Transform.Up;
+        if (!knocked)
+        {
+            Assert.True(up.Y > 0.99f);
+            return;
+        }
+        var at = walker.Transform.Position;
+        Assert.True(up.Z > 0.9f, $"lies with its head at {up}");   // north, the way the car drove
+        w.Run(1f);
+        Assert.Equal(at, walker.Transform.Position);              // lying where it fell
+        w.Run(walker.lieTime);
+        Assert.False(walker.KnockedOver);
+        Assert.True(walker.Transform.Up.Y > 0.99f);
+        Assert.True(walker.Fleeing);
+        Assert.True(Vector3.Distance(at, walker.Transform.Position) > 2f, "it did not go on");
     }
 }

@@ -23,7 +23,7 @@ public sealed class RampJumpTests
     }
 
     // The car stands 6 units west of a ramp's trigger and drives east at `speed`, without gravity.
-    private static Rig Build(int mode, float speed, bool rampCamera = true, bool isCar = true, bool withTraffic = false)
+    private static Rig Build(int mode, float speed, bool rampCamera = true, bool isCar = true, bool withTraffic = false, float rampLength = 4f)
     {
         var rig = new Rig();
         rig.Level = new LevelFixture(d =>
@@ -57,7 +57,7 @@ public sealed class RampJumpTests
             ramp.Transform.Position = new Vector3(10, 1, 0);
             rig.RampBox = ramp.AddComponent<BoxCollider>();
             rig.RampBox.IsTrigger = true;
-            rig.RampBox.size = new Vector3(4, 2, 6);
+            rig.RampBox.size = new Vector3(rampLength, 2, 6);
             for (int i = 0; i < 3; i++) s.CreateObject("Part " + i, ramp);
             if (rampCamera)
             {
@@ -168,5 +168,25 @@ public sealed class RampJumpTests
         // The bumper of what is knocked out does no harm; otherwise the car takes the hit.
         if (knocked) Assert.Equal(1000, rig.CarHp.HP);
         else Assert.True(rig.CarHp.HP < 1000, "the vehicle ran into the car without hurting it");
+    }
+
+    [Fact]
+    public void A_car_still_on_the_ramp_when_its_jump_ends_gets_no_second_jump_and_the_next_pass_gets_one()
+    {
+        // A ramp three times as long: at 25 the car is still on it, driving on, when its trigger
+        // comes back after the jump.
+        var rig = Build(3, 25f, rampLength: 12f);
+        RunReal(rig, 0.3f);
+        Assert.Equal(0.2f, rig.Level.TimeScale);
+        RunReal(rig, 1.4f);   // the jump has just ended
+        Assert.True(rig.RampBox.Enabled);
+        Assert.True(rig.Car.Transform.Position.X < 16f, "the car left the ramp before its jump ended");
+        Assert.Equal(1f, rig.Level.TimeScale);
+
+        RunReal(rig, 0.5f);   // off the far end
+        Assert.Equal(1f, rig.Level.TimeScale);
+        rig.Car.Transform.Position = new Vector3(0, 1, 0);
+        RunReal(rig, 0.3f);   // and over it again
+        Assert.Equal(0.2f, rig.Level.TimeScale);
     }
 }

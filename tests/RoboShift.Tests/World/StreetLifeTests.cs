@@ -1,5 +1,7 @@
 using System.Numerics;
 using RoboShift.Game.World;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Pedestrians;
 using RoboShift.Platform.Traffic;
 using RoboShift.Platform.Weapons;
@@ -153,5 +155,26 @@ public sealed class StreetLifeTests
         h.Run(2f);
         Assert.Equal(1f, h.Engine.Clock.TimeScale);
         Assert.True(h.World.Forms.Car2.Camera.Enabled);
+    }
+
+    [Fact]
+    public void The_car_driven_along_a_sidewalk_into_a_passer_by_knocks_it_over()
+    {
+        var h = Level1();
+        h.Play();
+        PedestrianWalker walker = null;
+        h.Scene.Walk(o => { if (walker == null && o.ActiveInHierarchy && o.GetComponent<PedestrianWalker>() is { } p) walker = p; });
+        Assert.NotNull(walker);
+        // The car on the sidewalk 14 units behind the passer-by, facing the way it walks.
+        var gm = h.Gm;
+        gm.activeControllers(false, false, true, false);
+        gm.CameraHandOver(gm.CarPCam, gm.CarVCam);
+        var ahead = walker.Transform.Forward;
+        gm.carPlayer.SetPositionAndRotation(walker.Transform.Position - ahead * 14f + new Vector3(0, 0.3f, 0), Angles.LookRotation(ahead, Axis.Up));
+        h.Step();
+        h.Engine.Input.SetScriptAction(InputActions.Forward, true);
+        bool knocked = false;
+        for (int i = 0; i < 60 * 4 && !knocked; i++) { h.Step(); knocked = walker.KnockedOver; }
+        Assert.True(knocked, $"the car at {h.World.Forms.Car.Body.Position} passed through the passer-by at {walker.Transform.Position}");
     }
 }

@@ -57,9 +57,10 @@ public sealed class CityPlan
     /// <summary>The sidewalk ring of each block: its four corners on the walk's centre line, anticlockwise.</summary>
     public IReadOnlyList<Vector3[]> Sidewalks { get; }
 
-    /// <summary>Where the robot may stand when the level opens; the first is where it stands by default:
-    /// the inner right-hand lane of the avenue through the middle, facing up it. The two on the squares face
-    /// away from the fountain, towards the street, so a car made there can drive off.</summary>
+    /// <summary>Where the robot may stand when the level opens (the first is where it stands by default):
+    /// on the two squares by the middle of the city, off every lane, so that no level opens with the
+    /// robot in the path of a car. Each stands on the middle line of a side, where no lamp post
+    /// stands, and faces away from the fountain towards the street, so a car made there can drive off.</summary>
     public IReadOnlyList<Spot> RobotStarts { get; }
     /// <summary>Where racing mode starts in the racing car: the south end of the avenue at x = -160,
     /// facing north towards a ramp.</summary>
@@ -90,16 +91,16 @@ public sealed class CityPlan
         LaneExits = BuildExits(lanes);
         Sidewalks = BuildSidewalks();
 
-        // The inner lane of the right-hand side: from the outer lane the over-the-shoulder camera
-        // would stand beside the curb's row of lamp posts, and the nearest would fill the view.
-        float inner = LaneWidth * 0.5f;
+        // 18 units out from the fountain: clear of it and of the corner planters behind the
+        // camera. The north sides hold the practice targets and are left to them.
+        float sw = BlockCentre(3), ne = BlockCentre(4), out18 = 18f;
         RobotStarts = new Spot[]
         {
-            new(new(inner, 0, -60f), 0f),
-            new(new(BlockCentre(3), 0, BlockCentre(3) - 18f), 180f),
-            new(new(BlockCentre(4) + 18f, 0, BlockCentre(4)), 90f),
-            new(new(-inner, 0, 60f), 180f),
-            new(new(RoadLine(2) + inner, 0, BlockCentre(3)), 0f),
+            new(new(sw + out18, 0, sw), 90f),    // towards the avenue through the middle
+            new(new(sw, 0, sw - out18), 180f),
+            new(new(ne + out18, 0, ne), 90f),
+            new(new(ne - out18, 0, ne), 270f),   // towards the avenue through the middle
+            new(new(ne, 0, ne - out18), 180f),
         };
         // The racing car starts in the outer lane, far enough up the avenue that its camera stands
         // clear of the signal post at the crossing behind it.

@@ -296,6 +296,13 @@ internal sealed class TrafficBuilder
                 walker.direction = rnd.Next(2) == 0 ? 1 : -1;
                 walker.walkSpeed = 1.2f + (float)rnd.NextDouble() * 0.5f;
                 walker.legL = model.LegL; walker.legR = model.LegR; walker.armL = model.ArmL; walker.armR = model.ArmR;
+                // Its height and shoulders as a trigger: it blocks nothing, and what runs into it
+                // fast (a car, the robot at a run) knocks it over.
+                var feel = w.AddComponent<CapsuleCollider>();
+                feel.IsTrigger = true;
+                feel.radius = 0.3f;
+                feel.height = 1.8f;
+                feel.center = new Vector3(0, 0.9f, 0);
                 walkers[i] = w;
                 w.SetActive(false);
             }
