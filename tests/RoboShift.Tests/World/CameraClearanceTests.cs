@@ -83,6 +83,10 @@ public class CameraClearanceTests
         var toCam = camAt - pivot;
         Assert.False(physics.Raycast(pivot, toCam, out var hit, toCam.Length(), PhysicsWorld.AllLayers, false, body.Object),
             $"'{hit.collider?.Owner.Name}' stands between the {form} and its camera");
-        Assert.True(toCam.Length() < 7f, $"the {form} camera kept its distance ({toCam.Length():0.0}): nothing solid was behind it");
+        // Something stands behind: the camera has not stayed where it would be in the open, 12 back.
+        float back = new Vector2(toCam.X, toCam.Z).Length();
+        Assert.True(back < 7f, $"the {form} camera kept its distance ({back:0.0}): nothing solid was behind it");
+        // The car pulls in; the drone swings up over itself rather than squeeze in onto its back.
+        if (!car) Assert.True(toCam.Length() > 8f, $"the drone camera is squeezed {toCam.Length():0.0} from the drone");
     }
 }
