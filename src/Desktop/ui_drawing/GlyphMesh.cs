@@ -110,7 +110,45 @@ internal sealed class GlyphMesh
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IMeshModifier m && comps[i].IsActiveAndEnabled) _modifiers.Add(m);
         for (int i = 0; i < _modifiers.Count; i++) _modifiers[i].ModifyMesh(_vertices);
+        Trim(pad - 1, scale);
     }
+
+    // One texel of the atlas's spacing round each glyph is all the filter reads beside it; the rest
+    // is clear and would only cost pixels that change nothing. The modifiers see the quads whole
+    // (a gradient spans them as drawn by the window library), then each quad loses the clear rim,
+    // its corner colours taken from the blend across it.
+    private void Trim(float texels, float scale)
+    {
+        if (texels <= 0f) return;
+        float d = texels * scale;
+        for (int q = 0; q + 3 < _vertices.Count; q += 4)
+        {
+            // Top-left, bottom-left, bottom-right, top-right; y up, so "bottom" is the smaller y.
+            var tl = _vertices[q]; var bl = _vertices[q + 1]; var br = _vertices[q + 2]; var tr = _vertices[q + 3];
+            float w = tr.position.X - tl.position.X, h = tl.position.Y - bl.position.Y;
+            if (w <= 2 * d || h <= 2 * d) continue;
+            float s0 = d / w, s1 = 1f - s0, t0 = d / h, t1 = 1f - t0;
+            _vertices[q] = Inset(tl, bl, br, tr, s0, t0);
+            _vertices[q + 1] = Inset(tl, bl, br, tr, s0, t1);
+            _vertices[q + 2] = Inset(tl, bl, br, tr, s1, t1);
+            _vertices[q + 3] = Inset(tl, bl, br, tr, s1, t0);
+        }
+    }
+
+    // The point s across and t down the quad, its colour and texture place blended from the corners.
+    private static UiVertex Inset(in UiVertex tl, in UiVertex bl, in UiVertex br, in UiVertex tr, float s, float t)
+    {
+        var top = Rgba32.Lerp(tl.color, tr.color, s);
+        var bottom = Rgba32.Lerp(bl.color, br.color, s);
+        return new UiVertex
+        {
+            position = new Vector2(tl.position.X + (tr.position.X - tl.position.X) * s, tl.position.Y + (bl.position.Y - tl.position.Y) * t),
+            uv = new Vector2(Lerp(tl.uv.X, tr.uv.X, s), Lerp(tl.uv.Y, bl.uv.Y, t)),
+            color = Rgba32.Lerp(top, bottom, t),
+        };
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     // Window pixels (y down) relative to the origin, stored with y up as the modifiers read them.
     private void Add(float px, float pyDown, float u, float v, Rgba32 c) =>
