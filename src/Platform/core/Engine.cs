@@ -229,13 +229,17 @@ public sealed class PlatformServices
 
     /// <summary>Opens a web address for the player; set by the program (tests and headless runs record only).</summary>
     public Func<string, bool> OpenUrl { get; set; } = _ => false;
+    /// <summary>The latest web addresses asked for, oldest first (at most <see cref="KeptOpenedUrls"/>,
+    /// so that a long session that keeps pressing links does not grow).</summary>
     public List<string> OpenedUrls { get; } = new();
+    public const int KeptOpenedUrls = 64;
 
     /// <summary>Directory of the preference store and the logs; null where nothing is written (tests).</summary>
     public string? DataDirectory { get; set; }
 
     public bool OpenWebAddress(string url)
     {
+        if (OpenedUrls.Count >= KeptOpenedUrls) OpenedUrls.RemoveAt(0);
         OpenedUrls.Add(url);
         return OpenUrl(url);
     }

@@ -4,7 +4,7 @@ namespace RoboShift.Platform.Core;
 /// Short messages for the player ("progress cannot be saved", "screenshot saved to ..."), shown by
 /// the window as a card over whatever scene runs, one at a time, each for its seconds of real time
 /// (a paused game still shows them), fading in and out. Headless runs draw nothing, but every
-/// notice is kept in <see cref="Shown"/> and written to the log, so tests and players can read it.
+/// notice is written to the log and the latest are kept in <see cref="Shown"/>, so tests and players can read them.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class Notices
@@ -15,6 +15,8 @@ public sealed class Notices
     public const int MaxWaiting = 4;
     /// <summary>Longest text kept; the card is for one or two readable lines.</summary>
     public const int MaxLength = 200;
+    /// <summary>Notices <see cref="Shown"/> keeps: the latest, so that a long session does not grow.</summary>
+    public const int KeptShown = 64;
 
     private readonly object _lock = new();
     private readonly Queue<(string Text, float Seconds)> _waiting = new();
@@ -38,6 +40,7 @@ public sealed class Notices
             foreach (var w in _waiting) if (w.Text == text) return;
             if (_waiting.Count >= MaxWaiting) _waiting.Dequeue();
             _waiting.Enqueue((text, seconds));
+            if (_shown.Count >= KeptShown) _shown.RemoveAt(0);
             _shown.Add(text);
         }
         _log?.Info("notice: " + text);
@@ -77,7 +80,7 @@ public sealed class Notices
         }
     }
 
-    /// <summary>Every notice asked for since the start, in order (tests and headless runs read it).</summary>
+    /// <summary>The latest notices asked for (at most <see cref="KeptShown"/>), oldest first (tests and headless runs read them).</summary>
     public IReadOnlyList<string> Shown { get { lock (_lock) return _shown.ToArray(); } }
 
     /// <summary>Moves to <paramref name="realTime"/> (seconds since start): ends the notice whose

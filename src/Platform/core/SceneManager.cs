@@ -50,6 +50,17 @@ public sealed class SceneManager
     }
 
     public bool IsRegistered(string name) => _registered.ContainsKey(name);
+
+    /// <summary>The assemblies whose code the registered scenes run: the builders' own and the engine's.</summary>
+    public IEnumerable<System.Reflection.Assembly> CodeAssemblies
+    {
+        get
+        {
+            yield return typeof(SceneManager).Assembly;
+            foreach (var (_, entry) in _registered) yield return entry.Builder.Method.Module.Assembly;
+        }
+    }
+
     public IEnumerable<string> Names => _registered.Keys;
 
     /// <summary>The scene the program opens with: the one at the lowest build index (null if none is registered).</summary>

@@ -230,6 +230,7 @@ public sealed class GameHost
             if (frames == 0) StartupTimes.Mark("first render");
             clock += step;
             frames++;
+            if (frames == 1 && !options.Headless) StartWarmup(engine);
 
             // Screenshots, dumps and quit see the frame just drawn.
             bool quit = false;
@@ -265,6 +266,18 @@ public sealed class GameHost
         return ExitOk;
     }
 
+    /// <summary>Compiling the code of the scenes not yet run, on a background thread, once the first
+    /// frame is up (window runs; headless runs have no frames to keep smooth).</summary>
+    public CodeWarmup? Warmup { get; private set; }
+
+    private void StartWarmup(Engine engine)
+    {
+        if (Warmup == null && Environment.GetEnvironmentVariable(NoWarmupVariable) != "1") Warmup = CodeWarmup.Start(engine.Scenes.CodeAssemblies);
+    }
+
+    /// <summary>Set to 1, the program compiles the scenes' code on first use only (to weigh what the warm-up saves).</summary>
+    public const string NoWarmupVariable = "ROBOSHIFT_NO_WARMUP";
+
     /// <summary>The --window size: the window opens at it; a headless run lays its interface out for it.</summary>
     private static void AskWindow(Engine engine, HostOptions options)
     {
@@ -293,6 +306,7 @@ public sealed class GameHost
         }
         backend.Start(engine);
         var demo = new Timedemo(engine, backend, pilot, step, seconds);
+        if (!options.Headless) demo.AfterFirstFrame = () => StartWarmup(engine);
         if (!demo.Run(first, 3, out var problem))
         {
             _err.WriteLine("roboshift: timedemo: " + problem);
@@ -300,6 +314,7 @@ public sealed class GameHost
         }
         string setting = options.Headless ? "headless, simulation only" : $"window {engine.Platform.ScreenWidth}x{engine.Platform.ScreenHeight}";
         _out.Write(demo.Report($"{setting}, seed {options.Seed ?? 1}"));
+        if (Warmup != null) _out.WriteLine(Warmup.Done ? $"code warm-up: {Warmup.Methods} methods in {Warmup.Elapsed.TotalMilliseconds:0} ms" : "code warm-up: not finished");
         return ExitOk;
     }
 

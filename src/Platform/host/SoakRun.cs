@@ -74,7 +74,7 @@ public sealed class SoakRun
         var census = SceneCensus.Of(_engine);
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: minute {minute}: scene {_engine.ActiveScene?.Name ?? "-"}, objects {census.Objects}, components {census.Components}, sequences {census.Sequences}, delayed calls {census.DelayedCalls}, managed memory {managed / (1024.0 * 1024.0):0.0} MiB, presses {Presses}, scene changes {SceneChanges}, {watch.Elapsed.TotalSeconds:0.0} s real"));
+            $"soak: minute {minute}: scene {_engine.ActiveScene?.Name ?? "-"}, objects {census.Objects}, components {census.Components}, sequences {census.Sequences}, delayed calls {census.DelayedCalls}, managed memory {managed / (1024.0 * 1024.0):0.00} MiB, presses {Presses}, scene changes {SceneChanges}, {watch.Elapsed.TotalSeconds:0.0} s real"));
     }
 
     // One frame of the restless player.

@@ -39,6 +39,7 @@ public sealed class Timedemo
         public int[] Draws, Triangles;
         public readonly int[] Collections = new int[3];
         public double LoadMs = double.NaN;
+        public LoadCost Load;
         public SceneCensus Census;
 
         public void Grow()
@@ -47,6 +48,13 @@ public sealed class Timedemo
             Array.Resize(ref Total, n); Array.Resize(ref Sim, n); Array.Resize(ref World, n); Array.Resize(ref Gui, n);
             Array.Resize(ref Bytes, n); Array.Resize(ref Draws, n); Array.Resize(ref Triangles, n);
         }
+    }
+
+    /// <summary>Where a load's time went, from the button to the part's first frame.</summary>
+    private struct LoadCost
+    {
+        public int Frames;
+        public double StepMs, DrawMs, CompileMs;
     }
 
     private readonly Engine _engine;
@@ -67,6 +75,9 @@ public sealed class Timedemo
         _capacity = (int)((secondsPerPart + 60) / step) + 64;
     }
 
+    /// <summary>Called once the first frame has been drawn.</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>Runs the autopilot to its end; false when it stops getting anywhere (the reason in <paramref name="problem"/>).</summary>
     public bool Run(string firstScene, int partsExpected, out string? problem)
     {
@@ -78,6 +89,8 @@ public sealed class Timedemo
 
         long frameStart = Stopwatch.GetTimestamp();
         long loadPressedAt = 0;
+        var load = new LoadCost();
+        double compiledAtPress = 0;
         Part? last = null;
         int lastIndex = -1;
         Part? current = null;
@@ -100,8 +113,19 @@ public sealed class Timedemo
             frameStart = began;
 
             _pilot.BeforeFrame(_engine);
-            if (_pilot.LoadPressed) loadPressedAt = began;
+            if (_pilot.LoadPressed)
+            {
+                loadPressedAt = began;
+                load = default;
+                compiledAtPress = CompileMs();
+            }
+            bool loading = loadPressedAt != 0;
             current = PartOf(_pilot.Part, current, began, ref loadPressedAt, tick);
+            if (loading && loadPressedAt == 0)
+            {
+                load.CompileMs = CompileMs() - compiledAtPress;
+                current!.Load = load;
+            }
 
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -111,6 +135,13 @@ public sealed class Timedemo
             _backend.Render(_engine);
             long t2 = Stopwatch.GetTimestamp();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (frame == 0) AfterFirstFrame?.Invoke();
+            if (loadPressedAt != 0)
+            {
+                load.Frames++;
+                load.StepMs += (t1 - t0) * tick;
+                load.DrawMs += (t2 - t1) * tick;
+            }
 
             if (current == null) { last = null; continue; }
             if (current.Frames == current.Total.Length) current.Grow();
@@ -149,6 +180,9 @@ public sealed class Timedemo
         _parts.Add(part);
         return part;
     }
+
+    // Time this thread has spent compiling methods since the process started.
+    private static double CompileMs() => System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
 
     /// <summary>The report: one block per part, then the total over every measured frame.</summary>
     public string Report(string setting)
@@ -199,7 +233,11 @@ public sealed class Timedemo
         if (parts.Length == 1)
         {
             var p = parts[0];
-            if (!double.IsNaN(p.LoadMs)) sb.Append(inv, $"  load ms        {p.LoadMs:0} from the button to the first frame\n");
+            if (!double.IsNaN(p.LoadMs))
+            {
+                var l = p.Load;
+                sb.Append(inv, $"  load ms        {p.LoadMs:0} from the button to the first frame: {l.Frames} frames, steps {l.StepMs:0} (building included), drawing {l.DrawMs:0}, showing {Math.Max(0, p.LoadMs - l.StepMs - l.DrawMs):0}; compiling code {l.CompileMs:0}\n");
+            }
             sb.Append(inv, $"  live           objects {p.Census.Objects}  components {p.Census.Components}\n");
         }
     }

@@ -76,7 +76,7 @@ public sealed class AutopilotTests
         Assert.StartsWith("timedemo: headless, simulation only, seed 1, fixed step 0.01667 s, 3 s of play in each mode", text);
         foreach (var part in new[] { "menu", "level 19", "survival", "racing", "total" })
             Assert.Matches(new Regex($@"^{part}: \d+ frames\n  frame ms +mean [\d.]+  median [\d.]+  95th [\d.]+  99th [\d.]+  max [\d.]+\n  simulation ms", RegexOptions.Multiline), text);
-        Assert.Equal(3, Regex.Matches(text, @"^  load ms +\d+ from the button to the first frame$", RegexOptions.Multiline).Count);
+        Assert.Equal(3, Regex.Matches(text, @"^  load ms +\d+ from the button to the first frame: \d+ frames, steps \d+ \(building included\), drawing \d+, showing \d+; compiling code \d+$", RegexOptions.Multiline).Count);
         Assert.Matches(@"bytes/frame +median \d+  max \d+;  collections gen0 \d+  gen1 \d+  gen2 \d+", text);
         Assert.Matches(@"peak working set \d+ MiB", text);
     }
