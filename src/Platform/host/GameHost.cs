@@ -237,7 +237,7 @@ public sealed class GameHost
                 }
                 if (!RunInput(engine, c, out var failure)) { _err.WriteLine("roboshift: " + failure); return ExitScript; }
             }
-            // The pilot's hands act after the script's, as a player's would.
+            // The pilot gives its input after the script's commands of the frame: what it holds wins.
             pilot?.BeforeFrame(engine);
 
             engine.Step(step);
