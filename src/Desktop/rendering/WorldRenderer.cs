@@ -150,7 +150,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var mat = r.SharedMaterial;
             if (!r.visible || r.mesh == null || mat == null || !r.IsActiveAndEnabled) continue;
             var world = r.Transform.WorldMatrix;
-            if (!Visible(r.mesh, world)) { Culled++; continue; }
+            if (!Visible(r.mesh, world, camPos, r.drawDistance)) { Culled++; continue; }
             if (mat.Transparent)
             {
                 if (nTransparent == _transparent.Length)
@@ -234,8 +234,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         while (i0 < nOpaque)
         {
             var first = _opaque[i0];
-            int i1 = i0 + 1;
-            while (i1 < nOpaque && ReferenceEquals(_opaque[i1].mesh, first.mesh) && ReferenceEquals(_opaque[i1].SharedMaterial, first.SharedMaterial)) i1++;
+            int i1 = RunEnd(_opaque, i0, nOpaque);
             DrawRun(first.mesh, first.SharedMaterial!, i0, i1 - i0);
             i0 = i1;
         }
@@ -254,7 +253,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (nTransparent > 0)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < nTransparent; i++) DrawRun(_transparent[i].mesh, _transparent[i].SharedMaterial!, nOpaque + i, 1);
+            // Neighbours in the far-to-near order that are copies of one mesh in one material (the
+            // pickups' beams down a street) go in one call.
+            int i0t = 0;
+            while (i0t < nTransparent)
+            {
+                var first = _transparent[i0t];
+                int i1t = RunEnd(_transparent, i0t, nTransparent);
+                DrawRun(first.mesh, first.SharedMaterial!, nOpaque + i0t, i1t - i0t);
+                i0t = i1t;
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -262,6 +270,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>Where the run of copies of <paramref name="list"/>[<paramref name="start"/>]'s mesh in its material ends.</summary>
+    private static int RunEnd(MeshRenderer[] list, int start, int count)
+    {
+        var first = list[start];
+        int end = start + 1;
+        while (end < count && ReferenceEquals(list[end].mesh, first.mesh) && ReferenceEquals(list[end].SharedMaterial, first.SharedMaterial)) end++;
+        return end;
     }
 
     private void DrawRun(RoboShift.Platform.Rendering.Mesh mesh, GMaterial mat, int firstInstance, int count)
@@ -401,16 +418,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _planes[4] = c4 + c3; _planes[5] = c4 - c3;
     }
 
-    /// <summary>False when the mesh's bounding box, placed in the world, lies wholly outside the view.</summary>
-    private bool Visible(RoboShift.Platform.Rendering.Mesh mesh, in Matrix4x4 w)
+    /// <summary>False when the mesh's bounding box, placed in the world, lies wholly outside the view
+    /// or wholly beyond <paramref name="drawDistance"/> from the camera.</summary>
+    private bool Visible(RoboShift.Platform.Rendering.Mesh mesh, in Matrix4x4 w, Vector3 camPos, float drawDistance)
     {
-        var centre = (mesh.LocalMin + mesh.LocalMax) * 0.5f;
-        var half = (mesh.LocalMax - mesh.LocalMin) * 0.5f;
-        var c = Vector3.Transform(centre, w);
-        var e = new Vector3(
-            MathF.Abs(w.M11) * half.X + MathF.Abs(w.M21) * half.Y + MathF.Abs(w.M31) * half.Z,
-            MathF.Abs(w.M12) * half.X + MathF.Abs(w.M22) * half.Y + MathF.Abs(w.M32) * half.Z,
-            MathF.Abs(w.M13) * half.X + MathF.Abs(w.M23) * half.Y + MathF.Abs(w.M33) * half.Z);
+        WorldBounds(mesh, w, out var c, out var e);
+        if (Beyond(c, e, camPos, drawDistance)) return false;
         for (int i = 0; i < 6; i++)
         {
             var p = _planes[i];
@@ -419,6 +432,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (d + r < 0) return false;
         }
         return true;
+    }
+
+    /// <summary>The box round the mesh placed by <paramref name="w"/>: its centre and half extents.</summary>
+    public static void WorldBounds(RoboShift.Platform.Rendering.Mesh mesh, in Matrix4x4 w, out Vector3 centre, out Vector3 half)
+    {
+        var localCentre = (mesh.LocalMin + mesh.LocalMax) * 0.5f;
+        var h = (mesh.LocalMax - mesh.LocalMin) * 0.5f;
+        centre = Vector3.Transform(localCentre, w);
+        half = new Vector3(
+            MathF.Abs(w.M11) * h.X + MathF.Abs(w.M21) * h.Y + MathF.Abs(w.M31) * h.Z,
+            MathF.Abs(w.M12) * h.X + MathF.Abs(w.M22) * h.Y + MathF.Abs(w.M32) * h.Z,
+            MathF.Abs(w.M13) * h.X + MathF.Abs(w.M23) * h.Y + MathF.Abs(w.M33) * h.Z);
+    }
+
+    /// <summary>True when the nearest point of the box (centre, half extents) is farther than
+    /// <paramref name="distance"/> from <paramref name="eye"/>.</summary>
+    public static bool Beyond(Vector3 centre, Vector3 half, Vector3 eye, float distance)
+    {
+        if (float.IsPositiveInfinity(distance)) return false;
+        var gap = Vector3.Max(Vector3.Abs(centre - eye) - half, Vector3.Zero);
+        return gap.LengthSquared() > distance * distance;
     }
 
     public void Dispose()

@@ -10,6 +10,9 @@ public sealed class flasher : Component
 {
     /// <summary>Flashes per unit of time.</summary>
     public float speed = 1f;
+    /// <summary>Flash the material the renderer shares with others of its kind, all in step, so
+    /// that they still draw as one, instead of a copy of its own.</summary>
+    public bool sharedMaterial;
 
     private static readonly Rgba Red = new(1f, 0f, 0f, 1f);
     private static readonly Rgba Yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
@@ -31,7 +34,11 @@ public sealed class flasher : Component
     {
         float t = Phase(Time.GameTime, speed);
         var mesh = Owner.GetComponent<MeshRenderer>();
-        if (mesh != null) mesh.OwnMaterial.Color = MeshColour(t);
+        if (mesh != null)
+        {
+            var material = sharedMaterial ? mesh.SharedMaterial : null;
+            (material ?? mesh.OwnMaterial).Color = MeshColour(t);
+        }
         var light = Owner.GetComponent<Light>();
         if (light != null) light.color = MeshColour(t);
         var group = Owner.GetComponent<CanvasGroup>();

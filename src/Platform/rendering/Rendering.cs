@@ -123,6 +123,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Full material list; the first one is the one drawn.</summary>
     public Material[]? materials;
     public bool visible = true;
+    /// <summary>Not drawn when every point of its bounds is farther than this from the camera: for
+    /// small details (lamp posts, lane marks, roof units) that would be thinner than a pixel there.</summary>
+    public float drawDistance = float.PositiveInfinity;
 
     public Material? SharedMaterial => materials is { Length: > 0 } ? materials[0] : material;
 

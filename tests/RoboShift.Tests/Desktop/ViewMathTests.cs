@@ -69,4 +69,39 @@ public class ViewMathTests
         }
         Assert.True(facing >= 2 && away >= 2);
     }
+
+    // (box centre, half extents, draw distance, left out?) with the eye at the origin.
+    public static TheoryData<Vector3, Vector3, float, bool> DrawDistances => new()
+    {
+        { new Vector3(0, 0, 150), new Vector3(1, 4, 1), 200f, false },
+        { new Vector3(0, 0, 250), new Vector3(1, 4, 1), 200f, true },
+        // The nearest point counts, not the centre: a road-long strip beside the eye is drawn.
+        { new Vector3(300, 0, 0), new Vector3(320, 0.1f, 8), 200f, false },
+        // Diagonal: each axis alone is within reach, together not.
+        { new Vector3(160, 0, 160), new Vector3(10, 1, 10), 200f, true },
+        { new Vector3(0, 0, 5000), new Vector3(1, 1, 1), float.PositiveInfinity, false },
+        { Vector3.Zero, Vector3.Zero, 0f, false },
+    };
+
+    [Theory, MemberData(nameof(DrawDistances))]
+    public void A_renderer_is_left_out_only_when_all_of_its_bounds_lie_beyond_its_draw_distance(Vector3 centre, Vector3 half, float distance, bool leftOut)
+    {
+        Assert.Equal(leftOut, WorldRenderer.Beyond(centre, half, Vector3.Zero, distance));
+    }
+
+    [Fact]
+    public void The_bounds_follow_the_object_turned_and_scaled()
+    {
+        var strip = new Mesh("strip", new[] { new Vector3(-1, 0, -0.5f), new Vector3(1, 0, 0.5f) }, new[] { Axis.Up, Axis.Up }, new Vector2[2], Array.Empty<int>());
+        var world = Matrix4x4.CreateScale(10f) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(5, 0, 0);
+        WorldRenderer.WorldBounds(strip, world, out var centre, out var half);
+        Assert.Equal(new Vector3(5, 0, 0), centre, new Near(1e-4f));
+        Assert.Equal(new Vector3(5, 0, 10), half, new Near(1e-4f));
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }

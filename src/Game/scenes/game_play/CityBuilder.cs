@@ -6,15 +6,20 @@ namespace RoboShift.Game.Scenes;
 /// <summary>
 /// Meshes the <see cref="CityPlan"/> in steps: ground and dressing, roads with their markings, then
 /// the blocks two rows at a time (buildings, sidewalks, street lights, parks, squares), then the
-/// ramps and the robot's start points. Static geometry is merged per district of 2 x 2 blocks and
-/// per material, so the whole city draws with a few hundred renderers; every building has its own
-/// box collider. <see cref="Parts"/> holds what was built once <see cref="Build"/> has run.
+/// ramps and the robot's start points. Static geometry is merged per material: the broad surfaces
+/// (facades, roofs, sidewalks, lots, plazas) city-wide, the small details that are many triangles
+/// (trees, roof units, lane marks) per district of 2 x 2 blocks and the street lights per block,
+/// those with a draw distance, so that the whole city draws in a few dozen calls; every building
+/// has its own box collider. <see cref="Parts"/> holds what was built once <see cref="Build"/> has run.
 /// </summary>
 public sealed class CityBuilder
 {
     private const int Seed = 20240;
     private const float Lot = CityPlan.Lot, Walk = CityPlan.Walk;
     private const int Blocks = CityPlan.Blocks;
+    // How far small details are drawn. Beyond these a lamp post is under half a pixel wide, a
+    // lamp's arm or a lane mark a speck, a roof unit a few pixels: they would only shimmer.
+    private const float PostDistance = 320f, LampDistance = 180f, MarkDistance = 200f, RoofUnitDistance = 250f;
     private readonly Scene _scene;
     private readonly CityPlan _plan;
     private readonly System.Random _rnd = new(Seed);
@@ -83,6 +88,7 @@ public sealed class CityBuilder
             for (int cx = 0; cx < Blocks; cx += 2) BuildDistrict(cx, cz);
             yield return 0.2f + 0.7f * (cz + 2) / Blocks;
         }
+        EmitSurfaces();
         _signs.Emit(_scene, _city, AddCollider);
         BuildRamps();
         BuildRobotStarts();
@@ -189,8 +195,10 @@ public sealed class CityBuilder
     private SceneObject Hills(string name, Material hill, Material dots, bool rounded)
     {
         var root = _scene.CreateObject(name, _city);
-        var hills = new MeshMerger();
-        var bits = new MeshMerger();
+        // In sectors round the city, so that the view test leaves out those behind the camera.
+        var hills = new MeshMerger[HillSectors];
+        var bits = new MeshMerger[HillSectors];
+        for (int k = 0; k < HillSectors; k++) { hills[k] = new MeshMerger(); bits[k] = new MeshMerger(); }
         var rnd = new System.Random(Seed + (rounded ? 1 : 2));
         for (int i = 0; i < 48; i++)
         {
@@ -199,7 +207,7 @@ public sealed class CityBuilder
             float w = 90f + (float)rnd.NextDouble() * 80f, h = 25f + (float)rnd.NextDouble() * 50f;
             var at = new Vector3(MathF.Cos(a) * r, rounded ? -h * 0.25f : 0, MathF.Sin(a) * r);
             var m = Matrix4x4.CreateScale(w, h, w * 0.8f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(at + new Vector3(0, h * 0.5f, 0));
-            hills.Add(rounded ? MeshFactory.Sphere(12, 6) : MeshFactory.Cone(8), m);
+            hills[Sector(a)].Add(rounded ? MeshFactory.Sphere(12, 6) : MeshFactory.Cone(8), m);
         }
         // Trees on the green ring, cacti on the sand, scattered between the city and the hills.
         for (int i = 0; i < 160; i++)
@@ -209,18 +217,28 @@ public sealed class CityBuilder
             if (rounded)
             {
                 float s = 5f + (float)rnd.NextDouble() * 5f;
-                bits.Add(MeshFactory.Cone(7), Matrix4x4.CreateScale(s, s * 1.8f, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, s * 0.9f + 1.5f, 0)));
+                bits[Sector(a)].Add(MeshFactory.Cone(7), Matrix4x4.CreateScale(s, s * 1.8f, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, s * 0.9f + 1.5f, 0)));
             }
             else
             {
                 float s = 0.9f + (float)rnd.NextDouble() * 0.6f;
-                bits.Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(s, 5f * s, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, 2.5f * s, 0)));
-                bits.Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(s * 0.6f, 2f * s, s * 0.6f) * Matrix4x4.CreateTranslation(p + new Vector3(s * 1.1f, 3f * s, 0)));
+                bits[Sector(a)].Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(s, 5f * s, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, 2.5f * s, 0)));
+                bits[Sector(a)].Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(s * 0.6f, 2f * s, s * 0.6f) * Matrix4x4.CreateTranslation(p + new Vector3(s * 1.1f, 3f * s, 0)));
             }
         }
-        hills.Emit(_scene, "Hills", root, hill);
-        bits.Emit(_scene, rounded ? "Trees" : "Cacti", root, dots);
+        for (int k = 0; k < HillSectors; k++)
+        {
+            hills[k].Emit(_scene, "Hills " + k, root, hill);
+            bits[k].Emit(_scene, (rounded ? "Trees " : "Cacti ") + k, root, dots);
+        }
         return root;
+    }
+
+    private const int HillSectors = 8;
+    private static int Sector(float angle)
+    {
+        float turn = angle / MathF.Tau;
+        return Math.Clamp((int)((turn - MathF.Floor(turn)) * HillSectors), 0, HillSectors - 1);
     }
 
     // ---------------- roads ----------------
@@ -229,7 +247,11 @@ public sealed class CityBuilder
     {
         var roads = _scene.CreateObject("Roads", _city);
         var asphalt = new MeshMerger();
-        var white = new MeshMerger();
+        // The white marks go by district, each drawn only near the camera; the centre lines run
+        // the length of the roads and show far.
+        int districts = Blocks / 2;
+        var white = new MeshMerger[districts * districts];
+        for (int k = 0; k < white.Length; k++) white[k] = new MeshMerger();
         var yellow = new MeshMerger();
         float half = CityPlan.HalfExtent + CityPlan.RoadWidth * 0.5f;
         float hw = CityPlan.RoadWidth * 0.5f;
@@ -250,11 +272,12 @@ public sealed class CityBuilder
             for (int j = 0; j < Blocks; j++)
             {
                 float c = RoadLine(i), a0 = RoadLine(j) + hw, a1 = RoadLine(j + 1) - hw;
-                MarkStretch(white, yellow, c, a0, a1, alongZ: true);
-                MarkStretch(white, yellow, c, a0, a1, alongZ: false);
+                int across = Math.Min(i, Blocks - 1) / 2, along = j / 2;
+                MarkStretch(white[across * districts + along], yellow, c, a0, a1, alongZ: true);
+                MarkStretch(white[along * districts + across], yellow, c, a0, a1, alongZ: false);
             }
         asphalt.Emit(_scene, "Asphalt", roads, _asphalt);
-        white.Emit(_scene, "LaneMarks", roads, _markWhite);
+        for (int k = 0; k < white.Length; k++) Near(white[k].Emit(_scene, "LaneMarks " + k, roads, _markWhite), MarkDistance);
         yellow.Emit(_scene, "CentreLines", roads, _markYellow);
     }
 
@@ -283,26 +306,32 @@ public sealed class CityBuilder
 
     // ---------------- blocks ----------------
 
+    /// <summary>The city's broad surfaces: few triangles over a great area, so they are merged
+    /// city-wide, one draw a material; the view test would keep most districts' share anyway.</summary>
+    private sealed class Surfaces
+    {
+        public readonly MeshMerger[] Facades = new MeshMerger[CityTextures.FacadeCount];
+        public readonly MeshMerger Roofs = new(), Walks = new(), Lots = new(), Grass = new(), Paths = new(),
+            Water = new(), Plaza = new(), Stone = new(), Masts = new(), Warn = new();
+
+        public Surfaces()
+        {
+            for (int i = 0; i < Facades.Length; i++) Facades[i] = new MeshMerger();
+        }
+    }
+
+    private readonly Surfaces _surfaces = new();
+
+    // Trees, roof units and street lights are many triangles in little space: they stay with their
+    // district or block, where the view test and the draw distances can leave them out.
     private void BuildDistrict(int cx, int cz)
     {
         var district = _scene.CreateObject($"District {cx / 2}-{cz / 2}", _city);
-        var facades = new MeshMerger[_facades.Length];
-        for (int i = 0; i < facades.Length; i++) facades[i] = new MeshMerger();
-        var roofs = new MeshMerger();
+        var s = _surfaces;
         var roofBits = new MeshMerger();
-        var walks = new MeshMerger();
-        var lots = new MeshMerger();
-        var posts = new MeshMerger();
-        var lamps = new MeshMerger();
-        var grass = new MeshMerger();
-        var paths = new MeshMerger();
-        var water = new MeshMerger();
         var bark = new MeshMerger();
         var leaves = new MeshMerger();
         var leaves2 = new MeshMerger();
-        var plaza = new MeshMerger();
-        var stone = new MeshMerger();
-        var warn = new MeshMerger();
 
         for (int bz = cz; bz < cz + 2; bz++)
             for (int bx = cx; bx < cx + 2; bx++)
@@ -310,38 +339,43 @@ public sealed class CityBuilder
                 float x = BlockCentre(bx), z = BlockCentre(bz);
                 float h = Lot * 0.5f;
                 // Sidewalk ring, raised a little.
-                walks.Box(new Vector3(x, 0.08f, z - h + Walk / 2), new Vector3(Lot, 0.16f, Walk), 4f);
-                walks.Box(new Vector3(x, 0.08f, z + h - Walk / 2), new Vector3(Lot, 0.16f, Walk), 4f);
-                walks.Box(new Vector3(x - h + Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
-                walks.Box(new Vector3(x + h - Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
-                StreetLights(posts, lamps, x, z);
+                s.Walks.Box(new Vector3(x, 0.08f, z - h + Walk / 2), new Vector3(Lot, 0.16f, Walk), 4f);
+                s.Walks.Box(new Vector3(x, 0.08f, z + h - Walk / 2), new Vector3(Lot, 0.16f, Walk), 4f);
+                s.Walks.Box(new Vector3(x - h + Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
+                s.Walks.Box(new Vector3(x + h - Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
+                StreetLights(district, bx, bz, x, z);
                 switch (_plan.BlockKinds[bx, bz])
                 {
-                    case BlockKind.Park: Park(grass, paths, water, bark, leaves, leaves2, x, z); break;
-                    case BlockKind.Square: Square(district, plaza, stone, water, bark, leaves, x, z); break;
+                    case BlockKind.Park: Park(s.Grass, s.Paths, s.Water, bark, leaves, leaves2, x, z); break;
+                    case BlockKind.Square: Square(district, s.Plaza, s.Stone, s.Water, bark, leaves, x, z); break;
                     default:
-                        lots.Flat(x - h + Walk, z - h + Walk, x + h - Walk, z + h - Walk, 0.05f, 8f);
-                        Buildings(facades, roofs, roofBits, posts, warn, bx, bz, x, z);
+                        s.Lots.Flat(x - h + Walk, z - h + Walk, x + h - Walk, z + h - Walk, 0.05f, 8f);
+                        Buildings(s.Facades, s.Roofs, roofBits, s.Masts, s.Warn, bx, bz, x, z);
                         break;
                 }
             }
-        for (int i = 0; i < facades.Length; i++) facades[i].Emit(_scene, "Facades " + i, district, _facades[i]);
-        roofs.Emit(_scene, "Roofs", district, _roof);
-        roofBits.Emit(_scene, "RoofUnits", district, _roofBits);
-        walks.Emit(_scene, "Sidewalks", district, _sidewalk);
-        lots.Emit(_scene, "Lots", district, _lotFloor);
-        // The street lamps pulse slowly and warmly; the masts' warning lights blink.
-        lamps.Emit(_scene, "Lamps", district, _lamp)?.AddComponent<flasher>().speed = 0.35f;
-        grass.Emit(_scene, "ParkGrass", district, _parkGrass);
-        paths.Emit(_scene, "Paths", district, _path);
-        water.Emit(_scene, "Water", district, _water);
+        Near(roofBits.Emit(_scene, "RoofUnits", district, _roofBits), RoofUnitDistance);
         bark.Emit(_scene, "Trunks", district, _bark);
         leaves.Emit(_scene, "Leaves", district, _leaves);
         leaves2.Emit(_scene, "LeavesDark", district, _leaves2);
-        plaza.Emit(_scene, "Plaza", district, _plaza);
-        stone.Emit(_scene, "Stone", district, _stone);
-        warn.Emit(_scene, "MastLights", district, _warn)?.AddComponent<flasher>().speed = 1.2f;
-        posts.Emit(_scene, "LampPosts", district, _metal);
+    }
+
+    private void EmitSurfaces()
+    {
+        var s = _surfaces;
+        var blocks = _scene.CreateObject("Blocks", _city);
+        for (int i = 0; i < s.Facades.Length; i++) s.Facades[i].Emit(_scene, "Facades " + i, blocks, _facades[i]);
+        s.Roofs.Emit(_scene, "Roofs", blocks, _roof);
+        s.Walks.Emit(_scene, "Sidewalks", blocks, _sidewalk);
+        s.Lots.Emit(_scene, "Lots", blocks, _lotFloor);
+        s.Grass.Emit(_scene, "ParkGrass", blocks, _parkGrass);
+        s.Paths.Emit(_scene, "Paths", blocks, _path);
+        s.Water.Emit(_scene, "Water", blocks, _water);
+        s.Plaza.Emit(_scene, "Plaza", blocks, _plaza);
+        s.Stone.Emit(_scene, "Stone", blocks, _stone);
+        // The masts' warning lights blink.
+        s.Warn.Emit(_scene, "MastLights", blocks, _warn)?.AddComponent<flasher>().speed = 1.2f;
+        s.Masts.Emit(_scene, "Masts", blocks, _metal);
     }
 
     private void Buildings(MeshMerger[] facades, MeshMerger roofs, MeshMerger roofBits, MeshMerger masts, MeshMerger warn, int bx, int bz, float x, float z)
@@ -402,8 +436,13 @@ public sealed class CityBuilder
         o.AddComponent<BoxCollider>().size = size;
     }
 
-    private void StreetLights(MeshMerger posts, MeshMerger lamps, float x, float z)
+    /// <summary>A block's street lights, in three meshes drawn to different distances: the posts
+    /// far, their arms and lamps only near.</summary>
+    private void StreetLights(SceneObject district, int bx, int bz, float x, float z)
     {
+        var posts = new MeshMerger();
+        var arms = new MeshMerger();
+        var lamps = new MeshMerger();
         float e = Lot * 0.5f - 0.8f;
         for (int side = 0; side < 4; side++)
             for (int k = 0; k < 4; k++)
@@ -423,9 +462,20 @@ public sealed class CityBuilder
                 posts.Box(p + new Vector3(0, 4f, 0), new Vector3(0.25f, 8f, 0.25f));
                 // Solid, so that forms stop at a post and the follow cameras pull in front of it.
                 AddCollider("LampPost", p + new Vector3(0, 4f, 0), new Vector3(0.35f, 8f, 0.35f));
-                posts.Box(p + new Vector3(0, 7.9f, 0) + outward * 1.1f, new Vector3(0.2f, 0.2f, 2.2f), 1f, true, yaw);
+                arms.Box(p + new Vector3(0, 7.9f, 0) + outward * 1.1f, new Vector3(0.2f, 0.2f, 2.2f), 1f, true, yaw);
                 lamps.Box(p + new Vector3(0, 7.7f, 0) + outward * 2.0f, new Vector3(0.7f, 0.25f, 1.0f), 1f, true, yaw, bottom: true);
             }
+        Near(posts.Emit(_scene, $"LampPosts {bx}-{bz}", district, _metal), PostDistance);
+        Near(arms.Emit(_scene, $"LampArms {bx}-{bz}", district, _metal), LampDistance);
+        // The street lamps pulse slowly and warmly.
+        var lit = Near(lamps.Emit(_scene, $"Lamps {bx}-{bz}", district, _lamp), LampDistance);
+        lit?.AddComponent<flasher>().speed = 0.35f;
+    }
+
+    private static SceneObject Near(SceneObject o, float distance)
+    {
+        if (o != null) o.GetComponent<MeshRenderer>().drawDistance = distance;
+        return o;
     }
 
     private void Park(MeshMerger grass, MeshMerger paths, MeshMerger water, MeshMerger bark, MeshMerger leaves, MeshMerger leaves2, float x, float z)

@@ -25,6 +25,29 @@ public static class PickupModels
     private static readonly (uint Colour, uint Glow) Orange = (0xff8a1c, 0xff7a00), Red = (0xff3030, 0xff2020),
         Cyan = (0x60f0ff, 0x30d8ff), Yellow = (0xffd84a, 0xffc020);
 
+    // Past this the halo is a few pixels round the token; the beam still shows where the pickup is.
+    private const float HaloDistance = 150f;
+
+    private sealed record Glows(Material Halo, Material Beam, Material Disc);
+
+    // The see-through glows and the pulsing disc of each kind, one set a scene: every pickup of a
+    // kind shares them, so that they draw as one.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, Dictionary<string, Glows>> SceneGlows = new();
+
+    private static Glows GlowFor(Scene scene, string kind, (uint Colour, uint Glow) halo)
+    {
+        var kinds = SceneGlows.GetOrCreateValue(scene);
+        if (kinds.TryGetValue(kind, out var glows)) return glows;
+        glows = new Glows(
+            new Material("pickup halo " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.28f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true },
+            new Material("pickup beam " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.3f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true },
+            new Material("pickup base " + kind, Rgba.Yellow) { Unlit = true });
+        kinds[kind] = glows;
+        return glows;
+    }
+
+    private static void Near(SceneObject o, float distance) => o.GetComponent<MeshRenderer>()!.drawDistance = distance;
+
     /// <summary>A pickup model of <paramref name="kind"/> under <paramref name="parent"/>; its spinning
     /// part carries a <see cref="Spinner"/>.</summary>
     public static SceneObject Build(Scene scene, SceneObject parent, string kind)
@@ -75,14 +98,15 @@ public static class PickupModels
                 ring.Emit(scene, "Ring", wheel, Gold);
                 break;
         }
-        var haloMat = new Material("pickup halo " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.28f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
-        SceneKit.Shape(scene, "Halo", root, MeshFactory.Sphere(12, 8), new(0, 1.5f, 0), new(2.4f), haloMat);
-        var beamMat = new Material("pickup beam " + kind, Rgba.Hex(halo.Colour).WithAlpha(0.3f)) { Emission = Rgba.Hex(halo.Glow), Unlit = true };
-        SceneKit.Shape(scene, "Beam", root, MeshFactory.Cylinder(8), new(0, 13f, 0), new(0.9f, 26f, 0.9f), beamMat);
-        // The disc on the ground pulses red and yellow, so a pickup catches the eye from down the street.
-        var disc = new Material("pickup base " + kind, Rgba.Yellow) { Unlit = true };
-        SceneKit.Shape(scene, "Base", root, MeshFactory.Cylinder(16), new(0, 0.05f, 0), new(2.2f, 0.06f, 2.2f), disc)
-            .AddComponent<flasher>().speed = 1.5f;
+        var glow = GlowFor(scene, kind, halo);
+        Near(SceneKit.Shape(scene, "Halo", root, MeshFactory.Sphere(12, 8), new(0, 1.5f, 0), new(2.4f), glow.Halo), HaloDistance);
+        SceneKit.Shape(scene, "Beam", root, MeshFactory.Cylinder(8), new(0, 13f, 0), new(0.9f, 26f, 0.9f), glow.Beam);
+        // The disc on the ground pulses red and yellow, so a pickup catches the eye from down the street;
+        // the discs of a kind share their material and pulse in step, so they draw together.
+        var pulse = SceneKit.Shape(scene, "Base", root, MeshFactory.Cylinder(16), new(0, 0.05f, 0), new(2.2f, 0.06f, 2.2f), glow.Disc)
+            .AddComponent<flasher>();
+        pulse.speed = 1.5f;
+        pulse.sharedMaterial = true;
         return root;
     }
 }

@@ -96,14 +96,15 @@ internal sealed class TrafficBuilder
                         PostColliders(o, crossing.Centre);
                     }
                 if (lamps[0].IsEmpty) { o.Remove(); continue; }
-                posts.Emit(_scene, "Posts", o, _post);
-                heads.Emit(_scene, "Heads", o, _head);
+                posts.Emit(_scene, "Posts", o, _post).GetComponent<MeshRenderer>().drawDistance = SignalDistance;
+                heads.Emit(_scene, "Heads", o, _head).GetComponent<MeshRenderer>().drawDistance = SignalDistance;
                 var g0 = new MeshRenderer[3];
                 var g1 = new MeshRenderer[3];
                 for (int c = 0; c < 3; c++)
                 {
                     g0[c] = lamps[c].Emit(_scene, "Lamps0 " + c, o, _dark[c]).GetComponent<MeshRenderer>();
                     g1[c] = lamps[3 + c].Emit(_scene, "Lamps1 " + c, o, _dark[c]).GetComponent<MeshRenderer>();
+                    g0[c].drawDistance = g1[c].drawDistance = SignalLampDistance;
                 }
                 var signal = o.AddComponent<TrafficSignal>();
                 signal.group0Lamps = g0;
@@ -132,6 +133,9 @@ internal sealed class TrafficBuilder
         }
     }
 
+    // Past these a signal's lamps are a pixel, its post and head a sliver.
+    private const float SignalLampDistance = 160f, SignalDistance = 320f;
+
     private static int DistrictOf(int road) => Math.Min(road, CityPlan.Blocks - 1) / 2;
 
     // Two posts on opposite corners of a crossing; each head shows group 0 (the roads along z) on
@@ -146,13 +150,22 @@ internal sealed class TrafficBuilder
             for (int c = 0; c < 3; c++)
             {
                 float y = 6.1f - c * 0.5f;
+                // Each lamp is the one face that looks out of the head: its rims would be under a pixel.
                 for (int face = -1; face <= 1; face += 2)
                 {
-                    lamps[c].Box(p + new Vector3(0, y, face * 0.37f), new Vector3(0.34f, 0.34f, 0.05f));
-                    lamps[3 + c].Box(p + new Vector3(face * 0.37f, y, 0), new Vector3(0.05f, 0.34f, 0.34f));
+                    Lamp(lamps[c], p + new Vector3(0, y, face * 0.395f), new Vector3(0, 0, face));
+                    Lamp(lamps[3 + c], p + new Vector3(face * 0.395f, y, 0), new Vector3(face, 0, 0));
                 }
             }
         }
+    }
+
+    private static void Lamp(MeshMerger lamps, Vector3 centre, Vector3 outward)
+    {
+        const float h = 0.17f;
+        var side = Vector3.Cross(Axis.Up, outward) * h;
+        var up = Axis.Up * h;
+        lamps.Quad(centre - side - up, centre + side - up, centre + side + up, centre - side + up, outward, 1f, 1f);
     }
 
     // ---------------- lanes ----------------
