@@ -9,8 +9,8 @@ namespace RoboShift.Game.Scenes;
 /// ramps and the robot's start points. Static geometry is merged per material: the broad surfaces
 /// (facades, roofs, sidewalks, lots, plazas) city-wide, the small details that are many triangles
 /// (trees, roof units, lane marks) per district of 2 x 2 blocks with a draw distance, and the
-/// street lights are copies of one mesh, drawn instanced, so that the whole city draws in a few dozen calls; every building
-/// has its own box collider. <see cref="Parts"/> holds what was built once <see cref="Build"/> has run.
+/// street lights are copies of one mesh, drawn instanced, so that the whole city draws in a few
+/// dozen calls; every building has its own box collider. <see cref="Parts"/> holds what was built once <see cref="Build"/> has run.
 /// </summary>
 public sealed class CityBuilder
 {
