@@ -24,6 +24,9 @@ internal sealed class UiRenderer
     private readonly Dictionary<UiImage, UiButton> _tinted = new();
     private float _scale;
     private int _screenH;
+    // Drawing starts at this object: whatever comes before it in drawing order lies under it.
+    private SceneObject? _startAt;
+    private bool _started;
 
     public UiRenderer(FontFace regular, FontFace bold)
     {
@@ -31,8 +34,12 @@ internal sealed class UiRenderer
         _bold = bold;
     }
 
-    public void DrawCanvases(Scene scene, int width, int height)
+    /// <summary>Draws the canvases; with <paramref name="startAt"/> (a panel that covers the window,
+    /// <see cref="UiCover"/>) nothing before it in drawing order is drawn.</summary>
+    public void DrawCanvases(Scene scene, int width, int height, SceneObject? startAt = null)
     {
+        _startAt = startAt;
+        _started = startAt == null;
         _screenH = height;
         _scale = CanvasLayout.Scale(width, height);
         var canvases = scene.Canvases;
@@ -65,9 +72,10 @@ internal sealed class UiRenderer
         var group = o.GetComponent<CanvasGroup>();
         if (group != null && group.IsActiveAndEnabled) alpha *= Math.Clamp(group.alpha, 0f, 1f) * Math.Clamp(group.drawAlpha, 0f, 1f);
         if (alpha <= 0.002f) return;
+        if (!_started && o == _startAt) _started = true;
 
         var rt = o.GetComponent<RectTransform>();
-        if (rt != null && rt.IsActiveAndEnabled)
+        if (_started && rt != null && rt.IsActiveAndEnabled)
         {
             var (cx, cy, cw, ch) = rt.CanvasRect();
             // Window pixels, y down.
