@@ -11,6 +11,16 @@ internal static class BenchLevel
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>One frame as the window runs it: the step, the GUI pass, and the frame's sound
+    /// requests drained as the sound output does (left to pile up, they would be the benchmark's
+    /// own garbage).</summary>
+    public static void PlayerFrame(this Engine engine)
+    {
+        engine.Step(Frame);
+        engine.RunGuiPass();
+        engine.Audio.ClearCommands();
+    }
+
     /// <summary>A fresh engine with the game's scenes registered, on <paramref name="prefs"/> (a fresh
     /// in-memory store when null), seed 1.</summary>
     public static Engine NewEngine(out GameAssets assets, InMemoryPreferenceStore prefs = null)
@@ -33,7 +43,7 @@ internal static class BenchLevel
         var gm = GameManager.instance;
         gm._startmission();
         gm.StartSequence(gm.LevelAnims());
-        for (int i = 0; i < 11 * 60; i++) engine.Step(Frame);
+        for (int i = 0; i < 11 * 60; i++) engine.PlayerFrame();
         gm.DeactiveMissionDialog();
         return engine;
     }

@@ -50,9 +50,9 @@ public class CombatFrameBench
             foreach (var d in parts.Enemies.Drones) _engine.Copy(d.Owner, d.Owner.Parent);
             foreach (var d in parts.Enemies.Dragons) _engine.Copy(d.Owner, d.Owner.Parent);
         }
-        for (int i = 0; i < 240; i++) _engine.Step(1f / 60f);
+        for (int i = 0; i < 240; i++) _engine.PlayerFrame();
     }
 
     [Benchmark(Description = "level 19 fight frame")]
-    public void Fight() => _engine.Step(1f / 60f);
+    public void Fight() => _engine.PlayerFrame();
 }

@@ -24,7 +24,7 @@ public class StreetLifeBench
     public void Setup() => _engine = StreetLifeLevel.InPlay(Scale);
 
     [Benchmark(Description = "level 19 frame with its street life x Scale")]
-    public void Frame() => _engine.Step(1f / 60f);
+    public void Frame() => _engine.PlayerFrame();
 }
 
 /// <summary>Builds the level for <see cref="StreetLifeBench"/> and the per-frame statistics run.</summary>
@@ -42,7 +42,7 @@ public static class StreetLifeLevel
         {
             var engine = BenchLevel.Started(19);
             // The traffic starts 10 s after the mission; then let it fill the ring and settle.
-            for (int i = 0; i < 10 * 60; i++) engine.Step(Frame);
+            for (int i = 0; i < 10 * 60; i++) engine.PlayerFrame();
             return engine;
         }
         finally
@@ -66,7 +66,7 @@ public static class StreetLifeLevel
             for (int i = 0; i < frames; i++)
             {
                 sw.Restart();
-                engine.Step(Frame);
+                engine.PlayerFrame();
                 times[i] = sw.Elapsed.TotalMilliseconds;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -22,6 +22,7 @@ public static class Program
                     bareStreets: Environment.GetEnvironmentVariable(Autopilot.BareStreetsVariable) == "1",
                     standStill: Environment.GetEnvironmentVariable(Autopilot.StandStillVariable) == "1");
             },
+            MakeScriptPilot = () => new TakeOverPilot(),
         }.Run(args, engine =>
         {
             // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.

@@ -4,6 +4,7 @@ using RoboShift.Desktop.UiDrawing;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Host;
 using RoboShift.Platform.Options;
+using RoboShift.Platform.UI;
 
 namespace RoboShift.Desktop;
 
@@ -175,10 +176,16 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _lastDraw = default;
         if (scene != null)
         {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            DrawWorld(scene, w, h, PlayerOptions.RenderScale(engine.Prefs));
-            _lastDraw = new DrawCost(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _world.DrawCalls, _world.Triangles);
-            _ui.DrawCanvases(scene, w, h);
+            // Under a panel that hides the whole window (a loading screen) neither the world nor
+            // the interface beneath it is drawn: the load gets those frames.
+            var cover = UiCover.Find(scene, w, h);
+            if (cover == null)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                DrawWorld(scene, w, h, PlayerOptions.RenderScale(engine.Prefs));
+                _lastDraw = new DrawCost(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _world.DrawCalls, _world.Triangles);
+            }
+            _ui.DrawCanvases(scene, w, h, cover);
         }
         engine.RunGuiPass();
         _ui.DrawLabels(engine.Gui);

@@ -32,6 +32,9 @@ internal sealed class UiRenderer
     internal int FoldedCount => _folded.Count;
     private float _scale;
     private int _screenH;
+    // Drawing starts at this object: whatever comes before it in drawing order lies under it.
+    private SceneObject? _startAt;
+    private bool _started;
 
     public UiRenderer(FontFace regular, FontFace bold)
     {
@@ -39,8 +42,12 @@ internal sealed class UiRenderer
         _bold = bold;
     }
 
-    public void DrawCanvases(Scene scene, int width, int height)
+    /// <summary>Draws the canvases; with <paramref name="startAt"/> (a panel that covers the window,
+    /// <see cref="UiCover"/>) nothing before it in drawing order is drawn.</summary>
+    public void DrawCanvases(Scene scene, int width, int height, SceneObject? startAt = null)
     {
+        _startAt = startAt;
+        _started = startAt == null;
         Size(width, height);
         if (_white == 0) _white = Rlgl.GetTextureIdDefault();
         var canvases = scene.Canvases;
@@ -174,9 +181,10 @@ internal sealed class UiRenderer
         var group = o.GetComponent<CanvasGroup>();
         if (group != null && group.IsActiveAndEnabled) alpha *= Math.Clamp(group.alpha, 0f, 1f) * Math.Clamp(group.drawAlpha, 0f, 1f);
         if (alpha <= 0.002f) return;
+        if (!_started && o == _startAt) _started = true;
 
         var rt = o.GetComponent<RectTransform>();
-        if (rt != null && rt.IsActiveAndEnabled)
+        if (_started && rt != null && rt.IsActiveAndEnabled)
         {
             var (cx, cy, cw, ch) = rt.CanvasRect();
             // Window pixels, y down.

@@ -56,9 +56,11 @@ public sealed class EnemyWaves : Component
         for (int g = 0; g < generators.Length; g++)
         {
             _templates[g] = new List<SceneObject>(generators[g].enemies);
-            generators[g].enemies.Clear();
             generators[g].Spawned += OnSpawned;
             generators[g].Owner.SetActive(false);
+            // Every soldier of the level is copied now, not when its wave comes.
+            generators[g].Prepare();
+            generators[g].enemies.Clear();
         }
         airborne?.SetActive(false);
     }

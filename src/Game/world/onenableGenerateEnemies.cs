@@ -8,7 +8,8 @@ namespace RoboShift.Game.World;
 /// cut short by deactivation starts again from the first template on the next activation.
 ///
 /// A copy from an earlier wave that has been handed back to its pool (hidden by its death) is sent
-/// out again instead of making a new one, so waves in steady play create nothing.
+/// out again instead of making a new one, so waves in steady play create nothing; <see cref="Prepare"/>
+/// makes the first copies before play, so that not even the first waves make any.
 /// </summary>
 public sealed class onenableGenerateEnemies : Component
 {
@@ -20,7 +21,8 @@ public sealed class onenableGenerateEnemies : Component
     /// <summary>Raised with each copy as it is shown.</summary>
     public event Action<SceneObject> Spawned;
 
-    private readonly List<(SceneObject Template, SceneObject Copy)> _made = new();
+    // Each copy made, with its template; Fresh until it is first sent out.
+    private readonly List<(SceneObject Template, SceneObject Copy, bool Fresh)> _made = new();
 
     protected override void OnBecameActive() => StartSequence(startGen());
 
@@ -43,33 +45,68 @@ public sealed class onenableGenerateEnemies : Component
         if (template != null && !template.IsRemoved) Place(template);
     }
 
+    /// <summary>Makes a hidden copy of each template in the list that has none yet, with the
+    /// generator's object hidden (the copies wait under it). Called while the level is built,
+    /// so that sending a wave in play copies nothing.</summary>
+    public void Prepare()
+    {
+        if (Owner.ActiveInHierarchy) throw new InvalidOperationException($"'{Owner.Path}': hide the generator before preparing its copies");
+        for (int k = 0; k < enemies.Count; k++)
+        {
+            var template = enemies[k];
+            if (HasCopy(template)) continue;
+            var copy = Engine.Copy(template, Owner);
+            copy.SetActive(false);
+            _made.Add((template, copy, true));
+        }
+    }
+
+    private bool HasCopy(SceneObject template)
+    {
+        for (int k = 0; k < _made.Count; k++)
+            if (_made[k].Template == template) return true;
+        return false;
+    }
+
     /// <summary>Does nothing.</summary>
     public void generateAgain(SceneObject template) { }
 
     private void Place(SceneObject template)
     {
-        var copy = Reusable(template);
-        if (copy == null)
+        int made = Reusable(template);
+        SceneObject copy;
+        if (made < 0)
         {
             copy = Engine.Copy(template, Owner);
             copy.SetActive(false);
-            _made.Add((template, copy));
+            _made.Add((template, copy, false));
         }
-        else copy.GetComponent<DamageManager>()?.Revive(template.GetComponent<DamageManager>()?.HP ?? 100);
+        else if (_made[made].Fresh)
+        {
+            copy = _made[made].Copy;
+            _made[made] = (template, copy, false);
+        }
+        else
+        {
+            copy = _made[made].Copy;
+            copy.GetComponent<DamageManager>()?.Revive(template.GetComponent<DamageManager>()?.HP ?? 100);
+        }
         copy.Transform.Position = template.Transform.Position;
         copy.Transform.Rotation = template.Transform.Rotation;
         copy.SetActive(true);
         Spawned?.Invoke(copy);
     }
 
-    // A copy of this template that died and went back to its pool.
-    private SceneObject Reusable(SceneObject template)
+    // The index in _made of a copy of this template ready to go out: one made beforehand and
+    // never sent, or one that died and went back to its pool; -1 when there is none.
+    private int Reusable(SceneObject template)
     {
         for (int k = 0; k < _made.Count; k++)
         {
-            var (t, c) = _made[k];
-            if (t == template && !c.IsRemoved && !c.ActiveSelf && c.GetComponent<DamageManager>() is { objPool: not null } dm && (dm.isDead || dm.HP <= 0)) return c;
+            var (t, c, fresh) = _made[k];
+            if (t != template || c.IsRemoved || c.ActiveSelf) continue;
+            if (fresh || (c.GetComponent<DamageManager>() is { objPool: not null } dm && (dm.isDead || dm.HP <= 0))) return k;
         }
-        return null;
+        return -1;
     }
 }

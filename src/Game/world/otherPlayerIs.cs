@@ -40,26 +40,32 @@ public sealed class otherPlayerIs : Component
     // afresh: that is the same pass over the ramp and gives no second jump.
     private SceneObject _rampUnderCar;
 
-    // The sequence runs on the gameplay controller, which stays active for the whole level: a
-    // jump must end and give the game its speed back even when the car is put away meanwhile.
-    protected override void OnTriggerEnter(Collider other) => GameManager.instance?.StartSequence(Contact(other));
-
-    /// <summary>The contact sequence for a collider that this car has run into.</summary>
-    public IEnumerator Contact(Collider other)
+    /// <summary>What this car has run into: in racing mode it knocks out traffic, and a ramp taken
+    /// fast enough starts the slow-motion jump. Every other contact (most of them) ends here, at
+    /// once, with nothing made for it.</summary>
+    protected override void OnTriggerEnter(Collider other)
     {
         var gm = GameManager.instance;
-        if (gm == null) yield break;
+        if (gm == null) return;
         int mode = gm.Data.getplayerPrefInt(gm.Data.mode);
         var hit = other.Owner;
 
         if (isCar && mode == RacingMode && hit.Layer == TrafficLayer) KnockOut(hit);
 
-        if (hit.Tag != RampTag || mode != RacingMode || hit == _rampUnderCar) yield break;
-        if (body == null || body.velocity.Length() <= JumpSpeed) yield break;
+        if (hit.Tag != RampTag || mode != RacingMode || hit == _rampUnderCar) return;
+        if (body == null || body.velocity.Length() <= JumpSpeed) return;
         var box = hit.GetComponent<BoxCollider>();
         // A ramp whose collider is off is already filming a jump; one jump a ramp at a time.
-        if (box != null && !box.Enabled) yield break;
+        if (box != null && !box.Enabled) return;
+        // The jump runs on the gameplay controller, which stays active for the whole level: it
+        // must end and give the game its speed back even when the car is put away meanwhile.
+        gm.StartSequence(Jump(other, box));
+    }
 
+    /// <summary>The slow-motion jump off the ramp <paramref name="other"/> belongs to.</summary>
+    private IEnumerator Jump(Collider other, BoxCollider box)
+    {
+        var hit = other.Owner;
         _rampUnderCar = hit;
         var physics = Scene.Physics;
         var gate = TimeScaleGate.Of(Engine);

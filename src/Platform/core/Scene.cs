@@ -147,6 +147,25 @@ public sealed class Scene
         var batch = new List<SceneObject>();
         foreach (var r in _roots.ToArray()) Collect(r, parentActive: true, batch);
         RunActivation(batch);
+        ReserveWalks();
+    }
+
+    // The per-frame lists get room for every component of the scene, hidden ones included, so
+    // that showing what was built hidden (a wave of soldiers, an effect) never grows a list mid-play.
+    private void ReserveWalks()
+    {
+        int frame = 0, after = 0, gui = 0;
+        var all = new List<Component>();
+        foreach (var r in _roots) r.CollectInSubtree(all, includeInactive: true);
+        foreach (var c in all)
+        {
+            if (c.HasFrame) frame++;
+            if (c.HasAfterFrame) after++;
+            if (c.HasGui) gui++;
+        }
+        FrameList.EnsureCapacity(frame);
+        AfterFrameList.EnsureCapacity(after);
+        GuiList.EnsureCapacity(gui);
     }
 
     /// <summary>Recomputes active-in-hierarchy below <paramref name="o"/> and runs the moments of whatever changed.</summary>

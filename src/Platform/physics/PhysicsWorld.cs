@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
     {
         if (_ownersDirty) RebuildOwners();
         RefreshGrid();
+        if (!_cellsHaveRoom) GiveCellsRoom();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -160,13 +161,33 @@ public sealed partial class PhysicsWorld
             for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
                 long k = Key(x, z);
-                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(4);
+                if (!_cells.TryGetValue(k, out var list)) _cells[k] = list = new List<Collider>(CellRoom);
                 list.Add(c);
             }
         c.InGrid = true;
         c.CellVersion = c.Transform.Version;
         if (!_hasExtent) { _extent = b; _hasExtent = true; }
         else _extent = new Bounds(Vector3.Min(_extent.Min, b.Min), Vector3.Max(_extent.Max, b.Max));
+    }
+
+    // Room in each column for colliders passing through it. Bodies wander from column to column all
+    // through play; a column whose list had to grow for one would make garbage in the frame.
+    private const int CellRoom = 16;
+    private bool _cellsHaveRoom;
+
+    // Once the scene's first colliders are filed (at its first step), every column gets room for
+    // that many more on top of its own.
+    private void GiveCellsRoom()
+    {
+        _cellsHaveRoom = true;
+        foreach (var list in _cells.Values) list.Capacity = Math.Max(list.Capacity, list.Count + CellRoom);
+        // Likewise the lists of a step and of a query, which a fast body or a long ray fills more
+        // than any step before it.
+        _query.EnsureCapacity(Math.Max(256, _query.Count));
+        _query2.EnsureCapacity(Math.Max(256, _query2.Count));
+        _pairs.EnsureCapacity(Math.Max(256, _pairs.Count * 2));
+        _stale.EnsureCapacity(256);
+        _bodyCells.EnsureCapacity(Math.Max(256, _bodies.Count * 8));
     }
 
     private void Unlink(Collider c)

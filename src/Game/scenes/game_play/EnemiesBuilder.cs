@@ -232,6 +232,9 @@ internal static class EnemiesBuilder
         breath.Transform.LocalPosition = new Vector3(0f, -0.2f, 1.3f);
         breath.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         flight.breath = breath;
+        // Left showing, so that its pieces are made with the dragon when the dragons take off
+        // rather than at its first dive; the flight hides it as it becomes active.
+        breath.SetActive(true);
         o.Transform.Position = flight.lair + new Vector3(0f, flight.altitude, flight.circleRadius);
         var dm = o.AddComponent<DamageManager>();
         dm.isEnemy = true;
