@@ -135,24 +135,33 @@ internal sealed class UiRenderer
         return true;
     }
 
-    /// <summary>The batcher's draws to the window, in their order.</summary>
+    /// <summary>The batcher's draws to the window, in their order: an item's quads in one go (at most
+    /// <see cref="QuadsAtOnce"/> at a time), its colour given again only where it changes.</summary>
     private static void Send(QuadBatcher batch)
     {
         var vertices = batch.Vertices;
+        var colour = default(Rgba32);
+        bool colourSet = false;
         for (int d = 0; d < batch.DrawCount; d++)
         {
             Rlgl.SetTexture(batch.DrawTexture(d));
             for (int item = batch.FirstItem(d); item >= 0; item = batch.NextItem(item))
             {
                 var (first, count) = batch.ItemVertices(item);
-                for (int q = first; q < first + count; q += 4)
+                for (int from = first; from < first + count; from += QuadsAtOnce * 4)
                 {
-                    Rlgl.CheckRenderBatchLimit(4);
+                    int to = Math.Min(first + count, from + QuadsAtOnce * 4);
+                    Rlgl.CheckRenderBatchLimit(to - from);
                     Rlgl.Begin(DrawMode.Quads);
-                    for (int k = 0; k < 4; k++)
+                    for (int i = from; i < to; i++)
                     {
-                        ref readonly var v = ref vertices[q + k];
-                        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                        ref readonly var v = ref vertices[i];
+                        if (!colourSet || v.Color != colour)
+                        {
+                            Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                            colour = v.Color;
+                            colourSet = true;
+                        }
                         Rlgl.TexCoord2f(v.U, v.V);
                         Rlgl.Vertex2f(v.X, v.Y);
                     }
@@ -162,6 +171,9 @@ internal sealed class UiRenderer
         }
         Rlgl.SetTexture(0);
     }
+
+    // Well within the batch's room, so that a long text never overflows it.
+    private const int QuadsAtOnce = 256;
 
     private void FindTints(SceneObject o)
     {
