@@ -15,13 +15,15 @@ public sealed class PracticeTarget : Component, IDamageReceiver
 
     private int _hp;
     private float _flash;
-    private Rgba _normal;
+    // The faces share their material, so that the targets draw together; a hit face wears a
+    // flash copy of its own for the moment of the flash.
+    private Material _normal, _flashing;
     private static readonly Rgba FlashColour = new(1f, 0.95f, 0.4f);
 
     protected override void OnCreated()
     {
         _hp = hitPoints;
-        _normal = face.OwnMaterial.Color;
+        _normal = face.SharedMaterial;
     }
 
     public void ApplyDamage(DamagePack pack)
@@ -30,6 +32,13 @@ public sealed class PracticeTarget : Component, IDamageReceiver
         hits++;
         _hp -= pack.Damage;
         _flash = 0.08f;
+        if (_flashing == null)
+        {
+            _flashing = _normal?.Clone() ?? new Material("target flash", FlashColour);
+            _flashing.Color = FlashColour;
+        }
+        face.material = _flashing;
+        face.materials = null;
         if (_hp <= 0)
         {
             Transform.LocalRotation = Angles.FromEuler(-85f, Transform.EulerAngles.Y, 0);
@@ -47,6 +56,6 @@ public sealed class PracticeTarget : Component, IDamageReceiver
     {
         if (_flash <= 0f) return;
         _flash -= Time.DeltaTime;
-        face.OwnMaterial.Color = _flash > 0f ? FlashColour : _normal;
+        if (_flash <= 0f) face.material = _normal;
     }
 }

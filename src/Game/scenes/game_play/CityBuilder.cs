@@ -8,9 +8,9 @@ namespace RoboShift.Game.Scenes;
 /// the blocks two rows at a time (buildings, sidewalks, street lights, parks, squares), then the
 /// ramps and the robot's start points. Static geometry is merged per material: the broad surfaces
 /// (facades, roofs, sidewalks, lots, plazas) city-wide, the small details that are many triangles
-/// (trees, roof units, lane marks) per district of 2 x 2 blocks and the street lights per block,
-/// those with a draw distance, so that the whole city draws in a few dozen calls; every building
-/// has its own box collider. <see cref="Parts"/> holds what was built once <see cref="Build"/> has run.
+/// (trees, roof units, lane marks) per district of 2 x 2 blocks with a draw distance, and the
+/// street lights are copies of one mesh, drawn instanced, so that the whole city draws in a few
+/// dozen calls; every building has its own box collider. <see cref="Parts"/> holds what was built once <see cref="Build"/> has run.
 /// </summary>
 public sealed class CityBuilder
 {
@@ -343,7 +343,7 @@ public sealed class CityBuilder
                 s.Walks.Box(new Vector3(x, 0.08f, z + h - Walk / 2), new Vector3(Lot, 0.16f, Walk), 4f);
                 s.Walks.Box(new Vector3(x - h + Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
                 s.Walks.Box(new Vector3(x + h - Walk / 2, 0.08f, z), new Vector3(Walk, 0.16f, Lot - 2 * Walk), 4f);
-                StreetLights(district, bx, bz, x, z);
+                StreetLights(district, x, z);
                 switch (_plan.BlockKinds[bx, bz])
                 {
                     case BlockKind.Park: Park(s.Grass, s.Paths, s.Water, bark, leaves, leaves2, x, z); break;
@@ -436,13 +436,26 @@ public sealed class CityBuilder
         o.AddComponent<BoxCollider>().size = size;
     }
 
-    /// <summary>A block's street lights, in three meshes drawn to different distances: the posts
-    /// far, their arms and lamps only near.</summary>
-    private void StreetLights(SceneObject district, int bx, int bz, float x, float z)
+    // One street light, its post and arm in one mesh and its lamp in another, looking along +z: the
+    // city's thousand lights are copies of these two, drawn in two instanced calls.
+    private Mesh _lightPost, _lightLamp;
+    private bool _lampsFlash;
+
+    private void LightMeshes()
     {
-        var posts = new MeshMerger();
-        var arms = new MeshMerger();
-        var lamps = new MeshMerger();
+        var post = new MeshMerger();
+        post.Box(new Vector3(0, 4f, 0), new Vector3(0.25f, 8f, 0.25f));
+        post.Box(new Vector3(0, 7.9f, 1.1f), new Vector3(0.2f, 0.2f, 2.2f));
+        _lightPost = post.Build("street light");
+        var lamp = new MeshMerger();
+        lamp.Box(new Vector3(0, 7.7f, 2.0f), new Vector3(0.7f, 0.25f, 1.0f), bottom: true);
+        _lightLamp = lamp.Build("street lamp");
+    }
+
+    /// <summary>A block's street lights: the posts are drawn far, their lamps only near.</summary>
+    private void StreetLights(SceneObject district, float x, float z)
+    {
+        if (_lightPost == null) LightMeshes();
         float e = Lot * 0.5f - 0.8f;
         for (int side = 0; side < 4; side++)
             for (int k = 0; k < 4; k++)
@@ -458,18 +471,31 @@ public sealed class CityBuilder
                     case 2: p = new(x - e, 0, z + along); yaw = 270f; break;
                     default: p = new(x + e, 0, z + along); yaw = 90f; break;
                 }
-                var outward = Vector3.Transform(Axis.Forward, Angles.FromEuler(0, yaw, 0));
-                posts.Box(p + new Vector3(0, 4f, 0), new Vector3(0.25f, 8f, 0.25f));
                 // Solid, so that forms stop at a post and the follow cameras pull in front of it.
                 AddCollider("LampPost", p + new Vector3(0, 4f, 0), new Vector3(0.35f, 8f, 0.35f));
-                arms.Box(p + new Vector3(0, 7.9f, 0) + outward * 1.1f, new Vector3(0.2f, 0.2f, 2.2f), 1f, true, yaw);
-                lamps.Box(p + new Vector3(0, 7.7f, 0) + outward * 2.0f, new Vector3(0.7f, 0.25f, 1.0f), 1f, true, yaw, bottom: true);
+                var light = Copy("StreetLight", district, _lightPost, _metal, PostDistance);
+                light.Transform.LocalPosition = p;
+                light.Transform.LocalRotation = Angles.FromEuler(0, yaw, 0);
+                var lamp = Copy("Lamp", light, _lightLamp, _lamp, LampDistance);
+                // The street lamps pulse slowly and warmly, all in step: one flasher colours the lamps' shared material.
+                if (!_lampsFlash)
+                {
+                    var pulse = lamp.AddComponent<flasher>();
+                    pulse.speed = 0.35f;
+                    pulse.sharedMaterial = true;
+                    _lampsFlash = true;
+                }
             }
-        Near(posts.Emit(_scene, $"LampPosts {bx}-{bz}", district, _metal), PostDistance);
-        Near(arms.Emit(_scene, $"LampArms {bx}-{bz}", district, _metal), LampDistance);
-        // The street lamps pulse slowly and warmly.
-        var lit = Near(lamps.Emit(_scene, $"Lamps {bx}-{bz}", district, _lamp), LampDistance);
-        lit?.AddComponent<flasher>().speed = 0.35f;
+    }
+
+    private SceneObject Copy(string name, SceneObject parent, Mesh mesh, Material material, float distance)
+    {
+        var o = _scene.CreateObject(name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        r.drawDistance = distance;
+        return o;
     }
 
     private static SceneObject Near(SceneObject o, float distance)

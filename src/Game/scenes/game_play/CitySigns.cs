@@ -86,6 +86,10 @@ internal sealed class CitySigns
         var turning = new MeshMerger();
         turning.Panel(Vector3.Zero, new Vector3(3.4f, 1.5f, 3.4f), 0f, RowMin(2), RowMax(2), Rim, lettersAllRound: true);
         var turningMesh = turning.Build("fountain sign");
+        // The neon signs flash in step, and so do the fountains' signs: each set shares one
+        // material that its flashers colour, so that it draws in one call.
+        var neonLetters = _letters.Clone();
+        var fountainLetters = _letters.Clone();
         int n = 0;
         foreach (var (c, half) in _squares)
         {
@@ -98,17 +102,17 @@ internal sealed class CitySigns
                 var foot = c + along * (half - 2.5f) + across * 7f;
                 _poles.Box(foot + new Vector3(0, 2.5f, 0), new Vector3(0.2f, 5f, 0.2f));
                 addCollider("SignPole", foot + new Vector3(0, 2.5f, 0), new Vector3(0.3f, 5f, 0.3f));
-                var sign = Shape(scene, "NeonSign " + n++, root, neonMesh, foot + new Vector3(0, 5.6f, 0), _letters);
+                var sign = Shape(scene, "NeonSign " + n++, root, neonMesh, foot + new Vector3(0, 5.6f, 0), neonLetters);
                 sign.AddComponent<lookatcameracin>().target = viewer.Transform;
-                sign.AddComponent<flasher>().speed = NeonRate;
+                InStep(sign, NeonRate);
             }
             // Over the fountain a four-faced sign winds up over its first seconds and then turns steadily.
             _poles.Box(c + new Vector3(0, 4.8f, 0), new Vector3(0.3f, 2.8f, 0.3f));
-            var over = Shape(scene, "FountainSign " + n++, root, turningMesh, c + new Vector3(0, 6.9f, 0), _letters);
+            var over = Shape(scene, "FountainSign " + n++, root, turningMesh, c + new Vector3(0, 6.9f, 0), fountainLetters);
             var rot = over.AddComponent<Rotator>();
             rot.curve = new AnimationCurve(new AnimationCurve.Key(0f, 0f), new AnimationCurve.Key(4f, 1f));
             rot.speed = 0.6f;
-            over.AddComponent<flasher>().speed = FountainSignRate;
+            InStep(over, FountainSignRate);
         }
         _poles.Emit(scene, "SignPoles", root, _pole);
 
@@ -125,6 +129,13 @@ internal sealed class CitySigns
             turn.curve = new AnimationCurve(new AnimationCurve.Key(0f, 0f), new AnimationCurve.Key(3f, 1f));
             turn.speed = 1.5f;
         }
+    }
+
+    private static void InStep(SceneObject sign, float rate)
+    {
+        var pulse = sign.AddComponent<flasher>();
+        pulse.speed = rate;
+        pulse.sharedMaterial = true;
     }
 
     private static SceneObject Shape(Scene scene, string name, SceneObject parent, Mesh mesh, Vector3 at, Material material)

@@ -28,6 +28,19 @@ public static class PickupModels
     // Past this the halo is a few pixels round the token; the beam still shows where the pickup is.
     private const float HaloDistance = 150f;
 
+    // Twelve short bars in a ring, the same for every ring pickup, so that they draw as one.
+    private static readonly Lazy<Mesh> RingMesh = new(() =>
+    {
+        var ring = new MeshMerger();
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i / 12f * MathF.Tau;
+            ring.Add(MeshFactory.Box(), Matrix4x4.CreateScale(0.2f, 0.36f, 0.2f) * Matrix4x4.CreateRotationZ(a)
+                * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.65f, MathF.Sin(a) * 0.65f, 0));
+        }
+        return ring.Build("pickup ring");
+    });
+
     private sealed record Glows(Material Halo, Material Beam, Material Disc);
 
     // The see-through glows and the pulsing disc of each kind, one set a scene: every pickup of a
@@ -88,14 +101,9 @@ public static class PickupModels
                 // own plane as it turns.
                 var wheel = scene.CreateObject("Wheel", spin);
                 wheel.AddComponent<RotateMe>().zSpeed = 3f;
-                var ring = new MeshMerger();
-                for (int i = 0; i < 12; i++)
-                {
-                    float a = i / 12f * MathF.Tau;
-                    ring.Add(MeshFactory.Box(), Matrix4x4.CreateScale(0.2f, 0.36f, 0.2f) * Matrix4x4.CreateRotationZ(a)
-                        * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.65f, MathF.Sin(a) * 0.65f, 0));
-                }
-                ring.Emit(scene, "Ring", wheel, Gold);
+                var ring = scene.CreateObject("Ring", wheel).AddComponent<MeshRenderer>();
+                ring.mesh = RingMesh.Value;
+                ring.material = Gold;
                 break;
         }
         var glow = GlowFor(scene, kind, halo);
