@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace RoboShift.Platform.Core;
 
 /// <summary>
@@ -56,7 +58,7 @@ public sealed class EngineLog : IDisposable
             if (_path == null || !Reopened()) return;
             try
             {
-                _file!.AppendLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
+                WriteLine(_file!, level, line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -69,6 +71,28 @@ public sealed class EngineLog : IDisposable
                 _failed = true;
             }
         }
+    }
+
+    // "time level line", put together in a kept buffer: the game logs as it plays (a hit, a kill),
+    // and a log line must make no garbage in the frame.
+    private readonly char[] _line = new char[RotatingFile.MaxLineChars];
+
+    private void WriteLine(RotatingFile file, string level, string line)
+    {
+        var buf = _line.AsSpan();
+        if (!DateTime.Now.TryFormat(buf, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
+            || n + level.Length + line.Length + 2 > buf.Length)
+        {
+            file.AppendLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
+            return;
+        }
+        buf[n++] = ' ';
+        level.AsSpan().CopyTo(buf[n..]);
+        n += level.Length;
+        buf[n++] = ' ';
+        line.AsSpan().CopyTo(buf[n..]);
+        n += line.Length;
+        file.AppendLine(buf[..n]);
     }
 
     /// <summary>The file is open, or could be opened again now that its retry time has come.</summary>

@@ -3,6 +3,7 @@ using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Prefs;
 using RoboShift.Platform.Weapons;
+using RoboShift.Tests.Support;
 using Xunit;
 
 namespace RoboShift.Tests.Perf;
@@ -37,6 +38,25 @@ public sealed class SteadyFrameAllocationTests
         Assert.True(pilot.InPlay);
         Assert.True(guns.Sum(g => g.ShotsFired) > shotsBefore, "the robot did not fire in the stretch measured");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_line_written_to_the_log_file_allocates_nothing_and_reads_back_with_its_time_and_level()
+    {
+        // The game logs as it plays (every hit a receiver takes), into the file of a real run.
+        using var dir = new TempDir();
+        string path = dir.File(EngineLog.FileName);
+        using (var log = new EngineLog(path, TextWriter.Null))
+        {
+            // Past the first lines, which fill the list of recent lines kept in memory.
+            for (int i = 0; i < 300; i++) log.Info("warm-up");
+            string line = "Enemy";
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) log.Info(line);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var last = File.ReadLines(path).Last();
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} info Enemy$", last);
     }
 
     // A frame as the window runs it: the step, the GUI pass, and the frame's sound requests drained.
