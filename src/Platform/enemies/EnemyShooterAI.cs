@@ -10,7 +10,8 @@ namespace RoboShift.Platform.Enemies;
 /// An enemy soldier on foot. It patrols the points of its <see cref="WaypointArea"/> (the game's,
 /// taken when it starts), looks for the form the player plays (within <see cref="sightRange"/>, inside
 /// its <see cref="fieldOfView"/>, with a clear line of sight) and hears gunfire nearby. Once it has
-/// the player it closes in to firing range and shoots in bursts with its <see cref="gun"/>; when hit
+/// the player it closes in to where its gun tells (<see cref="StopDistance"/>), keeping room from
+/// the other soldiers, and shoots in bursts with its <see cref="gun"/>; when hit
 /// it flinches and now and then runs for a spot behind a corner that hides it from the player,
 /// waits there, then comes out again. It loses the player after a few seconds out of sight.
 ///
