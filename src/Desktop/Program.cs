@@ -20,7 +20,8 @@ public static class Program
                 Autopilot.Prepare(store);
                 return new Autopilot((float)seconds,
                     bareStreets: Environment.GetEnvironmentVariable(Autopilot.BareStreetsVariable) == "1",
-                    standStill: Environment.GetEnvironmentVariable(Autopilot.StandStillVariable) == "1");
+                    standStill: Environment.GetEnvironmentVariable(Autopilot.StandStillVariable) == "1",
+                    level: int.TryParse(Environment.GetEnvironmentVariable(Autopilot.LevelVariable), out int level) && level >= 1 && level <= Autopilot.NumberedLevel ? level : Autopilot.NumberedLevel);
             },
             MakeScriptPilot = () => new TakeOverPilot(),
         }.Run(args, engine =>

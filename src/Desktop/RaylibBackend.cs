@@ -172,6 +172,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         Raylib.BeginDrawing();
         _framePending = true;
         var scene = engine.ActiveScene;
+        GpuResources.Frame++;
+        ReleaseAfterSceneChange(scene, engine.Log);
         Raylib.ClearBackground(scene != null ? WorldRenderer.ClearColor(scene) : Color.Black);
         _lastDraw = default;
         if (scene != null)
@@ -195,6 +197,29 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         Rlgl.DrawRenderBatchActive();
         _audio.Update(engine);
     }
+
+    // A few seconds into a new scene, what the scene before drew and this one has not is let go of on the card.
+    private void ReleaseAfterSceneChange(Scene? scene, EngineLog log)
+    {
+        if (scene != _drawnScene)
+        {
+            _drawnScene = scene;
+            _sceneFrame = GpuResources.Frame;
+            _releaseDue = true;
+        }
+        else if (_releaseDue && GpuResources.Frame - _sceneFrame >= FramesBeforeRelease)
+        {
+            _releaseDue = false;
+            var (meshes, textures) = GpuResources.ReleaseUnusedSince(_sceneFrame);
+            log.Info($"card: freed {meshes} meshes and {textures} textures not drawn since the scene changed; {GpuResources.MeshCount} and {GpuResources.TextureCount} stay");
+        }
+    }
+
+    /// <summary>Frames a new scene draws before what it has not drawn is freed on the card.</summary>
+    public const int FramesBeforeRelease = 180;
+    private Scene? _drawnScene;
+    private int _sceneFrame;
+    private bool _releaseDue;
 
     // The 3D view at the player's render scale: below 1 it is drawn into a smaller picture and
     // stretched over the window, which slow machines feel most; the interface stays sharp.

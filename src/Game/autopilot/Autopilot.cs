@@ -22,11 +22,15 @@ public sealed class Autopilot : IAutopilot
 {
     /// <summary>The level of the numbered mode: the last, with the busiest streets.</summary>
     public const int NumberedLevel = 19;
+    /// <summary>The environment variable that names another numbered level (1 to 19) for the first part,
+    /// e.g. to time the load of level 1.</summary>
+    public const string LevelVariable = "ROBOSHIFT_TIMEDEMO_LEVEL";
+    private readonly int _level;
 
     private readonly float _seconds;
     private readonly (int Mode, string Name)[] _parts =
     {
-        (1, "level " + NumberedLevel), (2, "survival"), (3, "racing"),
+        (1, "level"), (2, "survival"), (3, "racing"),
     };
     private int _part;
     private Stage _stage = Stage.Menu;
@@ -53,9 +57,13 @@ public sealed class Autopilot : IAutopilot
     /// or pickups; its parts' names say so.</param>
     /// <param name="standStill">in the numbered level the robot only stands at its start, so that
     /// the street life comes to it and the view stays the same from run to run.</param>
-    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false)
+    /// <param name="level">the numbered level of the first part.</param>
+    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false, int level = NumberedLevel)
     {
+        if (level < 1 || level > NumberedLevel) throw new ArgumentOutOfRangeException(nameof(level), level, $"a numbered level is 1 to {NumberedLevel}");
         _seconds = secondsPerPart;
+        _level = level;
+        _parts[0].Name = "level " + level;
         _standStill = standStill;
         if (standStill) _parts[0].Name += " (standing)";
         if (!bareStreets) return;
@@ -122,7 +130,7 @@ public sealed class Autopilot : IAutopilot
         if (engine.Scenes.PendingLoad != null) { Enter(Stage.Loading); return; }
         int mode = _parts[_part].Mode;
         // The level screen shows the levels a page at a time.
-        bool pressed = mode == 1 && (PilotControls.Press(scene, "_selectThelevel " + NumberedLevel) || PilotControls.Press(scene, "_nextButtonForLevels"))
+        bool pressed = mode == 1 && (PilotControls.Press(scene, "_selectThelevel " + _level) || PilotControls.Press(scene, "_nextButtonForLevels"))
             || PilotControls.Press(scene, "selectmode " + mode) || PilotControls.Press(scene, "_selectrobot") || PilotControls.Press(scene, "PlayButton");
         if (pressed && engine.Scenes.PendingLoad != null) { LoadPressed = true; Enter(Stage.Loading); }
     }

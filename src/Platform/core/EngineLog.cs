@@ -17,7 +17,9 @@ public sealed class EngineLog : IDisposable
     private const long RetryMilliseconds = 5000;
     private readonly string? _path, _olderPath;
     private RotatingFile? _file;
-    private readonly List<string> _recent = new();
+    private const int RecentLines = 200;
+    // Full size from the start, so that the first lines of a run grow no list mid-play.
+    private readonly List<string> _recent = new(RecentLines);
     private bool _failed;
     private long _retryAt;
 
@@ -41,7 +43,7 @@ public sealed class EngineLog : IDisposable
     }
 
     public TextWriter Echo { get; set; }
-    /// <summary>The last lines written (at most 200), for tests and the in-game view.</summary>
+    /// <summary>The last lines written (at most <see cref="RecentLines"/>), for tests and the in-game view.</summary>
     public IReadOnlyList<string> Recent => _recent;
 
     public void Info(string line) => Write("info", line, echo: false);
@@ -52,7 +54,7 @@ public sealed class EngineLog : IDisposable
     {
         lock (_recent)
         {
-            if (_recent.Count >= 200) _recent.RemoveAt(0);
+            if (_recent.Count >= RecentLines) _recent.RemoveAt(0);
             _recent.Add(line);
             if (echo) Echo?.WriteLine($"roboshift: {level}: {Printable.Cut(FirstLine(line), 400)}");
             if (_path == null || !Reopened()) return;
