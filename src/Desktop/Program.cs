@@ -20,8 +20,10 @@ public static class Program
                 Autopilot.Prepare(store);
                 return new Autopilot((float)seconds,
                     bareStreets: Environment.GetEnvironmentVariable(Autopilot.BareStreetsVariable) == "1",
-                    standStill: Environment.GetEnvironmentVariable(Autopilot.StandStillVariable) == "1");
+                    standStill: Environment.GetEnvironmentVariable(Autopilot.StandStillVariable) == "1",
+                    level: int.TryParse(Environment.GetEnvironmentVariable(Autopilot.LevelVariable), out int level) && level >= 1 && level <= Autopilot.NumberedLevel ? level : Autopilot.NumberedLevel);
             },
+            MakeScriptPilot = () => new TakeOverPilot(),
         }.Run(args, engine =>
         {
             // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.

@@ -172,6 +172,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         Raylib.BeginDrawing();
         _framePending = true;
         var scene = engine.ActiveScene;
+        GpuResources.Frame++;
+        ReleaseAfterSceneChange(scene, engine.Log);
         Raylib.ClearBackground(scene != null ? WorldRenderer.ClearColor(scene) : Color.Black);
         _lastDraw = default;
         if (scene != null)
@@ -196,6 +198,29 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _audio.Update(engine);
     }
 
+    // A few seconds into a new scene, what the scene before drew and this one has not is let go of on the card.
+    private void ReleaseAfterSceneChange(Scene? scene, EngineLog log)
+    {
+        if (scene != _drawnScene)
+        {
+            _drawnScene = scene;
+            _sceneFrame = GpuResources.Frame;
+            _releaseDue = true;
+        }
+        else if (_releaseDue && GpuResources.Frame - _sceneFrame >= FramesBeforeRelease)
+        {
+            _releaseDue = false;
+            var (meshes, textures) = GpuResources.ReleaseUnusedSince(_sceneFrame);
+            log.Info($"card: freed {meshes} meshes and {textures} textures not drawn since the scene changed; {GpuResources.MeshCount} and {GpuResources.TextureCount} stay");
+        }
+    }
+
+    /// <summary>Frames a new scene draws before what it has not drawn is freed on the card.</summary>
+    public const int FramesBeforeRelease = 180;
+    private Scene? _drawnScene;
+    private int _sceneFrame;
+    private bool _releaseDue;
+
     // The 3D view at the player's render scale: below 1 it is drawn into a smaller picture and
     // stretched over the window, which slow machines feel most; the interface stays sharp.
     private void DrawWorld(Scene scene, int w, int h, float renderScale)
@@ -214,8 +239,34 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _world.Draw(scene, rw, rh);
         Raylib.EndTextureMode();
         // A render texture's rows run bottom-up: a negative source height turns it the right way.
-        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+        var src = new Rectangle(0, 0, rw, -rh);
+        var dst = new Rectangle(0, 0, w, h);
+        var (keep, add) = _ui.FoldShades(scene, w, h);
+        if (keep < 0.999f)
+        {
+            // A menu screen's shade over the whole window goes in with the copy: the window is
+            // cleared to the shade's share and the view added at the share it lets through.
+            Raylib.ClearBackground(new Color(Byte(add.X), Byte(add.Y), Byte(add.Z), (byte)255));
+            Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            byte k = Byte(keep);
+            Raylib.DrawTexturePro(_scaled.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, new Color(k, k, k, (byte)255));
+            Raylib.EndBlendMode();
+            return;
+        }
+        // Copied without blending: the picture covers the window, and a software renderer would
+        // otherwise read back every pixel of the window to mix in nothing (it also keeps a translucent
+        // thing in the world looking as it does at full scale, not mixed with the clear colour).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_scaled.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
+
+    private const int GlOne = 1, GlFuncAdd = 0x8006;
+
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
     {

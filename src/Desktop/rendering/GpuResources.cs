@@ -11,6 +11,8 @@ namespace RoboShift.Desktop.Rendering;
 internal sealed class GpuMesh
 {
     public RMesh[] Chunks = Array.Empty<RMesh>();
+    public GMesh Source = null!;
+    public int LastUsed;
 }
 
 /// <summary>A game texture on the graphics card and the pixel version it holds.</summary>
@@ -18,10 +20,15 @@ internal sealed class GpuTexture
 {
     public Texture2D Texture;
     public int Version;
+    public GTexture Source = null!;
+    public int LastUsed;
 }
 
 /// <summary>Uploads meshes and textures the first time they are drawn and keeps them on the
-/// objects' backend handles; textures whose pixels changed are uploaded again.</summary>
+/// objects' backend handles; textures whose pixels changed are uploaded again. What has not been
+/// drawn for a while after a scene change (the scene before's city, its cars) is let go of
+/// (<see cref="ReleaseUnusedSince"/>), so that loading level after level does not pile the
+/// levels up on the card; anything let go of that is drawn again is simply uploaded again.</summary>
 internal static unsafe class GpuResources
 {
     private const int MaxChunkVertices = 65535;
@@ -31,10 +38,23 @@ internal static unsafe class GpuResources
     private static readonly List<GpuMesh> Meshes = new();
     private static readonly List<GpuTexture> Textures = new();
 
+    /// <summary>The frame being drawn, counted by the window: what each upload was last drawn in.</summary>
+    public static int Frame;
+
+    /// <summary>Meshes and textures on the card now.</summary>
+    public static int MeshCount => Meshes.Count;
+    public static int TextureCount => Textures.Count;
+
     public static GpuMesh Get(GMesh mesh)
     {
-        if (mesh.BackendHandle is GpuMesh g) return g;
+        if (mesh.BackendHandle is GpuMesh g)
+        {
+            g.LastUsed = Frame;
+            return g;
+        }
         g = Upload(mesh);
+        g.Source = mesh;
+        g.LastUsed = Frame;
         mesh.BackendHandle = g;
         Meshes.Add(g);
         return g;
@@ -44,6 +64,7 @@ internal static unsafe class GpuResources
     {
         if (texture.BackendHandle is GpuTexture g)
         {
+            g.LastUsed = Frame;
             if (g.Version != texture.Version)
             {
                 // New pixels: the whole chain again, in a texture of its own.
@@ -53,7 +74,7 @@ internal static unsafe class GpuResources
             }
             return g.Texture;
         }
-        g = new GpuTexture { Version = texture.Version, Texture = Load(texture) };
+        g = new GpuTexture { Version = texture.Version, Texture = Load(texture), Source = texture, LastUsed = Frame };
         texture.BackendHandle = g;
         Textures.Add(g);
         return g.Texture;
@@ -151,17 +172,50 @@ internal static unsafe class GpuResources
         return rm;
     }
 
-    /// <summary>Frees everything on the card (the window is about to close).</summary>
-    public static void ReleaseAll()
+    /// <summary>Frees what has not been drawn since <paramref name="frame"/>; the game objects lose
+    /// their handles, so a later draw uploads them again. Returns the meshes and textures freed.</summary>
+    public static (int Meshes, int Textures) ReleaseUnusedSince(int frame)
     {
-        foreach (var m in Meshes)
-            foreach (var c in m.Chunks)
-            {
-                Rlgl.UnloadVertexArray(c.VaoId);
-                System.Runtime.InteropServices.NativeMemory.Free(c.Indices);
-            }
-        Meshes.Clear();
-        foreach (var t in Textures) Raylib.UnloadTexture(t.Texture);
-        Textures.Clear();
+        int meshes = Meshes.Count, textures = Textures.Count;
+        for (int i = Meshes.Count - 1; i >= 0; i--)
+        {
+            var m = Meshes[i];
+            if (m.LastUsed >= frame) continue;
+            Free(m);
+            Meshes[i] = Meshes[^1];
+            Meshes.RemoveAt(Meshes.Count - 1);
+        }
+        for (int i = Textures.Count - 1; i >= 0; i--)
+        {
+            var t = Textures[i];
+            if (t.LastUsed >= frame) continue;
+            Free(t);
+            Textures[i] = Textures[^1];
+            Textures.RemoveAt(Textures.Count - 1);
+        }
+        return (meshes - Meshes.Count, textures - Textures.Count);
+    }
+
+    /// <summary>Frees everything on the card (the window is about to close).</summary>
+    public static void ReleaseAll() => ReleaseUnusedSince(int.MaxValue);
+
+    private static void Free(GpuMesh m)
+    {
+        foreach (var c in m.Chunks)
+        {
+            var chunk = c;
+            // The indices are ours (native memory the draw call reads); the rest is the library's to free.
+            System.Runtime.InteropServices.NativeMemory.Free(chunk.Indices);
+            chunk.Indices = null;
+            Raylib.UnloadMesh(chunk);
+        }
+        m.Chunks = Array.Empty<RMesh>();
+        if (m.Source.BackendHandle == m) m.Source.BackendHandle = null;
+    }
+
+    private static void Free(GpuTexture t)
+    {
+        Raylib.UnloadTexture(t.Texture);
+        if (t.Source.BackendHandle == t) t.Source.BackendHandle = null;
     }
 }

@@ -11,7 +11,8 @@ namespace RoboShift.Desktop.UiDrawing;
 /// <summary>
 /// Draws the canvases of a scene over the world, then the immediate-mode GUI labels. Canvas units
 /// (1280x720 reference, origin bottom-left, y up) are scaled to fit the window (<see cref="CanvasLayout"/>).
-/// Within a canvas, children draw over their parent and later siblings over earlier ones.
+/// Within a canvas, children draw over their parent and later siblings over earlier ones. A canvas
+/// is gathered into a <see cref="QuadBatcher"/> first and sent in as few draws as that order allows.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -22,6 +23,13 @@ internal sealed class UiRenderer
     private readonly List<TextBlock> _labelBlocks = new();
     // Images that a button tints, found again each frame before the canvas is drawn.
     private readonly Dictionary<UiImage, UiButton> _tinted = new();
+    private readonly QuadBatcher _batch = new();
+    private uint _white;
+    // Shades taken into the copy of the 3D view this frame (see FoldShades), not drawn again.
+    private readonly List<UiImage> _folded = new();
+
+    /// <summary>How many shades <see cref="FoldShades"/> took this frame.</summary>
+    internal int FoldedCount => _folded.Count;
     private float _scale;
     private int _screenH;
     // Drawing starts at this object: whatever comes before it in drawing order lies under it.
@@ -40,18 +48,119 @@ internal sealed class UiRenderer
     {
         _startAt = startAt;
         _started = startAt == null;
-        _screenH = height;
-        _scale = CanvasLayout.Scale(width, height);
+        Size(width, height);
+        if (_white == 0) _white = Rlgl.GetTextureIdDefault();
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
-            var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
-            _tinted.Clear();
-            FindTints(c.Owner);
-            DrawObject(c.Owner, 1f);
+            if (!Enter(canvases[i])) continue;
+            _batch.Clear();
+            DrawObject(canvases[i].Owner, 1f);
+            Send(_batch);
         }
         _tinted.Clear();
+        _folded.Clear();
+    }
+
+    private void Size(int width, int height)
+    {
+        _screenH = height;
+        _scale = CanvasLayout.Scale(width, height);
+    }
+
+    // An active canvas, with the images its buttons tint found; false for one that draws nothing.
+    private bool Enter(Canvas c)
+    {
+        _tinted.Clear();
+        if (!c.IsActiveAndEnabled) return false;
+        FindTints(c.Owner);
+        return true;
+    }
+
+    /// <summary>
+    /// The plain shades that cover the whole window before anything else of the interface is drawn
+    /// (the dimmed city behind a menu screen): what they make of the 3D view under them, a pixel
+    /// of the view times <c>Keep</c> plus <c>Add</c>. The window applies that as it copies the view
+    /// in, and <see cref="DrawCanvases"/> leaves them out, which saves a software renderer a
+    /// translucent layer over every pixel. Call before drawing the canvases of the same frame.
+    /// </summary>
+    public (float Keep, System.Numerics.Vector3 Add) FoldShades(Scene scene, int width, int height)
+    {
+        _folded.Clear();
+        Size(width, height);
+        float keep = 1f;
+        var add = System.Numerics.Vector3.Zero;
+        var canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (Enter(canvases[i]) && !LeadingShades(canvases[i].Owner, 1f, width, height, ref keep, ref add)) break;
+        _tinted.Clear();
+        return (keep, add);
+    }
+
+    // Walks the canvas in drawing order while all it meets draws nothing or is a plain shade over
+    // the whole window; false at the first thing drawn that is not.
+    private bool LeadingShades(SceneObject o, float alpha, int width, int height, ref float keep, ref System.Numerics.Vector3 add)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled) alpha *= Math.Clamp(group.alpha, 0f, 1f) * Math.Clamp(group.drawAlpha, 0f, 1f);
+        if (alpha <= 0.002f) return true;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt != null && rt.IsActiveAndEnabled)
+        {
+            var slider = o.GetComponent<UiSlider>();
+            if (slider != null && slider.IsActiveAndEnabled) return false;
+            var text = o.GetComponent<UiText>();
+            if (text != null && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.text) && Colors.From(text.color, alpha).A > 0) return false;
+            var image = o.GetComponent<UiImage>();
+            if (image != null && image.IsActiveAndEnabled)
+            {
+                var c = Colors.From(image.color, alpha);
+                if (c.A > 0)
+                {
+                    var (cx, cy, cw, ch) = rt.CanvasRect();
+                    float x0 = cx * _scale, y0 = _screenH - (cy + ch) * _scale, x1 = x0 + cw * _scale, y1 = y0 + ch * _scale;
+                    bool plain = image.sprite?.Texture == null && (image.sprite?.Roundness ?? 0f) <= 0.001f
+                        && (image.fillMethod == FillMethod.None || image.fillAmount >= 1f) && !_tinted.ContainsKey(image);
+                    if (!plain || x0 > 0f || y0 > 0f || x1 < width || y1 < height) return false;
+                    float a = c.A / 255f;
+                    add = add * (1f - a) + new System.Numerics.Vector3(c.R, c.G, c.B) / 255f * a;
+                    keep *= 1f - a;
+                    _folded.Add(image);
+                }
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++)
+            if (!LeadingShades(o.GetChild(i), alpha, width, height, ref keep, ref add)) return false;
+        return true;
+    }
+
+    /// <summary>The batcher's draws to the window, in their order.</summary>
+    private static void Send(QuadBatcher batch)
+    {
+        var vertices = batch.Vertices;
+        for (int d = 0; d < batch.DrawCount; d++)
+        {
+            Rlgl.SetTexture(batch.DrawTexture(d));
+            for (int item = batch.FirstItem(d); item >= 0; item = batch.NextItem(item))
+            {
+                var (first, count) = batch.ItemVertices(item);
+                for (int q = first; q < first + count; q += 4)
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(DrawMode.Quads);
+                    for (int k = 0; k < 4; k++)
+                    {
+                        ref readonly var v = ref vertices[q + k];
+                        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                        Rlgl.TexCoord2f(v.U, v.V);
+                        Rlgl.Vertex2f(v.X, v.Y);
+                    }
+                    Rlgl.End();
+                }
+            }
+        }
+        Rlgl.SetTexture(0);
     }
 
     private void FindTints(SceneObject o)
@@ -92,6 +201,7 @@ internal sealed class UiRenderer
 
     private void DrawImage(UiImage image, Rectangle r, float alpha)
     {
+        for (int i = 0; i < _folded.Count; i++) if (ReferenceEquals(_folded[i], image)) return;
         var color = image.color;
         if (_tinted.TryGetValue(image, out var button))
             color = color * (!button.IsUsable ? button.disabledColor : button.IsPressed ? button.pressedColor : button.normalColor);
@@ -100,21 +210,30 @@ internal sealed class UiRenderer
         float fill = Math.Clamp(image.fillAmount, 0f, 1f);
         var method = image.fillMethod;
         if (method != FillMethod.None && fill <= 0f) return;
+        var c32 = new Rgba32(c.R, c.G, c.B, c.A);
 
         var sprite = image.sprite;
         if (sprite?.Texture != null)
         {
-            var tex = GpuResources.Get(sprite.Texture);
+            var picture = sprite.Texture;
+            var dst = r;
+            if (image.preserveAspect && picture.Height > 0)
+            {
+                float aspect = picture.Width / (float)picture.Height;
+                if (dst.Width / dst.Height > aspect) { float w = dst.Width; dst.Width = dst.Height * aspect; dst.X += (w - dst.Width) / 2; }
+                else { float h = dst.Height; dst.Height = dst.Width / aspect; dst.Y += (h - dst.Height) / 2; }
+            }
+            if (method == FillMethod.None)
+            {
+                _batch.BeginItem(_white);
+                bool strip = StripPicture.TryEmit(_batch, picture, dst.X, dst.Y, dst.Width, dst.Height, c32);
+                _batch.EndItem();
+                if (strip) return;
+            }
+            var tex = GpuResources.Get(picture);
             // Half a texel in from each edge: the filter never blends in the opposite edge of a
             // repeating texture (a fade would end in a thin line of its solid side).
             var src = new Rectangle(0.5f, 0.5f, tex.Width - 1, tex.Height - 1);
-            var dst = r;
-            if (image.preserveAspect && tex.Height > 0)
-            {
-                float aspect = tex.Width / (float)tex.Height;
-                if (dst.Width / dst.Height > aspect) { float w = dst.Height * aspect; dst.X += (dst.Width - w) / 2; dst.Width = w; }
-                else { float h = dst.Width / aspect; dst.Y += (dst.Height - h) / 2; dst.Height = h; }
-            }
             switch (method)
             {
                 case FillMethod.Horizontal:
@@ -123,11 +242,14 @@ internal sealed class UiRenderer
                     // Fills from the bottom up.
                     src.Y += src.Height * (1 - fill); src.Height *= fill;
                     dst.Y += dst.Height * (1 - fill); dst.Height *= fill; break;
-                case FillMethod.Radial:
-                    if (fill < 1f) { RadialFan(dst, fill, c, tex.Id); return; }
-                    break;
             }
-            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, c);
+            float iw = 1f / tex.Width, ih = 1f / tex.Height;
+            _batch.BeginItem(tex.Id);
+            if (method == FillMethod.Radial && fill < 1f)
+                ShapeQuads.Sweep(_batch, dst, fill, c32, textured: true, src.X * iw, src.Y * ih, (src.X + src.Width) * iw, (src.Y + src.Height) * ih);
+            else
+                ShapeQuads.TexturedRect(_batch, dst.X, dst.Y, dst.Width, dst.Height, src.X * iw, src.Y * ih, (src.X + src.Width) * iw, (src.Y + src.Height) * ih, c32);
+            _batch.EndItem();
             return;
         }
 
@@ -137,53 +259,31 @@ internal sealed class UiRenderer
             case FillMethod.Horizontal: r.Width *= fill; break;
             case FillMethod.Vertical: r.Y += r.Height * (1 - fill); r.Height *= fill; break;
             case FillMethod.Radial:
-                if (fill < 1f) { RadialFan(r, fill, c, 0); return; }
+                if (fill < 1f)
+                {
+                    _batch.BeginItem(_white);
+                    ShapeQuads.Sweep(_batch, r, fill, c32, textured: false);
+                    _batch.EndItem();
+                    return;
+                }
                 break;
         }
-        Panel(r, roundness, c);
+        Panel(r, roundness, c32);
     }
 
-    private static void Panel(Rectangle r, float roundness, Color c)
+    private void Panel(Rectangle r, float roundness, Rgba32 c)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        if (roundness <= 0.001f) Raylib.DrawRectangleRec(r, c);
-        else Raylib.DrawRectangleRounded(r, roundness, 10, c);
+        _batch.BeginItem(_white);
+        if (roundness <= 0.001f) ShapeQuads.Rect(_batch, r.X, r.Y, r.Width, r.Height, c);
+        else ShapeQuads.Rounded(_batch, r.X, r.Y, r.Width, r.Height, roundness, c);
+        _batch.EndItem();
     }
 
-    /// <summary>A clockwise sweep from the top, over the rectangle (cooldown rings, timers).</summary>
-    private static void RadialFan(Rectangle r, float fill, Color c, uint textureId)
+    private static Rgba32 C32(Rgba c, float alpha)
     {
-        const int Steps = 48;
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        float hw = r.Width / 2, hh = r.Height / 2;
-        int n = Math.Max(1, (int)MathF.Ceiling(Steps * fill));
-        if (textureId != 0) Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        var prev = Edge(0f);
-        for (int i = 1; i <= n; i++)
-        {
-            var next = Edge(MathF.Min(fill, i / (float)Steps));
-            // Counter-clockwise on screen for the batch's culling-free 2D pass.
-            Vertex(centre); Vertex(next); Vertex(prev);
-            prev = next;
-        }
-        Rlgl.End();
-        if (textureId != 0) Rlgl.SetTexture(0);
-
-        Vector2 Edge(float t)
-        {
-            float a = t * MathF.Tau;
-            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-            float k = MathF.Min(hw / MathF.Max(1e-4f, MathF.Abs(d.X)), hh / MathF.Max(1e-4f, MathF.Abs(d.Y)));
-            return centre + d * k;
-        }
-
-        void Vertex(Vector2 p)
-        {
-            if (textureId != 0) Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
-            Rlgl.Vertex2f(p.X, p.Y);
-        }
+        var k = Colors.From(c, alpha);
+        return new Rgba32(k.R, k.G, k.B, k.A);
     }
 
     private void DrawSlider(UiSlider s, Rectangle r, float alpha)
@@ -191,14 +291,16 @@ internal sealed class UiRenderer
         float t = s.Normalized;
         float trackH = MathF.Max(2f, r.Height * 0.5f);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2, r.Width, trackH);
-        Panel(track, 1f, Colors.From(s.backgroundColor, alpha));
-        if (t > 0f) Panel(new Rectangle(track.X, track.Y, track.Width * t, track.Height), 1f, Colors.From(s.fillColor, alpha * (s.IsUsable ? 1f : 0.6f)));
+        Panel(track, 1f, C32(s.backgroundColor, alpha));
+        if (t > 0f) Panel(new Rectangle(track.X, track.Y, track.Width * t, track.Height), 1f, C32(s.fillColor, alpha * (s.IsUsable ? 1f : 0.6f)));
         if (s.showHandle)
         {
             float radius = MathF.Max(3f, r.Height * 0.5f);
             var centre = new Vector2(track.X + track.Width * t, r.Y + r.Height / 2);
-            Raylib.DrawCircleV(centre + new Vector2(0, 1.5f), radius, new Color((byte)0, (byte)0, (byte)0, (byte)(70 * alpha)));
-            Raylib.DrawCircleV(centre, radius, Colors.From(s.handleColor, alpha));
+            _batch.BeginItem(_white);
+            ShapeQuads.Disc(_batch, centre + new Vector2(0, 1.5f), radius, new Rgba32(0, 0, 0, (byte)(70 * alpha)));
+            ShapeQuads.Disc(_batch, centre, radius, C32(s.handleColor, alpha));
+            _batch.EndItem();
         }
     }
 
@@ -213,18 +315,15 @@ internal sealed class UiRenderer
         }
         var face = t.bold ? _bold : _regular;
         float px = t.fontSize * _scale;
-        // A text whose corners a modifier colours (a gradient) is drawn glyph by glyph.
-        if (GlyphMesh.Wanted(t) && block.Prepare(face, t.text, px, r.Width, wrap: true) && block.Advances != null)
+        if (!block.Prepare(face, t.text, px, r.Width, wrap: true)) return;
+        if (!_meshes.TryGetValue(t, out var mesh))
         {
-            if (!_meshes.TryGetValue(t, out var mesh))
-            {
-                mesh = new GlyphMesh();
-                _meshes.Add(t, mesh);
-            }
-            mesh.Draw(block, t, r.X, r.Y, r.Width, r.Height, alpha, t.shadow);
-            return;
+            mesh = new GlyphMesh();
+            _meshes.Add(t, mesh);
         }
-        block.Draw(face, t.text, px, r.X, r.Y, r.Width, r.Height, t.alignment, color, t.shadow, wrap: true);
+        _batch.BeginItem(block.Font.Texture.Id);
+        mesh.Emit(_batch, block, t, r.X, r.Y, r.Width, r.Height, alpha, t.shadow);
+        _batch.EndItem();
     }
 
     /// <summary>The immediate-mode labels of the frame, in window pixels.</summary>

@@ -22,11 +22,15 @@ public sealed class Autopilot : IAutopilot
 {
     /// <summary>The level of the numbered mode: the last, with the busiest streets.</summary>
     public const int NumberedLevel = 19;
+    /// <summary>The environment variable that names another numbered level (1 to 19) for the first part,
+    /// e.g. to time the load of level 1.</summary>
+    public const string LevelVariable = "ROBOSHIFT_TIMEDEMO_LEVEL";
+    private readonly int _level;
 
     private readonly float _seconds;
     private readonly (int Mode, string Name)[] _parts =
     {
-        (1, "level " + NumberedLevel), (2, "survival"), (3, "racing"),
+        (1, "level"), (2, "survival"), (3, "racing"),
     };
     private int _part;
     private Stage _stage = Stage.Menu;
@@ -35,7 +39,7 @@ public sealed class Autopilot : IAutopilot
     private float _played;
     private float _nextLook;
     private Vector3? _target;
-    private readonly List<SceneObject> _walk = new();
+    private readonly ActiveWalk _walk = new();
 
     private enum Stage { Menu, Loading, Mission, Playing, Leaving, Done }
 
@@ -53,9 +57,13 @@ public sealed class Autopilot : IAutopilot
     /// or pickups; its parts' names say so.</param>
     /// <param name="standStill">in the numbered level the robot only stands at its start, so that
     /// the street life comes to it and the view stays the same from run to run.</param>
-    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false)
+    /// <param name="level">the numbered level of the first part.</param>
+    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false, int level = NumberedLevel)
     {
+        if (level < 1 || level > NumberedLevel) throw new ArgumentOutOfRangeException(nameof(level), level, $"a numbered level is 1 to {NumberedLevel}");
         _seconds = secondsPerPart;
+        _level = level;
+        _parts[0].Name = "level " + level;
         _standStill = standStill;
         if (standStill) _parts[0].Name += " (standing)";
         if (!bareStreets) return;
@@ -107,7 +115,7 @@ public sealed class Autopilot : IAutopilot
                     _part++;
                     Enter(_part < _parts.Length ? Stage.Menu : Stage.Done);
                 }
-                else if (_stageFrame % 20 == 0) _ = Press(scene, "Menu") || Press(scene, "home");
+                else if (_stageFrame % 20 == 0) _ = PilotControls.Press(scene, "Menu") || PilotControls.Press(scene, "home");
                 break;
         }
     }
@@ -122,16 +130,16 @@ public sealed class Autopilot : IAutopilot
         if (engine.Scenes.PendingLoad != null) { Enter(Stage.Loading); return; }
         int mode = _parts[_part].Mode;
         // The level screen shows the levels a page at a time.
-        bool pressed = mode == 1 && (Press(scene, "_selectThelevel " + NumberedLevel) || Press(scene, "_nextButtonForLevels"))
-            || Press(scene, "selectmode " + mode) || Press(scene, "_selectrobot") || Press(scene, "PlayButton");
+        bool pressed = mode == 1 && (PilotControls.Press(scene, "_selectThelevel " + _level) || PilotControls.Press(scene, "_nextButtonForLevels"))
+            || PilotControls.Press(scene, "selectmode " + mode) || PilotControls.Press(scene, "_selectrobot") || PilotControls.Press(scene, "PlayButton");
         if (pressed && engine.Scenes.PendingLoad != null) { LoadPressed = true; Enter(Stage.Loading); }
     }
 
     private void Mission(Engine engine, Scene scene)
     {
         if (_stageFrame % 10 != 0) return;
-        Press(scene, "_startmission");
-        if (Press(scene, "okbtn")) { Enter(Stage.Playing); _played = 0f; _nextLook = 0f; }
+        PilotControls.Press(scene, "_startmission");
+        if (PilotControls.Press(scene, "okbtn")) { Enter(Stage.Playing); _played = 0f; _nextLook = 0f; }
         else if (_stageFrame > 60 * 30) { Enter(Stage.Playing); _played = 0f; }   // a mode without the mission card
     }
 
@@ -143,9 +151,9 @@ public sealed class Autopilot : IAutopilot
         _played += engine.Clock.DeltaTime;
         if (_played >= _seconds || gm == null)
         {
-            ReleaseAll(input);
+            PilotControls.ReleaseAll(input);
             Enter(Stage.Leaving);
-            Press(scene, "pauseButton");
+            PilotControls.Press(scene, "pauseButton");
             return;
         }
         float t = _played / _seconds;
@@ -157,7 +165,7 @@ public sealed class Autopilot : IAutopilot
         string want = t < 0.25f ? "robot" : t < 0.45f ? "car" : t < 0.5f ? "robot" : t < 0.7f ? "car2" : t < 0.75f ? "robot" : t < 0.95f ? "drone" : "robot";
         bool isWanted = want switch { "car" => car, "car2" => car2, "drone" => drone, _ => robot };
 
-        ReleaseAll(input);
+        PilotControls.ReleaseAll(input);
         if (_standStill && _parts[_part].Mode == 1) return;
         if (!isWanted)
         {
@@ -208,15 +216,11 @@ public sealed class Autopilot : IAutopilot
             foreach (var p in built.Pickups.Pickups) if (p.Owner.ActiveInHierarchy) Consider(p.Owner, from, ref best);
             return;
         }
-        _walk.Clear();
-        for (int i = 0; i < scene.Roots.Count; i++) _walk.Add(scene.Roots[i]);
-        while (_walk.Count > 0)
+        _walk.Start(scene);
+        while (_walk.Next(out var o))
         {
-            var o = _walk[^1];
-            _walk.RemoveAt(_walk.Count - 1);
-            if (!o.ActiveInHierarchy) continue;
-            if (o.CompareTag(Tags.Enemy)) { Consider(o, from, ref best); continue; }
-            for (int i = 0; i < o.ChildCount; i++) _walk.Add(o.GetChild(i));
+            if (o.CompareTag(Tags.Enemy)) Consider(o, from, ref best);
+            else _walk.Descend(o);
         }
     }
 
@@ -238,24 +242,5 @@ public sealed class Autopilot : IAutopilot
         float len = MathF.Sqrt(d.X * d.X + d.Z * d.Z) + 1e-4f;
         if (ahead > 0 && MathF.Abs(side) / len < 0.15f) return;
         input.SetScriptAction(side >= 0 ? InputActions.TurnRight : InputActions.TurnLeft, true);
-    }
-
-    private static readonly string[] Held =
-    {
-        InputActions.Forward, InputActions.Fire, InputActions.Jump, InputActions.Up, InputActions.Down, InputActions.Nitro,
-        InputActions.TurnLeft, InputActions.TurnRight, InputActions.ToCar, InputActions.ToCar2, InputActions.ToDrone, InputActions.ToRobot,
-    };
-
-    private static void ReleaseAll(InputState input)
-    {
-        for (int i = 0; i < Held.Length; i++) input.SetScriptAction(Held[i], false);
-    }
-
-    private static bool Press(Scene scene, string name)
-    {
-        var b = UiSystem.FindButton(scene, name);
-        if (b == null) return false;
-        b.Click();
-        return true;
     }
 }

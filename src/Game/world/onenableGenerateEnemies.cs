@@ -24,6 +24,9 @@ public sealed class onenableGenerateEnemies : Component
     // Each copy made, with its template; Fresh until it is first sent out.
     private readonly List<(SceneObject Template, SceneObject Copy, bool Fresh)> _made = new();
 
+    // A wait holds only its length, so one of each serves every wave.
+    private static readonly Wait OneSecond = Wait.Seconds(1f), TwoSeconds = Wait.Seconds(2f);
+
     protected override void OnBecameActive() => StartSequence(startGen());
 
     public IEnumerator startGen()
@@ -31,7 +34,7 @@ public sealed class onenableGenerateEnemies : Component
         i = 0;
         while (i < enemies.Count)
         {
-            yield return Wait.Seconds(1f);
+            yield return OneSecond;
             Place(enemies[i]);
             i++;
         }
@@ -41,7 +44,7 @@ public sealed class onenableGenerateEnemies : Component
     /// <summary>Waits 2 s of game time, then copies <paramref name="template"/> if it still exists.</summary>
     public IEnumerator gen(SceneObject template)
     {
-        yield return Wait.Seconds(2f);
+        yield return TwoSeconds;
         if (template != null && !template.IsRemoved) Place(template);
     }
 

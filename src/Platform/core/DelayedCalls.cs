@@ -21,6 +21,9 @@ public sealed class DelayedCalls
     private readonly Engine _engine;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    // Entries of calls made or cancelled, kept for the next calls: a pickup that comes back after
+    // a while, a gun lowered later, makes no garbage each time.
+    private readonly Stack<Entry> _spare = new();
 
     internal DelayedCalls(Engine engine) { _engine = engine; }
 
@@ -39,7 +42,12 @@ public sealed class DelayedCalls
     {
         if (owner.IsRemoved) return;
         MethodCache.RequireAction(owner.GetType(), method);
-        _entries.Add(new Entry { Owner = owner, Method = method, DueGameTime = _engine.Clock.GameTimeExact + Math.Max(0f, seconds) });
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.DueGameTime = _engine.Clock.GameTimeExact + Math.Max(0f, seconds);
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     internal void Cancel(Component owner, string method)
@@ -89,10 +97,25 @@ public sealed class DelayedCalls
             catch (Exception ex)
             {
                 _engine.Log.Error($"delayed call {e.Method} of {e.Owner} failed: {ex.InnerException ?? ex}");
-                if (_engine.ThrowOnComponentErrors) { _entries.RemoveAll(static e => e.Cancelled); throw; }
+                if (_engine.ThrowOnComponentErrors) { DropCancelled(); throw; }
             }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        DropCancelled();
+    }
+
+    // Takes the cancelled and done calls out of the list, in order, and keeps their entries.
+    private void DropCancelled()
+    {
+        _due.Clear();
+        int w = 0;
+        for (int r = 0; r < _entries.Count; r++)
+        {
+            var e = _entries[r];
+            if (!e.Cancelled) { _entries[w++] = e; continue; }
+            e.Owner = null!;
+            _spare.Push(e);
+        }
+        _entries.RemoveRange(w, _entries.Count - w);
     }
 }
 
@@ -102,7 +125,7 @@ internal static class MethodCache
     internal readonly record struct MomentOverrides(bool Frame, bool AfterFrame, bool Gui);
 
     private static readonly ConcurrentDictionary<Type, MomentOverrides> Overridden = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name, int Parameters), MethodInfo?> Methods = new();
     private const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public static MomentOverrides Overrides(Type t) => Overridden.GetOrAdd(t, static type => new MomentOverrides(
@@ -118,11 +141,13 @@ internal static class MethodCache
 
     public static MethodInfo? Find(Type type, string name, int parameterCount)
     {
-        return Methods.GetOrAdd((type, name + "/" + parameterCount), MethodInfo? (key) =>
+        // A key of its own parts and a lambda without captures: a look-up (every delayed call
+        // asks one) makes no garbage once the method is known.
+        return Methods.GetOrAdd((type, name, parameterCount), static MethodInfo? (key) =>
         {
-            for (var t = key.Item1; t != null; t = t.BaseType)
+            for (var t = key.Type; t != null; t = t.BaseType)
                 foreach (var m in t.GetMethods(Any | BindingFlags.DeclaredOnly))
-                    if (m.Name == name && m.GetParameters().Length == parameterCount) return m;
+                    if (m.Name == key.Name && m.GetParameters().Length == key.Parameters) return m;
             return null;
         });
     }
@@ -133,7 +158,22 @@ internal static class MethodCache
             throw new MissingMethodException($"{type.Name} has no method '{name}' without arguments to call by name");
     }
 
-    public static void InvokeAction(Component target, string name) => Find(target.GetType(), name, 0)!.Invoke(target, null);
+    public static void InvokeAction(Component target, string name) =>
+        Actions.GetOrAdd((target.GetType(), name), static key => Bind(Find(key.Type, key.Name, 0)!, key.Type))(target);
+
+    // Calls by name go through a delegate made once per type and method: a reflection call
+    // makes garbage each time, and a pickup or a timer calls by name all through play.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Component>> Actions = new();
+
+    private static Action<Component> Bind(MethodInfo method, Type type) =>
+        (Action<Component>)typeof(MethodCache).GetMethod(nameof(BindTyped), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(type).Invoke(null, new object[] { method })!;
+
+    private static Action<Component> BindTyped<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
 
     public static IEnumerator InvokeRoutine(Component target, string name)
     {

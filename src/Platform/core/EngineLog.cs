@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace RoboShift.Platform.Core;
 
 /// <summary>
@@ -15,7 +17,9 @@ public sealed class EngineLog : IDisposable
     private const long RetryMilliseconds = 5000;
     private readonly string? _path, _olderPath;
     private RotatingFile? _file;
-    private readonly List<string> _recent = new();
+    private const int RecentLines = 200;
+    // Full size from the start, so that the first lines of a run grow no list mid-play.
+    private readonly List<string> _recent = new(RecentLines);
     private bool _failed;
     private long _retryAt;
 
@@ -39,7 +43,7 @@ public sealed class EngineLog : IDisposable
     }
 
     public TextWriter Echo { get; set; }
-    /// <summary>The last lines written (at most 200), for tests and the in-game view.</summary>
+    /// <summary>The last lines written (at most <see cref="RecentLines"/>), for tests and the in-game view.</summary>
     public IReadOnlyList<string> Recent => _recent;
 
     public void Info(string line) => Write("info", line, echo: false);
@@ -50,13 +54,13 @@ public sealed class EngineLog : IDisposable
     {
         lock (_recent)
         {
-            if (_recent.Count >= 200) _recent.RemoveAt(0);
+            if (_recent.Count >= RecentLines) _recent.RemoveAt(0);
             _recent.Add(line);
             if (echo) Echo?.WriteLine($"roboshift: {level}: {Printable.Cut(FirstLine(line), 400)}");
             if (_path == null || !Reopened()) return;
             try
             {
-                _file!.AppendLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
+                WriteLine(_file!, level, line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -69,6 +73,28 @@ public sealed class EngineLog : IDisposable
                 _failed = true;
             }
         }
+    }
+
+    // "time level line", put together in a kept buffer: the game logs as it plays (a hit, a kill),
+    // and a log line must make no garbage in the frame.
+    private readonly char[] _line = new char[RotatingFile.MaxLineChars];
+
+    private void WriteLine(RotatingFile file, string level, string line)
+    {
+        var buf = _line.AsSpan();
+        if (!DateTime.Now.TryFormat(buf, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
+            || n + level.Length + line.Length + 2 > buf.Length)
+        {
+            file.AppendLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
+            return;
+        }
+        buf[n++] = ' ';
+        level.AsSpan().CopyTo(buf[n..]);
+        n += level.Length;
+        buf[n++] = ' ';
+        line.AsSpan().CopyTo(buf[n..]);
+        n += line.Length;
+        file.AppendLine(buf[..n]);
     }
 
     /// <summary>The file is open, or could be opened again now that its retry time has come.</summary>

@@ -43,6 +43,19 @@ public sealed class RotatingFile : IDisposable
     public void AppendLine(string line)
     {
         if (line.Length > MaxLineChars) line = line[..MaxLineChars] + $"... ({line.Length} characters)";
+        Write(line);
+    }
+
+    /// <summary>The same for a line in a buffer: nothing is allocated unless it has to be cut.</summary>
+    public void AppendLine(ReadOnlySpan<char> line)
+    {
+        if (line.Length > MaxLineChars) AppendLine(line.ToString());
+        else Write(line);
+    }
+
+    // A line that fits the buffer (cut already), with its newline.
+    private void Write(ReadOnlySpan<char> line)
+    {
         int n = Encoding.UTF8.GetBytes(line, _buffer);
         _buffer[n++] = (byte)'\n';
         if (_bytes + n > HalfBytes && _bytes > 0) Rotate();

@@ -68,6 +68,10 @@ public sealed class GameHost
     /// the timedemo's own store (the game sets it).</summary>
     public Func<IPreferenceStore, double, IAutopilot>? MakeAutopilot { get; set; }
 
+    /// <summary>Makes the bot an input script hands the controls to with <c>autopilot on</c>; it
+    /// plays whatever it finds from there (the game sets it).</summary>
+    public Func<IAutopilot>? MakeScriptPilot { get; set; }
+
     /// <summary>Keeps the runtime's record of compiled methods in the data directory
     /// (<see cref="JitProfile"/>); the program sets it, hosts inside another process (tests) leave it off.</summary>
     public bool RecordsCompiledMethods { get; set; }
@@ -100,6 +104,8 @@ public sealed class GameHost
             }
             try { script = InputScript.Parse(text, shown); }
             catch (ScriptFormatException e) { _err.WriteLine("roboshift: " + e.Message); return ExitUsage; }
+            if (MakeScriptPilot == null && script.Find(c => c.Verb == "autopilot") is { } asked)
+                return UsageError($"--script: {shown}:{asked.Line}: this program has no autopilot");
         }
         StartupTimes.Mark("options");
         var (scenes, firstRegistered) = SceneNames(registerScenes);
@@ -206,6 +212,7 @@ public sealed class GameHost
         long frames = 0;
         int next = 0;
         var pressedNow = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        IAutopilot? pilot = null;
         while (true)
         {
             float real = backend.BeginFrame(engine);
@@ -221,8 +228,17 @@ public sealed class GameHost
                 if (c.Verb == "press" && !c.Down && pressedNow.Contains(c.Argument)) break;
                 next++;
                 if (c.Verb == "press" && c.Down) pressedNow.Add(c.Argument);
+                if (c.Verb == "autopilot")
+                {
+                    // On again while on keeps the pilot playing; off hands the controls back.
+                    if (c.Down) pilot ??= MakeScriptPilot!();
+                    else { pilot?.LetGo(engine); pilot = null; }
+                    continue;
+                }
                 if (!RunInput(engine, c, out var failure)) { _err.WriteLine("roboshift: " + failure); return ExitScript; }
             }
+            // The pilot gives its input after the script's commands of the frame: what it holds wins.
+            pilot?.BeforeFrame(engine);
 
             engine.Step(step);
             if (frames == 0) StartupTimes.Mark("first step");
@@ -338,7 +354,7 @@ public sealed class GameHost
         return ExitOk;
     }
 
-    private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press";
+    private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press" or "autopilot";
 
     private static bool RunInput(Engine engine, ScriptCommand c, [NotNullWhen(false)] out string? failure)
     {

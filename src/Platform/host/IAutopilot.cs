@@ -21,4 +21,7 @@ public interface IAutopilot
 
     /// <summary>Every part has been played and the pilot is back in the menu.</summary>
     bool Done { get; }
+
+    /// <summary>Hands the controls back to the player or the script: lets go of all it holds.</summary>
+    void LetGo(Engine engine) { }
 }

@@ -14,7 +14,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 
 /// <summary>
 /// Input scripts: one command a line, "AT click NAME", "AT press ACTION down|up",
-/// "AT screenshot FILE", "AT dump FILE", "AT quit". Blank lines and lines starting with # are skipped.
+/// "AT autopilot on|off", "AT screenshot FILE", "AT dump FILE", "AT quit". Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -48,12 +48,17 @@ public static class InputScript
                         throw new ScriptFormatException($"{source}:{lineNo}: unknown action '{Printable.Cut(p[0])}' (actions: {string.Join(", ", InputActions.All)})");
                     list.Add(new ScriptCommand(lineNo, at, verb, p[0], p[1] == "down"));
                     break;
+                case "autopilot":
+                    if (rest != "on" && rest != "off")
+                        throw new ScriptFormatException($"{source}:{lineNo}: expected 'autopilot on|off', got '{Printable.Cut(line)}'");
+                    list.Add(new ScriptCommand(lineNo, at, verb, "", rest == "on"));
+                    break;
                 case "quit":
                     if (rest.Length != 0) throw new ScriptFormatException($"{source}:{lineNo}: 'quit' takes nothing after it");
                     list.Add(new ScriptCommand(lineNo, at, verb, "", false));
                     break;
                 default:
-                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{Printable.Cut(verb)}' (click, press, screenshot, dump, quit)");
+                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{Printable.Cut(verb)}' (click, press, autopilot, screenshot, dump, quit)");
             }
         }
         // Commands run in time order; lines with the same time keep their order.

@@ -188,6 +188,10 @@ public sealed partial class PhysicsWorld
         _pairs.EnsureCapacity(Math.Max(256, _pairs.Count * 2));
         _stale.EnsureCapacity(256);
         _bodyCells.EnsureCapacity(Math.Max(256, _bodies.Count * 8));
+        // And the lists of what is registered, for what the level shows later (a wave of soldiers).
+        _colliders.EnsureCapacity(_colliders.Count + 512);
+        _triggers.EnsureCapacity(_triggers.Count + 256);
+        _bodies.EnsureCapacity(_bodies.Count + 256);
     }
 
     private void Unlink(Collider c)

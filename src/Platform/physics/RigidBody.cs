@@ -25,7 +25,8 @@ public sealed class RigidBody : Component
     /// <summary>What the body touched in the last step (the most recent contact), or null.</summary>
     public Collider? LastContact { get; internal set; }
 
-    internal readonly List<Collider> Colliders = new();
+    // Room for a body's usual few colliders, made with the body rather than when it is first shown.
+    internal readonly List<Collider> Colliders = new(4);
     internal bool Registered;
 
     /// <summary>Adds a change of velocity now (a jump, a push).</summary>

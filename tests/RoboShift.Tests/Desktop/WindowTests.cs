@@ -47,4 +47,30 @@ public class WindowTests
         // The whole virtual screen, larger than any first window.
         Assert.True(png.Width >= 1280 && png.Height > 720, $"a {png.Width}x{png.Height} frame is not the whole screen");
     }
+
+    [WindowFact]
+    public void Back_in_the_menu_after_a_level_the_levels_meshes_are_freed_on_the_card_and_the_menu_draws_whole()
+    {
+        using var dir = new TempDir();
+        string menu = dir.File("menu.png");
+        File.WriteAllText(dir.File("run.txt"), string.Join("\n",
+            "1.0 click PlayButton", "2.0 click _selectrobot", "3.0 click selectmode 1", "4.0 click _selectThelevel 1",
+            "5.5 click _startmission", "7.0 press Jump down", "7.1 press Jump up", "8.0 click okbtn",
+            "9.0 press Pause down", "9.1 press Pause up", "10.0 click Menu", $"15.0 screenshot {menu}", "15.2 quit") + "\n");
+        // On a fixed step the script's clock counts frames, however slow the machine draws them.
+        var r = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--window", "1280x720", "--fixed-step", "0.0166667", "--script", dir.File("run.txt") }, window: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        // The intro skipped (Space), the level left through the pause dialog. One line a scene
+        // change, a few seconds into the new scene: the level's city and cars go
+        // once the menu is back, and only the menu's few meshes stay.
+        var freed = File.ReadAllLines(dir.File("data/roboshift.log"))
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"card: freed (\d+) meshes and \d+ textures not drawn since the scene changed; (\d+) and \d+ stay"))
+            .Where(m => m.Success).Select(m => (Freed: int.Parse(m.Groups[1].Value), Stay: int.Parse(m.Groups[2].Value))).ToList();
+        Assert.True(freed.Count == 3, string.Join("; ", freed));
+        Assert.True(freed[2].Freed > 100 && freed[2].Stay < freed[2].Freed / 10, $"back in the menu: {freed[2]}");
+
+        var png = PngImage.Read(menu);
+        Assert.True(png.DistinctColours() > 200, "the menu drawn after the level's meshes were freed is flat");
+    }
 }

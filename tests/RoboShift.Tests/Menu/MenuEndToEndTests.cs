@@ -30,7 +30,7 @@ public class MenuEndToEndTests
         var run = GameProcess.Run(new[] { "--headless", "--data-dir", dir.Path, "--script", script });
         Assert.True(run.ExitCode == 0, run.ToString());
 
-        var shown = Active(File.ReadAllLines(loading));
+        var shown = SceneDumpLines.Active(File.ReadAllLines(loading));
         Assert.Contains("Overlay/LoadingDailog", shown.Keys);
         Assert.Contains("Overlay/LoadingDailog/Content/Track/loaderFill", shown.Keys);
         Assert.True(int.TryParse(shown["Overlay/LoadingDailog/Content/Figure/loadingText"], out int figure) && figure is >= 0 and <= 100,
@@ -65,17 +65,5 @@ public class MenuEndToEndTests
         // The sorted listing the design promises.
         var names = stored.Keys.ToList();
         Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), names);
-    }
-
-    // Path -> shown text of every object active in a dump.
-    private static Dictionary<string, string> Active(string[] dump)
-    {
-        var d = new Dictionary<string, string>();
-        foreach (var line in dump)
-        {
-            var p = line.Split('\t');
-            if (p.Length >= 2 && p[1] == "true") d[p[0]] = p.Length > 4 ? p[4] : "";
-        }
-        return d;
     }
 }

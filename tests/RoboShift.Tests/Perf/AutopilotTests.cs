@@ -61,6 +61,27 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    public void Given_another_level_the_pilot_plays_that_level_first()
+    {
+        var store = new InMemoryPreferenceStore();
+        Autopilot.Prepare(store);
+        var engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1) { ThrowOnComponentErrors = true };
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow(GameScenes.MainMenu);
+        var pilot = new Autopilot(2f, level: 1);
+        for (int frame = 0; pilot.Part == null; frame++)
+        {
+            Assert.True(frame < 60 * 60, "the pilot never reached its first level");
+            pilot.BeforeFrame(engine);
+            engine.Step(1f / 60f);
+            engine.Audio.ClearCommands();
+        }
+        Assert.Equal("level 1", pilot.Part);
+        Assert.Equal(1, GamePlayScene.LastBuilt.Level.Number);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Autopilot(2f, level: 20));
+    }
+
+    [Fact]
     public void A_headless_timedemo_reports_each_mode_with_its_load_time_and_the_total()
     {
         var output = new StringWriter();

@@ -1,8 +1,11 @@
+using System.Numerics;
 using RoboShift.Game.Autopilot;
+using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Prefs;
 using RoboShift.Platform.Weapons;
+using RoboShift.Tests.Support;
 using Xunit;
 
 namespace RoboShift.Tests.Perf;
@@ -10,33 +13,62 @@ namespace RoboShift.Tests.Perf;
 /// <summary>A frame of play makes no garbage: the collector never has to stop the game mid-fight.</summary>
 public sealed class SteadyFrameAllocationTests
 {
-    [Fact]
-    public void Four_seconds_of_the_robot_walking_and_firing_in_level_19_allocate_nothing_on_the_game_thread()
+    [Theory]
+    // the form played, and from when (game seconds after GO) in the pilot's plan
+    [InlineData("robot", 5f)]
+    [InlineData("racing car", 36.5f)]
+    public void Four_seconds_of_play_in_level_19_allocate_nothing_on_the_game_thread(string form, float from)
     {
         // The autopilot plays from the menu into level 19 (traffic, passers-by, enemies and
-        // pickups at the level's counts) and walks the robot about, firing at the nearest enemy.
+        // pickups at the level's counts): the robot walks about firing at the nearest enemy, the
+        // racing car drives through the traffic at a ramp.
         var store = new InMemoryPreferenceStore();
         Autopilot.Prepare(store);
         var engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1) { ThrowOnComponentErrors = true };
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(GameScenes.MainMenu);
         var pilot = new Autopilot(60f);
-        for (int frame = 0; !(pilot.InPlay && pilot.PlayedSeconds >= 5f); frame++)
+        for (int frame = 0; !(pilot.InPlay && pilot.PlayedSeconds >= from); frame++)
         {
-            Assert.True(frame < 60 * 120, "the autopilot did not reach five seconds of play");
+            Assert.True(frame < 60 * 180, $"the autopilot did not reach {from} s of play");
             Frame(engine, pilot);
         }
+        var gm = GameManager.instance;
         var guns = new List<Weapon>();
         GamePlayScene.LastBuilt.Forms.Robot.Body.Object.CollectInSubtree(guns);
         int shotsBefore = guns.Sum(g => g.ShotsFired);
+        var start = gm.CurrentPlayer.Transform.Position;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 240; i++) Frame(engine, pilot);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(pilot.InPlay);
-        Assert.True(guns.Sum(g => g.ShotsFired) > shotsBefore, "the robot did not fire in the stretch measured");
+        if (form == "robot") Assert.True(guns.Sum(g => g.ShotsFired) > shotsBefore, "the robot did not fire in the stretch measured");
+        else
+        {
+            Assert.Same(gm.car2player.Object, gm.CurrentPlayer);
+            Assert.True(Vector3.Distance(start, gm.CurrentPlayer.Transform.Position) > 20f, "the racing car did not drive in the stretch measured");
+        }
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_line_written_to_the_log_file_allocates_nothing_and_reads_back_with_its_time_and_level()
+    {
+        // The game logs as it plays (every hit a receiver takes), into the file of a real run.
+        using var dir = new TempDir();
+        string path = dir.File(EngineLog.FileName);
+        using (var log = new EngineLog(path, TextWriter.Null))
+        {
+            log.Info("warm-up");
+            string line = "Enemy";
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) log.Info(line);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var last = File.ReadLines(path).Last();
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} info Enemy$", last);
     }
 
     // A frame as the window runs it: the step, the GUI pass, and the frame's sound requests drained.

@@ -177,4 +177,19 @@ public sealed class StreetLifeTests
         for (int i = 0; i < 60 * 4 && !knocked; i++) { h.Step(); knocked = walker.KnockedOver; }
         Assert.True(knocked, $"the car at {h.World.Forms.Car.Body.Position} passed through the passer-by at {walker.Transform.Position}");
     }
+
+    [Fact]
+    public void At_a_win_the_traffic_and_passers_by_leave_and_the_city_stays_behind_the_results()
+    {
+        var h = Level1();
+        h.Play();
+        h.Run(5f);
+        var gm = h.World.GameManager;
+        gm.UpdateObjective();   // the gangster car wrecked: the level is won
+        h.Run(2.5f);
+
+        Assert.True(RoboShift.Game.LevelUi.UIManager.instance.WinDialouge.ActiveSelf);
+        Assert.True(h.World.City.City.ActiveInHierarchy);
+        Assert.False(h.World.Traffic.StreetLife.ActiveInHierarchy);
+    }
 }

@@ -1,0 +1,151 @@
+using System.Numerics;
+using RoboShift.Game.Gameplay;
+using RoboShift.Game.Scenes;
+using RoboShift.Game.World;
+using RoboShift.Platform.Input;
+using RoboShift.Platform.Physics;
+
+namespace RoboShift.Game.Autopilot;
+
+/// <summary>
+/// Plays the robot to win a level by coins, with the look, move and fire a player has: it turns
+/// the camera (as the mouse does) onto the nearest enemy or traffic vehicle in sight and fires
+/// until it falls, and with nothing in sight walks the streets towards the nearest enemy. The
+/// camera turns at a player's pace, so that a watcher can follow it. It allocates nothing: the
+/// scene is looked through every quarter second into a kept list.
+/// </summary>
+internal sealed class RobotHunter
+{
+    /// <summary>How far off the robot looks for something to shoot.</summary>
+    public const float SightRange = 70f;
+    /// <summary>Degrees a second the camera turns at most.</summary>
+    public const float TurnRate = 240f;
+    /// <summary>The aim error, in degrees, within which it fires.</summary>
+    public const float FireCone = 4f;
+
+    private readonly ActiveWalk _walk = new();
+    private readonly Vector3[] _route = new Vector3[4];
+    private int _routeLength, _leg;
+    private float _nextLook, _nextRoute, _clock;
+    private SceneObject _target;
+    private float _targetHeight;
+    private SceneObject _goal;
+
+    /// <summary>Forgets what it was after (a new level, or the pilot handed back).</summary>
+    public void Reset()
+    {
+        _target = _goal = null;
+        _routeLength = 0;
+        _nextLook = _nextRoute = _clock = 0f;
+    }
+
+    /// <summary>One frame of play as the robot: the look axes and the actions it holds.</summary>
+    public void Frame(Scene scene, InputState input, GameManager gm, RobotParts robot, float dt, float realDt)
+    {
+        _clock += dt;
+        if (_clock >= _nextLook)
+        {
+            _nextLook = _clock + 0.25f;
+            if (_target == null || !Alive(_target) || !InSight(scene, robot, _target, _targetHeight)) Choose(scene, robot);
+        }
+        if (_target != null)
+        {
+            // Stand and shoot: a standing robot turns to face where the camera looks.
+            var (yawError, pitchError) = Aim(input, robot, _target.Transform.Position + new Vector3(0, _targetHeight, 0), realDt);
+            input.SetScriptAction(InputActions.Fire, MathF.Abs(yawError) < FireCone && MathF.Abs(pitchError) < FireCone);
+            return;
+        }
+        if (_goal == null) return;
+        if (_clock >= _nextRoute || _routeLength == 0)
+        {
+            _nextRoute = _clock + 2f;
+            PlanRoute(robot.Body.Position, _goal.Transform.Position);
+        }
+        var at = robot.Body.Position;
+        if (_leg < _routeLength - 1 && Vector2.Distance(new(at.X, at.Z), new(_route[_leg].X, _route[_leg].Z)) < 3f) _leg++;
+        // Looking where it walks, level with the street.
+        Aim(input, robot, _route[_leg] + new Vector3(0, robot.CameraRig.CurrentState.height, 0), realDt);
+        input.SetScriptAction(InputActions.Forward, true);
+    }
+
+    // The nearest living enemy or traffic vehicle in sight becomes the target; the nearest enemy
+    // anywhere is where to walk when there is none.
+    private void Choose(Scene scene, RobotParts robot)
+    {
+        _target = _goal = null;
+        var from = robot.Body.Position;
+        float bestShot = SightRange * SightRange, bestGoal = float.MaxValue;
+        _walk.Start(scene);
+        while (_walk.Next(out var o))
+        {
+            bool enemy = o.CompareTag(Tags.Enemy);
+            var dm = o.GetComponent<DamageManager>();
+            bool traffic = dm is { isTrafficCar: true };
+            if (!enemy && !traffic)
+            {
+                _walk.Descend(o);
+                continue;
+            }
+            if (!Alive(o)) continue;
+            float d = Vector3.DistanceSquared(o.Transform.Position, from);
+            if (enemy && d < bestGoal) { bestGoal = d; _goal = o; }
+            float height = traffic ? 1f : 1.4f;
+            if (d < bestShot && InSight(scene, robot, o, height)) { bestShot = d; _target = o; _targetHeight = height; }
+        }
+    }
+
+    private static bool Alive(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return false;
+        if (o.GetComponent<DamageManager>() is { } dm) return !dm.isDead;
+        if (o.GetComponent<GangsterCar>() is { } car) return car.hitPoints > 0;
+        return true;
+    }
+
+    // The first thing a shot from the camera meets on the way is part of the object.
+    private static bool InSight(Scene scene, RobotParts robot, SceneObject o, float height)
+    {
+        var from = robot.Camera.Transform.Position;
+        var to = o.Transform.Position + new Vector3(0, height, 0);
+        float distance = Vector3.Distance(from, to);
+        if (distance > SightRange + 10f) return false;
+        if (!scene.Physics.Raycast(from, to - from, out var hit, distance, PhysicsWorld.AllLayers, false, robot.Body.Object)) return true;
+        for (var p = hit.collider.Owner; p != null; p = p.Parent) if (p == o) return true;
+        return false;
+    }
+
+    // Moves the look axes to turn the camera towards a point, no faster than a player's hand;
+    // returns the heading and pitch still to go, in degrees.
+    private static (float Yaw, float Pitch) Aim(InputState input, RobotParts robot, Vector3 point, float realDt)
+    {
+        var rig = robot.CameraRig;
+        var to = point - robot.Camera.Transform.Position;
+        float yaw = Angles.Difference(rig.Yaw, Angles.Heading(new Vector3(to.X, 0, to.Z)));
+        float pitch = rig.Pitch + MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Angles.Rad2Deg;
+        float most = TurnRate * MathF.Max(realDt, 1f / 240f);
+        var st = rig.CurrentState;
+        input.SetAnalog(InputAxes.MouseX, Math.Clamp(yaw, -most, most) / st.xMouseSensitivity);
+        input.SetAnalog(InputAxes.MouseY, Math.Clamp(pitch, -most, most) / st.yMouseSensitivity);
+        return (yaw, pitch);
+    }
+
+    private static float RoadLineNear(float v) =>
+        CityPlan.RoadLine(Math.Clamp((int)MathF.Round((v + CityPlan.HalfExtent) / CityPlan.BlockPitch), 0, CityPlan.Blocks));
+
+    // A walk along the streets (the road grid is always open): onto the nearest road, to a
+    // crossing on the goal's road, then along it to the goal.
+    private void PlanRoute(Vector3 from, Vector3 to)
+    {
+        float fx = RoadLineNear(from.X), fz = RoadLineNear(from.Z);
+        var onRoad = MathF.Abs(from.X - fx) < MathF.Abs(from.Z - fz) ? new Vector3(fx, 0, from.Z) : new Vector3(from.X, 0, fz);
+        _routeLength = 0;
+        _leg = 0;
+        _route[_routeLength++] = onRoad;
+        bool goalAlongZ = MathF.Abs(to.X - RoadLineNear(to.X)) < 8f;
+        var crossing = goalAlongZ ? new Vector3(RoadLineNear(to.X), 0, RoadLineNear(onRoad.Z)) : new Vector3(RoadLineNear(onRoad.X), 0, RoadLineNear(to.Z));
+        if (MathF.Abs(onRoad.X - crossing.X) > 1f && MathF.Abs(onRoad.Z - crossing.Z) > 1f)
+            _route[_routeLength++] = new Vector3(RoadLineNear(onRoad.X), 0, RoadLineNear(onRoad.Z));
+        _route[_routeLength++] = crossing;
+        _route[_routeLength++] = to;
+    }
+}
