@@ -3,9 +3,10 @@ using RoboShift.Platform.Shooter;
 namespace RoboShift.Game.Gameplay;
 
 /// <summary>
-/// The shooter package's game controller for the robot: when the robot character has died it
-/// waits a moment, runs its reset step (the robot stops and takes no more input), and then tells
-/// the gameplay controller that the level is lost (<c>callLevelFailed</c>). It reacts once per level.
+/// The shooter package's game controller for the robot: when the robot character has died, no
+/// form takes orders from that moment (the robot falls and stays down, see
+/// <see cref="ThirdPersonController.IsDown"/>); it waits a moment, runs its reset step, and then
+/// tells the gameplay controller that the level is lost (<c>callLevelFailed</c>). It reacts once per level.
 /// </summary>
 public sealed class ShooterGameController : Component
 {
@@ -18,6 +19,8 @@ public sealed class ShooterGameController : Component
     {
         if (_handled || !character.isDead) return;
         _handled = true;
+        // A dead robot neither fires nor changes form while the loss is on its way.
+        GameManager.instance?.StopFormOrders();
         CallLater(nameof(ResetAfterDeath), resetDelay);
     }
 

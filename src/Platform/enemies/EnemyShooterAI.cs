@@ -10,7 +10,8 @@ namespace RoboShift.Platform.Enemies;
 /// An enemy soldier on foot. It patrols the points of its <see cref="WaypointArea"/> (the game's,
 /// taken when it starts), looks for the form the player plays (within <see cref="sightRange"/>, inside
 /// its <see cref="fieldOfView"/>, with a clear line of sight) and hears gunfire nearby. Once it has
-/// the player it closes in to firing range and shoots in bursts with its <see cref="gun"/>; when hit
+/// the player it closes in to where its gun tells (<see cref="StopDistance"/>), keeping room from
+/// the other soldiers, and shoots in bursts with its <see cref="gun"/>; when hit
 /// it flinches and now and then runs for a spot behind a corner that hides it from the player,
 /// waits there, then comes out again. It loses the player after a few seconds out of sight.
 ///
@@ -33,8 +34,10 @@ public sealed class EnemyShooterAI : ShooterCharacter
     public float hearingRange = 60f;
     /// <summary>Distance it shoots from.</summary>
     public float fireRange = 45f;
-    /// <summary>It stops closing in at this distance.</summary>
-    public float keepDistance = 14f;
+    /// <summary>It never stops nearer the player than this; a steadier gun stops farther out (see <see cref="StopDistance"/>).</summary>
+    public float keepDistance = 10f;
+    /// <summary>Room it keeps from the other soldiers, sidestepping rather than walking into them.</summary>
+    public float spacing = 3.5f;
     /// <summary>Chance of running for cover when hit.</summary>
     public float coverChance = 0.35f;
     public float eyeHeight = 1.6f;
@@ -80,6 +83,18 @@ public sealed class EnemyShooterAI : ShooterCharacter
         Enter(State.Chase);
     }
 
+    /// <summary>Where it stops closing in on the player: as far out as most of a burst from its
+    /// gun still lands on a body about 1.5 wide, between <see cref="keepDistance"/> and half its
+    /// <see cref="fireRange"/>. It stands a little outside it, and backs off when the player comes inside it.</summary>
+    public float StopDistance
+    {
+        get
+        {
+            float spread = MathF.Max(0.5f, gun.spreadDegrees) * Angles.Deg2Rad;
+            return Math.Clamp(1.5f / MathF.Tan(spread), keepDistance, MathF.Max(keepDistance, fireRange * 0.5f));
+        }
+    }
+
     private Transform? Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
 
     protected override void OnStart()
@@ -96,7 +111,10 @@ public sealed class EnemyShooterAI : ShooterCharacter
         _fall = 0f;
         _hasGoal = false;
         _leftAJunction = false;
+        if (state != State.Dead) SoldierSpacing.Join(this);
     }
+
+    protected override void OnBecameInactive() => SoldierSpacing.Leave(this);
 
     /// <summary>Back to patrolling at full health (a pooled enemy sent out again).</summary>
     public void Revive()
@@ -106,11 +124,13 @@ public sealed class EnemyShooterAI : ShooterCharacter
         _hasGoal = false;
         _fall = 0f;
         if (model != null) model.LocalRotation = Quaternion.Identity;
+        if (Owner.ActiveInHierarchy) SoldierSpacing.Join(this);
     }
 
     private void Die()
     {
         state = State.Dead;
+        SoldierSpacing.Leave(this);
         if (body != null) body.velocity = new Vector3(0f, body.velocity.Y, 0f);
     }
 
@@ -147,14 +167,20 @@ public sealed class EnemyShooterAI : ShooterCharacter
                 if (target == null || now > _lostAt) { Enter(State.Patrol); break; }
                 if (now < _huntUntil) LastKnown = target.Position;
                 if (_seesTarget && Distance(target.Position) <= fireRange) { Enter(State.Attack); break; }
-                Move(LastKnown, runSpeed, dt);
+                // Near the player but with the line blocked (another soldier in front, a car):
+                // step round sideways for a clear shot rather than walking on into the player.
+                if (Distance(target.Position) <= StopDistance) Circle(target.Position, dt);
+                else Move(LastKnown, runSpeed, dt);
                 break;
             case State.Attack:
                 if (target == null || (!_seesTarget && now > _lostAt)) { Enter(State.Patrol); break; }
                 if (!_seesTarget || Distance(target.Position) > fireRange * 1.15f) { Enter(State.Chase); break; }
                 var aim = EnemyTargets.AimPoint(target);
                 Face(aim, dt);
-                if (Distance(target.Position) > keepDistance) Move(target.Position, walkSpeed, dt, face: false); else Stand();
+                float stop = StopDistance, d = Distance(target.Position);
+                if (d > stop * 1.1f) Move(target.Position, walkSpeed, dt, face: false);
+                else if (d < stop) BackOff(target.Position);
+                else Stand();
                 Shoot(aim, now);
                 break;
             case State.Cover:
@@ -249,11 +275,48 @@ public sealed class EnemyShooterAI : ShooterCharacter
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    // Standing still, it still gives room to a soldier that comes too near.
     private void Stand()
     {
         var v = body.velocity;
-        body.velocity = new Vector3(v.X * 0.5f, v.Y, v.Z * 0.5f);
+        var push = SoldierSpacing.Push(this, spacing) * walkSpeed;
+        body.velocity = new Vector3(v.X * 0.5f + push.X * 0.5f, v.Y, v.Z * 0.5f + push.Z * 0.5f);
     }
+
+    /// <summary>Walks backwards from the player, still facing it.</summary>
+    private void BackOff(Vector3 from)
+    {
+        var away = Flat(Transform.Position - from);
+        if (away.LengthSquared() < 1e-4f) { Stand(); return; }
+        away = Vector3.Normalize(away) + SoldierSpacing.Push(this, spacing);
+        var v = body.velocity;
+        body.velocity = new Vector3(away.X * walkSpeed * 0.6f, v.Y, away.Z * walkSpeed * 0.6f);
+    }
+
+    /// <summary>Steps sideways round <paramref name="centre"/>, keeping its distance, to see past
+    /// whatever blocks its line; it keeps to one side for a while before trying the other.</summary>
+    private void Circle(Vector3 centre, float dt)
+    {
+        var from = Flat(Transform.Position - centre);
+        float d = from.Length();
+        if (d < 1e-3f) { Stand(); return; }
+        float now = Time.GameTime;
+        if (now >= _circleUntil)
+        {
+            _circleUntil = now + Random.Range(1.5f, 3f);
+            _circleSide = Random.Value < 0.5f ? 1f : -1f;
+        }
+        var outward = from / d;
+        var side = new Vector3(-outward.Z, 0f, outward.X) * _circleSide;
+        // Out a little when inside the stop distance, so it never closes in while circling.
+        var dir = side + outward * MathF.Max(0f, (StopDistance - d) / StopDistance) * 2f + SoldierSpacing.Push(this, spacing);
+        dir = Steer(dir.LengthSquared() > 1e-4f ? Vector3.Normalize(dir) : side);
+        var v = body.velocity;
+        body.velocity = new Vector3(dir.X * walkSpeed, v.Y, dir.Z * walkSpeed);
+        Face(centre, dt);
+    }
+
+    private float _circleUntil, _circleSide = 1f;
 
     private void Move(Vector3 goal, float speed, float dt, bool face = true)
     {
@@ -261,7 +324,9 @@ public sealed class EnemyShooterAI : ShooterCharacter
         var to = Flat(goal - Transform.Position);
         float d = to.Length();
         if (d < 0.5f) { Stand(); return; }
-        var dir = Steer(to / d);
+        // Round the other soldiers rather than into them.
+        var way = to / d + SoldierSpacing.Push(this, spacing) * 1.5f;
+        var dir = Steer(way.LengthSquared() > 1e-4f ? Vector3.Normalize(way) : to / d);
         // Pressed against something that does not give way (a stopped car): sidestep a while.
         float now = Time.GameTime;
         if (now - _stuckCheckAt >= 1f)

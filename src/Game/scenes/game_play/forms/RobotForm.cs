@@ -33,6 +33,9 @@ internal static class RobotForm
         ctl.body = body;
         ctl.walkSpeed = 6f; ctl.runSpeed = 12f; ctl.jumpSpeed = 10f;
         ctl.maxHealth = 2000; ctl.currentHealth = 2000f;
+        // At its death it lies on its side, raised by the reach of its shoulder and arm.
+        ctl.model = model.Transform;
+        ctl.downLift = 1.25f;
 
         var cam = kit.FollowCamera("RobotPCam", 60f);
         var camObj = cam.Owner;

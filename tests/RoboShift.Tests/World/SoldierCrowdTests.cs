@@ -1,0 +1,62 @@
+using System.Numerics;
+using RoboShift.Game.World;
+using RoboShift.Platform.Core;
+using RoboShift.Platform.Enemies;
+using Xunit;
+
+namespace RoboShift.Tests.World;
+
+/// <summary>A crowd of soldiers closing in on the robot on level 1.</summary>
+public sealed class SoldierCrowdTests
+{
+    [Fact]
+    public void Soldiers_chasing_a_standing_robot_stop_round_it_at_range_apart_and_fire()
+    {
+        // The robot stands at the crossing at (-80, -80); six soldiers come at it in a bunch from
+        // the east along the road, so that they would all meet on one spot if nothing spread them.
+        var robotAt = new Vector3(-80f, 0.16f, -80f);
+        var h = new GamePlayHarness(w => w.Forms.Robot.Body.SetPositionAndRotation(robotAt, Quaternion.Identity), store: d =>
+        {
+            d.setplayerpPrefInt(d.mode, 1);
+            d.setplayerpPrefInt(d._selectedLevelNo, 1);
+            d.setplayerpPrefFloat(d.health, 2000f);
+        });
+        h.Play();
+        var soldiers = new List<EnemyShooterAI>();
+        foreach (var g in h.World.Enemies.Generators)
+        {
+            g.Owner.SetActive(true);
+            for (int i = 0; i < g.Owner.ChildCount && soldiers.Count < 6; i++)
+                if (g.Owner.GetChild(i).GetComponent<EnemyShooterAI>() is { } s) soldiers.Add(s);
+        }
+        Assert.Equal(6, soldiers.Count);
+        for (int i = 0; i < soldiers.Count; i++)
+        {
+            var s = soldiers[i];
+            s.Owner.SetActive(true);
+            s.body.Transform.Position = new Vector3(-30f - i % 3 * 1.5f, 0f, -80f + (i / 3 - 0.5f) * 1.5f);
+            s.body.velocity = Vector3.Zero;
+            s.Hunt(robotAt, 60f);
+        }
+
+        h.Run(25f);
+
+        var robot = h.World.Forms.Robot.Body.Position;
+        for (int i = 0; i < soldiers.Count; i++)
+        {
+            var a = soldiers[i];
+            Assert.False(a.Owner.GetComponent<DamageManager>()!.isDead);
+            float d = Flat(a.Transform.Position - robot).Length();
+            Assert.True(d >= a.StopDistance - 0.5f && d <= a.fireRange, $"soldier {i} stands {d:0.0} from the robot (it stops at {a.StopDistance:0.0})");
+            Assert.True(a.gun.ShotsFired > 0, $"soldier {i} never fired");
+            for (int j = i + 1; j < soldiers.Count; j++)
+            {
+                float apart = Flat(a.Transform.Position - soldiers[j].Transform.Position).Length();
+                Assert.True(apart >= 2f, $"soldiers {i} and {j} stand {apart:0.00} apart");
+            }
+        }
+        Assert.True(h.World.Forms.Robot.Character.currentHealth < 2000f, "no shot hit the robot");
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
