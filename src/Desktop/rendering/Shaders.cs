@@ -3,7 +3,10 @@ namespace RoboShift.Desktop.Rendering;
 /// <summary>The game's two shaders: lit surfaces (one sun, ambient, fog, texture, tint, emission) and the sky dome.</summary>
 internal static class Shaders
 {
-    /// <summary>Drawn instanced: each copy brings its world matrix as a per-instance attribute.</summary>
+    /// <summary>Drawn instanced: each copy brings its world matrix as a per-instance attribute.
+    /// The light (one sun and the ambient, no highlights) and the fog are worked out at the corners
+    /// and blended across each triangle: the faces are flat, so a face's light is the same at every
+    /// pixel, and the city's big surfaces are cut into pieces short enough for the fog to blend true.</summary>
     public const string SurfaceVertex = @"#version 330 core
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -12,57 +15,51 @@ in vec4 vertexColor;
 in mat4 instanceTransform;
 uniform mat4 matViewProj;
 uniform vec4 uvTransform;
-out vec3 worldPos;
-out vec3 worldNormal;
-out vec2 uv;
-out vec4 tint;
-void main()
-{
-    vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-    worldPos = wp.xyz;
-    // Normals go through the cofactor matrix: right under non-uniform scale, and flipped back for mirrored objects.
-    mat3 m = mat3(instanceTransform);
-    mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-    float det = dot(m[0], cof[0]);
-    worldNormal = cof * vertexNormal * (det < 0.0 ? -1.0 : 1.0);
-    uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-    tint = vertexColor;
-    gl_Position = matViewProj * wp;
-}
-";
-
-    public const string SurfaceFragment = @"#version 330 core
-in vec3 worldPos;
-in vec3 worldNormal;
-in vec2 uv;
-in vec4 tint;
-uniform sampler2D texture0;
 uniform vec4 baseColor;
-uniform vec3 emission;
 uniform float unlit;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform vec3 cameraPos;
-uniform vec3 fogColor;
 uniform vec2 fogRange;
+out vec2 uv;
+out vec4 tint;
+out vec3 light;
+out float fog;
+void main()
+{
+    vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+    // Normals go through the cofactor matrix: right under non-uniform scale, and flipped back for mirrored objects.
+    mat3 m = mat3(instanceTransform);
+    mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    float det = dot(m[0], cof[0]);
+    vec3 n = normalize(cof * vertexNormal * (det < 0.0 ? -1.0 : 1.0));
+    float sun = max(dot(n, -lightDir), 0.0);
+    // Faces turned to the sky get a little more of the ambient light than those facing the ground.
+    vec3 lit = ambient * (0.8 + 0.2 * n.y) + lightColor * sun;
+    light = unlit < 0.5 ? lit : vec3(1.0);
+    float d = length(wp.xyz - cameraPos);
+    fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+    uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+    tint = vertexColor * baseColor;
+    gl_Position = matViewProj * wp;
+}
+";
+
+    public const string SurfaceFragment = @"#version 330 core
+in vec2 uv;
+in vec4 tint;
+in vec3 light;
+in float fog;
+uniform sampler2D texture0;
+uniform vec3 emission;
+uniform vec3 fogColor;
 out vec4 finalColor;
 void main()
 {
-    vec4 albedo = texture(texture0, uv) * baseColor * tint;
-    vec3 c = albedo.rgb;
-    if (unlit < 0.5)
-    {
-        vec3 n = normalize(worldNormal);
-        float sun = max(dot(n, -lightDir), 0.0);
-        // Faces turned to the sky get a little more of the ambient light than those facing the ground.
-        vec3 amb = ambient * (0.8 + 0.2 * n.y);
-        c = albedo.rgb * (amb + lightColor * sun);
-    }
-    c += emission;
-    float d = length(worldPos - cameraPos);
-    float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-    finalColor = vec4(mix(c, fogColor, f), albedo.a);
+    vec4 albedo = texture(texture0, uv) * tint;
+    vec3 c = albedo.rgb * light + emission;
+    finalColor = vec4(mix(c, fogColor, fog), albedo.a);
 }
 ";
 

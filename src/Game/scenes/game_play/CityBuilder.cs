@@ -153,11 +153,18 @@ public sealed class CityBuilder
             bool alongX = side < 2;
             float sign = side % 2 == 0 ? 1f : -1f;
             var centre = alongX ? new Vector3(0, height * 0.5f, sign * line) : new Vector3(sign * line, height * 0.5f, 0);
-            var size = alongX ? new Vector3(span, height, thick) : new Vector3(thick, height, span);
-            wall.Box(centre, size, 4f);
-            // The stripes stand a hair proud of both faces.
-            var bandSize = alongX ? new Vector3(span, band, thick + 0.06f) : new Vector3(thick + 0.06f, band, span);
-            stripes.Box(centre + new Vector3(0, height * 0.5f - band * 0.5f - 0.25f, 0), bandSize, band, caps: false);
+            // In pieces of a length both textures repeat in, so that they run on across the joins,
+            // and short enough for the fog, which is blended between corners.
+            const float piece = 84f;
+            for (float a0 = -span * 0.5f; a0 < span * 0.5f - 0.01f; a0 += piece)
+            {
+                float a1 = MathF.Min(a0 + piece, span * 0.5f), mid = (a0 + a1) * 0.5f, len = a1 - a0;
+                var at = centre + (alongX ? new Vector3(mid, 0, 0) : new Vector3(0, 0, mid));
+                wall.Box(at, alongX ? new Vector3(len, height, thick) : new Vector3(thick, height, len), 4f);
+                // The stripes stand a hair proud of both faces.
+                var bandSize = alongX ? new Vector3(len, band, thick + 0.06f) : new Vector3(thick + 0.06f, band, len);
+                stripes.Box(at + new Vector3(0, height * 0.5f - band * 0.5f - 0.25f, 0), bandSize, band, caps: false);
+            }
             // Buttresses on the city side every 16 units.
             for (float a = -line + 8f; a < line; a += 16f)
             {

@@ -33,10 +33,23 @@ public sealed class MeshMerger
         if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Axis.Up, u, w);
     }
 
-    /// <summary>A flat rectangle on the ground plane at height <paramref name="y"/>.</summary>
+    /// <summary>The longest side of a piece of a flat rectangle: the fog is worked out at corners
+    /// and blended between them, which holds only over short spans.</summary>
+    public const float MaxFlatPiece = 80f;
+
+    /// <summary>A flat rectangle on the ground plane at height <paramref name="y"/>, in pieces of at
+    /// most <see cref="MaxFlatPiece"/> a side whose texture runs on across the joins.</summary>
     public void Flat(float x0, float z0, float x1, float z1, float y, float tile = 1f)
     {
-        Quad(new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), new(x0, y, z0), Axis.Up, (x1 - x0) / tile, (z1 - z0) / tile);
+        int nx = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / MaxFlatPiece)), nz = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / MaxFlatPiece));
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+            {
+                float a0 = x0 + (x1 - x0) * i / nx, a1 = x0 + (x1 - x0) * (i + 1) / nx;
+                float b0 = z0 + (z1 - z0) * j / nz, b1 = z0 + (z1 - z0) * (j + 1) / nz;
+                Quad(new(a0, y, b1), new(a1, y, b1), new(a1, y, b0), new(a0, y, b0), Axis.Up,
+                    new Vector2((a0 - x0) / tile, (b0 - z0) / tile), new Vector2((a1 - x0) / tile, (b1 - z0) / tile));
+            }
     }
 
     /// <summary>Adds a ready mesh placed by a matrix (trees, lamps, fountains).</summary>
