@@ -34,7 +34,7 @@ internal static class LevelDialogs
         ui.dakoCan = controls.dakoCan;
         ui.dakoCan1 = controls.dakoCan1;
         ui.droneCan = controls.droneCan;
-        ui.Controls = new[] { controls.RobotCanvas, controls.dakoCan, controls.dakoCan1, controls.droneCan, hud.pauseButton, hud._btnformode3 };
+        ui.Controls = [.. controls.All, hud.pauseButton, hud._btnformode3];
         ui.stopAudios = new[] { Source(sounds.gpSnd1), Source(sounds.gpSnd2), sounds._audio };
         ui.loseAud = GameSounds.LoseSting;
 
