@@ -21,10 +21,7 @@ public static class Program
             MakeAutopilot = (store, seconds) =>
             {
                 Autopilot.Prepare(store);
-                return new Autopilot((float)seconds,
-                    bareStreets: Environment.GetEnvironmentVariable(Autopilot.BareStreetsVariable) == "1",
-                    standStill: Environment.GetEnvironmentVariable(Autopilot.StandStillVariable) == "1",
-                    level: int.TryParse(Environment.GetEnvironmentVariable(Autopilot.LevelVariable), out int level) && level >= 1 && level <= Autopilot.NumberedLevel ? level : Autopilot.NumberedLevel);
+                return Autopilot.FromEnvironment((float)seconds, Environment.GetEnvironmentVariable);
             },
             MakeScriptPilot = () => new TakeOverPilot(),
         }.Run(args, engine =>

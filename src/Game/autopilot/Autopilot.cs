@@ -51,6 +51,8 @@ public sealed class Autopilot : IAutopilot
     public const string StandStillVariable = "ROBOSHIFT_TIMEDEMO_STILL";
 
     private readonly bool _standStill;
+    private readonly StreetSurvey _survey;
+    private readonly int _partCount;
 
     /// <param name="secondsPerPart">game seconds played in each mode.</param>
     /// <param name="bareStreets">every level it plays is built without enemies, traffic, passers-by
@@ -58,19 +60,39 @@ public sealed class Autopilot : IAutopilot
     /// <param name="standStill">in the numbered level the robot only stands at its start, so that
     /// the street life comes to it and the view stays the same from run to run.</param>
     /// <param name="level">the numbered level of the first part.</param>
-    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false, int level = NumberedLevel)
+    /// <param name="survey">in the numbered level, stand where the survey says and measure each of
+    /// its views as a part of its own; the other modes are left out.</param>
+    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false, int level = NumberedLevel, StreetSurvey survey = null)
     {
         if (level < 1 || level > NumberedLevel) throw new ArgumentOutOfRangeException(nameof(level), level, $"a numbered level is 1 to {NumberedLevel}");
         _seconds = secondsPerPart;
         _level = level;
         _parts[0].Name = "level " + level;
         _standStill = standStill;
+        _survey = survey;
+        _partCount = survey != null ? 1 : _parts.Length;
         if (standStill) _parts[0].Name += " (standing)";
         if (!bareStreets) return;
         // The autopilot is the only player of a timedemo's process, so the scene builder's row
         // adjustment is its own to set.
         GamePlayScene.AdjustRow = row => row.WithoutStreetLife();
         for (int i = 0; i < _parts.Length; i++) _parts[i].Name += " (bare streets)";
+    }
+
+    /// <summary>The timedemo's pilot as the environment variables above and the survey's
+    /// (<see cref="StreetSurvey.SweepVariable"/>, <see cref="StreetSurvey.AtVariable"/>) ask for it;
+    /// a spot that cannot be read throws a <see cref="FormatException"/> saying what it takes.</summary>
+    public static Autopilot FromEnvironment(float secondsPerPart, Func<string, string> variable)
+    {
+        StreetSurvey survey = null;
+        if (variable(StreetSurvey.AtVariable) is { Length: > 0 } at)
+            survey = StreetSurvey.Parse(at, secondsPerPart, out string problem) ?? throw new FormatException(problem);
+        else if (variable(StreetSurvey.SweepVariable) == "1") survey = StreetSurvey.Sweep(secondsPerPart);
+        return new Autopilot(secondsPerPart,
+            bareStreets: variable(BareStreetsVariable) == "1",
+            standStill: variable(StandStillVariable) == "1",
+            level: int.TryParse(variable(LevelVariable), out int level) && level >= 1 && level <= NumberedLevel ? level : NumberedLevel,
+            survey: survey);
     }
 
     /// <summary>Fills a fresh store so that every mode and level 19 are open: coins enough to buy
@@ -87,7 +109,11 @@ public sealed class Autopilot : IAutopilot
         data.setplayerpPrefInt(data._unlockedLevelNo, NumberedLevel);
     }
 
-    public string Part => _stage is Stage.Mission or Stage.Playing ? _parts[_part].Name : null;
+    public string Part => _survey != null ? (_stage == Stage.Playing ? _survey.Part : null)
+        : _stage is Stage.Mission or Stage.Playing ? _parts[_part].Name : null;
+    public double PlannedSeconds => _survey?.PlannedSeconds ?? _seconds * _partCount;
+    public bool OneLinePerPart => _survey != null && _survey.Views > 1;
+    public string PartNote(string part) => _survey?.Note(part);
     public bool LoadPressed { get; private set; }
     public bool Done => _stage == Stage.Done;
     /// <summary>True from GO until the stretch of play is over; <see cref="PlayedSeconds"/> counts its game time.</summary>
@@ -113,7 +139,7 @@ public sealed class Autopilot : IAutopilot
                 if (scene.Name == GameScenes.MainMenu && engine.Scenes.PendingLoad == null)
                 {
                     _part++;
-                    Enter(_part < _parts.Length ? Stage.Menu : Stage.Done);
+                    Enter(_part < _partCount ? Stage.Menu : Stage.Done);
                 }
                 else if (_stageFrame % 20 == 0) _ = PilotControls.Press(scene, "Menu") || PilotControls.Press(scene, "home");
                 break;
@@ -132,7 +158,8 @@ public sealed class Autopilot : IAutopilot
         // The level screen shows the levels a page at a time.
         bool pressed = mode == 1 && (PilotControls.Press(scene, "_selectThelevel " + _level) || PilotControls.Press(scene, "_nextButtonForLevels"))
             || PilotControls.Press(scene, "selectmode " + mode) || PilotControls.Press(scene, "_selectrobot") || PilotControls.Press(scene, "PlayButton");
-        if (pressed && engine.Scenes.PendingLoad != null) { LoadPressed = true; Enter(Stage.Loading); }
+        // A survey's first view begins long after the load, so it times none.
+        if (pressed && engine.Scenes.PendingLoad != null) { LoadPressed = _survey == null; Enter(Stage.Loading); }
     }
 
     private void Mission(Engine engine, Scene scene)
@@ -149,13 +176,15 @@ public sealed class Autopilot : IAutopilot
         var input = engine.Input;
         var gm = GameManager.instance;
         _played += engine.Clock.DeltaTime;
-        if (_played >= _seconds || gm == null)
+        bool over = _survey != null ? gm == null || !_survey.Step(gm, engine.Clock.DeltaTime) : _played >= _seconds || gm == null;
+        if (over)
         {
             PilotControls.ReleaseAll(input);
             Enter(Stage.Leaving);
             PilotControls.Press(scene, "pauseButton");
             return;
         }
+        if (_survey != null) { PilotControls.ReleaseAll(input); return; }
         float t = _played / _seconds;
         if (_played >= _nextLook) { _nextLook = _played + 0.5f; LookForTarget(scene, gm, t); }
 

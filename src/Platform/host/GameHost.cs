@@ -350,11 +350,21 @@ public sealed class GameHost
         if (options.Headless) (engine.Platform.ScreenWidth, engine.Platform.ScreenHeight) = size;
     }
 
+    /// <summary>Names a folder for a picture of each timedemo part (see <see cref="Host.Timedemo.ShotsDir"/>).</summary>
+    public const string TimedemoShotsVariable = "ROBOSHIFT_TIMEDEMO_SHOTS";
+
     /// <summary>The timedemo, on a store of its own so that the player's progress is never touched.</summary>
     private int Timedemo(HostOptions options, double seconds, Action<Engine> registerScenes, Func<IBackend> makeBackend, string first)
     {
         var store = new InMemoryPreferenceStore();
-        var pilot = MakeAutopilot!(store, seconds);
+        IAutopilot pilot;
+        // The game reads its pilot's settings from the environment; a bad one is a one-line error.
+        try { pilot = MakeAutopilot!(store, seconds); }
+        catch (FormatException e)
+        {
+            _err.WriteLine("roboshift: timedemo: " + e.Message);
+            return ExitUsage;
+        }
         var engine = new Engine(store, new EngineLog(null, _err), options.Seed ?? 1);
         Engine = engine;
         AskWindow(engine, options);
@@ -371,7 +381,8 @@ public sealed class GameHost
         backend.Start(engine);
         var demo = new Timedemo(engine, backend, pilot, step, seconds);
         if (!options.Headless) demo.AfterFirstFrame = () => StartWarmup(engine);
-        if (!demo.Run(first, 3, out var problem))
+        if (!options.Headless) demo.ShotsDir = Environment.GetEnvironmentVariable(TimedemoShotsVariable) is { Length: > 0 } shots ? shots : null;
+        if (!demo.Run(first, out var problem))
         {
             _err.WriteLine("roboshift: timedemo: " + problem);
             return ExitFailure;

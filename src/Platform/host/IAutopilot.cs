@@ -22,6 +22,16 @@ public interface IAutopilot
     /// <summary>Every part has been played and the pilot is back in the menu.</summary>
     bool Done { get; }
 
+    /// <summary>The game seconds of play the pilot means to measure in all (the menus and loads
+    /// aside); the timedemo gives up on a pilot that takes far longer.</summary>
+    double PlannedSeconds => 180;
+
+    /// <summary>The parts are many short views (a survey of spots): the report gives one line to each.</summary>
+    bool OneLinePerPart => false;
+
+    /// <summary>What the pilot saw during a part (e.g. what was near), for the report; null for nothing.</summary>
+    string? PartNote(string part) => null;
+
     /// <summary>Hands the controls back to the player or the script: lets go of all it holds.</summary>
     void LetGo(Engine engine) { }
 }

@@ -75,15 +75,20 @@ public sealed class Timedemo
         _capacity = (int)((secondsPerPart + 60) / step) + 64;
     }
 
+    /// <summary>A folder for a picture of each part, taken halfway through its planned stretch
+    /// (outside the frame's measured time); null for none.</summary>
+    public string? ShotsDir { get; set; }
+
     /// <summary>Called once the first frame has been drawn.</summary>
     public Action? AfterFirstFrame { get; set; }
 
     /// <summary>Runs the autopilot to its end; false when it stops getting anywhere (the reason in <paramref name="problem"/>).</summary>
-    public bool Run(string firstScene, int partsExpected, out string? problem)
+    public bool Run(string firstScene, out string? problem)
     {
         problem = null;
         _engine.Scenes.LoadNow(firstScene);
-        long maxFrames = (long)((partsExpected * (_seconds + 180)) / _step);
+        // Three minutes a mode for the menus, the loads and the mission cards on top of the play.
+        long maxFrames = (long)((_pilot.PlannedSeconds + 3 * 180) / _step);
         var measured = _backend as IMeasuredBackend;
         double tick = 1000.0 / Stopwatch.Frequency;
 
@@ -159,6 +164,11 @@ public sealed class Timedemo
             current.Total[i] = (t2 - began) * tick;   // until the next frame tells the whole
             last = current;
             lastIndex = i;
+            if (ShotsDir != null && i == (int)(_seconds / _step / 2))
+            {
+                _backend.SaveScreenshot(Path.Combine(ShotsDir, current.Name.Replace(' ', '_') + ".png"), out _);
+                frameStart += Stopwatch.GetTimestamp() - t2;
+            }
         }
     }
 
@@ -191,15 +201,49 @@ public sealed class Timedemo
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append(inv, $"timedemo: {setting}, fixed step {_step:0.#####} s, {_seconds:0.#} s of play in each mode\n");
-        foreach (var p in _parts) Block(sb, p.Name, new[] { p }, drawn);
-        Block(sb, "total", _parts.ToArray(), drawn);
+        if (_pilot.OneLinePerPart) Views(sb, drawn);
+        else foreach (var p in _parts) Block(sb, p.Name, new[] { p }, drawn, _pilot.PartNote(p.Name));
+        Block(sb, "total", _parts.ToArray(), drawn, null);
         long peak;
         using (var me = Process.GetCurrentProcess()) peak = me.PeakWorkingSet64;
         sb.Append(inv, $"peak working set {peak / (1024.0 * 1024.0):0} MiB\n");
         return sb.ToString();
     }
 
-    private static void Block(StringBuilder sb, string name, Part[] parts, bool drawn)
+    /// <summary>A survey's report: one line a view in the order measured, then the ten with the
+    /// slowest 95th percentile.</summary>
+    private void Views(StringBuilder sb, bool drawn)
+    {
+        var lines = new List<(double Q95, string Line)>();
+        foreach (var p in _parts)
+        {
+            if (p.Frames == 0) continue;
+            if (p.Name == "menu") { Block(sb, p.Name, new[] { p }, drawn, null); continue; }
+            var total = Sorted(p.Total, p.Frames);
+            var draws = Sorted(Array.ConvertAll(p.Draws, d => (double)d), p.Frames);
+            var tris = Sorted(Array.ConvertAll(p.Triangles, d => (double)d), p.Frames);
+            var sim = Sorted(p.Sim, p.Frames);
+            string line = string.Create(CultureInfo.InvariantCulture,
+                $"{p.Name}: {p.Frames} frames  frame ms median {Q(total, 0.5):0.00}  95th {Q(total, 0.95):0.00}  max {total[^1]:0.00}  simulation 95th {Q(sim, 0.95):0.000}");
+            if (drawn) line += string.Create(CultureInfo.InvariantCulture, $"  draws {Q(draws, 0.5):0}/{draws[^1]:0}  triangles {Q(tris, 0.5):0}/{tris[^1]:0}");
+            if (_pilot.PartNote(p.Name) is { } note) line += "  " + note;
+            lines.Add((Q(total, 0.95), line));
+            sb.Append(line).Append('\n');
+        }
+        lines.Sort((a, b) => b.Q95.CompareTo(a.Q95));
+        sb.Append("slowest views (95th):\n");
+        for (int i = 0; i < Math.Min(10, lines.Count); i++) sb.Append("  ").Append(lines[i].Line).Append('\n');
+    }
+
+    private static double[] Sorted(double[] values, int count)
+    {
+        var v = new double[count];
+        Array.Copy(values, v, count);
+        Array.Sort(v);
+        return v;
+    }
+
+    private static void Block(StringBuilder sb, string name, Part[] parts, bool drawn, string? note)
     {
         var inv = CultureInfo.InvariantCulture;
         int frames = 0;
@@ -239,6 +283,7 @@ public sealed class Timedemo
                 sb.Append(inv, $"  load ms        {p.LoadMs:0} from the button to the first frame: {l.Frames} frames, steps {l.StepMs:0} (building included), drawing {l.DrawMs:0}, showing {Math.Max(0, p.LoadMs - l.StepMs - l.DrawMs):0}; compiling code {l.CompileMs:0}\n");
             }
             sb.Append(inv, $"  live           objects {p.Census.Objects}  components {p.Census.Components}\n");
+            if (note != null) sb.Append("  ").Append(note).Append('\n');
         }
     }
 

@@ -17,11 +17,7 @@ public sealed class AutopilotTests
     /// the forms stood when the part ended.</summary>
     private static (List<string> Parts, Dictionary<string, HashSet<string>> Forms, List<string> Ends) Fly(int seed, float seconds)
     {
-        var store = new InMemoryPreferenceStore();
-        Autopilot.Prepare(store);
-        var engine = new Engine(store, new EngineLog(null, TextWriter.Null), seed) { ThrowOnComponentErrors = true };
-        GameScenes.Register(engine);
-        engine.Scenes.LoadNow(GameScenes.MainMenu);
+        var engine = MenuEngine(seed);
         var pilot = new Autopilot(seconds);
         var parts = new List<string>();
         var forms = new Dictionary<string, HashSet<string>>();
@@ -63,11 +59,7 @@ public sealed class AutopilotTests
     [Fact]
     public void Given_another_level_the_pilot_plays_that_level_first()
     {
-        var store = new InMemoryPreferenceStore();
-        Autopilot.Prepare(store);
-        var engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1) { ThrowOnComponentErrors = true };
-        GameScenes.Register(engine);
-        engine.Scenes.LoadNow(GameScenes.MainMenu);
+        var engine = MenuEngine(1);
         var pilot = new Autopilot(2f, level: 1);
         for (int frame = 0; pilot.Part == null; frame++)
         {
@@ -84,21 +76,36 @@ public sealed class AutopilotTests
     [Fact]
     public void A_headless_timedemo_reports_each_mode_with_its_load_time_and_the_total()
     {
-        var output = new StringWriter();
-        var err = new StringWriter();
-        var host = new GameHost(output, err)
-        {
-            MakeAutopilot = (store, seconds) => { Autopilot.Prepare(store); return new Autopilot((float)seconds); },
-        };
-        int code = host.Run(new[] { "--timedemo", "3", "--headless" }, engine => GameScenes.Register(engine), () => throw new InvalidOperationException("headless"));
+        var (code, text, err) = HeadlessTimedemo(3, (store, seconds) => { Autopilot.Prepare(store); return new Autopilot((float)seconds); });
 
-        Assert.True(code == GameHost.ExitOk, err.ToString());
-        string text = output.ToString();
+        Assert.True(code == GameHost.ExitOk, err);
         Assert.StartsWith("timedemo: headless, simulation only, seed 1, fixed step 0.01667 s, 3 s of play in each mode", text);
         foreach (var part in new[] { "menu", "level 19", "survival", "racing", "total" })
             Assert.Matches(new Regex($@"^{part}: \d+ frames\n  frame ms +mean [\d.]+  median [\d.]+  95th [\d.]+  99th [\d.]+  max [\d.]+\n  simulation ms", RegexOptions.Multiline), text);
         Assert.Equal(3, Regex.Matches(text, @"^  load ms +\d+ from the button to the first frame: \d+ frames, steps \d+ \(building included\), drawing \d+, showing \d+; compiling code \d+$", RegexOptions.Multiline).Count);
         Assert.Matches(@"bytes/frame +median \d+  max \d+;  collections gen0 \d+  gen1 \d+  gen2 \d+", text);
         Assert.Matches(@"peak working set \d+ MiB", text);
+    }
+
+    /// <summary>An engine in the main menu on a store the pilot has filled.</summary>
+    internal static Engine MenuEngine(int seed)
+    {
+        var store = new InMemoryPreferenceStore();
+        Autopilot.Prepare(store);
+        var engine = new Engine(store, new EngineLog(null, TextWriter.Null), seed) { ThrowOnComponentErrors = true };
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow(GameScenes.MainMenu);
+        return engine;
+    }
+
+    /// <summary>A headless timedemo of so many seconds a part with the given pilot: exit status, output and errors.</summary>
+    internal static (int Code, string Out, string Err) HeadlessTimedemo(int seconds, Func<IPreferenceStore, double, IAutopilot> pilot)
+    {
+        var output = new StringWriter();
+        var err = new StringWriter();
+        var host = new GameHost(output, err) { MakeAutopilot = pilot };
+        int code = host.Run(new[] { "--timedemo", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--headless" },
+            engine => GameScenes.Register(engine), () => throw new InvalidOperationException("headless"));
+        return (code, output.ToString(), err.ToString());
     }
 }

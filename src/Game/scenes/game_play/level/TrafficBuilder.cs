@@ -78,38 +78,30 @@ internal sealed class TrafficBuilder
 
     // ---------------- signals ----------------
 
+    // Every signal head is the same post, head and lamps placed at its corner, so all the heads in
+    // view draw as one call per piece and lamp material, whichever district they belong to.
     private TrafficSignal[] BuildSignals()
     {
         var all = new List<TrafficSignal>();
         var holder = _scene.CreateObject("Signals", _city);
+        var pieces = new SignalPieces();
         for (int dz = 0; dz < Districts; dz++)
             for (int dx = 0; dx < Districts; dx++)
             {
                 var o = _scene.CreateObject($"Signal {dx}-{dz}", holder);
-                var posts = new MeshMerger();
-                var heads = new MeshMerger();
-                var lamps = new MeshMerger[6];   // group 0 red, amber, green, then group 1
-                for (int i = 0; i < lamps.Length; i++) lamps[i] = new MeshMerger();
+                var g0 = new List<MeshRenderer>();
+                var g1 = new List<MeshRenderer>();
                 foreach (var crossing in _plan.Crossings)
                     if (crossing.HasSignal && DistrictOf(crossing.RoadX) == dx && DistrictOf(crossing.RoadZ) == dz)
                     {
-                        SignalHeads(posts, heads, lamps, crossing.Centre);
+                        for (int k = -1; k <= 1; k += 2)
+                            SignalHead(o, pieces, crossing.Centre + new Vector3(k * SignalCorner, 0, k * SignalCorner), g0, g1);
                         PostColliders(o, crossing.Centre);
                     }
-                if (lamps[0].IsEmpty) { o.Remove(); continue; }
-                posts.Emit(_scene, "Posts", o, _post).GetComponent<MeshRenderer>().drawDistance = SignalDistance;
-                heads.Emit(_scene, "Heads", o, _head).GetComponent<MeshRenderer>().drawDistance = SignalDistance;
-                var g0 = new MeshRenderer[3];
-                var g1 = new MeshRenderer[3];
-                for (int c = 0; c < 3; c++)
-                {
-                    g0[c] = lamps[c].Emit(_scene, "Lamps0 " + c, o, _dark[c]).GetComponent<MeshRenderer>();
-                    g1[c] = lamps[3 + c].Emit(_scene, "Lamps1 " + c, o, _dark[c]).GetComponent<MeshRenderer>();
-                    g0[c].drawDistance = g1[c].drawDistance = SignalLampDistance;
-                }
+                if (g0.Count == 0) { o.Remove(); continue; }
                 var signal = o.AddComponent<TrafficSignal>();
-                signal.group0Lamps = g0;
-                signal.group1Lamps = g1;
+                signal.group0Lamps = g0.ToArray();
+                signal.group1Lamps = g1.ToArray();
                 signal.lit = _lit;
                 signal.dark = _dark;
                 signal.greenTime = 9f;
@@ -139,26 +131,54 @@ internal sealed class TrafficBuilder
 
     private static int DistrictOf(int road) => Math.Min(road, CityPlan.Blocks - 1) / 2;
 
-    // Two posts on opposite corners of a crossing; each head shows group 0 (the roads along z) on
-    // its two z faces and group 1 (along x) on its two x faces, red over amber over green.
-    private static void SignalHeads(MeshMerger posts, MeshMerger heads, MeshMerger[] lamps, Vector3 centre)
+    /// <summary>The meshes every signal head shares, in the head's own space (its foot at the origin).</summary>
+    private sealed class SignalPieces
     {
-        for (int k = -1; k <= 1; k += 2)
+        public readonly Mesh Post, Head;
+        /// <summary>Red, amber and green: the two lamps of that colour on the head's z faces.</summary>
+        public readonly Mesh[] Lamps = new Mesh[3];
+
+        public SignalPieces()
         {
-            var p = centre + new Vector3(k * SignalCorner, 0, k * SignalCorner);
-            posts.Box(p + new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f));
-            heads.Box(p + new Vector3(0, 5.6f, 0), new Vector3(0.7f, 1.6f, 0.7f));
+            var post = new MeshMerger();
+            post.Box(new Vector3(0, 2.5f, 0), new Vector3(0.25f, 5f, 0.25f));
+            Post = post.Build("Post");
+            var head = new MeshMerger();
+            head.Box(new Vector3(0, 5.6f, 0), new Vector3(0.7f, 1.6f, 0.7f));
+            Head = head.Build("Head");
             for (int c = 0; c < 3; c++)
             {
                 float y = 6.1f - c * 0.5f;
                 // Each lamp is the one face that looks out of the head: its rims would be under a pixel.
-                for (int face = -1; face <= 1; face += 2)
-                {
-                    Lamp(lamps[c], p + new Vector3(0, y, face * 0.395f), new Vector3(0, 0, face));
-                    Lamp(lamps[3 + c], p + new Vector3(face * 0.395f, y, 0), new Vector3(face, 0, 0));
-                }
+                var lamps = new MeshMerger();
+                for (int face = -1; face <= 1; face += 2) Lamp(lamps, new Vector3(0, y, face * 0.395f), new Vector3(0, 0, face));
+                Lamps[c] = lamps.Build("Lamps " + c);
             }
         }
+    }
+
+    // A post at a corner of a crossing with its head, which shows group 0 (the roads along z) on
+    // its two z faces and group 1 (along x) on its two x faces, red over amber over green. The
+    // lamps of group 1 are group 0's turned a quarter round the post.
+    private void SignalHead(SceneObject parent, SignalPieces pieces, Vector3 foot, List<MeshRenderer> group0, List<MeshRenderer> group1)
+    {
+        var head = _scene.CreateObject("SignalHead", parent);
+        head.Transform.LocalPosition = foot;
+        Piece(head, "Post", pieces.Post, _post, SignalDistance, 0f);
+        Piece(head, "Head", pieces.Head, _head, SignalDistance, 0f);
+        for (int c = 0; c < 3; c++) group0.Add(Piece(head, "Lamps0 " + c, pieces.Lamps[c], _dark[c], SignalLampDistance, 0f));
+        for (int c = 0; c < 3; c++) group1.Add(Piece(head, "Lamps1 " + c, pieces.Lamps[c], _dark[c], SignalLampDistance, 90f));
+    }
+
+    private MeshRenderer Piece(SceneObject head, string name, Mesh mesh, Material material, float drawDistance, float yaw)
+    {
+        var o = _scene.CreateObject(name, head);
+        o.Transform.LocalRotation = Angles.FromEuler(0, yaw, 0);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        r.drawDistance = drawDistance;
+        return r;
     }
 
     private static void Lamp(MeshMerger lamps, Vector3 centre, Vector3 outward)
