@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using RoboShift.Desktop;
+using RoboShift.Desktop.UiDrawing;
+using Xunit;
+
+namespace RoboShift.Tests.Desktop;
+
+/// <summary>What the window's start leaves out because the game has no use for it.</summary>
+public sealed class WindowStartTests
+{
+    [DllImport("libc", EntryPoint = "getenv")]
+    private static extern IntPtr NativeGetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [Fact]
+    public void The_empty_compose_table_reaches_the_window_library_but_not_the_programs_the_game_starts()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(ComposeTable.Variable) != null) return;
+
+        Assert.True(ComposeTable.SkipForWindow());
+
+        Assert.Equal("/dev/null", Marshal.PtrToStringUTF8(NativeGetEnv(ComposeTable.Variable)));
+        Assert.Null(Environment.GetEnvironmentVariable(ComposeTable.Variable));
+        using var child = Process.Start(new ProcessStartInfo("env") { RedirectStandardOutput = true, UseShellExecute = false })!;
+        string inherited = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        Assert.Contains("PATH=", inherited);
+        Assert.DoesNotContain(ComposeTable.Variable, inherited);
+    }
+
+    [Theory]
+    [InlineData("ROBOSHIFT", true)]
+    [InlineData("LEVEL 12\nCOMPLETE!", true)]
+    [InlineData("\u00d7", true)]          // the hit marker
+    [InlineData("\u2191 \u2192", true)]   // the hit direction's arrows
+    [InlineData("CAF\u00c9", false)]
+    [InlineData("\u0141\u00f3d\u017a", false)]
+    public void Only_texts_of_ASCII_and_the_symbols_are_drawn_from_the_large_sizes(string text, bool large)
+    {
+        Assert.Equal(large, FontFace.InShortSet(text));
+    }
+}
