@@ -99,17 +99,15 @@ public sealed class HitFeedback : Component
             _hits[i] = n;
             marker.Show(kill: false);
             landed = true;
-            if (w.LastHit != null) FlashStruck(w.LastHit.Owner);
+            if (w.LastReceiver != null) FlashStruck(w.LastReceiver);
         }
         // One tick a frame, however many guns landed a shot in it.
         if (landed) sound.PlayOneShot(hitClip, 0.8f);
     }
 
-    /// <summary>Turns what was hit white for a moment: the object that takes the hit, with its parts.</summary>
-    public void FlashStruck(SceneObject struck)
+    /// <summary>Turns what was hit white for a moment: the object whose receiver took the hit, with its parts.</summary>
+    public void FlashStruck(SceneObject target)
     {
-        var target = ReceiverOf(struck);
-        if (target == null) return;
         Flash slot = null;
         for (int i = 0; i < _flashes.Length && slot == null; i++)
             if (_flashes[i].Target == target) slot = _flashes[i];
@@ -156,18 +154,6 @@ public sealed class HitFeedback : Component
     }
 
     protected override void OnBecameInactive() => EndFlashes(true);
-
-    // The object whose receiver took the hit: the struck object or the nearest ancestor with one.
-    private static SceneObject ReceiverOf(SceneObject struck)
-    {
-        for (var o = struck; o != null; o = o.Parent)
-        {
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is IDamageReceiver or DamageManager or GangsterCar) return o;
-        }
-        return null;
-    }
 
     // ---- the player hit ----
 
