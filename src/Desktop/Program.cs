@@ -28,7 +28,7 @@ public static class Program
         {
             // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.
             GameScenes.Register(engine);
-        }, () => new RaylibBackend());
+        }, () => new RaylibBackend { EndsWithProcess = true });
         StartupTimes.Print(Console.Error);
         return code;
     }

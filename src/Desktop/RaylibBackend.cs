@@ -56,6 +56,12 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     /// <summary>Frames run without vsync or cap (the timedemo); set before <see cref="Open"/>.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>The process ends soon after this window (the program's own window, not a test's):
+    /// a window that did not change the screen's mode is left for the system to close with the
+    /// process, its drawing context and display connection in one piece, rather than torn down
+    /// step by step first. A fullscreen window is always closed, which gives the screen its mode back.</summary>
+    public bool EndsWithProcess { get; init; }
+
     /// <summary>The world drawing of the last frame: its time on this thread, draw calls and triangles.</summary>
     public DrawCost LastDraw => _lastDraw;
 
@@ -309,8 +315,12 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _bold?.Unload();
         GpuResources.ForgetAll();
         StartupTimes.Mark("fonts and meshes let go of");
-        Raylib.CloseWindow();
-        StartupTimes.Mark("window closed");
+        if (EndsWithProcess && !Raylib.IsWindowFullscreen()) StartupTimes.Mark("window left to the process's end");
+        else
+        {
+            Raylib.CloseWindow();
+            StartupTimes.Mark("window closed");
+        }
         _open = false;
     }
 }

@@ -28,12 +28,22 @@ internal sealed unsafe class FontFace
 
     /// <summary>The glyphs of one size and the atlas image they were packed into, in the window
     /// library's memory, made on a worker thread and not yet on the card.</summary>
-    private sealed class Atlas
+    internal sealed class Atlas
     {
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public Image Image;
         public int Count;
+
+        public Rectangle Place(int glyph) => Recs[glyph];
+
+        /// <summary>Frees the glyphs, their places and the picture.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.UnloadImage(Image);
+            Raylib.MemFree(Recs);
+        }
     }
 
     /// <param name="found">the font file, being looked for (null: none; the built-in font draws).</param>
@@ -112,7 +122,7 @@ internal sealed unsafe class FontFace
     }
 
     // On a worker thread: only the window library's pure image code, nothing of the card.
-    private static Atlas? Rasterise(byte[]? file, int size)
+    internal static Atlas? Rasterise(byte[]? file, int size)
     {
         if (file == null) return null;
         var set = SetOf(size);
@@ -126,7 +136,20 @@ internal sealed unsafe class FontFace
             atlas.Image = Raylib.GenImageFontAtlas(atlas.Glyphs, &recs, set.Length, size, GlyphPadding, 0);
             atlas.Recs = recs;
         }
+        CropToGlyphs(atlas);
         return atlas;
+    }
+
+    /// <summary>The atlas is made a power of two on each side, often with a quarter to a half of it
+    /// left empty below the last row of glyphs; cut off here, on the worker, it is that much less to
+    /// hand to the card on the first frame. The glyphs keep their places, measured from the top.</summary>
+    private static void CropToGlyphs(Atlas atlas)
+    {
+        float used = 0;
+        for (int g = 0; g < atlas.Count; g++) used = MathF.Max(used, atlas.Place(g).Y + atlas.Place(g).Height);
+        int height = Math.Min(atlas.Image.Height, (int)MathF.Ceiling(used) + GlyphPadding);
+        if (height >= atlas.Image.Height) return;
+        fixed (Image* image = &atlas.Image) Raylib.ImageCrop(image, new Rectangle(0, 0, atlas.Image.Width, height));
     }
 
     private void LoadSize(int i)
@@ -183,10 +206,7 @@ internal sealed unsafe class FontFace
         {
             if (_ahead[i] is not { IsCompleted: true } ahead) continue;
             _ahead[i] = null;
-            if (ahead.Result is not { } atlas) continue;
-            Raylib.UnloadFontData(atlas.Glyphs, atlas.Count);
-            Raylib.UnloadImage(atlas.Image);
-            Raylib.MemFree(atlas.Recs);
+            ahead.Result?.Free();
         }
     }
 

@@ -294,7 +294,12 @@ public sealed class GameHost
             if (frames == 0) StartupTimes.Mark("first render");
             clock += step;
             frames++;
-            if (frames == 1 && !options.Headless) StartWarmup(engine);
+            if (frames == 1)
+            {
+                // What the start compiled is on record; what the warm-up compiles next is not the start's.
+                JitProfile.Finish();
+                if (!options.Headless) StartWarmup(engine);
+            }
 
             // Screenshots, dumps and quit see the frame just drawn.
             bool quit = false;

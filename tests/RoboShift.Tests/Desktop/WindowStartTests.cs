@@ -39,4 +39,31 @@ public sealed class WindowStartTests
     {
         Assert.Equal(large, FontFace.InShortSet(text));
     }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(56)]
+    [InlineData(112)]
+    public void An_atlas_cut_to_its_glyphs_still_holds_every_glyph_whole(int size)
+    {
+        string path = FontFace.Find(bold: true);
+        if (path == null) return; // no typeface on this machine: the built-in font draws
+
+        var atlas = FontFace.Rasterise(File.ReadAllBytes(path), size);
+        try
+        {
+            Assert.Equal(size >= 80 ? FontFace.ShortCodepoints.Length : FontFace.Codepoints.Length, atlas.Count);
+            float lowest = 0;
+            for (int g = 0; g < atlas.Count; g++)
+            {
+                var place = atlas.Place(g);
+                Assert.True(place.X >= 0 && place.X + place.Width <= atlas.Image.Width, $"glyph {g} runs past the right edge");
+                Assert.True(place.Y >= 0 && place.Y + place.Height <= atlas.Image.Height, $"glyph {g} runs past the bottom");
+                lowest = MathF.Max(lowest, place.Y + place.Height);
+            }
+            // Cut below the last row, not left a power of two high.
+            Assert.True(atlas.Image.Height - lowest <= 4 + 1, $"{atlas.Image.Height} rows for glyphs down to {lowest}");
+        }
+        finally { atlas.Free(); }
+    }
 }
