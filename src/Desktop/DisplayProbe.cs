@@ -49,12 +49,24 @@ internal static class DisplayProbe
         string shown = RoboShift.Platform.Core.Printable.Cut(display, 60);
         if (!int.TryParse(rest, out int number) || number < 0 || number > 65535 - 6000)
             return $"the display '{shown}' (DISPLAY) is not a display name";
+        if (host is "" or "unix")
+        {
+            // The usual case, asked through the system's own calls: the runtime's socket layer
+            // takes longer to start up than the whole question does, and the window waits for it.
+            var local = LocalDisplay.Ask(number, (int)Patience.TotalMilliseconds);
+            if (local != LocalDisplay.Answer.Unsupported)
+                return local switch
+                {
+                    LocalDisplay.Answer.Alive => null,
+                    LocalDisplay.Answer.Closed => $"the display '{shown}' (DISPLAY) closed the connection",
+                    _ => $"the display '{shown}' (DISPLAY) does not answer",
+                };
+        }
         try
         {
             using var socket = host is "" or "unix" ? LocalX(number) : TcpX(host, number);
             if (socket == null) return $"the display '{shown}' (DISPLAY) does not answer";
-            // The opening of an X connection (little-endian, version 11.0, no authorisation).
-            socket.Send(new byte[] { (byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0 });
+            socket.Send(OpeningBytes);
             var reply = new byte[1];
             socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
             return socket.Receive(reply) == 1 ? null : $"the display '{shown}' (DISPLAY) closed the connection";
@@ -64,6 +76,9 @@ internal static class DisplayProbe
             return $"the display '{shown}' (DISPLAY) does not answer";
         }
     }
+
+    /// <summary>The opening of an X connection (little-endian, version 11.0, no authorisation).</summary>
+    internal static readonly byte[] OpeningBytes = { (byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
 
     private static Socket? LocalX(int number)
     {

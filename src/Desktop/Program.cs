@@ -9,12 +9,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The window waits for this answer; the options, the store and the scenes need a while first.
+        // Before any other thread reads the environment: the window's start has no typed text to compose.
+        ComposeTable.SkipForWindow();
+        // The window waits for this answer; the options need a while first.
         DisplayProbe.Begin();
         int code = new GameHost
         {
             AudioWriter = SoundFiles.WriteAll,
             RecordsCompiledMethods = true,
+            Scenes = (GameScenes.Names, GameScenes.MainMenu),
             MakeAutopilot = (store, seconds) =>
             {
                 Autopilot.Prepare(store);
@@ -25,7 +28,7 @@ public static class Program
         {
             // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.
             GameScenes.Register(engine);
-        }, () => new RaylibBackend());
+        }, () => new RaylibBackend { EndsWithProcess = true });
         StartupTimes.Print(Console.Error);
         return code;
     }

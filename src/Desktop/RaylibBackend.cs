@@ -56,13 +56,19 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     /// <summary>Frames run without vsync or cap (the timedemo); set before <see cref="Open"/>.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>The process ends soon after this window (the program's own window, not a test's):
+    /// a window that did not change the screen's mode is left for the system to close with the
+    /// process, its drawing context and display connection in one piece, rather than torn down
+    /// step by step first. A fullscreen window is always closed, which gives the screen its mode back.</summary>
+    public bool EndsWithProcess { get; init; }
+
     /// <summary>The world drawing of the last frame: its time on this thread, draw calls and triangles.</summary>
     public DrawCost LastDraw => _lastDraw;
 
-    /// <summary>Opens the window while the first scene is being built on another thread: it reads
-    /// only the size asked for and writes only to the log. The sound device and the font files are
-    /// looked for on threads of their own meanwhile; <see cref="Start"/> takes them in.</summary>
-    public bool Open(Engine engine, [NotNullWhen(false)] out string? error)
+    /// <summary>Opens the window while the store is opened and the first scene built on another
+    /// thread. The sound device and the font files are looked for on threads of their own
+    /// meanwhile; <see cref="Start"/> takes them in.</summary>
+    public bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string? error)
     {
         error = null;
         // Without a display server that answers, the native window library would take the
@@ -77,10 +83,9 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         var regularFound = Task.Run(() => FontFace.Find(bold: false));
         var boldFound = Task.Run(() => FontFace.Find(bold: true) ?? regularFound.Result);
 
-        var (w, h) = StartSize(engine.Platform.WindowAsked);
+        var (w, h) = StartSize(sizeAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         bool capped = !Uncapped, software = _software;
-        engine.Log.Info(software ? "drawing in software, likely: no multisampling" : "drawing on a graphics card: 4x multisampling");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | (software ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
@@ -120,6 +125,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     public void Start(Engine engine)
     {
         if (!_open) return;
+        engine.Log.Info(_software ? "drawing in software, likely: no multisampling" : "drawing on a graphics card: 4x multisampling");
         // With a window, links open in the player's browser; headless runs only record them.
         engine.Platform.OpenUrl = RoboShift.Platform.Links.WebLinks.OpenInBrowser;
         _display.AfterOpen(engine.Prefs, sizeAsked: engine.Platform.WindowAsked != null || Environment.GetEnvironmentVariable("ROBOSHIFT_WINDOW") != null, statsRun: Uncapped);
@@ -303,14 +309,18 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         }
         _audio.Dispose();
         StartupTimes.Mark("audio closed");
-        if (_hasScaled) { Raylib.UnloadRenderTexture(_scaled); _hasScaled = false; }
+        // What is on the card goes with the drawing context as the window closes, in one piece.
+        _hasScaled = false;
         _regular?.Unload();
         _bold?.Unload();
-        _world?.Dispose();
-        GpuResources.ReleaseAll();
-        StartupTimes.Mark("fonts, meshes and textures unloaded");
-        Raylib.CloseWindow();
-        StartupTimes.Mark("window closed");
+        GpuResources.ForgetAll();
+        StartupTimes.Mark("fonts and meshes let go of");
+        if (EndsWithProcess && !Raylib.IsWindowFullscreen()) StartupTimes.Mark("window left to the process's end");
+        else
+        {
+            Raylib.CloseWindow();
+            StartupTimes.Mark("window closed");
+        }
         _open = false;
     }
 }

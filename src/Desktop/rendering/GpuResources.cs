@@ -196,8 +196,23 @@ internal static unsafe class GpuResources
         return (meshes - Meshes.Count, textures - Textures.Count);
     }
 
-    /// <summary>Frees everything on the card (the window is about to close).</summary>
-    public static void ReleaseAll() => ReleaseUnusedSince(int.MaxValue);
+    /// <summary>Lets go of everything on the card as the window closes: the card's objects go with
+    /// the window's drawing context in one piece, so they are not deleted one by one first; only
+    /// the indices (ours, in native memory) are freed, and the game objects lose their handles, so
+    /// a window opened later in the same process uploads them again.</summary>
+    public static void ForgetAll()
+    {
+        foreach (var m in Meshes)
+        {
+            foreach (var c in m.Chunks) System.Runtime.InteropServices.NativeMemory.Free(c.Indices);
+            m.Chunks = Array.Empty<RMesh>();
+            if (m.Source.BackendHandle == m) m.Source.BackendHandle = null;
+        }
+        foreach (var t in Textures)
+            if (t.Source.BackendHandle == t) t.Source.BackendHandle = null;
+        Meshes.Clear();
+        Textures.Clear();
+    }
 
     private static void Free(GpuMesh m)
     {

@@ -14,7 +14,7 @@ namespace RoboShift.Desktop.Rendering;
 /// The world has y up, z forward and x to the right; the view matrix turns the camera's forward
 /// axis into the card's -z, which mirrors the world, so front faces are the clockwise ones on screen.
 /// </summary>
-internal sealed unsafe class WorldRenderer : IDisposable
+internal sealed unsafe class WorldRenderer
 {
     private Shader _surface;
     private Shader _sky;
@@ -453,13 +453,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (float.IsPositiveInfinity(distance)) return false;
         var gap = Vector3.Max(Vector3.Abs(centre - eye) - half, Vector3.Zero);
         return gap.LengthSquared() > distance * distance;
-    }
-
-    public void Dispose()
-    {
-        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
-        if (_lit) Raylib.UnloadShader(_surface);
-        if (_skyReady) Raylib.UnloadShader(_sky);
     }
 }
 

@@ -10,6 +10,10 @@ namespace RoboShift.Desktop.UiDrawing;
 internal sealed unsafe class FontFace
 {
     private static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80, 112, 160 };
+    /// <summary>Sizes from this one up hold the printable ASCII characters and the symbols only:
+    /// they draw headings and big numbers, and the accented letters would treble their atlases
+    /// (the largest drawn ahead, four times the pixels to rasterise and hand to the card).</summary>
+    private const int ShortSetFrom = 80;
     /// <summary>Sizes up to this one are drawn ahead; the largest atlases take more memory than a
     /// start on an ordinary screen gains from them.</summary>
     private const int LargestAhead = 112;
@@ -24,11 +28,22 @@ internal sealed unsafe class FontFace
 
     /// <summary>The glyphs of one size and the atlas image they were packed into, in the window
     /// library's memory, made on a worker thread and not yet on the card.</summary>
-    private sealed class Atlas
+    internal sealed class Atlas
     {
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public Image Image;
+        public int Count;
+
+        public Rectangle Place(int glyph) => Recs[glyph];
+
+        /// <summary>Frees the glyphs, their places and the picture.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.UnloadImage(Image);
+            Raylib.MemFree(Recs);
+        }
     }
 
     /// <param name="found">the font file, being looked for (null: none; the built-in font draws).</param>
@@ -46,22 +61,45 @@ internal sealed unsafe class FontFace
     /// <summary>The font's file, once it has been looked for.</summary>
     public string? Path => _found.Result;
 
-    public static int[] Codepoints { get; } = MakeCodepoints();
+    private static readonly int[] Symbols = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 };
 
-    private static int[] MakeCodepoints()
+    /// <summary>Every character the smaller sizes hold: printable ASCII, Latin-1 and Latin
+    /// Extended-A, and the symbols.</summary>
+    public static int[] Codepoints { get; } = MakeCodepoints(latin: true);
+    /// <summary>What the sizes from <see cref="ShortSetFrom"/> up hold: printable ASCII and the symbols.</summary>
+    public static int[] ShortCodepoints { get; } = MakeCodepoints(latin: false);
+
+    private static int[] MakeCodepoints(bool latin)
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
+        if (latin) for (int c = 160; c < 384; c++) list.Add(c);
+        else list.Add(0x00D7); // the hit marker's cross, the one Latin-1 sign the game draws large
+        list.AddRange(Symbols);
         return list.ToArray();
     }
 
-    /// <summary>The font to draw text of <paramref name="px"/> pixels with, and its glyph advances.</summary>
-    public Font Pick(float px, out float[]? advances, out int baseSize)
+    private static int[] SetOf(int size) => size >= ShortSetFrom ? ShortCodepoints : Codepoints;
+
+    /// <summary>True when every character of <paramref name="text"/> is in the large sizes' set.</summary>
+    public static bool InShortSet(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c is (>= ' ' and < (char)127) or '\n' or '\r' or (char)0x00D7) continue;
+            if (Array.IndexOf(Symbols, (int)c) < 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The font to draw <paramref name="text"/> at <paramref name="px"/> pixels with, and
+    /// its glyph advances.</summary>
+    public Font Pick(float px, string text, out float[]? advances, out int baseSize)
     {
         int i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] < px) i++;
+        // A large text with a letter the large sizes lack is drawn from the largest size that has it.
+        while (Sizes[i] >= ShortSetFrom && i > 0 && !InShortSet(text)) i--;
         if (!_broken && _fonts[i] == null) LoadSize(i);
         if (_broken || _fonts[i] == null)
         {
@@ -84,20 +122,34 @@ internal sealed unsafe class FontFace
     }
 
     // On a worker thread: only the window library's pure image code, nothing of the card.
-    private static Atlas? Rasterise(byte[]? file, int size)
+    internal static Atlas? Rasterise(byte[]? file, int size)
     {
         if (file == null) return null;
-        var atlas = new Atlas();
+        var set = SetOf(size);
+        var atlas = new Atlas { Count = set.Length };
         fixed (byte* data = file)
-        fixed (int* codepoints = Codepoints)
+        fixed (int* codepoints = set)
         {
-            atlas.Glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            atlas.Glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, set.Length, FontType.Default);
             if (atlas.Glyphs == null) return null;
             Rectangle* recs;
-            atlas.Image = Raylib.GenImageFontAtlas(atlas.Glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            atlas.Image = Raylib.GenImageFontAtlas(atlas.Glyphs, &recs, set.Length, size, GlyphPadding, 0);
             atlas.Recs = recs;
         }
+        CropToGlyphs(atlas);
         return atlas;
+    }
+
+    /// <summary>The atlas is made a power of two on each side, often with a quarter to a half of it
+    /// left empty below the last row of glyphs; cut off here, on the worker, it is that much less to
+    /// hand to the card on the first frame. The glyphs keep their places, measured from the top.</summary>
+    private static void CropToGlyphs(Atlas atlas)
+    {
+        float used = 0;
+        for (int g = 0; g < atlas.Count; g++) used = MathF.Max(used, atlas.Place(g).Y + atlas.Place(g).Height);
+        int height = Math.Min(atlas.Image.Height, (int)MathF.Ceiling(used) + GlyphPadding);
+        if (height >= atlas.Image.Height) return;
+        fixed (Image* image = &atlas.Image) Raylib.ImageCrop(image, new Rectangle(0, 0, atlas.Image.Width, height));
     }
 
     private void LoadSize(int i)
@@ -110,7 +162,7 @@ internal sealed unsafe class FontFace
             if (atlas == null) { _broken = true; return; }
             f = new Font
             {
-                BaseSize = Sizes[i], GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding,
+                BaseSize = Sizes[i], GlyphCount = atlas.Count, GlyphPadding = GlyphPadding,
                 Texture = Raylib.LoadTextureFromImage(atlas.Image), Recs = atlas.Recs, Glyphs = atlas.Glyphs,
             };
             Raylib.UnloadImage(atlas.Image);
@@ -119,7 +171,8 @@ internal sealed unsafe class FontFace
         {
             string? path = Path;
             if (path == null || !File.Exists(path)) { _broken = true; return; }
-            f = Raylib.LoadFontEx(path, Sizes[i], Codepoints, Codepoints.Length);
+            var set = SetOf(Sizes[i]);
+            f = Raylib.LoadFontEx(path, Sizes[i], set, set.Length);
         }
         if (f.Texture.Id == 0 || f.GlyphCount == 0) { Raylib.UnloadFont(f); _broken = true; return; }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
@@ -136,20 +189,24 @@ internal sealed unsafe class FontFace
         _fonts[i] = f;
     }
 
+    /// <summary>Frees the glyph tables; the atlases on the card go with the window's drawing context,
+    /// which is closing.</summary>
     public void Unload()
     {
         for (int i = 0; i < _fonts.Length; i++)
-            if (_fonts[i] is { } f) { Raylib.UnloadFont(f); _fonts[i] = null; }
+        {
+            if (_fonts[i] is not { } f) continue;
+            Raylib.UnloadFontData(f.Glyphs, f.GlyphCount);
+            Raylib.MemFree(f.Recs);
+            _fonts[i] = null;
+        }
         // Atlases drawn ahead that no text asked for; one still being drawn as the program ends
         // is left to the process's end rather than waited for.
         for (int i = 0; i < _ahead.Length; i++)
         {
             if (_ahead[i] is not { IsCompleted: true } ahead) continue;
             _ahead[i] = null;
-            if (ahead.Result is not { } atlas) continue;
-            Raylib.UnloadFontData(atlas.Glyphs, Codepoints.Length);
-            Raylib.UnloadImage(atlas.Image);
-            Raylib.MemFree(atlas.Recs);
+            ahead.Result?.Free();
         }
     }
 

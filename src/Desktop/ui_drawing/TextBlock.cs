@@ -90,7 +90,7 @@ internal sealed unsafe class TextBlock
     {
         _face = face; _text = text; _px = px; _width = maxWidth;
         LayoutVersion++;
-        _font = face.Pick(px, out var adv, out int baseSize);
+        _font = face.Pick(px, text, out var adv, out int baseSize);
         _advances = adv;
         float scale = px / MathF.Max(1, baseSize);
 

@@ -81,10 +81,13 @@ public sealed class GangsterCar : Component, IDamageReceiver
         if (hitPointPanel != null && !hitPointPanel.IsRemoved) hitPointPanel.SetActive(false);
     }
 
+    /// <summary>A wrecked car, a hit of nothing and the enemies' own shots do not count.</summary>
+    public bool TakesHit(DamagePack pack) =>
+        pack != null && !_destroyed && pack.Damage > 0 && !(pack.Owner != null && pack.Owner.CompareTag(Tags.Enemy));
+
     public void ApplyDamage(DamagePack pack)
     {
-        if (pack == null || _destroyed || pack.Damage <= 0) return;
-        if (pack.Owner != null && pack.Owner.CompareTag(Tags.Enemy)) return;
+        if (!TakesHit(pack)) return;
         hitPoints -= pack.Damage;
         if (hitPointBar != null) hitPointBar.value = hitPoints;
         if (hitPoints <= 0) Destroyed();

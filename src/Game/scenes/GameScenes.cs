@@ -10,6 +10,9 @@ public static class GameScenes
     public const string MainMenu = "MainMenu";
     public const string GamePlay = "GamePlay";
 
+    /// <summary>The scenes <see cref="Register"/> registers, by build index; the first opens the game.</summary>
+    public static IReadOnlyList<string> Names { get; } = new[] { MainMenu, GamePlay };
+
     public static GameAssets Register(Engine engine)
     {
         var assets = new GameAssets(engine.Prefs);

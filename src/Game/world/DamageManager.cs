@@ -73,13 +73,19 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
         _startHP = HP;
     }
 
+    /// <summary>An enemy is deaf to the shots of vehicles, and a receiver whose hit points are
+    /// below zero takes no more hits (one at exactly zero still does).</summary>
+    public bool TakesHit(DamagePack pack) =>
+        !(ShooterTag(pack) == Tags.Vehicle && Owner.CompareTag(Tags.Enemy)) && HP >= 0;
+
+    private static string ShooterTag(DamagePack pack) => pack.Owner != null ? pack.Owner.Tag : "Untagged";
+
     /// <summary>A hit that carries its shooter.</summary>
     public void ApplyDamage(DamagePack pack)
     {
+        if (!TakesHit(pack)) return;
         var shooter = pack.Owner;
-        string shooterTag = shooter != null ? shooter.Tag : "Untagged";
-        if (shooterTag == Tags.Vehicle && Owner.CompareTag(Tags.Enemy)) return;
-        if (HP < 0) return;
+        string shooterTag = ShooterTag(pack);
         Log.Info(shooterTag);
         Log.Info(Owner.Tag);
         LatestHit = shooter;

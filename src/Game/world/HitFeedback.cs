@@ -8,11 +8,11 @@ namespace RoboShift.Game.World;
 /// <summary>
 /// What a player feels of the fight. When one of the player's shots lands: the hit mark on the
 /// crosshair and a short flash of what was hit. When the player is hit: the red edges, a shake of
-/// the view and a marker pointing where the shot came from. On a kill (a reward paid): a red mark,
+/// the view and a marker pointing where the shot came from. On a kill (the controller paying for one): a red mark,
 /// the figure it paid, and a brief slow-down of the game, only while the game runs at its normal
 /// pace (never while paused, on the results or in a ramp's slow motion).
 /// It watches rather than being told: the weapons' hit counts, the health of the form in play and
-/// the controller's rewards, so every way of landing or taking a hit is covered.
+/// the controller's kill pay, so every way of landing or taking a hit is covered.
 /// </summary>
 public sealed class HitFeedback : Component
 {
@@ -43,7 +43,7 @@ public sealed class HitFeedback : Component
     private Camera _shaken;
     private double _slowUntil = double.NegativeInfinity;
     private bool _slowing;
-    private Action<int> _onReward;
+    private Action<int> _onKill;
 
     // Flashes: each slot holds what it turned white and what to put back.
     private sealed class Flash
@@ -66,13 +66,13 @@ public sealed class HitFeedback : Component
         _hits = new int[playerWeapons.Length];
         for (int i = 0; i < playerWeapons.Length; i++) _hits[i] = playerWeapons[i].HitsDelivered;
         _lastPlayerHealth = gm.playerHealth;
-        _onReward = OnReward;
-        gm.RewardPaid += _onReward;
+        _onKill = OnKill;
+        gm.KillPaid += _onKill;
     }
 
     protected override void OnRemoved()
     {
-        gm.RewardPaid -= _onReward;
+        gm.KillPaid -= _onKill;
         EndSlowdown();
     }
 
@@ -99,17 +99,15 @@ public sealed class HitFeedback : Component
             _hits[i] = n;
             marker.Show(kill: false);
             landed = true;
-            if (w.LastHit != null) FlashStruck(w.LastHit.Owner);
+            if (w.LastReceiver != null) FlashStruck(w.LastReceiver);
         }
         // One tick a frame, however many guns landed a shot in it.
         if (landed) sound.PlayOneShot(hitClip, 0.8f);
     }
 
-    /// <summary>Turns what was hit white for a moment: the object that takes the hit, with its parts.</summary>
-    public void FlashStruck(SceneObject struck)
+    /// <summary>Turns what was hit white for a moment: the object whose receiver took the hit, with its parts.</summary>
+    public void FlashStruck(SceneObject target)
     {
-        var target = ReceiverOf(struck);
-        if (target == null) return;
         Flash slot = null;
         for (int i = 0; i < _flashes.Length && slot == null; i++)
             if (_flashes[i].Target == target) slot = _flashes[i];
@@ -156,18 +154,6 @@ public sealed class HitFeedback : Component
     }
 
     protected override void OnBecameInactive() => EndFlashes(true);
-
-    // The object whose receiver took the hit: the struck object or the nearest ancestor with one.
-    private static SceneObject ReceiverOf(SceneObject struck)
-    {
-        for (var o = struck; o != null; o = o.Parent)
-        {
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is IDamageReceiver or DamageManager or GangsterCar) return o;
-        }
-        return null;
-    }
 
     // ---- the player hit ----
 
@@ -226,7 +212,7 @@ public sealed class HitFeedback : Component
 
     // ---- kills ----
 
-    private void OnReward(int coins)
+    private void OnKill(int coins)
     {
         marker.Show(kill: true);
         sound.PlayOneShot(killClip);

@@ -26,9 +26,12 @@ public sealed class PracticeTarget : Component, IDamageReceiver
         _normal = face.SharedMaterial;
     }
 
+    /// <summary>A target lying flat takes no hits until it stands up again.</summary>
+    public bool TakesHit(DamagePack pack) => _hp > 0;
+
     public void ApplyDamage(DamagePack pack)
     {
-        if (_hp <= 0) return;
+        if (!TakesHit(pack)) return;
         hits++;
         _hp -= pack.Damage;
         _flash = 0.08f;

@@ -283,14 +283,17 @@ public sealed class EnemyShooterAI : ShooterCharacter
         body.velocity = new Vector3(v.X * 0.5f + push.X * 0.5f, v.Y, v.Z * 0.5f + push.Z * 0.5f);
     }
 
-    /// <summary>Walks backwards from the player, still facing it.</summary>
+    /// <summary>Walks backwards from the player, still facing it. With a wall or a car behind it,
+    /// it backs away along it; cornered, it holds its ground rather than press into the wall.</summary>
     private void BackOff(Vector3 from)
     {
         var away = Flat(Transform.Position - from);
         if (away.LengthSquared() < 1e-4f) { Stand(); return; }
         away = Vector3.Normalize(away) + SoldierSpacing.Push(this, spacing);
+        float speed = away.Length();
+        if (speed < 1e-2f || !TrySteer(away / speed, AwayTurns, out var dir)) { Stand(); return; }
         var v = body.velocity;
-        body.velocity = new Vector3(away.X * walkSpeed * 0.6f, v.Y, away.Z * walkSpeed * 0.6f);
+        body.velocity = new Vector3(dir.X * speed * walkSpeed * 0.6f, v.Y, dir.Z * speed * walkSpeed * 0.6f);
     }
 
     /// <summary>Steps sideways round <paramref name="centre"/>, keeping its distance, to see past
@@ -398,19 +401,24 @@ public sealed class EnemyShooterAI : ShooterCharacter
         return MathF.Max(size.X, size.Z) < 3f;
     }
 
-    // Turns aside from a wall ahead: the first of a few headings either side that is clear.
+    // Turns aside from a wall ahead: the first of a few headings either side that is clear. The
+    // first AwayTurns of them still lead away from where it meant to leave (backing off).
     private static readonly float[] Turns = { 0f, 40f, -40f, 80f, -80f, 120f, -120f };
+    private const int AwayTurns = 5;
 
-    private Vector3 Steer(Vector3 dir)
+    private Vector3 Steer(Vector3 dir) => TrySteer(dir, Turns.Length, out var clear) ? clear : dir;
+
+    private bool TrySteer(Vector3 dir, int turns, out Vector3 clear)
     {
         var knee = Transform.Position + new Vector3(0f, 0.8f, 0f);
-        for (int i = 0; i < Turns.Length; i++)
+        for (int i = 0; i < turns; i++)
         {
-            var d = Turns[i] == 0f ? dir : Vector3.Transform(dir, Angles.FromEuler(0f, Turns[i], 0f));
-            if (!Scene.Physics.Raycast(knee, d, out var hit, 3f, PhysicsWorld.AllLayers, false, Owner)
-                || hit.collider.Owner.GetComponent<RigidBody>() != null) return d;
+            clear = Turns[i] == 0f ? dir : Vector3.Transform(dir, Angles.FromEuler(0f, Turns[i], 0f));
+            if (!Scene.Physics.Raycast(knee, clear, out var hit, 3f, PhysicsWorld.AllLayers, false, Owner)
+                || hit.collider.Owner.GetComponent<RigidBody>() != null) return true;
         }
-        return dir;
+        clear = dir;
+        return false;
     }
 
     private void Face(Vector3 point, float dt)

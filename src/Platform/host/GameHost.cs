@@ -6,10 +6,10 @@ namespace RoboShift.Platform.Host;
 /// <summary>What draws the game and feeds it input: a window, or nothing at all.</summary>
 public interface IBackend : IDisposable
 {
-    /// <summary>Opens the window and devices; false with a one-line reason when that is impossible.
-    /// The first scene is being built on another thread meanwhile: of the engine, this reads only
-    /// <see cref="PlatformServices.WindowAsked"/> and writes only to the log.</summary>
-    bool Open(Engine engine, [NotNullWhen(false)] out string? error);
+    /// <summary>Opens the window (at <paramref name="sizeAsked"/>, the --window size, if any) and
+    /// devices; false with a one-line reason when that is impossible. The store is being opened and
+    /// the first scene built on another thread meanwhile: there is no engine to read yet.</summary>
+    bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string? error);
     /// <summary>After a successful <see cref="Open"/>, once the first scene is built, on the game's
     /// thread: the backend takes the player's settings and hands the engine the window's size.</summary>
     void Start(Engine engine);
@@ -26,7 +26,7 @@ public interface IBackend : IDisposable
 /// <summary>No window, no audio: the scenes run on a simulated clock as fast as the machine allows.</summary>
 public sealed class HeadlessBackend : IBackend
 {
-    public bool Open(Engine engine, [NotNullWhen(false)] out string? error) { error = null; return true; }
+    public bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string? error) { error = null; return true; }
     public void Start(Engine engine) { }
     public bool CloseRequested => false;
     public float BeginFrame(Engine engine) => 1f / 60f;
@@ -121,58 +121,40 @@ public sealed class GameHost
         // Every option is good: from here on the data directory is used. Reading the store's
         // entries alone compiles little worth recording.
         if (RecordsCompiledMethods && !options.PrintPrefs) JitProfile.Start(dataDir);
-        var startWarnings = new List<string>();
-        FilePreferenceStore store;
-        try
-        {
-            store = FilePreferenceStore.Open(dataDir, line =>
-            {
-                startWarnings.Add(line);
-                _err.WriteLine("roboshift: " + line);
-            });
-        }
-        catch (PreferenceStoreException e)
-        {
-            _err.WriteLine("roboshift: " + e.Message);
-            return ExitFailure;
-        }
-
-        StartupTimes.Mark("preference store");
-        if (options.PrintPrefs)
-        {
-            // Keys and strings as the file stores them, escaped: a stored newline or control
-            // character cannot forge a line or reach the terminal.
-            foreach (var (key, kind, value) in store.Entries())
-                _out.WriteLine($"{Printable.Escape(key)}\t{kind.ToString().ToLowerInvariant()}\t{(kind == PreferenceKind.String ? Printable.Escape(value) : value)}");
-            return ExitOk;
-        }
-
-        using var log = new EngineLog(Path.Combine(store.DataDirectory, EngineLog.FileName), _err);
-        var engine = new Engine(store, log, options.Seed);
-        Engine = engine;
-        AskWindow(engine, options);
-        engine.Platform.DataDirectory = store.DataDirectory;
-        if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
-        registerScenes(engine);
-        foreach (var w in startWarnings) log.Info(w);
-        if (store.StartNote != null) engine.Notices.Show(store.StartNote, 8f);
-        StartupTimes.Mark("log, engine, scenes registered");
+        if (options.PrintPrefs) return PrintPrefs(dataDir);
 
         int code;
+        FilePreferenceStore store;
         using (IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend())
         {
-            // Opening a window takes longer than anything else at start: the first scene is built
-            // on another thread meanwhile, and the engine is that thread's until it is done.
-            var build = options.SoakMinutes == null ? BuildFirstScene(engine, first) : null;
-            bool opened = backend.Open(engine, out error);
+            // Opening a window takes longer than anything else at start: the store is opened and
+            // the first scene built on another thread meanwhile, and the engine is that thread's
+            // until it is done. Headless runs have nothing to wait for and do it all on this thread.
+            var starting = options.Headless
+                ? Task.FromResult(Prepare(dataDir, options, registerScenes, first))
+                : Task.Factory.StartNew(() => Prepare(dataDir, options, registerScenes, first), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            bool opened = backend.Open(options.Window, out error);
             StartupTimes.Mark("backend open");
-            build?.GetAwaiter().GetResult(); // a scene that fails to build fails here, as it would have on this thread
+            // A scene that fails to build fails here, as it would have on this thread.
+            var started = starting.GetAwaiter().GetResult();
             StartupTimes.Mark("first scene built");
+            // Beside a window the store's warnings wait for this thread, which writes them in the
+            // order the store gave them (a headless run wrote them as they came).
+            if (!options.Headless)
+                foreach (var w in started.Warnings) _err.WriteLine("roboshift: " + w);
+            if (started.Engine == null || started.Store == null)
+            {
+                _err.WriteLine("roboshift: " + started.Failure);
+                return ExitFailure;
+            }
+            using var log = started.Engine.Log;
             if (!opened)
             {
                 _err.WriteLine("roboshift: " + error);
                 return ExitFailure;
             }
+            var engine = started.Engine;
+            store = started.Store;
             backend.Start(engine);
             if (options.SoakMinutes is double minutes) code = Soak(engine, backend, first, minutes, options.Seed ?? 1);
             else code = Loop(engine, backend, options, script ?? new List<ScriptCommand>());
@@ -186,8 +168,57 @@ public sealed class GameHost
         return code;
     }
 
-    private static Task BuildFirstScene(Engine engine, string first) =>
-        Task.Factory.StartNew(() => engine.Scenes.LoadNow(first), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    /// <summary>The store, the log, the engine with its scenes, and the first scene built (not for a
+    /// soak run, which loads its own): everything the first frame needs but the window. Null engine
+    /// and the store's one line when the store cannot be used.</summary>
+    private Started Prepare(string dataDir, HostOptions options, Action<Engine> registerScenes, string first)
+    {
+        var warnings = new List<string>();
+        FilePreferenceStore store;
+        try
+        {
+            store = FilePreferenceStore.Open(dataDir, line =>
+            {
+                warnings.Add(line);
+                if (options.Headless) _err.WriteLine("roboshift: " + line);
+            });
+        }
+        catch (PreferenceStoreException e) { return new Started(null, null, warnings, e.Message); }
+        StartupTimes.Mark("preference store");
+
+        var log = new EngineLog(Path.Combine(store.DataDirectory, EngineLog.FileName), _err);
+        var engine = new Engine(store, log, options.Seed);
+        Engine = engine;
+        AskWindow(engine, options);
+        engine.Platform.DataDirectory = store.DataDirectory;
+        if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
+        registerScenes(engine);
+        CheckDeclaredScenes(engine);
+        foreach (var w in warnings) log.Info(w);
+        if (store.StartNote != null) engine.Notices.Show(store.StartNote, 8f);
+        StartupTimes.Mark("log, engine, scenes registered");
+        if (options.SoakMinutes == null) engine.Scenes.LoadNow(first);
+        StartupTimes.Mark("first scene made");
+        return new Started(engine, store, warnings, null);
+    }
+
+    private sealed record Started(Engine? Engine, FilePreferenceStore? Store, List<string> Warnings, string? Failure);
+
+    /// <summary>--prefs: keys and strings as the file stores them, escaped: a stored newline or
+    /// control character cannot forge a line or reach the terminal.</summary>
+    private int PrintPrefs(string dataDir)
+    {
+        FilePreferenceStore store;
+        try { store = FilePreferenceStore.Open(dataDir, line => _err.WriteLine("roboshift: " + line)); }
+        catch (PreferenceStoreException e)
+        {
+            _err.WriteLine("roboshift: " + e.Message);
+            return ExitFailure;
+        }
+        foreach (var (key, kind, value) in store.Entries())
+            _out.WriteLine($"{Printable.Escape(key)}\t{kind.ToString().ToLowerInvariant()}\t{(kind == PreferenceKind.String ? Printable.Escape(value) : value)}");
+        return ExitOk;
+    }
 
     /// <summary>The script, read only when it is a regular file of a sensible size (not a pipe
     /// that never ends, not a device).</summary>
@@ -198,12 +229,29 @@ public sealed class GameHost
         return System.Text.Encoding.UTF8.GetString(bytes);
     }
 
-    /// <summary>The names the program registers, found on an engine of their own that touches no disk.</summary>
-    private static (List<string> Names, string? First) SceneNames(Action<Engine> registerScenes)
+    /// <summary>The scenes the program registers and the one it opens with, known without making an
+    /// engine (the program sets it), so that checking --scene costs next to nothing; the engine's
+    /// registration is held to it. Null: they are found on an engine of their own.</summary>
+    public (IReadOnlyList<string> Names, string First)? Scenes { get; set; }
+
+    /// <summary>The names the program registers: as declared, else found on an engine of their own
+    /// that touches no disk.</summary>
+    private (List<string> Names, string? First) SceneNames(Action<Engine> registerScenes)
     {
+        if (Scenes is { } declared) return (declared.Names.ToList(), declared.First);
         var probe = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null));
         registerScenes(probe);
         return (probe.Scenes.Names.ToList(), probe.Scenes.FirstScene);
+    }
+
+    /// <summary>A program whose declared scenes are not the ones it registers is wrong: it fails
+    /// here, naming both lists, rather than start a scene the check let through.</summary>
+    private void CheckDeclaredScenes(Engine engine)
+    {
+        if (Scenes is not { } declared) return;
+        var registered = engine.Scenes.Names.ToList();
+        if (!registered.SequenceEqual(declared.Names) || engine.Scenes.FirstScene != declared.First)
+            throw new InvalidOperationException($"GameHost.Scenes declares {string.Join(", ", declared.Names)} (first {declared.First}) but the program registers {string.Join(", ", registered)} (first {engine.Scenes.FirstScene})");
     }
 
     private int Loop(Engine engine, IBackend backend, HostOptions options, List<ScriptCommand> script)
@@ -246,7 +294,12 @@ public sealed class GameHost
             if (frames == 0) StartupTimes.Mark("first render");
             clock += step;
             frames++;
-            if (frames == 1 && !options.Headless) StartWarmup(engine);
+            if (frames == 1)
+            {
+                // What the start compiled is on record; what the warm-up compiles next is not the start's.
+                JitProfile.Finish();
+                if (!options.Headless) StartWarmup(engine);
+            }
 
             // Screenshots, dumps and quit see the frame just drawn.
             bool quit = false;
@@ -325,7 +378,7 @@ public sealed class GameHost
         float step = options.FixedStep ?? 1f / 60f;
         using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
         if (backend is IMeasuredBackend measured) measured.Uncapped = true;
-        if (!backend.Open(engine, out var error))
+        if (!backend.Open(options.Window, out var error))
         {
             _err.WriteLine("roboshift: " + error);
             return ExitFailure;

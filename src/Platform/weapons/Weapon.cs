@@ -43,6 +43,8 @@ public sealed class Weapon : Component
     public int HitsDelivered { get; private set; }
     /// <summary>What the last shot struck (null for a miss).</summary>
     public Collider? LastHit { get; private set; }
+    /// <summary>The object whose receiver took the last hit counted in <see cref="HitsDelivered"/>.</summary>
+    public SceneObject? LastReceiver { get; private set; }
 
     /// <summary>Fires a shot if the rate allows one now; true when it fired.</summary>
     public bool TryFire()
@@ -79,7 +81,11 @@ public sealed class Weapon : Component
             LastHit = hit.collider;
             _pack.Damage = damage;
             _pack.Owner = shooter;
-            if (DamageDelivery.Deliver(hit.collider.Owner, _pack)) HitsDelivered++;
+            if (DamageDelivery.Deliver(hit.collider.Owner, _pack, out var receiver))
+            {
+                HitsDelivered++;
+                LastReceiver = receiver;
+            }
             impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Axis.Up));
             if (impactSound?.Invoke(hit.collider, hit.point, hit.normal) is { } impact) Engine.Audio.PlayAt(impact, hit.point, 0.7f);
         }

@@ -32,6 +32,24 @@ public sealed class HitFeedbackTests
     private static HitFeedback Feedback(GamePlayHarness h) => h.Scene.FindFirst<HitFeedback>();
     private static int Heard(GamePlayHarness h, AudioClip clip) => h.Engine.Audio.PlayCounts.GetValueOrDefault(clip.Name);
 
+    // Holds the fire button for 20 frames: whether the crosshair showed a hit, and whether the
+    // face was turned to the flash's white meanwhile.
+    private static (bool Marked, bool Flashed) HoldFire(GamePlayHarness h, MeshRenderer face, Material paint)
+    {
+        var fb = Feedback(h);
+        var fire = h.Button("shootingbtn");
+        fire.PointerDown();
+        bool flashed = false, marked = false;
+        for (int i = 0; i < 20; i++)
+        {
+            h.Step();
+            flashed |= face.material != paint && face.material.Unlit;
+            marked |= fb.marker.IsShowing;
+        }
+        fire.PointerUp(inside: true);
+        return (marked, flashed);
+    }
+
     [Fact]
     public void A_shot_that_lands_marks_the_crosshair_and_flashes_what_it_hit_for_a_moment()
     {
@@ -49,16 +67,7 @@ public sealed class HitFeedbackTests
         face.material = paint;
         h.Step();
 
-        var fire = h.Button("shootingbtn");
-        fire.PointerDown();
-        bool flashed = false, marked = false;
-        for (int i = 0; i < 20; i++)
-        {
-            h.Step();
-            flashed |= face.material != paint && face.material.Unlit;
-            marked |= fb.marker.IsShowing;
-        }
-        fire.PointerUp(inside: true);
+        var (marked, flashed) = HoldFire(h, face, paint);
         Assert.True(marked, "no hit mark");
         Assert.True(flashed, "no flash on the board");
         Assert.True(Heard(h, GameSounds.HitTick) > 0, "no tick when the shots landed");
@@ -67,6 +76,54 @@ public sealed class HitFeedbackTests
         h.Run(0.5f);
         Assert.Same(paint, face.material);
         Assert.False(fb.marker.IsShowing);
+    }
+
+    // A wreck whose hit points are already below zero, and a practice target lying flat, take no
+    // hits: the gun shows none either (no mark, no tick, no flash). One at exactly zero still takes one.
+    [Theory]
+    [InlineData("wreck below zero", false)]
+    [InlineData("wreck at zero", true)]
+    [InlineData("target lying flat", false)]
+    [InlineData("target standing", true)]
+    public void A_shot_shows_a_hit_exactly_when_what_it_struck_takes_the_hit(string struck, bool takes)
+    {
+        var h = Level();
+        var cam = h.World.Forms.Robot.Camera.Transform;
+        var body = h.Scene.CreateObject("Struck");
+        body.SetActive(false);
+        body.Transform.Position = cam.Position + cam.Forward * 25f;
+        body.Transform.Rotation = cam.Rotation;
+        // The collider is on a part of the body, as on the city's vehicles: the receiver is the part's parent.
+        var part = h.Scene.CreateObject("Panel", body);
+        part.AddComponent<BoxCollider>().size = new Vector3(6f, 6f, 0.5f);
+        var paint = new Material("paint", Rgba.Red);
+        var face = part.AddComponent<MeshRenderer>();
+        face.mesh = MeshFactory.Box();
+        face.material = paint;
+        Func<int> health;
+        if (struck.StartsWith("wreck"))
+        {
+            var dm = body.AddComponent<DamageManager>();
+            dm.HP = struck == "wreck at zero" ? 0 : -5;
+            dm.isDead = true;
+            health = () => dm.HP;
+        }
+        else
+        {
+            var target = body.AddComponent<PracticeTarget>();
+            target.face = face;
+            target.hitPoints = struck == "target standing" ? 100000 : 0;
+            health = () => target.hits;
+        }
+        body.SetActive(true);
+        h.Step();
+        int before = health();
+
+        var (marked, flashed) = HoldFire(h, face, paint);
+        Assert.Equal(takes, health() != before);
+        Assert.Equal(takes, marked);
+        Assert.Equal(takes, flashed);
+        Assert.Equal(takes, Heard(h, GameSounds.HitTick) > 0);
     }
 
     [Theory]
@@ -106,6 +163,24 @@ public sealed class HitFeedbackTests
         h.Gm.ondeathAddScore(100, 3);
         h.Step();
         Assert.Equal("+100", pay.text.text);
+    }
+
+    // A coin or a ring pays like a kill, but it is no kill: no kill mark, no confirm, no slow-down.
+    [Theory]
+    [InlineData("coins", 5)]
+    [InlineData("ring", 10)]
+    public void Taking_a_coin_pays_without_the_feedback_of_a_kill(string pickup, int pays)
+    {
+        var h = Level();
+        var fb = Feedback(h);
+        int before = h.Engine.Prefs.GetInt("LevelCoins");
+        h.Gm.pickupsWork(pickup);
+        h.Step();
+        Assert.Equal(before + pays, h.Engine.Prefs.GetInt("LevelCoins"));
+        Assert.False(fb.marker.IsShowing);
+        Assert.False(fb.payPopup.IsShowing);
+        Assert.Equal(0, Heard(h, GameSounds.KillConfirm));
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using RoboShift.Game.World;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Enemies;
+using RoboShift.Platform.Physics;
 using Xunit;
 
 namespace RoboShift.Tests.World;
@@ -15,21 +16,8 @@ public sealed class SoldierCrowdTests
         // The robot stands at the crossing at (-80, -80); six soldiers come at it in a bunch from
         // the east along the road, so that they would all meet on one spot if nothing spread them.
         var robotAt = new Vector3(-80f, 0.16f, -80f);
-        var h = new GamePlayHarness(w => w.Forms.Robot.Body.SetPositionAndRotation(robotAt, Quaternion.Identity), store: d =>
-        {
-            d.setplayerpPrefInt(d.mode, 1);
-            d.setplayerpPrefInt(d._selectedLevelNo, 1);
-            d.setplayerpPrefFloat(d.health, 2000f);
-        });
-        h.Play();
-        var soldiers = new List<EnemyShooterAI>();
-        foreach (var g in h.World.Enemies.Generators)
-        {
-            g.Owner.SetActive(true);
-            for (int i = 0; i < g.Owner.ChildCount && soldiers.Count < 6; i++)
-                if (g.Owner.GetChild(i).GetComponent<EnemyShooterAI>() is { } s) soldiers.Add(s);
-        }
-        Assert.Equal(6, soldiers.Count);
+        var h = LevelOne(robotAt, 2000f);
+        var soldiers = Soldiers(h, 6);
         for (int i = 0; i < soldiers.Count; i++)
         {
             var s = soldiers[i];
@@ -56,6 +44,66 @@ public sealed class SoldierCrowdTests
             }
         }
         Assert.True(h.World.Forms.Robot.Character.currentHealth < 2000f, "no shot hit the robot");
+    }
+
+    [Fact]
+    public void A_soldier_backing_off_with_a_building_behind_it_slides_along_the_wall_rather_than_pressing_into_it()
+    {
+        // The robot on the road west of a block; the soldier between it and the block's wall, a
+        // step from the wall, the robot well inside the distance it likes to shoot from.
+        var road = new Vector3(-150f, 0.16f, -40f);
+        var h = LevelOne(road, 100000f);
+        // The nearest building face along the road's cross direction.
+        var knee = new Vector3(0f, 0.8f, 0f);
+        RayHit wall = default;
+        var towards = Vector3.Zero;
+        foreach (var dir in new[] { new Vector3(1f, 0f, 0f), new Vector3(-1f, 0f, 0f) })
+            if (h.Scene.Physics.Raycast(road + knee, dir, out var hit, 60f, PhysicsWorld.AllLayers, false, h.World.Forms.Robot.Body.Object)
+                && hit.collider.Owner.GetComponent<RigidBody>() == null && hit.distance > 7f && (towards == Vector3.Zero || hit.distance < wall.distance))
+                (wall, towards) = (hit, dir);
+        Assert.NotEqual(Vector3.Zero, towards);
+        var soldierAt = new Vector3(wall.point.X, 0f, road.Z) - towards;
+        var robotAt = soldierAt - towards * 5f;
+        h.World.Forms.Robot.Body.SetPositionAndRotation(robotAt + new Vector3(0f, 0.16f, 0f), Quaternion.Identity);
+        var soldier = Soldiers(h, 1)[0];
+        soldier.Owner.SetActive(true);
+        soldier.body.Transform.Position = soldierAt;
+        soldier.body.velocity = Vector3.Zero;
+        soldier.Hunt(robotAt, 60f);
+        float start = Flat(soldier.Transform.Position - robotAt).Length();
+
+        h.Run(3f);
+
+        float now = Flat(soldier.Transform.Position - h.World.Forms.Robot.Body.Position).Length();
+        Assert.True(now > start + 2f, $"the soldier stands {now:0.0} from the robot after backing off from {start:0.0}, at {soldier.Transform.Position}");
+        Assert.True(Vector3.Dot(soldier.Transform.Position - wall.point, towards) < 0f, "the soldier went through the wall");
+    }
+
+    // Level 1 in play with the robot standing at robotAt and the given health.
+    private static GamePlayHarness LevelOne(Vector3 robotAt, float health)
+    {
+        var h = new GamePlayHarness(w => w.Forms.Robot.Body.SetPositionAndRotation(robotAt, Quaternion.Identity), store: d =>
+        {
+            d.setplayerpPrefInt(d.mode, 1);
+            d.setplayerpPrefInt(d._selectedLevelNo, 1);
+            d.setplayerpPrefFloat(d.health, health);
+        });
+        h.Play();
+        return h;
+    }
+
+    // The first soldiers of the wave generators, the generators switched on.
+    private static List<EnemyShooterAI> Soldiers(GamePlayHarness h, int count)
+    {
+        var soldiers = new List<EnemyShooterAI>();
+        foreach (var g in h.World.Enemies.Generators)
+        {
+            g.Owner.SetActive(true);
+            for (int i = 0; i < g.Owner.ChildCount && soldiers.Count < count; i++)
+                if (g.Owner.GetChild(i).GetComponent<EnemyShooterAI>() is { } s) soldiers.Add(s);
+        }
+        Assert.Equal(count, soldiers.Count);
+        return soldiers;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
