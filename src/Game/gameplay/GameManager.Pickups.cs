@@ -51,10 +51,10 @@ public sealed partial class GameManager
                 Diamonds.text = diamonds.ToString(CultureInfo.InvariantCulture);
                 break;
             case "coins":
-                ondeathAddScore(5, 0);
+                Pay(5, 0);
                 break;
             case "ring":
-                ondeathAddScore(10, 1);
+                Pay(10, 1);
                 break;
         }
     }

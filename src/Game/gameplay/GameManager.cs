@@ -262,14 +262,22 @@ public sealed partial class GameManager : Component
 
     // ---- rewards and the end of a level ----
 
-    /// <summary>Pays a reward of <paramref name="val"/> coins into this run's coins and the balance,
-    /// shows pop-up message <paramref name="value"/> of the current form, then tests the level-mode win.</summary>
-    /// <summary>Raised on every reward <see cref="ondeathAddScore"/> pays, with the coins it paid (the kill feedback listens).</summary>
-    public event Action<int> RewardPaid;
+    /// <summary>Raised on every kill <see cref="ondeathAddScore"/> pays for, with the coins it paid
+    /// (the kill feedback listens); a pickup's pay does not raise it.</summary>
+    public event Action<int> KillPaid;
 
+    /// <summary>Pays the reward of a kill: <paramref name="val"/> coins into this run's coins and the
+    /// balance, pop-up message <paramref name="value"/> of the current form, then the level-mode win test.</summary>
     public void ondeathAddScore(int val, int value)
     {
-        RewardPaid?.Invoke(val);
+        KillPaid?.Invoke(val);
+        Pay(val, value);
+    }
+
+    /// <summary>Pays <paramref name="val"/> coins with pop-up <paramref name="value"/>: what a kill and
+    /// a coin pickup share (a pickup is no kill: no kill mark, confirm or slow-down).</summary>
+    private void Pay(int val, int value)
+    {
         Data.setplayerpPrefInt(Data._currency, StoredCount.Add(Data.getplayerPrefInt(Data._currency), val));
         var popup = disableObjectScript;
         if (popup != null)

@@ -8,11 +8,11 @@ namespace RoboShift.Game.World;
 /// <summary>
 /// What a player feels of the fight. When one of the player's shots lands: the hit mark on the
 /// crosshair and a short flash of what was hit. When the player is hit: the red edges, a shake of
-/// the view and a marker pointing where the shot came from. On a kill (a reward paid): a red mark,
+/// the view and a marker pointing where the shot came from. On a kill (the controller paying for one): a red mark,
 /// the figure it paid, and a brief slow-down of the game, only while the game runs at its normal
 /// pace (never while paused, on the results or in a ramp's slow motion).
 /// It watches rather than being told: the weapons' hit counts, the health of the form in play and
-/// the controller's rewards, so every way of landing or taking a hit is covered.
+/// the controller's kill pay, so every way of landing or taking a hit is covered.
 /// </summary>
 public sealed class HitFeedback : Component
 {
@@ -43,7 +43,7 @@ public sealed class HitFeedback : Component
     private Camera _shaken;
     private double _slowUntil = double.NegativeInfinity;
     private bool _slowing;
-    private Action<int> _onReward;
+    private Action<int> _onKill;
 
     // Flashes: each slot holds what it turned white and what to put back.
     private sealed class Flash
@@ -66,13 +66,13 @@ public sealed class HitFeedback : Component
         _hits = new int[playerWeapons.Length];
         for (int i = 0; i < playerWeapons.Length; i++) _hits[i] = playerWeapons[i].HitsDelivered;
         _lastPlayerHealth = gm.playerHealth;
-        _onReward = OnReward;
-        gm.RewardPaid += _onReward;
+        _onKill = OnKill;
+        gm.KillPaid += _onKill;
     }
 
     protected override void OnRemoved()
     {
-        gm.RewardPaid -= _onReward;
+        gm.KillPaid -= _onKill;
         EndSlowdown();
     }
 
@@ -212,7 +212,7 @@ public sealed class HitFeedback : Component
 
     // ---- kills ----
 
-    private void OnReward(int coins)
+    private void OnKill(int coins)
     {
         marker.Show(kill: true);
         sound.PlayOneShot(killClip);

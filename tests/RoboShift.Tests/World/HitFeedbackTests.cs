@@ -165,6 +165,24 @@ public sealed class HitFeedbackTests
         Assert.Equal("+100", pay.text.text);
     }
 
+    // A coin or a ring pays like a kill, but it is no kill: no kill mark, no confirm, no slow-down.
+    [Theory]
+    [InlineData("coins", 5)]
+    [InlineData("ring", 10)]
+    public void Taking_a_coin_pays_without_the_feedback_of_a_kill(string pickup, int pays)
+    {
+        var h = Level();
+        var fb = Feedback(h);
+        int before = h.Engine.Prefs.GetInt("LevelCoins");
+        h.Gm.pickupsWork(pickup);
+        h.Step();
+        Assert.Equal(before + pays, h.Engine.Prefs.GetInt("LevelCoins"));
+        Assert.False(fb.marker.IsShowing);
+        Assert.False(fb.payPopup.IsShowing);
+        Assert.Equal(0, Heard(h, GameSounds.KillConfirm));
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+    }
+
     [Theory]
     // where the shot came from, seen from the camera, and the bearing the marker shows
     [InlineData(0f, 0f)]
