@@ -265,6 +265,9 @@ public sealed class GameHost
         {
             float real = backend.BeginFrame(engine);
             float step = options.FixedStep ?? real;
+            // The first frame is on screen now: the warm-up's compiling no longer competes with
+            // drawing and showing it.
+            if (frames == 1 && !options.Headless) StartWarmup(engine);
 
             // Input commands due by now act before the frame, as a player's press would. A release
             // of an action pressed in this same batch waits for the next frame, so that even a
@@ -294,12 +297,8 @@ public sealed class GameHost
             if (frames == 0) StartupTimes.Mark("first render");
             clock += step;
             frames++;
-            if (frames == 1)
-            {
-                // What the start compiled is on record; what the warm-up compiles next is not the start's.
-                JitProfile.Finish();
-                if (!options.Headless) StartWarmup(engine);
-            }
+            // What the start compiled is on record; what the warm-up compiles next is not the start's.
+            if (frames == 1) JitProfile.Finish();
 
             // Screenshots, dumps and quit see the frame just drawn.
             bool quit = false;
@@ -336,7 +335,7 @@ public sealed class GameHost
     }
 
     /// <summary>Compiling the code of the scenes not yet run, on a background thread, once the first
-    /// frame is up (window runs; headless runs have no frames to keep smooth).</summary>
+    /// frame is shown (window runs; headless runs have no frames to keep smooth).</summary>
     public CodeWarmup? Warmup { get; private set; }
 
     private void StartWarmup(Engine engine)
@@ -387,13 +386,15 @@ public sealed class GameHost
         var demo = new Timedemo(engine, backend, pilot, step, seconds);
         if (!options.Headless) demo.AfterFirstFrame = () => StartWarmup(engine);
         if (!options.Headless) demo.ShotsDir = Environment.GetEnvironmentVariable(TimedemoShotsVariable) is { Length: > 0 } shots ? shots : null;
-        if (!demo.Run(first, out var problem))
+        bool finished = demo.Run(first, out var problem);
+        string setting = options.Headless ? "headless, simulation only" : $"window {engine.Platform.ScreenWidth}x{engine.Platform.ScreenHeight}";
+        // What was measured before a stop is kept: a long survey is not thrown away for its end.
+        _out.Write(demo.Report($"{setting}, seed {options.Seed ?? 1}"));
+        if (!finished)
         {
             _err.WriteLine("roboshift: timedemo: " + problem);
             return ExitFailure;
         }
-        string setting = options.Headless ? "headless, simulation only" : $"window {engine.Platform.ScreenWidth}x{engine.Platform.ScreenHeight}";
-        _out.Write(demo.Report($"{setting}, seed {options.Seed ?? 1}"));
         if (Warmup != null) _out.WriteLine(Warmup.Done ? $"code warm-up: {Warmup.Methods} methods in {Warmup.Elapsed.TotalMilliseconds:0} ms" : "code warm-up: not finished");
         return ExitOk;
     }
