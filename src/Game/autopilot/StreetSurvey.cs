@@ -16,7 +16,8 @@ namespace RoboShift.Game.Autopilot;
 /// headings in turn, standing still, for a stretch of game time each. Every heading is a part of
 /// the timedemo of its own, so the report gives each view's frame figures; what came near (traffic,
 /// enemies, passers-by) is counted once a second. While it runs, the level's clock and the robot's
-/// health are held, so that the level is neither lost nor won under it.
+/// health (its own and the one the gangster car's shots take) are held, so that the level is not
+/// lost under it; should the level end all the same, the survey stops and says where.
 /// </summary>
 public sealed class StreetSurvey
 {
@@ -46,6 +47,7 @@ public sealed class StreetSurvey
     private bool _settling;
     private ThirdPersonController _robot;
     private RigidBody _body;
+    private float _playerHealth;
 
     private StreetSurvey(Stand[] stands, float secondsPerHeading)
     {
@@ -133,7 +135,11 @@ public sealed class StreetSurvey
         return string.Create(CultureInfo.InvariantCulture, $"near (within {NearRadius:0}) at most: traffic {_traffic[i]}  enemies {_enemies[i]}  passers-by {_walkers[i]}");
     }
 
-    /// <summary>One frame of the survey; false once every view has been measured.</summary>
+    /// <summary>Why the survey stopped before its last view, or null.</summary>
+    public string Problem { get; private set; }
+
+    /// <summary>One frame of the survey; false once every view has been measured, or when the
+    /// level has ended (<see cref="Problem"/> says where).</summary>
     public bool Step(GameManager gm, float dt)
     {
         if (_stand < 0)
@@ -141,7 +147,13 @@ public sealed class StreetSurvey
             _robot = gm.robotPlayer.Object.GetComponent<ThirdPersonController>()
                 ?? throw new InvalidOperationException("StreetSurvey: the robot form has no ThirdPersonController");
             _body = _robot.body;
+            _playerHealth = gm.playerHealth;
             Arrive(gm, 0);
+        }
+        if (gm.levelDecided)
+        {
+            Problem = "the level ended during the survey, " + (Part != null ? "in view " + Part : "while settling at " + _stands[_stand].Names[0]);
+            return false;
         }
         Hold(gm);
         _time += dt;
@@ -195,6 +207,7 @@ public sealed class StreetSurvey
     private void Hold(GameManager gm)
     {
         _robot.ResetHealth();
+        gm.playerHealth = _playerHealth;
         var timer = gm.timerRef;
         if (timer != null && !timer.stop) timer.timeLeft = MathF.Max(timer.timeLeft, timer.TotalTime * 0.5f);
     }

@@ -386,13 +386,15 @@ public sealed class GameHost
         var demo = new Timedemo(engine, backend, pilot, step, seconds);
         if (!options.Headless) demo.AfterFirstFrame = () => StartWarmup(engine);
         if (!options.Headless) demo.ShotsDir = Environment.GetEnvironmentVariable(TimedemoShotsVariable) is { Length: > 0 } shots ? shots : null;
-        if (!demo.Run(first, out var problem))
+        bool finished = demo.Run(first, out var problem);
+        string setting = options.Headless ? "headless, simulation only" : $"window {engine.Platform.ScreenWidth}x{engine.Platform.ScreenHeight}";
+        // What was measured before a stop is kept: a long survey is not thrown away for its end.
+        _out.Write(demo.Report($"{setting}, seed {options.Seed ?? 1}"));
+        if (!finished)
         {
             _err.WriteLine("roboshift: timedemo: " + problem);
             return ExitFailure;
         }
-        string setting = options.Headless ? "headless, simulation only" : $"window {engine.Platform.ScreenWidth}x{engine.Platform.ScreenHeight}";
-        _out.Write(demo.Report($"{setting}, seed {options.Seed ?? 1}"));
         if (Warmup != null) _out.WriteLine(Warmup.Done ? $"code warm-up: {Warmup.Methods} methods in {Warmup.Elapsed.TotalMilliseconds:0} ms" : "code warm-up: not finished");
         return ExitOk;
     }

@@ -32,6 +32,9 @@ public interface IAutopilot
     /// <summary>What the pilot saw during a part (e.g. what was near), for the report; null for nothing.</summary>
     string? PartNote(string part) => null;
 
+    /// <summary>Why the pilot stopped short of its plan, once <see cref="Done"/>; null when it did not.</summary>
+    string? Problem => null;
+
     /// <summary>Hands the controls back to the player or the script: lets go of all it holds.</summary>
     void LetGo(Engine engine) { }
 }

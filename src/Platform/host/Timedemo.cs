@@ -82,7 +82,8 @@ public sealed class Timedemo
     /// <summary>Called once the first frame has been drawn.</summary>
     public Action? AfterFirstFrame { get; set; }
 
-    /// <summary>Runs the autopilot to its end; false when it stops getting anywhere (the reason in <paramref name="problem"/>).</summary>
+    /// <summary>Runs the autopilot to its end; false when it stops getting anywhere or stops short
+    /// of its plan (the reason in <paramref name="problem"/>; what was measured can still be reported).</summary>
     public bool Run(string firstScene, out string? problem)
     {
         problem = null;
@@ -104,7 +105,8 @@ public sealed class Timedemo
             if (_pilot.Done)
             {
                 if (current != null) current.Census = SceneCensus.Of(_engine);
-                return true;
+                problem = _pilot.Problem;
+                return problem == null;
             }
             if (frame >= maxFrames || _backend.CloseRequested)
             {

@@ -36,6 +36,11 @@ public sealed class StreetSurveyTests
             Assert.True(new Vector2(robot.Position.X - spot.X, robot.Position.Z - spot.Z).Length() < 0.5f, $"{view}: the robot is at {robot.Position}");
             Assert.InRange(Angles.Difference(spot.Heading, robot.EulerAngles.Y), -1f, 1f);
             Assert.False(gm.levelDecided, $"{view}: the level ended under the survey");
+            // Hits that would end the level within a few frames: the robot's own health and the
+            // health the gangster car's shots take.
+            gm.ReducePlayerHealth(gm.playerHealth * 0.6f);
+            var character = robot.Object.GetComponent<Platform.Shooter.ThirdPersonController>();
+            character.TakeDamage(character.currentHealth * 0.6f);
         }
         Assert.Equal(new[] { "at x 10 z 10 heading 0", "at x -150 z 70 heading 90" }, seen);
         Assert.Matches(@"^near \(within 80\) at most: traffic \d+  enemies \d+  passers-by \d+$", pilot.PartNote(seen[0]));
@@ -57,6 +62,22 @@ public sealed class StreetSurveyTests
         Assert.Matches(new Regex(@"^slowest views \(95th\):\n  " + view + "\n  " + view + "\ntotal: ", RegexOptions.Multiline), text);
         Assert.DoesNotMatch(new Regex("^(survival|racing|level 19):", RegexOptions.Multiline), text);
         Assert.DoesNotContain("load ms", text);
+    }
+
+    [Fact]
+    public void A_level_that_ends_all_the_same_stops_the_survey_and_says_in_which_view()
+    {
+        var engine = AutopilotTests.MenuEngine(1);
+        var pilot = new Autopilot(3f, survey: StreetSurvey.At(TwoSpots, 3f));
+        for (int frame = 0; !pilot.Done; frame++)
+        {
+            Assert.True(frame < 60 * 90, $"the survey did not stop: {engine.ActiveScene?.Name} at {pilot.Part}");
+            pilot.BeforeFrame(engine);
+            engine.Step(1f / 60f);
+            engine.Audio.ClearCommands();
+            if (pilot.Part != null && GameManager.instance is { levelDecided: false } gm) gm.callLevelFailed();
+        }
+        Assert.Equal("the level ended during the survey, in view at x 10 z 10 heading 0", pilot.Problem);
     }
 
     [Theory]

@@ -40,4 +40,19 @@ public sealed class MissionStartTests
         Assert.All(enemies.Drones, d => Assert.True(d.Owner.ActiveInHierarchy));
         Assert.All(enemies.Dragons, d => Assert.True(d.Owner.ActiveInHierarchy));
     }
+
+    [Fact]
+    public void The_aiming_mark_stays_off_the_intro_shots_and_shows_once_the_robots_camera_films_again()
+    {
+        var h = new GamePlayHarness(store: d => d.setplayerpPrefInt(d.mode, 1));
+        var mark = h.Scene.FindFirst<RoboShift.Game.LevelUi.Crosshair>().mark;
+        h.Click("_startmission");
+        h.Run(1f);
+        Assert.False(mark.ActiveInHierarchy, "the aiming mark over the intro's shots of the city");
+        h.Run(9.2f);
+        Assert.True(mark.ActiveInHierarchy, "no aiming mark once the intro is over");
+        h.Click("okbtn");
+        h.Run(0.5f);
+        Assert.True(mark.ActiveInHierarchy);
+    }
 }
