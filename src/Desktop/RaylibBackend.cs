@@ -309,18 +309,20 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         }
         _audio.Dispose();
         StartupTimes.Mark("audio closed");
+        _open = false;
+        if (EndsWithProcess && !Raylib.IsWindowFullscreen())
+        {
+            // The window, the card's objects and the fonts' memory all go with the process.
+            StartupTimes.Mark("window left to the process's end");
+            return;
+        }
         // What is on the card goes with the drawing context as the window closes, in one piece.
         _hasScaled = false;
         _regular?.Unload();
         _bold?.Unload();
         GpuResources.ForgetAll();
         StartupTimes.Mark("fonts and meshes let go of");
-        if (EndsWithProcess && !Raylib.IsWindowFullscreen()) StartupTimes.Mark("window left to the process's end");
-        else
-        {
-            Raylib.CloseWindow();
-            StartupTimes.Mark("window closed");
-        }
-        _open = false;
+        Raylib.CloseWindow();
+        StartupTimes.Mark("window closed");
     }
 }
