@@ -42,7 +42,7 @@ public sealed class MissionStartTests
     }
 
     [Fact]
-    public void The_aiming_mark_stays_off_the_intro_shots_and_shows_once_the_robots_camera_films_again()
+    public void The_aiming_mark_stays_off_the_intro_shots_shows_once_the_robots_camera_films_again_and_goes_when_the_robot_is_down()
     {
         var h = new GamePlayHarness(store: d => d.setplayerpPrefInt(d.mode, 1));
         var mark = h.Scene.FindFirst<RoboShift.Game.LevelUi.Crosshair>().mark;
@@ -54,5 +54,8 @@ public sealed class MissionStartTests
         h.Click("okbtn");
         h.Run(0.5f);
         Assert.True(mark.ActiveInHierarchy);
+        h.World.Forms.Robot.Character.TakeDamage(1e6f);
+        h.Run(0.5f);
+        Assert.False(mark.ActiveInHierarchy, "the aiming mark over the robot lying down");
     }
 }
