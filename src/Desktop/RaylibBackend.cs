@@ -78,10 +78,11 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         StartupTimes.Mark("display probe");
 
         // Finding out that a machine has no sound device takes a while, and so may finding the
-        // font files: neither needs the window.
+        // font files and making the input's name tables: none of them needs the window.
         _audioOpening = Task.Run(() => _audio.Open(_err));
         var regularFound = Task.Run(() => FontFace.Find(bold: false));
         var boldFound = Task.Run(() => FontFace.Find(bold: true) ?? regularFound.Result);
+        _ = Task.Run(InputMapping.MakeTables);
 
         var (w, h) = StartSize(sizeAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
