@@ -51,6 +51,10 @@ internal sealed class InputMapping
     private int _tableVersion = -1;
     private bool _captured;
 
+    /// <summary>Makes the tables of key and button names (the key names are looked up by reflection,
+    /// some milliseconds): on a worker while the window opens, so the first frame does not wait.</summary>
+    public static void MakeTables() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(InputMapping).TypeHandle);
+
     /// <summary>True while the cursor is captured for mouse look.</summary>
     public bool Captured => _captured;
 

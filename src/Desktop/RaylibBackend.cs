@@ -78,10 +78,11 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         StartupTimes.Mark("display probe");
 
         // Finding out that a machine has no sound device takes a while, and so may finding the
-        // font files: neither needs the window.
+        // font files and making the input's name tables: none of them needs the window.
         _audioOpening = Task.Run(() => _audio.Open(_err));
         var regularFound = Task.Run(() => FontFace.Find(bold: false));
         var boldFound = Task.Run(() => FontFace.Find(bold: true) ?? regularFound.Result);
+        _ = Task.Run(InputMapping.MakeTables);
 
         var (w, h) = StartSize(sizeAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -309,18 +310,20 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         }
         _audio.Dispose();
         StartupTimes.Mark("audio closed");
+        _open = false;
+        if (EndsWithProcess && !Raylib.IsWindowFullscreen())
+        {
+            // The window, the card's objects and the fonts' memory all go with the process.
+            StartupTimes.Mark("window left to the process's end");
+            return;
+        }
         // What is on the card goes with the drawing context as the window closes, in one piece.
         _hasScaled = false;
         _regular?.Unload();
         _bold?.Unload();
         GpuResources.ForgetAll();
         StartupTimes.Mark("fonts and meshes let go of");
-        if (EndsWithProcess && !Raylib.IsWindowFullscreen()) StartupTimes.Mark("window left to the process's end");
-        else
-        {
-            Raylib.CloseWindow();
-            StartupTimes.Mark("window closed");
-        }
-        _open = false;
+        Raylib.CloseWindow();
+        StartupTimes.Mark("window closed");
     }
 }

@@ -59,12 +59,18 @@ public sealed partial class GameManager
         }
     }
 
-    // Health without an upper limit, on the current form's damage receiver only; the bar shows it.
+    // Health without an upper limit for the current form. Its character health rises with its
+    // receiver's hit points, and the other forms take the new health, because the robot's hits
+    // are counted from its character health: raised on the receiver alone, the health was gone
+    // again at the next hit. The bar shows it.
     private void PickUpHealth()
     {
         var receiver = CurrentPlayer?.GetComponent<DamageManager>();
         if (receiver == null) return;
         receiver.HP += HealthPickup;
+        var character = DamageManager.CharacterOf(CurrentPlayer);
+        if (character != null) character.currentHealth = receiver.HP;
+        receiver._health();
         HealthSlider.value = receiver.HP;
     }
 }

@@ -1,24 +1,32 @@
+using RoboShift.Platform.Shooter;
+
 namespace RoboShift.Game.LevelUi;
 
 /// <summary>
-/// The aiming mark at the centre of the screen, shown while the robot is played (the robot's
-/// shots fly along the camera's centre line). It sits outside the forms' control canvases, so it
-/// stays sharp while the on-screen controls fade.
+/// The aiming mark at the centre of the screen, shown while the robot is played, alive and seen
+/// through its own camera (the robot's shots fly along that camera's centre line): not over the
+/// intro's shots of the city, which another camera films, nor over the robot lying down. It sits
+/// outside the forms' control canvases, so it stays sharp while the on-screen controls fade.
 /// </summary>
 public sealed class Crosshair : Component
 {
     /// <summary>The robot's control canvas: the mark shows while it is active.</summary>
     public SceneObject shownWith;
+    /// <summary>The robot's camera: the mark shows while the picture is this camera's.</summary>
+    public Camera view;
+    /// <summary>The robot's health: no mark once it is down.</summary>
+    public ShooterCharacter character;
     /// <summary>The mark's parts (bars and dot).</summary>
     public SceneObject mark;
 
     protected override void OnFrame()
     {
-        bool show = shownWith.ActiveInHierarchy;
+        bool show = shownWith.ActiveInHierarchy && Camera.Current(Scene) == view && !character.isDead;
         if (mark.ActiveSelf != show) mark.SetActive(show);
     }
 
-    /// <summary>Builds the mark under <paramref name="hud"/>: four short bars around a gap and a dot, dark-edged so it reads on sky and on walls.</summary>
+    /// <summary>Builds the mark under <paramref name="hud"/> (its <see cref="view"/> and <see cref="character"/>
+    /// are the robot's, set once the robot is built): four short bars around a gap and a dot, dark-edged so it reads on sky and on walls.</summary>
     public static Crosshair Build(Scene scene, SceneObject hud, SceneObject robotCanvas)
     {
         var holder = Scenes.Theme.Fill(scene, "Crosshair", hud);

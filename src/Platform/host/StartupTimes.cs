@@ -18,6 +18,7 @@ public static class StartupTimes
     private static readonly long[] Stamps = new long[MaxMarks];
     private static int _count;
     private static long _processStart;
+    private static DateTime _firstMarkClock;
 
     /// <summary>Notes that the stage named <paramref name="stage"/> has just ended.</summary>
     public static void Mark(string stage)
@@ -26,7 +27,9 @@ public static class StartupTimes
         long now = Stopwatch.GetTimestamp();
         lock (Names)
         {
-            if (_count == 0) _processStart = now - (long)(SinceProcessStart().TotalSeconds * Stopwatch.Frequency);
+            // The process's start is looked up as the marks are printed: looked up here, its cost
+            // would be charged to the stage after the first mark.
+            if (_count == 0) _firstMarkClock = DateTime.UtcNow;
             if (_count == MaxMarks) return;
             Names[_count] = stage;
             Stamps[_count++] = now;
@@ -40,6 +43,8 @@ public static class StartupTimes
         if (!Enabled) return;
         lock (Names)
         {
+            if (_count == 0) return;
+            _processStart = Stamps[0] - (long)(SinceProcessStart(_firstMarkClock).TotalSeconds * Stopwatch.Frequency);
             long previous = _processStart;
             to.WriteLine("startup:     at ms  stage ms  stage");
             for (int i = 0; i < _count; i++)
@@ -52,12 +57,12 @@ public static class StartupTimes
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    private static TimeSpan SinceProcessStart()
+    private static TimeSpan SinceProcessStart(DateTime until)
     {
         try
         {
             using var self = Process.GetCurrentProcess();
-            return DateTime.Now - self.StartTime;
+            return until - self.StartTime.ToUniversalTime();
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {

@@ -160,18 +160,27 @@ public sealed class PickupTests
         Assert.Equal("5", rig.Gm.Diamonds.text);
     }
 
+    // The robot's hits count down from its character health, which the sharing then copies to its
+    // hit points: a pickup that raised the hit points alone was gone again at the next hit.
     [Fact]
-    public void Health_has_no_upper_limit_and_leaves_the_character_health_alone()
+    public void Health_has_no_upper_limit_and_is_still_there_after_the_next_hit()
     {
         var rig = Build("health");
+        var robot = rig.Robot.GetComponent<ThirdPersonController>();
+        var share = Sharing(rig, rig.Robot, h => h.isThirdPerson = true);
         rig.RobotHp.HP = 1900;
+        robot.currentHealth = 1900f;
         rig.Gm.pickupsWork("health");
         rig.Gm.pickupsWork("health");
         Assert.Equal(2000, rig.RobotHp.HP);
         Assert.Equal(2000f, rig.Gm.HealthSlider.value);
         rig.Gm.pickupsWork("health");
         Assert.Equal(2050, rig.RobotHp.HP);
-        Assert.Equal(2000f, rig.Robot.GetComponent<ThirdPersonController>().currentHealth);
+        Assert.Equal(2050f, robot.currentHealth);
+
+        robot.TakeDamage(20f);
+        share.damageReceived();
+        Assert.Equal(2030, rig.RobotHp.HP);
     }
 
     [Theory]

@@ -68,6 +68,8 @@ public static class GamePlayScene
         var controls = kit.BuildControls();
         yield return 0.75f;
         var robot = RobotForm.Build(kit, controls.RobotCanvas, plan.RobotStarts[0]);
+        controls.Crosshair.view = robot.Camera;
+        controls.Crosshair.character = robot.Character;
         var car2 = CarForm.Build(kit, controls.dakoCan1, racer: true, plan.RacingStart);
         // Until a switch brings them, the car and the drone wait out of the way, south of the city.
         var car = CarForm.Build(kit, controls.dakoCan, racer: false, new Spot(new Vector3(-6f, 0f, -CityPlan.HalfExtent - 40f), 0f));

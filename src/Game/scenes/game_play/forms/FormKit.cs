@@ -125,9 +125,11 @@ internal sealed class FormKit
     public FormControls BuildControls()
     {
         var hud = SceneKit.Canvas(Scene, "HUD");
-        var controls = new FormControls(hud, Layer(hud, "RobotCanvas"), Layer(hud, "dakoCan"), Layer(hud, "dakoCan1"), Layer(hud, "droneCan"));
-        Crosshair.Build(Scene, hud, controls.RobotCanvas);
-        return controls;
+        var robotCanvas = Layer(hud, "RobotCanvas");
+        return new FormControls(hud, robotCanvas, Layer(hud, "dakoCan"), Layer(hud, "dakoCan1"), Layer(hud, "droneCan"))
+        {
+            Crosshair = Crosshair.Build(Scene, hud, robotCanvas),
+        };
     }
 
     private SceneObject Layer(SceneObject hud, string name)

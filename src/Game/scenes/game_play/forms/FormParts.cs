@@ -1,3 +1,5 @@
+using RoboShift.Game.LevelUi;
+
 namespace RoboShift.Game.Scenes;
 
 /// <summary>The HUD canvas and the forms' control layers on it: the robot's, and the car's, the racing
@@ -5,6 +7,9 @@ namespace RoboShift.Game.Scenes;
 /// panels go under <see cref="Hud"/> (sort order 0; dialogs belong on a canvas of a higher order).</summary>
 public sealed record FormControls(SceneObject Hud, SceneObject RobotCanvas, SceneObject dakoCan, SceneObject dakoCan1, SceneObject droneCan)
 {
+    /// <summary>The robot's aiming mark on the HUD.</summary>
+    public Crosshair Crosshair { get; init; }
+
     /// <summary>The four forms' control layers, robot first.</summary>
     public SceneObject[] All => new[] { RobotCanvas, dakoCan, dakoCan1, droneCan };
 }
