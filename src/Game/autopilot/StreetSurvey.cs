@@ -15,9 +15,9 @@ namespace RoboShift.Game.Autopilot;
 /// spot), waits there for the street life to come to it, then looks down the street in each of its
 /// headings in turn, standing still, for a stretch of game time each. Every heading is a part of
 /// the timedemo of its own, so the report gives each view's frame figures; what came near (traffic,
-/// enemies, passers-by) is counted once a second. While it runs, the level's clock and the robot's
-/// health (its own and the one the gangster car's shots take) are held, so that the level is not
-/// lost under it; should the level end all the same, the survey stops and says where.
+/// enemies, passers-by) is counted once a second. While it runs, the robot's health (its own and
+/// the one the gangster car's shots take) is held, so that the level is not lost under it; should
+/// the level end all the same, the survey stops and says where.
 /// </summary>
 public sealed class StreetSurvey
 {
@@ -203,13 +203,11 @@ public sealed class StreetSurvey
         gm._vthirdpersonCam.SnapBehind();
     }
 
-    // Neither the clock nor the enemies end the level while the survey stands in it.
+    // The enemies do not end the level while the survey stands in it.
     private void Hold(GameManager gm)
     {
         _robot.ResetHealth();
         gm.playerHealth = _playerHealth;
-        var timer = gm.timerRef;
-        if (timer != null && !timer.stop) timer.timeLeft = MathF.Max(timer.timeLeft, timer.TotalTime * 0.5f);
     }
 
     private void Count(Scene scene)

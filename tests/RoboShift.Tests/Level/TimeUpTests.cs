@@ -4,7 +4,8 @@ using Xunit;
 
 namespace RoboShift.Tests.Level;
 
-/// <summary>A numbered level's clock running out, in the real level scene.</summary>
+/// <summary>A numbered level's clock running out, in the real level scene: it stops at 00:00 and
+/// the level goes on.</summary>
 public sealed class TimeUpTests
 {
     private static GamePlayHarness Level1()
@@ -14,19 +15,37 @@ public sealed class TimeUpTests
         return h;
     }
 
-    [Fact]
-    public void When_the_clock_runs_out_before_the_coins_are_in_the_level_is_lost()
+    // What the player is doing as the clock runs out, and the form played afterwards.
+    [Theory]
+    [InlineData("standing", "robot")]
+    [InlineData("changing into the car", "car")]
+    [InlineData("flying the drone", "drone")]
+    public void When_the_clock_runs_out_it_stops_at_00_00_and_the_level_goes_on(string doing, string playedAfter)
     {
         var h = Level1();
-        h.Gm.timerRef.StartTimer(1.5f);
-        h.Run(1.7f);
-        // The controls go at once; the results follow two seconds later.
-        Assert.Equal("none", h.LiveForms());
+        var gm = h.Gm;
+        if (doing == "flying the drone") { gm.transformRobotToDrone(); h.Run(3.5f); }
+        gm.timerRef.StartTimer(1.5f);
+        if (doing == "changing into the car") gm.transformRobotToCar();
+        h.Run(6f);
+
+        var hud = h.World.LevelUi.Hud;
+        Assert.True(gm.timerRef.stop);
+        Assert.Equal(("00", "00"), (hud.MinuteLabel.text, hud.SecondsLabel.text));
+        Assert.Equal(playedAfter, h.LiveForms());
+        Assert.False(gm.levelDecided);
+        Assert.True(hud.pauseButton.ActiveInHierarchy);
         Assert.False(UIManager.instance.LoseDialouge.ActiveSelf);
-        h.Run(2.2f);
-        Assert.True(UIManager.instance.LoseDialouge.ActiveSelf);
         Assert.False(UIManager.instance.WinDialouge.ActiveSelf);
-        Assert.True(UIManager.instance.levelfailedobject.ActiveSelf);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+
+        // Still a level to play: the clock stays at 00:00, and it can be won.
+        h.Run(20f);
+        Assert.Equal(("00", "00"), (hud.MinuteLabel.text, hud.SecondsLabel.text));
+        Assert.False(UIManager.instance.LoseDialouge.ActiveSelf);
+        gm.UpdateObjective();
+        h.Run(2.5f);
+        Assert.True(UIManager.instance.WinDialouge.ActiveSelf);
     }
 
     [Fact]

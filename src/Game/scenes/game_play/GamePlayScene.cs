@@ -58,11 +58,8 @@ public static class GamePlayScene
         // The controller, with its countdown and its one-shot player.
         var gmObj = scene.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
-        var timer = gmObj.AddComponent<Timer>();
+        gmObj.AddComponent<Timer>();
         gmObj.AddComponent<AudioSource>();
-        var timeUp = gmObj.AddComponent<TimeUp>();
-        timeUp.gameManager = gm;
-        timeUp.timer = timer;
 
         var kit = new FormKit(scene, assets, gm);
         var controls = kit.BuildControls();
