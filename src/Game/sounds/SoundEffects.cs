@@ -190,17 +190,19 @@ internal static class SoundEffects
         var lp = new Filter();
         var n = new Noise(seed);
         var hp = new Filter();
+        float pulseMean = (1f - MathF.Exp(-6f)) / 6f; // the firing pulse's average over a cycle
         o.Add(0f, seconds, t =>
         {
             float ph = t * f;
-            // Each firing a sharp pulse; the loop's slow wobbles are whole cycles too.
+            // Each firing a sharp pulse, centred on its average; the loop's slow wobbles are whole cycles too.
             float p = ph - MathF.Floor(ph);
-            float pulse = MathF.Exp(-p * 6f) - 0.3f;
+            float pulse = MathF.Exp(-p * 6f) - pulseMean;
             float wob = 1f + 0.12f * MathF.Sin(MathF.Tau * 3f * t) + 0.07f * MathF.Sin(MathF.Tau * 7f * t + 1f);
             float x = pulse * wob + rasp * hp.Process(n.Next(), 1500f, 0.1f, R, Filter.Mode.HighPass) * MathF.Exp(-p * 4f);
             return lp.Process(x, 900f + 1800f * rasp, 0.35f, R);
         });
-        return o.Normalize(0.7f).ToLoop(name, 0.02f);
+        // The centred pulse is lopsided (a tall spike over a long shallow trough): a higher peak keeps its body as loud.
+        return o.Normalize(0.78f).ToLoop(name, 0.02f);
     }
 
     /// <summary>The drone's rotors: blades chopping the air over a motor whine, as a loop.</summary>
@@ -385,7 +387,7 @@ internal static class SoundEffects
             var a = new Osc(Wave.Pulse25); var b = new Osc(Wave.Saw); var lp = new Filter();
             bool last = i == run.Length - 1;
             float gate = last ? holdSeconds : noteSeconds * 0.9f;
-            o.Add(i * noteSeconds, gate + 0.5f, t => lp.Process(a.Next(f, R) * 0.5f + b.Next(f * 1.003f, R) * 0.4f, 2800f, 0.2f, R)
+            o.Add(i * noteSeconds, gate + 0.5f, t => lp.Process(a.Next(f, R) * 0.75f + b.Next(f * 1.003f, R) * 0.4f, 2800f, 0.2f, R)
                 * Env.Adsr(t, 0.01f, 0.1f, 0.7f, 0.3f, gate), 0.45f);
         }
         float chordAt = (run.Length - 1) * noteSeconds;
@@ -397,7 +399,7 @@ internal static class SoundEffects
         }
         var kick = new Osc(Wave.Sine);
         o.Add(chordAt, 0.5f, t => kick.Next(50f + 100f * MathF.Exp(-t / 0.03f), R) * Env.Perc(t, 0.002f, 0.15f), 0.7f);
-        return o.Room(1.2f, 1.2f, 0.3f).Fade(0f, 0.15f).Normalize(0.85f).ToClip(name);
+        return o.Room(1.2f, 1.2f, 0.3f).Fade(0f, 0.15f).Normalize(0.8f).ToClip(name);
     }
 
     /// <summary>Coins raining in (the reward of the menu): a quick shower of chimes.</summary>

@@ -44,6 +44,8 @@ public sealed class AudioMixer
     private readonly Voice[] _voices = new Voice[MaxVoices];
     private long _serial;
     private float _limiter = 1f;
+    private DcBlocker _dcLeft, _dcRight;
+    private static readonly float DcPole = DcBlocker.Pole(OutputRate);
     private Vector3 _listener, _listenerRight = Axis.Right;
 
     public AudioMixer()
@@ -227,14 +229,17 @@ public sealed class AudioMixer
             if (v.Stopping) v.Active = false;
         }
 
-        // A limiter on the sum: many loud sounds at once are turned down together, never clipped.
+        // The sum is centred (an offset in any clip would only cost headroom and thump), then
+        // limited: many loud sounds at once are turned down together, never clipped.
         const float ceiling = 0.97f;
         float g = _limiter;
         float release = 1f - MathF.Exp(-1f / (0.25f * OutputRate));
         for (int i = 0; i < stereo.Length; i += 2)
         {
+            stereo[i] = _dcLeft.Process(stereo[i], DcPole);
+            stereo[i + 1] = _dcRight.Process(stereo[i + 1], DcPole);
             float peak = MathF.Max(MathF.Abs(stereo[i]), MathF.Abs(stereo[i + 1]));
-            if (peak * g > ceiling) g = ceiling / peak;
+            if (peak * g > ceiling) g = ceiling / peak * 0.99999f; // a hair under, so rounding never lands above it
             stereo[i] *= g;
             stereo[i + 1] *= g;
             g += (1f - g) * release;

@@ -34,7 +34,8 @@ public struct Osc
             case Wave.Triangle: return 4f * MathF.Abs(p - 0.5f) - 1f;
             case Wave.Saw: return 2f * p - 1f - Smooth(p, dt);
             case Wave.Square: return (p < 0.5f ? 1f : -1f) + Smooth(p, dt) - Smooth(Wrap(p + 0.5f), dt);
-            default: return (p < 0.25f ? 1f : -1f) + Smooth(p, dt) - Smooth(Wrap(p + 0.75f), dt);
+            // High a quarter of the cycle: +1 then -1/3, so that it averages zero like the others.
+            default: return ((p < 0.25f ? 1f : -1f) + Smooth(p, dt) - Smooth(Wrap(p + 0.75f), dt)) * (2f / 3f) + 1f / 3f;
         }
     }
 
@@ -98,6 +99,28 @@ public struct Filter
         _s1 = 2f * v1 - _s1;
         _s2 = 2f * v2 - _s2;
         return mode switch { Mode.LowPass => v2, Mode.BandPass => v1, _ => x - _k * v1 - v2 };
+    }
+}
+
+/// <summary>
+/// Takes out a constant or very slow offset (DC) and passes what is heard: a one-pole high-pass at
+/// <see cref="CutoffHz"/>. An offset wastes headroom, thumps when a sound starts or stops, and
+/// pushes a speaker cone off centre.
+/// </summary>
+public struct DcBlocker
+{
+    /// <summary>Low enough to leave the deepest boom (under 30 Hz) its weight, high enough to settle within 0.1 s.</summary>
+    public const float CutoffHz = 5f;
+    private float _x, _y;
+
+    /// <summary>The pole for <paramref name="rate"/>: computed once by the caller, not per sample.</summary>
+    public static float Pole(int rate) => MathF.Exp(-MathF.Tau * CutoffHz / rate);
+
+    public float Process(float x, float pole)
+    {
+        _y = x - _x + pole * _y;
+        _x = x;
+        return _y;
     }
 }
 

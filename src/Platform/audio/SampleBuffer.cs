@@ -102,11 +102,20 @@ public sealed class SampleBuffer
         return this;
     }
 
-    public AudioClip ToClip(string name) => new(name, Data, Rate);
+    /// <summary>
+    /// The clip, centred (see <see cref="Centre"/>). <paramref name="loop"/> for a buffer whose end
+    /// already runs into its start (a tune whose tails were folded back).
+    /// </summary>
+    public AudioClip ToClip(string name, bool loop = false)
+    {
+        Centre(Data, Rate, loop);
+        return new(name, Data, Rate);
+    }
 
     /// <summary>
     /// A loop from the buffer: its last <paramref name="crossfade"/> seconds are blended into its
     /// start and dropped, so the end runs into the beginning without a seam (the peak never rises).
+    /// The loop is centred as a loop (see <see cref="Centre"/>).
     /// </summary>
     public AudioClip ToLoop(string name, float crossfade)
     {
@@ -119,7 +128,28 @@ public sealed class SampleBuffer
             float w = i / (float)n;
             loop[i] = Data[i] * w + Data[len + i] * (1f - w);
         }
+        Centre(loop, Rate, loop: true);
         return new AudioClip(name, loop, Rate);
+    }
+
+    /// <summary>
+    /// Takes any offset out of a finished sound (a <see cref="DcBlocker"/>), then scales it back to the
+    /// peak it had, so that a sound normalised before keeps its level. A loop is filtered round twice
+    /// and the second lap kept: the filter has settled on the loop itself, so the end still runs
+    /// into the start without a step.
+    /// </summary>
+    public static void Centre(float[] samples, int rate, bool loop)
+    {
+        float before = Peak(samples);
+        if (before < 1e-9f) return;
+        float pole = DcBlocker.Pole(rate);
+        var dc = new DcBlocker();
+        if (loop) for (int i = 0; i < samples.Length; i++) dc.Process(samples[i], pole);
+        for (int i = 0; i < samples.Length; i++) samples[i] = dc.Process(samples[i], pole);
+        float after = Peak(samples);
+        if (after < 1e-9f) return; // nothing but an offset: silence it stays
+        float k = before / after;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
     }
 
     public static float Peak(float[] samples)

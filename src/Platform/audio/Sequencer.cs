@@ -81,6 +81,6 @@ public sealed class Song
             for (int i = 0; i < len; i++) mix.Data[i] += dry[i] + wet[i];
         }
         else for (int i = 0; i < lead.Count; i++) mix.Data[i] += lead.Data[i];
-        return mix.Saturate(1.2f).Normalize(peak).ToClip(Name);
+        return mix.Saturate(1.2f).Normalize(peak).ToClip(Name, loop: true);
     }
 }

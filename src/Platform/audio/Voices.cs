@@ -111,7 +111,7 @@ public static class Voices
             // Vibrato grows in after the note has started, as a player would.
             float depth = Math.Clamp((t - 0.18f) / 0.3f, 0f, 1f) * 0.006f;
             float fr = f * (1f + vib.Next(5.2f, rate) * depth);
-            float s = a.Next(fr, rate) * 0.5f + b.Next(fr * 1.004f, rate) * 0.35f;
+            float s = a.Next(fr, rate) * 0.75f + b.Next(fr * 1.004f, rate) * 0.35f;
             s = lp.Process(s, 1400f + 2200f * Env.Perc(t, 0.01f, 0.25f), 0.25f, rate);
             o.AddWrapped(start + i, s * Env.Adsr(t, 0.012f, 0.2f, 0.65f, 0.12f, gate) * v * 0.32f);
         }

@@ -51,6 +51,17 @@ public class ClipTests
     }
 
     [Theory]
+    [MemberData(nameof(Names))]
+    public void Each_clip_is_centred_on_zero(string name)
+    {
+        // An offset is not heard: it only costs headroom, and thumps where a sound starts or stops.
+        var s = Rendered.Value[name].Samples;
+        double sum = 0;
+        foreach (float x in s) sum += x;
+        Assert.InRange(sum / s.Length, -0.005, 0.005);
+    }
+
+    [Theory]
     [InlineData("_bg")]
     [InlineData("gpSnd1")]
     [InlineData("gpSnd2")]

@@ -12,8 +12,10 @@ public class MixerTests
 {
     private const int Block = 1024;
 
-    private static AudioClip Dc(string name, float level = 0.5f, float seconds = 1f) =>
-        new(name, Enumerable.Repeat(level, (int)(seconds * AudioMixer.OutputRate)).ToArray(), AudioMixer.OutputRate);
+    /// <summary>A clip that swings between +level and -level every sample: its loudest sample is its
+    /// level, and it carries no offset for the mixer to take out. <paramref name="offset"/> adds one.</summary>
+    private static AudioClip Tone(string name, float level = 0.5f, float seconds = 1f, float offset = 0f) =>
+        new(name, Enumerable.Range(0, (int)(seconds * AudioMixer.OutputRate)).Select(i => offset + (i % 2 == 0 ? level : -level)).ToArray(), AudioMixer.OutputRate);
 
     /// <summary>The loudest left and right sample of the second mixed block (the first one glides in).</summary>
     private static (float L, float R) Level(AudioMixer mixer, AudioSystem audio)
@@ -35,9 +37,9 @@ public class MixerTests
         w.Load(s =>
         {
             fx = s.CreateObject("fx").AddComponent<AudioSource>();
-            fx.clip = Dc("fx");
+            fx.clip = Tone("fx");
             music = s.CreateObject("music").AddComponent<AudioSource>();
-            music.clip = Dc("music");
+            music.clip = Tone("music");
             music.loop = true;
             music.ignoreListenerVolume = true;
         });
@@ -105,9 +107,12 @@ public class MixerTests
         Assert.Equal(0.5f * 0.25f * 0.2f, l, 3);
         Assert.Equal(0.5f * 0.25f, r, 3);
 
-        // A spot sound far behind the far distance is not heard at all.
-        w.Engine.Audio.PlayAt(Dc("boom"), new Vector3(0, 0, -500f));
+        // A spot sound far behind the far distance is not heard at all (a fresh mixer: the last one
+        // still rings with the sound above for a while, far below hearing).
+        w.Engine.Audio.PlayAt(Tone("boom"), new Vector3(0, 0, -500f));
         fx.Stop();
+        mixer = new AudioMixer();
+        mixer.SetListener(Vector3.Zero, Axis.Right);
         Assert.Equal((0f, 0f), Level(mixer, w.Engine.Audio));
     }
 
@@ -116,7 +121,7 @@ public class MixerTests
     {
         var (w, fx, _) = World();
         var mixer = new AudioMixer();
-        var loud = Dc("loud", 0.9f);
+        var loud = Tone("loud", 0.9f);
         for (int i = 0; i < 16; i++) fx.PlayOneShot(loud);
         var (l, r) = Level(mixer, w.Engine.Audio);
         Assert.Equal(16, mixer.ActiveVoices);
@@ -131,7 +136,7 @@ public class MixerTests
         var mixer = new AudioMixer();
         music.Play();
         mixer.Apply(w.Engine.Audio);
-        for (int i = 0; i < AudioMixer.MaxVoices + 10; i++) fx.PlayOneShot(Dc("shot " + i));
+        for (int i = 0; i < AudioMixer.MaxVoices + 10; i++) fx.PlayOneShot(Tone("shot " + i));
         Level(mixer, w.Engine.Audio);
         Assert.Equal(AudioMixer.MaxVoices, mixer.ActiveVoices);
         fx.Stop();
@@ -150,10 +155,28 @@ public class MixerTests
         var buf = new float[Block * 2];
         mixer.Apply(w.Engine.Audio);
         mixer.Mix(buf);
-        Assert.Equal(0.5f, buf[0], 2);                 // from where it was...
-        Assert.True(buf[^2] < 0.01f && buf[^2] >= 0f); // ...down to silence, a step at a time
-        for (int i = 2; i < buf.Length; i += 2) Assert.True(buf[i - 2] - buf[i] < 0.005f);
+        Assert.Equal(0.5f, MathF.Abs(buf[0]), 2);        // from where it was...
+        Assert.True(MathF.Abs(buf[^2]) < 0.01f);         // ...down to silence, a step at a time
+        for (int i = 2; i < buf.Length; i += 2) Assert.True(MathF.Abs(buf[i - 2]) - MathF.Abs(buf[i]) < 0.005f);
         Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void An_offset_in_a_clip_is_taken_out_of_the_mix_and_its_sound_passes()
+    {
+        var (w, fx, _) = World();
+        var mixer = new AudioMixer();
+        fx.PlayOneShot(Tone("lopsided", 0.3f, offset: 0.3f)); // swings between 0.6 and 0
+        var buf = new float[Block * 2];
+        for (int k = 0; k < 20; k++)                           // about half a second
+        {
+            mixer.Apply(w.Engine.Audio);
+            mixer.Mix(buf);
+        }
+        float sum = 0f, peak = 0f;
+        for (int i = 0; i < buf.Length; i++) { sum += buf[i]; peak = MathF.Max(peak, MathF.Abs(buf[i])); }
+        Assert.InRange(sum / buf.Length, -0.005f, 0.005f);
+        Assert.Equal(0.3f, peak, 2);
     }
 
     [Fact]
@@ -179,7 +202,7 @@ public class MixerTests
     {
         var (w, fx, music) = World();
         var mixer = new AudioMixer();
-        fx.PlayOneShot(Dc("cry"));
+        fx.PlayOneShot(Tone("cry"));
         music.Play();
         mixer.Apply(w.Engine.Audio);
         Assert.Equal(2, mixer.ActiveVoices);
