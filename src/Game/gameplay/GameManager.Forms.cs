@@ -1,4 +1,5 @@
 using System.Collections;
+using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Traffic;
@@ -187,6 +188,16 @@ public sealed partial class GameManager
     {
         _playOver = true;
         shoot = false;
+    }
+
+    /// <summary>The player has lost: play is over and every on-screen control (the pause button
+    /// included) leaves the screen at once. Every way of losing comes here: the lost results as
+    /// soon as they are asked for (a form shot or run down, the gangster car's shots), and the
+    /// robot's death, a moment before it asks for them.</summary>
+    public void PlayLost()
+    {
+        StopFormOrders();
+        UIManager.instance?.DisableAllControls();
     }
 
     /// <summary>The shoot control: true on press, false on release.</summary>

@@ -325,7 +325,8 @@ public sealed partial class GameManager : Component
     /// <summary>The robot character has died: the level is lost.</summary>
     public void callLevelFailed() => StartSequence(UIManager.instance.GameOverUI(false, 2f));
 
-    /// <summary>Lowers <see cref="playerHealth"/>; the first time it reaches 0 the controls go and the level is lost.</summary>
+    /// <summary>Lowers <see cref="playerHealth"/>; the first time it reaches 0 the level is lost
+    /// (the lost results take the controls away at once, as every loss does).</summary>
     public void ReducePlayerHealth(float damage)
     {
         playerHealth -= damage;
@@ -333,7 +334,6 @@ public sealed partial class GameManager : Component
         if (playerHealth <= 0f && deadOnce)
         {
             deadOnce = false;
-            UIManager.instance.DisableAllControls();
             StartSequence(UIManager.instance.GameOverUI(false, 2f));
         }
     }

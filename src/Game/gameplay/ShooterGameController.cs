@@ -4,7 +4,7 @@ namespace RoboShift.Game.Gameplay;
 
 /// <summary>
 /// The shooter package's game controller for the robot: when the robot character has died, no
-/// form takes orders from that moment (the robot falls and stays down, see
+/// form takes orders and no control shows from that moment (the robot falls and stays down, see
 /// <see cref="ThirdPersonController.IsDown"/>); it waits a moment, runs its reset step, and then
 /// tells the gameplay controller that the level is lost (<c>callLevelFailed</c>). It reacts once per level.
 /// </summary>
@@ -19,8 +19,9 @@ public sealed class ShooterGameController : Component
     {
         if (_handled || !character.isDead) return;
         _handled = true;
-        // A dead robot neither fires nor changes form while the loss is on its way.
-        GameManager.instance?.StopFormOrders();
+        // A dead robot neither fires nor changes form while the loss is on its way, and its
+        // controls leave the screen as it falls.
+        GameManager.instance?.PlayLost();
         CallLater(nameof(ResetAfterDeath), resetDelay);
     }
 

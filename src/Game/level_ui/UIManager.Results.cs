@@ -38,8 +38,11 @@ public sealed partial class UIManager
     /// </summary>
     public IEnumerator GameOverUI(bool result, float delayTime)
     {
-        // The level is decided: from this moment no form takes orders, also during the delay.
-        GameManager.instance?.StopFormOrders();
+        // The level is decided: from this moment no form takes orders, also during the delay; a
+        // loss also takes the on-screen controls away at once.
+        var level = GameManager.instance;
+        if (result) level?.StopFormOrders();
+        else level?.PlayLost();
         yield return Wait.Seconds(delayTime);
         deactivecontrol();
         if (!gameOverOnce) yield break;

@@ -104,7 +104,7 @@ public sealed partial class UIManager : Component
         yield return Wait.Until(() => load.IsDone || load.Cancelled);
     }
 
-    /// <summary>Hides every on-screen control (the player has died).</summary>
+    /// <summary>Hides every on-screen control (the player has lost, <see cref="GameManager.PlayLost"/>).</summary>
     public void DisableAllControls()
     {
         for (int i = 0; i < Controls.Length; i++) Controls[i]?.SetActive(false);

@@ -36,7 +36,10 @@ public sealed class RobotDeathTests
         var up = Vector3.Transform(Axis.Up, model.Rotation);
         Assert.True(MathF.Abs(up.Y) < 0.05f, $"the robot's up points {up}");
         Assert.True(Vector2.Distance(new(fellAt.X, fellAt.Z), new(robot.Body.Position.X, robot.Body.Position.Z)) < 0.5f);
-        Assert.Equal("robot", h.LiveForms());
+        // (Its controls have left the screen with the loss; no change into the car began.)
+        Assert.Same(robot.Body.Object, h.Gm.CurrentPlayer);
+        Assert.True(robot.Body.Object.ActiveInHierarchy);
+        Assert.Equal("none", h.LiveForms());
         Assert.False(RoboShift.Game.Gameplay.GameManager.shoot);
         Assert.False(UIManager.instance.LoseDialouge.ActiveSelf);
 
