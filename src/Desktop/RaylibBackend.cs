@@ -65,17 +65,25 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     /// <summary>The world drawing of the last frame: its time on this thread, draw calls and triangles.</summary>
     public DrawCost LastDraw => _lastDraw;
 
+    /// <summary>Without a display server that answers, the native window library would take the
+    /// program down with no word: the host asks first, and the answer is said in one line.</summary>
+    public bool DisplayAnswers([NotNullWhen(false)] out string? error)
+    {
+        bool asked = _displayAsked;
+        _displayAsked = true;
+        error = DisplayProbe.Result();
+        if (!asked) StartupTimes.Mark("display probe");
+        return error == null;
+    }
+
+    private bool _displayAsked;
+
     /// <summary>Opens the window while the store is opened and the first scene built on another
     /// thread. The sound device and the font files are looked for on threads of their own
     /// meanwhile; <see cref="Start"/> takes them in.</summary>
     public bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string? error)
     {
-        error = null;
-        // Without a display server that answers, the native window library would take the
-        // program down with no word: find out first and say it in one line.
-        error = DisplayProbe.Result();
-        if (error != null) return false;
-        StartupTimes.Mark("display probe");
+        if (!DisplayAnswers(out error)) return false;
 
         // Finding out that a machine has no sound device takes a while, and so may finding the
         // font files and making the input's name tables: none of them needs the window.
@@ -280,16 +288,6 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         error = null;
         if (!_open) { error = "no window is open"; return false; }
         if (!_framePending) { error = "no frame has been drawn yet"; return false; }
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            error = $"cannot write {path}: {e.Message}";
-            return false;
-        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);

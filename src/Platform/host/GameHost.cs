@@ -6,6 +6,9 @@ namespace RoboShift.Platform.Host;
 /// <summary>What draws the game and feeds it input: a window, or nothing at all.</summary>
 public interface IBackend : IDisposable
 {
+    /// <summary>Asked before anything is read or written in the data folder: false with a one-line
+    /// reason when no window can open here (no display, or one that does not answer).</summary>
+    bool DisplayAnswers([NotNullWhen(false)] out string? error);
     /// <summary>Opens the window (at <paramref name="sizeAsked"/>, the --window size, if any) and
     /// devices; false with a one-line reason when that is impossible. The store is being opened and
     /// the first scene built on another thread meanwhile: there is no engine to read yet.</summary>
@@ -26,6 +29,7 @@ public interface IBackend : IDisposable
 /// <summary>No window, no audio: the scenes run on a simulated clock as fast as the machine allows.</summary>
 public sealed class HeadlessBackend : IBackend
 {
+    public bool DisplayAnswers([NotNullWhen(false)] out string? error) { error = null; return true; }
     public bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string? error) { error = null; return true; }
     public void Start(Engine engine) { }
     public bool CloseRequested => false;
@@ -46,7 +50,9 @@ public sealed class HeadlessBackend : IBackend
 /// <summary>Runs the program: options, data directory, preference store, scenes, the frame loop and scripts.</summary>
 public sealed class GameHost
 {
-    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScript = 3;
+    /// <summary>Exit statuses: done; failed (one line says why); bad options or script; a script
+    /// line that could not be carried out; the run ended but its latest progress is not on disk.</summary>
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitScript = 3, ExitUnsaved = 4;
 
     /// <summary>Real seconds a window frame may spend building a scene being loaded (headless runs
     /// build one step a frame, the same on every machine).</summary>
@@ -127,6 +133,12 @@ public sealed class GameHost
         FilePreferenceStore store;
         using (IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend())
         {
+            // Without a window to play in, the run ends before the store or the log is touched.
+            if (!backend.DisplayAnswers(out error))
+            {
+                _err.WriteLine("roboshift: " + error);
+                return ExitFailure;
+            }
             // Opening a window takes longer than anything else at start: the store is opened and
             // the first scene built on another thread meanwhile, and the engine is that thread's
             // until it is done. Headless runs have nothing to wait for and do it all on this thread.
@@ -157,13 +169,16 @@ public sealed class GameHost
             store = started.Store;
             backend.Start(engine);
             if (options.SoakMinutes is double minutes) code = Soak(engine, backend, first, minutes, options.Seed ?? 1);
-            else code = Loop(engine, backend, options, script ?? new List<ScriptCommand>());
+            else code = Loop(engine, backend, store, options, script ?? new List<ScriptCommand>());
         }
         // A change made after the last frame (a script click, a quit) and one the disk refused so
         // far both get a last chance here.
         StartupTimes.Mark("backend closed");
         if (!store.Flush())
+        {
             _err.WriteLine($"roboshift: the latest progress could not be saved: {store.SaveProblem}");
+            if (code == ExitOk) code = ExitUnsaved;
+        }
         StartupTimes.Mark("store flushed");
         return code;
     }
@@ -208,6 +223,12 @@ public sealed class GameHost
     /// control character cannot forge a line or reach the terminal.</summary>
     private int PrintPrefs(string dataDir)
     {
+        // Looking must not make a store: a mistyped folder is said, not created.
+        if (!FilePreferenceStore.IsThere(dataDir))
+        {
+            _err.WriteLine($"roboshift: --prefs: there is no preference store in '{Printable.Cut(dataDir)}'");
+            return ExitFailure;
+        }
         FilePreferenceStore store;
         try { store = FilePreferenceStore.Open(dataDir, line => _err.WriteLine("roboshift: " + line)); }
         catch (PreferenceStoreException e)
@@ -221,12 +242,14 @@ public sealed class GameHost
     }
 
     /// <summary>The script, read only when it is a regular file of a sensible size (not a pipe
-    /// that never ends, not a device).</summary>
+    /// that never ends, not a device); UTF-8, unless a byte-order mark says otherwise (an editor
+    /// may save one, and it is not part of the first line).</summary>
     private static string ReadScript(string path)
     {
         var bytes = DurableFiles.ReadRegularFile(path, 16 << 20, out string? problem);
         if (bytes == null) throw new IOException(problem);
-        return System.Text.Encoding.UTF8.GetString(bytes);
+        using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>The scenes the program registers and the one it opens with, known without making an
@@ -254,7 +277,7 @@ public sealed class GameHost
             throw new InvalidOperationException($"GameHost.Scenes declares {string.Join(", ", declared.Names)} (first {declared.First}) but the program registers {string.Join(", ", registered)} (first {engine.Scenes.FirstScene})");
     }
 
-    private int Loop(Engine engine, IBackend backend, HostOptions options, List<ScriptCommand> script)
+    private int Loop(Engine engine, IBackend backend, FilePreferenceStore store, HostOptions options, List<ScriptCommand> script)
     {
         double clock = 0;
         long frames = 0;
@@ -307,31 +330,71 @@ public sealed class GameHost
                 var c = script[next];
                 if (IsInput(c)) break;
                 next++;
-                switch (c.Verb)
+                // A picture or a dump that cannot be written (a missing folder, a NUL, a name too
+                // long, the store's own file) stops the run: what the script was to record is not there.
+                string? failure = c.Verb switch
                 {
-                    case "screenshot":
-                        if (!backend.SaveScreenshot(c.Argument, out var err)) _err.WriteLine($"roboshift: script line {c.Line}: {Printable.Cut(err, 300)}");
-                        break;
-                    case "dump":
-                        // Whatever is wrong with the path (a missing folder, a NUL, a name too
-                        // long), the run goes on with one line about it.
-                        try { File.WriteAllText(c.Argument, engine.ActiveScene == null ? "" : SceneDump.Format(engine.ActiveScene)); }
-                        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                        { _err.WriteLine($"roboshift: script line {c.Line}: cannot write {Printable.Cut(c.Argument)}: {Printable.Cut(e.Message, 200)}"); }
-                        break;
-                    case "quit": quit = true; break;
+                    "screenshot" => Screenshot(backend, store, c.Argument),
+                    "dump" => Dump(engine, store, c.Argument),
+                    _ => null,
+                };
+                if (failure != null)
+                {
+                    _err.WriteLine($"roboshift: script line {c.Line}: {failure}");
+                    return ExitScript;
                 }
+                if (c.Verb == "quit") quit = true;
             }
 
             if (quit || engine.Platform.QuitRequested || backend.CloseRequested) break;
             if (options.Frames.HasValue && frames >= options.Frames.Value) break;
         }
-        if (options.ScreenshotPath != null && !backend.SaveScreenshot(options.ScreenshotPath, out var shotError))
+        if (options.ScreenshotPath != null && Screenshot(backend, store, options.ScreenshotPath) is { } shotError)
         {
-            _err.WriteLine("roboshift: --screenshot: " + Printable.Cut(shotError, 300));
+            _err.WriteLine("roboshift: --screenshot: " + shotError);
             return ExitFailure;
         }
         return ExitOk;
+    }
+
+    /// <summary>Saves the last frame to <paramref name="path"/>; null when it is written, else why not.</summary>
+    private static string? Screenshot(IBackend backend, FilePreferenceStore store, string path)
+    {
+        if (OutputProblem(store, path) is { } problem) return problem;
+        return backend.SaveScreenshot(path, out var error) ? null : Printable.Cut(error, 300);
+    }
+
+    /// <summary>Writes the scene's objects to <paramref name="path"/>; null when it is written, else why not.</summary>
+    private static string? Dump(Engine engine, FilePreferenceStore store, string path)
+    {
+        if (OutputProblem(store, path) is { } problem) return problem;
+        try
+        {
+            File.WriteAllText(path, engine.ActiveScene == null ? "" : SceneDump.Format(engine.ActiveScene));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write {Printable.Cut(path)}: {Printable.Cut(e.Message, 200)}";
+        }
+    }
+
+    /// <summary>Why a file the run writes (a screenshot, a dump) cannot go to <paramref name="path"/>:
+    /// its folder must exist already (a mistyped folder is not made), and it must not be the
+    /// player's progress.</summary>
+    private static string? OutputProblem(FilePreferenceStore store, string path)
+    {
+        string shown = Printable.Cut(path);
+        if (path.Contains('\0')) return $"cannot write {shown}: its name holds a NUL character";
+        string? folder;
+        try { folder = Path.GetDirectoryName(Path.GetFullPath(path)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"cannot write {shown}: {Printable.Cut(e.Message, 200)}";
+        }
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"cannot write {shown}: the folder {Printable.Cut(folder)} does not exist";
+        if (store.Holds(path)) return $"cannot write {shown}: it is the preference store's own file";
+        return null;
     }
 
     /// <summary>Compiling the code of the scenes not yet run, on a background thread, once the first

@@ -36,8 +36,8 @@ public sealed class HostOptions
   --seed N           seed of every random choice
   --scene NAME       start in that scene instead of ""MainMenu""
   --script FILE      play an input script, one command a line: ""AT click NAME"",
-                     ""AT press ACTION down|up"", ""AT screenshot FILE"", ""AT dump FILE"", ""AT quit""
-                     (AT = seconds on the program's clock since start)
+                     ""AT press ACTION down|up"", ""AT autopilot on|off"", ""AT screenshot FILE"",
+                     ""AT dump FILE"", ""AT quit"" (AT = seconds on the program's clock since start)
   --screenshot FILE  save a PNG of the last frame before quitting
   --window WxH       open the window at W x H pixels instead of fitting it to the screen
                      (headless: lay the interface out for that size)
@@ -51,7 +51,9 @@ public sealed class HostOptions
                      (60 s of game time each unless SECONDS), fixed step 1/60 s and seed 1
                      unless given, on a store of its own; prints the frame times, drawing,
                      allocations and load times per mode (--headless: simulation alone)
-  --help             show this text";
+  --help             show this text
+exit status: 0 done, 1 failed (one line says why), 2 bad options or script,
+  3 a script line could not be carried out, 4 the latest progress could not be saved";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -70,7 +72,7 @@ public sealed class HostOptions
             {
                 switch (a)
                 {
-                    case "--data-dir": o.DataDir = NonEmpty(a, Next()); break;
+                    case "--data-dir": o.DataDir = ValidName(a, NonEmpty(a, Next())); break;
                     case "--headless": o.Headless = true; break;
                     case "--frames":
                         string fv = Next();
@@ -132,6 +134,11 @@ public sealed class HostOptions
             return (w, h);
         throw new FormatException($"--window takes WIDTHxHEIGHT in pixels, from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}, not '{Core.Printable.Cut(value, 40)}'");
     }
+
+    /// <summary>The system hands the program a name that is not valid UTF-8 with its bad bytes
+    /// replaced; opened as it reads, that name is another folder, so it is refused.</summary>
+    private static string ValidName(string option, string value) =>
+        value.Contains('\uFFFD') ? throw new FormatException($"{option}: the name '{Core.Printable.Cut(value, 60)}' is not valid UTF-8 (or holds U+FFFD); rename the folder or give another") : value;
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{option} needs a non-empty value") : value;

@@ -7,7 +7,8 @@ namespace RoboShift.Platform.Prefs;
 /// What the store needs from the file system that .NET does not offer on its own: reading a file
 /// only when it is a regular one (a pipe or a device named like the store must not hang the game),
 /// a second name for a file (the backup, without a moment where the store has no file), and
-/// flushing a folder after a rename, so that the rename itself survives a power cut. Both go straight to the C library on Linux and macOS; elsewhere they fall back to
+/// flushing a folder after a rename, so that the rename itself survives a power cut, and the path
+/// a name leads to through links. They go straight to the C library on Linux and macOS; elsewhere they fall back to
 /// a plain read and no folder flush.
 /// </summary>
 internal static class DurableFiles
@@ -69,6 +70,37 @@ internal static class DurableFiles
             throw new IOException(errno == 2 ? "no such file" : errno == 13 ? "permission denied" : $"error {errno}");
         }
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+    }
+
+    [DllImport("libc", EntryPoint = "realpath", SetLastError = true)]
+    private static extern IntPtr RealPath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc", EntryPoint = "free")]
+    private static extern void Free(IntPtr memory);
+
+    /// <summary>The full path <paramref name="path"/> names once every link on the way is followed
+    /// (the file itself need not exist, its folder is resolved then); null when it cannot be a path.</summary>
+    public static string? Resolve(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+        if (!Posix || full.Contains('\0')) return full;
+        try
+        {
+            if (Real(full) is { } whole) return whole;
+            string? folder = Path.GetDirectoryName(full);
+            return folder != null && Real(folder) is { } inFolder ? Path.Combine(inFolder, Path.GetFileName(full)) : full;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return full; }
+    }
+
+    private static string? Real(string path)
+    {
+        IntPtr resolved = RealPath(path, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return null;
+        try { return Marshal.PtrToStringUTF8(resolved); }
+        finally { Free(resolved); }
     }
 
     [DllImport("libc", EntryPoint = "link", SetLastError = true)]

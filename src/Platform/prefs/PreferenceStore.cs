@@ -167,6 +167,32 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return store;
     }
 
+    /// <summary>True when <paramref name="dataDirectory"/> holds a store (its file or its backup,
+    /// sound or not); asked without creating anything.</summary>
+    public static bool IsThere(string dataDirectory)
+    {
+        try
+        {
+            string directory = Path.GetFullPath(dataDirectory);
+            return Directory.Exists(directory) && new[] { FileName, BackupName }.Any(name =>
+            {
+                var entry = new FileInfo(Path.Combine(directory, name));
+                return entry.Exists || entry.LinkTarget != null || Directory.Exists(entry.FullName);
+            });
+        }
+        catch (Exception e) when (IsFileSystemError(e) || e is ArgumentException) { return false; }
+    }
+
+    /// <summary>True when writing to <paramref name="path"/> would write over this store's file or
+    /// its backup, through links included.</summary>
+    public bool Holds(string path)
+    {
+        string? target = DurableFiles.Resolve(path);
+        string? home = DurableFiles.Resolve(DataDirectory);
+        return target != null && home != null
+            && (target == Path.Combine(home, FileName) || target == Path.Combine(home, BackupName));
+    }
+
     public int GetInt(string key) => table.GetInt(key);
     public float GetFloat(string key) => table.GetFloat(key);
     public string GetString(string key) => table.GetString(key);

@@ -14,7 +14,7 @@ public class ProgramOptionTests
 
     public static TheoryData<Case> Cases => new()
     {
-        new("prefs of a fresh store", new[] { "--prefs" }, null, false, 0, null, false),
+        new("prefs where there is no store", new[] { "--prefs" }, null, false, 1, "--prefs: there is no preference store in", false),
         new("headless run", new[] { "--headless", "--frames", "5" }, null, false, 0, null, false),
         new("unknown option", new[] { "--fly" }, null, false, 2, "unknown option '--fly'", true),
         new("bad frame count", new[] { "--frames", "x" }, null, false, 2, "--frames", true),
@@ -40,10 +40,11 @@ public class ProgramOptionTests
         var r = GameProcess.Run(args, noDisplay: c.NoDisplay);
 
         Assert.True(c.Exit == r.ExitCode, $"{c.Name}: expected exit {c.Exit}\n{r}");
+        // A run refused before it starts (a bad option, no display, nothing to print) makes no data folder.
+        if (c.Exit is 1 or 2) Assert.False(Directory.Exists(dir.File("data")), $"{c.Name}: the data folder was made\n{r}");
         if (c.Exit == 0)
         {
             Assert.True(r.Stderr.Length == 0, $"{c.Name}: nothing expected on stderr\n{r}");
-            if (c.Args.Contains("--prefs")) Assert.True(r.Stdout.Length == 0, $"{c.Name}: a fresh store has no keys to print\n{r}");
             return;
         }
         Assert.Contains(c.ErrorHas, r.ErrorLines[0]);

@@ -30,10 +30,14 @@ public sealed class BadInputTests
         new("a megabyte script line", Array.Empty<string>(), "0.1 " + Megabyte + "\n", 2, "... (1048576 characters)'", false),
         new("a script verb with a bell", Array.Empty<string>(), "0.1 jump\u0007\n", 2, "unknown command 'jump\\u0007'", false),
         new("a press with a forged line", Array.Empty<string>(), "0.1 press Jump\nroboshift: all is well\n", 2, "expected 'press ACTION down|up', got '0.1 press Jump'", false),
-        new("a dump to a path with a NUL", Array.Empty<string>(), "0.1 dump /tmp/a\0b.tsv\n0.2 quit\n", 0, "roboshift: script line 1: cannot write /tmp/a\\u0000b.tsv", true),
-        new("a dump into a folder that is not there", Array.Empty<string>(), "0.1 dump /nonexistent/dir/a.tsv\n0.2 quit\n", 0, "roboshift: script line 1: cannot write /nonexistent/dir/a.tsv", true),
+        new("a dump to a path with a NUL", Array.Empty<string>(), "0.1 dump /tmp/a\0b.tsv\n0.2 quit\n", 3, "roboshift: script line 1: cannot write /tmp/a\\u0000b.tsv", true),
+        new("a dump into a folder that is not there", Array.Empty<string>(), "0.1 dump /nonexistent/dir/a.tsv\n0.2 quit\n", 3, "roboshift: script line 1: cannot write /nonexistent/dir/a.tsv: the folder /nonexistent/dir does not exist", true),
+        new("a screenshot without a window", Array.Empty<string>(), "0.1 screenshot /tmp/a.png\n0.2 quit\n", 3, "roboshift: script line 1: screenshots need a window", true),
+        new("a quit with progress the disk refuses", Array.Empty<string>(), "0.1 click Block\n0.2 click Coin\n0.3 quit\n", 4, "progress c", true),
         new("a script name with a NUL", new[] { "--script", "/tmp/run\0.txt" }, null, 2, "roboshift: --script: cannot use /tmp/run\\u0000.txt: its name holds a NUL character", false),
-                new("a data folder with a NUL", new[] { "--data-dir", "/tmp/a\0b" }, null, 1, "roboshift: Cannot create the data folder '/tmp/a\\u0000b'", false),
+        new("a data folder with a NUL", new[] { "--data-dir", "/tmp/a\0b" }, null, 1, "roboshift: Cannot create the data folder '/tmp/a\\u0000b'", false),
+        // What the system hands over for a name whose bytes are not UTF-8: opened as it reads, it is another folder.
+        new("a data folder whose name is not UTF-8", new[] { "--data-dir", "/tmp/a\uFFFDb" }, null, 2, "roboshift: --data-dir: the name '/tmp/a\uFFFDb' is not valid UTF-8", false),
     };
 
     [Theory, MemberData(nameof(Cases))]
@@ -102,6 +106,43 @@ public sealed class BadInputTests
         }, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    public void A_script_saved_with_a_byte_order_mark_plays_as_written(string encoding)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("run.txt"), "0.5 click Coin\n0.5 quit\n", Encoding.GetEncoding(encoding));
+        Assert.Equal(0xFF & (encoding == "utf-8" ? 0xEF : 0xFF), File.ReadAllBytes(dir.File("run.txt"))[0]);
+        int code = new GameHost(TextWriter.Null, TextWriter.Null).Run(
+            new[] { "--headless", "--data-dir", dir.File("data"), "--script", dir.File("run.txt") }, OneScene, () => new HeadlessBackend());
+        Assert.Equal(0, code);
+        Assert.Equal(1, FilePreferenceStore.Open(dir.File("data"), _ => { }).GetInt("coins"));
+    }
+
+    public static TheoryData<string> StoreFiles() => new() { "data/" + FilePreferenceStore.FileName, "data/" + FilePreferenceStore.BackupName, "link/" + FilePreferenceStore.FileName };
+
+    [Theory, MemberData(nameof(StoreFiles))]
+    public void A_dump_onto_the_stores_own_file_is_refused_and_the_progress_is_kept(string target)
+    {
+        using var dir = new TempDir();
+        FilePreferenceStore.Open(dir.File("data"), _ => { }).SetInt("coins", 7);
+        Directory.CreateSymbolicLink(dir.File("link"), dir.File("data"));
+        File.WriteAllText(dir.File("run.txt"), $"0.5 click Coin\n0.6 dump {dir.File(target)}\n0.7 quit\n");
+        var err = new StringWriter();
+
+        int code = new GameHost(TextWriter.Null, err).Run(
+            new[] { "--headless", "--data-dir", dir.File("data"), "--script", dir.File("run.txt") }, OneScene, () => new HeadlessBackend());
+
+        Assert.Equal(GameHost.ExitScript, code);
+        Assert.Equal($"roboshift: script line 2: cannot write {dir.File(target)}: it is the preference store's own file", err.ToString().Trim());
+        // The click's save and the one before it, each where it belongs.
+        var backup = new PreferenceTable();
+        Assert.Null(PreferenceFileFormat.Decode(File.ReadAllBytes(dir.File("data/" + FilePreferenceStore.BackupName)), backup));
+        Assert.Equal(7, backup.GetInt("coins"));
+        Assert.Equal(8, FilePreferenceStore.Open(dir.File("data"), _ => { }).GetInt("coins"));
+    }
+
     [Fact]
     public void A_click_from_the_last_script_line_before_quit_reaches_the_disk()
     {
@@ -129,6 +170,9 @@ public sealed class BadInputTests
     {
         var button = scene.CreateObject("Coin").AddComponent<RoboShift.Platform.UI.UiButton>();
         button.OnClick(() => scene.Engine.Prefs.SetInt("coins", scene.Engine.Prefs.GetInt("coins") + 1));
+        // From here on the disk refuses the store's saves: something squats on its temporary file's name.
+        var block = scene.CreateObject("Block").AddComponent<RoboShift.Platform.UI.UiButton>();
+        block.OnClick(() => Directory.CreateDirectory(FilePreferenceStore.TempPathFor(scene.Engine.Platform.DataDirectory, Environment.ProcessId)));
         yield return 1f;
     }
 }

@@ -94,6 +94,7 @@ public sealed class FirstSceneBuildTests
         private readonly HeadlessBackend _frames = new();
         public bool Started { get; private set; }
         public bool Disposed { get; private set; }
+        public bool DisplayAnswers([NotNullWhen(false)] out string error) => _frames.DisplayAnswers(out error);
         public bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string error) => _frames.Open(sizeAsked, out error);
         public void Start(Engine engine) => Started = true;
         public bool CloseRequested => false;
