@@ -13,8 +13,6 @@ public sealed partial class GameManager
 
     /// <summary>Seconds the car guns stay up after a gun pickup.</summary>
     public const float CarGunSeconds = 5f;
-    public const int HealthPickup = 50;
-    public const int DiamondsPickup = 5;
 
     /// <summary>Plays one of the pickup sounds at random.</summary>
     public void playsound()
@@ -46,15 +44,15 @@ public sealed partial class GameManager
                 PickUpHealth();
                 break;
             case "diamonds":
-                int diamonds = Data.getplayerPrefInt(Data.Diamonds) + DiamondsPickup;
+                int diamonds = Data.getplayerPrefInt(Data.Diamonds) + PickupKinds.Diamonds.Diamonds;
                 Data.setplayerpPrefInt(Data.Diamonds, diamonds);
                 Diamonds.text = diamonds.ToString(CultureInfo.InvariantCulture);
                 break;
             case "coins":
-                Pay(5, 0);
+                Pay(PickupKinds.Coins.Pay.Coins, PickupKinds.Coins.Pay.PopUp);
                 break;
             case "ring":
-                Pay(10, 1);
+                Pay(PickupKinds.Ring.Pay.Coins, PickupKinds.Ring.Pay.PopUp);
                 break;
         }
     }
@@ -67,7 +65,7 @@ public sealed partial class GameManager
     {
         var receiver = CurrentPlayer?.GetComponent<DamageManager>();
         if (receiver == null) return;
-        receiver.HP += HealthPickup;
+        receiver.HP += PickupKinds.Health.Heal;
         var character = DamageManager.CharacterOf(CurrentPlayer);
         if (character != null) character.currentHealth = receiver.HP;
         receiver._health();

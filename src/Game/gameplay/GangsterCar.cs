@@ -37,8 +37,8 @@ public sealed class GangsterCar : Component, IDamageReceiver
     [Optional] public UiText distanceText;
     /// <summary>Seconds before it returns in survival and racing runs.</summary>
     public float respawnSeconds = 12f;
-    /// <summary>Coins it pays in survival and racing runs (as an enemy unit).</summary>
-    public int reward = 200;
+    /// <summary>What it pays in survival and racing runs (as an enemy unit).</summary>
+    public Reward reward = EnemyKinds.GangsterCar.Pay;
 
     private int _leg;
     private float _nextShot;
@@ -104,7 +104,7 @@ public sealed class GangsterCar : Component, IDamageReceiver
             gm?.UpdateObjective();
             return;
         }
-        gm?.ondeathAddScore(reward, 4);
+        gm?.ondeathAddScore(reward.Coins, reward.PopUp);
         CallLater(nameof(Respawn), respawnSeconds);
     }
 

@@ -52,8 +52,8 @@ public sealed record LevelRow(
 /// The designer's table: one row per numbered level (1 to <see cref="LastLevel"/>) and one each
 /// for the survival and racing runs. Higher levels ask for more coins and send more, tougher and
 /// better-aiming enemies, denser traffic and a meaner gangster car. What a wreck or a pickup pays
-/// is the same in every level (<see cref="Pay"/>). The scene builder reads the row of the level
-/// being played; nothing else about a level lives anywhere else.
+/// is the same in every level: its kind's descriptor says (<see cref="EnemyKinds"/>,
+/// <see cref="PickupKinds"/>). The scene builder reads the row of the level being played.
 /// </summary>
 public static class LevelTable
 {
@@ -67,13 +67,6 @@ public static class LevelTable
     public const float DefaultHealth = 1000f;
     /// <summary>Game seconds before the gangster car comes back in a survival or racing run.</summary>
     public const float GangsterReturnSeconds = 12f;
-
-    /// <summary>What each kind of wreck and pickup pays, in coins.</summary>
-    public static class Pay
-    {
-        public const int EnemyUnit = 200, EnemyDrone = 200, Dragon = 100, TrafficVehicle = 50, GangsterCar = 200;
-        public const int CoinPickup = 5, RingPickup = 10;
-    }
 
     private const string Chase = "A gangster car is loose downtown. Track it down and wreck it, or earn enough coins to drive the gang out of town.";
     private const string Boss = "The gang's boss drives the toughest car in the city. Find it, wreck it, and keep moving: it shoots straight.";

@@ -48,6 +48,9 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
     [Optional] public SceneObject deathParticle;
     /// <summary>Kept for the designer; not used.</summary>
     [Optional] public SceneObject droneEnemy;
+    /// <summary>The kind whose pay a death earns, as the builder made it; left empty, the flags say
+    /// (a dragon, else an enemy soldier, a traffic vehicle or an enemy drone).</summary>
+    [Optional] public EnemyKind kind;
 
     /// <summary>Seconds the explosion of a vehicle or drone shows; seconds the death burst shows.</summary>
     public const float EffectSeconds = 3f, DeathParticleSeconds = 4f;
@@ -138,9 +141,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
 
     private void EnemyDeath()
     {
-        var gm = GameManager.instance;
-        if (isDragon) gm.ondeathAddScore(100, 3);
-        else gm.ondeathAddScore(200, 4);
+        PayFor(isDragon ? EnemyKinds.Dragon : EnemyKinds.Soldier);
         if (meshRender != null) MeshShatter.Explode(meshRender);
         ExplosionSound();
         if (deathParticle != null && !isDragon)
@@ -153,7 +154,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
 
     private void TrafficDeath()
     {
-        GameManager.instance.ondeathAddScore(50, 2);
+        PayFor(EnemyKinds.TrafficVehicle);
         if (Effect != null) EffectSpawner.Spawn(Effect, Transform.Position, Transform.Rotation, EffectSeconds);
         ExplosionSound();
         Owner.GetComponent<aivehiclDes>()?._destory();
@@ -161,6 +162,12 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
         // drive again; one of no pool is removed.
         if (objPool == null) Owner.Remove(TrafficWreckSeconds);
         else CallLater(nameof(ReturnWreck), TrafficWreckSeconds);
+    }
+
+    private void PayFor(EnemyKind byFlags)
+    {
+        var pay = (kind ?? byFlags).Pay;
+        GameManager.instance.ondeathAddScore(pay.Coins, pay.PopUp);
     }
 
     /// <summary>Hands a pooled traffic wreck back after its wreck time, unless it was put on the road
@@ -172,7 +179,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
 
     private void DroneDeath()
     {
-        GameManager.instance.ondeathAddScore(200, 3);
+        PayFor(EnemyKinds.Drone);
         if (Effect != null) EffectSpawner.Spawn(Effect, Transform.Position, Transform.Rotation, EffectSeconds);
         ExplosionSound();
         var follower = Owner.GetComponent<PathFollower>();

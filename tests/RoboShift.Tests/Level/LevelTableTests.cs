@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Text;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
+using RoboShift.Game.World;
+using RoboShift.Platform.Weapons;
+using RoboShift.Tests.World;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -52,12 +55,12 @@ public sealed class LevelTableTests
     {
         var offers = new List<(int Count, int Pay, float Seconds)>
         {
-            (r.Enemies.Units, LevelTable.Pay.EnemyUnit, SecondsToReachATarget + r.Enemies.HitPoints / LandedDamagePerSecond),
-            (r.Enemies.Drones, LevelTable.Pay.EnemyDrone, SecondsToReachATarget + 100f / LandedDamagePerSecond),
-            (r.Enemies.Dragons, LevelTable.Pay.Dragon, SecondsToReachATarget + 100f / LandedDamagePerSecond),
-            (r.Streets.Vehicles, LevelTable.Pay.TrafficVehicle, SecondsToReachATarget + 100f / LandedDamagePerSecond),
-            (r.Pickups.Rings, LevelTable.Pay.RingPickup, SecondsToReachATarget),
-            (r.Pickups.Coins, LevelTable.Pay.CoinPickup, SecondsToReachATarget),
+            (r.Enemies.Units, EnemyKinds.Soldier.Pay.Coins, SecondsToReachATarget + r.Enemies.HitPoints / LandedDamagePerSecond),
+            (r.Enemies.Drones, EnemyKinds.Drone.Pay.Coins, SecondsToReachATarget + 100f / LandedDamagePerSecond),
+            (r.Enemies.Dragons, EnemyKinds.Dragon.Pay.Coins, SecondsToReachATarget + 100f / LandedDamagePerSecond),
+            (r.Streets.Vehicles, EnemyKinds.TrafficVehicle.Pay.Coins, SecondsToReachATarget + 100f / LandedDamagePerSecond),
+            (r.Pickups.Rings, PickupKinds.Ring.Pay.Coins, SecondsToReachATarget),
+            (r.Pickups.Coins, PickupKinds.Coins.Pay.Coins, SecondsToReachATarget),
         };
         offers.Sort((a, b) => (b.Pay / b.Seconds).CompareTo(a.Pay / a.Seconds));
         int coins = 0;
@@ -65,6 +68,58 @@ public sealed class LevelTableTests
         foreach (var (count, pay, each) in offers)
             for (int i = 0; i < count && coins < r.RequiredCoins; i++) { coins += pay; seconds += each; }
         return coins >= r.RequiredCoins ? seconds : float.PositiveInfinity;
+    }
+
+    /// <summary>The coins a real kill or pickup pays in a survival run (where the gangster car pays
+    /// too), read from the run's coins, against what the kind's descriptor says.</summary>
+    [Fact]
+    public void Every_kind_pays_in_play_what_its_descriptor_says()
+    {
+        var h = new GamePlayHarness(store: d =>
+        {
+            d.setplayerpPrefInt(d.mode, 2);
+            d.setplayerpPrefFloat(d.health, 1000f);
+        });
+        h.Play();
+        var data = h.Gm.Data;
+        int Coins() => data.getplayerPrefInt(data._currency);
+        DamageManager Live(Func<DamageManager, bool> kind)
+        {
+            DamageManager found = null;
+            for (int f = 0; f < 60 * 40 && found == null; f += 30)
+            {
+                h.Step(30);
+                h.Scene.Walk(o => { if (found == null && o.ActiveInHierarchy && o.GetComponent<DamageManager>() is { isDead: false } dm && kind(dm)) found = dm; });
+            }
+            Assert.NotNull(found);
+            return found;
+        }
+        var shooter = new DamagePack { Damage = 100_000, Owner = h.World.Forms.Robot.Body.Object };
+        var gangster = h.World.LevelUi.Mission.levelStats.gangseterCar.GetComponent<GangsterCar>();
+        var kills = new (EnemyKind Kind, Action Kill)[]
+        {
+            (EnemyKinds.Soldier, () => Live(dm => dm.isEnemy && !dm.isDragon).ApplyDamage(shooter)),
+            (EnemyKinds.Drone, () => Live(dm => dm.isDroneEnemy).ApplyDamage(shooter)),
+            (EnemyKinds.Dragon, () => Live(dm => dm.isDragon).ApplyDamage(shooter)),
+            (EnemyKinds.TrafficVehicle, () => Live(dm => dm.isTrafficCar).ApplyDamage(shooter)),
+            (EnemyKinds.GangsterCar, () => gangster.ApplyDamage(shooter)),
+        };
+        foreach (var (kind, kill) in kills)
+        {
+            int before = Coins();
+            kill();
+            Assert.True(kind.Pay.Coins > 0, kind.Name);
+            Assert.Equal((kind.Name, before + kind.Pay.Coins), (kind.Name, Coins()));
+        }
+
+        var robot = h.World.Forms.Robot.Body.Object.GetComponent<DamageManager>();
+        foreach (var kind in new[] { PickupKinds.Gun, PickupKinds.Health, PickupKinds.Diamonds, PickupKinds.Coins, PickupKinds.Ring })
+        {
+            int coins = Coins(), diamonds = data.getplayerPrefInt(data.Diamonds), hp = robot.HP;
+            h.Gm.pickupsWork(kind.Name);
+            Assert.Equal((kind.Name, coins + kind.Pay.Coins, diamonds + kind.Diamonds, hp + kind.Heal),
+                (kind.Name, Coins(), data.getplayerPrefInt(data.Diamonds), robot.HP));
+        }
     }
 
     [Fact]

@@ -1,0 +1,59 @@
+using RoboShift.Game.Scenes;
+
+namespace RoboShift.Game.Gameplay;
+
+/// <summary>
+/// Every kind of opponent in a level, one descriptor each: its name, look, pay and what the level
+/// number adds to how it fights. The builders make the opponents from these, the damage receiver
+/// pays from them, and the level table's rows say how many of each a level holds. A "level" here is
+/// the row's <see cref="LevelRow.TuningLevel"/>: the level number, or the level a run fights like.
+/// </summary>
+public static class EnemyKinds
+{
+    /// <summary>Enemy soldiers: they come in waves from the squares and parks, hunt the player down
+    /// and shoot in bursts.</summary>
+    public static readonly EnemyKind<Func<Scene, SceneObject, SceneObject>> Soldier = new("EnemyUnit", new Reward(200, 4), EnemyModels.Soldier)
+    {
+        FireRate = new PerLevel(2f, 0.05f),
+        AttackPause = new PerLevel(1.6f, -0.04f, Min: 0.6f),
+        RobotDamage = new PerLevel(6f, 0.4f),
+        CarDamage = 10,
+        // One more soldier to a wave every fourth level, up to 5; level 1 leaves 40 s to find one's
+        // feet before the first wave, and a wave a minute, later levels press harder.
+        Waves = new WaveTuning(Size: new PerLevel(0.75f, 0.25f, Min: 1f, Max: 5f), RunSize: 3,
+            FirstDelay: new PerLevel(60f, -20f, Min: 20f, Max: 40f), Gap: new PerLevel(63f, -3f, Min: 8f)),
+    };
+
+    /// <summary>Enemy drones: they fly a loop round a block at rooftop height and strafe the player
+    /// below; shot down, one comes back 8 s later but pays only the first time.</summary>
+    public static readonly EnemyKind<Func<Scene, SceneObject, SceneObject>> Drone = new("EnemyDrone", new Reward(200, 3), EnemyModels.Drone)
+    {
+        FireRate = new PerLevel(1f, 0.04f),
+        RobotDamage = new PerLevel(5f, 0.5f),
+        CarDamage = 10,
+        // Firing on the move, it is the less precise.
+        ExtraSpread = 2f,
+        Speed = new PerLevel(10f, 0.4f),
+        Range = 45f,
+    };
+
+    /// <summary>Dragons: they circle over a park and dive at the player breathing fire.</summary>
+    public static readonly EnemyKind<Func<Scene, SceneObject, SceneObject>> Dragon = new("Dragon", new Reward(100, 3), EnemyModels.Dragon)
+    {
+        HitPointScale = 3,
+        FireRate = 2f,
+        AttackPause = new PerLevel(12f, -0.4f, Min: 4f),
+        RobotDamage = new PerLevel(4f, 0.5f),
+    };
+
+    /// <summary>Traffic vehicles (four looks): a few seconds of the robot's fire wrecks one.</summary>
+    public static readonly EnemyKind<Func<Scene, SceneObject, int, VehicleModel>> TrafficVehicle = new("TrafficVehicle", new Reward(50, 2), TrafficModels.Vehicle)
+    {
+        FixedHitPoints = 100,
+    };
+
+    /// <summary>The gangster car: its row of the level table says how tough, fast and sharp it is.</summary>
+    public static readonly EnemyKind<Func<Scene, SceneObject, SceneObject>> GangsterCar = new("gangseterCar", new Reward(200, 4), GangsterCarModel.Body);
+
+    public static readonly IReadOnlyList<EnemyKind> All = new EnemyKind[] { Soldier, Drone, Dragon, TrafficVehicle, GangsterCar };
+}
