@@ -299,17 +299,23 @@ internal static class SoundEffects
         return o.Fade(0f, 0.005f).Normalize(0.5f).ToClip(name);
     }
 
-    /// <summary>One of the player's shots landing: a dry, bright tick with a tiny metallic ping, short
-    /// enough to repeat at a machine gun's rate without smearing.</summary>
+    /// <summary>
+    /// One of the player's shots landing: a hard click and a small metallic "tink", short enough to
+    /// repeat at a machine gun's rate without smearing. It sounds over the shot that caused it, so it
+    /// lives where the guns leave room: 3 to 4.5 kHz, between their low thump and tail and their high
+    /// crack (and where the ear is keenest), with an instant attack and a ring that outlasts the crack.
+    /// </summary>
     internal static AudioClip HitTick(string name)
     {
         var o = new SampleBuffer(0.09f, R);
         var n = new Noise(141);
-        var hp = new Filter();
+        var bp = new Filter();
         var ping = new Osc(Wave.Sine);
-        o.Add(0f, 0.09f, t => hp.Process(n.Next(), 5500f, 0.3f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.005f)
-            + ping.Next(2900f, R) * Env.Perc(t, 0.0005f, 0.018f) * 0.6f);
-        return o.Fade(0f, 0.01f).Normalize(0.55f).ToClip(name);
+        var ping2 = new Osc(Wave.Sine, 0.25);
+        o.Add(0f, 0.09f, t => bp.Process(n.Next(), 3800f, 0.5f, R, Filter.Mode.BandPass) * Env.Perc(t, 0.0001f, 0.003f) * 1.5f
+            + ping.Next(3400f, R) * Env.Perc(t, 0.0002f, 0.024f) * 0.6f
+            + ping2.Next(4300f, R) * Env.Perc(t, 0.0002f, 0.014f) * 0.4f);
+        return o.Fade(0f, 0.01f).Normalize(0.8f).ToClip(name);
     }
 
     /// <summary>The player taking a hit: a low body thud that drops in pitch, with a muffled crunch on top.</summary>

@@ -99,6 +99,30 @@ public class ClipTests
         }
     }
 
+    public static TheoryData<int> Guns()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 0; i < RoboShift.Game.Menu.GunCatalog.Count; i++) d.Add(i);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Guns))]
+    public void The_hit_tick_stands_out_over_the_shot_that_lands_it(int gun)
+    {
+        // The hit lands in the frame the gun fires: both start together, at the levels the game plays
+        // them (the shot at 0.6, the tick at 0.8). Over the tick's length, in its loudest band, it
+        // carries ten times the shot's power there or more: heard through the shot, not under it.
+        var tick = Rendered.Value[GameSounds.HitTick.Name];
+        var shot = Rendered.Value[GameSounds.Shot(gun).Name];
+        int n = tick.Samples.Length;
+        var t = Spectrum.ThirdOctaves(tick.Samples.Select(x => x * 0.8f).ToArray(), tick.SampleRate);
+        var s = Spectrum.ThirdOctaves(shot.Samples.Take(n).Select(x => x * 0.6f).ToArray(), shot.SampleRate);
+        int band = Array.IndexOf(t, t.Max());
+        double margin = 10 * Math.Log10(t[band] / s[band]);
+        Assert.True(margin >= 10, $"shot {gun}: the tick is {margin:0.0} dB over the shot in its loudest band");
+    }
+
     [Fact]
     public void Every_gun_has_a_shot_of_its_own()
     {
