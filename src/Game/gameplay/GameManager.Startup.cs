@@ -96,7 +96,7 @@ public sealed partial class GameManager
     private static AudioSource Music(SceneObject track) => track.GetComponent<AudioSource>();
 
     /// <summary>Starts the mission: time runs, the run's clock starts, racing mode takes the second
-    /// car, the objective badges come in and the traffic starts (at once on level 1,
+    /// car (its pop-up shows the rewards from then on), the objective badges come in and the traffic starts (at once on level 1,
     /// <see cref="trafficDelay"/> later on later levels).</summary>
     public void _startmission()
     {
@@ -108,6 +108,7 @@ public sealed partial class GameManager
             activeControllers(false, false, false, true);
             CameraHandOver(Car2PCam, Car2VCam);
             CurrentPlayer = car2player.Object;
+            disableObjectScript = Car2CamScript;
         }
         objectivePanel.SetActive(false);
         if (Data.getplayerPrefInt(Data.mode) == 1) object1Level.Owner.SetActive(true);

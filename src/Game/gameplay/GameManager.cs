@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.Prefs;
+using RoboShift.Game.UiFx;
 using RoboShift.Platform.Animation;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Traffic;
@@ -279,17 +280,32 @@ public sealed partial class GameManager : Component
     private void Pay(int val, int value)
     {
         Data.setplayerpPrefInt(Data._currency, StoredCount.Add(Data.getplayerPrefInt(Data._currency), val));
-        var popup = disableObjectScript;
-        if (popup != null)
-        {
-            popup._setActiveObj(value);
-            popup.Owner.SetActive(true);
-        }
+        ShowReward(val, value);
         string coins = Data.getplayerPrefInt(Data._currency).ToString(CultureInfo.InvariantCulture);
         currencyText.text = coins;
         currencyTextsurvivalmode.text = coins;
         Data.setplayerpPrefInt(Data._totoalcurrency, StoredCount.Add(Data.getplayerPrefInt(Data._totoalcurrency), val));
         checkLevelData();
+    }
+
+    // The current form's pop-up shows the figure paid (added to the one it still shows); a pop-up of
+    // another form that still shows (a reward just before a switch) gives way, so one figure shows.
+    private void ShowReward(int val, int value)
+    {
+        var popup = disableObjectScript;
+        if (popup == null) return;
+        GiveWay(RobotCamScript, popup);
+        GiveWay(CarCamScript, popup);
+        GiveWay(Car2CamScript, popup);
+        GiveWay(DroneCamScript, popup);
+        popup.Owner.GetComponent<ScoreFigure>()?.Paid(val, value);
+        popup._setActiveObj(value);
+        popup.Owner.SetActive(true);
+    }
+
+    private static void GiveWay(setactiveFalseTime other, setactiveFalseTime current)
+    {
+        if (other != null && other != current && other.Owner.ActiveSelf) other._setActivefalse();
     }
 
     /// <summary>Level mode is won when this run's coins reach the required coins. Every later

@@ -5,7 +5,8 @@ namespace RoboShift.Game.UiFx;
 /// <summary>
 /// A pop-up that shows one of its messages and, <see cref="time"/> game seconds after its object
 /// became active, hides itself and the message. The deadline is fixed when the object becomes
-/// active: choosing another message meanwhile does not move it.
+/// active: choosing another message meanwhile does not move it. It shows one message at a time:
+/// choosing another hides the one chosen before, so two never lie over each other.
 /// </summary>
 public sealed class setactiveFalseTime : Component
 {
@@ -15,10 +16,12 @@ public sealed class setactiveFalseTime : Component
 
     protected override void OnBecameActive() => CallLater(nameof(_setActivefalse), time);
 
-    /// <summary>Shows message <paramref name="_obj"/>; an index outside the list shows nothing.</summary>
+    /// <summary>Shows message <paramref name="_obj"/> in place of the one chosen before; an index
+    /// outside the list shows nothing.</summary>
     public void _setActiveObj(int _obj)
     {
         if (_obj < 0 || obj == null || _obj >= obj.Length || obj[_obj] == null) return;
+        if (objectToHide != null && objectToHide != obj[_obj]) objectToHide.SetActive(false);
         obj[_obj].SetActive(true);
         objectToHide = obj[_obj];
     }

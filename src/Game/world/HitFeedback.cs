@@ -9,8 +9,9 @@ namespace RoboShift.Game.World;
 /// What a player feels of the fight. When one of the player's shots lands: the hit mark on the
 /// crosshair and a short flash of what was hit. When the player is hit: the red edges, a shake of
 /// the view and a marker pointing where the shot came from. On a kill (the controller paying for one): a red mark,
-/// the figure it paid, and a brief slow-down of the game, only while the game runs at its normal
-/// pace (never while paused, on the results or in a ramp's slow motion).
+/// the confirm, and a brief slow-down of the game, only while the game runs at its normal
+/// pace (never while paused, on the results or in a ramp's slow motion). What a kill paid is the
+/// form's score pop-up's to say (one figure per reward).
 /// It watches rather than being told: the weapons' hit counts, the health of the form in play and
 /// the controller's kill pay, so every way of landing or taking a hit is covered.
 /// </summary>
@@ -29,7 +30,6 @@ public sealed class HitFeedback : Component
     public HitMarker marker;
     public DamageVignette vignette;
     public HitDirection direction;
-    public KillPayPopup payPopup;
     /// <summary>Plays the feedback's sounds (not placed in the world: they are the player's own).</summary>
     public AudioSource sound;
     public AudioClip hitClip, hurtClip, killClip;
@@ -216,7 +216,6 @@ public sealed class HitFeedback : Component
     {
         marker.Show(kill: true);
         sound.PlayOneShot(killClip);
-        if (coins > 0) payPopup.Show(coins);
         StartSlowdown();
     }
 

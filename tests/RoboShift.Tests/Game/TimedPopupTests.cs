@@ -50,18 +50,22 @@ public class TimedPopupTests
         Assert.False(messages[1].ActiveSelf);
     }
 
+    // The second message takes the first one's place: two never lie over each other, now or at
+    // the next showing.
     [Fact]
-    public void A_second_reward_within_the_time_keeps_the_first_deadline_and_leaves_the_first_message_shown()
+    public void A_second_reward_within_the_time_keeps_the_first_deadline_and_replaces_the_first_message()
     {
         var (world, popup, messages) = Popup();
         Reward(popup, 0);
         world.Run(1f);
         Reward(popup, 2);
         Assert.True(messages[2].ActiveSelf);
+        Assert.False(messages[0].ActiveSelf);
         world.Run(0.55f);
         Assert.False(popup.Owner.ActiveSelf);
         Assert.False(messages[2].ActiveSelf);
-        Assert.True(messages[0].ActiveSelf);
+        Reward(popup, 1);
+        Assert.Equal(new[] { false, true, false }, messages.Select(m => m.ActiveSelf));
     }
 
     [Fact]

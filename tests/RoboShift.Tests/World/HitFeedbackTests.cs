@@ -144,25 +144,19 @@ public sealed class HitFeedbackTests
         Assert.Equal(after, h.Engine.Clock.TimeScale);
     }
 
+    // What the kill paid is the score pop-up's (ScorePopupTests); the feedback marks and confirms it.
     [Fact]
-    public void A_kill_shows_what_it_paid_and_a_second_one_close_behind_adds_to_it()
+    public void A_kill_marks_the_crosshair_and_confirms_it_once()
     {
         var h = Level();
-        var pay = Feedback(h).payPopup;
         h.Gm.ondeathAddScore(200, 4);
         h.Step();
-        Assert.Equal("+200", pay.text.text);
         Assert.True(Feedback(h).marker.ShowsKill);
         Assert.Equal(1, Heard(h, GameSounds.KillConfirm));
         h.Run(0.3f);
         h.Gm.ondeathAddScore(50, 2);
         h.Step();
-        Assert.Equal("+250", pay.text.text);
-        h.Run(2f);
-        Assert.False(pay.IsShowing);
-        h.Gm.ondeathAddScore(100, 3);
-        h.Step();
-        Assert.Equal("+100", pay.text.text);
+        Assert.Equal(2, Heard(h, GameSounds.KillConfirm));
     }
 
     // A coin or a ring pays like a kill, but it is no kill: no kill mark, no confirm, no slow-down.
@@ -178,7 +172,6 @@ public sealed class HitFeedbackTests
         h.Step();
         Assert.Equal(before + pays, h.Engine.Prefs.GetInt("LevelCoins"));
         Assert.False(fb.marker.IsShowing);
-        Assert.False(fb.payPopup.IsShowing);
         Assert.Equal(0, Heard(h, GameSounds.KillConfirm));
         Assert.Equal(1f, h.Engine.Clock.TimeScale);
     }

@@ -95,7 +95,7 @@ internal static class CarForm
         var speed = kit.Readout("Speed", canvas, BottomCentre, new(0, 80), "0 km/h");
         var readout = speed.Owner.AddComponent<NumberReadout>();
         readout.target = speed; readout.suffix = " km/h"; readout.car = vc;
-        var popup = kit.Popup(racer ? "Car2CamScript" : "CarCamScript", canvas);
+        var popup = kit.Popup(racer ? "Car2CamScript" : "CarCamScript");
         canvas.SetActive(false);
         car.SetActive(false);
 

@@ -67,7 +67,7 @@ internal static class DroneForm
         var height = kit.Readout("Altitude", canvas, BottomCentre, new(0, 80), "0 m");
         var readout = height.Owner.AddComponent<NumberReadout>();
         readout.target = height; readout.suffix = " m"; readout.heightOf = drone.Transform;
-        var popup = kit.Popup("DroneCamScript", canvas);
+        var popup = kit.Popup("DroneCamScript");
         canvas.SetActive(false);
         drone.SetActive(false);
         drone.Transform.Position = waitAt.Position;

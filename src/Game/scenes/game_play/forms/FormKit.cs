@@ -121,16 +121,22 @@ internal sealed class FormKit
 
     // ---------------- on-screen controls ----------------
 
-    /// <summary>The HUD canvas and the four forms' control layers on it.</summary>
+    /// <summary>The HUD canvas, the four forms' control layers on it and the layer of the score pop-ups.</summary>
     public FormControls BuildControls()
     {
         var hud = SceneKit.Canvas(Scene, "HUD");
         var robotCanvas = Layer(hud, "RobotCanvas");
-        return new FormControls(hud, robotCanvas, Layer(hud, "dakoCan"), Layer(hud, "dakoCan1"), Layer(hud, "droneCan"))
+        var controls = new FormControls(hud, robotCanvas, Layer(hud, "dakoCan"), Layer(hud, "dakoCan1"), Layer(hud, "droneCan"))
         {
             Crosshair = Crosshair.Build(Scene, hud, robotCanvas),
         };
+        _rewards = Layer(hud, "Rewards");
+        return controls;
     }
+
+    // The score pop-ups' layer: none of the forms' controls, so that a reward shows whatever form
+    // is played, during a transformation too, and in a racing run that starts in the racing car.
+    private SceneObject _rewards;
 
     private SceneObject Layer(SceneObject hud, string name)
     {
@@ -172,22 +178,42 @@ internal sealed class FormKit
         Hold(right.Name, canvas, BottomLeft, c + new Vector2(95, 0), new(90, 80), ">", Theme.Grey, right.Press, right.Release);
     }
 
-    /// <summary>The form's score pop-up: one message per pop-up index (coin, diamond, +50, +100, +200).</summary>
-    public setactiveFalseTime Popup(string name, SceneObject canvas)
+    /// <summary>The form's score pop-up, one message per pop-up index (a coin, a ring, a traffic
+    /// vehicle, a dragon or an enemy drone, an enemy unit), each the figure the reward paid. The four
+    /// forms' pop-ups lie at one place on the HUD; one shows at a time.</summary>
+    public setactiveFalseTime Popup(string name)
     {
-        var o = Theme.Rect(Scene, name, canvas, TopCentre, new(420, 80), new(0, -190));
+        if (_rewards == null) throw new InvalidOperationException("FormKit.Popup: build the controls (BuildControls) before the forms' pop-ups");
+        var o = Theme.Rect(Scene, name, _rewards, TopCentre, new(420, 80), new(0, -190));
         var pop = o.AddComponent<setactiveFalseTime>();
         pop.time = 1.5f;
-        string[] texts = { "COIN!", "DIAMOND!", "+50", "+100", "+200" };
-        var msgs = new SceneObject[texts.Length];
-        for (int i = 0; i < texts.Length; i++)
+        var figure = o.AddComponent<ScoreFigure>();
+        var msgs = new SceneObject[PopupLooks.Length];
+        figure.figures = new UiText[PopupLooks.Length];
+        for (int i = 0; i < PopupLooks.Length; i++)
         {
-            var t = Theme.Label(Scene, "Message " + i, o, Theme.Middle, new(420, 80), Vector2.Zero, texts[i], 48f, Theme.Gold, bold: true);
-            msgs[i] = t.Owner;
-            t.Owner.SetActive(false);
+            // On a dark pill of its own, so that it reads over the sky and the brightest wall alike.
+            var message = Theme.Panel(Scene, "Message " + i, o, Theme.Middle, new(230, 76), Vector2.Zero, PopupBacking, Theme.Pill);
+            var t = Theme.Label(Scene, "Figure", message, Theme.Middle, new(230, 76), Vector2.Zero, "", 52f, Theme.Gold, bold: true);
+            UiFeel.Gradient(t, PopupLooks[i].Top, PopupLooks[i].Bottom);
+            msgs[i] = message;
+            figure.figures[i] = t;
+            message.SetActive(false);
         }
         pop.obj = msgs;
         o.SetActive(false);
         return pop;
     }
+
+    private static readonly Rgba PopupBacking = new(0.06f, 0.08f, 0.13f, 0.6f);
+
+    // The figure's colours by pop-up index: the pickups gold, the kills warmer the more they are worth.
+    private static readonly (Rgba Top, Rgba Bottom)[] PopupLooks =
+    {
+        (Rgba.Hex(0xfff3b0), Rgba.Hex(0xffc93a)),   // coin
+        (Rgba.Hex(0xfff8d8), Rgba.Hex(0xf0b429)),   // ring
+        (Rgba.Hex(0xfff3b0), Rgba.Hex(0xffa726)),   // traffic vehicle
+        (Rgba.Hex(0xffe0a0), Rgba.Hex(0xff8a30)),   // dragon, enemy drone
+        (Rgba.Hex(0xffd8a0), Rgba.Hex(0xff6a3a)),   // enemy unit
+    };
 }

@@ -73,7 +73,7 @@ internal static class RobotForm
         kit.TransformButton(canvas, nameof(GameManager.transformRobotToCar), 0, "CAR  [1]", Orange, gm.transformRobotToCar);
         kit.TransformButton(canvas, nameof(GameManager.transformRobotToCar2), 1, "RACER  [2]", Purple, gm.transformRobotToCar2);
         kit.TransformButton(canvas, nameof(GameManager.transformRobotToDrone), 2, "DRONE  [3]", Green, gm.transformRobotToDrone);
-        var popup = kit.Popup("RobotCamScript", canvas);
+        var popup = kit.Popup("RobotCamScript");
 
         robot.Transform.SetPositionAndRotation(start.Position, Angles.FromEuler(0, start.Heading, 0));
         // When the robot has died and its reset step has run, the level is lost.

@@ -7,8 +7,8 @@ using RoboShift.Platform.Weapons;
 namespace RoboShift.Game.Scenes;
 
 /// <summary>
-/// The fight's feedback: the hit mark on the crosshair, the figure a kill paid, the red edges and
-/// the marker of where a hit came from, on a canvas between the HUD and the dialogs, and the
+/// The fight's feedback: the hit mark on the crosshair, the red edges and the marker of where a
+/// hit came from, on a canvas between the HUD and the dialogs, and the
 /// <see cref="HitFeedback"/> that drives them from the player's weapons, health and rewards.
 /// </summary>
 internal static class HitFeedbackBuilder
@@ -36,12 +36,6 @@ internal static class HitFeedbackBuilder
         direction.marker = arrowObj.GetComponent<RectTransform>();
         direction.arrow = Theme.Label(scene, "Arrow", arrowObj, Theme.Middle, new(70, 70), Vector2.Zero, "\u2191", 56f, new Rgba(1f, 0.2f, 0.15f), bold: true);
 
-        var payObj = Theme.Rect(scene, "KillPay", canvas, Theme.Middle, new(300, 60), Vector2.Zero);
-        var pay = payObj.AddComponent<KillPayPopup>();
-        pay.group = payObj.AddComponent<CanvasGroup>();
-        pay.text = Theme.Label(scene, "Figure", payObj, Theme.Middle, new(300, 60), new(0, 64), "", 38f, Rgba.Hex(0xffd34a), bold: true);
-        UiFeel.Gradient(pay.text, Rgba.Hex(0xfff3b0), Rgba.Hex(0xffa726));
-
         // The player's guns: those whose shooter is a player form.
         var weapons = new List<Weapon>();
         foreach (var w in scene.FindAll<Weapon>())
@@ -58,7 +52,6 @@ internal static class HitFeedbackBuilder
         feedback.marker = marker;
         feedback.vignette = vignette;
         feedback.direction = direction;
-        feedback.payPopup = pay;
         return feedback;
     }
 }
