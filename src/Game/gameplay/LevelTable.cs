@@ -37,6 +37,10 @@ public sealed record LevelRow(
 
     public bool Timed => TimeLimit > 0f;
 
+    /// <summary>The level number the enemy kinds' tuning reads (<see cref="EnemyKinds"/>): the
+    /// level's own, or the level a survival or racing run fights like.</summary>
+    public int TuningLevel { get; init; }
+
     /// <summary>The same level with its streets emptied: no enemy units, enemy drones or dragons,
     /// no traffic or passers-by, and no pickups (the city, the forms and the gangster car stay).
     /// The frame-cost comparison plays it against the full level.</summary>
@@ -65,6 +69,8 @@ public static class LevelTable
     public const int CoinsPerLevelNumber = 300;
     /// <summary>The health meter the gangster car's shots wear down, when no mode has set one.</summary>
     public const float DefaultHealth = 1000f;
+    /// <summary>The level whose enemies a survival run fights: a middle one; racing a little softer.</summary>
+    public const int SurvivalFightsLike = 10, RacingFightsLike = 7;
     /// <summary>Game seconds before the gangster car comes back in a survival or racing run.</summary>
     public const float GangsterReturnSeconds = 12f;
 
@@ -99,13 +105,15 @@ public static class LevelTable
     public static readonly LevelRow Survival = new("Survival", 2, 0, 0f, 10f,
         new((0, 0), 1500, 11.0f, 40, 1.00f, 55, 0.600f), new(16, 180, 0.52f, 3, 2), new(24, 8), new(24, 8, 6, 3, 4),
         "SURVIVAL RUN",
-        "A gangster crew has taken the streets. Hold out as long as you can: wreck their car, the traffic and anything that shoots at you.");
+        "A gangster crew has taken the streets. Hold out as long as you can: wreck their car, the traffic and anything that shoots at you.")
+    { TuningLevel = SurvivalFightsLike };
 
     /// <summary>The racing run: the racing car, more traffic to knock away, fewer enemies on foot.</summary>
     public static readonly LevelRow Racing = new("Racing", 3, 0, 0f, 10f,
         new((-1, 0), 1140, 9.5f, 37, 1.12f, 43, 0.525f), new(6, 150, 0.43f, 2, 1), new(32, 6), new(24, 10, 6, 2, 4),
         "RACING RUN",
-        "Race the city in your second car. Hit the ramps, knock the traffic out of your way and outlast the gangster car.");
+        "Race the city in your second car. Hit the ramps, knock the traffic out of your way and outlast the gangster car.")
+    { TuningLevel = RacingFightsLike };
 
     /// <summary>The numbered levels, 1 to <see cref="LastLevel"/>, in order.</summary>
     public static IReadOnlyList<LevelRow> NumberedLevels => Levels;
@@ -121,5 +129,6 @@ public static class LevelTable
 
     private static LevelRow Level(int no, float time, float delay, GangsterRow gangster, EnemyRow enemies, StreetRow streets, PickupRow pickups) =>
         new("Level " + no.ToString(CultureInfo.InvariantCulture), 1, no, time, delay, gangster, enemies, streets, pickups,
-            "LEVEL " + no.ToString(CultureInfo.InvariantCulture), no == LastLevel ? Boss : Chase);
+            "LEVEL " + no.ToString(CultureInfo.InvariantCulture), no == LastLevel ? Boss : Chase)
+        { TuningLevel = no };
 }

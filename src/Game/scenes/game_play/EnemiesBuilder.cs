@@ -19,7 +19,8 @@ public sealed record EnemyParts(WaypointArea Area, onenableGenerateEnemies[] Gen
     DamageManager[] Drones, DamageManager[] Dragons);
 
 /// <summary>
-/// The level's opponents, from its row of the level table and the city plan's spots: the enemy
+/// The level's opponents, from its row of the level table, the descriptors of their kinds
+/// (<see cref="EnemyKinds"/>: look, pay and what the level number adds) and the city plan's spots: the enemy
 /// soldiers' patrol area (the middle of every lane's stretch and the open ground of the squares
 /// and parks, with cover spots at the corners of the blocks), a wave generator with its soldier
 /// templates on each open spot, the waves' director, the enemy drones on their paths over the
@@ -41,10 +42,10 @@ internal static class EnemiesBuilder
         var deathBurst = EffectFactory.DeathBurst(scene, "deathParticle", root);
         var explosion = EffectFactory.Explosion(scene, "Effect", root);
         var e = row.Enemies;
-        // Runs have no number: survival fights like a middle level, racing a little softer.
-        int level = row.Number > 0 ? row.Number : row.Mode == 2 ? 10 : 7;
+        int level = row.TuningLevel;
         bool endless = row.Mode != 1;
-        int waveSize = endless ? 3 : Math.Clamp(1 + (level - 1) / 4, 1, 5);
+        var waveTuning = EnemyKinds.Soldier.Waves;
+        int waveSize = endless ? waveTuning.RunSize : waveTuning.Size.WholeAt(level);
 
         // Templates live under a hidden holder: never shown, never moved.
         var templates = scene.CreateObject("EnemyTemplates", root);
@@ -61,7 +62,7 @@ internal static class EnemiesBuilder
             for (int k = 0; k < waveSize; k++)
             {
                 var at = spots[g].Position + new Vector3((k % 3 - 1) * 3f, 0f, (k / 3) * 3f);
-                var t = Soldier(scene, templates, "EnemyUnit " + g + "." + k, e, level, tracers, deathBurst);
+                var t = Soldier(scene, templates, EnemyKinds.Soldier.Name + " " + g + "." + k, e, level, tracers, deathBurst);
                 t.Transform.SetPositionAndRotation(at, Angles.FromEuler(0f, spots[g].Heading, 0f));
                 gen.enemies.Add(t);
             }
@@ -72,9 +73,8 @@ internal static class EnemiesBuilder
         waves.units = e.Units;
         waves.waveSize = waveSize;
         waves.endless = endless;
-        // Level 1 leaves time to find one's feet: a wave a minute; later levels press harder.
-        waves.firstDelay = level == 1 ? 40f : 20f;
-        waves.gap = Math.Max(8f, 60f - 3f * (level - 1));
+        waves.firstDelay = waveTuning.FirstDelay.At(level);
+        waves.gap = waveTuning.Gap.At(level);
 
         var air = scene.CreateObject("Airborne", root);
         waves.airborne = air;
@@ -96,16 +96,17 @@ internal static class EnemiesBuilder
         return pool;
     }
 
-    private static EnemyGun Gun(SceneObject holder, SceneObject model, ObjectPool tracers, EnemyRow e, int level)
+    private static EnemyGun Gun(SceneObject holder, SceneObject model, ObjectPool tracers, EnemyRow e, EnemyKind kind, int level)
     {
         var gun = holder.AddComponent<EnemyGun>();
         gun.muzzle = FindNamed(model, EnemyModels.Muzzle).Transform;
         gun.flash = FindNamed(model, EnemyModels.Flash).GetComponent<MeshRenderer>();
         gun.shooter = holder;
         gun.tracers = tracers;
-        gun.spreadDegrees = SpreadFor(e.Accuracy);
-        gun.robotDamage = 6f + level * 0.4f;
-        gun.carDamage = 10;
+        gun.spreadDegrees = SpreadFor(e.Accuracy) + kind.ExtraSpread;
+        gun.robotDamage = kind.RobotDamage.At(level);
+        gun.carDamage = kind.CarDamage;
+        gun.fireRate = kind.FireRate.At(level);
         var shot = holder.AddComponent<AudioSource>();
         shot.clip = GameSounds.EnemyShot;
         shot.spatial = true;
@@ -123,7 +124,7 @@ internal static class EnemiesBuilder
     }
 
     /// <summary>An enemy soldier: a body that walks, the shooter AI with its gun, and a damage
-    /// receiver that pays 200 and shatters it. Pooled, so a wave sends the fallen out again.</summary>
+    /// receiver that pays the kind's reward and shatters it. Pooled, so a wave sends the fallen out again.</summary>
     private static SceneObject Soldier(Scene scene, SceneObject parent, string name, EnemyRow e, int level, ObjectPool tracers, SceneObject deathBurst)
     {
         var o = scene.CreateObject(name, parent);
@@ -133,18 +134,19 @@ internal static class EnemiesBuilder
         body.mass = 2f;
         var capsule = o.AddComponent<CapsuleCollider>();
         capsule.radius = 0.6f; capsule.height = 2.6f; capsule.center = new Vector3(0, 1.3f, 0);
-        var model = EnemyModels.Soldier(scene, o);
+        var kind = EnemyKinds.Soldier;
+        var model = kind.Look(scene, o);
         var ai = o.AddComponent<EnemyShooterAI>();
         ai.body = body;
         ai.model = model.Transform;
-        ai.gun = Gun(o, model, tracers, e, level);
-        ai.gun.fireRate = 2f + level * 0.05f;
-        ai.burstPause = Math.Max(0.6f, 1.6f - level * 0.04f);
-        ai.maxHealth = e.HitPoints;
-        ai.currentHealth = e.HitPoints;
+        ai.gun = Gun(o, model, tracers, e, kind, level);
+        ai.burstPause = kind.AttackPause.At(level);
+        ai.maxHealth = kind.HitPoints(e);
+        ai.currentHealth = kind.HitPoints(e);
         var dm = o.AddComponent<DamageManager>();
+        dm.kind = kind;
         dm.isEnemy = true;
-        dm.HP = e.HitPoints;
+        dm.HP = kind.HitPoints(e);
         dm.meshRender = model;
         dm.deathParticle = deathBurst;
         // Marks a unit whose death plays an effect (the receiver plays it; the mark has no behaviour).
@@ -153,16 +155,17 @@ internal static class EnemiesBuilder
     }
 
     /// <summary>An enemy drone that flies a loop round a block at rooftop height and strafes the
-    /// player below; shot down it explodes, pays 200, and comes back 8 s later.</summary>
+    /// player below; shot down it explodes, pays the kind's reward, and comes back 8 s later.</summary>
     private static DamageManager EnemyDrone(Scene scene, SceneObject root, CityPlan plan, int index, EnemyRow e, int level, ObjectPool tracers, SceneObject explosion)
     {
-        var o = scene.CreateObject("EnemyDrone " + index, root);
+        var kind = EnemyKinds.Drone;
+        var o = scene.CreateObject(kind.Name + " " + index, root);
         o.Tag = Tags.Enemy;
         o.AddComponent<PooledObject>();
         var body = o.AddComponent<RigidBody>();
         body.isKinematic = true; body.useGravity = false;
         o.AddComponent<SphereCollider>().radius = 1.8f;
-        var model = EnemyModels.Drone(scene, o);
+        var model = kind.Look(scene, o);
         // Its rotors whirr, a little higher than the player's drone, heard only near it.
         var whirr = scene.CreateObject("Rotors", o).AddComponent<AudioSource>();
         whirr.clip = GameSounds.DroneRotors;
@@ -189,31 +192,30 @@ internal static class EnemiesBuilder
         o.Transform.Position = path.points[0].Position;
         var follower = o.AddComponent<PathFollower>();
         follower.path = path;
-        follower.speed = 10f + level * 0.4f;
+        follower.speed = kind.Speed.At(level);
         var gunner = o.AddComponent<DroneGunner>();
-        gunner.gun = Gun(o, model, tracers, e, level);
-        gunner.gun.fireRate = 1f + level * 0.04f;
-        gunner.gun.spreadDegrees += 2f;                // firing on the move, it is the less precise
-        gunner.gun.robotDamage = 5f + level * 0.5f;
-        gunner.range = 45f;
+        gunner.gun = Gun(o, model, tracers, e, kind, level);
+        gunner.range = kind.Range;
         var dm = o.AddComponent<DamageManager>();
+        dm.kind = kind;
         dm.isDroneEnemy = true;
-        dm.HP = e.HitPoints;
+        dm.HP = kind.HitPoints(e);
         dm.Effect = explosion;
         return dm;
     }
 
     /// <summary>A dragon that circles over a park and dives at the player breathing fire; shot
-    /// down it shatters and pays 100.</summary>
+    /// down it shatters and pays the kind's reward.</summary>
     private static DamageManager Dragon(Scene scene, SceneObject root, CityPlan plan, int index, EnemyRow e, int level)
     {
-        var o = scene.CreateObject("Dragon " + index, root);
+        var kind = EnemyKinds.Dragon;
+        var o = scene.CreateObject(kind.Name + " " + index, root);
         o.Tag = Tags.Enemy;
         var body = o.AddComponent<RigidBody>();
         body.isKinematic = true; body.useGravity = false;
         var sphere = o.AddComponent<SphereCollider>();
         sphere.radius = 2.6f;
-        var model = EnemyModels.Dragon(scene, o);
+        var model = kind.Look(scene, o);
         var flight = o.AddComponent<DragonFlight>();
         // The parks, in the plan's order.
         var lairs = new List<Vector3>();
@@ -222,9 +224,9 @@ internal static class EnemiesBuilder
                 if (plan.BlockKinds[x, z] == BlockKind.Park) lairs.Add(new Vector3(CityPlan.BlockCentre(x), 0f, CityPlan.BlockCentre(z)));
         flight.lair = lairs[index % lairs.Count];
         flight.altitude = 36f + 4f * index;
-        flight.diveInterval = Math.Max(4f, 12f - level * 0.4f);
-        flight.robotDamage = 4f + level * 0.5f;
-        flight.breathRate = 2f;
+        flight.diveInterval = kind.AttackPause.At(level);
+        flight.robotDamage = kind.RobotDamage.At(level);
+        flight.breathRate = kind.FireRate.At(level);
         flight.wingL = FindNamed(model, EnemyModels.WingL).Transform;
         flight.wingR = FindNamed(model, EnemyModels.WingR).Transform;
         var head = FindNamed(model, "Head");
@@ -237,9 +239,10 @@ internal static class EnemiesBuilder
         breath.SetActive(true);
         o.Transform.Position = flight.lair + new Vector3(0f, flight.altitude, flight.circleRadius);
         var dm = o.AddComponent<DamageManager>();
+        dm.kind = kind;
         dm.isEnemy = true;
         dm.isDragon = true;
-        dm.HP = e.HitPoints * 3;
+        dm.HP = kind.HitPoints(e);
         dm.meshRender = model;
         return dm;
     }

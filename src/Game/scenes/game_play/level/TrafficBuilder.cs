@@ -235,14 +235,12 @@ internal sealed class TrafficBuilder
     private static readonly string[] LookNames = { "Saloon", "Taxi", "Van", "Pickup" };
     private static readonly float[] CruiseSpeeds = { 12f, 13f, 9.5f, 11f };
 
-    /// <summary>Hit points of a traffic vehicle: a few seconds of the robot's fire.</summary>
-    public const int VehicleHitPoints = 100;
-
     private SceneObject Vehicle(SceneObject parent, int look, SceneObject explosion, Material[] wreck)
     {
         var o = _scene.CreateObject(LookNames[look], parent);
         o.Layer = Layers.Knockable;
-        var model = TrafficModels.Vehicle(_scene, o, look);
+        var kind = EnemyKinds.TrafficVehicle;
+        var model = kind.Look(_scene, o, look);
         var body = o.AddComponent<RigidBody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -269,8 +267,9 @@ internal sealed class TrafficBuilder
         bumper.center = box.center;
         bumper.size = box.size + new Vector3(0.5f, 0.2f, 0.8f);
         var dm = o.AddComponent<DamageManager>();
+        dm.kind = kind;
         dm.isTrafficCar = true;
-        dm.HP = VehicleHitPoints;
+        dm.HP = kind.HitPoints(_row.Enemies);
         dm.Effect = explosion;
         var wreckStep = o.AddComponent<aivehiclDes>();
         wreckStep._mat = model.Body;
