@@ -35,9 +35,9 @@ public static class GameSounds
         Add("explosion 3", 1.8f, n => SoundEffects.Explosion(n, 1.8f, 75f, 221)),
     };
     /// <summary>Robot into a car, racing car or drone (3 s, the length of the change).</summary>
-    public static readonly AudioClip TransformToVehicle = Add("transform to vehicle", 3f, n => SoundEffects.Transformation(n, up: true));
+    public static readonly AudioClip TransformToVehicle = Add("transform to vehicle", 3f, SoundEffects.TransformToVehicle);
     /// <summary>A car, racing car or drone back into the robot (3 s).</summary>
-    public static readonly AudioClip TransformToRobot = Add("transform to robot", 3f, n => SoundEffects.Transformation(n, up: false));
+    public static readonly AudioClip TransformToRobot = Add("transform to robot", 3f, SoundEffects.TransformToRobot);
     /// <summary>Loops; their pitch follows speed and their loudness the load.</summary>
     public static readonly AudioClip CarEngine = Add("car engine", 0.98f, n => SoundEffects.Engine(n, 38f, 0.25f, 301));
     public static readonly AudioClip RacerEngine = Add("racer engine", 0.98f, n => SoundEffects.Engine(n, 56f, 0.6f, 311));

@@ -134,48 +134,110 @@ internal static class SoundEffects
     }
 
     /// <summary>
-    /// The three seconds of a change of form: servos whine, plates clank into place, hydraulics hiss,
-    /// and a final lock. <paramref name="up"/> climbs (robot into machine), otherwise it falls.
+    /// The three seconds of the robot becoming a machine: it spins up. Three servo runs, each rising
+    /// and each starting higher and louder than the last, over a turbine whine that climbs to the end;
+    /// light bright plates snapping shut, short hisses, then the engine catching and a sharp latch.
+    /// Bright, and growing louder to its end.
     /// </summary>
-    internal static AudioClip Transformation(string name, bool up)
+    internal static AudioClip TransformToVehicle(string name)
     {
         var o = new SampleBuffer(3.0f, R);
-        var servo = new Osc(Wave.Saw);
-        var servo2 = new Osc(Wave.Square, 0.4);
-        var bp = new Filter();
-        o.Add(0.05f, 2.6f, t =>
+        Clank(o, 0f, 640f, 0.03f, 5200f, true, 0.3f, 59); // unlatched
+        for (int i = 0; i < 3; i++)
         {
-            // Three servo runs, each a rise (or fall) of pitch, with a wobble of gears.
-            float seg = t % 0.85f, k = seg / 0.85f;
-            float f = up ? 180f + 520f * k : 700f - 480f * k;
-            f *= 1f + 0.03f * MathF.Sin(t * 90f);
-            float amp = MathF.Sin(MathF.PI * Math.Clamp(k * 1.05f, 0f, 1f));
-            return bp.Process(servo.Next(f, R) * 0.6f + servo2.Next(f * 0.5f, R) * 0.4f, f * 2.2f, 0.55f, R, Filter.Mode.BandPass) * amp;
-        }, 0.45f);
-        ReadOnlySpan<float> clanks = stackalloc float[] { 0.12f, 0.8f, 0.98f, 1.65f, 1.83f, 2.45f };
-        for (int i = 0; i < clanks.Length; i++)
-        {
-            float baseHz = 300f + 90f * (i % 3);
-            var a = new Osc(Wave.Sine); var b = new Osc(Wave.Sine); var c = new Osc(Wave.Sine);
-            var n = new Noise(60 + i);
-            var hp = new Filter();
-            o.Add(clanks[i], 0.4f, t => (a.Next(baseHz, R) + 0.6f * b.Next(baseHz * 2.71f, R) + 0.4f * c.Next(baseHz * 4.13f, R)) * Env.Perc(t, 0.0005f, 0.07f) * 0.4f
-                + hp.Process(n.Next(), 2500f, 0.2f, R, Filter.Mode.HighPass) * Env.Perc(t, 0.0002f, 0.01f), 0.7f);
+            float lift = MathF.Pow(1.5f, i);
+            ServoRun(o, 0.05f + 0.85f * i, 0.8f, 170f * lift, 520f * lift, 0.38f + 0.12f * i, 1 + i);
         }
-        ReadOnlySpan<float> hisses = stackalloc float[] { 0.55f, 1.4f, 2.2f };
-        for (int i = 0; i < hisses.Length; i++)
+        var turbine = new Osc(Wave.Triangle);
+        var turbine2 = new Osc(Wave.Sine);
+        o.Add(0.2f, 2.55f, t =>
         {
-            var n = new Noise(70 + i);
-            var bp2 = new Filter();
-            o.Add(hisses[i], 0.35f, t => bp2.Process(n.Next(), 5200f, 0.2f, R, Filter.Mode.BandPass) * Env.Adsr(t, 0.02f, 0.1f, 0.5f, 0.15f, 0.15f), 0.5f);
-        }
-        // The lock: a heavy ka-chunk near the end.
-        var thump = new Osc(Wave.Sine);
-        o.Add(2.72f, 0.28f, t => thump.Next(70f + 90f * MathF.Exp(-t / 0.015f), R) * Env.Perc(t, 0.001f, 0.07f), 1.0f);
-        var n2 = new Noise(79);
+            float k = t / 2.55f, f = 500f + 2300f * k * k;
+            return (turbine.Next(f, R) * 0.6f + turbine2.Next(f * 2.01f, R) * 0.4f) * k * k;
+        }, 0.12f);
+        ReadOnlySpan<float> snaps = stackalloc float[] { 0.75f, 1.6f, 1.78f, 2.4f };
+        for (int i = 0; i < snaps.Length; i++) Clank(o, snaps[i], 560f + 130f * (i % 3), 0.04f, 5200f, true, 0.35f + 0.08f * i, 60 + i);
+        ReadOnlySpan<float> hisses = stackalloc float[] { 0.55f, 1.45f };
+        for (int i = 0; i < hisses.Length; i++) Hiss(o, hisses[i], 0.22f, 6500f, 6500f, 0.3f, 70 + i);
+        // Air drawn in as it spins up: a bright rush that swells to the end.
+        Hiss(o, 1.9f, 1.05f, 5000f, 9000f, 0.35f, 72);
+        // The engine catching: a few firings that quicken into a rev.
+        var fire = new Osc(Wave.Saw);
         var lp = new Filter();
-        o.Add(2.72f, 0.2f, t => lp.Process(n2.Next(), 2200f, 0.3f, R) * Env.Perc(t, 0.001f, 0.03f), 0.8f);
-        return o.Room(0.9f, 0.5f, 0.22f).Fade(0.005f, 0.05f).Normalize(0.85f).ToClip(name);
+        o.Add(2.45f, 0.55f, t => lp.Process(fire.Next(38f + 90f * (t / 0.55f), R), 500f + 2500f * (t / 0.55f), 0.4f, R)
+            * Env.Adsr(t, 0.05f, 0.1f, 0.9f, 0.15f, 0.38f), 0.45f);
+        // The latch: a sharp high clank.
+        Clank(o, 2.72f, 820f, 0.05f, 6000f, true, 0.8f, 79);
+        return o.Room(0.8f, 0.45f, 0.2f).Fade(0.005f, 0.05f).Normalize(0.85f).ToClip(name);
+    }
+
+    /// <summary>
+    /// The three seconds of a machine becoming the robot again: it powers down and settles. A loud
+    /// hydraulic release first, three servo runs, each falling and each lower and quieter than the
+    /// last, under a turbine winding down; heavy dull plates thudding into place, and a low footfall
+    /// as the robot takes its weight. Dark, and loudest at its start.
+    /// </summary>
+    internal static AudioClip TransformToRobot(string name)
+    {
+        var o = new SampleBuffer(3.0f, R);
+        Hiss(o, 0.0f, 0.6f, 2600f, 700f, 0.9f, 80);
+        for (int i = 0; i < 3; i++)
+        {
+            float drop = MathF.Pow(1.5f, -i);
+            ServoRun(o, 0.1f + 0.8f * i, 0.78f, 700f * drop, 260f * drop, 0.5f - 0.12f * i, 4 + i);
+        }
+        var turbine = new Osc(Wave.Triangle);
+        o.Add(0.0f, 2.3f, t =>
+        {
+            float k = 1f - t / 2.3f;
+            return turbine.Next(280f + 1700f * k * k, R) * k * k;
+        }, 0.14f);
+        ReadOnlySpan<float> thuds = stackalloc float[] { 0.7f, 1.5f, 2.25f };
+        for (int i = 0; i < thuds.Length; i++) Clank(o, thuds[i], 190f + 40f * (i % 3), 0.1f, 1200f, false, 0.7f - 0.12f * i, 90 + i);
+        // The footfall: a heavy low thump with a dull crunch.
+        var body = new Osc(Wave.Sine);
+        o.Add(2.6f, 0.4f, t => body.Next(48f + 70f * MathF.Exp(-t / 0.02f), R) * Env.Perc(t, 0.002f, 0.09f), 0.45f);
+        var n = new Noise(99);
+        var lp = new Filter();
+        o.Add(2.6f, 0.25f, t => lp.Process(n.Next(), 700f, 0.3f, R) * Env.Perc(t, 0.001f, 0.04f), 0.3f);
+        return o.Room(1.1f, 0.6f, 0.25f, 2000f).Fade(0.005f, 0.05f).Normalize(0.85f).ToClip(name);
+    }
+
+    /// <summary>A servo run: a geared whine gliding from <paramref name="fromHz"/> to <paramref name="toHz"/>, swelling and fading.</summary>
+    private static void ServoRun(SampleBuffer o, float at, float seconds, float fromHz, float toHz, float gain, int seed)
+    {
+        var saw = new Osc(Wave.Saw, seed * 0.13);
+        var square = new Osc(Wave.Square, 0.4);
+        var bp = new Filter();
+        o.Add(at, seconds, t =>
+        {
+            float k = t / seconds;
+            float f = (fromHz + (toHz - fromHz) * k) * (1f + 0.03f * MathF.Sin(t * 90f)); // a wobble of gears
+            return bp.Process(saw.Next(f, R) * 0.6f + square.Next(f * 0.5f, R) * 0.4f, f * 2.2f, 0.55f, R, Filter.Mode.BandPass) * MathF.Sin(MathF.PI * k);
+        }, gain);
+    }
+
+    /// <summary>
+    /// A plate meeting a plate: an inharmonic ring at <paramref name="hz"/> and a noise crack, above
+    /// <paramref name="crackHz"/> when <paramref name="bright"/> (thin metal snapping), else below it (a heavy, dull knock).
+    /// </summary>
+    private static void Clank(SampleBuffer o, float at, float hz, float ring, float crackHz, bool bright, float gain, int seed)
+    {
+        var a = new Osc(Wave.Sine); var b = new Osc(Wave.Sine); var c = new Osc(Wave.Sine);
+        var n = new Noise(seed);
+        var crack = new Filter();
+        var mode = bright ? Filter.Mode.HighPass : Filter.Mode.LowPass;
+        o.Add(at, 0.4f, t => (a.Next(hz, R) + 0.6f * b.Next(hz * 2.71f, R) + 0.4f * c.Next(hz * 4.13f, R)) * Env.Perc(t, 0.0005f, ring) * 0.4f
+            + crack.Process(n.Next(), crackHz, 0.2f, R, mode) * Env.Perc(t, 0.0002f, bright ? 0.01f : 0.02f), gain);
+    }
+
+    /// <summary>Hydraulics: a breath of noise whose band glides from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
+    private static void Hiss(SampleBuffer o, float at, float seconds, float fromHz, float toHz, float gain, int seed)
+    {
+        var n = new Noise(seed);
+        var bp = new Filter();
+        o.Add(at, seconds, t => bp.Process(n.Next(), fromHz + (toHz - fromHz) * (t / seconds), 0.2f, R, Filter.Mode.BandPass)
+            * Env.Adsr(t, 0.015f, seconds * 0.3f, 0.5f, seconds * 0.4f, seconds * 0.5f), gain);
     }
 
     /// <summary>

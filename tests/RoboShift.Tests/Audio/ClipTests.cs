@@ -99,6 +99,24 @@ public class ClipTests
         }
     }
 
+    [Fact]
+    public void The_change_into_a_vehicle_and_the_change_back_are_told_apart()
+    {
+        // Into a vehicle it spins up: brighter, and growing to its end. Back into the robot it
+        // powers down: darker, and loudest at its start.
+        var up = Rendered.Value[GameSounds.TransformToVehicle.Name];
+        var down = Rendered.Value[GameSounds.TransformToRobot.Name];
+        static double Rise(AudioClip c)
+        {
+            int second = c.SampleRate;
+            return 20 * Math.Log10(SampleBuffer.Rms(c.Samples[^second..]) / SampleBuffer.Rms(c.Samples[..second]));
+        }
+        double brighter = Spectrum.Centroid(up.Samples, up.SampleRate) / Spectrum.Centroid(down.Samples, down.SampleRate);
+        Assert.True(brighter >= 1.3, $"the change into a vehicle is only {brighter:0.00} times as bright");
+        Assert.True(Rise(up) >= 5, $"the change into a vehicle grows {Rise(up):0.0} dB from its first second to its last");
+        Assert.True(Rise(down) <= -2, $"the change back into the robot grows {Rise(down):0.0} dB from its first second to its last");
+    }
+
     public static TheoryData<int> Guns()
     {
         var d = new TheoryData<int>();
