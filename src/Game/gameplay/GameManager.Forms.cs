@@ -2,6 +2,7 @@ using System.Collections;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Animation;
+using RoboShift.Platform.Physics;
 using RoboShift.Platform.Traffic;
 
 namespace RoboShift.Game.Gameplay;
@@ -136,6 +137,14 @@ public sealed partial class GameManager
         target.SetPositionAndRotation(at + new Vector3(0f, raise, 0f), upright);
         yield return Wait.Seconds(3f);
 
+        if (_playOver)
+        {
+            // The level was won or lost during the change: the new form arrives, but takes neither
+            // the controls nor the camera, which holds its view behind the results.
+            model.SetActive(false);
+            target.Object.SetActive(true);
+            yield break;
+        }
         CameraHandOver(playerCam, vehicleCam);
         if (toDrone) activeControllers(true, false, false, false);
         model.SetActive(false);
@@ -169,6 +178,37 @@ public sealed partial class GameManager
         if (c == null) return;
         c.Owner.SetActive(c == current);
         c.Enabled = c == current;
+    }
+
+    /// <summary>What stays of the player behind a won level's results, once no form is playable:
+    /// <paramref name="played"/>, the form that showed (none during a change), comes back into view
+    /// where it stands and is held there, and the player cameras stop following, so the view holds
+    /// while the city goes.</summary>
+    private void HoldInView(SceneObject played)
+    {
+        if (played != null)
+        {
+            played.SetActive(true);
+            var body = played.GetComponent<RigidBody>();
+            if (body != null)
+            {
+                body.velocity = Vector3.Zero;
+                body.isKinematic = true;
+            }
+        }
+        HoldCamera(RobotPCam);
+        HoldCamera(CarPCam);
+        HoldCamera(Car2PCam);
+        HoldCamera(DronePCam);
+    }
+
+    // The components that move a player camera stop: it stays where it is, looking where it looked.
+    private static void HoldCamera(Camera cam)
+    {
+        if (cam == null) return;
+        var parts = cam.Owner.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] != cam) parts[i].Enabled = false;
     }
 
     // Set from the moment the level is won or lost: the results are coming, play is over.

@@ -327,14 +327,17 @@ public sealed partial class GameManager : Component
         StartSequence(UIManager.instance.GameOverUI(true, 2f));
     }
 
-    /// <summary>Win effects: a win sound, the city and the music go, no form stays playable.</summary>
+    /// <summary>Win effects: a win sound, the city and the music go, no form stays playable (the
+    /// form being played stays in view, held, under the sky, and its camera holds its view).</summary>
     public void _oncompleteCall()
     {
         if (winAudios.ChildCount > 0) winAudios.GetChild(Random.Range(0, winAudios.ChildCount)).SetActive(true);
         City?.SetActive(false);
         gpSnd1.SetActive(false);
         gpSnd2.SetActive(false);
+        var played = CurrentPlayer != null && CurrentPlayer.ActiveSelf ? CurrentPlayer : null;
         activeControllers(false, false, false, false);
+        HoldInView(played);
         _complete.SetActive(true);
     }
 

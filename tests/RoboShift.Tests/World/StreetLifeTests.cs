@@ -179,7 +179,7 @@ public sealed class StreetLifeTests
     }
 
     [Fact]
-    public void At_a_win_the_traffic_and_passers_by_leave_and_the_city_stays_behind_the_results()
+    public void At_a_win_the_traffic_and_passers_by_leave_with_the_city()
     {
         var h = Level1();
         h.Play();
@@ -189,7 +189,9 @@ public sealed class StreetLifeTests
         h.Run(2.5f);
 
         Assert.True(RoboShift.Game.LevelUi.UIManager.instance.WinDialouge.ActiveSelf);
-        Assert.True(h.World.City.City.ActiveInHierarchy);
+        Assert.False(h.World.City.City.ActiveInHierarchy);
         Assert.False(h.World.Traffic.StreetLife.ActiveInHierarchy);
+        foreach (var v in h.Scene.FindAll<TrafficVehicleController>()) Assert.False(v.Owner.ActiveInHierarchy);
+        foreach (var w in h.Scene.FindAll<PedestrianWalker>()) Assert.False(w.Owner.ActiveInHierarchy);
     }
 }

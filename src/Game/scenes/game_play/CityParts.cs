@@ -3,9 +3,10 @@ namespace RoboShift.Game.Scenes;
 /// <summary>
 /// What the city step built from its <see cref="CityPlan"/>.
 /// </summary>
-/// <param name="City">The city (buildings, roads, parks, squares, ramps); the street life lives in it.</param>
+/// <param name="City">The whole city (buildings, roads, parks, squares, ramps, the fields and hills
+/// round it, the street life and the pickups): the controller's `City`, hidden at a win.</param>
 /// <param name="Ground">The ground collider, tagged "base", with the barrier at the city's edge; not
-/// under <paramref name="City"/>.</param>
+/// under <paramref name="City"/>, so hiding the city leaves the ground in place.</param>
 /// <param name="RobotStarts">Start points of the robot (the controller's `RobotPos`).</param>
 /// <param name="SkyGreen">The green look of the world (skyboxGreen); <paramref name="SkyDesert"/> the desert one.</param>
 /// <param name="Grass1">Ground dressing of the green look: fields (grass1) and hills (grass2); of the

@@ -22,9 +22,7 @@ internal static class WireGameManager
         gm.playerHealth = startHealth;
 
         // The world.
-        // Hidden at a win: the traffic and the passers-by, so the won level stands still and whole
-        // behind its results (hiding the buildings would leave the robot on an empty plain).
-        gm.City = traffic.StreetLife;
+        gm.City = city.City;
         gm.RobotPos = city.RobotStarts;
         gm.skyboxGreen = city.SkyGreen; gm.skyboxDesert = city.SkyDesert;
         gm.grass1 = city.Grass1; gm.grass2 = city.Grass2; gm.sand1 = city.Sand1; gm.sand2 = city.Sand2;

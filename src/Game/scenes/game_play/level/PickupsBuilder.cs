@@ -19,7 +19,7 @@ internal static class PickupsBuilder
     public const float TriggerRadius = 1.8f;
     private const int SpotSeed = 9107;
 
-    /// <param name="city">The city object: the pickups lie in it.</param>
+    /// <param name="city">The city object: the pickups lie in it (and go with it at a win).</param>
     public static PickupParts Build(Scene scene, CityPlan plan, LevelRow row, SceneObject city)
     {
         var root = scene.CreateObject("Pickups", city);

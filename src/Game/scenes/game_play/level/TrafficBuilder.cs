@@ -11,7 +11,7 @@ namespace RoboShift.Game.Scenes;
 /// <summary>The traffic's hand-over interface (the cameras tell it which form is being played), its
 /// spawner, which the mission start lets go (the controller's `_aicontroller` and `_createAi`), the
 /// lanes it drives and the crossings' signals.</summary>
-/// <param name="StreetLife">The traffic and the passers-by: the controller's `City`, cleared from the streets at a win.</param>
+/// <param name="StreetLife">The traffic and the passers-by, in the city (they go with it at a win).</param>
 public sealed record TrafficParts(SceneObject StreetLife, TrafficController Controller, TrafficSpawner[] Spawners, LaneGraph Lanes, TrafficSignal[] Signals);
 
 /// <summary>
@@ -58,13 +58,13 @@ internal sealed class TrafficBuilder
         _forms = forms;
     }
 
-    /// <param name="city">The city object: the signals, the traffic and the passers-by are in it.</param>
+    /// <param name="city">The city object: the signals, the traffic and the passers-by are in it (and go with it at a win).</param>
     public static TrafficParts Build(Scene scene, CityPlan plan, LevelRow row, FormParts forms, SceneObject city) =>
         new TrafficBuilder(scene, plan, row, forms, city).Build();
 
     private TrafficParts Build()
     {
-        // In the city; at a win the traffic and the passers-by leave the streets, the city stays.
+        // In the city: at a win the traffic and the passers-by go with it.
         var root = _scene.CreateObject("StreetLife", _city);
         var controller = _scene.CreateObject("TrafficController", root).AddComponent<TrafficController>();
         var signals = BuildSignals();
