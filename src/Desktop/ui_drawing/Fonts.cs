@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using RoboShift.Platform.Host;
 using Raylib_cs;
 
 namespace RoboShift.Desktop.UiDrawing;
@@ -219,22 +220,45 @@ internal sealed unsafe class FontFace
     {
         string usual = bold ? "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" : "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         if (File.Exists(usual)) return usual;
+        return AskFontConfig(ProgramPath.Find("fc-match"), bold ? Family + ":bold" : Family, FontConfigPatience);
+    }
+
+    /// <summary>How long the start waits for the font configuration's answer, all of it.</summary>
+    private static readonly TimeSpan FontConfigPatience = TimeSpan.FromSeconds(3);
+
+    /// <summary>The TrueType or OpenType file <paramref name="program"/> (the font configuration's
+    /// matcher, looked up along the PATH) names for <paramref name="pattern"/>; null when there is
+    /// no such program, it names none, or it has not answered and ended within <paramref name="patience"/>
+    /// (it is stopped then).</summary>
+    internal static string? AskFontConfig(string? program, string pattern, TimeSpan patience)
+    {
+        if (program == null) return null;
         try
         {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", bold ? Family + ":bold" : Family })
+            var psi = new ProcessStartInfo(program, new[] { "-f", "%{file}", pattern })
             {
                 RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             };
             using var p = Process.Start(psi);
-            if (p != null)
+            if (p == null) return null;
+            var deadline = Stopwatch.StartNew();
+            _ = p.StandardError.ReadToEndAsync();
+            var answer = p.StandardOutput.ReadToEndAsync();
+            // One wait covers the answer and the end: a matcher that keeps its output open holds
+            // the start no longer than one that is slow to exit.
+            if (!answer.Wait(patience) || !p.WaitForExit(Remaining(patience, deadline.Elapsed)))
             {
-                string file = p.StandardOutput.ReadToEnd().Trim();
-                p.WaitForExit(3000);
-                if (file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
-                    return file;
+                try { p.Kill(entireProcessTree: true); }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+                return null;
             }
+            string file = answer.Result.Trim();
+            if (file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+                return file;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException) { }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or AggregateException) { }
         return null;
     }
+
+    private static TimeSpan Remaining(TimeSpan patience, TimeSpan spent) => spent >= patience ? TimeSpan.Zero : patience - spent;
 }

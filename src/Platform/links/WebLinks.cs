@@ -67,8 +67,9 @@ public static class WebLinks
     }
 
     /// <summary>
-    /// Starts <paramref name="opener"/> with the address as its one argument, never through a
-    /// shell, so no character of the address is ever read as a command. True when the opener
+    /// Starts <paramref name="opener"/> (a name found along the PATH, or an absolute path) with the
+    /// address as its one argument, never through a shell, so no character of the address is ever
+    /// read as a command. True when the opener
     /// started; else false and one line saying why (no opener installed, an address that is not
     /// http or https).
     /// </summary>
@@ -80,14 +81,22 @@ public static class WebLinks
             error = $"not opening '{Printable.Cut(url)}': only http and https addresses open in the browser";
             return false;
         }
+        // Looked up along the PATH's absolute folders only: a file named like the opener in the
+        // current folder must not run.
+        string? program = opener == null ? null : Host.ProgramPath.Find(opener);
+        if (opener != null && program == null)
+        {
+            error = $"no browser opener: {Printable.Cut(opener)} is not a program on the PATH; the address is {Printable.Cut(url, 200)}";
+            return false;
+        }
         try
         {
             ProcessStartInfo info;
-            if (opener == null)
+            if (program == null)
                 info = new ProcessStartInfo(url) { UseShellExecute = true };
             else
             {
-                info = new ProcessStartInfo(opener) { UseShellExecute = false };
+                info = new ProcessStartInfo(program) { UseShellExecute = false };
                 info.ArgumentList.Add(url);
             }
             using var process = Process.Start(info);

@@ -66,4 +66,22 @@ public sealed class WindowStartTests
         }
         finally { atlas.Free(); }
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public async Task The_font_configuration_answers_within_its_patience_or_is_stopped_and_passed_over(bool keepsOutputOpen, bool found)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new RoboShift.Tests.Support.TempDir();
+        string font = dir.File("face.ttf"), matcher = dir.File("matcher");
+        File.WriteAllText(font, "");
+        File.WriteAllText(matcher, $"#!/bin/sh\nprintf '%s' '{font}'\n" + (keepsOutputOpen ? "exec sleep 60\n" : ""));
+        File.SetUnixFileMode(matcher, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        // A guard against the old wait for the matcher's whole output, not a measure of speed.
+        string answer = await Task.Run(() => FontFace.AskFontConfig(matcher, FontFace.Family, TimeSpan.FromSeconds(1))).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(found ? font : null, answer);
+    }
 }
