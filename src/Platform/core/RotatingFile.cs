@@ -7,7 +7,9 @@ namespace RoboShift.Platform.Core;
 /// would take it over <see cref="HalfBytes"/>, it becomes the one older file (which it replaces)
 /// and a new one starts, so the two together stay under <c>2 x HalfBytes</c>. A line longer than
 /// <see cref="MaxLineChars"/> is cut. The file is always a plain file in its folder: a link found
-/// in its place is removed (what it points at is left alone), never written through.
+/// in its place is removed (what it points at is left alone), never written through, and anything
+/// else that is not a regular file (a pipe, a socket, a folder) is refused with an IOException
+/// rather than opened, which for a pipe would wait for a reader for ever.
 /// </summary>
 public sealed class RotatingFile : IDisposable
 {
@@ -67,7 +69,7 @@ public sealed class RotatingFile : IDisposable
     private void Open()
     {
         RemoveLink(_path);
-        _stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _stream = RegularFile.OpenForAppend(_path);
         _bytes = _stream.Length;
     }
 
@@ -92,6 +94,7 @@ public sealed class RotatingFile : IDisposable
         // Start at a whole line.
         int from = Array.IndexOf(tail, (byte)'\n', 0, read) + 1;
         string temp = _olderPath + ".tmp";
+        File.Delete(temp); // whatever was left there, a pipe included, is not ours to open
         File.WriteAllBytes(temp, tail[from..read]);
         File.Move(temp, _olderPath, overwrite: true);
         using (new FileStream(_path, FileMode.Truncate, FileAccess.Write, FileShare.ReadWrite)) { }

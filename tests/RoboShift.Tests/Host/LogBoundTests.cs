@@ -69,4 +69,35 @@ public sealed class LogBoundTests
         Assert.Equal(DesktopAnalyticsService.KeptInMemory, analytics.Events.Count);
         Assert.Equal("level 19999", analytics.Events[^1].Label);
     }
+
+    [Theory]
+    [InlineData(EngineLog.FileName)]
+    [InlineData(DesktopAnalyticsService.FileName)]
+    public async Task A_pipe_in_place_of_the_log_or_the_events_file_is_passed_over_in_one_line(string name)
+    {
+        using var dir = new TempDir();
+        using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", dir.File(name)) { UseShellExecute = false })) p.WaitForExit();
+        var echo = new StringWriter();
+
+        // Opening a pipe that nothing reads would wait for ever: the guard fails the test instead.
+        await Task.Run(() =>
+        {
+            using var log = new EngineLog(dir.File(EngineLog.FileName), echo);
+            var world = new TestWorld();
+            world.Engine.Log.Echo = echo;
+            world.Engine.Platform.DataDirectory = dir.Path;
+            var analytics = new DesktopAnalyticsService(world.Engine);
+            log.Info("hello");
+            analytics.Progression(ProgressionStatus.Start, "level 1");
+            analytics.Progression(ProgressionStatus.Complete, "level 1");
+            Assert.Equal(2, analytics.Events.Count);
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+
+        var line = Assert.Single(echo.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"{name}", line);
+        Assert.Contains("it is not a regular file", line);
+        // The pipe is not the game's to remove or replace.
+        using var stat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", new[] { "-c", "%F", dir.File(name) }) { UseShellExecute = false, RedirectStandardOutput = true });
+        Assert.Equal("fifo", stat.StandardOutput.ReadToEnd().Trim());
+    }
 }
