@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using RoboShift.Platform.Core;
@@ -52,8 +51,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private const string TempSuffix = ".tmp";
     private const string DamagedPrefix = "preferences.damaged-";
     private const string DamagedSuffix = ".txt";
-    // A temporary file this old belongs to no save in progress, whatever process has its number now.
-    private static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
+    // A save holds its temporary file for the moment of a write and a flush: one untouched for
+    // this long belongs to no save in progress, whatever process has its number now.
+    internal static readonly TimeSpan StaleTempAge = TimeSpan.FromSeconds(10);
 
     private readonly PreferenceTable table = new();
     private readonly string tempPath;
@@ -368,9 +368,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <summary>
     /// A game killed between writing its temporary file and renaming it leaves that file behind.
-    /// The real file still holds the last complete save, so the leftover is dropped. A file of a
-    /// copy of the game that is still running is left alone while it is fresh (that copy may be
-    /// mid-save); one older than a minute is no save in progress, whoever has its number now.
+    /// The real file still holds the last complete save, so the leftover is dropped. What decides
+    /// is the file's age alone: process numbers are reused (a running process may have the number
+    /// of a game long gone), so a fresh file, which may be another copy's save in progress, is left
+    /// alone, and one untouched for <see cref="StaleTempAge"/> is removed whatever its number. One
+    /// with this process's number is an earlier process's, and goes at once.
     /// </summary>
     private void RemoveStaleTempFiles()
     {
@@ -391,7 +393,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 if (name.Length <= of.Length + 1 + TempSuffix.Length) continue;
                 var pidText = name.AsSpan(of.Length + 1, name.Length - of.Length - 1 - TempSuffix.Length);
                 if (!int.TryParse(pidText, NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
-                if (pid == Environment.ProcessId || !IsRunning(pid) || IsOld(path)) TryDelete(path);
+                if (pid == Environment.ProcessId || IsOld(path)) TryDelete(path);
             }
         }
     }
@@ -464,19 +466,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     internal static string TempPathFor(string directory, int pid, string of = FileName) =>
         Path.Combine(directory, of + "." + pid.ToString(CultureInfo.InvariantCulture) + TempSuffix);
-
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
 
     private static void TryDelete(string path)
     {

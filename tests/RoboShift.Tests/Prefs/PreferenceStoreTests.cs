@@ -263,26 +263,27 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void Leftover_temporary_files_of_dead_or_long_gone_writers_are_removed_and_a_live_writers_are_kept()
+    public void Leftover_temporary_files_go_once_older_than_a_save_whatever_process_has_their_number()
     {
         using var dir = new TempDir();
         var opener = new Opener(dir.Path);
         opener.Open().SetInt("kept", 1);
-        int deadPid = PidOfAnExitedProcess();
-        string dead = FilePreferenceStore.TempPathFor(dir.Path, deadPid);
         string ours = FilePreferenceStore.TempPathFor(dir.Path, Environment.ProcessId);
-        string live = FilePreferenceStore.TempPathFor(dir.Path, 1); // pid 1 is always running
-        // A live number on a file no save has touched for minutes: the number belongs to someone else now.
-        string reused = FilePreferenceStore.TempPathFor(dir.Path, 1, FilePreferenceStore.BackupName);
-        foreach (var path in new[] { dead, ours, live, reused }) File.WriteAllText(path, "RoboShift preferences 1\ni\tkept\t2\n");
-        File.SetLastWriteTimeUtc(reused, DateTime.UtcNow.AddMinutes(-5));
-        File.SetLastWriteTimeUtc(live, DateTime.UtcNow.AddSeconds(-5));
+        // Pid 1 is always running: a number that tells nothing of who wrote the file.
+        string fresh = FilePreferenceStore.TempPathFor(dir.Path, 1);
+        string stale = FilePreferenceStore.TempPathFor(dir.Path, 1, FilePreferenceStore.BackupName);
+        string gone = FilePreferenceStore.TempPathFor(dir.Path, PidOfAnExitedProcess());
+        foreach (var path in new[] { ours, fresh, stale, gone }) File.WriteAllText(path, "RoboShift preferences 1\ni\tkept\t2\n");
+        var aSaveAgo = FilePreferenceStore.StaleTempAge;
+        File.SetLastWriteTimeUtc(fresh, DateTime.UtcNow - aSaveAgo / 4);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - aSaveAgo * 3);
+        File.SetLastWriteTimeUtc(gone, DateTime.UtcNow - aSaveAgo * 30);
 
         var store = opener.Open();
 
         Assert.Empty(opener.Warnings);
         Assert.Equal(1, store.GetInt("kept"));
-        Assert.Equal(new[] { FilePreferenceStore.BackupName, FilePreferenceStore.FileName, Path.GetFileName(live) }, dir.FileNames());
+        Assert.Equal(new[] { FilePreferenceStore.BackupName, FilePreferenceStore.FileName, Path.GetFileName(fresh) }, dir.FileNames());
     }
 
     private static int PidOfAnExitedProcess()
