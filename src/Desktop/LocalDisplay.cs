@@ -5,8 +5,8 @@ namespace RoboShift.Desktop;
 /// <summary>
 /// Asks a local X display, by number, whether it is alive: a connection to its socket (the abstract
 /// one first, where most servers listen on Linux, then the file), the opening of an X connection, and
-/// any reply within the patience given. Everything waits at most that long, a server that accepts and
-/// then says nothing included.
+/// the head of its reply within the patience given (the probe judges its form). Everything waits at
+/// most that long, a server that accepts and then says nothing included.
 /// </summary>
 internal static unsafe partial class LocalDisplay
 {
@@ -29,10 +29,12 @@ internal static unsafe partial class LocalDisplay
     [LibraryImport("libc", EntryPoint = "getsockopt", SetLastError = true)] private static partial int GetSocketOption(int fd, int level, int name, int* value, int* length);
     [LibraryImport("libc", EntryPoint = "close")] private static partial int Close(int fd);
 
-    /// <summary>What display <paramref name="number"/> says within <paramref name="patienceMs"/>;
-    /// Unsupported off Linux or without the calls (the caller asks another way).</summary>
-    public static Answer Ask(int number, int patienceMs)
+    /// <summary>What display <paramref name="number"/> says to <paramref name="opening"/> within
+    /// <paramref name="patienceMs"/>, and the reply when it is Alive; Unsupported off Linux or
+    /// without the calls (the caller asks another way).</summary>
+    public static Answer Ask(int number, byte[] opening, int patienceMs, out byte[]? reply)
     {
+        reply = null;
         if (!OperatingSystem.IsLinux()) return Answer.Unsupported;
         try
         {
@@ -40,7 +42,7 @@ internal static unsafe partial class LocalDisplay
             {
                 string path = "/tmp/.X11-unix/X" + number;
                 if (!isAbstract && !File.Exists(path)) continue;
-                var answer = AskAt(path, isAbstract, patienceMs, out bool connected);
+                var answer = AskAt(path, isAbstract, opening, patienceMs, out bool connected, out reply);
                 if (connected) return answer;
             }
             return Answer.Silent;
@@ -51,9 +53,10 @@ internal static unsafe partial class LocalDisplay
         }
     }
 
-    private static Answer AskAt(string path, bool isAbstract, int patienceMs, out bool connected)
+    private static Answer AskAt(string path, bool isAbstract, byte[] opening, int patienceMs, out bool connected, out byte[]? reply)
     {
         connected = false;
+        reply = null;
         int fd = Socket(AfUnix, SockStream | SockNonblock | SockCloexec, 0);
         if (fd < 0) return Answer.Silent;
         try
@@ -74,12 +77,27 @@ internal static unsafe partial class LocalDisplay
                 if (GetSocketOption(fd, SolSocket, SoError, &soError, &size) != 0 || soError != 0) return Answer.Silent;
             }
             connected = true;
-            fixed (byte* opening = DisplayProbe.OpeningBytes)
-                if (Send(fd, opening, (nuint)DisplayProbe.OpeningBytes.Length, 0x4000 /* no SIGPIPE */) != DisplayProbe.OpeningBytes.Length)
+            fixed (byte* bytes = opening)
+                if (Send(fd, bytes, (nuint)opening.Length, 0x4000 /* no SIGPIPE */) != opening.Length)
                     return Answer.Closed;
-            if (!Wait(fd, PollIn, patienceMs)) return Answer.Silent;
-            byte reply;
-            return Receive(fd, &reply, 1, 0) == 1 ? Answer.Alive : Answer.Closed;
+            // The head of the reply, as far as the probe needs it; a server that stops short of it
+            // within the patience is judged on what it sent.
+            long deadline = Environment.TickCount64 + patienceMs;
+            var buffer = new byte[DisplayProbe.ReplyHeadBytes];
+            int got = 0;
+            bool silent = false;
+            while (got < DisplayProbe.ReplyBytesNeeded(buffer.AsSpan(0, got)))
+            {
+                int left = (int)Math.Max(0, deadline - Environment.TickCount64);
+                if (!Wait(fd, PollIn, left)) { silent = true; break; }
+                nint n;
+                fixed (byte* into = &buffer[got]) n = Receive(fd, into, (nuint)(DisplayProbe.ReplyBytesNeeded(buffer.AsSpan(0, got)) - got), 0);
+                if (n <= 0) break;
+                got += (int)n;
+            }
+            if (got == 0) return silent ? Answer.Silent : Answer.Closed;
+            reply = buffer[..got];
+            return Answer.Alive;
         }
         finally { Close(fd); }
     }

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using RoboShift.Desktop;
+using RoboShift.Tests.Support;
 using Xunit;
 
 namespace RoboShift.Tests.Desktop;
@@ -29,16 +30,16 @@ public sealed class LocalDisplayTests
             serving = Task.Run(() =>
             {
                 using var c = listener.Accept();
-                var opening = new byte[12];
-                c.Receive(opening);
-                if (server == Server.Answers) c.Send(new byte[] { 0 }); // a refusal of our missing cookie: alive
+                c.Receive(new byte[1024]);
+                if (server == Server.Answers) c.Send(XReplies.Refused); // a refusal of our missing cookie: alive
                 if (server == Server.Silent) Thread.Sleep(1000);
             });
         }
 
-        var answer = LocalDisplay.Ask(number, patienceMs: 300);
+        var answer = LocalDisplay.Ask(number, DisplayProbe.Opening(null), patienceMs: 300, out var reply);
 
         Assert.Equal(expected, answer.ToString());
+        Assert.Equal(server == Server.Answers ? XReplies.Refused : null, reply);
         await serving.WaitAsync(TimeSpan.FromSeconds(5));
     }
 }
