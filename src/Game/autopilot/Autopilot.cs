@@ -10,7 +10,7 @@ using RoboShift.Platform.UI;
 namespace RoboShift.Game.Autopilot;
 
 /// <summary>
-/// Plays the real game from the main menu through one level in each mode (the numbered level 19,
+/// Plays the real game from the main menu through one level in each mode (the last numbered level,
 /// survival, racing), each for a given stretch of game time, with nothing but the input actions
 /// and on-screen buttons a player has: it walks and fires as the robot at the nearest enemy, takes
 /// the car through the traffic with nitro towards the nearest pickup, flies the drone up and down,
@@ -21,8 +21,8 @@ namespace RoboShift.Game.Autopilot;
 public sealed class Autopilot : IAutopilot
 {
     /// <summary>The level of the numbered mode: the last, with the busiest streets.</summary>
-    public const int NumberedLevel = 19;
-    /// <summary>The environment variable that names another numbered level (1 to 19) for the first part,
+    public const int NumberedLevel = LevelTable.LastLevel;
+    /// <summary>The environment variable that names another numbered level (1 to the last) for the first part,
     /// e.g. to time the load of level 1.</summary>
     public const string LevelVariable = "ROBOSHIFT_TIMEDEMO_LEVEL";
     private readonly int _level;
@@ -95,7 +95,7 @@ public sealed class Autopilot : IAutopilot
             survey: survey);
     }
 
-    /// <summary>Fills a fresh store so that every mode and level 19 are open: coins enough to buy
+    /// <summary>Fills a fresh store so that every mode and the last level are open: coins enough to buy
     /// the two extra modes, and the numbered levels unlocked.</summary>
     public static void Prepare(IPreferenceStore store)
     {

@@ -23,49 +23,49 @@ public sealed partial class GameManager
 
     /// <summary>Gives what a pickup of kind <paramref name="worktype"/> gives (the kinds compare
     /// exactly, case included); an unknown kind only plays the sound.</summary>
-    public void pickupsWork(string worktype)
+    public void pickupsWork(string worktype) => pickupsWork(PickupKinds.Named(worktype));
+
+    /// <summary>Gives what a pickup of <paramref name="kind"/> gives, after the pickup sound
+    /// (<see cref="PickupKind"/>); null gives nothing.</summary>
+    public void pickupsWork(PickupKind kind)
     {
         playsound();
-        switch (worktype)
+        if (kind == null) return;
+        if (kind.Heal != 0) PickUpHealth(kind.Heal);
+        if (kind.Diamonds != 0)
         {
-            case "gun":
-                // The guns rise only on a car form; the lowering is scheduled in every case.
-                if (CurrentPlayer != null && CurrentPlayer.GetComponent<VehicleController>() != null)
-                {
-                    carGun.SetBool("up", true);
-                    car2Gun.SetBool("up", true);
-                    _audio.PlayOneShot(GameSounds.PickupGun);   // the guns racked up on the roof
-                }
-                // A second gun pickup gives its own full time: the earlier lowering is dropped.
-                CancelCall(nameof(cargunDisable));
-                CallLater(nameof(cargunDisable), CarGunSeconds);
-                break;
-            case "health":
-                PickUpHealth();
-                break;
-            case "diamonds":
-                int diamonds = Data.getplayerPrefInt(Data.Diamonds) + PickupKinds.Diamonds.Diamonds;
-                Data.setplayerpPrefInt(Data.Diamonds, diamonds);
-                Diamonds.text = diamonds.ToString(CultureInfo.InvariantCulture);
-                break;
-            case "coins":
-                Pay(PickupKinds.Coins.Pay.Coins, PickupKinds.Coins.Pay.PopUp);
-                break;
-            case "ring":
-                Pay(PickupKinds.Ring.Pay.Coins, PickupKinds.Ring.Pay.PopUp);
-                break;
+            int diamonds = Data.getplayerPrefInt(Data.Diamonds) + kind.Diamonds;
+            Data.setplayerpPrefInt(Data.Diamonds, diamonds);
+            Diamonds.text = diamonds.ToString(CultureInfo.InvariantCulture);
         }
+        if (kind.Pay.Coins != 0) Pay(kind.Pay.Coins, kind.Pay.PopUp);
+        kind.Effect?.Invoke(this);
+    }
+
+    /// <summary>A gun pickup: the car guns rise, on a car form only; their lowering is scheduled
+    /// in every case.</summary>
+    public void RaiseCarGuns()
+    {
+        if (CurrentPlayer != null && CurrentPlayer.GetComponent<VehicleController>() != null)
+        {
+            carGun.SetBool("up", true);
+            car2Gun.SetBool("up", true);
+            _audio.PlayOneShot(GameSounds.PickupGun);   // the guns racked up on the roof
+        }
+        // A second gun pickup gives its own full time: the earlier lowering is dropped.
+        CancelCall(nameof(cargunDisable));
+        CallLater(nameof(cargunDisable), CarGunSeconds);
     }
 
     // Health without an upper limit for the current form. Its character health rises with its
     // receiver's hit points, and the other forms take the new health, because the robot's hits
     // are counted from its character health: raised on the receiver alone, the health was gone
     // again at the next hit. The bar shows it.
-    private void PickUpHealth()
+    private void PickUpHealth(int heal)
     {
         var receiver = CurrentPlayer?.GetComponent<DamageManager>();
         if (receiver == null) return;
-        receiver.HP += PickupKinds.Health.Heal;
+        receiver.HP += heal;
         var character = DamageManager.CharacterOf(CurrentPlayer);
         if (character != null) character.currentHealth = receiver.HP;
         receiver._health();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using static RoboShift.Game.Gameplay.PickupKinds;
 
 namespace RoboShift.Game.Gameplay;
 
@@ -16,19 +17,17 @@ public readonly record struct EnemyRow(int Units, int HitPoints, float Accuracy,
 /// the sidewalks.</summary>
 public readonly record struct StreetRow(int Vehicles, int PedestrianGroups);
 
-/// <summary>How many pickups of each kind lie in the city.</summary>
-public readonly record struct PickupRow(int Coins, int Rings, int Health, int Guns, int Diamonds);
-
 /// <summary>
 /// One row of the <see cref="LevelTable"/>: everything that makes a level, or a survival or
 /// racing run, what it is. <see cref="Mode"/> is 1 for a numbered level, 2 for survival and 3 for
 /// racing; <see cref="Number"/> is the level number (0 for a run). A <see cref="TimeLimit"/> of 0
 /// means the run is not timed. <see cref="TrafficDelay"/> is the game seconds between the mission
-/// start and the traffic.
+/// start and the traffic. <see cref="Pickups"/> says how many of each kind of pickup lie in the
+/// city; they are dealt onto the city's pickup spots one of each kind in turn, in this order.
 /// </summary>
 public sealed record LevelRow(
     string Name, int Mode, int Number, float TimeLimit, float TrafficDelay,
-    GangsterRow Gangster, EnemyRow Enemies, StreetRow Streets, PickupRow Pickups,
+    GangsterRow Gangster, EnemyRow Enemies, StreetRow Streets, IReadOnlyList<(PickupKind Kind, int Count)> Pickups,
     string Title, string MissionText)
 {
     /// <summary>Coins that win the level: the controller's coins per level number times the
@@ -48,7 +47,7 @@ public sealed record LevelRow(
     {
         Enemies = Enemies with { Units = 0, Drones = 0, Dragons = 0 },
         Streets = new StreetRow(0, 0),
-        Pickups = default,
+        Pickups = [],
     };
 }
 
@@ -79,38 +78,119 @@ public static class LevelTable
 
     private static readonly LevelRow[] Levels =
     {
-        //    no  time delay  gangster: block    hp  speed range  fire   dmg  aim      enemies: units  hp  aim drones dragons   streets: cars walkers   pickups: coins rings health guns gems
-        Level( 1, 480,  0, new(( -1, -2),  420,  6.5f, 31, 1.36f, 19, 0.375f), new( 3, 100, 0.25f, 0, 0), new(15,  4), new(20, 6, 4, 2, 4)),
-        Level( 2, 450, 10, new((  0, -2),  540,  7.0f, 32, 1.32f, 23, 0.400f), new( 4, 100, 0.28f, 0, 0), new(16,  4), new(20, 6, 4, 2, 4)),
-        Level( 3, 420, 10, new((  1, -2),  660,  7.5f, 33, 1.28f, 27, 0.425f), new( 5, 110, 0.31f, 1, 0), new(17,  5), new(20, 6, 4, 2, 4)),
-        Level( 4, 390, 10, new(( -2, -1),  780,  8.0f, 34, 1.24f, 31, 0.450f), new( 6, 120, 0.34f, 1, 0), new(18,  5), new(20, 6, 4, 2, 4)),
-        Level( 5, 360, 10, new(( -1, -1),  900,  8.5f, 35, 1.20f, 35, 0.475f), new( 7, 130, 0.37f, 1, 1), new(19,  5), new(22, 7, 4, 2, 4)),
-        Level( 6, 330, 10, new((  0, -1), 1020,  9.0f, 36, 1.16f, 39, 0.500f), new( 8, 140, 0.40f, 2, 1), new(20,  6), new(22, 7, 4, 2, 4)),
-        Level( 7, 300, 10, new((  1, -1), 1140,  9.5f, 37, 1.12f, 43, 0.525f), new( 9, 150, 0.43f, 2, 1), new(21,  6), new(22, 7, 4, 2, 4)),
-        Level( 8, 270, 10, new(( -2,  0), 1260, 10.0f, 38, 1.08f, 47, 0.550f), new(10, 160, 0.46f, 2, 1), new(22,  6), new(24, 8, 5, 2, 4)),
-        Level( 9, 240, 10, new(( -1,  0), 1380, 10.5f, 39, 1.04f, 51, 0.575f), new(11, 170, 0.49f, 2, 2), new(23,  7), new(24, 8, 5, 2, 4)),
-        Level(10, 240, 10, new((  0,  0), 1500, 11.0f, 40, 1.00f, 55, 0.600f), new(12, 180, 0.52f, 3, 2), new(24,  7), new(24, 8, 5, 3, 4)),
-        Level(11, 240, 10, new((  1,  0), 1620, 11.5f, 41, 0.96f, 59, 0.625f), new(13, 190, 0.55f, 3, 2), new(25,  7), new(26, 8, 5, 3, 4)),
-        Level(12, 240, 10, new(( -2,  1), 1740, 12.0f, 42, 0.92f, 63, 0.650f), new(14, 200, 0.58f, 3, 2), new(26,  8), new(26, 8, 5, 3, 4)),
-        Level(13, 240, 10, new(( -1,  1), 1860, 12.5f, 43, 0.88f, 67, 0.675f), new(15, 220, 0.61f, 3, 3), new(27,  8), new(26, 9, 6, 3, 4)),
-        Level(14, 240, 10, new((  0,  1), 1980, 13.0f, 44, 0.84f, 71, 0.700f), new(16, 240, 0.64f, 4, 3), new(28,  8), new(28, 9, 6, 3, 4)),
-        Level(15, 240, 10, new((  1,  1), 2100, 13.5f, 45, 0.80f, 75, 0.725f), new(18, 260, 0.67f, 4, 3), new(29,  9), new(28, 9, 6, 3, 4)),
-        Level(16, 240, 10, new(( -2, -2), 2220, 14.0f, 46, 0.76f, 79, 0.750f), new(20, 280, 0.70f, 4, 3), new(30,  9), new(28, 10, 6, 3, 4)),
-        Level(17, 240, 10, new(( -1, -2), 2340, 14.5f, 47, 0.72f, 83, 0.775f), new(22, 300, 0.73f, 4, 4), new(31,  9), new(30, 10, 6, 3, 4)),
-        Level(18, 240, 10, new((  0, -2), 2460, 15.0f, 48, 0.68f, 87, 0.800f), new(24, 320, 0.76f, 5, 4), new(32, 10), new(30, 10, 6, 3, 4)),
-        Level(19, 240, 10, new((  1, -2), 2580, 15.5f, 49, 0.64f, 91, 0.825f), new(26, 350, 0.80f, 5, 4), new(33, 10), new(30, 10, 6, 3, 4)),
+        Level( 1, time: 480, trafficDelay:  0,
+            gangster: new(RouteBlock: (-1, -2), HitPoints:  420, Speed:  6.5f, Range: 31, FireInterval: 1.36f, Damage: 19, Accuracy: 0.375f),
+            enemies: new(Units:  3, HitPoints: 100, Accuracy: 0.25f, Drones: 0, Dragons: 0),
+            streets: new(Vehicles: 15, PedestrianGroups:  4),
+            pickups: [(Coins, 20), (Health, 4), (Ring,  6), (Diamonds, 4), (Gun, 2)]),
+        Level( 2, time: 450, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 0, -2), HitPoints:  540, Speed:  7.0f, Range: 32, FireInterval: 1.32f, Damage: 23, Accuracy: 0.400f),
+            enemies: new(Units:  4, HitPoints: 100, Accuracy: 0.28f, Drones: 0, Dragons: 0),
+            streets: new(Vehicles: 16, PedestrianGroups:  4),
+            pickups: [(Coins, 20), (Health, 4), (Ring,  6), (Diamonds, 4), (Gun, 2)]),
+        Level( 3, time: 420, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 1, -2), HitPoints:  660, Speed:  7.5f, Range: 33, FireInterval: 1.28f, Damage: 27, Accuracy: 0.425f),
+            enemies: new(Units:  5, HitPoints: 110, Accuracy: 0.31f, Drones: 1, Dragons: 0),
+            streets: new(Vehicles: 17, PedestrianGroups:  5),
+            pickups: [(Coins, 20), (Health, 4), (Ring,  6), (Diamonds, 4), (Gun, 2)]),
+        Level( 4, time: 390, trafficDelay: 10,
+            gangster: new(RouteBlock: (-2, -1), HitPoints:  780, Speed:  8.0f, Range: 34, FireInterval: 1.24f, Damage: 31, Accuracy: 0.450f),
+            enemies: new(Units:  6, HitPoints: 120, Accuracy: 0.34f, Drones: 1, Dragons: 0),
+            streets: new(Vehicles: 18, PedestrianGroups:  5),
+            pickups: [(Coins, 20), (Health, 4), (Ring,  6), (Diamonds, 4), (Gun, 2)]),
+        Level( 5, time: 360, trafficDelay: 10,
+            gangster: new(RouteBlock: (-1, -1), HitPoints:  900, Speed:  8.5f, Range: 35, FireInterval: 1.20f, Damage: 35, Accuracy: 0.475f),
+            enemies: new(Units:  7, HitPoints: 130, Accuracy: 0.37f, Drones: 1, Dragons: 1),
+            streets: new(Vehicles: 19, PedestrianGroups:  5),
+            pickups: [(Coins, 22), (Health, 4), (Ring,  7), (Diamonds, 4), (Gun, 2)]),
+        Level( 6, time: 330, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 0, -1), HitPoints: 1020, Speed:  9.0f, Range: 36, FireInterval: 1.16f, Damage: 39, Accuracy: 0.500f),
+            enemies: new(Units:  8, HitPoints: 140, Accuracy: 0.40f, Drones: 2, Dragons: 1),
+            streets: new(Vehicles: 20, PedestrianGroups:  6),
+            pickups: [(Coins, 22), (Health, 4), (Ring,  7), (Diamonds, 4), (Gun, 2)]),
+        Level( 7, time: 300, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 1, -1), HitPoints: 1140, Speed:  9.5f, Range: 37, FireInterval: 1.12f, Damage: 43, Accuracy: 0.525f),
+            enemies: new(Units:  9, HitPoints: 150, Accuracy: 0.43f, Drones: 2, Dragons: 1),
+            streets: new(Vehicles: 21, PedestrianGroups:  6),
+            pickups: [(Coins, 22), (Health, 4), (Ring,  7), (Diamonds, 4), (Gun, 2)]),
+        Level( 8, time: 270, trafficDelay: 10,
+            gangster: new(RouteBlock: (-2,  0), HitPoints: 1260, Speed: 10.0f, Range: 38, FireInterval: 1.08f, Damage: 47, Accuracy: 0.550f),
+            enemies: new(Units: 10, HitPoints: 160, Accuracy: 0.46f, Drones: 2, Dragons: 1),
+            streets: new(Vehicles: 22, PedestrianGroups:  6),
+            pickups: [(Coins, 24), (Health, 5), (Ring,  8), (Diamonds, 4), (Gun, 2)]),
+        Level( 9, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: (-1,  0), HitPoints: 1380, Speed: 10.5f, Range: 39, FireInterval: 1.04f, Damage: 51, Accuracy: 0.575f),
+            enemies: new(Units: 11, HitPoints: 170, Accuracy: 0.49f, Drones: 2, Dragons: 2),
+            streets: new(Vehicles: 23, PedestrianGroups:  7),
+            pickups: [(Coins, 24), (Health, 5), (Ring,  8), (Diamonds, 4), (Gun, 2)]),
+        Level(10, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 0,  0), HitPoints: 1500, Speed: 11.0f, Range: 40, FireInterval: 1.00f, Damage: 55, Accuracy: 0.600f),
+            enemies: new(Units: 12, HitPoints: 180, Accuracy: 0.52f, Drones: 3, Dragons: 2),
+            streets: new(Vehicles: 24, PedestrianGroups:  7),
+            pickups: [(Coins, 24), (Health, 5), (Ring,  8), (Diamonds, 4), (Gun, 3)]),
+        Level(11, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 1,  0), HitPoints: 1620, Speed: 11.5f, Range: 41, FireInterval: 0.96f, Damage: 59, Accuracy: 0.625f),
+            enemies: new(Units: 13, HitPoints: 190, Accuracy: 0.55f, Drones: 3, Dragons: 2),
+            streets: new(Vehicles: 25, PedestrianGroups:  7),
+            pickups: [(Coins, 26), (Health, 5), (Ring,  8), (Diamonds, 4), (Gun, 3)]),
+        Level(12, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: (-2,  1), HitPoints: 1740, Speed: 12.0f, Range: 42, FireInterval: 0.92f, Damage: 63, Accuracy: 0.650f),
+            enemies: new(Units: 14, HitPoints: 200, Accuracy: 0.58f, Drones: 3, Dragons: 2),
+            streets: new(Vehicles: 26, PedestrianGroups:  8),
+            pickups: [(Coins, 26), (Health, 5), (Ring,  8), (Diamonds, 4), (Gun, 3)]),
+        Level(13, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: (-1,  1), HitPoints: 1860, Speed: 12.5f, Range: 43, FireInterval: 0.88f, Damage: 67, Accuracy: 0.675f),
+            enemies: new(Units: 15, HitPoints: 220, Accuracy: 0.61f, Drones: 3, Dragons: 3),
+            streets: new(Vehicles: 27, PedestrianGroups:  8),
+            pickups: [(Coins, 26), (Health, 6), (Ring,  9), (Diamonds, 4), (Gun, 3)]),
+        Level(14, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 0,  1), HitPoints: 1980, Speed: 13.0f, Range: 44, FireInterval: 0.84f, Damage: 71, Accuracy: 0.700f),
+            enemies: new(Units: 16, HitPoints: 240, Accuracy: 0.64f, Drones: 4, Dragons: 3),
+            streets: new(Vehicles: 28, PedestrianGroups:  8),
+            pickups: [(Coins, 28), (Health, 6), (Ring,  9), (Diamonds, 4), (Gun, 3)]),
+        Level(15, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 1,  1), HitPoints: 2100, Speed: 13.5f, Range: 45, FireInterval: 0.80f, Damage: 75, Accuracy: 0.725f),
+            enemies: new(Units: 18, HitPoints: 260, Accuracy: 0.67f, Drones: 4, Dragons: 3),
+            streets: new(Vehicles: 29, PedestrianGroups:  9),
+            pickups: [(Coins, 28), (Health, 6), (Ring,  9), (Diamonds, 4), (Gun, 3)]),
+        Level(16, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: (-2, -2), HitPoints: 2220, Speed: 14.0f, Range: 46, FireInterval: 0.76f, Damage: 79, Accuracy: 0.750f),
+            enemies: new(Units: 20, HitPoints: 280, Accuracy: 0.70f, Drones: 4, Dragons: 3),
+            streets: new(Vehicles: 30, PedestrianGroups:  9),
+            pickups: [(Coins, 28), (Health, 6), (Ring, 10), (Diamonds, 4), (Gun, 3)]),
+        Level(17, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: (-1, -2), HitPoints: 2340, Speed: 14.5f, Range: 47, FireInterval: 0.72f, Damage: 83, Accuracy: 0.775f),
+            enemies: new(Units: 22, HitPoints: 300, Accuracy: 0.73f, Drones: 4, Dragons: 4),
+            streets: new(Vehicles: 31, PedestrianGroups:  9),
+            pickups: [(Coins, 30), (Health, 6), (Ring, 10), (Diamonds, 4), (Gun, 3)]),
+        Level(18, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 0, -2), HitPoints: 2460, Speed: 15.0f, Range: 48, FireInterval: 0.68f, Damage: 87, Accuracy: 0.800f),
+            enemies: new(Units: 24, HitPoints: 320, Accuracy: 0.76f, Drones: 5, Dragons: 4),
+            streets: new(Vehicles: 32, PedestrianGroups: 10),
+            pickups: [(Coins, 30), (Health, 6), (Ring, 10), (Diamonds, 4), (Gun, 3)]),
+        Level(19, time: 240, trafficDelay: 10,
+            gangster: new(RouteBlock: ( 1, -2), HitPoints: 2580, Speed: 15.5f, Range: 49, FireInterval: 0.64f, Damage: 91, Accuracy: 0.825f),
+            enemies: new(Units: 26, HitPoints: 350, Accuracy: 0.80f, Drones: 5, Dragons: 4),
+            streets: new(Vehicles: 33, PedestrianGroups: 10),
+            pickups: [(Coins, 30), (Health, 6), (Ring, 10), (Diamonds, 4), (Gun, 3)]),
     };
 
     /// <summary>The survival run: a middling gangster car, a steady stream of enemies, no clock.</summary>
-    public static readonly LevelRow Survival = new("Survival", 2, 0, 0f, 10f,
-        new((0, 0), 1500, 11.0f, 40, 1.00f, 55, 0.600f), new(16, 180, 0.52f, 3, 2), new(24, 8), new(24, 8, 6, 3, 4),
+    public static readonly LevelRow Survival = new("Survival", Mode: 2, Number: 0, TimeLimit: 0f, TrafficDelay: 10f,
+        Gangster: new(RouteBlock: (0, 0), HitPoints: 1500, Speed: 11.0f, Range: 40, FireInterval: 1.00f, Damage: 55, Accuracy: 0.600f),
+        Enemies: new(Units: 16, HitPoints: 180, Accuracy: 0.52f, Drones: 3, Dragons: 2),
+        Streets: new(Vehicles: 24, PedestrianGroups: 8),
+        Pickups: [(Coins, 24), (Health, 6), (Ring, 8), (Diamonds, 4), (Gun, 3)],
         "SURVIVAL RUN",
         "A gangster crew has taken the streets. Hold out as long as you can: wreck their car, the traffic and anything that shoots at you.")
     { TuningLevel = SurvivalFightsLike };
 
     /// <summary>The racing run: the racing car, more traffic to knock away, fewer enemies on foot.</summary>
-    public static readonly LevelRow Racing = new("Racing", 3, 0, 0f, 10f,
-        new((-1, 0), 1140, 9.5f, 37, 1.12f, 43, 0.525f), new(6, 150, 0.43f, 2, 1), new(32, 6), new(24, 10, 6, 2, 4),
+    public static readonly LevelRow Racing = new("Racing", Mode: 3, Number: 0, TimeLimit: 0f, TrafficDelay: 10f,
+        Gangster: new(RouteBlock: (-1, 0), HitPoints: 1140, Speed: 9.5f, Range: 37, FireInterval: 1.12f, Damage: 43, Accuracy: 0.525f),
+        Enemies: new(Units: 6, HitPoints: 150, Accuracy: 0.43f, Drones: 2, Dragons: 1),
+        Streets: new(Vehicles: 32, PedestrianGroups: 6),
+        Pickups: [(Coins, 24), (Health, 6), (Ring, 10), (Diamonds, 4), (Gun, 2)],
         "RACING RUN",
         "Race the city in your second car. Hit the ramps, knock the traffic out of your way and outlast the gangster car.")
     { TuningLevel = RacingFightsLike };
@@ -127,8 +207,8 @@ public static class LevelTable
         _ => Levels[Math.Clamp(levelNo, 1, LastLevel) - 1],
     };
 
-    private static LevelRow Level(int no, float time, float delay, GangsterRow gangster, EnemyRow enemies, StreetRow streets, PickupRow pickups) =>
-        new("Level " + no.ToString(CultureInfo.InvariantCulture), 1, no, time, delay, gangster, enemies, streets, pickups,
+    private static LevelRow Level(int no, float time, float trafficDelay, GangsterRow gangster, EnemyRow enemies, StreetRow streets, IReadOnlyList<(PickupKind Kind, int Count)> pickups) =>
+        new("Level " + no.ToString(CultureInfo.InvariantCulture), 1, no, time, trafficDelay, gangster, enemies, streets, pickups,
             "LEVEL " + no.ToString(CultureInfo.InvariantCulture), no == LastLevel ? Boss : Chase)
         { TuningLevel = no };
 }

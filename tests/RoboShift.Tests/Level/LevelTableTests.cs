@@ -22,10 +22,10 @@ public sealed class LevelTableTests
     [Fact]
     public void The_table_prints_and_each_level_is_at_least_as_hard_as_the_one_before()
     {
-        var text = new StringBuilder("row        coins time | car hp  speed aim   | units hp  aim  drones dragons | cars walkers | coins rings health guns gems\n");
+        var text = new StringBuilder("row        coins time | car hp  speed aim   | units hp  aim  drones dragons | cars walkers | pickups\n");
         foreach (var r in AllRows())
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Name,-10} {r.RequiredCoins,5} {r.TimeLimit,4} | {r.Gangster.HitPoints,6} {r.Gangster.Speed,5} {r.Gangster.Accuracy,5} | {r.Enemies.Units,5} {r.Enemies.HitPoints,3} {r.Enemies.Accuracy,4} {r.Enemies.Drones,6} {r.Enemies.Dragons,7} | {r.Streets.Vehicles,4} {r.Streets.PedestrianGroups,7} | {r.Pickups.Coins,5} {r.Pickups.Rings,5} {r.Pickups.Health,6} {r.Pickups.Guns,4} {r.Pickups.Diamonds,4}"));
+                $"{r.Name,-10} {r.RequiredCoins,5} {r.TimeLimit,4} | {r.Gangster.HitPoints,6} {r.Gangster.Speed,5} {r.Gangster.Accuracy,5} | {r.Enemies.Units,5} {r.Enemies.HitPoints,3} {r.Enemies.Accuracy,4} {r.Enemies.Drones,6} {r.Enemies.Dragons,7} | {r.Streets.Vehicles,4} {r.Streets.PedestrianGroups,7} | {string.Join(" ", r.Pickups.Select(p => p.Kind.Name + " " + p.Count))}"));
         _out.WriteLine(text.ToString());
 
         var levels = LevelTable.NumberedLevels;
@@ -59,9 +59,9 @@ public sealed class LevelTableTests
             (r.Enemies.Drones, EnemyKinds.Drone.Pay.Coins, SecondsToReachATarget + 100f / LandedDamagePerSecond),
             (r.Enemies.Dragons, EnemyKinds.Dragon.Pay.Coins, SecondsToReachATarget + 100f / LandedDamagePerSecond),
             (r.Streets.Vehicles, EnemyKinds.TrafficVehicle.Pay.Coins, SecondsToReachATarget + 100f / LandedDamagePerSecond),
-            (r.Pickups.Rings, PickupKinds.Ring.Pay.Coins, SecondsToReachATarget),
-            (r.Pickups.Coins, PickupKinds.Coins.Pay.Coins, SecondsToReachATarget),
         };
+        foreach (var (kind, count) in r.Pickups)
+            if (kind.Pay.Coins > 0) offers.Add((count, kind.Pay.Coins, SecondsToReachATarget));
         offers.Sort((a, b) => (b.Pay / b.Seconds).CompareTo(a.Pay / a.Seconds));
         int coins = 0;
         float seconds = 0f;
@@ -96,24 +96,17 @@ public sealed class LevelTableTests
         }
         var shooter = new DamagePack { Damage = 100_000, Owner = h.World.Forms.Robot.Body.Object };
         var gangster = h.World.LevelUi.Mission.levelStats.gangseterCar.GetComponent<GangsterCar>();
-        var kills = new (EnemyKind Kind, Action Kill)[]
-        {
-            (EnemyKinds.Soldier, () => Live(dm => dm.isEnemy && !dm.isDragon).ApplyDamage(shooter)),
-            (EnemyKinds.Drone, () => Live(dm => dm.isDroneEnemy).ApplyDamage(shooter)),
-            (EnemyKinds.Dragon, () => Live(dm => dm.isDragon).ApplyDamage(shooter)),
-            (EnemyKinds.TrafficVehicle, () => Live(dm => dm.isTrafficCar).ApplyDamage(shooter)),
-            (EnemyKinds.GangsterCar, () => gangster.ApplyDamage(shooter)),
-        };
-        foreach (var (kind, kill) in kills)
+        foreach (var kind in EnemyKinds.All)
         {
             int before = Coins();
-            kill();
+            if (kind == EnemyKinds.GangsterCar) gangster.ApplyDamage(shooter);
+            else Live(dm => dm.kind == kind).ApplyDamage(shooter);
             Assert.True(kind.Pay.Coins > 0, kind.Name);
             Assert.Equal((kind.Name, before + kind.Pay.Coins), (kind.Name, Coins()));
         }
 
         var robot = h.World.Forms.Robot.Body.Object.GetComponent<DamageManager>();
-        foreach (var kind in new[] { PickupKinds.Gun, PickupKinds.Health, PickupKinds.Diamonds, PickupKinds.Coins, PickupKinds.Ring })
+        foreach (var kind in PickupKinds.All)
         {
             int coins = Coins(), diamonds = data.getplayerPrefInt(data.Diamonds), hp = robot.HP;
             h.Gm.pickupsWork(kind.Name);
@@ -141,8 +134,7 @@ public sealed class LevelTableTests
         var plan = CityPlan.Standard;
         foreach (var r in AllRows())
         {
-            var p = r.Pickups;
-            Assert.True(p.Coins + p.Rings + p.Health + p.Guns + p.Diamonds <= plan.PickupSpots.Count, r.Name + ": pickup spots");
+            Assert.True(r.Pickups.Sum(p => p.Count) <= plan.PickupSpots.Count, r.Name + ": pickup spots");
             Assert.True(r.Streets.PedestrianGroups <= plan.PedestrianSpots.Count, r.Name + ": sidewalk spots");
             Assert.InRange(r.Gangster.RouteBlock.X, -CityPlan.Blocks / 2, CityPlan.Blocks / 2 - 1);
             Assert.InRange(r.Gangster.RouteBlock.Z, -CityPlan.Blocks / 2, CityPlan.Blocks / 2 - 1);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using RoboShift.Game.Gameplay;
 using RoboShift.Game.Menu;
 using RoboShift.Game.UiFx;
 using RoboShift.Platform.Tween;
@@ -5,13 +7,15 @@ using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
 
-/// <summary>Level selection: 19 level buttons on two pages (1 to 10, 11 to 19), each with its
+/// <summary>Level selection: a button for each numbered level of the <see cref="LevelTable"/>, on two
+/// pages (1 to 10, 11 to the last: room for 20), each with its
 /// number, a lock icon as its second child, a star once beaten and a gentle glide while unlocked; page buttons at the
 /// sides, the armory (gun shop) below.</summary>
 internal static class LevelScreen
 {
-    public const int Levels = 19;
     public const int PerPage = 10;
+
+    private const int Levels = LevelTable.LastLevel;
 
     public static void Build(MenuBuild b)
     {
@@ -27,7 +31,8 @@ internal static class LevelScreen
         var ribbonBg = Panel(scene, "Ribbon", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, Gold.WithAlpha(0.18f), Square);
         ribbonBg.GetComponent<UiImage>().sprite = Pill;
         var page1Label = Label(scene, "Page1", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, "LEVELS 1 - 10", 22f, Gold, bold: true).Owner;
-        var page2Label = Label(scene, "Page2", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, "LEVELS 11 - 19", 22f, Gold, bold: true).Owner;
+        var page2Label = Label(scene, "Page2", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero,
+            "LEVELS " + (PerPage + 1).ToString(CultureInfo.InvariantCulture) + " - " + Levels.ToString(CultureInfo.InvariantCulture), 22f, Gold, bold: true).Owner;
         page2Label.SetActive(false);
         menu._container = ribbon;
         menu._containerOldPos = oldPos;

@@ -1,3 +1,5 @@
+using System.Globalization;
+using RoboShift.Game.Gameplay;
 using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
@@ -13,7 +15,7 @@ internal static class ModeScreen
         var screen = b.Screen("ModeSelection", 0.6f, "backtorobotselection", menu.backtorobotselection, "SELECT MODE");
         menu.ModeSelection = screen;
 
-        ModeCard(b, screen, 1, -400, "LEVEL MODE", "19 levels. Earn the coins each level asks for, or wreck its gangster car.", Green, "FREE", out _);
+        ModeCard(b, screen, 1, -400, "LEVEL MODE", LevelTable.LastLevel.ToString(CultureInfo.InvariantCulture) + " levels. Earn the coins each level asks for, or wreck its gangster car.", Green, "FREE", out _);
         menu.mode2lock = ModeCard(b, screen, 2, 0, "SURVIVAL", "Waves without end. Hold out as long as your health lasts.", Orange, "5000", out _);
         menu.mode3lock = ModeCard(b, screen, 3, 400, "RACING", "Start in the racer, jump the ramps in slow motion, knock traffic away.", Red, "5000", out var lockText);
         // Racing mode costs 5000 but opens only to a balance above 10000; the badge says so.

@@ -9,7 +9,8 @@ namespace RoboShift.Game.Scenes;
 public sealed record PickupParts(pickupsController[] Pickups, SceneObject Sounds);
 
 /// <summary>
-/// Puts the level's pickups (so many of each kind as its row says) on the plan's pickup spots: the
+/// Puts the level's pickups (so many of each kind as its row says, each built from its kind's
+/// descriptor: <see cref="PickupKinds"/>) on the plan's pickup spots: the
 /// spots are drawn in a fixed shuffled order (the same on every run), so the pickups spread over
 /// the whole city, and the kinds are dealt in turn so that no quarter holds only one kind.
 /// Each is a trigger with its own spinning, glowing model.
@@ -51,12 +52,13 @@ internal static class PickupsBuilder
         return new PickupParts(list, sounds);
     }
 
-    // The row's counts as a list of kinds, dealt one of each kind in turn while any are left.
-    private static List<string> Deal(PickupRow p)
+    // The row's counts as a list of kinds, dealt one of each kind in turn (in the row's order)
+    // while any are left.
+    private static List<PickupKind> Deal(IReadOnlyList<(PickupKind Kind, int Count)> counts)
     {
-        var left = new[] { p.Coins, p.Health, p.Rings, p.Diamonds, p.Guns };
-        string[] names = { PickupModels.Coins, PickupModels.Health, PickupModels.Ring, PickupModels.DiamondsKind, PickupModels.Gun };
-        var kinds = new List<string>();
+        var left = new int[counts.Count];
+        for (int k = 0; k < left.Length; k++) left[k] = counts[k].Count;
+        var kinds = new List<PickupKind>();
         bool any = true;
         while (any)
         {
@@ -64,7 +66,7 @@ internal static class PickupsBuilder
             for (int k = 0; k < left.Length; k++)
             {
                 if (left[k] <= 0) continue;
-                kinds.Add(names[k]);
+                kinds.Add(counts[k].Kind);
                 left[k]--;
                 any = true;
             }
@@ -72,9 +74,9 @@ internal static class PickupsBuilder
         return kinds;
     }
 
-    private static pickupsController Pickup(Scene scene, SceneObject parent, string kind, int n, Vector3 at)
+    private static pickupsController Pickup(Scene scene, SceneObject parent, PickupKind kind, int n, Vector3 at)
     {
-        var o = scene.CreateObject($"Pickup {kind} {n}", parent);
+        var o = scene.CreateObject($"Pickup {kind.Name} {n}", parent);
         o.Transform.Position = at;
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
@@ -82,7 +84,8 @@ internal static class PickupsBuilder
         trigger.center = new Vector3(0, 1.5f, 0);
         PickupModels.Build(scene, o, kind);
         var p = o.AddComponent<pickupsController>();
-        p.itemType = kind;
+        p.itemType = kind.Name;
+        p.kind = kind;
         return p;
     }
 }
