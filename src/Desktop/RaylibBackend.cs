@@ -95,14 +95,19 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         var (w, h) = StartSize(sizeAsked);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         bool capped = !Uncapped, software = _software;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | (software ? 0 : ConfigFlags.Msaa4xHint));
-        Raylib.InitWindow(w, h, Title);
-        if (!Raylib.IsWindowReady())
+        // What the graphics libraries print about themselves as the window and its drawing context
+        // open (a cache they cannot make for a user without a home folder) is not the game's to say.
+        QuietNative.Run(() =>
         {
-            // Some displays offer no multisampled surface: try once more without it.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0));
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0) | (software ? 0 : ConfigFlags.Msaa4xHint));
             Raylib.InitWindow(w, h, Title);
-        }
+            if (!Raylib.IsWindowReady())
+            {
+                // Some displays offer no multisampled surface: try once more without it.
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (capped ? ConfigFlags.VSyncHint : 0));
+                Raylib.InitWindow(w, h, Title);
+            }
+        });
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened on this display; run with --headless, or under xvfb-run";
