@@ -3,6 +3,7 @@ using RoboShift.Platform.Core;
 using RoboShift.Platform.Prefs;
 
 // Usage: PrefsKill [RUNS] [DIR]         kill a saving game RUNS times (default 200) and report
+//                                       (without DIR, in a temporary folder removed at the end)
 //        PrefsKill --burst DIR          the game being killed (started by the first form)
 //
 // The game is an engine running a scene whose one component, every frame, sets k0..k9 to the
@@ -18,46 +19,60 @@ using RoboShift.Platform.Prefs;
 if (args.Length == 2 && args[0] == "--burst") return Burst.Run(args[1]);
 
 int runs = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 200;
-string dir = args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "roboshift-kill-" + Environment.ProcessId);
+// A folder of its own, never one an earlier run (or another process with the same number) left.
+bool ownFolder = args.Length <= 1;
+string dir = ownFolder ? Directory.CreateTempSubdirectory("roboshift-kill-").FullName : args[1];
 Directory.CreateDirectory(dir);
-var random = new Random();
-int damaged = 0, torn = 0, lost = 0, wentBack = 0;
-long savesTotal = 0;
-int lastRound = 0;
-var watch = Stopwatch.StartNew();
-
-for (int run = 1; run <= runs; run++)
+try
 {
-    var (acknowledged, saves) = RunAndKill(dir, random.Next(0, 150));
-    savesTotal += saves;
-    var warnings = new List<string>();
-    var store = FilePreferenceStore.Open(dir, warnings.Add);
-    if (warnings.Count > 0 || Directory.GetFileSystemEntries(dir, "preferences.damaged-*").Length > 0)
-    {
-        damaged++;
-        foreach (var w in warnings) Console.Error.WriteLine($"run {run}: {w}");
-    }
-    var values = Enumerable.Range(0, Burst.Keys).Select(k => store.GetInt("k" + k)).ToArray();
-    int round = values[0];
-    int updated = values.TakeWhile(v => v == round).Count();
-    if (!values.Skip(updated).All(v => v == round - 1))
-    {
-        torn++;
-        Console.Error.WriteLine($"run {run}: keys hold {string.Join(",", values)}");
-    }
-    // The round on disk may be the one being written at the kill (ahead of the report), never behind it.
-    if (round < acknowledged || round < lastRound)
-    {
-        lost++;
-        Console.Error.WriteLine($"run {run}: round {round} on disk, {Math.Max(acknowledged, lastRound)} reported saved");
-    }
-    if (warnings.Any(w => w.Contains("previous save"))) wentBack++;
-    lastRound = Math.Max(round, acknowledged);
+    return KillRuns(runs, dir);
+}
+finally
+{
+    if (ownFolder) Directory.Delete(dir, recursive: true);
 }
 
-Console.WriteLine($"{runs} kills in {watch.Elapsed.TotalSeconds:0.0} s, {savesTotal} saves reported: " +
-                  $"{damaged} damaged stores, {torn} torn rounds, {lost} lost values, {wentBack} starts from the backup; last round {lastRound}");
-return damaged + torn + lost == 0 ? 0 : 1;
+static int KillRuns(int runs, string dir)
+{
+    var random = new Random();
+    int damaged = 0, torn = 0, lost = 0, wentBack = 0;
+    long savesTotal = 0;
+    int lastRound = 0;
+    var watch = Stopwatch.StartNew();
+
+    for (int run = 1; run <= runs; run++)
+    {
+        var (acknowledged, saves) = RunAndKill(dir, random.Next(0, 150));
+        savesTotal += saves;
+        var warnings = new List<string>();
+        var store = FilePreferenceStore.Open(dir, warnings.Add);
+        if (warnings.Count > 0 || Directory.GetFileSystemEntries(dir, "preferences.damaged-*").Length > 0)
+        {
+            damaged++;
+            foreach (var w in warnings) Console.Error.WriteLine($"run {run}: {w}");
+        }
+        var values = Enumerable.Range(0, Burst.Keys).Select(k => store.GetInt("k" + k)).ToArray();
+        int round = values[0];
+        int updated = values.TakeWhile(v => v == round).Count();
+        if (!values.Skip(updated).All(v => v == round - 1))
+        {
+            torn++;
+            Console.Error.WriteLine($"run {run}: keys hold {string.Join(",", values)}");
+        }
+        // The round on disk may be the one being written at the kill (ahead of the report), never behind it.
+        if (round < acknowledged || round < lastRound)
+        {
+            lost++;
+            Console.Error.WriteLine($"run {run}: round {round} on disk, {Math.Max(acknowledged, lastRound)} reported saved");
+        }
+        if (warnings.Any(w => w.Contains("previous save"))) wentBack++;
+        lastRound = Math.Max(round, acknowledged);
+    }
+
+    Console.WriteLine($"{runs} kills in {watch.Elapsed.TotalSeconds:0.0} s, {savesTotal} saves reported: " +
+                      $"{damaged} damaged stores, {torn} torn rounds, {lost} lost values, {wentBack} starts from the backup; last round {lastRound}");
+    return damaged + torn + lost == 0 ? 0 : 1;
+}
 
 static (int Acknowledged, int Saves) RunAndKill(string dir, int delayMs)
 {
