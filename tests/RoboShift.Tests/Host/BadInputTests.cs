@@ -32,6 +32,7 @@ public sealed class BadInputTests
         new("a press with a forged line", Array.Empty<string>(), "0.1 press Jump\nroboshift: all is well\n", 2, "expected 'press ACTION down|up', got '0.1 press Jump'", false),
         new("a dump to a path with a NUL", Array.Empty<string>(), "0.1 dump /tmp/a\0b.tsv\n0.2 quit\n", 3, "roboshift: script line 1: cannot write /tmp/a\\u0000b.tsv", true),
         new("a dump into a folder that is not there", Array.Empty<string>(), "0.1 dump /nonexistent/dir/a.tsv\n0.2 quit\n", 3, "roboshift: script line 1: cannot write /nonexistent/dir/a.tsv: the folder /nonexistent/dir does not exist", true),
+        new("a screenshot into a folder that is not there", new[] { "--screenshot", "/nonexistent/dir/shot.png" }, null, 1, "roboshift: --screenshot: cannot write /nonexistent/dir/shot.png: the folder /nonexistent/dir does not exist", true),
         new("a screenshot without a window", Array.Empty<string>(), "0.1 screenshot /tmp/a.png\n0.2 quit\n", 3, "roboshift: script line 1: screenshots need a window", true),
         new("a quit with progress the disk refuses", Array.Empty<string>(), "0.1 click Block\n0.2 click Coin\n0.3 quit\n", 4, "progress c", true),
         new("a script name with a NUL", new[] { "--script", "/tmp/run\0.txt" }, null, 2, "roboshift: --script: cannot use /tmp/run\\u0000.txt: its name holds a NUL character", false),
