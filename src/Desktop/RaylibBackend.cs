@@ -226,6 +226,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
             _drawnScene = scene;
             _sceneFrame = GpuResources.Frame;
             _releaseDue = true;
+            if (scene != null) GpuResources.UploadScene(scene);
         }
         else if (_releaseDue && GpuResources.Frame - _sceneFrame >= FramesBeforeRelease)
         {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RoboShift.Platform.Core;
 using RoboShift.Platform.Rendering;
 using RMesh = Raylib_cs.Mesh;
 using GMesh = RoboShift.Platform.Rendering.Mesh;
@@ -102,11 +103,7 @@ internal static unsafe class GpuResources
         var idx = mesh.Indices;
         int vcount = mesh.Positions.Length;
         if (vcount <= MaxChunkVertices)
-        {
-            var all = new int[vcount];
-            for (int i = 0; i < vcount; i++) all[i] = i;
-            return new GpuMesh { Chunks = new[] { UploadChunk(mesh, all, vcount, idx, idx.Length, identity: true) } };
-        }
+            return new GpuMesh { Chunks = new[] { UploadChunk(mesh, null, vcount, idx, idx.Length) } };
         // Split by triangles: each chunk takes triangles until its vertex table is full.
         var chunks = new List<RMesh>();
         var remap = new Dictionary<int, int>();
@@ -128,22 +125,40 @@ internal static unsafe class GpuResources
         void Flush()
         {
             if (tris.Count == 0) return;
-            chunks.Add(UploadChunk(mesh, verts.ToArray(), verts.Count, tris.ToArray(), tris.Count, identity: false));
+            chunks.Add(UploadChunk(mesh, verts.ToArray(), verts.Count, tris.ToArray(), tris.Count));
             remap.Clear(); verts.Clear(); tris.Clear();
         }
     }
 
-    private static RMesh UploadChunk(GMesh mesh, int[] vertexMap, int vcount, int[] indices, int icount, bool identity)
+    // The vertex arrays of an upload, kept from one upload to the next (the card copies them), so that
+    // a mesh first drawn in play (a wave of soldiers, an effect) makes no garbage.
+    private static float* _pos, _nrm, _uv;
+    private static byte* _col;
+    private static int _room;
+
+    private static void MakeRoom(int vcount)
     {
-        var pos = new float[vcount * 3];
-        var nrm = new float[vcount * 3];
-        var uv = new float[vcount * 2];
-        byte[]? col = mesh.Colors != null && mesh.Colors.Length == mesh.Positions.Length ? new byte[vcount * 4] : null;
+        if (vcount <= _room) return;
+        int room = Math.Max(vcount, Math.Max(1024, _room * 2));
+        _pos = (float*)System.Runtime.InteropServices.NativeMemory.Realloc(_pos, (nuint)(room * 3 * sizeof(float)));
+        _nrm = (float*)System.Runtime.InteropServices.NativeMemory.Realloc(_nrm, (nuint)(room * 3 * sizeof(float)));
+        _uv = (float*)System.Runtime.InteropServices.NativeMemory.Realloc(_uv, (nuint)(room * 2 * sizeof(float)));
+        _col = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(_col, (nuint)(room * 4));
+        _room = room;
+    }
+
+    /// <summary>One chunk of <paramref name="mesh"/> to the card: its vertices <paramref name="vertexMap"/>
+    /// (null: all of them, in order) and triangles <paramref name="indices"/> in their numbering.</summary>
+    private static RMesh UploadChunk(GMesh mesh, int[]? vertexMap, int vcount, int[] indices, int icount)
+    {
+        MakeRoom(vcount);
+        float* pos = _pos, nrm = _nrm, uv = _uv;
+        byte* col = mesh.Colors != null && mesh.Colors.Length == mesh.Positions.Length ? _col : null;
         // The draw call tells indexed meshes by a non-null index pointer, so the indices stay in native memory.
         var ind = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)Math.Max(1, icount), sizeof(ushort));
         for (int i = 0; i < vcount; i++)
         {
-            int s = vertexMap[i];
+            int s = vertexMap?[i] ?? i;
             var p = mesh.Positions[s];
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
             var n = mesh.Normals != null && s < mesh.Normals.Length ? mesh.Normals[s] : Axis.Up;
@@ -162,14 +177,44 @@ internal static unsafe class GpuResources
             ind[i] = (ushort)(v < 0 || v >= vcount ? 0 : v);
         }
         var rm = new RMesh { VertexCount = vcount, TriangleCount = icount / 3 };
-        fixed (float* pp = pos) fixed (float* pn = nrm) fixed (float* pu = uv) fixed (byte* pc = col)
-        {
-            rm.Vertices = pp; rm.Normals = pn; rm.TexCoords = pu; rm.Indices = ind; rm.Colors = col != null ? pc : null;
-            Raylib.UploadMesh(ref rm, false);
-        }
-        // The card holds the vertices now; the managed arrays go with the garbage collector.
+        rm.Vertices = pos; rm.Normals = nrm; rm.TexCoords = uv; rm.Indices = ind; rm.Colors = col;
+        Raylib.UploadMesh(ref rm, false);
+        // The card holds the vertices now; the arrays serve the next upload.
         rm.Vertices = null; rm.Normals = null; rm.TexCoords = null; rm.Colors = null;
         return rm;
+    }
+
+    /// <summary>Uploads every mesh and texture the scene's renderers and images may draw, hidden ones
+    /// included, as the scene's first frame is drawn: what shows later in play (a wave of soldiers,
+    /// an effect, a results screen) is then drawn without an upload's time or garbage.</summary>
+    public static void UploadScene(Scene scene)
+    {
+        var renderers = SceneRenderers;
+        var images = SceneImages;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].CollectInSubtree(renderers);
+            roots[i].CollectInSubtree(images);
+        }
+        foreach (var r in renderers)
+        {
+            if (r.mesh != null) Get(r.mesh);
+            if (r.materials != null) foreach (var m in r.materials) Upload(m);
+            Upload(r.material);
+        }
+        foreach (var i in images)
+            if (i.sprite?.Texture is { } t) Get(t);
+        renderers.Clear();
+        images.Clear();
+    }
+
+    private static readonly List<MeshRenderer> SceneRenderers = new();
+    private static readonly List<RoboShift.Platform.UI.UiImage> SceneImages = new();
+
+    private static void Upload(RoboShift.Platform.Rendering.Material? m)
+    {
+        if (m?.MainTexture != null) Get(m.MainTexture);
     }
 
     /// <summary>Frees what has not been drawn since <paramref name="frame"/>; the game objects lose

@@ -87,19 +87,22 @@ public sealed partial class GameManager
         for (int i = 0; i < list.Length; i++) list[i]?.SetActive(on);
     }
 
-    public void transformRobotToCar() => BeginSwitch(carPlayer, nameof(transformRobotToCarSet));
-    public void transformRobotToCar2() => BeginSwitch(car2player, nameof(transformRobotToCar2Set));
-    public void transformRobotToDrone() => BeginSwitch(dronePlayer, nameof(transformRobotToDroneSet));
-    public void transformDroneToRobot() => BeginSwitch(robotPlayer, nameof(transformDroneToRobotSet));
-    public void transformCarToRobot() => BeginSwitch(robotPlayer, nameof(transformCarToRobotSet));
-    public void transformCar2ToRobot() => BeginSwitch(robotPlayer, nameof(transformCar2ToRobotSet));
+    public void transformRobotToCar() { if (BeginSwitch(carPlayer)) StartSequence(transformRobotToCarSet()); }
+    public void transformRobotToCar2() { if (BeginSwitch(car2player)) StartSequence(transformRobotToCar2Set()); }
+    public void transformRobotToDrone() { if (BeginSwitch(dronePlayer)) StartSequence(transformRobotToDroneSet()); }
+    public void transformDroneToRobot() { if (BeginSwitch(robotPlayer)) StartSequence(transformDroneToRobotSet()); }
+    public void transformCarToRobot() { if (BeginSwitch(robotPlayer)) StartSequence(transformCarToRobotSet()); }
+    public void transformCar2ToRobot() { if (BeginSwitch(robotPlayer)) StartSequence(transformCar2ToRobotSet()); }
 
-    private void BeginSwitch(Transform target, string sequence)
+    // The switch's first moment: every form's controls off and the target is the current form;
+    // false (and nothing done) while the forms take no orders. The sequence is started directly,
+    // not by name, which would look it up and call it through reflection at every switch.
+    private bool BeginSwitch(Transform target)
     {
-        if (!formsTakeOrders) return;
+        if (!formsTakeOrders) return false;
         activeControllers(false, false, false, false);
         CurrentPlayer = target.Object;
-        StartSequence(sequence);
+        return true;
     }
 
     public IEnumerator transformRobotToCarSet() =>

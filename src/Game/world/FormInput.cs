@@ -195,18 +195,29 @@ public sealed class PlayCursor : Component
 public sealed class NumberReadout : Component
 {
     public UiText target;
-    public string suffix = "";
+    /// <summary>What follows the number (" km/h"). Its table of texts is made as this is set, while
+    /// the level is built: a form's controls first show in the middle of play.</summary>
+    public string suffix
+    {
+        get => _suffix;
+        set
+        {
+            _suffix = value;
+            _table = new string[1000];
+            for (int i = 0; i < _table.Length; i++) _table[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + value;
+        }
+    }
     /// <summary>What the readout shows: the car's speed in km/h or the drone's height.</summary>
     [Optional] public VehicleController car;
     [Optional] public Transform heightOf;
 
+    private string _suffix = "";
     private string[] _table;
     private int _shown = -1;
 
     protected override void OnCreated()
     {
-        _table = new string[1000];
-        for (int i = 0; i < _table.Length; i++) _table[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+        if (_table == null) suffix = _suffix;
     }
 
     protected override void OnFrame()

@@ -148,13 +148,14 @@ public sealed class Scene
         foreach (var r in _roots.ToArray()) Collect(r, parentActive: true, batch);
         RunActivation(batch);
         ReserveWalks();
+        Physics.PrepareForPlay();
     }
 
     // The per-frame lists get room for every component of the scene, hidden ones included, so
     // that showing what was built hidden (a wave of soldiers, an effect) never grows a list mid-play.
     private void ReserveWalks()
     {
-        int frame = 0, after = 0, gui = 0;
+        int frame = 0, after = 0, gui = 0, renderers = 0, cameras = 0, lights = 0, canvases = 0;
         var all = new List<Component>();
         foreach (var r in _roots) r.CollectInSubtree(all, includeInactive: true);
         foreach (var c in all)
@@ -162,10 +163,23 @@ public sealed class Scene
             if (c.HasFrame) frame++;
             if (c.HasAfterFrame) after++;
             if (c.HasGui) gui++;
+            switch (c)
+            {
+                case MeshRenderer: renderers++; break;
+                case Camera: cameras++; break;
+                case Light: lights++; break;
+                case UI.Canvas: canvases++; break;
+            }
         }
         FrameList.EnsureCapacity(frame);
         AfterFrameList.EnsureCapacity(after);
         GuiList.EnsureCapacity(gui);
+        // Likewise what the window draws: showing a hidden form's controls, or a wave's soldiers,
+        // never grows the list of renderers (ten thousand in a city) in the middle of play.
+        Renderers.EnsureCapacity(renderers);
+        Cameras.EnsureCapacity(cameras);
+        Lights.EnsureCapacity(lights);
+        Canvases.EnsureCapacity(canvases);
     }
 
     /// <summary>Recomputes active-in-hierarchy below <paramref name="o"/> and runs the moments of whatever changed.</summary>

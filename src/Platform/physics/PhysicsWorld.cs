@@ -66,9 +66,22 @@ public sealed partial class PhysicsWorld
 
     private void FixedStep(float dt)
     {
+        PrepareForPlay();
+        StepBodies(dt);
+    }
+
+    /// <summary>Files the colliders of a scene that has just become active and gives the grid its
+    /// room, so that the scene's first frame makes no garbage for it (a city's grid is half a
+    /// megabyte). Every step begins with it: the grid follows what moved since the last.</summary>
+    internal void PrepareForPlay()
+    {
         if (_ownersDirty) RebuildOwners();
         RefreshGrid();
         if (!_cellsHaveRoom) GiveCellsRoom();
+    }
+
+    private void StepBodies(float dt)
+    {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
