@@ -115,6 +115,7 @@ public sealed class Autopilot : IAutopilot
     public bool OneLinePerPart => _survey != null && _survey.Views > 1;
     public string PartNote(string part) => _survey?.Note(part);
     public string Problem => _survey?.Problem;
+    public bool BeforePlay => _stage == Stage.Mission;
     public bool LoadPressed { get; private set; }
     public bool Done => _stage == Stage.Done;
     /// <summary>True from GO until the stretch of play is over; <see cref="PlayedSeconds"/> counts its game time.</summary>

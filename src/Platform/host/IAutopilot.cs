@@ -15,6 +15,10 @@ public interface IAutopilot
     /// and while a scene loads; frames are measured under this name.</summary>
     string? Part { get; }
 
+    /// <summary>True while the part named by <see cref="Part"/> has not begun its play yet (its mission
+    /// card and intro shots are up): those frames are measured apart from the part's play.</summary>
+    bool BeforePlay => false;
+
     /// <summary>True on the frame the pilot pressed the button that loads the next part; the load
     /// time runs from that frame to the part's first frame.</summary>
     bool LoadPressed { get; }

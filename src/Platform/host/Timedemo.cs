@@ -41,6 +41,8 @@ public sealed class Timedemo
         public double LoadMs = double.NaN;
         public LoadCost Load;
         public SceneCensus Census;
+        /// <summary>The part's frames before its play (mission card, intro shots), measured apart.</summary>
+        public Part? Before;
 
         public void Grow()
         {
@@ -151,22 +153,24 @@ public sealed class Timedemo
             }
 
             if (current == null) { last = null; continue; }
-            if (current.Frames == current.Total.Length) current.Grow();
-            int i = current.Frames++;
+            var into = current;
+            if (_pilot.BeforePlay) into = current.Before ??= new Part(current.Name + " before play", 1024);
+            if (into.Frames == into.Total.Length) into.Grow();
+            int i = into.Frames++;
             var draw = measured?.LastDraw ?? default;
-            current.Sim[i] = (t1 - t0) * tick;
-            current.World[i] = draw.WorldMs;
-            current.Gui[i] = Math.Max(0, (t2 - t1) * tick - draw.WorldMs);
-            current.Bytes[i] = bytes;
-            current.Draws[i] = draw.DrawCalls;
-            current.Triangles[i] = draw.Triangles;
-            current.Collections[0] += GC.CollectionCount(0) - g0;
-            current.Collections[1] += GC.CollectionCount(1) - g1;
-            current.Collections[2] += GC.CollectionCount(2) - g2;
-            current.Total[i] = (t2 - began) * tick;   // until the next frame tells the whole
-            last = current;
+            into.Sim[i] = (t1 - t0) * tick;
+            into.World[i] = draw.WorldMs;
+            into.Gui[i] = Math.Max(0, (t2 - t1) * tick - draw.WorldMs);
+            into.Bytes[i] = bytes;
+            into.Draws[i] = draw.DrawCalls;
+            into.Triangles[i] = draw.Triangles;
+            into.Collections[0] += GC.CollectionCount(0) - g0;
+            into.Collections[1] += GC.CollectionCount(1) - g1;
+            into.Collections[2] += GC.CollectionCount(2) - g2;
+            into.Total[i] = (t2 - began) * tick;   // until the next frame tells the whole
+            last = into;
             lastIndex = i;
-            if (ShotsDir != null && i == (int)(_seconds / _step / 2))
+            if (ShotsDir != null && into == current && i == (int)(_seconds / _step / 2))
             {
                 _backend.SaveScreenshot(Path.Combine(ShotsDir, current.Name.Replace(' ', '_') + ".png"), out _);
                 frameStart += Stopwatch.GetTimestamp() - t2;
@@ -251,21 +255,14 @@ public sealed class Timedemo
         int frames = 0;
         foreach (var p in parts) frames += p.Frames;
         if (frames == 0) return;
-        double[] Join(Func<Part, double[]> pick)
-        {
-            var all = new double[frames];
-            int k = 0;
-            foreach (var p in parts) { Array.Copy(pick(p), 0, all, k, p.Frames); k += p.Frames; }
-            Array.Sort(all);
-            return all;
-        }
-        var total = Join(p => p.Total);
-        var sim = Join(p => p.Sim);
-        var world = Join(p => p.World);
-        var gui = Join(p => p.Gui);
-        var bytes = Join(p => Array.ConvertAll(p.Bytes, b => (double)b));
-        var draws = Join(p => Array.ConvertAll(p.Draws, d => (double)d));
-        var tris = Join(p => Array.ConvertAll(p.Triangles, d => (double)d));
+        var all = Joined(parts, frames);
+        var total = Sorted(all.Total, frames);
+        var sim = Sorted(all.Sim, frames);
+        var world = Sorted(all.World, frames);
+        var gui = Sorted(all.Gui, frames);
+        var bytes = Sorted(Array.ConvertAll(all.Bytes, b => (double)b), frames);
+        var draws = Sorted(Array.ConvertAll(all.Draws, d => (double)d), frames);
+        var tris = Sorted(Array.ConvertAll(all.Triangles, d => (double)d), frames);
         int c0 = 0, c1 = 0, c2 = 0;
         foreach (var p in parts) { c0 += p.Collections[0]; c1 += p.Collections[1]; c2 += p.Collections[2]; }
 
@@ -274,11 +271,17 @@ public sealed class Timedemo
         Line(sb, "  simulation ms", sim);
         if (drawn) Line(sb, "  world draw ms", world);
         Line(sb, drawn ? "  gui draw ms  " : "  gui pass ms  ", gui);
-        if (drawn) sb.Append(inv, $"  draw calls     median {Q(draws, 0.5):0}  max {draws[^1]:0};  triangles median {Q(tris, 0.5):0}  max {tris[^1]:0}\n");
+        if (drawn)
+        {
+            sb.Append(inv, $"  draw calls     median {Q(draws, 0.5):0}  max {draws[^1]:0};  triangles median {Q(tris, 0.5):0}  max {tris[^1]:0}\n");
+            var slow = SlowFrames(all.Total, all.Draws, all.Triangles, frames);
+            sb.Append(inv, $"  95th and over  {slow.Frames} frames of {slow.FromMs:0.00} ms and more: draw calls median {slow.DrawsMedian}  max {slow.DrawsMax};  triangles median {slow.TrianglesMedian}  max {slow.TrianglesMax}\n");
+        }
         sb.Append(inv, $"  bytes/frame    median {Q(bytes, 0.5):0}  max {bytes[^1]:0};  collections gen0 {c0}  gen1 {c1}  gen2 {c2}\n");
         if (parts.Length == 1)
         {
             var p = parts[0];
+            if (p.Before is { Frames: > 0 } before) BeforePlay(sb, before);
             if (!double.IsNaN(p.LoadMs))
             {
                 var l = p.Load;
@@ -287,6 +290,58 @@ public sealed class Timedemo
             sb.Append(inv, $"  live           objects {p.Census.Objects}  components {p.Census.Components}\n");
             if (note != null) sb.Append("  ").Append(note).Append('\n');
         }
+    }
+
+    // The mission card and the intro shots, in one line: they are not play, and their first frame
+    // (the level's first picture) would otherwise weigh in the play's figures.
+    private static void BeforePlay(StringBuilder sb, Part p)
+    {
+        var total = Sorted(p.Total, p.Frames);
+        var bytes = Sorted(Array.ConvertAll(p.Bytes, b => (double)b), p.Frames);
+        sb.Append(CultureInfo.InvariantCulture,
+            $"  before play    {p.Frames} frames (mission card, intro shots): frame ms median {Q(total, 0.5):0.00}  95th {Q(total, 0.95):0.00}  max {total[^1]:0.00};  bytes/frame max {bytes[^1]:0};  collections gen0 {p.Collections[0]}  gen1 {p.Collections[1]}  gen2 {p.Collections[2]}\n");
+    }
+
+    /// <summary>The frames of one block, its parts one after another, in the order they were measured.</summary>
+    private static (double[] Total, double[] Sim, double[] World, double[] Gui, long[] Bytes, int[] Draws, int[] Triangles) Joined(Part[] parts, int frames)
+    {
+        var j = (Total: new double[frames], Sim: new double[frames], World: new double[frames], Gui: new double[frames],
+            Bytes: new long[frames], Draws: new int[frames], Triangles: new int[frames]);
+        int k = 0;
+        foreach (var p in parts)
+        {
+            Array.Copy(p.Total, 0, j.Total, k, p.Frames);
+            Array.Copy(p.Sim, 0, j.Sim, k, p.Frames);
+            Array.Copy(p.World, 0, j.World, k, p.Frames);
+            Array.Copy(p.Gui, 0, j.Gui, k, p.Frames);
+            Array.Copy(p.Bytes, 0, j.Bytes, k, p.Frames);
+            Array.Copy(p.Draws, 0, j.Draws, k, p.Frames);
+            Array.Copy(p.Triangles, 0, j.Triangles, k, p.Frames);
+            k += p.Frames;
+        }
+        return j;
+    }
+
+    /// <summary>What the slowest frames drew: the frames at and above the 95th percentile of frame
+    /// time (nearest rank), and the median and largest of their draw calls and triangles, so that a
+    /// bare loop can be set to the geometry of the frames that make the 95th.</summary>
+    internal static (int Frames, double FromMs, int DrawsMedian, int DrawsMax, int TrianglesMedian, int TrianglesMax) SlowFrames(double[] total, int[] draws, int[] triangles, int count)
+    {
+        if (count == 0) return default;
+        double from = Q(Sorted(total, count), 0.95);
+        var d = new List<double>();
+        var t = new List<double>();
+        for (int i = 0; i < count; i++)
+        {
+            if (total[i] < from) continue;
+            d.Add(draws[i]);
+            t.Add(triangles[i]);
+        }
+        d.Sort();
+        t.Sort();
+        var ds = d.ToArray();
+        var ts = t.ToArray();
+        return (ds.Length, from, (int)Q(ds, 0.5), (int)ds[^1], (int)Q(ts, 0.5), (int)ts[^1]);
     }
 
     private static void Line(StringBuilder sb, string label, double[] sorted) =>

@@ -1,0 +1,59 @@
+using System.Text.RegularExpressions;
+using RoboShift.Game.Autopilot;
+using RoboShift.Platform.Host;
+using Xunit;
+
+namespace RoboShift.Tests.Perf;
+
+/// <summary>What the timedemo's report tells beside the frame figures: the geometry of its slowest
+/// frames, and each part's mission card and intro shots apart from its play.</summary>
+public sealed class TimedemoReportTests
+{
+    public static TheoryData<double[], int[], int[], int, int, int, int, int> Frames => new()
+    {
+        // Twenty frames, one slow: the 95th (nearest rank, the 19th of 20) is the second slowest.
+        {
+            new double[] { 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 9, 14 },
+            new[] { 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 30, 150, 190 },
+            new[] { 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 4, 60_000, 70_000 },
+            2, 150, 190, 60_000, 70_000
+        },
+        // Ties at the 95th all count, wherever they fall in the part.
+        {
+            new double[] { 8, 2, 2, 8, 2 },
+            new[] { 100, 10, 10, 120, 10 },
+            new[] { 5000, 10, 10, 7000, 10 },
+            2, 100, 120, 5000, 7000
+        },
+        // One frame is its own 95th.
+        { new double[] { 3 }, new[] { 36 }, new[] { 4900 }, 1, 36, 36, 4900, 4900 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void The_slowest_frames_report_the_calls_and_triangles_they_drew(double[] ms, int[] draws, int[] triangles,
+        int frames, int drawsMedian, int drawsMax, int trianglesMedian, int trianglesMax)
+    {
+        var slow = Timedemo.SlowFrames(ms, draws, triangles, ms.Length);
+
+        Assert.Equal((frames, drawsMedian, drawsMax, trianglesMedian, trianglesMax),
+            (slow.Frames, slow.DrawsMedian, slow.DrawsMax, slow.TrianglesMedian, slow.TrianglesMax));
+    }
+
+    [Fact]
+    public void Each_part_keeps_its_mission_card_and_intro_apart_from_its_play()
+    {
+        var (code, text, err) = AutopilotTests.HeadlessTimedemo(2, (store, seconds) => { Autopilot.Prepare(store); return new Autopilot((float)seconds); });
+
+        Assert.True(code == GameHost.ExitOk, err);
+        foreach (var part in new[] { "level 19", "survival", "racing" })
+        {
+            // The part's block counts its two seconds of play (and the frame the pilot leaves on);
+            // the card and the intro come in a line of their own.
+            var block = Regex.Match(text, $@"^{part}: (\d+) frames\n(?:  .*\n)*?  before play +(\d+) frames \(mission card, intro shots\): frame ms median [\d.]+  95th [\d.]+  max [\d.]+;  bytes/frame max \d+;  collections gen0 \d+  gen1 \d+  gen2 \d+\n", RegexOptions.Multiline);
+            Assert.True(block.Success, text);
+            Assert.Equal(121, int.Parse(block.Groups[1].Value));
+            Assert.True(int.Parse(block.Groups[2].Value) > 60, $"{part}: {block.Groups[2].Value} frames before play");
+        }
+    }
+}
