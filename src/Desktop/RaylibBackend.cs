@@ -259,35 +259,11 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         Raylib.ClearBackground(WorldRenderer.ClearColor(scene));
         _world.Draw(scene, rw, rh);
         Raylib.EndTextureMode();
-        // A render texture's rows run bottom-up: a negative source height turns it the right way.
-        var src = new Rectangle(0, 0, rw, -rh);
-        var dst = new Rectangle(0, 0, w, h);
-        var (keep, add) = _ui.FoldShades(scene, w, h);
-        if (keep < 0.999f)
-        {
-            // A menu screen's shade over the whole window goes in with the copy: the window is
-            // cleared to the shade's share and the view added at the share it lets through.
-            Raylib.ClearBackground(new Color(Byte(add.X), Byte(add.Y), Byte(add.Z), (byte)255));
-            Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.Custom);
-            byte k = Byte(keep);
-            Raylib.DrawTexturePro(_scaled.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, new Color(k, k, k, (byte)255));
-            Raylib.EndBlendMode();
-            return;
-        }
-        // Copied without blending: the picture covers the window, and a software renderer would
-        // otherwise read back every pixel of the window to mix in nothing (it also keeps a translucent
-        // thing in the world looking as it does at full scale, not mixed with the clear colour).
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_scaled.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // Any shade over the window that comes first in the interface goes in with the copy.
+        _copy.Draw(_scaled.Texture, w, h, _ui.FoldShades(scene, w, h));
     }
 
-    private const int GlOne = 1, GlFuncAdd = 0x8006;
-
-    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+    private readonly ViewCopy _copy = new();
 
     public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
     {

@@ -28,11 +28,8 @@ internal static class StripPicture
     /// texture is not a strip or is drawn smaller than its texels, where its own filtering shows.</summary>
     public static bool TryEmit(QuadBatcher batch, Texture texture, float x, float y, float w, float h, Rgba32 tint)
     {
-        if (w < texture.Width || texture.Width < 2) return false;
-        var strip = Strips.GetOrCreateValue(texture);
-        if (strip.Version != texture.Version) Analyse(texture, strip);
-        if (!strip.Usable) return false;
-        var stops = strip.Stops;
+        var stops = StopsOf(texture, w);
+        if (stops == null) return false;
         var prev = stops[0];
         for (int i = 1; i < stops.Count; i++)
         {
@@ -45,7 +42,18 @@ internal static class StripPicture
         return true;
     }
 
-    private static Rgba32 Tint(Rgba32 texel, Rgba32 tint) => new(Mul(texel.R, tint.R), Mul(texel.G, tint.G), Mul(texel.B, tint.B), Mul(texel.A, tint.A));
+    /// <summary>The texels where the blend across a strip bends, from its left end (0) to its right
+    /// (1), for <paramref name="texture"/> drawn <paramref name="width"/> pixels wide; null when it is
+    /// not a strip or is drawn smaller than its texels.</summary>
+    public static List<(float At, Rgba32 Color)>? StopsOf(Texture texture, float width)
+    {
+        if (width < texture.Width || texture.Width < 2) return null;
+        var strip = Strips.GetOrCreateValue(texture);
+        if (strip.Version != texture.Version) Analyse(texture, strip);
+        return strip.Usable ? strip.Stops : null;
+    }
+
+    public static Rgba32 Tint(Rgba32 texel, Rgba32 tint) => new(Mul(texel.R, tint.R), Mul(texel.G, tint.G), Mul(texel.B, tint.B), Mul(texel.A, tint.A));
 
     private static byte Mul(byte a, byte b) => (byte)((a * b + 127) / 255);
 

@@ -78,28 +78,31 @@ internal sealed class UiRenderer
     }
 
     /// <summary>
-    /// The plain shades that cover the whole window before anything else of the interface is drawn
-    /// (the dimmed city behind a menu screen): what they make of the 3D view under them, a pixel
-    /// of the view times <c>Keep</c> plus <c>Add</c>. The window applies that as it copies the view
-    /// in, and <see cref="DrawCanvases"/> leaves them out, which saves a software renderer a
-    /// translucent layer over every pixel. Call before drawing the canvases of the same frame.
+    /// The shades that cover the window before anything else of the interface is drawn (the dimmed
+    /// city behind a menu screen, the fade behind the title's buttons): what they make of the 3D view
+    /// under them (<see cref="ShadeFold"/>). The window applies that as it copies the view in, and
+    /// <see cref="DrawCanvases"/> leaves them out, which saves a software renderer a translucent layer
+    /// over most of the window's pixels. A shade folds when it is plain and covers the window, or
+    /// when it is a picture that fades from side to side and runs from the window's top to its
+    /// bottom. Call before drawing the canvases of the same frame.
     /// </summary>
-    public (float Keep, System.Numerics.Vector3 Add) FoldShades(Scene scene, int width, int height)
+    public ShadeFold FoldShades(Scene scene, int width, int height)
     {
         _folded.Clear();
+        _fold.Reset(width);
         Size(width, height);
-        float keep = 1f;
-        var add = System.Numerics.Vector3.Zero;
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)
-            if (Enter(canvases[i]) && !LeadingShades(canvases[i].Owner, 1f, width, height, ref keep, ref add)) break;
+            if (Enter(canvases[i]) && !LeadingShades(canvases[i].Owner, 1f, width, height)) break;
         _tinted.Clear();
-        return (keep, add);
+        return _fold;
     }
 
-    // Walks the canvas in drawing order while all it meets draws nothing or is a plain shade over
-    // the whole window; false at the first thing drawn that is not.
-    private bool LeadingShades(SceneObject o, float alpha, int width, int height, ref float keep, ref System.Numerics.Vector3 add)
+    private readonly ShadeFold _fold = new();
+
+    // Walks the canvas in drawing order while all it meets draws nothing or is a shade that folds;
+    // false at the first thing drawn that does not.
+    private bool LeadingShades(SceneObject o, float alpha, int width, int height)
     {
         if (!o.ActiveInHierarchy) return true;
         var group = o.GetComponent<CanvasGroup>();
@@ -120,19 +123,32 @@ internal sealed class UiRenderer
                 {
                     var (cx, cy, cw, ch) = rt.CanvasRect();
                     float x0 = cx * _scale, y0 = _screenH - (cy + ch) * _scale, x1 = x0 + cw * _scale, y1 = y0 + ch * _scale;
-                    bool plain = image.sprite?.Texture == null && (image.sprite?.Roundness ?? 0f) <= 0.001f
-                        && (image.fillMethod == FillMethod.None || image.fillAmount >= 1f) && !_tinted.ContainsKey(image);
-                    if (!plain || x0 > 0f || y0 > 0f || x1 < width || y1 < height) return false;
-                    float a = c.A / 255f;
-                    add = add * (1f - a) + new System.Numerics.Vector3(c.R, c.G, c.B) / 255f * a;
-                    keep *= 1f - a;
+                    if (!Folds(image, new Rgba32(c.R, c.G, c.B, c.A), x0, y0, x1, y1, width, height)) return false;
                     _folded.Add(image);
                 }
             }
         }
         for (int i = 0; i < o.ChildCount; i++)
-            if (!LeadingShades(o.GetChild(i), alpha, width, height, ref keep, ref add)) return false;
+            if (!LeadingShades(o.GetChild(i), alpha, width, height)) return false;
         return true;
+    }
+
+    // Takes the shade into the fold when it is one that folds (see FoldShades).
+    private bool Folds(UiImage image, Rgba32 c, float x0, float y0, float x1, float y1, int width, int height)
+    {
+        bool whole = image.fillMethod == FillMethod.None || image.fillAmount >= 1f;
+        if (!whole || _tinted.ContainsKey(image) || y0 > 0f || y1 < height) return false;
+        var picture = image.sprite?.Texture;
+        if (picture == null)
+        {
+            // Rounding is a texture-less sprite's only.
+            if (x0 > 0f || x1 < width || (image.sprite?.Roundness ?? 0f) > 0.001f) return false;
+            _fold.Over(new Vector3(c.R, c.G, c.B) / 255f, c.A / 255f);
+            return true;
+        }
+        if (image.preserveAspect || image.fillMethod != FillMethod.None) return false;
+        var stops = StripPicture.StopsOf(picture, x1 - x0);
+        return stops != null && _fold.OverStrip(x0, x1, stops, c);
     }
 
     /// <summary>The batcher's draws to the window, in their order: an item's quads in one go (at most
