@@ -50,7 +50,14 @@ public sealed class Autopilot : IAutopilot
     /// numbered level, the camera still: the same view with and without the street life.</summary>
     public const string StandStillVariable = "ROBOSHIFT_TIMEDEMO_STILL";
 
+    /// <summary>The environment variable that, set to 1, has the timedemo stand at the title menu for
+    /// its seconds, measured as the part "title menu", and play nothing else: the menu's own frame.</summary>
+    public const string TitleVariable = "ROBOSHIFT_TIMEDEMO_TITLE";
+    /// <summary>The part the title menu is measured under.</summary>
+    public const string TitlePart = "title menu";
+
     private readonly bool _standStill;
+    private readonly bool _titleOnly;
     private readonly StreetSurvey _survey;
     private readonly int _partCount;
 
@@ -62,8 +69,10 @@ public sealed class Autopilot : IAutopilot
     /// <param name="level">the numbered level of the first part.</param>
     /// <param name="survey">in the numbered level, stand where the survey says and measure each of
     /// its views as a part of its own; the other modes are left out.</param>
-    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false, int level = NumberedLevel, StreetSurvey survey = null)
+    /// <param name="titleOnly">stand at the title menu for <paramref name="secondsPerPart"/> and play nothing.</param>
+    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false, int level = NumberedLevel, StreetSurvey survey = null, bool titleOnly = false)
     {
+        _titleOnly = titleOnly;
         if (level < 1 || level > NumberedLevel) throw new ArgumentOutOfRangeException(nameof(level), level, $"a numbered level is 1 to {NumberedLevel}");
         _seconds = secondsPerPart;
         _level = level;
@@ -92,7 +101,8 @@ public sealed class Autopilot : IAutopilot
             bareStreets: variable(BareStreetsVariable) == "1",
             standStill: variable(StandStillVariable) == "1",
             level: int.TryParse(variable(LevelVariable), out int level) && level >= 1 && level <= NumberedLevel ? level : NumberedLevel,
-            survey: survey);
+            survey: survey,
+            titleOnly: variable(TitleVariable) == "1");
     }
 
     /// <summary>Fills a fresh store so that every mode and the last level are open: coins enough to buy
@@ -109,9 +119,10 @@ public sealed class Autopilot : IAutopilot
         data.setplayerpPrefInt(data._unlockedLevelNo, NumberedLevel);
     }
 
-    public string Part => _survey != null ? (_stage == Stage.Playing ? _survey.Part : null)
+    public string Part => _titleOnly ? TitlePart
+        : _survey != null ? (_stage == Stage.Playing ? _survey.Part : null)
         : _stage is Stage.Mission or Stage.Playing ? _parts[_part].Name : null;
-    public double PlannedSeconds => _survey?.PlannedSeconds ?? _seconds * _partCount;
+    public double PlannedSeconds => _titleOnly ? _seconds : _survey?.PlannedSeconds ?? _seconds * _partCount;
     public bool OneLinePerPart => _survey != null && _survey.Views > 1;
     public string PartNote(string part) => _survey?.Note(part);
     public string Problem => _survey?.Problem;
@@ -129,6 +140,12 @@ public sealed class Autopilot : IAutopilot
         _stageFrame++;
         var scene = engine.ActiveScene;
         if (scene == null) return;
+        if (_titleOnly)
+        {
+            // Nothing pressed: the title screen as a player first sees it, its city going by.
+            if (_stage == Stage.Menu && scene.Name == GameScenes.MainMenu && (_played += engine.Clock.DeltaTime) >= _seconds) Enter(Stage.Done);
+            return;
+        }
         switch (_stage)
         {
             case Stage.Menu: InMenu(engine, scene); break;

@@ -56,4 +56,18 @@ public sealed class TimedemoReportTests
             Assert.True(int.Parse(block.Groups[2].Value) > 60, $"{part}: {block.Groups[2].Value} frames before play");
         }
     }
+
+    [Fact]
+    public void Standing_at_the_title_measures_the_title_menu_alone()
+    {
+        var (code, text, err) = AutopilotTests.HeadlessTimedemo(2, (store, seconds) =>
+        {
+            Autopilot.Prepare(store);
+            return Autopilot.FromEnvironment((float)seconds, name => name == Autopilot.TitleVariable ? "1" : null);
+        });
+
+        Assert.True(code == GameHost.ExitOk, err);
+        Assert.Matches(new Regex(@"^title menu: 12\d frames$", RegexOptions.Multiline), text);
+        Assert.DoesNotMatch(new Regex(@"^(menu|level 19|survival|racing): ", RegexOptions.Multiline), text);
+    }
 }
