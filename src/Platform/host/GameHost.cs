@@ -124,21 +124,21 @@ public sealed class GameHost
             return MakeAutopilot == null ? UsageError("--timedemo: this program has no autopilot") : Timedemo(options, seconds, registerScenes, makeBackend, first);
 
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDir();
-        // Every option is good: from here on the data directory is used. Reading the store's
-        // entries alone compiles little worth recording.
-        if (RecordsCompiledMethods && !options.PrintPrefs) JitProfile.Start(dataDir);
+        // Every option is good: from here on the data directory is used.
         if (options.PrintPrefs) return PrintPrefs(dataDir);
 
         int code;
         FilePreferenceStore store;
         using (IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend())
         {
-            // Without a window to play in, the run ends before the store or the log is touched.
+            // Without a window to play in, the run ends before the store, the log or the record of
+            // compiled methods (written as the process ends) is touched.
             if (!backend.DisplayAnswers(out error))
             {
                 _err.WriteLine("roboshift: " + error);
                 return ExitFailure;
             }
+            if (RecordsCompiledMethods) JitProfile.Start(dataDir);
             // Opening a window takes longer than anything else at start: the store is opened and
             // the first scene built on another thread meanwhile, and the engine is that thread's
             // until it is done. Headless runs have nothing to wait for and do it all on this thread.

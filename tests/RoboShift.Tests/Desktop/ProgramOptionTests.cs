@@ -37,11 +37,16 @@ public class ProgramOptionTests
             args.Add("--script");
             args.Add(dir.File("run.txt"));
         }
+        // A player's folder is there already: a run without a display must not write into it either.
+        if (c.NoDisplay) Directory.CreateDirectory(dir.File("data"));
         var r = GameProcess.Run(args, noDisplay: c.NoDisplay);
 
         Assert.True(c.Exit == r.ExitCode, $"{c.Name}: expected exit {c.Exit}\n{r}");
-        // A run refused before it starts (a bad option, no display, nothing to print) makes no data folder.
-        if (c.Exit is 1 or 2) Assert.False(Directory.Exists(dir.File("data")), $"{c.Name}: the data folder was made\n{r}");
+        // A run refused before it starts (a bad option, no display, nothing to print) leaves the data
+        // folder as it found it: not there, or empty.
+        if (c.Exit is 1 or 2 && Directory.Exists(dir.File("data")))
+            Assert.True(Directory.GetFileSystemEntries(dir.File("data")).Length == 0, $"{c.Name}: the data folder was written to\n{r}");
+        if (c.Exit is 1 or 2 && !c.NoDisplay) Assert.False(Directory.Exists(dir.File("data")), $"{c.Name}: the data folder was made\n{r}");
         if (c.Exit == 0)
         {
             Assert.True(r.Stderr.Length == 0, $"{c.Name}: nothing expected on stderr\n{r}");
