@@ -1,3 +1,0 @@
-global using System.Diagnostics.CodeAnalysis;
-global using RoboShift.Platform.Core;
-global using RoboShift.Platform.UI;
