@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using RoboShift.Platform.Host;
 using Raylib_cs;
 
 namespace RoboShift.Desktop.UiDrawing;

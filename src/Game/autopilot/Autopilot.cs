@@ -2,7 +2,6 @@ using System.Numerics;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Prefs;
 using RoboShift.Game.Scenes;
-using RoboShift.Platform.Host;
 using RoboShift.Platform.Prefs;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.UI;

@@ -1,6 +1,5 @@
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
-using RoboShift.Platform.Host;
 using RoboShift.Platform.Input;
 
 namespace RoboShift.Game.Autopilot;

@@ -51,15 +51,27 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _registered.ContainsKey(name);
 
-    /// <summary>The assemblies whose code the registered scenes run: the builders' own and the engine's.</summary>
+    /// <summary>The assemblies whose code the registered scenes run: the engine's core, the builders'
+    /// own, and the engine's other projects those build on (the packages a game uses).</summary>
     public IEnumerable<System.Reflection.Assembly> CodeAssemblies
     {
         get
         {
-            yield return typeof(SceneManager).Assembly;
-            foreach (var (_, entry) in _registered) yield return entry.Builder.Method.Module.Assembly;
+            var core = typeof(SceneManager).Assembly;
+            yield return core;
+            foreach (var (_, entry) in _registered)
+            {
+                var builders = entry.Builder.Method.Module.Assembly;
+                foreach (var name in builders.GetReferencedAssemblies())
+                    if (name.Name != null && name.Name.StartsWith(EngineAssemblyPrefix, StringComparison.Ordinal))
+                        yield return System.Reflection.Assembly.Load(name);
+                yield return builders;
+            }
         }
     }
+
+    /// <summary>The start of the name of each of the engine's assemblies (core, packages, host).</summary>
+    public const string EngineAssemblyPrefix = "RoboShift.Platform.";
 
     public IEnumerable<string> Names => _registered.Keys;
 

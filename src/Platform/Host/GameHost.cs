@@ -1,4 +1,5 @@
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Platform.Host;
@@ -403,7 +404,7 @@ public sealed class GameHost
 
     private void StartWarmup(Engine engine)
     {
-        if (Warmup == null && Environment.GetEnvironmentVariable(NoWarmupVariable) != "1") Warmup = CodeWarmup.Start(engine.Scenes.CodeAssemblies);
+        if (Warmup == null && Environment.GetEnvironmentVariable(NoWarmupVariable) != "1") Warmup = CodeWarmup.Start(engine.Scenes.CodeAssemblies.Append(typeof(GameHost).Assembly));
     }
 
     /// <summary>Set to 1, the program compiles the scenes' code on first use only (to weigh what the warm-up saves).</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using RoboShift.Platform.Core;
+using RoboShift.Platform.Input;
 
 namespace RoboShift.Platform.Host;
 

@@ -20,8 +20,8 @@ public sealed class CodeWarmupTests
     {
         var engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null));
         RoboShift.Game.Scenes.GameScenes.Register(engine);
-        var assemblies = engine.Scenes.CodeAssemblies.Distinct().Select(a => a.GetName().Name).ToArray();
-        Assert.Equal(new[] { "RoboShift.Platform", "RoboShift.Game" }, assemblies);
+        var assemblies = engine.Scenes.CodeAssemblies.Distinct().Select(a => a.GetName().Name).Order().ToArray();
+        Assert.Equal(new[] { "RoboShift.Game", "RoboShift.Platform.Core", "RoboShift.Platform.Packages" }, assemblies);
 
         int calls = Probe.Calls;
         var warm = CodeWarmup.RunNow(new[] { typeof(Probe).Assembly });

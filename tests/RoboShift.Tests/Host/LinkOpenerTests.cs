@@ -1,4 +1,3 @@
-using RoboShift.Platform.Host;
 using RoboShift.Platform.Links;
 using RoboShift.Tests.Support;
 using Xunit;

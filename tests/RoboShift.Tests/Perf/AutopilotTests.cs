@@ -4,6 +4,7 @@ using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Host;
+using RoboShift.Platform.Input;
 using RoboShift.Platform.Prefs;
 using Xunit;
 

@@ -95,7 +95,7 @@ public sealed class SceneChurnTests
     /// <summary>Every static reference to a component, anywhere in the game, is unset or lives in the running scene.</summary>
     private static void AssertStaticsPointInto(Scene running)
     {
-        foreach (var assembly in new[] { typeof(GameScenes).Assembly, typeof(Component).Assembly })
+        foreach (var assembly in new[] { typeof(GameScenes).Assembly, typeof(Component).Assembly, typeof(IAdvertService).Assembly, typeof(GameHost).Assembly })
             foreach (var type in assembly.GetTypes())
             {
                 if (type.ContainsGenericParameters) continue;

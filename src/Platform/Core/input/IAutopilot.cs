@@ -1,6 +1,6 @@
 using RoboShift.Platform.Core;
 
-namespace RoboShift.Platform.Host;
+namespace RoboShift.Platform.Input;
 
 /// <summary>
 /// A bot that plays the game through the same input actions and on-screen buttons a player uses.

@@ -83,7 +83,7 @@ public static class WebLinks
         }
         // Looked up along the PATH's absolute folders only: a file named like the opener in the
         // current folder must not run.
-        string? program = opener == null ? null : Host.ProgramPath.Find(opener);
+        string? program = opener == null ? null : ProgramPath.Find(opener);
         if (opener != null && program == null)
         {
             error = $"no browser opener: {Printable.Cut(opener)} is not a program on the PATH; the address is {Printable.Cut(url, 200)}";

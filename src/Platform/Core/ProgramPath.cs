@@ -1,4 +1,4 @@
-namespace RoboShift.Platform.Host;
+namespace RoboShift.Platform.Core;
 
 /// <summary>
 /// Finds a program the game starts (the link opener, the font look-up) the way a careful shell
