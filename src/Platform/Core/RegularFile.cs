@@ -27,7 +27,7 @@ public static class RegularFile
     {
         if (!OperatingSystem.IsLinux() || path.Contains('\0')) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         int fd;
-        try { fd = OpenFile(path, WriteOnly | Create | NonBlocking | CloseOnExec, Convert.ToInt32("644", 8)); }
+        try { fd = OpenFile(path, WriteOnly | Create | NonBlocking | CloseOnExec, Convert.ToInt32("666", 8) /* less the umask, as the runtime creates files */); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
