@@ -9,11 +9,12 @@ namespace RoboShift.Game.Gameplay;
 
 /// <summary>
 /// The player's four forms (robot, car, second car, drone) and the timed transformations between
-/// them. Each form is a row of fields: its controller list (everything that is live only while
+/// them. Each form is a row of five fields: its controller list (everything that is live only while
 /// the form is played), its body, its player camera, its vehicle camera for the traffic and its
-/// score pop-up. A switch turns every form's controls off at once, plays the transformation model
-/// at the old form's place for 3 s of game time, and then hands the cameras over and turns the new
-/// form's controls on.
+/// score pop-up. At creation the rows become one table of <see cref="PlayerForm"/>s, which the
+/// switches, the camera hand-over, the reward pop-ups and the win walk. A switch turns every form's
+/// controls off at once, plays the transformation model at the old form's place for 3 s of game
+/// time, and then hands the cameras over and turns the new form's controls on.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -72,62 +73,90 @@ public sealed partial class GameManager
     /// <summary>Fire gate of the player's gun: true while the shoot control is held.</summary>
     public static bool shoot;
 
+    // The four forms as one table, taken from the fields above when the controller is created.
+    // Its order is the order in which the forms' controls are switched: drone, robot, car, second car.
+    private PlayerForm[] _forms;
+    private PlayerForm _drone, _robot, _car, _car2;
+
+    // Called from creation, before anything switches a form.
+    private void BuildFormsTable()
+    {
+        _drone = new PlayerForm("drone", droneController, dronePlayer, DronePCam, DroneVCam, DroneCamScript);
+        _robot = new PlayerForm("robot", robotController, robotPlayer, RobotPCam, RobotVCam, RobotCamScript);
+        _car = new PlayerForm("car", CarController, carPlayer, CarPCam, CarVCam, CarCamScript);
+        _car2 = new PlayerForm("second car", car2controller, car2player, Car2PCam, Car2VCam, Car2CamScript);
+        _forms = new[] { _drone, _robot, _car, _car2 };
+    }
+
+    // The table; a form operation before creation is a programming error.
+    private PlayerForm[] Forms => _forms ?? throw new InvalidOperationException(
+        $"GameManager on '{Owner?.Name}': a form was switched before the controller was created (its forms table is built then)");
+
     /// <summary>Turns every object of each form's controller list on or off, in the order drone,
     /// robot, car, second car.</summary>
     public void activeControllers(bool drone, bool robot, bool carCon, bool car2con)
     {
-        SetAll(droneController, drone);
-        SetAll(robotController, robot);
-        SetAll(CarController, carCon);
-        SetAll(car2controller, car2con);
+        var forms = Forms;
+        forms[0].SetControls(drone);
+        forms[1].SetControls(robot);
+        forms[2].SetControls(carCon);
+        forms[3].SetControls(car2con);
     }
 
-    private static void SetAll(SceneObject[] list, bool on)
+    // Only <paramref name="live"/>'s controls on, every other form's off; null: every form's off.
+    private void ControlsTo(PlayerForm live)
     {
-        for (int i = 0; i < list.Length; i++) list[i]?.SetActive(on);
+        var forms = Forms;
+        for (int i = 0; i < forms.Length; i++) forms[i].SetControls(forms[i] == live);
     }
 
-    public void transformRobotToCar() { if (BeginSwitch(carPlayer)) StartSequence(transformRobotToCarSet()); }
-    public void transformRobotToCar2() { if (BeginSwitch(car2player)) StartSequence(transformRobotToCar2Set()); }
-    public void transformRobotToDrone() { if (BeginSwitch(dronePlayer)) StartSequence(transformRobotToDroneSet()); }
-    public void transformDroneToRobot() { if (BeginSwitch(robotPlayer)) StartSequence(transformDroneToRobotSet()); }
-    public void transformCarToRobot() { if (BeginSwitch(robotPlayer)) StartSequence(transformCarToRobotSet()); }
-    public void transformCar2ToRobot() { if (BeginSwitch(robotPlayer)) StartSequence(transformCar2ToRobotSet()); }
+    private void ControlsOff() => ControlsTo(null);
+
+    // <paramref name="form"/> becomes the played form at once, with no transformation: its controls,
+    // the cameras, the current player and the pop-up that shows the rewards.
+    private void PlayAs(PlayerForm form)
+    {
+        ControlsTo(form);
+        HandOverTo(form);
+        CurrentPlayer = form.Body.Object;
+        disableObjectScript = form.Popup;
+    }
+
+    public void transformRobotToCar() { if (BeginSwitch(_car)) StartSequence(transformRobotToCarSet()); }
+    public void transformRobotToCar2() { if (BeginSwitch(_car2)) StartSequence(transformRobotToCar2Set()); }
+    public void transformRobotToDrone() { if (BeginSwitch(_drone)) StartSequence(transformRobotToDroneSet()); }
+    public void transformDroneToRobot() { if (BeginSwitch(_robot)) StartSequence(transformDroneToRobotSet()); }
+    public void transformCarToRobot() { if (BeginSwitch(_robot)) StartSequence(transformCarToRobotSet()); }
+    public void transformCar2ToRobot() { if (BeginSwitch(_robot)) StartSequence(transformCar2ToRobotSet()); }
 
     // The switch's first moment: every form's controls off and the target is the current form;
     // false (and nothing done) while the forms take no orders. The sequence is started directly,
     // not by name, which would look it up and call it through reflection at every switch.
-    private bool BeginSwitch(Transform target)
+    private bool BeginSwitch(PlayerForm target)
     {
         if (!formsTakeOrders) return false;
-        activeControllers(false, false, false, false);
-        CurrentPlayer = target.Object;
+        ControlsOff();
+        CurrentPlayer = target.Body.Object;
         return true;
     }
 
-    public IEnumerator transformRobotToCarSet() =>
-        Transformation(robotPlayer, carPlayer, RobotToCarTransformation, CarCamScript, 5f, CarPCam, CarVCam, CarController, false);
+    // A car comes out of the robot 5 units up and drops onto its wheels.
+    private const float CarRaise = 5f;
 
-    public IEnumerator transformRobotToCar2Set() =>
-        Transformation(robotPlayer, car2player, RobotToCar2Transformation, Car2CamScript, 5f, Car2PCam, Car2VCam, car2controller, false);
-
-    public IEnumerator transformRobotToDroneSet() =>
-        Transformation(robotPlayer, dronePlayer, RobotToDroneTransformation, DroneCamScript, 0f, DronePCam, DroneVCam, droneController, true);
-
-    public IEnumerator transformDroneToRobotSet() =>
-        Transformation(dronePlayer, robotPlayer, DroneToRobotTransformation, RobotCamScript, 0f, RobotPCam, RobotVCam, robotController, false);
-
-    public IEnumerator transformCarToRobotSet() =>
-        Transformation(carPlayer, robotPlayer, CarToRobotTransformation, RobotCamScript, 0f, RobotPCam, RobotVCam, robotController, false);
-
-    public IEnumerator transformCar2ToRobotSet() =>
-        Transformation(car2player, robotPlayer, Car2ToRobotTransformation, RobotCamScript, 0f, RobotPCam, RobotVCam, robotController, false);
+    public IEnumerator transformRobotToCarSet() => Transformation(_robot, _car, RobotToCarTransformation, CarRaise);
+    public IEnumerator transformRobotToCar2Set() => Transformation(_robot, _car2, RobotToCar2Transformation, CarRaise);
+    public IEnumerator transformRobotToDroneSet() => Transformation(_robot, _drone, RobotToDroneTransformation, 0f);
+    public IEnumerator transformDroneToRobotSet() => Transformation(_drone, _robot, DroneToRobotTransformation, 0f);
+    public IEnumerator transformCarToRobotSet() => Transformation(_car, _robot, CarToRobotTransformation, 0f);
+    public IEnumerator transformCar2ToRobotSet() => Transformation(_car2, _robot, Car2ToRobotTransformation, 0f);
 
     // Step 1 at once, step 2 after 3 s of game time (a pause holds it). Two switches close together
     // run side by side; the later one's step 2 decides the controls and cameras.
-    private IEnumerator Transformation(Transform source, Transform target, SceneObject model, setactiveFalseTime popup,
-        float raise, Camera playerCam, TrafficVehicleCamera vehicleCam, SceneObject[] targetControls, bool toDrone)
+    private IEnumerator Transformation(PlayerForm from, PlayerForm to, SceneObject model, float raise)
     {
+        var source = from.Body;
+        var target = to.Body;
+        bool toDrone = to == _drone;
         // Heading after a switch: the new form (and the transformation model) keeps the source's
         // heading and stands upright, with no pitch and no roll; a player expects the car to face
         // where the robot faced, and a form caught on a slope must not start out tilted.
@@ -135,7 +164,7 @@ public sealed partial class GameManager
         var at = source.Position;
         model.Transform.SetPositionAndRotation(at, upright);
         if (toDrone) myplane.Position = myplanepos.Position;
-        disableObjectScript = popup;
+        disableObjectScript = to.Popup;
         model.SetActive(true);
         target.SetPositionAndRotation(at + new Vector3(0f, raise, 0f), upright);
         yield return Wait.Seconds(3f);
@@ -148,14 +177,15 @@ public sealed partial class GameManager
             target.Object.SetActive(true);
             yield break;
         }
-        CameraHandOver(playerCam, vehicleCam);
-        if (toDrone) activeControllers(true, false, false, false);
+        HandOverTo(to);
+        if (toDrone) ControlsTo(_drone);
         model.SetActive(false);
         // Only the target form is live afterwards: when an earlier switch's step 2 turned another
         // form on meanwhile, that form goes off again, so two forms are never played at once.
-        activeControllers(targetControls == droneController, targetControls == robotController,
-            targetControls == CarController, targetControls == car2controller);
+        ControlsTo(to);
     }
+
+    private void HandOverTo(PlayerForm form) => CameraHandOver(form.PlayerCamera, form.VehicleCamera);
 
     /// <summary>
     /// Tells the traffic which form is the player: its player transform becomes the player
@@ -173,7 +203,8 @@ public sealed partial class GameManager
 
     private void ShowOnly(Camera cam)
     {
-        Show(RobotPCam, cam); Show(CarPCam, cam); Show(Car2PCam, cam); Show(DronePCam, cam);
+        var forms = Forms;
+        for (int i = 0; i < forms.Length; i++) Show(forms[i].PlayerCamera, cam);
     }
 
     private static void Show(Camera c, Camera current)
@@ -199,10 +230,8 @@ public sealed partial class GameManager
                 body.isKinematic = true;
             }
         }
-        HoldCamera(RobotPCam);
-        HoldCamera(CarPCam);
-        HoldCamera(Car2PCam);
-        HoldCamera(DronePCam);
+        var forms = Forms;
+        for (int i = 0; i < forms.Length; i++) HoldCamera(forms[i].PlayerCamera);
     }
 
     // The components that move a player camera stop: it stays where it is, looking where it looked.

@@ -12,11 +12,13 @@ public sealed partial class GameManager
     // The scene's coins per level number; the required coins are computed from it on every activation.
     private int _coinsPerLevel;
 
-    /// <summary>Creation: registers the controller, places the robot at a start point drawn at
-    /// random and draws the look of the world (green or desert sky).</summary>
+    /// <summary>Creation: registers the controller, takes its table of forms from the form fields,
+    /// places the robot at a start point drawn at random and draws the look of the world (green or
+    /// desert sky).</summary>
     protected override void OnCreated()
     {
         instance = this;
+        BuildFormsTable();
         _coinsPerLevel = requiredCoins;
         City?.SetActive(true);
 
@@ -43,7 +45,7 @@ public sealed partial class GameManager
         object1Level.Owner.SetActive(false);
         object2Coins.Owner.SetActive(false);
         setAboutMode();
-        disableObjectScript = RobotCamScript;
+        disableObjectScript = _robot.Popup;
         Music(gpSnd1).ignoreListenerVolume = true;
         Music(gpSnd2).ignoreListenerVolume = true;
         TimeScaleGate.Of(Engine).SetScale(1f);
@@ -54,12 +56,8 @@ public sealed partial class GameManager
         gpSnd1.SetActive(!second);
         gpSnd2.SetActive(second);
 
-        if (Data.getplayerPrefInt(Data.mode) != 3)
-        {
-            activeControllers(false, true, false, false);
-            CameraHandOver(RobotPCam, RobotVCam);
-            CurrentPlayer = robotPlayer.Object;
-        }
+        // Racing mode leaves the forms as the scene has them until the mission gives it the second car.
+        if (Data.getplayerPrefInt(Data.mode) != 3) PlayAs(_robot);
 
         requiredCoins = _coinsPerLevel * Data.getplayerPrefInt(Data._selectedLevelNo);
         string required = requiredCoins.ToString(CultureInfo.InvariantCulture);
@@ -103,13 +101,7 @@ public sealed partial class GameManager
         TimeScaleGate.Of(Engine).SetScale(1f);
         var ui = UIManager.instance;
         ui.timeStart = ui.localNow();
-        if (Data.getplayerPrefInt(Data.mode) == 3)
-        {
-            activeControllers(false, false, false, true);
-            CameraHandOver(Car2PCam, Car2VCam);
-            CurrentPlayer = car2player.Object;
-            disableObjectScript = Car2CamScript;
-        }
+        if (Data.getplayerPrefInt(Data.mode) == 3) PlayAs(_car2);
         objectivePanel.SetActive(false);
         if (Data.getplayerPrefInt(Data.mode) == 1) object1Level.Owner.SetActive(true);
         object2Coins.Owner.SetActive(true);

@@ -11,9 +11,16 @@ using RoboShift.Platform.Prefs;
 namespace RoboShift.Game.Gameplay;
 
 /// <summary>
-/// The level's gameplay controller: start-up and the level record, the mission and its intro,
-/// rewards and the end of a level. The player's forms and their transformations live in
-/// GameManager.Forms.cs.
+/// The level's gameplay controller, in five files:
+/// <list type="bullet">
+/// <item>GameManager.cs: the level's fields, the mode's interface, the intro and the mission
+/// dialog, rewards, the end of a level and the controller's own health meter;</item>
+/// <item>GameManager.Startup.cs: creation, activation and the mission start;</item>
+/// <item>GameManager.Forms.cs: the player's four forms, the table of them that the switches walk,
+/// the transformations and the camera hand-over;</item>
+/// <item>GameManager.Pickups.cs: what the pickups give;</item>
+/// <item>GameManager.Enemies.cs: what the level's enemies see of the controller.</item>
+/// </list>
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -294,10 +301,8 @@ public sealed partial class GameManager : Component
     {
         var popup = disableObjectScript;
         if (popup == null) return;
-        GiveWay(RobotCamScript, popup);
-        GiveWay(CarCamScript, popup);
-        GiveWay(Car2CamScript, popup);
-        GiveWay(DroneCamScript, popup);
+        var forms = Forms;
+        for (int i = 0; i < forms.Length; i++) GiveWay(forms[i].Popup, popup);
         popup.Owner.GetComponent<ScoreFigure>()?.Paid(val, value);
         popup._setActiveObj(value);
         popup.Owner.SetActive(true);
@@ -336,7 +341,7 @@ public sealed partial class GameManager : Component
         gpSnd1.SetActive(false);
         gpSnd2.SetActive(false);
         var played = CurrentPlayer != null && CurrentPlayer.ActiveSelf ? CurrentPlayer : null;
-        activeControllers(false, false, false, false);
+        ControlsOff();
         HoldInView(played);
         _complete.SetActive(true);
     }
