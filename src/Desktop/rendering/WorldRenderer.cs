@@ -41,12 +41,15 @@ internal sealed unsafe class WorldRenderer
     private uint _instanceBuffer;
     private int _instanceCapacity;
     private readonly Vector4[] _planes = new Vector4[6];
+    private readonly OcclusionMap _occlusion = new();
     private GMaterial? _lastMaterial;
     private RoboShift.Platform.Rendering.Mesh? _dome;   // looked up once: the shape cache builds its key each call
 
     /// <summary>Renderers drawn and skipped by the view test in the last frame.</summary>
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
+    /// <summary>Of those skipped, the ones left out because buildings hide them.</summary>
+    public int Occluded { get; private set; }
     /// <summary>Draw calls and triangles sent to the card in the last frame (the sky included).</summary>
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -90,7 +93,7 @@ internal sealed unsafe class WorldRenderer
 
     public void Draw(Scene scene, int width, int height)
     {
-        Drawn = Culled = DrawCalls = Triangles = 0;
+        Drawn = Culled = Occluded = DrawCalls = Triangles = 0;
         var cam = GCamera.Current(scene);
         if (cam == null || width <= 0 || height <= 0) return;
 
@@ -103,7 +106,11 @@ internal sealed unsafe class WorldRenderer
 
         var view = ViewMatrix(camPos, camRot);
         var proj = Perspective(fov * Angles.Deg2Rad, width / (float)height, near, far);
-        ExtractPlanes(view * proj);
+        var viewProj = view * proj;
+        ExtractPlanes(viewProj);
+        _occlusion.Begin(viewProj, camPos);
+        var occluders = scene.Occluders;
+        for (int i = 0; i < occluders.Count; i++) _occlusion.Lay(occluders[i].boxes);
 
         var rs = scene.RenderSettings;
         var light = FirstSun(scene);
@@ -150,7 +157,9 @@ internal sealed unsafe class WorldRenderer
             var mat = r.SharedMaterial;
             if (!r.visible || r.mesh == null || mat == null || !r.IsActiveAndEnabled) continue;
             var world = r.Transform.WorldMatrix;
-            if (!Visible(r.mesh, world, camPos, r.drawDistance)) { Culled++; continue; }
+            WorldBounds(r.mesh, world, out var centre, out var half);
+            if (!Visible(centre, half, camPos, r.drawDistance)) { Culled++; continue; }
+            if (_occlusion.Hidden(centre, half)) { Culled++; Occluded++; continue; }
             if (mat.Transparent)
             {
                 if (nTransparent == _transparent.Length)
@@ -418,11 +427,10 @@ internal sealed unsafe class WorldRenderer
         _planes[4] = c4 + c3; _planes[5] = c4 - c3;
     }
 
-    /// <summary>False when the mesh's bounding box, placed in the world, lies wholly outside the view
+    /// <summary>False when the box (centre, half extents) lies wholly outside the view
     /// or wholly beyond <paramref name="drawDistance"/> from the camera.</summary>
-    private bool Visible(RoboShift.Platform.Rendering.Mesh mesh, in Matrix4x4 w, Vector3 camPos, float drawDistance)
+    private bool Visible(Vector3 c, Vector3 e, Vector3 camPos, float drawDistance)
     {
-        WorldBounds(mesh, w, out var c, out var e);
         if (Beyond(c, e, camPos, drawDistance)) return false;
         for (int i = 0; i < 6; i++)
         {

@@ -70,6 +70,7 @@ public sealed class Scene
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
+    public readonly List<Occluders> Occluders = new();
     public readonly List<UI.Canvas> Canvases = new();
     /// <summary>The size, in canvas units, that the scene's interface is laid out for; see <see cref="UI.CanvasLayout"/>.</summary>
     public System.Numerics.Vector2 CanvasSize { get; internal set; }
@@ -446,7 +447,7 @@ public sealed class Scene
         foreach (var r in _roots.ToArray()) MarkRemoved(r);
         _roots.Clear();
         FrameList.Clear(); AfterFrameList.Clear(); GuiList.Clear(); PendingStarts.Clear();
-        Renderers.Clear(); Cameras.Clear(); Lights.Clear(); Canvases.Clear();
+        Renderers.Clear(); Cameras.Clear(); Lights.Clear(); Occluders.Clear(); Canvases.Clear();
         IsRunning = false;
         IsUnloaded = true;
     }

@@ -328,6 +328,7 @@ public sealed class CityBuilder
     }
 
     private readonly Surfaces _surfaces = new();
+    private readonly List<Bounds> _solids = new();
 
     // Trees, roof units and street lights are many triangles in little space: they stay with their
     // district or block, where the view test and the draw distances can leave them out.
@@ -371,6 +372,8 @@ public sealed class CityBuilder
     {
         var s = _surfaces;
         var blocks = _scene.CreateObject("Blocks", _city);
+        // The buildings hide what stands behind them, from any view, for as long as the city shows.
+        blocks.AddComponent<Occluders>().boxes = _solids.ToArray();
         for (int i = 0; i < s.Facades.Length; i++) s.Facades[i].Emit(_scene, "Facades " + i, blocks, _facades[i]);
         s.Roofs.Emit(_scene, "Roofs", blocks, _roof);
         s.Walks.Emit(_scene, "Sidewalks", blocks, _sidewalk);
@@ -412,7 +415,7 @@ public sealed class CityBuilder
                     float h2 = 8f + 4f * _rnd.Next(3);
                     facades[f].Box(new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f), CityTextures.FacadeTile, caps: false);
                     roofs.Box(new Vector3(px, height + 0.6f + h2 + 0.2f, pz), new Vector3(w * 0.6f + 0.4f, 0.4f, d * 0.6f + 0.4f), 4f);
-                    AddCollider("Building", new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f));
+                    Solid(new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f));
                     roofTop = height + 0.6f + h2 + 0.4f;
                 }
                 else
@@ -427,13 +430,20 @@ public sealed class CityBuilder
                     _signs.MastTop(new Vector3(px, roofTop + 12f, pz));
                     warn.Box(new Vector3(px, roofTop + 12.3f, pz), new Vector3(0.8f, 0.6f, 0.8f), 1f, true, 0f, bottom: true);
                 }
-                AddCollider("Building", new Vector3(px, height / 2 + 0.3f, pz), new Vector3(w, height + 0.6f, d));
+                Solid(new Vector3(px, height / 2 + 0.3f, pz), new Vector3(w, height + 0.6f, d));
                 // The faces on the block's streets carry its shop signs and billboards.
                 if (iz == 0) _signs.StreetFace(new Vector3(px, 0, pz - d / 2), -Axis.Forward, w, height);
                 if (iz == nz - 1) _signs.StreetFace(new Vector3(px, 0, pz + d / 2), Axis.Forward, w, height);
                 if (ix == 0) _signs.StreetFace(new Vector3(px - w / 2, 0, pz), -Axis.Right, d, height);
                 if (ix == nx - 1) _signs.StreetFace(new Vector3(px + w / 2, 0, pz), Axis.Right, d, height);
             }
+    }
+
+    // A building's box, walls and roof: it stops forms and shots, and hides what stands behind it.
+    private void Solid(Vector3 centre, Vector3 size)
+    {
+        AddCollider("Building", centre, size);
+        _solids.Add(new Bounds(centre - size * 0.5f, centre + size * 0.5f));
     }
 
     private void AddCollider(string name, Vector3 centre, Vector3 size)
