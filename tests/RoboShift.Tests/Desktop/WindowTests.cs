@@ -53,12 +53,18 @@ public class WindowTests
     {
         using var dir = new TempDir();
         string menu = dir.File("menu.png");
+        // Each scene is drawn for the 180 frames before its release, with a second or so to spare.
         File.WriteAllText(dir.File("run.txt"), string.Join("\n",
             "1.0 click PlayButton", "2.0 click _selectrobot", "3.0 click selectmode 1", "4.0 click _selectThelevel 1",
-            "5.5 click _startmission", "7.0 press Jump down", "7.1 press Jump up", "8.0 click okbtn",
-            "9.0 press Pause down", "9.1 press Pause up", "10.0 click Menu", $"15.0 screenshot {menu}", "15.2 quit") + "\n");
-        // On a fixed step the script's clock counts frames, however slow the machine draws them.
-        var r = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--window", "1280x720", "--fixed-step", "0.0166667", "--script", dir.File("run.txt") }, window: true);
+            "5.0 click _startmission", "6.0 press Jump down", "6.1 press Jump up", "6.8 click okbtn",
+            "7.5 press Pause down", "7.6 press Pause up", "8.4 click Menu", $"12.0 screenshot {menu}", "12.2 quit") + "\n");
+        // On a fixed step the script's clock counts frames, however slow the machine draws them;
+        // without vsync or a frame cap, and in a small window, they are drawn as fast as the
+        // virtual screen takes them.
+        var store = RoboShift.Platform.Prefs.FilePreferenceStore.Open(dir.File("data"), _ => { });
+        store.SetInt(RoboShift.Platform.Options.PlayerOptions.VSyncKey, 0);
+        store.SetInt(RoboShift.Platform.Options.PlayerOptions.FrameCapKey, 0);
+        var r = GameProcess.Run(new[] { "--data-dir", dir.File("data"), "--window", "640x360", "--fixed-step", "0.0166667", "--script", dir.File("run.txt") }, window: true);
         Assert.True(r.ExitCode == 0, r.ToString());
 
         // The intro skipped (Space), the level left through the pause dialog. One line a scene
