@@ -167,6 +167,7 @@ public sealed partial class GameManager
         disableObjectScript = to.Popup;
         model.SetActive(true);
         target.SetPositionAndRotation(at + new Vector3(0f, raise, 0f), upright);
+        CarryHealth(source, target);
         yield return Wait.Seconds(3f);
 
         if (_playOver)

@@ -60,15 +60,17 @@ public sealed partial class GameManager
     // Health without an upper limit for the current form. Its character health rises with its
     // receiver's hit points, and the other forms take the new health, because the robot's hits
     // are counted from its character health: raised on the receiver alone, the health was gone
-    // again at the next hit. The bar shows it.
+    // again at the next hit. The gangster car's meter rises by as much: the bar shows the lower
+    // of the two, and a pickup restores what it shows.
     private void PickUpHealth(int heal)
     {
         var receiver = CurrentPlayer?.GetComponent<DamageManager>();
         if (receiver == null) return;
         receiver.HP += heal;
+        playerHealth += heal;
         var character = DamageManager.CharacterOf(CurrentPlayer);
         if (character != null) character.currentHealth = receiver.HP;
         receiver._health();
-        HealthSlider.value = receiver.HP;
+        ShowFormHealth(receiver.HP);
     }
 }

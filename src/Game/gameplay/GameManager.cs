@@ -98,7 +98,8 @@ public sealed partial class GameManager : Component
 
     // ---- rewards and the end of a level ----
     public UiSlider HealthSlider;
-    /// <summary>A health meter of its own, lowered by <see cref="ReducePlayerHealth"/>.</summary>
+    /// <summary>A health meter of its own, lowered by <see cref="ReducePlayerHealth"/> and raised by a
+    /// health pickup; the bar shows it when it is below the forms' health (GameManager.Health.cs).</summary>
     public float playerHealth = 2000f;
     private bool deadOnce = true;
     /// <summary>Its children carry the explosion sounds.</summary>
@@ -354,7 +355,7 @@ public sealed partial class GameManager : Component
     public void ReducePlayerHealth(float damage)
     {
         playerHealth -= damage;
-        HealthSlider.value = playerHealth;
+        ShowHealth();
         if (playerHealth <= 0f && deadOnce)
         {
             deadOnce = false;
@@ -372,6 +373,7 @@ public sealed partial class GameManager : Component
         SetHealth(robotPlayer.Object, h);
         SetHealth(carPlayer.Object, h);
         SetHealth(droneplayerForHealthOnly, h);
+        ShowFormHealth((int)h);
     }
 
     // The form's character health (current and maximum) and its damage receiver's hit points.

@@ -98,7 +98,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
         {
             SetCharacterHealth(Owner, HP);
             if (HP < 1) StartSequence(UIManager.instance.GameOverUI(false, 2f));
-            GameManager.instance.HealthSlider.value = HP;
+            GameManager.instance.ShowFormHealth(HP);
         }
         Log.Info(Decimal(HP));
         if (HP < 1) Dead();
@@ -115,7 +115,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
             SetCharacterHealth(Owner, HP);
             if (HP < 1) StartSequence(UIManager.instance.GameOverUI(false, 2f));
             _health();
-            GameManager.instance.HealthSlider.value = HP;
+            GameManager.instance.ShowFormHealth(HP);
         }
         if (HP <= 0) Dead();
     }
@@ -226,7 +226,7 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
             SetCharacterHealth(robot, HP);
             SetCharacterHealth(car, HP);
         }
-        GameManager.instance.HealthSlider.value = HP;
+        GameManager.instance.ShowFormHealth(HP);
     }
 
     /// <summary>The character health a form carries: the robot's controller first, else the stand-alone one.</summary>
