@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RoboShift.Platform.Audio;
 using RoboShift.Platform.Core;
-using RoboShift.Game.Sounds;
 
 namespace RoboShift.Desktop;
 
@@ -22,14 +21,17 @@ internal sealed unsafe class AudioOutput : IDisposable
     private AudioStream _stream;
     public bool Ready { get; private set; }
 
-    public void Open(TextWriter err)
+    /// <summary>Opens the device; <paramref name="answered"/> is called once it does (the host
+    /// starts making the game's sounds then: the first frames play before the music is ready, and
+    /// it starts when it is).</summary>
+    public void Open(TextWriter err, Action? answered)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         QuietNative.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) { err.WriteLine("roboshift: no audio device; the game runs silent"); return; }
-        GameSounds.StartRendering(); // the first frames play before the music is ready; it starts when it is
+        answered?.Invoke();
         _mixer = new AudioMixer();
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 2);

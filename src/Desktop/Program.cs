@@ -16,6 +16,7 @@ public static class Program
         int code = new GameHost
         {
             AudioWriter = SoundFiles.WriteAll,
+            StartSounds = () => GameSounds.StartRendering(),
             RecordsCompiledMethods = true,
             Scenes = (GameScenes.Names, GameScenes.MainMenu),
             MakeAutopilot = (store, seconds) =>

@@ -11,8 +11,8 @@ namespace RoboShift.Desktop;
 /// <summary>
 /// The window: draws the running scene, its canvases and the immediate-mode GUI, feeds keyboard,
 /// mouse and pad into the engine's input, and plays the frame's sounds.
-/// A drawn frame is shown at the start of the next one, so that a screenshot taken in between
-/// reads exactly the frame that was just drawn.
+/// A drawn frame is shown when the host presents it, at the start of the next frame, so that a
+/// screenshot taken in between reads exactly the frame that was just drawn.
 /// </summary>
 public sealed class RaylibBackend : IBackend, IMeasuredBackend
 {
@@ -21,6 +21,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     private readonly TextWriter _err;
     private bool _open;
     private bool _framePending;
+    // Showing a frame reads the devices too: the next frame's start need not read them again.
+    private bool _devicesRead;
     private bool _shownOnce;
     // Made by Open.
     private WorldRenderer _world = null!;
@@ -52,6 +54,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     }
 
     public bool CloseRequested { get; private set; }
+
+    public Action? SoundDeviceAnswered { get; set; }
 
     /// <summary>Frames run without vsync or cap (the timedemo); set before <see cref="Open"/>.</summary>
     public bool Uncapped { get; set; }
@@ -87,7 +91,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
 
         // Finding out that a machine has no sound device takes a while, and so may finding the
         // font files and making the input's name tables: none of them needs the window.
-        _audioOpening = Task.Run(() => _audio.Open(_err));
+        var answered = SoundDeviceAnswered;
+        _audioOpening = Task.Run(() => _audio.Open(_err, answered));
         var regularFound = Task.Run(() => FontFace.Find(bold: false));
         var boldFound = Task.Run(() => FontFace.Find(bold: true) ?? regularFound.Result);
         _ = Task.Run(InputMapping.MakeTables);
@@ -163,16 +168,20 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         return (WindowDisplay.DefaultWidth, WindowDisplay.DefaultHeight);
     }
 
+    public void Present()
+    {
+        if (!_framePending) return;
+        Raylib.EndDrawing(); // shows the frame, waits for the next one, reads the devices
+        _framePending = false;
+        _devicesRead = true;
+        if (!_shownOnce) { _shownOnce = true; StartupTimes.Mark("first frame shown"); }
+    }
+
     public float BeginFrame(Engine engine)
     {
         if (!_open) return 1f / 60f;
-        if (_framePending)
-        {
-            Raylib.EndDrawing(); // shows the frame, waits for the next one, reads the devices
-            _framePending = false;
-            if (!_shownOnce) { _shownOnce = true; StartupTimes.Mark("first frame shown"); }
-        }
-        else Raylib.PollInputEvents();
+        if (!_devicesRead) Raylib.PollInputEvents();
+        _devicesRead = false;
         if (Raylib.WindowShouldClose()) CloseRequested = true;
 
         _display.HandleKeys(engine.Prefs);
@@ -282,12 +291,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     {
         _audioOpening?.Wait();
         if (!_open) { _audio.Dispose(); return; }
-        if (_framePending)
-        {
-            Raylib.EndDrawing();
-            _framePending = false;
-            if (!_shownOnce) { _shownOnce = true; StartupTimes.Mark("first frame shown"); }
-        }
+        Present();
         _audio.Dispose();
         StartupTimes.Mark("audio closed");
         _open = false;

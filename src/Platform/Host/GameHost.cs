@@ -4,50 +4,6 @@ using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Platform.Host;
 
-/// <summary>What draws the game and feeds it input: a window, or nothing at all.</summary>
-public interface IBackend : IDisposable
-{
-    /// <summary>Asked before anything is read or written in the data folder: false with a one-line
-    /// reason when no window can open here (no display, or one that does not answer).</summary>
-    bool DisplayAnswers([NotNullWhen(false)] out string? error);
-    /// <summary>Opens the window (at <paramref name="sizeAsked"/>, the --window size, if any) and
-    /// devices; false with a one-line reason when that is impossible. The store is being opened and
-    /// the first scene built on another thread meanwhile: there is no engine to read yet.</summary>
-    bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string? error);
-    /// <summary>After a successful <see cref="Open"/>, once the first scene is built, on the game's
-    /// thread: the backend takes the player's settings and hands the engine the window's size.</summary>
-    void Start(Engine engine);
-    /// <summary>The player closed the window.</summary>
-    bool CloseRequested { get; }
-    /// <summary>Waits for the next frame, feeds input and screen size into the engine, returns real seconds elapsed.</summary>
-    float BeginFrame(Engine engine);
-    /// <summary>Draws the running scene, then the immediate-mode GUI; plays the frame's sounds.</summary>
-    void Render(Engine engine);
-    /// <summary>Saves the last frame as a PNG.</summary>
-    bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error);
-}
-
-/// <summary>No window, no audio: the scenes run on a simulated clock as fast as the machine allows.</summary>
-public sealed class HeadlessBackend : IBackend
-{
-    public bool DisplayAnswers([NotNullWhen(false)] out string? error) { error = null; return true; }
-    public bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string? error) { error = null; return true; }
-    public void Start(Engine engine) { }
-    public bool CloseRequested => false;
-    public float BeginFrame(Engine engine) => 1f / 60f;
-    public void Render(Engine engine)
-    {
-        engine.RunGuiPass();
-        engine.Audio.ClearCommands();
-    }
-    public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
-    {
-        error = "screenshots need a window; run without --headless (under xvfb-run on a machine without a screen)";
-        return false;
-    }
-    public void Dispose() { }
-}
-
 /// <summary>Runs the program: options, data directory, preference store, scenes, the frame loop and scripts.</summary>
 public sealed class GameHost
 {
@@ -70,6 +26,11 @@ public sealed class GameHost
 
     /// <summary>Writes the game's sounds to a folder for --render-audio (the game sets it); returns the exit status.</summary>
     public Func<string, TextWriter, TextWriter, int>? AudioWriter { get; set; }
+
+    /// <summary>Starts making the game's sounds in the background (the game sets it). The host calls
+    /// it once the backend's sound device answers, while the window is still opening: a run with
+    /// no device to play them on never pays for them.</summary>
+    public Action? StartSounds { get; set; }
 
     /// <summary>Makes the bot that plays a timedemo, for so many game seconds a part, after filling
     /// the timedemo's own store (the game sets it).</summary>
@@ -146,6 +107,7 @@ public sealed class GameHost
             var starting = options.Headless
                 ? Task.FromResult(Prepare(dataDir, options, registerScenes, first))
                 : Task.Factory.StartNew(() => Prepare(dataDir, options, registerScenes, first), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            backend.SoundDeviceAnswered = StartSounds;
             bool opened = backend.Open(options.Window, out error);
             StartupTimes.Mark("backend open");
             // A scene that fails to build fails here, as it would have on this thread.
@@ -170,7 +132,7 @@ public sealed class GameHost
             store = started.Store;
             backend.Start(engine);
             if (options.SoakMinutes is double minutes) code = Soak(engine, backend, first, minutes, options.Seed ?? 1);
-            else code = Loop(engine, backend, store, options, script ?? new List<ScriptCommand>());
+            else code = Play(engine, backend, store, options, script ?? new List<ScriptCommand>());
         }
         // A change made after the last frame (a script click, a quit) and one the disk refused so
         // far both get a last chance here.
@@ -278,124 +240,19 @@ public sealed class GameHost
             throw new InvalidOperationException($"GameHost.Scenes declares {string.Join(", ", declared.Names)} (first {declared.First}) but the program registers {string.Join(", ", registered)} (first {engine.Scenes.FirstScene})");
     }
 
-    private int Loop(Engine engine, IBackend backend, FilePreferenceStore store, HostOptions options, List<ScriptCommand> script)
+    /// <summary>The player's run, with the script's commands and the autopilot it may hand over to;
+    /// the --screenshot of the last frame when it ends well.</summary>
+    private int Play(Engine engine, IBackend backend, FilePreferenceStore store, HostOptions options, List<ScriptCommand> script)
     {
-        double clock = 0;
-        long frames = 0;
-        int next = 0;
-        var pressedNow = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        IAutopilot? pilot = null;
-        while (true)
-        {
-            float real = backend.BeginFrame(engine);
-            float step = options.FixedStep ?? real;
-            // The first frame is on screen now: the warm-up's compiling no longer competes with
-            // drawing and showing it.
-            if (frames == 1 && !options.Headless) StartWarmup(engine);
-
-            // Input commands due by now act before the frame, as a player's press would. A release
-            // of an action pressed in this same batch waits for the next frame, so that even a
-            // press shorter than a slow frame is seen by the game.
-            pressedNow.Clear();
-            while (next < script.Count && script[next].At <= clock && IsInput(script[next]))
-            {
-                var c = script[next];
-                if (c.Verb == "press" && !c.Down && pressedNow.Contains(c.Argument)) break;
-                next++;
-                if (c.Verb == "press" && c.Down) pressedNow.Add(c.Argument);
-                if (c.Verb == "autopilot")
-                {
-                    // On again while on keeps the pilot playing; off hands the controls back.
-                    if (c.Down) pilot ??= MakeScriptPilot!();
-                    else { pilot?.LetGo(engine); pilot = null; }
-                    continue;
-                }
-                if (!RunInput(engine, c, out var failure)) { _err.WriteLine("roboshift: " + failure); return ExitScript; }
-            }
-            // The pilot gives its input after the script's commands of the frame: what it holds wins.
-            pilot?.BeforeFrame(engine);
-
-            engine.Step(step);
-            if (frames == 0) StartupTimes.Mark("first step");
-            backend.Render(engine);
-            if (frames == 0) StartupTimes.Mark("first render");
-            clock += step;
-            frames++;
-            // What the start compiled is on record; what the warm-up compiles next is not the start's.
-            if (frames == 1) JitProfile.Finish();
-
-            // Screenshots, dumps and quit see the frame just drawn.
-            bool quit = false;
-            while (next < script.Count && script[next].At <= clock)
-            {
-                var c = script[next];
-                if (IsInput(c)) break;
-                next++;
-                // A picture or a dump that cannot be written (a missing folder, a NUL, a name too
-                // long, the store's own file) stops the run: what the script was to record is not there.
-                string? failure = c.Verb switch
-                {
-                    "screenshot" => Screenshot(backend, store, c.Argument),
-                    "dump" => Dump(engine, store, c.Argument),
-                    _ => null,
-                };
-                if (failure != null)
-                {
-                    _err.WriteLine($"roboshift: script line {c.Line}: {failure}");
-                    return ExitScript;
-                }
-                if (c.Verb == "quit") quit = true;
-            }
-
-            if (quit || engine.Platform.QuitRequested || backend.CloseRequested) break;
-            if (options.Frames.HasValue && frames >= options.Frames.Value) break;
-        }
-        if (options.ScreenshotPath != null && Screenshot(backend, store, options.ScreenshotPath) is { } shotError)
+        var play = new PlayRun(engine, backend, store, options, script, MakeScriptPilot, () => StartWarmup(engine), _err);
+        new FrameDriver(engine, backend).Run(play);
+        if (play.ExitCode != ExitOk) return play.ExitCode;
+        if (options.ScreenshotPath != null && PlayRun.Screenshot(backend, store, options.ScreenshotPath) is { } shotError)
         {
             _err.WriteLine("roboshift: --screenshot: " + shotError);
             return ExitFailure;
         }
         return ExitOk;
-    }
-
-    /// <summary>Saves the last frame to <paramref name="path"/>; null when it is written, else why not.</summary>
-    private static string? Screenshot(IBackend backend, FilePreferenceStore store, string path)
-    {
-        if (OutputProblem(store, path) is { } problem) return problem;
-        return backend.SaveScreenshot(path, out var error) ? null : Printable.Cut(error, 300);
-    }
-
-    /// <summary>Writes the scene's objects to <paramref name="path"/>; null when it is written, else why not.</summary>
-    private static string? Dump(Engine engine, FilePreferenceStore store, string path)
-    {
-        if (OutputProblem(store, path) is { } problem) return problem;
-        try
-        {
-            File.WriteAllText(path, engine.ActiveScene == null ? "" : SceneDump.Format(engine.ActiveScene));
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"cannot write {Printable.Cut(path)}: {Printable.Cut(e.Message, 200)}";
-        }
-    }
-
-    /// <summary>Why a file the run writes (a screenshot, a dump) cannot go to <paramref name="path"/>:
-    /// its folder must exist already (a mistyped folder is not made), and it must not be the
-    /// player's progress.</summary>
-    private static string? OutputProblem(FilePreferenceStore store, string path)
-    {
-        string shown = Printable.Cut(path);
-        if (path.Contains('\0')) return $"cannot write {shown}: its name holds a NUL character";
-        string? folder;
-        try { folder = Path.GetDirectoryName(Path.GetFullPath(path)); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"cannot write {shown}: {Printable.Cut(e.Message, 200)}";
-        }
-        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"cannot write {shown}: the folder {Printable.Cut(folder)} does not exist";
-        if (store.Holds(path)) return $"cannot write {shown}: it is the preference store's own file";
-        return null;
     }
 
     /// <summary>Compiling the code of the scenes not yet run, on a background thread, once the first
@@ -441,6 +298,7 @@ public sealed class GameHost
         float step = options.FixedStep ?? 1f / 60f;
         using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
         if (backend is IMeasuredBackend measured) measured.Uncapped = true;
+        backend.SoundDeviceAnswered = StartSounds;
         if (!backend.Open(options.Window, out var error))
         {
             _err.WriteLine("roboshift: " + error);
@@ -466,12 +324,12 @@ public sealed class GameHost
     /// <summary>The soak run: random play until the minutes are over, or the first error.</summary>
     private int Soak(Engine engine, IBackend backend, string first, double minutes, int seed)
     {
-        var soak = new SoakRun(engine, seed, _out);
+        var soak = new SoakRun(engine, backend, seed, _out);
         try
         {
             engine.ThrowOnComponentErrors = true;
             engine.Scenes.LoadNow(first);
-            soak.Run(minutes, backend.Render);
+            soak.Run(minutes);
         }
         catch (Exception e)
         {
@@ -481,23 +339,6 @@ public sealed class GameHost
         }
         _out.WriteLine($"soak: done: {soak.Frames} frames, {soak.Presses} button presses, {soak.SceneChanges} scene changes, no error");
         return ExitOk;
-    }
-
-    private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press" or "autopilot";
-
-    private static bool RunInput(Engine engine, ScriptCommand c, [NotNullWhen(false)] out string? failure)
-    {
-        failure = null;
-        if (c.Verb == "press") { engine.Input.SetScriptAction(c.Argument, c.Down); return true; }
-        var scene = engine.ActiveScene;
-        var button = scene == null ? null : UiSystem.FindButton(scene, c.Argument);
-        if (button == null)
-        {
-            failure = $"script line {c.Line}: no active, interactable button named '{Printable.Cut(c.Argument)}' at {c.At:0.###} s";
-            return false;
-        }
-        button.Click();
-        return true;
     }
 
     private int UsageError(string message)

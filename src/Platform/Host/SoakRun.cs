@@ -14,12 +14,13 @@ namespace RoboShift.Platform.Host;
 /// stayed a random one to four simulated minutes in the scene it is in. The clock is simulated (1/60 s a frame, as fast as the machine goes). Any error stops
 /// it; every simulated minute it prints what the game holds, which must stay flat.
 /// </summary>
-public sealed class SoakRun
+public sealed class SoakRun : IFrameRun
 {
     public const float Step = 1f / 60f;
     private const int FramesPerMinute = 3600;
 
     private readonly Engine _engine;
+    private readonly FrameDriver _driver;
     private readonly Random _random;
     private readonly TextWriter _out;
     private readonly List<UiButton> _buttons = new();
@@ -30,43 +31,56 @@ public sealed class SoakRun
     private UiButton? _releasedButton;
     private int _releaseAt;
     private int _nextPress;
+    private long _total;
+    private Scene? _lastScene;
+    private readonly Stopwatch _watch = new();
 
-    public SoakRun(Engine engine, int seed, TextWriter output)
+    public SoakRun(Engine engine, IBackend backend, int seed, TextWriter output)
     {
         _engine = engine;
+        _driver = new FrameDriver(engine, backend);
         _random = new Random(seed);
         _out = output;
     }
 
-    /// <summary>Frames played so far.</summary>
-    public long Frames { get; private set; }
+    /// <summary>Frames played so far (during a frame, the ones before it).</summary>
+    public long Frames => _driver.Frames;
     /// <summary>Button presses made so far, and the scenes entered.</summary>
     public int Presses { get; private set; }
     public int SceneChanges { get; private set; }
 
     /// <summary>Plays <paramref name="minutes"/> simulated minutes; a failing frame throws out of here.</summary>
-    public void Run(double minutes, Action<Engine> drawFrame)
+    public void Run(double minutes)
     {
         _engine.ThrowOnComponentErrors = true;
-        long total = (long)Math.Ceiling(minutes * FramesPerMinute);
-        var watch = Stopwatch.StartNew();
-        Scene? lastScene = _engine.ActiveScene;
+        _total = (long)Math.Ceiling(minutes * FramesPerMinute);
+        _watch.Restart();
+        _lastScene = _engine.ActiveScene;
         _stayUntil = FramesPerMinute + _random.Next(3 * FramesPerMinute);
-        Report(0, watch);
-        for (Frames = 0; Frames < total;)
+        Report(0, _watch);
+        _driver.Run(this);
+    }
+
+    bool IFrameRun.Continues(long framesDone) => framesDone < _total;
+
+    bool IFrameRun.BeforeStep(long frame, float realSeconds, out float step)
+    {
+        Act();
+        step = Step;
+        return true;
+    }
+
+    void IFrameRun.AfterStep(long frame) { }
+
+    void IFrameRun.AfterDraw(long frame)
+    {
+        if (_engine.ActiveScene != _lastScene)
         {
-            Act();
-            _engine.Step(Step);
-            drawFrame(_engine);
-            Frames++;
-            if (_engine.ActiveScene != lastScene)
-            {
-                lastScene = _engine.ActiveScene;
-                SceneChanges++;
-                _stayUntil = Frames + FramesPerMinute + _random.Next(3 * FramesPerMinute);
-            }
-            if (Frames % FramesPerMinute == 0) Report(Frames / FramesPerMinute, watch);
+            _lastScene = _engine.ActiveScene;
+            SceneChanges++;
+            _stayUntil = Frames + FramesPerMinute + _random.Next(3 * FramesPerMinute);
         }
+        if (Frames % FramesPerMinute == 0) Report(Frames / FramesPerMinute, _watch);
     }
 
     private void Report(long minute, Stopwatch watch)

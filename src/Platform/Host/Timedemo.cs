@@ -23,7 +23,7 @@ public interface IMeasuredBackend
 /// and showing the picture), its allocations and collections counted, and a report printed per
 /// part and in total.
 /// </summary>
-public sealed class Timedemo
+public sealed class Timedemo : IFrameRun
 {
     private sealed class Part
     {
@@ -89,93 +89,115 @@ public sealed class Timedemo
     /// of its plan (the reason in <paramref name="problem"/>; what was measured can still be reported).</summary>
     public bool Run(string firstScene, out string? problem)
     {
-        problem = null;
         _engine.Scenes.LoadNow(firstScene);
         // Three minutes a mode for the menus, the loads and the mission cards on top of the play.
-        long maxFrames = (long)((_pilot.PlannedSeconds + 3 * 180) / _step);
-        var measured = _backend as IMeasuredBackend;
-        double tick = 1000.0 / Stopwatch.Frequency;
+        _maxFrames = (long)((_pilot.PlannedSeconds + 3 * 180) / _step);
+        _measured = _backend as IMeasuredBackend;
+        _frameStart = Stopwatch.GetTimestamp();
+        new FrameDriver(_engine, _backend).Run(this);
+        problem = _problem;
+        return _finished;
+    }
 
-        long frameStart = Stopwatch.GetTimestamp();
-        long loadPressedAt = 0;
-        var load = new LoadCost();
-        double compiledAtPress = 0;
-        Part? last = null;
-        int lastIndex = -1;
-        Part? current = null;
-        for (long frame = 0; ; frame++)
+    // What the frame loop keeps between its moments (see IFrameRun): the frame's timestamps, the
+    // load being timed, the part being measured and the frame measured last.
+    private static readonly double Tick = 1000.0 / Stopwatch.Frequency;
+    private long _maxFrames;
+    private IMeasuredBackend? _measured;
+    private bool _finished;
+    private string? _problem;
+    private long _frameStart, _began, _t0, _t1, _bytesBefore;
+    private int _g0, _g1, _g2;
+    private long _loadPressedAt;
+    private LoadCost _load;
+    private double _compiledAtPress;
+    private Part? _last;
+    private int _lastIndex = -1;
+    private Part? _current;
+
+    bool IFrameRun.Continues(long framesDone)
+    {
+        if (_pilot.Done)
         {
-            if (_pilot.Done)
-            {
-                if (current != null) current.Census = SceneCensus.Of(_engine);
-                problem = _pilot.Problem;
-                return problem == null;
-            }
-            if (frame >= maxFrames || _backend.CloseRequested)
-            {
-                problem = _backend.CloseRequested ? "the window was closed" : $"the autopilot got stuck in scene {_engine.ActiveScene?.Name ?? "-"} (part {_pilot.Part ?? "none"})";
-                return false;
-            }
-            _backend.BeginFrame(_engine);
-            long began = Stopwatch.GetTimestamp();
-            // The whole of the previous frame, showing it included, ends as this one begins.
-            if (last != null) last.Total[lastIndex] = (began - frameStart) * tick;
-            frameStart = began;
+            if (_current != null) _current.Census = SceneCensus.Of(_engine);
+            _problem = _pilot.Problem;
+            _finished = _problem == null;
+            return false;
+        }
+        if (framesDone >= _maxFrames || _backend.CloseRequested)
+        {
+            _problem = _backend.CloseRequested ? "the window was closed" : $"the autopilot got stuck in scene {_engine.ActiveScene?.Name ?? "-"} (part {_pilot.Part ?? "none"})";
+            return false;
+        }
+        return true;
+    }
 
-            _pilot.BeforeFrame(_engine);
-            if (_pilot.LoadPressed)
-            {
-                loadPressedAt = began;
-                load = default;
-                compiledAtPress = CompileMs();
-            }
-            bool loading = loadPressedAt != 0;
-            current = PartOf(_pilot.Part, current, began, ref loadPressedAt, tick);
-            if (loading && loadPressedAt == 0)
-            {
-                load.CompileMs = CompileMs() - compiledAtPress;
-                current!.Load = load;
-            }
+    bool IFrameRun.BeforeStep(long frame, float realSeconds, out float step)
+    {
+        long began = _began = Stopwatch.GetTimestamp();
+        // The whole of the previous frame, showing it included, ends as this one begins.
+        if (_last != null) _last.Total[_lastIndex] = (began - _frameStart) * Tick;
+        _frameStart = began;
 
-            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            _engine.Step(_step);
-            long t1 = Stopwatch.GetTimestamp();
-            _backend.Render(_engine);
-            long t2 = Stopwatch.GetTimestamp();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (frame == 0) AfterFirstFrame?.Invoke();
-            if (loadPressedAt != 0)
-            {
-                load.Frames++;
-                load.StepMs += (t1 - t0) * tick;
-                load.DrawMs += (t2 - t1) * tick;
-            }
+        _pilot.BeforeFrame(_engine);
+        if (_pilot.LoadPressed)
+        {
+            _loadPressedAt = began;
+            _load = default;
+            _compiledAtPress = CompileMs();
+        }
+        bool loading = _loadPressedAt != 0;
+        _current = PartOf(_pilot.Part, _current, began, ref _loadPressedAt, Tick);
+        if (loading && _loadPressedAt == 0)
+        {
+            _load.CompileMs = CompileMs() - _compiledAtPress;
+            _current!.Load = _load;
+        }
 
-            if (current == null) { last = null; continue; }
-            var into = current;
-            if (_pilot.BeforePlay) into = current.Before ??= new Part(current.Name + " before play", 1024);
-            if (into.Frames == into.Total.Length) into.Grow();
-            int i = into.Frames++;
-            var draw = measured?.LastDraw ?? default;
-            into.Sim[i] = (t1 - t0) * tick;
-            into.World[i] = draw.WorldMs;
-            into.Gui[i] = Math.Max(0, (t2 - t1) * tick - draw.WorldMs);
-            into.Bytes[i] = bytes;
-            into.Draws[i] = draw.DrawCalls;
-            into.Triangles[i] = draw.Triangles;
-            into.Collections[0] += GC.CollectionCount(0) - g0;
-            into.Collections[1] += GC.CollectionCount(1) - g1;
-            into.Collections[2] += GC.CollectionCount(2) - g2;
-            into.Total[i] = (t2 - began) * tick;   // until the next frame tells the whole
-            last = into;
-            lastIndex = i;
-            if (ShotsDir != null && into == current && i == (int)(_seconds / _step / 2))
-            {
-                _backend.SaveScreenshot(Path.Combine(ShotsDir, current.Name.Replace(' ', '_') + ".png"), out _);
-                frameStart += Stopwatch.GetTimestamp() - t2;
-            }
+        _g0 = GC.CollectionCount(0); _g1 = GC.CollectionCount(1); _g2 = GC.CollectionCount(2);
+        _bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        _t0 = Stopwatch.GetTimestamp();
+        step = _step;
+        return true;
+    }
+
+    void IFrameRun.AfterStep(long frame) => _t1 = Stopwatch.GetTimestamp();
+
+    void IFrameRun.AfterDraw(long frame)
+    {
+        long t0 = _t0, t1 = _t1, t2 = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesBefore;
+        if (frame == 0) AfterFirstFrame?.Invoke();
+        if (_loadPressedAt != 0)
+        {
+            _load.Frames++;
+            _load.StepMs += (t1 - t0) * Tick;
+            _load.DrawMs += (t2 - t1) * Tick;
+        }
+
+        var current = _current;
+        if (current == null) { _last = null; return; }
+        var into = current;
+        if (_pilot.BeforePlay) into = current.Before ??= new Part(current.Name + " before play", 1024);
+        if (into.Frames == into.Total.Length) into.Grow();
+        int i = into.Frames++;
+        var draw = _measured?.LastDraw ?? default;
+        into.Sim[i] = (t1 - t0) * Tick;
+        into.World[i] = draw.WorldMs;
+        into.Gui[i] = Math.Max(0, (t2 - t1) * Tick - draw.WorldMs);
+        into.Bytes[i] = bytes;
+        into.Draws[i] = draw.DrawCalls;
+        into.Triangles[i] = draw.Triangles;
+        into.Collections[0] += GC.CollectionCount(0) - _g0;
+        into.Collections[1] += GC.CollectionCount(1) - _g1;
+        into.Collections[2] += GC.CollectionCount(2) - _g2;
+        into.Total[i] = (t2 - _began) * Tick;   // until the next frame tells the whole
+        _last = into;
+        _lastIndex = i;
+        if (ShotsDir != null && into == current && i == (int)(_seconds / _step / 2))
+        {
+            _backend.SaveScreenshot(Path.Combine(ShotsDir, current.Name.Replace(' ', '_') + ".png"), out _);
+            _frameStart += Stopwatch.GetTimestamp() - t2;
         }
     }
 

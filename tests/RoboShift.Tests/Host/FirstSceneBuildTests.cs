@@ -97,7 +97,9 @@ public sealed class FirstSceneBuildTests
         public bool DisplayAnswers([NotNullWhen(false)] out string error) => _frames.DisplayAnswers(out error);
         public bool Open((int Width, int Height)? sizeAsked, [NotNullWhen(false)] out string error) => _frames.Open(sizeAsked, out error);
         public void Start(Engine engine) => Started = true;
+        public Action SoundDeviceAnswered { get; set; }
         public bool CloseRequested => false;
+        public void Present() => _frames.Present();
         public float BeginFrame(Engine engine) => _frames.BeginFrame(engine);
         public void Render(Engine engine) => _frames.Render(engine);
         public bool SaveScreenshot(string path, [NotNullWhen(false)] out string error) => _frames.SaveScreenshot(path, out error);
