@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using RoboShift.Platform.Core;
 
 namespace RoboShift.Platform.Prefs;
 
@@ -227,47 +228,8 @@ internal static class PreferenceFileFormat
         return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f);
     }
 
-    private static bool NeedsEscape(char c) =>
-        c < 0x20 || c == 0x7F || c == '\\' || char.IsSurrogate(c);
-
-    internal static void AppendEscaped(StringBuilder sb, string s)
-    {
-        // Most keys and values are plain; copy those in one go.
-        int first = 0;
-        while (first < s.Length && !NeedsEscape(s[first])) first++;
-        if (first == s.Length)
-        {
-            sb.Append(s);
-            return;
-        }
-        sb.Append(s, 0, first);
-        for (int i = first; i < s.Length; i++)
-        {
-            char c = s[i];
-            switch (c)
-            {
-                case '\\': sb.Append("\\\\"); break;
-                case '\t': sb.Append("\\t"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                default:
-                    if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-                    {
-                        sb.Append(c).Append(s[i + 1]); // a proper pair is plain text in UTF-8
-                        i++;
-                    }
-                    else if (NeedsEscape(c))
-                    {
-                        sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        sb.Append(c);
-                    }
-                    break;
-            }
-        }
-    }
+    // The file's escapes are the log's without the terminal's extras, so its bytes stay as they were.
+    internal static void AppendEscaped(StringBuilder sb, string s) => Printable.Append(sb, s, forTerminal: false);
 
     /// <summary>Reverses <see cref="AppendEscaped"/>; null when an escape is malformed.</summary>
     internal static string? Unescape(ReadOnlySpan<char> s)
