@@ -31,46 +31,38 @@ public sealed class EnemyGun : Component
     public float tracerSpeed = 160f;
 
     private readonly DamagePack _pack = new();
-    private float _nextShot;
-    private float _flashUntil;
+    private GunMechanism _gun;
 
-    public int ShotsFired { get; private set; }
+    public int ShotsFired => _gun.ShotsFired;
     public int PlayerHits { get; private set; }
 
-    public bool Ready => Time.GameTime >= _nextShot;
+    public bool Ready => _gun.Ready(Time.GameTime);
+
+    // The flash as the mechanism takes it: a list of renderers, here the one (or none).
+    private ReadOnlySpan<MeshRenderer?> Flash => new(ref flash);
 
     /// <summary>Fires at <paramref name="point"/> if the rate allows; true when it fired.</summary>
     public bool FireAt(Vector3 point)
     {
-        if (!Ready) return false;
-        _nextShot = Time.GameTime + 1f / MathF.Max(0.05f, fireRate);
-        ShotsFired++;
+        if (!_gun.Trigger(Time.GameTime, fireRate, slowestRate: 0.05f)) return false;
         var from = muzzle.Position;
         var dir = point - from;
         if (dir.LengthSquared() < 1e-4f) return true;
-        dir = ShotLine.Spread(Random, Vector3.Normalize(dir), spreadDegrees);
         float dist = range;
-        if (Scene.Physics.Raycast(from, dir, out var hit, range, PhysicsWorld.AllLayers, false, shooter))
+        if (GunMechanism.Cast(Scene.Physics, Random, from, ref dir, spreadDegrees, range, PhysicsWorld.AllLayers, shooter, out var hit))
         {
             dist = hit.distance;
             _pack.Damage = carDamage;
             _pack.Owner = shooter;
             if (EnemyTargets.Strike(hit.collider.Owner, EnemyTargets.Of(Scene), robotDamage, carDamage, _pack)) PlayerHits++;
         }
-        ShotLine.Tracer(tracers, from, dir, dist, tracerSpeed);
-        if (flash != null) { flash.visible = true; _flashUntil = Time.GameTime + 0.06f; }
+        _gun.Show(tracers, from, dir, dist, tracerSpeed, Flash, Time.GameTime + 0.06f);
         shotSound?.Play();
         Gunfire.Report(Scene, from, shooter);
         return true;
     }
 
-    protected override void OnCreated()
-    {
-        if (flash != null) flash.visible = false;
-    }
+    protected override void OnCreated() => GunMechanism.SetFlash(Flash, false);
 
-    protected override void OnFrame()
-    {
-        if (flash != null && flash.visible && Time.GameTime >= _flashUntil) flash.visible = false;
-    }
+    protected override void OnFrame() => _gun.HideSpentFlash(Flash, Time.GameTime);
 }

@@ -10,7 +10,8 @@ namespace RoboShift.Platform.Weapons;
 /// A gun that fires hit rays: each shot strikes the nearest collider along its line (aimed
 /// through the centre of <see cref="aimCamera"/>'s view when one is set, else straight out of the
 /// muzzle), hands the hit to the struck object's damage receiver, shows a tracer, a muzzle flash
-/// and an impact puff from the pools. Fires at most <see cref="fireRate"/> shots a second.
+/// and an impact puff from the pools. Fires at most <see cref="fireRate"/> shots a second. The
+/// rate, ray, tracer and flash are the <see cref="GunMechanism"/> the enemies' guns share.
 /// </summary>
 public sealed class Weapon : Component
 {
@@ -34,12 +35,10 @@ public sealed class Weapon : Component
     public int layerMask = PhysicsWorld.AllLayers;
 
     private readonly DamagePack _pack = new();
-    private float _nextShot;
-    private float _flashUntil;
-    // The flash is shown through its renderers, so that a shot switches no object on or off.
-    private MeshRenderer[] _flash = Array.Empty<MeshRenderer>();
+    private GunMechanism _gun;
+    private MeshRenderer?[] _flash = Array.Empty<MeshRenderer?>();
 
-    public int ShotsFired { get; private set; }
+    public int ShotsFired => _gun.ShotsFired;
     public int HitsDelivered { get; private set; }
     /// <summary>What the last shot struck (null for a miss).</summary>
     public Collider? LastHit { get; private set; }
@@ -49,16 +48,13 @@ public sealed class Weapon : Component
     /// <summary>Fires a shot if the rate allows one now; true when it fired.</summary>
     public bool TryFire()
     {
-        float now = Time.GameTime;
-        if (now < _nextShot) return false;
-        _nextShot = now + 1f / MathF.Max(0.1f, fireRate);
+        if (!_gun.Trigger(Time.GameTime, fireRate, slowestRate: 0.1f)) return false;
         Fire();
         return true;
     }
 
     private void Fire()
     {
-        ShotsFired++;
         var from = muzzle.Position;
         Vector3 dir;
         if (aimCamera != null)
@@ -71,11 +67,10 @@ public sealed class Weapon : Component
             if (dir.LengthSquared() < 1e-4f || Vector3.Dot(dir, camFwd) <= 0f) dir = camFwd;
         }
         else dir = muzzle.Forward;
-        dir = ShotLine.Spread(Random, Vector3.Normalize(dir), spread);
 
         float dist = range;
         LastHit = null;
-        if (Scene.Physics.Raycast(from, dir, out var hit, range, layerMask, false, shooter))
+        if (GunMechanism.Cast(Scene.Physics, Random, from, ref dir, spread, range, layerMask, shooter, out var hit))
         {
             dist = hit.distance;
             LastHit = hit.collider;
@@ -89,9 +84,7 @@ public sealed class Weapon : Component
             impacts?.Spawn(hit.point + hit.normal * 0.05f, Angles.LookRotation(hit.normal, Axis.Up));
             if (impactSound?.Invoke(hit.collider, hit.point, hit.normal) is { } impact) Engine.Audio.PlayAt(impact, hit.point, 0.7f);
         }
-        ShotLine.Tracer(tracers, from, dir, dist, tracerSpeed);
-        ShowFlash(true);
-        _flashUntil = Time.GameTime + 0.05f;
+        _gun.Show(tracers, from, dir, dist, tracerSpeed, _flash, Time.GameTime + 0.05f);
         if (shotSound != null && shotClip != null) shotSound.PlayOneShot(shotClip, 0.6f);
         Gunfire.Report(Scene, from, shooter);
     }
@@ -102,24 +95,16 @@ public sealed class Weapon : Component
         var list = new List<MeshRenderer>();
         muzzleFlash.CollectInSubtree(list);
         _flash = list.ToArray();
-        ShowFlash(false);
+        GunMechanism.SetFlash(_flash, false);
         muzzleFlash.SetActive(true);
     }
 
     /// <summary>True while the muzzle flash shows.</summary>
-    public bool FlashShown => _flash.Length > 0 && _flash[0].visible;
+    public bool FlashShown => GunMechanism.FlashShown(_flash);
 
-    private void ShowFlash(bool on)
-    {
-        for (int i = 0; i < _flash.Length; i++) _flash[i].visible = on;
-    }
+    protected override void OnFrame() => _gun.HideSpentFlash(_flash, Time.GameTime);
 
-    protected override void OnFrame()
-    {
-        if (FlashShown && Time.GameTime >= _flashUntil) ShowFlash(false);
-    }
-
-    protected override void OnBecameInactive() => ShowFlash(false);
+    protected override void OnBecameInactive() => GunMechanism.SetFlash(_flash, false);
 }
 
 /// <summary>
