@@ -1,4 +1,3 @@
-using System.Collections;
 using RoboShift.Platform.Core;
 using RoboShift.Tests.Support;
 using Xunit;
@@ -7,17 +6,6 @@ namespace RoboShift.Tests.Core;
 
 public class SceneLoadTests
 {
-    private sealed class Loader : Component
-    {
-        [Runtime] public List<float> progress = new();
-        [Runtime] public SceneLoad load;
-        public IEnumerator Load(string name)
-        {
-            load = Engine.Scenes.LoadAsync(name);
-            while (!load.IsDone) { progress.Add(load.Progress); yield return null; }
-        }
-    }
-
     private static IEnumerable<float> FourSteps(Scene scene)
     {
         for (int i = 1; i <= 4; i++)
@@ -31,11 +19,11 @@ public class SceneLoadTests
     public void Loading_reports_rising_progress_then_removes_the_old_scene_with_its_sequences_and_calls()
     {
         var world = new TestWorld();
-        Loader loader = null;
+        LoadRecorder loader = null;
         Waiter waiter = null;
         var old = world.Load(scene =>
         {
-            loader = scene.CreateObject("loader").AddComponent<Loader>();
+            loader = scene.CreateObject("loader").AddComponent<LoadRecorder>();
             waiter = scene.CreateObject("waiter").AddComponent<Waiter>();
         }, "Old", 0);
         world.Engine.Scenes.Register("New", 1, FourSteps);

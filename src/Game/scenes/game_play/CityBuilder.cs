@@ -10,7 +10,8 @@ namespace RoboShift.Game.Scenes;
 /// (facades, roofs, sidewalks, lots, plazas) city-wide, the small details that are many triangles
 /// (trees, roof units, lane marks) per district of 2 x 2 blocks with a draw distance, and the
 /// street lights are copies of one mesh, drawn instanced, so that the whole city draws in a few
-/// dozen calls; every building has its own box collider. <see cref="Parts"/> holds what was built once <see cref="Build"/> has run.
+/// dozen calls; every building has its own box collider. <see cref="Parts"/> holds what was
+/// built once the steps of <see cref="AddSteps"/> have run.
 /// </summary>
 public sealed class CityBuilder
 {
@@ -69,31 +70,38 @@ public sealed class CityBuilder
     private static float RoadLine(int i) => CityPlan.RoadLine(i);
     private static float BlockCentre(int j) => CityPlan.BlockCentre(j);
 
-    /// <summary>What the city step built; set when <see cref="Build"/> has run to its end.</summary>
+    /// <summary>What the city's steps built; set when the last of them has run.</summary>
     public CityParts Parts { get; private set; }
 
-    /// <summary>Builds the city; yields the fraction of the city done after each step.</summary>
-    public IEnumerable<float> Build()
+    /// <summary>Adds the city's steps to <paramref name="steps"/>: ground and dressing, roads, the
+    /// districts two block rows at a time, then the merged surfaces, signs, ramps and start points.</summary>
+    public void AddSteps(BuildSteps steps)
     {
-        _city = _scene.CreateObject("City");
-        _colliders = _scene.CreateObject("Colliders", _city);
-        _points = _scene.CreateObject("Points", _city);
-        BuildSkyAndGround();
-        BuildEdge();
-        yield return 0.1f;
-        BuildRoads();
-        yield return 0.2f;
+        steps.Add("city: sky, ground and edge", () =>
+        {
+            _city = _scene.CreateObject("City");
+            _colliders = _scene.CreateObject("Colliders", _city);
+            _points = _scene.CreateObject("Points", _city);
+            BuildSkyAndGround();
+            BuildEdge();
+        });
+        steps.Add("city: roads", BuildRoads);
         for (int cz = 0; cz < Blocks; cz += 2)
         {
-            for (int cx = 0; cx < Blocks; cx += 2) BuildDistrict(cx, cz);
-            yield return 0.2f + 0.7f * (cz + 2) / Blocks;
+            int rows = cz;
+            steps.Add($"city: districts of block rows {rows + 1} and {rows + 2}", () =>
+            {
+                for (int cx = 0; cx < Blocks; cx += 2) BuildDistrict(cx, rows);
+            });
         }
-        EmitSurfaces();
-        _signs.Emit(_scene, _city, AddCollider);
-        BuildRamps();
-        BuildRobotStarts();
-        Parts = new CityParts(_plan, _city, _ground, _robotStarts, _skyGreen, _skyDesert, _grass1, _grass2, _sand1, _sand2, _ramps);
-        yield return 1f;
+        steps.Add("city: surfaces, signs, ramps and start points", () =>
+        {
+            EmitSurfaces();
+            _signs.Emit(_scene, _city, AddCollider);
+            BuildRamps();
+            BuildRobotStarts();
+            Parts = new CityParts(_plan, _city, _ground, _robotStarts, _skyGreen, _skyDesert, _grass1, _grass2, _sand1, _sand2, _ramps);
+        });
     }
 
     // ---------------- sky, ground and dressing ----------------

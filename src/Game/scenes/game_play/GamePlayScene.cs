@@ -5,20 +5,25 @@ using Timer = RoboShift.Game.Gameplay.Timer;
 namespace RoboShift.Game.Scenes;
 
 /// <summary>
-/// Builds "GamePlay", the level scene, as a pipeline of steps, each returning its parts:
+/// Builds "GamePlay", the level scene, as a named list of steps (<see cref="BuildSteps"/>), each
+/// reading only what the steps before it made:
 /// <list type="number">
-/// <item>the level's row of the <see cref="LevelTable"/> (the stored mode and level number);</item>
-/// <item>the city, meshed from the <see cref="CityPlan"/> (most of the loading): <see cref="CityParts"/>;</item>
-/// <item>the controller's object, so that buttons can be bound to it (nothing reads it until the wiring);</item>
-/// <item>the four forms, their cameras and controls, and the transformation models: <see cref="FormParts"/>;</item>
-/// <item>the traffic's controller and spawner, its lanes and signals, the passers-by: <see cref="TrafficParts"/>;</item>
-/// <item>the pickups: <see cref="PickupParts"/>;</item>
-/// <item>the enemies: <see cref="EnemyParts"/>;</item>
-/// <item>the level's sounds, HUD, mission and dialogs: <see cref="LevelParts"/>;</item>
-/// <item><see cref="WireGameManager"/>: the controller, wired from all of them;</item>
-/// <item>the fight's feedback (<see cref="HitFeedbackBuilder"/>), the buttons' click and the frame-rate read-out.</item>
+/// <item>before the first step: the level's row of the <see cref="LevelTable"/> (the stored mode
+/// and level number) and the starting health;</item>
+/// <item>the city's steps, meshed from the <see cref="CityPlan"/> (most of the loading): <see cref="CityParts"/>;</item>
+/// <item>the controller's object, so that buttons can be bound to it (nothing reads it until the
+/// wiring), and the forms' on-screen controls;</item>
+/// <item>the robot and the two cars;</item>
+/// <item>the drone and the transformation models, which complete the <see cref="FormParts"/>;</item>
+/// <item>the traffic (<see cref="TrafficParts"/>), the pickups (<see cref="PickupParts"/>), the
+/// enemies (<see cref="EnemyParts"/>) and the level's sounds;</item>
+/// <item>the HUD;</item>
+/// <item>the mission;</item>
+/// <item>the dialogs, then <see cref="WireGameManager"/> wires the controller from all of them, and
+/// the fight's feedback (<see cref="HitFeedbackBuilder"/>), the buttons' click and the frame-rate
+/// read-out.</item>
 /// </list>
-/// Each step reads only what the steps before it returned.
+/// The loading bar moves one notch a step.
 /// </summary>
 public static class GamePlayScene
 {
@@ -43,58 +48,110 @@ public static class GamePlayScene
 
     public static IEnumerable<float> Build(Scene scene, GameAssets assets)
     {
-        var data = assets.Data;
-        var row = LevelTable.For(data.getplayerPrefInt(data.mode), data.getplayerPrefInt(data._selectedLevelNo));
-        if (AdjustRow != null) row = AdjustRow(row);
-        float storedHealth = data.getplayerPrefFloat(data.health);
-        float startHealth = storedHealth > 0f ? storedHealth : LevelTable.DefaultHealth;
-        var plan = CityPlan.Standard;
-        var record = scene.CreateObject("GamePlayParts").AddComponent<PartsRecord>();
-        FormModels.ApplyDefaultSkins(assets.Skins);
+        // Made at the first step, not when the load is asked for: the store's choices are read then.
+        var build = new LevelBuild(scene, assets);
+        foreach (var done in build.Steps().Run()) yield return done;
+    }
 
-        var city = new CityBuilder(scene, plan);
-        foreach (var p in city.Build()) yield return p * 0.7f;
+    /// <summary>What the steps have made so far; each step sets its own parts.</summary>
+    private sealed class LevelBuild
+    {
+        private readonly Scene _scene;
+        private readonly GameAssets _assets;
+        private readonly LevelRow _row;
+        private readonly float _startHealth;
+        private readonly CityPlan _plan = CityPlan.Standard;
+        private readonly PartsRecord _record;
+        private readonly CityBuilder _city;
+        private GameManager _gm;
+        private FormKit _kit;
+        private FormControls _controls;
+        private RobotParts _robot;
+        private CarParts _car, _car2;
+        private FormParts _forms;
+        private TrafficParts _traffic;
+        private PickupParts _pickups;
+        private EnemyParts _enemies;
+        private SoundParts _sounds;
+        private HudParts _hud;
+        private MissionParts _mission;
 
-        // The controller, with its countdown and its one-shot player.
-        var gmObj = scene.CreateObject("GameManager");
-        var gm = gmObj.AddComponent<GameManager>();
-        gmObj.AddComponent<Timer>();
-        gmObj.AddComponent<AudioSource>();
+        public LevelBuild(Scene scene, GameAssets assets)
+        {
+            _scene = scene;
+            _assets = assets;
+            var data = assets.Data;
+            var row = LevelTable.For(data.getplayerPrefInt(data.mode), data.getplayerPrefInt(data._selectedLevelNo));
+            _row = AdjustRow != null ? AdjustRow(row) : row;
+            float storedHealth = data.getplayerPrefFloat(data.health);
+            _startHealth = storedHealth > 0f ? storedHealth : LevelTable.DefaultHealth;
+            _record = scene.CreateObject("GamePlayParts").AddComponent<PartsRecord>();
+            FormModels.ApplyDefaultSkins(assets.Skins);
+            _city = new CityBuilder(scene, _plan);
+        }
 
-        var kit = new FormKit(scene, assets, gm);
-        var controls = kit.BuildControls();
-        yield return 0.75f;
-        var robot = RobotForm.Build(kit, controls.RobotCanvas, plan.RobotStarts[0]);
-        controls.Crosshair.view = robot.Camera;
-        controls.Crosshair.character = robot.Character;
-        var car2 = CarForm.Build(kit, controls.dakoCan1, racer: true, plan.RacingStart);
-        // Until a switch brings them, the car and the drone wait out of the way, south of the city.
-        var car = CarForm.Build(kit, controls.dakoCan, racer: false, new Spot(new Vector3(-6f, 0f, -CityPlan.HalfExtent - 40f), 0f));
-        yield return 0.82f;
-        var drone = DroneForm.Build(kit, controls.droneCan, new Spot(new Vector3(6f, 0f, -CityPlan.HalfExtent - 40f), 0f));
-        var transformations = TransformationModels.Build(scene, assets.Skins);
-        var forms = new FormParts(controls, robot, car, car2, drone, transformations);
-        FormDamage.Add(scene, forms, startHealth);
-        yield return 0.9f;
+        public BuildSteps Steps()
+        {
+            var steps = new BuildSteps();
+            _city.AddSteps(steps);
+            steps.Add("controller and form controls", ControllerAndControls);
+            steps.Add("robot and cars", RobotAndCars);
+            steps.Add("drone and transformations", DroneAndTransformations);
+            steps.Add("traffic, pickups, enemies and sounds", StreetsAndSounds);
+            steps.Add("HUD", () => _hud = LevelHud.Build(_scene, _controls, _gm, _row, _startHealth));
+            steps.Add("mission", () => _mission = LevelMission.Build(_scene, _assets, _row, _plan, _forms, _hud, _gm));
+            steps.Add("dialogs and wiring", DialogsAndWiring);
+            return steps;
+        }
 
-        var traffic = TrafficBuilder.Build(scene, plan, row, forms, city.Parts.City);
-        var pickups = PickupsBuilder.Build(scene, plan, row, city.Parts.City);
-        var enemies = EnemiesBuilder.Build(scene, plan, row);
-        var sounds = LevelSounds.Build(scene);
-        yield return 0.92f;
-        var hud = LevelHud.Build(scene, controls, gm, row, startHealth);
-        yield return 0.945f;
-        var mission = LevelMission.Build(scene, assets, row, plan, forms, hud, gm);
-        yield return 0.97f;
-        var dialogs = LevelDialogs.Build(scene, assets, controls, hud, sounds);
-        LevelSounds.MuteWithPause(dialogs.UI, forms);
-        var level = new LevelParts(sounds, hud, mission, dialogs);
+        // The controller, with its countdown and its one-shot player, and the forms' controls.
+        private void ControllerAndControls()
+        {
+            var gmObj = _scene.CreateObject("GameManager");
+            _gm = gmObj.AddComponent<GameManager>();
+            gmObj.AddComponent<Timer>();
+            gmObj.AddComponent<AudioSource>();
+            _kit = new FormKit(_scene, _assets, _gm);
+            _controls = _kit.BuildControls();
+        }
 
-        WireGameManager.Wire(gm, assets, row, startHealth, city.Parts, forms, traffic, pickups, level, enemies);
-        record.Parts = LastBuilt = new GamePlayParts(row, gm, city.Parts, forms, traffic, pickups, level, enemies);
-        HitFeedbackBuilder.Build(scene, gm);
-        UiFeel.ClickEveryButton(scene, GameSounds.Click);
-        UiFeel.FrameRateReadout(scene);
-        yield return 1f;
+        private void RobotAndCars()
+        {
+            _robot = RobotForm.Build(_kit, _controls.RobotCanvas, _plan.RobotStarts[0]);
+            _controls.Crosshair.view = _robot.Camera;
+            _controls.Crosshair.character = _robot.Character;
+            _car2 = CarForm.Build(_kit, _controls.dakoCan1, racer: true, _plan.RacingStart);
+            // Until a switch brings it, the car waits out of the way, south of the city.
+            _car = CarForm.Build(_kit, _controls.dakoCan, racer: false, new Spot(new Vector3(-6f, 0f, -CityPlan.HalfExtent - 40f), 0f));
+        }
+
+        private void DroneAndTransformations()
+        {
+            // The drone waits beside the car.
+            var drone = DroneForm.Build(_kit, _controls.droneCan, new Spot(new Vector3(6f, 0f, -CityPlan.HalfExtent - 40f), 0f));
+            var transformations = TransformationModels.Build(_scene, _assets.Skins);
+            _forms = new FormParts(_controls, _robot, _car, _car2, drone, transformations);
+            FormDamage.Add(_scene, _forms, _startHealth);
+        }
+
+        private void StreetsAndSounds()
+        {
+            _traffic = TrafficBuilder.Build(_scene, _plan, _row, _forms, _city.Parts.City);
+            _pickups = PickupsBuilder.Build(_scene, _plan, _row, _city.Parts.City);
+            _enemies = EnemiesBuilder.Build(_scene, _plan, _row);
+            _sounds = LevelSounds.Build(_scene);
+        }
+
+        private void DialogsAndWiring()
+        {
+            var dialogs = LevelDialogs.Build(_scene, _assets, _controls, _hud, _sounds);
+            LevelSounds.MuteWithPause(dialogs.UI, _forms);
+            var level = new LevelParts(_sounds, _hud, _mission, dialogs);
+            WireGameManager.Wire(_gm, _assets, _row, _startHealth, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
+            _record.Parts = LastBuilt = new GamePlayParts(_row, _gm, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
+            HitFeedbackBuilder.Build(_scene, _gm);
+            UiFeel.ClickEveryButton(_scene, GameSounds.Click);
+            UiFeel.FrameRateReadout(_scene);
+        }
     }
 }
