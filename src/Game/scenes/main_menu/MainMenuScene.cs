@@ -42,17 +42,44 @@ internal sealed class MenuBuild
 /// Builds "MainMenu": the city backdrop with the intro camera flight, the stage where the robot
 /// shop shows the four forms, and the screens: main screen, robot shop, mode screen, level
 /// selection, gun shop, with the settings panel, the exit dialog, the messages and the loading
-/// dialog above them. Objects named by a controller field take that field's name; a button no
-/// field names takes the name of its operation (and its argument after a space).
+/// dialog above them, in a named list of steps (<see cref="BuildSteps"/>). Objects named by a
+/// controller field take that field's name; a button no field names takes the name of its
+/// operation (and its argument after a space).
 /// </summary>
 public static class MainMenuScene
 {
     public static IEnumerable<float> Build(Scene scene, GameAssets assets)
     {
+        // Made at the first step, not when the load is asked for.
         var b = new MenuBuild(scene, assets);
-        MenuWorld.Build(b);
-        yield return 0.25f;
+        var steps = new BuildSteps()
+            .Add("city backdrop", () => MenuWorld.Build(b))
+            .Add("controller, sounds and balance", () => ControllerAndBalance(b))
+            .Add("main screen and robot shop", () =>
+            {
+                MainScreen.Build(b);
+                RobotShopScreen.Build(b);
+            })
+            .Add("mode screen and level selection", () =>
+            {
+                ModeScreen.Build(b);
+                LevelScreen.Build(b);
+            })
+            .Add("gun shop, dialogs and button feel", () =>
+            {
+                GunShopScreen.Build(b);
+                MenuOverlay.BuildDialogs(b);
+                UiFeel.ClickEveryButton(scene, b.Click);
+                UiFeel.FrameRateReadout(scene);
+            });
+        foreach (var done in steps.Run()) yield return done;
+    }
 
+    // The controller with its skins, sounds and music, the two canvases and the coin balance.
+    private static void ControllerAndBalance(MenuBuild b)
+    {
+        var scene = b.Scene;
+        var assets = b.Assets;
         var controller = scene.CreateObject("MenuController");
         var menu = controller.AddComponent<MainMenuScript>();
         b.Menu = menu;
@@ -89,18 +116,5 @@ public static class MainMenuScene
         b.Canvas = SceneKit.Canvas(scene, "Canvas", 0);
         b.Overlay = SceneKit.Canvas(scene, "Overlay", 10);
         MenuOverlay.BuildBalance(b);
-        yield return 0.4f;
-
-        MainScreen.Build(b);
-        RobotShopScreen.Build(b);
-        yield return 0.6f;
-        ModeScreen.Build(b);
-        LevelScreen.Build(b);
-        yield return 0.8f;
-        GunShopScreen.Build(b);
-        MenuOverlay.BuildDialogs(b);
-        UiFeel.ClickEveryButton(scene, b.Click);
-        UiFeel.FrameRateReadout(scene);
-        yield return 1f;
     }
 }
