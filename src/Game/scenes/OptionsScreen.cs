@@ -117,12 +117,12 @@ public static class OptionsScreen
         for (int i = 0; i < actions.Count; i++)
         {
             int col = i / perColumn, row = i % perColumn;
-            float x = 30 + col * 435, y = 156 + row * 35;
+            float x = 30 + col * 435, y = 156 + row * 32;
             int index = i;
             var a = actions[i];
-            Words(scene, "Meaning " + a.Action, page, x, y, new(200, 32), a.Meaning.ToUpperInvariant(), 14f, Text);
-            panel.keyLabels[i] = ValueBox(scene, page, "Key " + a.Action, x + 202, y + 1, new(100, 30), 16f, () => panel.ListenKey(index));
-            panel.padLabels[i] = ValueBox(scene, page, "Pad " + a.Action, x + 306, y + 1, new(120, 30), 16f, () => panel.ListenPad(index));
+            Words(scene, "Meaning " + a.Action, page, x, y, new(200, 30), a.Meaning.ToUpperInvariant(), 14f, Text);
+            panel.keyLabels[i] = ValueBox(scene, page, "Key " + a.Action, x + 202, y + 1, new(100, 28), 16f, () => panel.ListenKey(index));
+            panel.padLabels[i] = ValueBox(scene, page, "Pad " + a.Action, x + 306, y + 1, new(120, 28), 16f, () => panel.ListenPad(index));
         }
         panel.hint = Label(scene, "Hint", page, new(0.5f, 0f), new(820, 26), new(0, 99), "", 16f, Muted);
         Button(scene, "ResetControls", page, new(0f, 0f), new(220, 46), new(150, 49), "RESET CONTROLS", Grey, panel.ResetControls, 18f);

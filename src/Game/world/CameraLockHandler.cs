@@ -6,9 +6,10 @@ namespace RoboShift.Game.World;
 
 /// <summary>
 /// Locks the robot's follow camera behind it once the player has walked for 2 game seconds
-/// without touching the camera, and unlocks it at once on any camera input: turning the camera
-/// gives it quick rotation smoothing (20) and cancels every pending lock; a lock sets slow
-/// smoothing (2), so the camera swings round gently.
+/// without touching the camera, and unlocks it at once on any camera input (the mouse, the pad's
+/// right stick, the turn keys and the look keys): turning the camera gives it quick rotation
+/// smoothing (20) and cancels every pending lock; a lock sets slow smoothing (2), so the camera
+/// swings round gently.
 /// </summary>
 public sealed class CameraLockHandler : Component
 {
@@ -52,7 +53,7 @@ public sealed class CameraLockHandler : Component
             thirdPerson.useRootMotion = true;
             thirdPerson.freeWalkByDefault = false;
         }
-        if (Input.GetAxis(InputAxes.MouseX) != 0f || Input.GetAxis(InputAxes.MouseY) != 0f)
+        if (CameraTouched(Input))
         {
             gameCamera.smoothCameraRotation = 20f;
             gameCamera.lockCamera = false;
@@ -61,6 +62,11 @@ public sealed class CameraLockHandler : Component
         }
         if (vertical != 0f || Input.GetAxis(InputAxes.Horizontal) != 0f) lockCamera(LockDelay);
     }
+
+    /// <summary>True in a frame where the player turns or tilts the view, whatever the device.</summary>
+    public static bool CameraTouched(InputState input) =>
+        input.GetAxis(InputAxes.MouseX) != 0f || input.GetAxis(InputAxes.MouseY) != 0f
+        || input.GetAxis(InputAxes.Turn) != 0f || input.GetAxis(InputAxes.Tilt) != 0f;
 
     /// <summary>Locks the camera after <paramref name="time"/> seconds of game time, unless camera input comes first.</summary>
     public void lockCamera(float time)

@@ -22,6 +22,8 @@ public sealed class ReadmeControlsTests
         ["Right Shift"] = new[] { KeyboardKey.RightShift },
         ["Page Up"] = new[] { KeyboardKey.PageUp },
         ["Page Down"] = new[] { KeyboardKey.PageDown },
+        ["Home"] = new[] { KeyboardKey.Home },
+        ["End"] = new[] { KeyboardKey.End },
         ["Space"] = new[] { KeyboardKey.Space },
         ["Esc"] = new[] { KeyboardKey.Escape },
         ["1"] = new[] { KeyboardKey.One },

@@ -71,4 +71,37 @@ public sealed class AimTests
             Assert.True(shield!.GetComponent<Board>()!.Hits >= weapon.ShotsFired - 1);
         }
     }
+
+    [Fact]
+    public void The_look_up_key_raises_the_crosshair_onto_a_drone_over_the_roofs_and_the_key_fire_hits_it()
+    {
+        // Standing in the middle crossing, looking up the street; the sensitivity a new player has.
+        var h = new GamePlayHarness(w => w.Forms.Robot.Body.SetPositionAndRotation(new Vector3(0f, 0.5f, 0f), Quaternion.Identity),
+            store: d => d.setplayerpPrefFloat(d._senstivity, 2f));
+        h.Play();
+        var s = h.Scene;
+        var robot = h.World.Forms.Robot;
+        robot.CameraRig.SnapBehind();
+        h.Step(10);
+        var cam = robot.Camera.Transform;
+        // 50 units up the street and 30 degrees above the eye, as a drone over the roofs.
+        var flat = Vector3.Normalize(new Vector3(cam.Forward.X, 0f, cam.Forward.Z));
+        var target = Block(s, "Drone", cam.Position + flat * 50f + Vector3.UnitY * 50f * MathF.Tan(30f * MathF.PI / 180f), new Vector3(4f, 4f, 4f));
+        var board = target.AddComponent<Board>();
+        h.Step();
+        bool OnCrosshair() => s.Physics.Raycast(cam.Position, cam.Forward, out var hit, 200f, ignore: robot.Body.Object) && hit.hitObject == target;
+        Assert.False(OnCrosshair());
+
+        var input = h.Engine.Input;
+        input.SetScriptAction(InputActions.LookUp, true);
+        int frames = 0;
+        while (!OnCrosshair() && frames < 120) { h.Step(); frames++; }
+        input.SetScriptAction(InputActions.LookUp, false);
+        Assert.True(OnCrosshair(), $"the view went up to pitch {robot.CameraRig.Pitch} without meeting the drone");
+        Assert.InRange(frames, 20, 90);    // a steady rise, about 60 degrees a second
+
+        robot.Body.Object.GetComponent<Weapon>()!.spread = 0f;
+        h.Hold(InputActions.Fire, 0.5f);
+        Assert.True(board.Hits >= 2, $"hits {board.Hits}");
+    }
 }

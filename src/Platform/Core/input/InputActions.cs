@@ -13,6 +13,8 @@ public static class InputActions
     public const string Right = "Right";
     public const string TurnLeft = "TurnLeft";
     public const string TurnRight = "TurnRight";
+    public const string LookUp = "LookUp";
+    public const string LookDown = "LookDown";
     public const string Jump = "Jump";
     public const string Fire = "Fire";
     public const string Run = "Run";
@@ -31,7 +33,7 @@ public static class InputActions
     /// <summary>Every action, in the order the controls are listed for players.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
-        Forward, Back, Left, Right, TurnLeft, TurnRight, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Pause, ShowFps,
+        Forward, Back, Left, Right, TurnLeft, TurnRight, LookUp, LookDown, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Pause, ShowFps,
     };
 
     /// <summary>True for a name of <see cref="All"/>, in any letter case (scripts may write "fire").</summary>
@@ -53,6 +55,8 @@ public static class InputAxes
     public const string MouseY = "Mouse Y";
     /// <summary>The turn keys: -1 turning left, +1 right.</summary>
     public const string Turn = "Turn";
+    /// <summary>The look keys: +1 looking up, -1 down.</summary>
+    public const string Tilt = "Tilt";
 
-    public static readonly IReadOnlyList<string> All = new[] { Horizontal, Vertical, MouseX, MouseY, Turn };
+    public static readonly IReadOnlyList<string> All = new[] { Horizontal, Vertical, MouseX, MouseY, Turn, Tilt };
 }

@@ -45,6 +45,8 @@ public sealed class InputBindings
         new ActionBinding(InputActions.Right, "move right / steer right", new[] { "D" }, Array.Empty<string>()),
         new ActionBinding(InputActions.TurnLeft, "turn left", new[] { "Left" }, Array.Empty<string>()),
         new ActionBinding(InputActions.TurnRight, "turn right", new[] { "Right" }, Array.Empty<string>()),
+        new ActionBinding(InputActions.LookUp, "look up", new[] { "I", "Home" }, Array.Empty<string>()),
+        new ActionBinding(InputActions.LookDown, "look down", new[] { "K", "End" }, Array.Empty<string>()),
         new ActionBinding(InputActions.Jump, "jump", new[] { "Space" }, new[] { "South" }),
         new ActionBinding(InputActions.Fire, "fire", new[] { "F", "LeftControl" }, new[] { "RightTrigger" }),
         new ActionBinding(InputActions.Run, "walk (hold)", new[] { "LeftShift" }, new[] { "LeftBumper" }),

@@ -25,6 +25,8 @@ public sealed class InputState
         BindAxis(InputAxes.Vertical, InputActions.Back, InputActions.Forward);
         // The keyboard's turn keys (the arrows by default): the robot's heading, the car's and drone's steering.
         BindAxis(InputAxes.Turn, InputActions.TurnLeft, InputActions.TurnRight);
+        // The look keys raise and lower the robot's view, so a key-only player can aim high and low.
+        BindAxis(InputAxes.Tilt, InputActions.LookDown, InputActions.LookUp);
     }
 
     /// <summary>The player's keys and pad buttons for every action.</summary>
