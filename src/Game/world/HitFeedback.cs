@@ -45,11 +45,13 @@ public sealed class HitFeedback : Component
     private bool _slowing;
     private Action<int> _onKill;
 
-    // Flashes: each slot holds what it turned white and what to put back.
+    // Flashes: each slot holds what it turned white and what to put back, with room for the parts
+    // of the biggest target from the start, so that a first hit on a new kind makes no garbage.
+    private const int FlashParts = 128;
     private sealed class Flash
     {
-        public readonly List<MeshRenderer> Renderers = new();
-        public readonly List<(Material Material, Material[] Materials)> Saved = new();
+        public readonly List<MeshRenderer> Renderers = new(FlashParts);
+        public readonly List<(Material Material, Material[] Materials)> Saved = new(FlashParts);
         public readonly Material White = new("hit flash", Rgba.White) { Unlit = true };
         public SceneObject Target;
         public double Until;
