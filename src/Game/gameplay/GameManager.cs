@@ -11,10 +11,11 @@ using RoboShift.Platform.Prefs;
 namespace RoboShift.Game.Gameplay;
 
 /// <summary>
-/// The level's gameplay controller, in five files:
+/// The level's gameplay controller, in six files:
 /// <list type="bullet">
 /// <item>GameManager.cs: the level's fields, the mode's interface, the intro and the mission
 /// dialog, rewards, the end of a level and the controller's own health meter;</item>
+/// <item>GameManager.Health.cs: the health bar, and the health a new form takes over;</item>
 /// <item>GameManager.Startup.cs: creation, activation and the mission start;</item>
 /// <item>GameManager.Forms.cs: the player's four forms, the table of them that the switches walk,
 /// the transformations and the camera hand-over;</item>
