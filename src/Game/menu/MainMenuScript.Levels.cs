@@ -33,20 +33,17 @@ public sealed partial class MainMenuScript
         }
     }
 
-    public void _nextLevels()
-    {
-        for (int i = 0; i < levelSelectionPanelPos1.Length; i++) levelSelectionPanelPos1[i].SetActive(false);
-        for (int i = 0; i < levelSelectionPanelPos2.Length; i++) levelSelectionPanelPos2[i].SetActive(true);
-        _nextButtonForLevels.SetActive(false);
-        _previousButtonForLevels.SetActive(true);
-    }
+    public void _nextLevels() => ShowLevelPage(second: true);
 
-    public void _previousLevels()
+    public void _previousLevels() => ShowLevelPage(second: false);
+
+    // One of the two pages of level buttons, with the arrow that leads to the other one.
+    private void ShowLevelPage(bool second)
     {
-        for (int i = 0; i < levelSelectionPanelPos1.Length; i++) levelSelectionPanelPos1[i].SetActive(true);
-        for (int i = 0; i < levelSelectionPanelPos2.Length; i++) levelSelectionPanelPos2[i].SetActive(false);
-        _nextButtonForLevels.SetActive(true);
-        _previousButtonForLevels.SetActive(false);
+        for (int i = 0; i < levelSelectionPanelPos1.Length; i++) levelSelectionPanelPos1[i].SetActive(!second);
+        for (int i = 0; i < levelSelectionPanelPos2.Length; i++) levelSelectionPanelPos2[i].SetActive(second);
+        _nextButtonForLevels.SetActive(!second);
+        _previousButtonForLevels.SetActive(second);
     }
 
     /// <summary>A level button: chooses the level and starts loading.</summary>
