@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using RoboShift.Platform.Core;
 
 namespace RoboShift.Platform.Prefs;
 
@@ -265,30 +264,5 @@ internal static class PreferenceFileFormat
             }
         }
         return sb.ToString();
-    }
-}
-
-/// <summary>The standard CRC-32: IEEE polynomial, reflected (0xEDB88320), start and final xor 0xFFFFFFFF.</summary>
-internal static class Crc32
-{
-    private static readonly uint[] Table = BuildTable();
-
-    private static uint[] BuildTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
-    }
-
-    public static uint Compute(ReadOnlySpan<byte> data)
-    {
-        uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return ~crc;
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace RoboShift.Platform.UI;
 
 /// <summary>A colour of four 8-bit channels, as the vertices of an interface mesh carry it.</summary>
@@ -20,23 +18,4 @@ public readonly record struct Rgba32(byte R, byte G, byte B, byte A = 255)
     public static Rgba32 From(Rendering.Rgba c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
-}
-
-/// <summary>One corner of an interface mesh: where it is (x right, y up) and its colour.</summary>
-public struct UiVertex
-{
-    public Vector2 position;
-    public Rgba32 color;
-    /// <summary>Texture coordinate (the backend's; modifiers leave it alone).</summary>
-    public Vector2 uv;
-}
-
-/// <summary>
-/// Changes the mesh of the interface element it sits on (a text's glyph quads, four corners a glyph)
-/// each time the backend builds it again: when the text, its size or its layout changed, or after
-/// the element was marked with <see cref="UiText.SetVerticesDirty"/>.
-/// </summary>
-public interface IMeshModifier
-{
-    void ModifyMesh(List<UiVertex> vertices);
 }

@@ -1,17 +1,7 @@
 using System.Globalization;
 using System.Text;
-using RoboShift.Platform.Core;
 
 namespace RoboShift.Platform.Prefs;
-
-/// <summary>
-/// The data folder cannot hold the preferences, or a save failed. The message is one line that
-/// names the folder or file and what the player can do about it.
-/// </summary>
-public sealed class PreferenceStoreException : Exception
-{
-    public PreferenceStoreException(string message, Exception? inner) : base(message, inner) { }
-}
 
 /// <summary>
 /// Preferences kept in one file, <see cref="FileName"/>, in the data folder given to

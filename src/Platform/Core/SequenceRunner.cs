@@ -2,41 +2,6 @@ using System.Collections;
 
 namespace RoboShift.Platform.Core;
 
-/// <summary>What a timed sequence waits for. Yield one of these from a sequence; each names its clock.</summary>
-public abstract class Wait
-{
-    /// <summary>Waits game seconds: frozen at time scale 0, stretched in slow motion.</summary>
-    public static Wait Seconds(float seconds) => new GameSecondsWait(seconds);
-    /// <summary>Waits real seconds, whatever the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new RealSecondsWait(seconds);
-    /// <summary>Waits until the condition holds; checked once per frame.</summary>
-    public static Wait Until(Func<bool> condition) => new UntilWait(condition);
-    /// <summary>Waits one frame (the same as yielding null).</summary>
-    public static readonly Wait NextFrame = new NextFrameWait();
-
-    internal sealed class GameSecondsWait(float s) : Wait { public new readonly float Seconds = s; }
-    internal sealed class RealSecondsWait(float s) : Wait { public new readonly float Seconds = s; }
-    internal sealed class UntilWait(Func<bool> c) : Wait { public readonly Func<bool> Condition = c; }
-    internal sealed class NextFrameWait : Wait { }
-}
-
-/// <summary>A small handle to stop a running sequence or ask whether it is still running.</summary>
-public sealed class SequenceHandle
-{
-    internal readonly Component Owner;
-    internal IEnumerator? Routine;
-    internal double ResumeGameTime;
-    internal double ResumeRealTime;
-    internal Func<bool>? Until;
-    internal SequenceHandle? WaitingFor;
-    internal long ResumeFrame;
-
-    internal SequenceHandle(Component owner, IEnumerator? routine) { Owner = owner; Routine = routine; }
-
-    public bool IsRunning => Routine != null;
-    public void Stop() => Routine = null;
-}
-
 /// <summary>Runs the timed sequences of every component; resumed once per frame by the engine.</summary>
 public sealed class SequenceRunner
 {
