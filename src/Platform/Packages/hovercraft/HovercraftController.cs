@@ -1,5 +1,4 @@
 using System.Numerics;
-using RoboShift.Platform.Core;
 using RoboShift.Platform.Physics;
 
 namespace RoboShift.Platform.Hovercraft;
@@ -91,98 +90,5 @@ public sealed class HovercraftController : Component
         var d = b - a;
         float len = d.Length();
         return len <= step || len < 1e-6f ? b : a + d / len * step;
-    }
-}
-
-/// <summary>The craft's own on-screen steering pad: four hold buttons (thrust forward and back,
-/// turn left and right) whose operations set the controller's pad intents.</summary>
-public sealed class HoverControlPad : Component
-{
-    public HovercraftController controller = null!;
-    private int _fwd, _back, _left, _right;
-
-    public void thrustForward() { _fwd = 1; Push(); }
-    public void releaseForward() { _fwd = 0; Push(); }
-    public void thrustBack() { _back = 1; Push(); }
-    public void releaseBack() { _back = 0; Push(); }
-    public void turnLeft() { _left = 1; Push(); }
-    public void releaseLeft() { _left = 0; Push(); }
-    public void turnRight() { _right = 1; Push(); }
-    public void releaseRight() { _right = 0; Push(); }
-
-    protected override void OnBecameInactive() { _fwd = _back = _left = _right = 0; Push(); }
-
-    private void Push() => controller.SetPad(_fwd - _back, _right - _left);
-}
-
-/// <summary>
-/// Follows the craft from behind and above; the hover altitude control keeps a reference to it.
-/// With a wall or a tree close behind the craft, the camera would have to pull in so far that the
-/// craft filled the view: it swings up over the craft instead, as far as it needs to find the
-/// open (between tall buildings the way up is open), and comes back down as the craft leaves.
-/// </summary>
-public sealed class HovercraftCamera : Component
-{
-    public Transform target = null!;
-    public float distance = 12f;
-    public float height = 5f;
-    /// <summary>Share of the camera's reach below which it swings up rather than pull in.</summary>
-    public const float SqueezedShare = 0.5f;
-    /// <summary>How high the camera may swing over the craft (degrees above the horizontal).</summary>
-    private static readonly float[] SwingUps = { 40f, 55f, 70f, 82f };
-    private const float PivotHeight = 1.5f;
-
-    private float _yaw, _pitch;
-    private bool _placed;
-
-    protected override void OnBecameActive() => _placed = false;
-
-    protected override void OnAfterFrame()
-    {
-        float dt = Time.UnscaledDeltaTime;
-        float want = target.EulerAngles.Y;
-        if (!_placed) _yaw = want;
-        _yaw = Angles.Approach(_yaw, want, 3f, dt);
-        var physics = Scene.Physics;
-        var pivot = target.Position + new Vector3(0, PivotHeight, 0);
-        // The plain place, behind and above, as a boom from the pivot: its length and its angle up.
-        float rise = height - PivotHeight;
-        float reach = MathF.Sqrt(distance * distance + rise * rise);
-        float plain = MathF.Atan2(rise, distance) * Angles.Rad2Deg;
-        float pitch = SwingUp(physics, pivot, reach, plain);
-        _pitch = _placed ? _pitch + (pitch - _pitch) * (1f - MathF.Exp(-6f * dt)) : pitch;
-        var p = pivot + Boom(_yaw, _pitch) * reach;
-        Transform.Position = _placed ? Vector3.Lerp(Transform.Position, p, 1f - MathF.Exp(-8f * dt)) : p;
-        // Never behind a post, tree or wall: pull in along the line from the craft.
-        Transform.Position = ViewProbe.Clear(physics, pivot, Transform.Position, target.Object);
-        _placed = true;
-        var rot = Angles.FromEuler(0, _yaw, 0);
-        Transform.LookAt(target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Axis.Forward, rot) * 6f, Axis.Up);
-    }
-
-    // The angle up the boom takes: the plain one while the camera has room there, else the lowest
-    // swing up that gives it (nearly) its whole reach, else the one that gives it the most.
-    private float SwingUp(PhysicsWorld physics, Vector3 pivot, float reach, float plain)
-    {
-        float room = Room(physics, pivot, reach, plain);
-        if (room >= SqueezedShare * reach) return plain;
-        float best = plain;
-        for (int i = 0; i < SwingUps.Length; i++)
-        {
-            float r = Room(physics, pivot, reach, SwingUps[i]);
-            if (r > room) { room = r; best = SwingUps[i]; }
-            if (room >= 0.9f * reach) break;
-        }
-        return best;
-    }
-
-    private float Room(PhysicsWorld physics, Vector3 pivot, float reach, float pitch) =>
-        Vector3.Distance(pivot, ViewProbe.Clear(physics, pivot, pivot + Boom(_yaw, pitch) * reach, target.Object));
-
-    // The unit boom behind a craft heading `yaw`, raised `pitch` degrees above the horizontal.
-    private static Vector3 Boom(float yaw, float pitch)
-    {
-        float p = pitch * Angles.Deg2Rad;
-        return Vector3.Transform(new Vector3(0, MathF.Sin(p), -MathF.Cos(p)), Angles.FromEuler(0, yaw, 0));
     }
 }
