@@ -75,7 +75,7 @@ public sealed class OptionsPanel : Component
 
     public void nextTouchControls()
     {
-        var next = (TouchControlsMode)(((int)PlayerOptions.TouchControls(Prefs) + 1) % 3);
+        var next = (TouchControlsMode)(((int)PlayerOptions.TouchControls(Prefs, Input.TouchSeen) + 1) % 3);
         Prefs.SetInt(PlayerOptions.TouchControlsKey, (int)next);
         Refresh();
     }
@@ -148,7 +148,7 @@ public sealed class OptionsPanel : Component
         renderScale.text = ((int)MathF.Round(PlayerOptions.RenderScale(Prefs) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         showFps.text = OnOff(PlayerOptions.ShowFps(Prefs));
         invertY.text = OnOff(PlayerOptions.InvertY(Prefs));
-        touchControls.text = PlayerOptions.TouchControls(Prefs).ToString().ToUpperInvariant();
+        touchControls.text = PlayerOptions.TouchControls(Prefs, Input.TouchSeen).ToString().ToUpperInvariant();
 
         var actions = Bindings.Actions;
         for (int i = 0; i < actions.Count && i < keyLabels.Length; i++)

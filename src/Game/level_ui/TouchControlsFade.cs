@@ -4,9 +4,10 @@ using RoboShift.Platform.Options;
 namespace RoboShift.Game.LevelUi;
 
 /// <summary>
-/// Fades the forms' on-screen controls out while the player plays with keyboard, mouse or pad, and
-/// brings them back when the player clicks the screen with a free cursor (the "auto" choice of the
-/// settings; "always" and "never" hold them shown or hidden). Fading is only how they are drawn:
+/// Fades the forms' on-screen controls (and the horn) out while the player plays with keyboard,
+/// mouse or pad, and brings them back when the player clicks the screen with a free cursor or
+/// touches it (the "auto" choice of the settings; "always" and "never" hold them shown or hidden,
+/// and a desktop where no touch was seen starts at "never"). Fading is only how they are drawn:
 /// the controls stay active, clickable and reachable by scripts, with their names and wiring.
 /// </summary>
 public sealed class TouchControlsFade : Component
@@ -14,7 +15,7 @@ public sealed class TouchControlsFade : Component
     /// <summary>Seconds of real time a fade takes.</summary>
     public const float FadeSeconds = 0.4f;
 
-    /// <summary>The canvases of the forms' controls.</summary>
+    /// <summary>The canvases of the forms' controls, and the horn.</summary>
     public SceneObject[] controls;
 
     private CanvasGroup[] _groups;
@@ -31,11 +32,11 @@ public sealed class TouchControlsFade : Component
 
     protected override void OnFrame()
     {
-        float want = PlayerOptions.TouchControls(Engine.Prefs) switch
+        float want = PlayerOptions.TouchControls(Engine.Prefs, Input.TouchSeen) switch
         {
             TouchControlsMode.Always => 1f,
             TouchControlsMode.Never => 0f,
-            _ => Input.LastDevice == InputDevice.Pointer ? 1f : 0f,
+            _ => Input.LastDevice is InputDevice.Pointer or InputDevice.Touch ? 1f : 0f,
         };
         float step = Time.UnscaledDeltaTime / FadeSeconds;
         Shown = want > Shown ? MathF.Min(want, Shown + step) : MathF.Max(want, Shown - step);

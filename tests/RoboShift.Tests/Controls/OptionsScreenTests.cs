@@ -61,7 +61,7 @@ public class OptionsScreenTests
         Assert.Equal(0.5f, PlayerOptions.RenderScale(prefs));     // from 100% round to the lowest
         Assert.True(PlayerOptions.ShowFps(prefs));
         Assert.True(PlayerOptions.InvertY(prefs));
-        Assert.Equal(TouchControlsMode.Always, PlayerOptions.TouchControls(prefs));
+        Assert.Equal(TouchControlsMode.Auto, PlayerOptions.TouchControls(prefs, touchSeen: false));   // the next after NEVER, a new desktop player's
         Assert.Equal(0.25f, PlayerOptions.MasterVolume(prefs));
         Assert.Equal(1f, PlayerOptions.MusicVolume(prefs));
 

@@ -63,7 +63,7 @@ public class PlayInputTests
     [Fact]
     public void The_on_screen_controls_fade_while_keys_are_used_and_come_back_on_a_click_yet_stay_clickable()
     {
-        var h = Level();
+        var h = new GamePlayHarness(store: d => d.setplayerpPrefInt(PlayerOptions.TouchControlsKey, (int)TouchControlsMode.Auto));
         h.Play();
         var group = h.World.Forms.Controls.RobotCanvas.GetComponent<CanvasGroup>();
         Assert.Equal(1f, group.drawAlpha);

@@ -46,6 +46,7 @@ public sealed class ReadmeControlsTests
         ["d-pad left"] = GamepadButton.LeftFaceLeft,
         ["d-pad up"] = GamepadButton.LeftFaceUp,
         ["d-pad right"] = GamepadButton.LeftFaceRight,
+        ["left stick press"] = GamepadButton.LeftThumb,
     };
 
     // Cells that name analog or pointer controls, not bindings of a digital action.

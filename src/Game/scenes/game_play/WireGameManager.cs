@@ -114,11 +114,11 @@ internal static class WireGameManager
     }
 
     // The desktop's ways of playing: the mouse looks while the level is played, and the on-screen
-    // controls fade while keys, mouse or pad are in use.
+    // controls and the horn fade while keys, mouse or pad are in use.
     private static void DesktopPlay(GameManager gm, FormParts forms)
     {
         gm.Owner.AddComponent<PlayCursor>().gm = gm;
         gm.Owner.AddComponent<IntroSkip>().gm = gm;
-        forms.Controls.Hud.AddComponent<TouchControlsFade>().controls = forms.Controls.All;
+        forms.Controls.Hud.AddComponent<TouchControlsFade>().controls = [.. forms.Controls.All, gm._btnformode3];
     }
 }

@@ -26,6 +26,7 @@ public static class InputActions
     public const string ToCar2 = "ToCar2";
     public const string ToDrone = "ToDrone";
     public const string ToRobot = "ToRobot";
+    public const string Horn = "Horn";
     public const string Pause = "Pause";
     /// <summary>Shows or hides the frame-rate read-out.</summary>
     public const string ShowFps = "ShowFps";
@@ -33,7 +34,7 @@ public static class InputActions
     /// <summary>Every action, in the order the controls are listed for players.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
-        Forward, Back, Left, Right, TurnLeft, TurnRight, LookUp, LookDown, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Pause, ShowFps,
+        Forward, Back, Left, Right, TurnLeft, TurnRight, LookUp, LookDown, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Horn, Pause, ShowFps,
     };
 
     /// <summary>True for a name of <see cref="All"/>, in any letter case (scripts may write "fire").</summary>

@@ -58,6 +58,7 @@ public sealed class InputBindings
         new ActionBinding(InputActions.ToCar2, "change into the racing car", new[] { "Two" }, new[] { "DpadUp" }),
         new ActionBinding(InputActions.ToDrone, "change into the drone", new[] { "Three" }, new[] { "DpadRight" }),
         new ActionBinding(InputActions.ToRobot, "change back into the robot", new[] { "R" }, new[] { "East" }),
+        new ActionBinding(InputActions.Horn, "horn", new[] { "H" }, new[] { "LeftStick" }),
         new ActionBinding(InputActions.Pause, "pause", new[] { "Escape", "P" }, new[] { "Start" }),
         new ActionBinding(InputActions.ShowFps, "frame-rate read-out on / off", new[] { "F3" }, Array.Empty<string>()),
     };

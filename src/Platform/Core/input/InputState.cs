@@ -44,9 +44,14 @@ public sealed class InputState
     public double LastDeviceChangedAt { get; private set; }
     private double _now;
 
-    /// <summary>Told by the backend whenever the player uses a device (a key, mouse look, a stick, a free click).</summary>
+    /// <summary>True once the player has touched the screen in this run: only then do the on-screen
+    /// controls show by default (<see cref="Options.PlayerOptions.TouchControls"/>).</summary>
+    public bool TouchSeen { get; private set; }
+
+    /// <summary>Told by the backend whenever the player uses a device (a key, mouse look, a stick, a free click, a touch).</summary>
     public void ReportUse(InputDevice device)
     {
+        if (device == InputDevice.Touch) TouchSeen = true;
         if (device == LastDevice) return;
         LastDevice = device;
         LastDeviceChangedAt = _now;
@@ -144,7 +149,7 @@ public sealed class InputState
 }
 
 /// <summary>The kinds of device a player plays with.</summary>
-public enum InputDevice { Pointer, Keyboard, Pad }
+public enum InputDevice { Pointer, Keyboard, Pad, Touch }
 
 /// <summary>How mouse motion becomes look input.</summary>
 public static class MouseLook

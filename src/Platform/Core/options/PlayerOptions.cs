@@ -5,7 +5,7 @@ namespace RoboShift.Platform.Options;
 /// <summary>How the on-screen controls of a level are drawn.</summary>
 public enum TouchControlsMode
 {
-    /// <summary>Faded out while keyboard, mouse or pad are used; back on a click.</summary>
+    /// <summary>Faded out while keyboard, mouse or pad are used; back on a click or a touch.</summary>
     Auto = 0,
     Always = 1,
     /// <summary>Never drawn (they still answer clicks and scripts).</summary>
@@ -62,8 +62,11 @@ public static class PlayerOptions
     public static bool InvertY(IPreferenceStore p) => p.GetInt(InvertYKey) != 0;
     public static bool ShowFps(IPreferenceStore p) => p.GetInt(ShowFpsKey) != 0;
     public static bool Fullscreen(IPreferenceStore p) => p.GetInt(FullscreenKey) != 0;
-    public static TouchControlsMode TouchControls(IPreferenceStore p) =>
-        p.GetInt(TouchControlsKey) is var m && m >= 0 && m <= 2 ? (TouchControlsMode)m : TouchControlsMode.Auto;
+    /// <summary>The player's choice; unset or out of range, NEVER on a desktop where no touch has been
+    /// seen (the controls would only cover the view of a keyboard, mouse or pad player), else AUTO.</summary>
+    public static TouchControlsMode TouchControls(IPreferenceStore p, bool touchSeen) =>
+        p.HasKey(TouchControlsKey) && p.GetInt(TouchControlsKey) is var m && m >= 0 && m <= 2 ? (TouchControlsMode)m
+            : touchSeen ? TouchControlsMode.Auto : TouchControlsMode.Never;
 
     public static void SetVolume(IPreferenceStore p, string key, float value) =>
         p.SetFloat(key, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);

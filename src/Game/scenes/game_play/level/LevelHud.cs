@@ -2,6 +2,7 @@ using RoboShift.Game.Sounds;
 using System.Globalization;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
+using RoboShift.Platform.Input;
 using static RoboShift.Game.Scenes.Theme;
 
 namespace RoboShift.Game.Scenes;
@@ -89,6 +90,15 @@ internal static class LevelHud
         var hornClip = GameSounds.Horn;
         var horn = Button(scene, "_btnformode3", root, new(1f, 0.5f), new(84, 84), new(-68, -20), "HORN", Purple, () => gm._playSound(hornClip), 18f).Owner;
         horn.GetComponent<UiImage>().sprite = Pill;
+        // Says its key, and the key plays it as a press of the button would.
+        var hint = horn.AddComponent<KeyHint>();
+        hint.label = horn.Find("Label").GetComponent<UiText>();
+        hint.caption = "HORN";
+        hint.action = InputActions.Horn;
+        var hornKey = horn.AddComponent<ButtonKey>();
+        hornKey.gm = gm;
+        hornKey.button = horn.GetComponent<UiButton>();
+        hornKey.action = InputActions.Horn;
         // Racing mode switches the horn's image and button off; its label goes with them.
         if (row.Mode == 3) horn.Find("Label")?.SetActive(false);
 
