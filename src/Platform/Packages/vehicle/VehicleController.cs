@@ -1,5 +1,4 @@
 using System.Numerics;
-using RoboShift.Platform.Core;
 using RoboShift.Platform.Physics;
 
 namespace RoboShift.Platform.Vehicle;
@@ -173,13 +172,4 @@ public sealed class VehicleController : Component
         if (axis.LengthSquared() < 1e-10f) return Quaternion.Identity;
         return Quaternion.Normalize(new Quaternion(axis, 1f + dot));
     }
-}
-
-/// <summary>The on-screen gas pedal: while <see cref="pressing"/> is set the car has full throttle.
-/// A button on the same object sets and clears it on press and release.</summary>
-public sealed class GasPedal : Component
-{
-    public bool pressing;
-
-    protected override void OnBecameInactive() => pressing = false;
 }
