@@ -1,0 +1,46 @@
+using RoboShift.Game.Gameplay;
+using RoboShift.Platform.Hovercraft;
+using RoboShift.Platform.Input;
+
+namespace RoboShift.Game.World;
+
+/// <summary>The drone: thrust ("Vertical"), turn ("Horizontal"), climb and sink (held "Up" and
+/// "Down", through the altitude control's buttons) and R back to the robot.</summary>
+public sealed class DroneInput : Component
+{
+    public HovercraftController craft;
+    public kel_hoverCraftController altitude;
+    public GameManager gm;
+
+    private bool _upKey, _downKey;
+
+    protected override void OnFrame()
+    {
+        if (!gm.formsTakeOrders)
+        {
+            // Paused, or the level is decided: the drone hovers where it is.
+            craft.SetThrust(0f);
+            craft.SetTurn(0f);
+            craft.SetPad(0f, 0f);
+            ReleaseHeld();
+            altitude.mouseUp_Up();
+            altitude.mouseUp_down();
+            return;
+        }
+        craft.SetThrust(Input.GetAxis(InputAxes.Vertical));
+        craft.SetTurn(Math.Clamp(Input.GetAxis(InputAxes.Horizontal) + Input.GetAxis(InputAxes.Turn), -1f, 1f));
+        if (Input.WasPressed(InputActions.Up)) { _upKey = true; altitude.mouseDown_Up(); }
+        else if (Input.WasReleased(InputActions.Up) && _upKey) { _upKey = false; altitude.mouseUp_Up(); }
+        if (Input.WasPressed(InputActions.Down)) { _downKey = true; altitude.mouseDown_down(); }
+        else if (Input.WasReleased(InputActions.Down) && _downKey) { _downKey = false; altitude.mouseUp_down(); }
+        if (Input.WasPressed(InputActions.ToRobot)) gm.transformDroneToRobot();
+    }
+
+    protected override void OnBecameInactive() => ReleaseHeld();
+
+    private void ReleaseHeld()
+    {
+        if (_upKey) { _upKey = false; altitude.mouseUp_Up(); }
+        if (_downKey) { _downKey = false; altitude.mouseUp_down(); }
+    }
+}
