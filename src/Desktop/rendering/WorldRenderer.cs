@@ -31,11 +31,14 @@ internal sealed unsafe class WorldRenderer
 
     private int _uViewProj, _aInstance = -1;
 
+    /// <summary>A renderer drawn this frame, with the mesh its distance chose.</summary>
+    private readonly record struct Entry(MeshRenderer Renderer, RoboShift.Platform.Rendering.Mesh Mesh);
+
     // The frame's visible renderers: opaque ones sorted so that copies of one mesh in one material
     // sit together and draw as one instanced call; see-through ones sorted far to near.
-    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private Entry[] _opaque = new Entry[256];
     private long[] _opaqueKeys = new long[256];
-    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private Entry[] _transparent = new Entry[64];
     private float[] _transparentKeys = new float[64];
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private uint _instanceBuffer;
@@ -160,6 +163,7 @@ internal sealed unsafe class WorldRenderer
             WorldBounds(r.mesh, world, out var centre, out var half);
             if (!Visible(centre, half, camPos, r.drawDistance)) { Culled++; continue; }
             if (_occlusion.Hidden(centre, half)) { Culled++; Occluded++; continue; }
+            var mesh = r.lods == null ? r.mesh : r.MeshAt(Nearest(centre, half, camPos));
             if (mat.Transparent)
             {
                 if (nTransparent == _transparent.Length)
@@ -167,7 +171,7 @@ internal sealed unsafe class WorldRenderer
                     Array.Resize(ref _transparent, nTransparent * 2);
                     Array.Resize(ref _transparentKeys, nTransparent * 2);
                 }
-                _transparent[nTransparent] = r;
+                _transparent[nTransparent] = new Entry(r, mesh);
                 _transparentKeys[nTransparent] = -Vector3.DistanceSquared(world.Translation, camPos);
                 nTransparent++;
             }
@@ -178,9 +182,9 @@ internal sealed unsafe class WorldRenderer
                     Array.Resize(ref _opaque, nOpaque * 2);
                     Array.Resize(ref _opaqueKeys, nOpaque * 2);
                 }
-                _opaque[nOpaque] = r;
+                _opaque[nOpaque] = new Entry(r, mesh);
                 // Hash codes only group; runs are split again below wherever mesh or material differ.
-                _opaqueKeys[nOpaque] = (long)RuntimeHelpers.GetHashCode(r.mesh) << 32 | (uint)RuntimeHelpers.GetHashCode(mat);
+                _opaqueKeys[nOpaque] = (long)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)RuntimeHelpers.GetHashCode(mat);
                 nOpaque++;
             }
         }
@@ -191,10 +195,10 @@ internal sealed unsafe class WorldRenderer
         if (_lit) DrawInstanced(nOpaque, nTransparent, view * proj);
         else
         {
-            for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i], _opaque[i].SharedMaterial!, _opaque[i].Transform.WorldMatrix);
+            for (int i = 0; i < nOpaque; i++) DrawRenderer(_opaque[i]);
             DrawSkyBehind();
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < nTransparent; i++) DrawRenderer(_transparent[i], _transparent[i].SharedMaterial!, _transparent[i].Transform.WorldMatrix);
+            for (int i = 0; i < nTransparent; i++) DrawRenderer(_transparent[i]);
             Rlgl.EnableDepthMask();
         }
         Array.Clear(_opaque, 0, nOpaque);
@@ -218,8 +222,8 @@ internal sealed unsafe class WorldRenderer
         int total = nOpaque + nTransparent;
         if (total == 0) { DrawSkyBehind(); return; }
         if (_instances.Length < total) _instances = new Matrix4x4[Math.Max(total, _instances.Length * 2)];
-        for (int i = 0; i < nOpaque; i++) _instances[i] = _opaque[i].Transform.WorldMatrix;
-        for (int i = 0; i < nTransparent; i++) _instances[nOpaque + i] = _transparent[i].Transform.WorldMatrix;
+        for (int i = 0; i < nOpaque; i++) _instances[i] = _opaque[i].Renderer.Transform.WorldMatrix;
+        for (int i = 0; i < nTransparent; i++) _instances[nOpaque + i] = _transparent[i].Renderer.Transform.WorldMatrix;
         fixed (Matrix4x4* data = _instances)
         {
             int bytes = total * sizeof(Matrix4x4);
@@ -244,7 +248,7 @@ internal sealed unsafe class WorldRenderer
         {
             var first = _opaque[i0];
             int i1 = RunEnd(_opaque, i0, nOpaque);
-            DrawRun(first.mesh, first.SharedMaterial!, i0, i1 - i0);
+            DrawRun(first.Mesh, first.Renderer.SharedMaterial!, i0, i1 - i0);
             i0 = i1;
         }
         if (_skyNow != null)
@@ -269,7 +273,7 @@ internal sealed unsafe class WorldRenderer
             {
                 var first = _transparent[i0t];
                 int i1t = RunEnd(_transparent, i0t, nTransparent);
-                DrawRun(first.mesh, first.SharedMaterial!, nOpaque + i0t, i1t - i0t);
+                DrawRun(first.Mesh, first.Renderer.SharedMaterial!, nOpaque + i0t, i1t - i0t);
                 i0t = i1t;
             }
             Rlgl.EnableDepthMask();
@@ -282,11 +286,12 @@ internal sealed unsafe class WorldRenderer
     }
 
     /// <summary>Where the run of copies of <paramref name="list"/>[<paramref name="start"/>]'s mesh in its material ends.</summary>
-    private static int RunEnd(MeshRenderer[] list, int start, int count)
+    private static int RunEnd(Entry[] list, int start, int count)
     {
         var first = list[start];
+        var material = first.Renderer.SharedMaterial;
         int end = start + 1;
-        while (end < count && ReferenceEquals(list[end].mesh, first.mesh) && ReferenceEquals(list[end].SharedMaterial, first.SharedMaterial)) end++;
+        while (end < count && ReferenceEquals(list[end].Mesh, first.Mesh) && ReferenceEquals(list[end].Renderer.SharedMaterial, material)) end++;
         return end;
     }
 
@@ -327,14 +332,15 @@ internal sealed unsafe class WorldRenderer
     }
 
     /// <summary>One renderer through the library's own shader (when ours did not compile): colour and texture, no lighting.</summary>
-    private void DrawRenderer(MeshRenderer r, GMaterial mat, Matrix4x4 world)
+    private void DrawRenderer(Entry e)
     {
+        var mat = e.Renderer.SharedMaterial!;
         var tex = mat.MainTexture != null ? GpuResources.Get(mat.MainTexture) : _white;
         _material.Maps[0].Texture = tex;
         _material.Maps[0].Color = Colors.From(mat.Color * mat.Tint);
-        var gpu = GpuResources.Get(r.mesh);
+        var gpu = GpuResources.Get(e.Mesh);
         // The binding takes matrices in the native layout: the transpose of ours.
-        var m = Matrix4x4.Transpose(world);
+        var m = Matrix4x4.Transpose(e.Renderer.Transform.WorldMatrix);
         var chunks = gpu.Chunks;
         for (int k = 0; k < chunks.Length; k++)
         {
@@ -453,6 +459,10 @@ internal sealed unsafe class WorldRenderer
             MathF.Abs(w.M12) * h.X + MathF.Abs(w.M22) * h.Y + MathF.Abs(w.M32) * h.Z,
             MathF.Abs(w.M13) * h.X + MathF.Abs(w.M23) * h.Y + MathF.Abs(w.M33) * h.Z);
     }
+
+    /// <summary>How far the nearest point of the box (centre, half extents) is from <paramref name="eye"/>.</summary>
+    public static float Nearest(Vector3 centre, Vector3 half, Vector3 eye) =>
+        Vector3.Max(Vector3.Abs(centre - eye) - half, Vector3.Zero).Length();
 
     /// <summary>True when the nearest point of the box (centre, half extents) is farther than
     /// <paramref name="distance"/> from <paramref name="eye"/>.</summary>

@@ -58,7 +58,7 @@ public sealed class DrivingTests
         float wallFace = CityPlan.EdgeLine - CityPlan.EdgeWallThickness * 0.5f;
         Assert.InRange(at.Z, -wallFace, -wallFace + 6f);
         // The wall is something to see: a renderer stands along the edge, inside the fields.
-        var edge = h.Scene.Find("City/CityEdge/Wall");
+        var edge = h.Scene.Find("City/CityEdge/Wall South");
         Assert.NotNull(edge?.GetComponent<MeshRenderer>());
         // ... and high above it the edge still stops whatever flies, so the drone cannot leave either.
         Assert.True(h.Scene.Physics.Raycast(new Vector3(0, 150f, -300f), -Axis.Forward, out var hit, 100f));

@@ -8,9 +8,10 @@ namespace RoboShift.Game.Scenes;
 /// the blocks two rows at a time (buildings, sidewalks, street lights, parks, squares), then the
 /// ramps and the robot's start points. Static geometry is merged per material: the broad surfaces
 /// (facades, roofs, sidewalks, lots, plazas) city-wide, the small details that are many triangles
-/// (trees, roof units, lane marks) per district of 2 x 2 blocks with a draw distance, and the
-/// street lights are copies of one mesh, drawn instanced, so that the whole city draws in a few
-/// dozen calls; every building has its own box collider. <see cref="Parts"/> holds what was
+/// (trees, roof units, lane marks) per district of 2 x 2 blocks with a draw distance or a coarser
+/// copy for far off, and the street lights are copies of one mesh, drawn instanced, so that the
+/// whole city draws in a few dozen calls; every building has its own box collider, and the
+/// buildings hide what stands behind them from the view. <see cref="Parts"/> holds what was
 /// built once the steps of <see cref="AddSteps"/> have run.
 /// </summary>
 public sealed class CityBuilder
@@ -21,6 +22,9 @@ public sealed class CityBuilder
     // How far small details are drawn. Beyond these a lamp post is under half a pixel wide, a
     // lamp's arm or a lane mark a speck, a roof unit a few pixels: they would only shimmer.
     private const float PostDistance = 320f, LampDistance = 180f, MarkDistance = 200f, RoofUnitDistance = 250f;
+    // Where the coarser copies take over: beyond these a tree's crown is some twenty pixels across
+    // and a hill lies deep in the haze, so a few less sides to them do not show.
+    private const float TreeFarFrom = 200f, HillFarFrom = 450f, ButtressDistance = 150f;
     private readonly Scene _scene;
     private readonly CityPlan _plan;
     private readonly System.Random _rnd = new(Seed);
@@ -45,9 +49,9 @@ public sealed class CityBuilder
     private readonly Material _parkGrass = new("park grass", Rgba.White, CityTextures.Noise("park grass", 0x4f9a45, 0.25f, 8));
     private readonly Material _path = new("path", Rgba.Hex(0xc7b48f));
     private readonly Material _water = new("water", Rgba.Hex(0x3f86c4)) { Emission = Rgba.Hex(0x0a1a2a) };
-    private readonly Material _bark = new("bark", Rgba.Hex(0x6b4a2f));
-    private readonly Material _leaves = new("leaves", Rgba.Hex(0x3f8f3a));
-    private readonly Material _leaves2 = new("leaves dark", Rgba.Hex(0x2f6f34));
+    // Trunks and the two greens of the leaves are the trees' vertex colours, on one material.
+    private readonly Material _trees = new("trees", Rgba.White);
+    private static readonly Rgba Bark = Rgba.Hex(0x6b4a2f), Leaves = Rgba.Hex(0x3f8f3a), LeavesDark = Rgba.Hex(0x2f6f34);
     private readonly Material _metal = new("lamp post", Rgba.Hex(0x3a3f46));
     private readonly Material _lamp = new("lamp", Rgba.Hex(0xfff1c0)) { Emission = Rgba.Hex(0xffe7a0) };
     private readonly Material _stone = new("stone", Rgba.Hex(0xbdb6a8));
@@ -133,11 +137,11 @@ public sealed class CityBuilder
         // Green look: fields around the city and wooded hills on the horizon.
         var grassTex = CityTextures.Noise("field", 0x5f9a48, 0.3f, 11);
         _grass1 = Plane("grass1", new Material("field", Rgba.White, grassTex) { TextureScale = new Vector2(1, 1) }, 1600f, 0.01f, 100f);
-        _grass2 = Hills("grass2", new Material("hills", Rgba.Hex(0x4c8a3f)), new Material("hill trees", Rgba.Hex(0x2f6a33)), rounded: true);
+        _grass2 = Hills("grass2", new Material("hills", Rgba.White), Rgba.Hex(0x4c8a3f), Rgba.Hex(0x2f6a33), rounded: true);
         // Desert look: sand and dunes.
         var sandTex = CityTextures.Noise("sand", 0xd8bd83, 0.18f, 12);
         _sand1 = Plane("sand1", new Material("sand", Rgba.White, sandTex), 1600f, 0.01f, 100f);
-        _sand2 = Hills("sand2", new Material("dunes", Rgba.Hex(0xd2ac6c)), new Material("cacti", Rgba.Hex(0x5f7f3a)), rounded: false);
+        _sand2 = Hills("sand2", new Material("dunes", Rgba.White), Rgba.Hex(0xd2ac6c), Rgba.Hex(0x5f7f3a), rounded: false);
         _sand1.SetActive(false);
         _sand2.SetActive(false);
     }
@@ -154,10 +158,14 @@ public sealed class CityBuilder
     {
         const float height = CityPlan.EdgeWallHeight, thick = CityPlan.EdgeWallThickness, band = 0.7f;
         float line = CityPlan.EdgeLine, span = 2f * line + thick;
-        var wall = new MeshMerger();
+        var edge = _scene.CreateObject("CityEdge", _city);
         var stripes = new MeshMerger();
         for (int side = 0; side < 4; side++)
         {
+            // A side a renderer, so that the one behind the camera is left out; far off, a side
+            // drops its buttresses, a few pixels of relief along the wall's foot.
+            var wall = new MeshMerger();
+            var plain = new MeshMerger();
             bool alongX = side < 2;
             float sign = side % 2 == 0 ? 1f : -1f;
             var centre = alongX ? new Vector3(0, height * 0.5f, sign * line) : new Vector3(sign * line, height * 0.5f, 0);
@@ -169,6 +177,7 @@ public sealed class CityBuilder
                 float a1 = MathF.Min(a0 + piece, span * 0.5f), mid = (a0 + a1) * 0.5f, len = a1 - a0;
                 var at = centre + (alongX ? new Vector3(mid, 0, 0) : new Vector3(0, 0, mid));
                 wall.Box(at, alongX ? new Vector3(len, height, thick) : new Vector3(thick, height, len), 4f);
+                plain.Box(at, alongX ? new Vector3(len, height, thick) : new Vector3(thick, height, len), 4f);
                 // The stripes stand a hair proud of both faces.
                 var bandSize = alongX ? new Vector3(len, band, thick + 0.06f) : new Vector3(thick + 0.06f, band, len);
                 stripes.Box(at + new Vector3(0, height * 0.5f - band * 0.5f - 0.25f, 0), bandSize, band, caps: false);
@@ -181,17 +190,19 @@ public sealed class CityBuilder
                 wall.Box(at + new Vector3(0, height * 0.4f, 0), alongX ? new Vector3(0.9f, height * 0.8f, 0.6f) : new Vector3(0.6f, height * 0.8f, 0.9f), 4f);
             }
 
+            Far(wall.Emit(_scene, "Wall " + SideNames[side], edge, _edgeConcrete), plain, ButtressDistance);
+
             var collider = _scene.CreateObject("Edge " + side, _ground);
             collider.Transform.Position = new Vector3(centre.X, CityPlan.EdgeColliderHeight * 0.5f, centre.Z);
             collider.AddComponent<BoxCollider>().size = alongX
                 ? new Vector3(span, CityPlan.EdgeColliderHeight, thick + 1.2f)
                 : new Vector3(thick + 1.2f, CityPlan.EdgeColliderHeight, span);
         }
-        var edge = _scene.CreateObject("CityEdge", _city);
-        wall.Emit(_scene, "Wall", edge, _edgeConcrete);
         // The warning stripes creep slowly along the wall.
         stripes.Emit(_scene, "HazardStripes", edge, _edgeStripes)?.AddComponent<changeMatTiling>();
     }
+
+    private static readonly string[] SideNames = { "North", "South", "East", "West" };
 
     // The fields around the city: a frame of four strips, since the city's own ground (roads,
     // sidewalks, lots, parks, squares) covers everything inside it; drawing the field under the
@@ -207,13 +218,15 @@ public sealed class CityBuilder
         return mm.Emit(_scene, name, _city, m);
     }
 
-    private SceneObject Hills(string name, Material hill, Material dots, bool rounded)
+    // The hills and the trees or cacti on them, in plain colours on one material a look.
+    private SceneObject Hills(string name, Material look, Rgba hill, Rgba dots, bool rounded)
     {
         var root = _scene.CreateObject(name, _city);
-        // In sectors round the city, so that the view test leaves out those behind the camera.
-        var hills = new MeshMerger[HillSectors];
-        var bits = new MeshMerger[HillSectors];
-        for (int k = 0; k < HillSectors; k++) { hills[k] = new MeshMerger(); bits[k] = new MeshMerger(); }
+        // In sectors round the city, so that the view test leaves out those behind the camera; each
+        // sector has a coarser copy for when it is far off, as most are from most of the city.
+        var near = new MeshMerger[HillSectors];
+        var far = new MeshMerger[HillSectors];
+        for (int k = 0; k < HillSectors; k++) { near[k] = new MeshMerger { Paint = hill }; far[k] = new MeshMerger { Paint = hill }; }
         var rnd = new System.Random(Seed + (rounded ? 1 : 2));
         for (int i = 0; i < 48; i++)
         {
@@ -222,31 +235,45 @@ public sealed class CityBuilder
             float w = 90f + (float)rnd.NextDouble() * 80f, h = 25f + (float)rnd.NextDouble() * 50f;
             var at = new Vector3(MathF.Cos(a) * r, rounded ? -h * 0.25f : 0, MathF.Sin(a) * r);
             var m = Matrix4x4.CreateScale(w, h, w * 0.8f) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(at + new Vector3(0, h * 0.5f, 0));
-            hills[Sector(a)].Add(rounded ? MeshFactory.Sphere(12, 6) : MeshFactory.Cone(8), m);
+            near[Sector(a)].Add(rounded ? MeshFactory.Sphere(12, 6) : MeshFactory.Cone(8), m);
+            far[Sector(a)].Add(rounded ? MeshFactory.Sphere(8, 5) : MeshFactory.Cone(6), m);
         }
+        for (int k = 0; k < HillSectors; k++) { near[k].Paint = dots; far[k].Paint = dots; }
         // Trees on the green ring, cacti on the sand, scattered between the city and the hills.
         for (int i = 0; i < 160; i++)
         {
             float a = (float)rnd.NextDouble() * MathF.Tau, r = 380f + (float)rnd.NextDouble() * 180f;
             var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+            var (n, f) = (near[Sector(a)], far[Sector(a)]);
             if (rounded)
             {
                 float s = 5f + (float)rnd.NextDouble() * 5f;
-                bits[Sector(a)].Add(MeshFactory.Cone(7), Matrix4x4.CreateScale(s, s * 1.8f, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, s * 0.9f + 1.5f, 0)));
+                var m = Matrix4x4.CreateScale(s, s * 1.8f, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, s * 0.9f + 1.5f, 0));
+                n.Add(MeshFactory.Cone(7), m);
+                f.Add(MeshFactory.Cone(5), m);
             }
             else
             {
                 float s = 0.9f + (float)rnd.NextDouble() * 0.6f;
-                bits[Sector(a)].Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(s, 5f * s, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, 2.5f * s, 0)));
-                bits[Sector(a)].Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(s * 0.6f, 2f * s, s * 0.6f) * Matrix4x4.CreateTranslation(p + new Vector3(s * 1.1f, 3f * s, 0)));
+                var trunk = Matrix4x4.CreateScale(s, 5f * s, s) * Matrix4x4.CreateTranslation(p + new Vector3(0, 2.5f * s, 0));
+                var arm = Matrix4x4.CreateScale(s * 0.6f, 2f * s, s * 0.6f) * Matrix4x4.CreateTranslation(p + new Vector3(s * 1.1f, 3f * s, 0));
+                n.Add(MeshFactory.Cylinder(6), trunk);
+                n.Add(MeshFactory.Cylinder(6), arm);
+                f.Add(MeshFactory.Cylinder(3), trunk);
+                f.Add(MeshFactory.Cylinder(3), arm);
             }
         }
         for (int k = 0; k < HillSectors; k++)
-        {
-            hills[k].Emit(_scene, "Hills " + k, root, hill);
-            bits[k].Emit(_scene, (rounded ? "Trees " : "Cacti ") + k, root, dots);
-        }
+            Far(near[k].Emit(_scene, "Hills " + k, root, look), far[k], HillFarFrom);
         return root;
+    }
+
+    /// <summary>Gives <paramref name="o"/>'s renderer the coarser mesh of <paramref name="far"/> from <paramref name="from"/> units on.</summary>
+    private static void Far(SceneObject o, MeshMerger far, float from)
+    {
+        if (o == null || far.IsEmpty) return;
+        var r = o.GetComponent<MeshRenderer>();
+        r.lods = new[] { new LevelOfDetail(from, far.Build(r.mesh.Name + " far")) };
     }
 
     private const int HillSectors = 8;
@@ -345,9 +372,7 @@ public sealed class CityBuilder
         var district = _scene.CreateObject($"District {cx / 2}-{cz / 2}", _city);
         var s = _surfaces;
         var roofBits = new MeshMerger();
-        var bark = new MeshMerger();
-        var leaves = new MeshMerger();
-        var leaves2 = new MeshMerger();
+        var trees = new Trees();
 
         for (int bz = cz; bz < cz + 2; bz++)
             for (int bx = cx; bx < cx + 2; bx++)
@@ -362,8 +387,8 @@ public sealed class CityBuilder
                 StreetLights(district, x, z);
                 switch (_plan.BlockKinds[bx, bz])
                 {
-                    case BlockKind.Park: Park(s.Grass, s.Paths, s.Water, bark, leaves, leaves2, x, z); break;
-                    case BlockKind.Square: Square(district, s.Plaza, s.Stone, s.Water, bark, leaves, x, z); break;
+                    case BlockKind.Park: Park(s.Grass, s.Paths, s.Water, trees, x, z); break;
+                    case BlockKind.Square: Square(district, s.Plaza, s.Stone, s.Water, trees, x, z); break;
                     default:
                         s.Lots.Flat(x - h + Walk, z - h + Walk, x + h - Walk, z + h - Walk, 0.05f, 8f);
                         Buildings(s.Facades, s.Roofs, roofBits, s.Masts, s.Warn, bx, bz, x, z);
@@ -371,9 +396,7 @@ public sealed class CityBuilder
                 }
             }
         Near(roofBits.Emit(_scene, "RoofUnits", district, _roofBits), RoofUnitDistance);
-        bark.Emit(_scene, "Trunks", district, _bark);
-        leaves.Emit(_scene, "Leaves", district, _leaves);
-        leaves2.Emit(_scene, "LeavesDark", district, _leaves2);
+        Far(trees.Near.Emit(_scene, "Trees", district, _trees), trees.Far, TreeFarFrom);
     }
 
     private void EmitSurfaces()
@@ -529,7 +552,7 @@ public sealed class CityBuilder
         return o;
     }
 
-    private void Park(MeshMerger grass, MeshMerger paths, MeshMerger water, MeshMerger bark, MeshMerger leaves, MeshMerger leaves2, float x, float z)
+    private void Park(MeshMerger grass, MeshMerger paths, MeshMerger water, Trees trees, float x, float z)
     {
         float h = Lot * 0.5f - Walk;
         grass.Flat(x - h, z - h, x + h, z + h, 0.06f, 8f);
@@ -543,20 +566,32 @@ public sealed class CityBuilder
             float tx = x + ((float)_rnd.NextDouble() * 2 - 1) * (h - 3), tz = z + ((float)_rnd.NextDouble() * 2 - 1) * (h - 3);
             if (MathF.Abs(tx - x) < 3.5f || MathF.Abs(tz - z) < 3.5f) continue;
             if (MathF.Abs(tx - qx) < 10f && MathF.Abs(tz - qz) < 8f) continue;
-            Tree(bark, i % 3 == 0 ? leaves2 : leaves, new Vector3(tx, 0, tz), 0.8f + (float)_rnd.NextDouble() * 0.6f);
+            Tree(trees, i % 3 == 0 ? LeavesDark : Leaves, new Vector3(tx, 0, tz), 0.8f + (float)_rnd.NextDouble() * 0.6f);
         }
     }
 
-    private void Tree(MeshMerger bark, MeshMerger leaves, Vector3 at, float s)
+    /// <summary>A district's trees, as they are near and a coarser copy for far off.</summary>
+    private sealed class Trees
+    {
+        public readonly MeshMerger Near = new(), Far = new();
+
+        public void Add(Rgba paint, Mesh near, Mesh far, Matrix4x4 place)
+        {
+            Near.Paint = paint; Near.Add(near, place);
+            Far.Paint = paint; Far.Add(far, place);
+        }
+    }
+
+    private void Tree(Trees trees, Rgba leaves, Vector3 at, float s)
     {
         // The trunk is solid up through the crown: forms walk round it, cameras pull in front of it.
         AddCollider("Tree", at + new Vector3(0, 4.5f * s, 0), new Vector3(0.8f * s, 9f * s, 0.8f * s));
-        bark.Add(MeshFactory.Cylinder(6), Matrix4x4.CreateScale(0.6f * s, 4f * s, 0.6f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 2f * s, 0)));
-        leaves.Add(MeshFactory.Sphere(8, 5), Matrix4x4.CreateScale(4.5f * s, 4f * s, 4.5f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 5.5f * s, 0)));
-        leaves.Add(MeshFactory.Cone(7), Matrix4x4.CreateScale(3.2f * s, 3.5f * s, 3.2f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 8f * s, 0)));
+        trees.Add(Bark, MeshFactory.Cylinder(6), MeshFactory.Cylinder(3), Matrix4x4.CreateScale(0.6f * s, 4f * s, 0.6f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 2f * s, 0)));
+        trees.Add(leaves, MeshFactory.Sphere(8, 5), MeshFactory.Sphere(7, 3), Matrix4x4.CreateScale(4.5f * s, 4f * s, 4.5f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 5.5f * s, 0)));
+        trees.Add(leaves, MeshFactory.Cone(7), MeshFactory.Cone(5), Matrix4x4.CreateScale(3.2f * s, 3.5f * s, 3.2f * s) * Matrix4x4.CreateTranslation(at + new Vector3(0, 8f * s, 0)));
     }
 
-    private void Square(SceneObject district, MeshMerger plaza, MeshMerger stone, MeshMerger water, MeshMerger bark, MeshMerger leaves, float x, float z)
+    private void Square(SceneObject district, MeshMerger plaza, MeshMerger stone, MeshMerger water, Trees trees, float x, float z)
     {
         float h = Lot * 0.5f - Walk;
         plaza.Flat(x - h, z - h, x + h, z + h, 0.07f, 4f);
@@ -573,7 +608,7 @@ public sealed class CityBuilder
             float sx = i % 2 == 0 ? -1 : 1, sz = i < 2 ? -1 : 1;
             var p = new Vector3(x + sx * (h - 5f), 0, z + sz * (h - 5f));
             stone.Box(p + new Vector3(0, 0.4f, 0), new Vector3(4f, 0.8f, 4f), 2f);
-            Tree(bark, leaves, p + new Vector3(0, 0.8f, 0), 0.9f);
+            Tree(trees, Leaves, p + new Vector3(0, 0.8f, 0), 0.9f);
             AddCollider("Planter", p + new Vector3(0, 0.4f, 0), new Vector3(4f, 0.8f, 4f));
         }
         // Practice targets along one side of the square.

@@ -52,14 +52,14 @@ internal sealed class CitySigns
             float w = MathF.Min(length * 0.55f, 10f);
             int row = _rnd.Next(Rows);
             _shops[_rnd.Next(ShopGroups)].Panel(faceCentre + outward * 0.2f + new Vector3(0, 4.4f, 0), new Vector3(w, 1.2f, 0.35f),
-                Yaw(outward), RowMin(row), RowMax(row), Rim);
+                Yaw(outward), RowMin(row), RowMax(row), Rim, back: false);
         }
         // Tall buildings: now and then a billboard high up, two wide to one high.
         if (height >= 40f && _rnd.NextDouble() < 0.35)
         {
             float w = MathF.Min(length * 0.7f, 14f), h = w * 0.5f;
             _boards.Panel(faceCentre + outward * 0.18f + new Vector3(0, height - 3f - h * 0.5f, 0), new Vector3(w, h, 0.3f),
-                Yaw(outward), Vector2.Zero, Vector2.One, Rim);
+                Yaw(outward), Vector2.Zero, Vector2.One, Rim, back: false);
         }
     }
 

@@ -3,7 +3,9 @@ namespace RoboShift.Game.Scenes;
 /// <summary>
 /// Collects many static shapes into one mesh, so that a whole district of one material is drawn
 /// as one renderer. Boxes get texture coordinates in world units divided by a tile size, so a
-/// facade texture repeats once per tile whatever the size of the building.
+/// facade texture repeats once per tile whatever the size of the building. Shapes added while a
+/// <see cref="Paint"/> is set carry it as their vertex colour, so that things of several plain
+/// colours (trunks and leaves, hills and the trees on them) share one material and one draw.
 /// </summary>
 public sealed class MeshMerger
 {
@@ -11,6 +13,16 @@ public sealed class MeshMerger
     private readonly List<Vector3> _n = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _i = new();
+    private readonly List<Rgba> _c = new();
+    private bool _painted;
+
+    /// <summary>The colour of the shapes added from now on, multiplied with the material's.</summary>
+    public Rgba Paint
+    {
+        get => _paint;
+        set { _paint = value; _painted |= value != Rgba.White; }
+    }
+    private Rgba _paint = Rgba.White;
 
     public int VertexCount => _p.Count;
     public bool IsEmpty => _p.Count == 0;
@@ -63,6 +75,7 @@ public sealed class MeshMerger
             _p.Add(Vector3.Transform(mesh.Positions[i], world));
             _n.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalM)));
             _uv.Add(mesh.Uvs[i]);
+            _c.Add(_paint);
         }
         for (int i = 0; i < mesh.Indices.Length; i++) _i.Add(baseIndex + mesh.Indices[i]);
     }
@@ -71,9 +84,10 @@ public sealed class MeshMerger
     /// A box turned by <paramref name="yawDegrees"/> whose front and back show the picture's rectangle
     /// <paramref name="faceMin"/> to <paramref name="faceMax"/> (a sign's lettering) and whose other
     /// faces show the single spot <paramref name="edge"/> of it (its dark rim); with
-    /// <paramref name="lettersAllRound"/> the left and right faces show the lettering too.
+    /// <paramref name="lettersAllRound"/> the left and right faces show the lettering too. A panel
+    /// against a wall leaves out its back (<paramref name="back"/> false), which nothing can see.
     /// </summary>
-    public void Panel(Vector3 centre, Vector3 size, float yawDegrees, Vector2 faceMin, Vector2 faceMax, Vector2 edge, bool lettersAllRound = false)
+    public void Panel(Vector3 centre, Vector3 size, float yawDegrees, Vector2 faceMin, Vector2 faceMax, Vector2 edge, bool lettersAllRound = false, bool back = true)
     {
         var rot = Angles.FromEuler(0, yawDegrees, 0);
         var h = size * 0.5f;
@@ -85,7 +99,7 @@ public sealed class MeshMerger
         var sideMin = lettersAllRound ? faceMin : edge;
         var sideMax = lettersAllRound ? faceMax : edge;
         Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(Axis.Forward), faceMin, faceMax);
-        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), N(-Axis.Forward), faceMin, faceMax);
+        if (back) Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), N(-Axis.Forward), faceMin, faceMax);
         Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), N(Axis.Right), sideMin, sideMax);
         Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), N(-Axis.Right), sideMin, sideMax);
         Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), N(Axis.Up), edge, edge);
@@ -99,6 +113,7 @@ public sealed class MeshMerger
         _p.Add(a); _p.Add(b); _p.Add(c); _p.Add(d);
         _n.Add(n); _n.Add(n); _n.Add(n); _n.Add(n);
         _uv.Add(new(uvMin.X, uvMax.Y)); _uv.Add(uvMax); _uv.Add(new(uvMax.X, uvMin.Y)); _uv.Add(uvMin);
+        for (int k = 0; k < 4; k++) _c.Add(_paint);
         _i.Add(i); _i.Add(i + 1); _i.Add(i + 2); _i.Add(i); _i.Add(i + 2); _i.Add(i + 3);
     }
 
@@ -108,10 +123,11 @@ public sealed class MeshMerger
         _p.Add(a); _p.Add(b); _p.Add(c); _p.Add(d);
         _n.Add(n); _n.Add(n); _n.Add(n); _n.Add(n);
         _uv.Add(new(0, v)); _uv.Add(new(u, v)); _uv.Add(new(u, 0)); _uv.Add(new(0, 0));
+        for (int k = 0; k < 4; k++) _c.Add(_paint);
         _i.Add(i); _i.Add(i + 1); _i.Add(i + 2); _i.Add(i); _i.Add(i + 2); _i.Add(i + 3);
     }
 
-    public Mesh Build(string name) => new(name, _p.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
+    public Mesh Build(string name) => new(name, _p.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray(), _painted ? _c.ToArray() : null);
 
     /// <summary>Puts the merged mesh on a new object under <paramref name="parent"/> (nothing when empty).</summary>
     public SceneObject Emit(Scene scene, string name, SceneObject parent, Material material)

@@ -127,6 +127,19 @@ public sealed class MeshRenderer : Component
     /// <summary>Not drawn when every point of its bounds is farther than this from the camera: for
     /// small details (lamp posts, lane marks, roof units) that would be thinner than a pixel there.</summary>
     public float drawDistance = float.PositiveInfinity;
+    /// <summary>Simpler meshes for farther off, nearest first: each is drawn in place of
+    /// <see cref="mesh"/> from its distance on (measured, like <see cref="drawDistance"/>, to the
+    /// nearest point of <see cref="mesh"/>'s bounds, within which it must lie). Null for none.</summary>
+    public LevelOfDetail[]? lods;
+
+    /// <summary>The mesh to draw when the nearest point of the bounds is <paramref name="distance"/> away.</summary>
+    public Mesh MeshAt(float distance)
+    {
+        var chosen = mesh;
+        if (lods != null)
+            for (int i = 0; i < lods.Length && distance >= lods[i].From; i++) chosen = lods[i].Mesh;
+        return chosen;
+    }
 
     public Material? SharedMaterial => materials is { Length: > 0 } ? materials[0] : material;
 
@@ -151,6 +164,9 @@ public sealed class MeshRenderer : Component
     protected override void OnBecameActive() => Scene.Renderers.Add(this);
     protected override void OnBecameInactive() => Scene.Renderers.Remove(this);
 }
+
+/// <summary>A simpler mesh that a renderer draws from <see cref="From"/> units away on.</summary>
+public readonly record struct LevelOfDetail(float From, Mesh Mesh);
 
 /// <summary>A view into the world. The enabled, active camera with the highest depth draws it.</summary>
 public sealed class Camera : Component
