@@ -190,8 +190,22 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         engine.Platform.ScreenWidth = w;
         engine.Platform.ScreenHeight = h;
         float dt = Raylib.GetFrameTime();
-        _input.Feed(engine.Input, engine.Prefs, w, h, Raylib.IsWindowFocused(), dt);
+        ReportFocus(engine);
+        _input.Feed(engine.Input, engine.Prefs, w, h, engine.Platform.WindowFocused, dt);
         return dt > 0f && float.IsFinite(dt) ? dt : 1f / 60f;
+    }
+
+    // The window's focus goes to the engine when it changes (a level pauses on its loss, and the
+    // mouse is let go); between changes a script may hold a simulated loss.
+    private bool? _focused;
+
+    private void ReportFocus(Engine engine)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        if (_focused != null) engine.Log.Info(focused ? "window: focus back" : "window: focus lost");
+        _focused = focused;
+        engine.Platform.WindowFocused = focused;
     }
 
     public void Render(Engine engine)

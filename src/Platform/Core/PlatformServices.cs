@@ -11,6 +11,10 @@ public sealed class PlatformServices
     public int ScreenHeight { get; set; } = 720;
     /// <summary>The window size the command line asked for (<c>--window</c>); null lets the window fit its screen.</summary>
     public (int Width, int Height)? WindowAsked { get; set; }
+    /// <summary>Whether the game's window has the focus. The window backend reports each change;
+    /// headless runs keep it true; input scripts (<c>focus out|in</c>) and tests set it to play a
+    /// player switching to another window.</summary>
+    public bool WindowFocused { get; set; } = true;
     /// <summary>Seconds of inactivity before the screen may sleep; -1 never.</summary>
     public int SleepTimeout { get; set; } = -2;
     public bool QuitRequested { get; private set; }

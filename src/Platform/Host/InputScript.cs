@@ -14,7 +14,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 
 /// <summary>
 /// Input scripts: one command a line, "AT click NAME", "AT press ACTION down|up",
-/// "AT autopilot on|off", "AT screenshot FILE", "AT dump FILE", "AT quit". Blank lines and lines starting with # are skipped.
+/// "AT focus out|in" (the window losing and getting back the focus), "AT autopilot on|off", "AT screenshot FILE", "AT dump FILE", "AT quit". Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -48,6 +48,11 @@ public static class InputScript
                         throw new ScriptFormatException($"{source}:{lineNo}: unknown action '{Printable.Cut(p[0])}' (actions: {string.Join(", ", InputActions.All)})");
                     list.Add(new ScriptCommand(lineNo, at, verb, p[0], p[1] == "down"));
                     break;
+                case "focus":
+                    if (rest != "out" && rest != "in")
+                        throw new ScriptFormatException($"{source}:{lineNo}: expected 'focus out|in', got '{Printable.Cut(line)}'");
+                    list.Add(new ScriptCommand(lineNo, at, verb, "", rest == "in"));
+                    break;
                 case "autopilot":
                     if (rest != "on" && rest != "off")
                         throw new ScriptFormatException($"{source}:{lineNo}: expected 'autopilot on|off', got '{Printable.Cut(line)}'");
@@ -58,7 +63,7 @@ public static class InputScript
                     list.Add(new ScriptCommand(lineNo, at, verb, "", false));
                     break;
                 default:
-                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{Printable.Cut(verb)}' (click, press, autopilot, screenshot, dump, quit)");
+                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{Printable.Cut(verb)}' (click, press, focus, autopilot, screenshot, dump, quit)");
             }
         }
         // Commands run in time order; lines with the same time keep their order.

@@ -164,12 +164,13 @@ internal sealed class PlayRun : IFrameRun
         return null;
     }
 
-    private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press" or "autopilot";
+    private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press" or "focus" or "autopilot";
 
     private static bool RunInput(Engine engine, ScriptCommand c, [NotNullWhen(false)] out string? failure)
     {
         failure = null;
         if (c.Verb == "press") { engine.Input.SetScriptAction(c.Argument, c.Down); return true; }
+        if (c.Verb == "focus") { engine.Platform.WindowFocused = c.Down; return true; }
         var scene = engine.ActiveScene;
         var button = scene == null ? null : UiSystem.FindButton(scene, c.Argument);
         if (button == null)
