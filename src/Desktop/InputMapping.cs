@@ -46,6 +46,10 @@ internal sealed class InputMapping
         return buttons.ToArray();
     }
 
+    /// <summary>The menus' keys and pad buttons (<see cref="MenuKeys"/>), fixed.</summary>
+    private static readonly DeviceBinding[] MenuTable =
+        MenuKeys.All.Select(m => new DeviceBinding { Action = m.Action, Keys = Resolve(m.Keys), Pad = ResolvePad(m.Pad) }).ToArray();
+
     private struct DeviceBinding { public string Action; public KeyboardKey[] Keys; public GamepadButton[] Pad; }
     private DeviceBinding[] _table = Array.Empty<DeviceBinding>();
     private int _tableVersion = -1;
@@ -100,6 +104,17 @@ internal sealed class InputMapping
             if (pad && !held)
                 for (int k = 0; k < b.Pad.Length && !held; k++) { held = Raylib.IsGamepadButtonDown(0, b.Pad[k]); padUsed |= held; }
             input.SetAction(b.Action, held);
+        }
+        float stickX = pad ? Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) : 0f;
+        float stickY = pad ? Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : 0f;
+        for (int i = 0; i < MenuTable.Length; i++)
+        {
+            ref var b = ref MenuTable[i];
+            bool held = false;
+            for (int k = 0; k < b.Keys.Length && !held; k++) held = Raylib.IsKeyDown(b.Keys[k]);
+            if (pad && !held)
+                for (int k = 0; k < b.Pad.Length && !held; k++) held = Raylib.IsGamepadButtonDown(0, b.Pad[k]);
+            input.SetAction(b.Action, held || StickLeans(b.Action, stickX, stickY));
         }
         // The captured mouse's left button fires, whatever key Fire is bound to.
         if (_captured && Raylib.IsMouseButtonDown(MouseButton.Left)) { input.SetAction(InputActions.Fire, true); keyUsed = true; }
@@ -158,6 +173,16 @@ internal sealed class InputMapping
         if (padUsed) input.ReportUse(InputDevice.Pad);
         else if (keyUsed) input.ReportUse(InputDevice.Keyboard);
     }
+
+    // The left stick leaning past half its travel is a menu direction (pads report down as positive).
+    private static bool StickLeans(string action, float x, float y) => action switch
+    {
+        InputActions.MenuUp => y < -MenuKeys.StickThreshold,
+        InputActions.MenuDown => y > MenuKeys.StickThreshold,
+        InputActions.MenuLeft => x < -MenuKeys.StickThreshold,
+        InputActions.MenuRight => x > MenuKeys.StickThreshold,
+        _ => false,
+    };
 
     /// <summary>Look units a second at full stick: a half turn in a second at the default sensitivity.</summary>
     public const float StickLookUnitsPerSecond = 90f;

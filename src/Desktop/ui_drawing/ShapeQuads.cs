@@ -48,6 +48,36 @@ internal static class ShapeQuads
         Corner(b, x + r, y + h - r, r, 90f, c);
     }
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> wide inside the box,
+    /// its outer corners of <paramref name="radius"/> (the focus ring).</summary>
+    public static void Ring(QuadBatcher b, float x, float y, float w, float h, float radius, float thickness, Rgba32 c)
+    {
+        if (w <= 0 || h <= 0 || thickness <= 0) return;
+        radius = Math.Clamp(radius, thickness, MathF.Min(w, h) / 2f);
+        Rect(b, x + radius, y, w - 2 * radius, thickness, c);
+        Rect(b, x + radius, y + h - thickness, w - 2 * radius, thickness, c);
+        Rect(b, x, y + radius, thickness, h - 2 * radius, c);
+        Rect(b, x + w - thickness, y + radius, thickness, h - 2 * radius, c);
+        Arc(b, x + radius, y + radius, radius, thickness, 180f, c);
+        Arc(b, x + w - radius, y + radius, radius, thickness, 270f, c);
+        Arc(b, x + w - radius, y + h - radius, radius, thickness, 0f, c);
+        Arc(b, x + radius, y + h - radius, radius, thickness, 90f, c);
+    }
+
+    // A quarter of a band between two circles about (cx, cy), as quads.
+    private static void Arc(QuadBatcher b, float cx, float cy, float r, float thickness, float fromDegrees, Rgba32 c)
+    {
+        const float Step = 90f / CornerSteps;
+        float inner = r - thickness;
+        for (int i = 0; i < CornerSteps; i++)
+        {
+            float a0 = (fromDegrees + i * Step) * (MathF.PI / 180f), a1 = (fromDegrees + (i + 1) * Step) * (MathF.PI / 180f);
+            float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
+            b.Quad(V(cx + c0 * r, cy + s0 * r, 0, 0, c), V(cx + c1 * r, cy + s1 * r, 0, 0, c),
+                V(cx + c1 * inner, cy + s1 * inner, 0, 0, c), V(cx + c0 * inner, cy + s0 * inner, 0, 0, c));
+        }
+    }
+
     private static void Corner(QuadBatcher b, float cx, float cy, float r, float fromDegrees, Rgba32 c)
     {
         const float Step = 90f / CornerSteps;

@@ -35,6 +35,9 @@ internal sealed class UiRenderer
     // Drawing starts at this object: whatever comes before it in drawing order lies under it.
     private SceneObject? _startAt;
     private bool _started;
+    // The control the keys and pad would press, ringed after it and its children are drawn.
+    private SceneObject? _focused;
+    private UiFocusScope? _focusScope;
 
     public UiRenderer(FontFace regular, FontFace bold)
     {
@@ -46,6 +49,9 @@ internal sealed class UiRenderer
     /// <see cref="UiCover"/>) nothing before it in drawing order is drawn.</summary>
     public void DrawCanvases(Scene scene, int width, int height, SceneObject? startAt = null)
     {
+        var focus = scene.Engine.Ui.Focus;
+        _focused = focus.Focused?.Owner;
+        _focusScope = focus.Scope;
         _startAt = startAt;
         _started = startAt == null;
         Size(width, height);
@@ -225,6 +231,26 @@ internal sealed class UiRenderer
             if (text != null && text.IsActiveAndEnabled) DrawText(text, r, alpha);
         }
         for (int i = 0; i < o.ChildCount; i++) DrawObject(o.GetChild(i), alpha);
+        if (o == _focused && _started && rt != null) DrawFocusRing(o, rt, alpha);
+    }
+
+    // The scope's ring around the control, clear of it by the scope's gap, over a darker band
+    // so that it reads on light and dark backgrounds alike.
+    private void DrawFocusRing(SceneObject o, RectTransform rt, float alpha)
+    {
+        var scope = _focusScope;
+        if (scope == null || scope.ringWidth <= 0f) return;
+        var (cx, cy, cw, ch) = rt.CanvasRect();
+        float gap = scope.ringGap * _scale, width = scope.ringWidth * _scale, edge = MathF.Max(1f, width * 0.5f);
+        float x = cx * _scale - gap - width, y = _screenH - (cy + ch) * _scale - gap - width;
+        float w = cw * _scale + 2 * (gap + width), h = ch * _scale + 2 * (gap + width);
+        var image = o.GetComponent<UiImage>();
+        float roundness = Math.Clamp(image?.sprite?.Roundness ?? 0.3f, 0f, 1f);
+        float radius = MathF.Min(cw, ch) * _scale * roundness / 2f + gap + width;
+        _batch.BeginItem(_white);
+        ShapeQuads.Ring(_batch, x - edge, y - edge, w + 2 * edge, h + 2 * edge, radius + edge, width + 2 * edge, new Rgba32(8, 12, 24, (byte)(150 * alpha)));
+        ShapeQuads.Ring(_batch, x, y, w, h, radius, width, C32(scope.ringColor, alpha));
+        _batch.EndItem();
     }
 
     private void DrawImage(UiImage image, Rectangle r, float alpha)

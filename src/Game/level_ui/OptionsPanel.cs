@@ -30,6 +30,9 @@ public sealed class OptionsPanel : Component
     public UiText[] padLabels = Array.Empty<UiText>();
     /// <summary>What the panel asks of the player while it listens for a key.</summary>
     public UiText hint;
+    /// <summary>The screen's keyboard and pad focus, held while the panel listens, so that the key
+    /// or button pressed is bound and does not also move the focus or close the screen.</summary>
+    public UiFocusScope focus;
 
     private int _listening = -1;
     private bool _listeningPad;
@@ -137,6 +140,7 @@ public sealed class OptionsPanel : Component
     /// <summary>Shows what the store holds.</summary>
     public void Refresh()
     {
+        focus.held = _listening >= 0;
         masterVolume.SetValueWithoutNotify(PlayerOptions.MasterVolume(Prefs));
         effectsVolume.SetValueWithoutNotify(PlayerOptions.EffectsVolume(Prefs));
         musicVolume.SetValueWithoutNotify(PlayerOptions.MusicVolume(Prefs));

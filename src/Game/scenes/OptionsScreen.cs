@@ -37,7 +37,9 @@ public static class OptionsScreen
         General(scene, panel.generalPage, panel);
         Controls(scene, panel.controlsPage, panel);
 
-        Button(scene, "OptionsClose", card, new(0.5f, 0f), new(220, 56), new(0, 50), "DONE", Green, panel.Close, 26f);
+        var close = Button(scene, "OptionsClose", card, new(0.5f, 0f), new(220, 56), new(0, 50), "DONE", Green, panel.Close, 26f);
+        // Opens on the first tab; Esc (pad B) is DONE, except while a key is awaited.
+        panel.focus = Focus(root, close);
         root.SetActive(false);
 
         Button(scene, "OptionsButton", settingsCard, new(0.5f, 1f), new(300, 44), buttonOffset, "MORE SETTINGS", Grey, () => root.SetActive(true), 22f);

@@ -47,7 +47,9 @@ internal static class SettingsCard
         panel.SenstivityVol = slider;
 
         OptionsScreen.Build(scene, root, card, new(0, -336));
-        Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 62), new(0, 60), "DONE", Green, panel._disableSettings, 28f);
+        var done = Button(scene, "_disableSettings", card, new(0.5f, 0f), new(220, 62), new(0, 60), "DONE", Green, panel._disableSettings, 28f);
+        // Opens on the first switch; Esc (pad B) is DONE.
+        Focus(root, done);
         return panel;
     }
 

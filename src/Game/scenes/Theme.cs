@@ -42,6 +42,10 @@ public static class Theme
     /// so white text on it keeps its contrast whatever lies behind.</summary>
     public static Rgba ControlTile(Rgba colour) => Rgba.Lerp(colour, Ink, 0.28f).WithAlpha(0.93f);
 
+    /// <summary>The ring round the control the keys and pad would press: a bright warm yellow that
+    /// stands out from every button colour and from the dark cards.</summary>
+    public static readonly Rgba FocusRing = Rgba.Hex(0xffe066);
+
     // ---- shapes ----
     /// <summary>Buttons and small panels.</summary>
     public static readonly Sprite Round = new("round") { Roundness = 0.35f };
@@ -54,6 +58,20 @@ public static class Theme
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     // ---- widgets ----
+
+    /// <summary>Makes <paramref name="screen"/> a screen the keyboard and pad can work, in the theme's
+    /// ring: it opens on the first usable of <paramref name="openOn"/> (its main button first), and
+    /// MenuBack presses <paramref name="back"/> (none: MenuBack does nothing there).</summary>
+    public static UiFocusScope Focus(SceneObject screen, UiButton back, params UiButton[] openOn)
+    {
+        var scope = screen.AddComponent<UiFocusScope>();
+        scope.back = back;
+        scope.openOn = openOn;
+        scope.ringColor = FocusRing;
+        scope.ringWidth = 4f;
+        scope.ringGap = 5f;
+        return scope;
+    }
 
     /// <summary>A rectangle whose centre sits <paramref name="offset"/> from <paramref name="anchor"/>.</summary>
     public static SceneObject Rect(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset)

@@ -72,6 +72,8 @@ public sealed class Scene
     public readonly List<Light> Lights = new();
     public readonly List<Occluders> Occluders = new();
     public readonly List<UI.Canvas> Canvases = new();
+    /// <summary>The screens the keyboard and pad can work that are active now (see <see cref="UI.UiFocusScope"/>).</summary>
+    public readonly List<UI.UiFocusScope> FocusScopes = new();
     /// <summary>The size, in canvas units, that the scene's interface is laid out for; see <see cref="UI.CanvasLayout"/>.</summary>
     public System.Numerics.Vector2 CanvasSize { get; internal set; }
 

@@ -10,7 +10,7 @@ public class InputTableTests
     public void Every_action_the_game_reads_is_bound_to_keys_this_backend_knows_and_no_key_or_pad_button_does_two_things()
     {
         var defaults = InputBindings.Defaults();
-        Assert.Equal(InputActions.All.OrderBy(x => x), defaults.Select(a => a.Action).OrderBy(x => x));
+        Assert.Equal(InputActions.Play.OrderBy(x => x), defaults.Select(a => a.Action).OrderBy(x => x));
         Assert.All(defaults, a => Assert.NotEmpty(a.Keys));
         // Every change of form is in reach of a pad.
         Assert.All(defaults.Where(a => a.Action.StartsWith("To")), a => Assert.NotEmpty(a.Pad));
@@ -23,6 +23,10 @@ public class InputTableTests
         // Whatever a player can bind, the window can read.
         Assert.All(KeyNames.All, k => Assert.True(InputMapping.TryKey(k, out _), $"the backend has no key for '{k}'"));
         Assert.All(PadButtons.All, b => Assert.True(InputMapping.TryPad(b, out _), $"the backend has no pad button for '{b}'"));
+        // The menus' fixed keys are keys the window reads, and every menu action has a key and a pad button.
+        Assert.Equal(InputActions.Menu, MenuKeys.All.Select(m => m.Action));
+        Assert.All(MenuKeys.All, m => Assert.True(m.Keys.Length > 0 && m.Keys.All(k => InputMapping.TryKey(k, out _)), m.Action));
+        Assert.All(MenuKeys.All, m => Assert.True(m.Pad.Length > 0 && m.Pad.All(PadButtons.IsKnown), m.Action));
     }
 
     [Theory]

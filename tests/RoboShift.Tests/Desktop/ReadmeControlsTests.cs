@@ -140,6 +140,6 @@ public sealed class ReadmeControlsTests
         string sentence = readme[at..readme.IndexOf(".\n", at, StringComparison.Ordinal)];
         var named = Regex.Matches(sentence, "`([^`]+)`").Select(m => m.Groups[1].Value).Where(n => n != "press").ToList();
         Assert.Equal(InputActions.All, named);
-        Assert.Equal(InputActions.All, InputMapping.Defaults.Select(a => a.Action).ToList());
+        Assert.Equal(InputActions.Play, InputMapping.Defaults.Select(a => a.Action).ToList());
     }
 }

@@ -44,6 +44,7 @@ internal static class GunShopScreen
         menu.priceBg = priceBg;
         menu._buyGun = Button(scene, "_buyGun", bottom, new(1f, 0.5f), new(240, 72), new(-140, 0), "BUY", Blue, menu.PurchaseGun, 30f).Owner;
         menu._selectGun = Button(scene, "_selectGun", bottom, new(1f, 0.5f), new(260, 72), new(-150, 0), "EQUIP", Green, menu.selectGun, 30f).Owner;
+        screen.GetComponent<UiFocusScope>().openOn = new[] { menu._selectGun.GetComponent<UiButton>(), menu._buyGun.GetComponent<UiButton>() };
 
         int n = GunCatalog.Count;
         menu._description = new string[n];

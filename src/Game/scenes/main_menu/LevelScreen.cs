@@ -42,6 +42,8 @@ internal static class LevelScreen
         var levels = Rect(scene, "_Levels", grid, new(0.5f, 0.5f), new(900, 340), Vector2.Zero);
         menu._Levels = levels;
         var stars = new SceneObject[Levels];
+        // The screen opens on the highest level unlocked on the page shown: the buttons from the last down.
+        var openOn = new UiButton[Levels];
         var page1 = new List<SceneObject> { page1Label };
         var page2 = new List<SceneObject> { page2Label };
         for (int level = 1; level <= Levels; level++)
@@ -50,9 +52,11 @@ internal static class LevelScreen
             float x = -340 + (slot % 5) * 170, y = slot < 5 ? 78 : -78;
             var button = LevelButton(b, levels, level, new Vector2(x, y));
             stars[level - 1] = button.Find("Beaten");
+            openOn[Levels - level] = button.GetComponent<UiButton>();
             (level <= PerPage ? page1 : page2).Add(button);
             if (level > PerPage) button.SetActive(false);
         }
+        screen.GetComponent<UiFocusScope>().openOn = openOn;
         menu.levelSelectionPanelPos1 = page1.ToArray();
         menu.levelSelectionPanelPos2 = page2.ToArray();
         var beaten = screen.AddComponent<BeatenLevelMarks>();

@@ -28,9 +28,11 @@ internal static class MainScreen
         tagline.Owner.SetActive(false);
         menu.obj2 = tagline.Owner;
 
-        Button(scene, "PlayButton", screen, new(0f, 0.5f), new(380, 100), new(250, 70), "PLAY", Green, menu.PlayButton, 48f);
+        var play = Button(scene, "PlayButton", screen, new(0f, 0.5f), new(380, 100), new(250, 70), "PLAY", Green, menu.PlayButton, 48f);
         Button(scene, "settingsEnable", screen, new(0f, 0.5f), new(380, 68), new(250, -40), "SETTINGS", Grey, menu.settingsEnable, 28f);
-        Button(scene, "_exit", screen, new(0f, 0.5f), new(380, 68), new(250, -122), "EXIT", Red, menu._exit, 28f);
+        var exit = Button(scene, "_exit", screen, new(0f, 0.5f), new(380, 68), new(250, -122), "EXIT", Red, menu._exit, 28f);
+        // Opens on PLAY; Esc (pad B) asks whether to leave, as EXIT does.
+        Focus(screen, exit, play);
 
         // Hidden at start-up and never shown again by the controller.
         var quick = Button(scene, "_selectLevelButton", screen, new(0f, 0.5f), new(380, 60), new(250, -200), "CONTINUE", Blue, null, 24f);

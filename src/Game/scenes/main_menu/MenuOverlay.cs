@@ -56,8 +56,9 @@ internal static class MenuOverlay
         var card = ModalCard(b, "exit", new(520, 300), out var root);
         Label(scene, "Title", card, new(0.5f, 1f), new(480, 60), new(0, -86), "LEAVE ROBOSHIFT?", 36f, Text, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(460, 50), new(0, 10), "Your coins and robots are saved.", 24f, Muted);
-        Button(scene, "_yes", card, new(0.5f, 0f), new(200, 64), new(-115, 88), "QUIT", Red, b.Menu._yes, 28f);
-        Button(scene, "_no exit", card, new(0.5f, 0f), new(200, 64), new(115, 88), "STAY", Grey, () => b.Menu._no(root), 28f);
+        var quit = Button(scene, "_yes", card, new(0.5f, 0f), new(200, 64), new(-115, 88), "QUIT", Red, b.Menu._yes, 28f);
+        var stay = Button(scene, "_no exit", card, new(0.5f, 0f), new(200, 64), new(115, 88), "STAY", Grey, () => b.Menu._no(root), 28f);
+        Focus(root, stay, quit);
         root.SetActive(false);
         b.Menu.exit = root;
     }
@@ -69,7 +70,8 @@ internal static class MenuOverlay
         Coin(scene, "Coin", card, new(0.5f, 1f), 70f, new(0, -40));
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 56), new(0, -140), "NOT ENOUGH COINS", 36f, Gold, bold: true);
         Label(scene, "Body", card, new(0.5f, 0.5f), new(480, 60), new(0, -20), "Win levels or watch a bonus clip for free coins.", 24f, Muted);
-        Button(scene, "_no notEnoughCoins", card, new(0.5f, 0f), new(220, 64), new(0, 82), "OK", Blue, () => b.Menu._no(root), 28f);
+        var ok = Button(scene, "_no notEnoughCoins", card, new(0.5f, 0f), new(220, 64), new(0, 82), "OK", Blue, () => b.Menu._no(root), 28f);
+        Focus(root, ok, ok);
         root.SetActive(false);
         b.Menu.notEnoughCoins = root;
     }
@@ -110,7 +112,8 @@ internal static class MenuOverlay
         burst.SetActive(false);
         burst.AddComponent<activeCoins>().obj = caption;
         root.AddComponent<ShowWhileActive>().target = burst;
-        Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 72), "COLLECT", Green, () => b.Menu._no(root), 28f);
+        var collect = Button(scene, "_no _rewardCoinsObject", card, new(0.5f, 0f), new(240, 64), new(0, 72), "COLLECT", Green, () => b.Menu._no(root), 28f);
+        Focus(root, collect, collect);
         root.SetActive(false);
         b.Menu._rewardCoinsObject = root;
     }
@@ -136,6 +139,8 @@ internal static class MenuOverlay
         var figure = Rect(scene, "Figure", inner, new(0.5f, 0f), new(200, 60), new(0, 80));
         b.Menu.loadingText = Label(scene, "loadingText", figure, Centre, new(120, 60), new(-14, 0), "0", 36f, Gold, bold: true, align: TextAnchor.MiddleRight);
         Label(scene, "Percent", figure, Centre, new(60, 60), new(84, 0), "%", 30f, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        // Nothing to press while loading, and nothing behind it either.
+        Focus(root, null);
         root.SetActive(false);
         b.Menu.LoadingDailog = root.Transform;
         b.Menu.loaderFill = fillImg;

@@ -21,6 +21,7 @@ internal static class ModeScreen
         // Racing mode costs 5000 but opens only to a balance above 10000; the badge says so.
         Label(scene, "Needs", menu.mode3lock, new(0.5f, 1f), new(320, 30), new(0, 19), "NEEDS A BALANCE OVER 10000", 17f, Gold, bold: true);
         _ = lockText;
+        screen.GetComponent<UiFocusScope>().openOn = new[] { screen.Find("selectmode 1").GetComponent<UiButton>() };
         screen.SetActive(false);
     }
 

@@ -32,6 +32,8 @@ internal static class RobotShopScreen
         menu._buyrobot = Button(scene, "_buyrobot", bottom, new(1f, 0.5f), new(200, 72), new(-136, 0), "BUY", Blue, menu.PurchaseRobot, 30f).Owner;
         menu._selectrobot = Button(scene, "_selectrobot", bottom, new(1f, 0.5f), new(260, 72), new(-166, 0), "SELECT", Green, menu.selectRobot, 30f).Owner;
         menu._selectrobot.SetActive(false);
+        // SELECT on a robot owned, BUY on one that is not.
+        screen.GetComponent<UiFocusScope>().openOn = new[] { menu._selectrobot.GetComponent<UiButton>(), menu._buyrobot.GetComponent<UiButton>() };
 
         var prices = new int[RobotSkins.Count];
         for (int i = 0; i < prices.Length; i++) prices[i] = RobotSkins.Robots[i].Price;

@@ -31,11 +31,26 @@ public static class InputActions
     /// <summary>Shows or hides the frame-rate read-out.</summary>
     public const string ShowFps = "ShowFps";
 
-    /// <summary>Every action, in the order the controls are listed for players.</summary>
-    public static readonly IReadOnlyList<string> All = new[]
+    // The menus' own actions: they move the focus of a screen or dialog and press its buttons
+    // (see UiFocus), on keys of their own (MenuKeys) that the player cannot rebind.
+    public const string MenuUp = "MenuUp";
+    public const string MenuDown = "MenuDown";
+    public const string MenuLeft = "MenuLeft";
+    public const string MenuRight = "MenuRight";
+    public const string MenuSelect = "MenuSelect";
+    public const string MenuBack = "MenuBack";
+
+    /// <summary>The actions of play, which the player binds, in the order the controls are listed for players.</summary>
+    public static readonly IReadOnlyList<string> Play = new[]
     {
         Forward, Back, Left, Right, TurnLeft, TurnRight, LookUp, LookDown, Jump, Fire, Run, Up, Down, Nitro, Brake, ToCar, ToCar2, ToDrone, ToRobot, Horn, Pause, ShowFps,
     };
+
+    /// <summary>The menus' actions.</summary>
+    public static readonly IReadOnlyList<string> Menu = new[] { MenuUp, MenuDown, MenuLeft, MenuRight, MenuSelect, MenuBack };
+
+    /// <summary>Every action: those of play, then the menus'.</summary>
+    public static readonly IReadOnlyList<string> All = Play.Concat(Menu).ToArray();
 
     /// <summary>True for a name of <see cref="All"/>, in any letter case (scripts may write "fire").</summary>
     public static bool IsKnown(string name)

@@ -117,6 +117,16 @@ public sealed class InputState
     private static bool IsLookAxis(string axis) =>
         string.Equals(axis, InputAxes.MouseX, StringComparison.OrdinalIgnoreCase) || string.Equals(axis, InputAxes.MouseY, StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>Forgets the presses of this frame once a menu has acted on one, so that the key that
+    /// pressed a button (Space, Esc, pad A share keys with play) does not also jump, pause the level
+    /// again or get bound by the controls screen in the same frame. Held states stay.</summary>
+    public void ConsumePresses()
+    {
+        foreach (var a in _actions.Values) a.Pressed = false;
+        KeyPressedThisFrame = null;
+        PadButtonPressedThisFrame = null;
+    }
+
     /// <summary>Turns the raw states of the frame into held, pressed and released edges.</summary>
     internal void BeginFrame(double realTime)
     {

@@ -7,7 +7,8 @@ namespace RoboShift.Platform.UI;
 /// <summary>
 /// Routes the pointer to the on-screen controls: the topmost usable button or slider under the
 /// pointer (later in the hierarchy is on top, higher canvas sort order above lower) gets the press;
-/// a panel image marked as a raycast target on top blocks what lies behind it.
+/// a panel image marked as a raycast target on top blocks what lies behind it. Then the keys and
+/// the pad work the screen on top through <see cref="Focus"/>.
 /// </summary>
 public sealed class UiSystem
 {
@@ -15,7 +16,14 @@ public sealed class UiSystem
     private UiButton? _pressedButton;
     private UiSlider? _draggedSlider;
 
-    internal UiSystem(Engine engine) { _engine = engine; }
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        Focus = new UiFocus(engine);
+    }
+
+    /// <summary>The keyboard and pad focus of the menus.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The control that a press at <paramref name="canvasPoint"/> would reach, or null.</summary>
     public Component? HitTest(Scene scene, Vector2 canvasPoint)
@@ -85,6 +93,7 @@ public sealed class UiSystem
             }
             _draggedSlider = null;
         }
+        Focus.Process(scene);
     }
 
     /// <summary>False when a canvas group above the object is not interactable.</summary>

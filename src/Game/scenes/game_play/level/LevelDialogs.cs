@@ -42,7 +42,8 @@ internal static class LevelDialogs
 
         // ---- pause dialog ----
         ui.PauseDialouge = Dialog(scene, canvas, "PauseDialouge", new(460, 420), "PAUSED", Rgba.White, swish, out var pauseCard);
-        Button(scene, "Resume", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -120), "RESUME", Green, ui.Resume, 28f);
+        var resume = Button(scene, "Resume", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -120), "RESUME", Green, ui.Resume, 28f);
+        Focus(ui.PauseDialouge, resume, resume);
         Button(scene, "Restart", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -196), "RESTART", Blue, ui.Restart, 28f);
         var settingsButton = Button(scene, "Settings", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -272), "SETTINGS", Grey, null, 28f);
         Button(scene, "Menu", pauseCard, new(0.5f, 1f), new(320, 64), new(0, -348), "MAIN MENU", Red, ui.Menu, 28f);
@@ -80,6 +81,8 @@ internal static class LevelDialogs
         ui.home = home.Transform;
         ui.restart = restart.Transform;
         ui.Next = next.Owner;
+        // NEXT while there is a next level, else REPLAY; Esc (pad B) goes HOME.
+        Focus(ui.WinDialouge, home, next, restart);
         // With no next level the two buttons share the row.
         ui.homePos = Rect(scene, "homePos", winCard, new(0.5f, 0f), new(10, 10), new(-95, 60)).Transform;
         ui.restartPos = Rect(scene, "restartPos", winCard, new(0.5f, 0f), new(10, 10), new(95, 60)).Transform;
@@ -102,8 +105,9 @@ internal static class LevelDialogs
         var timeSlot = CaptionRow(scene, "TimeRow", ui.survivalModeItems, -100, "RUN TIME");
         var runTime = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         ui.survivalModeItems.SetActive(false);
-        Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
-        Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);
+        var again = Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
+        var menu = Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);
+        Focus(ui.LoseDialouge, menu, again);
 
         // ---- loading screen ----
         ui.LoadingDialouge = Fill(scene, "LoadingDialouge", canvas);
@@ -116,6 +120,7 @@ internal static class LevelDialogs
         }
         Label(scene, "Tip", ui.LoadingDialouge, new(0.5f, 0f), new(900, 40), new(0, 80),
             "Tip: turn into the car to chase, into the drone to get above the traffic.", 22f, Muted);
+        Focus(ui.LoadingDialouge, null);
         ui.LoadingDialouge.SetActive(false);
         return new DialogParts(ui, balance, runTime, settings, sensitivity);
     }

@@ -69,6 +69,7 @@ internal static class LevelMission
             Label(scene, "Or", card, new(0.5f, 0.5f), new(580, 60), new(0, -44), "coins, or wreck the gangster car before it wrecks you.", 22f, Rgba.White);
         }
         var start = Button(scene, "_startmission", card, new(0.5f, 0f), new(240, 66), new(0, 60), "START", Green, null, 30f);
+        Focus(card, null, start);
         start.OnClick(() =>
         {
             gm.changeHealth();
@@ -105,6 +106,8 @@ internal static class LevelMission
         tick.volume = 0.6f;
         var ok = Button(scene, "okbtn", box, new(1f, 0f), new(150, 56), new(-95, 42), "GO!", Green, gm.DeactiveMissionDialog, 30f);
         ok.interactable = false;
+        // GO takes the focus once it can be pressed, when the text is typed.
+        Focus(box, null, ok);
         stats.okbtn = ok.Owner;
         // Until GO the forms stand still: no keys, no on-screen controls.
         var held = box.AddComponent<ControlsHeldWhileActive>();

@@ -1,0 +1,124 @@
+using RoboShift.Platform.Input;
+using RoboShift.Platform.UI;
+using Xunit;
+
+namespace RoboShift.Tests.Menu;
+
+/// <summary>The menu worked with the menu actions alone, through the real scene.</summary>
+public class MenuFocusTests
+{
+    private static void Press(MenuFixture f, string action)
+    {
+        f.Engine.Input.SetScriptAction(action, true);
+        f.World.Step();
+        f.Engine.Input.SetScriptAction(action, false);
+        f.World.Step();
+    }
+
+    private static string FocusedName(MenuFixture f) => f.Engine.Ui.Focus.Focused?.Owner.Name;
+
+    [Fact]
+    public void Four_selects_from_the_main_screen_start_level_1_for_a_new_player()
+    {
+        var f = new MenuFixture();
+        Assert.Equal("PlayButton", FocusedName(f));
+        for (int i = 0; i < 4; i++) Press(f, InputActions.MenuSelect);
+        Assert.True(f.Shows("LoadingDailog"));
+        Assert.Equal(1, f.Data.getplayerPrefInt(f.Data._selectedLevelNo));
+    }
+
+    // Each step from where the last one left the focus.
+    [Fact]
+    public void The_directions_move_the_focus_between_the_main_screens_buttons_as_they_are_laid_out()
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        (string Action, string Focused)[] walk =
+        {
+            (InputActions.MenuUp, "PlayButton"),            // nothing above PLAY: the focus stays
+            (InputActions.MenuDown, "settingsEnable"),
+            (InputActions.MenuDown, "_exit"),
+            (InputActions.MenuDown, "RateUsButton"),        // the link below, nearest the column's middle
+            (InputActions.MenuLeft, "MoreGamesButton"),
+            (InputActions.MenuLeft, "MoreGamesButton"),     // the left edge: stays
+            (InputActions.MenuUp, "_exit"),
+            (InputActions.MenuUp, "settingsEnable"),
+            (InputActions.MenuUp, "PlayButton"),
+            (InputActions.MenuRight, "showrewardedvideo"),  // across the screen, on PLAY's line
+            (InputActions.MenuLeft, "PlayButton"),
+        };
+        foreach (var (action, focused) in walk)
+        {
+            string before = FocusedName(f);
+            Press(f, action);
+            Assert.True(focused == FocusedName(f), $"{action} from {before}: {FocusedName(f)}, not {focused}");
+        }
+    }
+
+    public static TheoryData<string[], string, string> Backs => new()
+    {
+        { new[] { "PlayButton" }, "robotSelection", "MainMenu" },
+        { new[] { "PlayButton", "_selectrobot" }, "ModeSelection", "robotSelection" },
+        { new[] { "PlayButton", "_selectrobot", "selectmode 1" }, "LevelSelection", "ModeSelection" },
+        { new[] { "PlayButton", "_selectrobot", "selectmode 1", "OpenGunShop" }, "GunSelection", "LevelSelection" },
+        { new[] { "settingsEnable" }, "settings", "MainMenu" },
+        { new[] { "settingsEnable", "OptionsButton" }, "Options", "settings" },
+        { new[] { "_exit" }, "exit", "MainMenu" },
+        { Array.Empty<string>(), "MainMenu", "exit" },   // the main screen's back asks whether to leave
+    };
+
+    [Theory]
+    [MemberData(nameof(Backs))]
+    public void Back_presses_the_screens_back_or_close_button(string[] clicks, string from, string to)
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        foreach (var c in clicks) f.Click(c);
+        f.World.Step();
+        Assert.True(f.Shows(from));
+        Press(f, InputActions.MenuBack);
+        Assert.True(f.Shows(to), $"MenuBack on {from} shows {to}");
+        if (from != "MainMenu") Assert.False(f.Shows(from));
+    }
+
+    [Fact]
+    public void A_dialog_opens_on_its_confirm_and_closing_it_gives_the_screen_its_focus_back()
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        Press(f, InputActions.MenuDown);
+        Press(f, InputActions.MenuDown);
+        Assert.Equal("_exit", FocusedName(f));
+        Press(f, InputActions.MenuSelect);
+        Assert.True(f.Shows("exit"));
+        Assert.Equal("_yes", FocusedName(f));
+        // The buttons behind the dialog are out of reach.
+        Press(f, InputActions.MenuLeft);
+        Press(f, InputActions.MenuUp);
+        Assert.Equal("_yes", FocusedName(f));
+        Press(f, InputActions.MenuRight);
+        Assert.Equal("_no exit", FocusedName(f));
+        Press(f, InputActions.MenuSelect);
+        Assert.False(f.Shows("exit"));
+        Assert.Equal("_exit", FocusedName(f));
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider_and_up_and_down_leave_it()
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        f.Click("settingsEnable");
+        f.World.Step();
+        Assert.Equal("_Sound", FocusedName(f));
+        Press(f, InputActions.MenuDown);
+        Press(f, InputActions.MenuDown);
+        Assert.Equal("SenstivityVol", FocusedName(f));
+        var slider = (UiSlider)f.Engine.Ui.Focus.Focused;
+        float before = slider.value;
+        Press(f, InputActions.MenuLeft);
+        Assert.True(slider.value < before);
+        Assert.Equal(slider.value, f.Data.getplayerPrefFloat(f.Data._senstivity), 3);
+        Press(f, InputActions.MenuRight);
+        Press(f, InputActions.MenuRight);
+        Assert.True(slider.value > before);
+        Press(f, InputActions.MenuDown);
+        Assert.Equal("OptionsButton", FocusedName(f));
+    }
+}
