@@ -21,6 +21,29 @@ internal static class BenchLevel
         engine.Audio.ClearCommands();
     }
 
+    /// <summary>Steps <paramref name="frames"/> player frames one at a time: the median and the 99th
+    /// percentile of the time a frame took, and the bytes allocated per frame.</summary>
+    public static (double Median, double P99, double BytesPerFrame) FrameStatistics(this Engine engine, int frames)
+    {
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new System.Diagnostics.Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            engine.PlayerFrame();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (times[frames / 2], times[(int)(frames * 0.99)], bytes / (double)frames);
+    }
+
+    /// <summary>Frames the statistics runs play at every scale before any is measured: the first
+    /// scale measured would otherwise pay for code that is still being compiled (its 99th read 1.26
+    /// ms at once, and the scale after it looked cheaper).</summary>
+    public const int WarmupFrames = 1200;
+
     /// <summary>A fresh engine with the game's scenes registered, on <paramref name="prefs"/> (a fresh
     /// in-memory store when null), seed 1.</summary>
     public static Engine NewEngine(out GameAssets assets, InMemoryPreferenceStore prefs = null)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
@@ -51,29 +50,22 @@ public static class StreetLifeLevel
         }
     }
 
-    /// <summary>Steps <paramref name="frames"/> frames one at a time and prints the median and the
-    /// 99th percentile of the time per frame and the bytes allocated per frame, for each scale.</summary>
+    /// <summary>Prints the median and the 99th percentile of the time per frame and the bytes
+    /// allocated per frame over <paramref name="frames"/> frames, for each scale, once every scale
+    /// has been played unmeasured (<see cref="BenchLevel.WarmupFrames"/>).</summary>
     public static void PrintFrameStatistics(int frames = 3000)
     {
+        int[] scales = { 0, 1, 2, 4 };
+        foreach (int scale in scales) InPlay(scale).FrameStatistics(BenchLevel.WarmupFrames);
         Console.WriteLine("scale  vehicles  walkers  median ms  p99 ms  bytes/frame");
-        foreach (int scale in new[] { 0, 1, 2, 4 })
+        foreach (int scale in scales)
         {
             var engine = InPlay(scale);
             var parts = GamePlayScene.LastBuilt;
-            var times = new double[frames];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = new Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                sw.Restart();
-                engine.PlayerFrame();
-                times[i] = sw.Elapsed.TotalMilliseconds;
-            }
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Array.Sort(times);
+            var (median, p99, bytes) = engine.FrameStatistics(frames);
             int vehicles = parts.Traffic.Spawners[0].ActiveVehicles;
             int walkers = parts.Level.Streets.PedestrianGroups * 5;
-            Console.WriteLine($"{scale,5}  {vehicles,8}  {walkers,7}  {times[frames / 2],9:F3}  {times[(int)(frames * 0.99)],6:F3}  {bytes / (double)frames,11:F1}");
+            Console.WriteLine($"{scale,5}  {vehicles,8}  {walkers,7}  {median,9:F3}  {p99,6:F3}  {bytes,11:F1}");
         }
     }
 }
