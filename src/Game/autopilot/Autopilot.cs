@@ -118,10 +118,14 @@ public sealed class Autopilot : IAutopilot
         data.setplayerpPrefInt(data._unlockedLevelNo, NumberedLevel);
     }
 
-    public string Part => _titleOnly ? TitlePart
+    public string Part => _titleOnly ? (_played >= TitleSettle ? TitlePart : null)
         : _survey != null ? (_stage == Stage.Playing ? _survey.Part : null)
         : _stage is Stage.Mission or Stage.Playing ? _parts[_part].Name : null;
-    public double PlannedSeconds => _titleOnly ? _seconds : _survey?.PlannedSeconds ?? _seconds * _partCount;
+    public double PlannedSeconds => _titleOnly ? _seconds + TitleSettle : _survey?.PlannedSeconds ?? _seconds * _partCount;
+
+    /// <summary>Game seconds the title menu settles before it is measured (they count as the part
+    /// "menu"): its first pictures go to the card, and the code warm-up compiles beside it.</summary>
+    public const float TitleSettle = 3f;
     public bool OneLinePerPart => _survey != null && _survey.Views > 1;
     public string PartNote(string part) => _survey?.Note(part);
     public string Problem => _survey?.Problem;
@@ -142,7 +146,7 @@ public sealed class Autopilot : IAutopilot
         if (_titleOnly)
         {
             // Nothing pressed: the title screen as a player first sees it, its city going by.
-            if (_stage == Stage.Menu && scene.Name == GameScenes.MainMenu && (_played += engine.Clock.DeltaTime) >= _seconds) Enter(Stage.Done);
+            if (_stage == Stage.Menu && scene.Name == GameScenes.MainMenu && (_played += engine.Clock.DeltaTime) >= _seconds + TitleSettle) Enter(Stage.Done);
             return;
         }
         switch (_stage)

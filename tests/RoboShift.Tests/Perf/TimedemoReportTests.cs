@@ -68,6 +68,8 @@ public sealed class TimedemoReportTests
 
         Assert.True(code == GameHost.ExitOk, err);
         Assert.Matches(new Regex(@"^title menu: 12\d frames$", RegexOptions.Multiline), text);
-        Assert.DoesNotMatch(new Regex(@"^(menu|level 19|survival|racing): ", RegexOptions.Multiline), text);
+        // The first seconds, while the title settles, are the menu's.
+        Assert.Matches(new Regex(@"^menu: 1[89]\d frames$", RegexOptions.Multiline), text);
+        Assert.DoesNotMatch(new Regex(@"^(level 19|survival|racing): ", RegexOptions.Multiline), text);
     }
 }
