@@ -266,24 +266,28 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     private bool _releaseDue;
 
     // The 3D view at the player's render scale: below 1 it is drawn into a smaller picture and
-    // stretched over the window, which slow machines feel most; the interface stays sharp.
+    // stretched over the window, which slow machines feel most; the interface stays sharp. Shades
+    // the interface lays over the whole window first go in with the copy (see ViewCopy), so at full
+    // scale too the view is drawn into a picture of its own when there are any to fold.
     private void DrawWorld(Scene scene, int w, int h, float renderScale)
     {
-        if (renderScale >= 0.999f) { _world.Draw(scene, w, h); return; }
-        int rw = Math.Max(16, (int)(w * renderScale)), rh = Math.Max(16, (int)(h * renderScale));
+        var fold = _ui.FoldShades(scene, w, h);
+        bool scaled = renderScale < 0.999f;
+        if (!scaled && _ui.FoldedCount == 0) { _world.Draw(scene, w, h); return; }
+        int rw = scaled ? Math.Max(16, (int)(w * renderScale)) : w, rh = scaled ? Math.Max(16, (int)(h * renderScale)) : h;
         if (!_hasScaled || _scaled.Texture.Width != rw || _scaled.Texture.Height != rh)
         {
             if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
             _scaled = Raylib.LoadRenderTexture(rw, rh);
-            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            // Stretched, the picture is filtered; at full scale each pixel takes its own texel.
+            Raylib.SetTextureFilter(_scaled.Texture, scaled ? TextureFilter.Bilinear : TextureFilter.Point);
             _hasScaled = true;
         }
         Raylib.BeginTextureMode(_scaled);
         Raylib.ClearBackground(WorldRenderer.ClearColor(scene));
         _world.Draw(scene, rw, rh);
         Raylib.EndTextureMode();
-        // Any shade over the window that comes first in the interface goes in with the copy.
-        _copy.Draw(_scaled.Texture, w, h, _ui.FoldShades(scene, w, h));
+        _copy.Draw(_scaled.Texture, w, h, fold);
     }
 
     private readonly ViewCopy _copy = new();
