@@ -55,8 +55,15 @@ public sealed class Autopilot : IAutopilot
     /// <summary>The part the title menu is measured under.</summary>
     public const string TitlePart = "title menu";
 
+    /// <summary>The environment variable that, set to 1, keeps each level from ending while it is
+    /// played (<see cref="LevelHold"/>), for runs longer than a level lasts: ten minutes of level 19.</summary>
+    public const string HoldVariable = "ROBOSHIFT_TIMEDEMO_HOLD";
+
     private readonly bool _standStill;
     private readonly bool _titleOnly;
+    private readonly LevelHold _hold;
+    // The game seconds of play at which each part's level was won or lost, where one was.
+    private readonly Dictionary<string, float> _endedAt = new();
     private readonly StreetSurvey _survey;
     private readonly int _partCount;
 
@@ -69,9 +76,11 @@ public sealed class Autopilot : IAutopilot
     /// <param name="survey">in the numbered level, stand where the survey says and measure each of
     /// its views as a part of its own; the other modes are left out.</param>
     /// <param name="titleOnly">stand at the title menu for <paramref name="secondsPerPart"/> and play nothing.</param>
-    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false, int level = NumberedLevel, StreetSurvey survey = null, bool titleOnly = false)
+    /// <param name="hold">keep every level it plays from ending (<see cref="LevelHold"/>).</param>
+    public Autopilot(float secondsPerPart, bool bareStreets = false, bool standStill = false, int level = NumberedLevel, StreetSurvey survey = null, bool titleOnly = false, bool hold = false)
     {
         _titleOnly = titleOnly;
+        _hold = hold ? new LevelHold() : null;
         if (level < 1 || level > NumberedLevel) throw new ArgumentOutOfRangeException(nameof(level), level, $"a numbered level is 1 to {NumberedLevel}");
         _seconds = secondsPerPart;
         _level = level;
@@ -101,7 +110,8 @@ public sealed class Autopilot : IAutopilot
             standStill: variable(StandStillVariable) == "1",
             level: int.TryParse(variable(LevelVariable), out int level) && level >= 1 && level <= NumberedLevel ? level : NumberedLevel,
             survey: survey,
-            titleOnly: variable(TitleVariable) == "1");
+            titleOnly: variable(TitleVariable) == "1",
+            hold: variable(HoldVariable) == "1");
     }
 
     /// <summary>Fills a fresh store so that every mode and the last level are open: coins enough to buy
@@ -127,7 +137,8 @@ public sealed class Autopilot : IAutopilot
     /// "menu"): its first pictures go to the card, and the code warm-up compiles beside it.</summary>
     public const float TitleSettle = 3f;
     public bool OneLinePerPart => _survey != null && _survey.Views > 1;
-    public string PartNote(string part) => _survey?.Note(part);
+    public string PartNote(string part) => _survey != null ? _survey.Note(part)
+        : _endedAt.TryGetValue(part, out float at) ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the level was decided after {at:0} s of play, and the part ended there") : null;
     public string Problem => _survey?.Problem;
     public bool BeforePlay => _stage == Stage.Mission;
     public bool LoadPressed { get; private set; }
@@ -198,7 +209,14 @@ public sealed class Autopilot : IAutopilot
         var input = engine.Input;
         var gm = GameManager.instance;
         _played += engine.Clock.DeltaTime;
+        if (gm != null && _hold != null && _survey == null) _hold.Hold(gm);
         bool over = _survey != null ? gm == null || !_survey.Step(gm, engine.Clock.DeltaTime) : _played >= _seconds || gm == null;
+        // A level won or lost ends the part: its clock stops under the results.
+        if (!over && _survey == null && gm.levelDecided)
+        {
+            over = true;
+            _endedAt[_parts[_part].Name] = _played;
+        }
         if (over)
         {
             PilotControls.ReleaseAll(input);

@@ -57,6 +57,36 @@ public sealed class TimedemoReportTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_that_ends_ends_its_part_unless_it_is_held(bool held)
+    {
+        // Standing still, the robot falls about a minute after GO.
+        var (code, text, err) = AutopilotTests.HeadlessTimedemo(100, (store, seconds) =>
+        {
+            Autopilot.Prepare(store);
+            return Autopilot.FromEnvironment((float)seconds, name =>
+                name == Autopilot.StandStillVariable || (held && name == Autopilot.HoldVariable) ? "1" : null);
+        });
+
+        Assert.True(code == GameHost.ExitOk, err);
+        var block = Regex.Match(text, @"^level 19 \(standing\): (\d+) frames\n((?:  .*\n)*)", RegexOptions.Multiline);
+        Assert.True(block.Success, text);
+        int frames = int.Parse(block.Groups[1].Value);
+        var ended = Regex.Match(block.Groups[2].Value, @"the level was decided after (\d+) s of play, and the part ended there");
+        if (held)
+        {
+            Assert.False(ended.Success, block.Value);
+            Assert.InRange(frames, 6000, 6001);   // the whole 100 s of play at 1/60 s
+        }
+        else
+        {
+            Assert.True(ended.Success, block.Value);
+            Assert.InRange(frames, 60 * int.Parse(ended.Groups[1].Value) - 60, 60 * int.Parse(ended.Groups[1].Value) + 60);
+        }
+    }
+
     [Fact]
     public void Standing_at_the_title_measures_the_title_menu_alone()
     {
