@@ -6,6 +6,7 @@ namespace RoboShift.Game.World;
 /// parts of the new form (<see cref="to"/>) fly in from around it and lock into place, with a
 /// flash at the hand-over and a smaller one as the last part lands. A pause holds it.
 /// </summary>
+[CreatedWithScene]
 public sealed class TransformationEffect : Component
 {
     public SceneObject from;

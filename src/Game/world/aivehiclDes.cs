@@ -10,6 +10,7 @@ namespace RoboShift.Game.World;
 /// stays; the receiver's death step removes it or hands it back to its pool. A pooled vehicle that
 /// the spawner puts on the road again gets its drive and its own look back.
 /// </summary>
+[CreatedWithScene]
 public sealed class aivehiclDes : Component, ITrafficSpawnListener
 {
     [Runtime] public bool _die;

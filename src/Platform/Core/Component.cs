@@ -10,7 +10,9 @@ namespace RoboShift.Platform.Core;
 /// Behaviour attached to a scene object. The engine calls its moments in this order:
 /// <list type="number">
 /// <item><see cref="OnCreated"/>: once, the first time its object is live and active in the
-/// hierarchy (for a whole batch, every component of the batch is created before any becomes active).</item>
+/// hierarchy (for a whole batch, every component of the batch is created before any becomes active);
+/// a type marked <see cref="CreatedWithSceneAttribute"/> is created as its scene becomes active,
+/// hidden or not.</item>
 /// <item><see cref="OnBecameActive"/> / <see cref="OnBecameInactive"/>: whenever its object's
 /// active-in-hierarchy changes, or the component itself is enabled or disabled.</item>
 /// <item><see cref="OnStart"/>: once, at the first start pass after it first became active (the

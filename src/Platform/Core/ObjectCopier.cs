@@ -87,3 +87,14 @@ internal static class ObjectCopier
         }
     }
 }
+
+/// <summary>
+/// Components of a type so marked are created (<see cref="Component.OnCreated"/>) as their scene
+/// becomes active even where their object is hidden, not the first time it is shown: what such a
+/// component makes for itself at creation (its lists, materials of its own) is made during the
+/// load rather than in the middle of play. For effects and vehicles kept hidden until play shows
+/// them; the created moment must not assume the object is shown. Copies made later are created
+/// when they are first shown, as any component.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class CreatedWithSceneAttribute : Attribute { }

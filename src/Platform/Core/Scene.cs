@@ -154,8 +154,14 @@ public sealed class Scene
         Physics.PrepareForPlay();
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> WithScene = new();
+
+    private static bool CreatedWithScene(Component c) =>
+        WithScene.GetOrAdd(c.GetType(), static t => Attribute.IsDefined(t, typeof(CreatedWithSceneAttribute), inherit: false));
+
     // The per-frame lists get room for every component of the scene, hidden ones included, so
-    // that showing what was built hidden (a wave of soldiers, an effect) never grows a list mid-play.
+    // that showing what was built hidden (a wave of soldiers, an effect) never grows a list mid-play;
+    // and the hidden components created with the scene are created now.
     private void ReserveWalks()
     {
         int frame = 0, after = 0, gui = 0, renderers = 0, cameras = 0, lights = 0, canvases = 0;
@@ -163,6 +169,7 @@ public sealed class Scene
         foreach (var r in _roots) r.CollectInSubtree(all, includeInactive: true);
         foreach (var c in all)
         {
+            if (!c.Created && !c.IsRemoved && CreatedWithScene(c)) Create(c);
             if (c.HasFrame) frame++;
             if (c.HasAfterFrame) after++;
             if (c.HasGui) gui++;

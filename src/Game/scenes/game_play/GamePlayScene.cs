@@ -152,6 +152,7 @@ public static class GamePlayScene
             HitFeedbackBuilder.Build(_scene, _gm);
             UiFeel.ClickEveryButton(_scene, GameSounds.Click);
             UiFeel.FrameRateReadout(_scene);
+            RoboShift.Platform.Weapons.DamageDelivery.Learn(_scene);
         }
     }
 }

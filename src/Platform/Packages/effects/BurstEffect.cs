@@ -12,6 +12,7 @@ namespace RoboShift.Platform.Effects;
 /// life. A looping effect (fire, a smoking wreck) starts each piece again when it ends; a one-off
 /// burst (an explosion) leaves its pieces hidden.
 /// </summary>
+[CreatedWithScene]
 public sealed class BurstEffect : Component
 {
     public float lifetime = 1f;

@@ -47,6 +47,17 @@ public static class DamageDelivery
         return false;
     }
 
+    /// <summary>Looks up, for every kind of component in the scene, hidden ones included, how a hit
+    /// reaches it: done while a level is built, so that the first hit on a form in play (the
+    /// look-up reads each kind's methods, tens of kilobytes) makes no garbage.</summary>
+    public static void Learn(Scene scene)
+    {
+        var all = new List<Component>();
+        foreach (var root in scene.Roots) root.CollectInSubtree(all, includeInactive: true);
+        foreach (var c in all)
+            if (c is not IDamageReceiver) Find(c.GetType());
+    }
+
     private static (MethodInfo?, MethodInfo?) Find(Type t)
     {
         lock (Methods)
