@@ -41,6 +41,22 @@ public class OptionsScreenTests
     }
 
     [Theory]
+    // scene, the render scale the player chose (none: 0), the scale its 3D view is drawn at in
+    // software (0: the window's own default)
+    [InlineData("MainMenu", 0f, 0.5f)]
+    [InlineData("GamePlay", 0f, 0f)]
+    [InlineData("MainMenu", 1f, 1f)]
+    [InlineData("GamePlay", 0.5f, 0.5f)]
+    public void A_scene_is_drawn_at_its_own_scale_until_the_player_chooses_one(string scene, float chosen, float drawn)
+    {
+        GameScenes.Register(_world.Engine);
+        _world.Engine.Scenes.LoadNow(scene);
+        if (chosen > 0f) _world.Prefs.SetFloat(PlayerOptions.RenderScaleKey, chosen);
+        Assert.Equal(drawn > 0f ? drawn : PlayerOptions.DefaultRenderScale,
+            PlayerOptions.RenderScale(_world.Prefs, _world.Scene.RenderSettings.SoftwareRenderScale));
+    }
+
+    [Theory]
     [InlineData("MainMenu")]
     [InlineData("GamePlay")]
     public void Every_option_is_stored_where_the_window_sound_and_input_read_it(string scene)

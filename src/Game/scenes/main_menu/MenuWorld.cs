@@ -16,6 +16,10 @@ internal static class MenuWorld
         scene.RenderSettings.Ambient = new Rgba(0.42f, 0.42f, 0.52f);
         scene.RenderSettings.FogStart = 60f;
         scene.RenderSettings.FogEnd = 220f;
+        // Drawn in software, the menu's few calls cost it mostly pixels, and its city is a backdrop
+        // behind the screens: half the pixels there cost less than the sharpness they lose (a
+        // player's own render scale still wins).
+        scene.RenderSettings.SoftwareRenderScale = 0.5f;
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(35, -40, 0);

@@ -53,6 +53,11 @@ public static class PlayerOptions
     /// pictures are drawn in software, which pays for every pixel.</summary>
     public static float DefaultRenderScale { get; set; } = 1f;
 
+    /// <summary>The render scale a scene is drawn at: the player's, or, with none chosen, the scene's
+    /// own (<paramref name="sceneDefault"/>, 0 for none) before the window's default.</summary>
+    public static float RenderScale(IPreferenceStore p, float sceneDefault) =>
+        !p.HasKey(RenderScaleKey) && sceneDefault > 0f ? Math.Clamp(sceneDefault, 0.25f, 1f) : RenderScale(p);
+
     public static float RenderScale(IPreferenceStore p)
     {
         if (!p.HasKey(RenderScaleKey)) return DefaultRenderScale;
