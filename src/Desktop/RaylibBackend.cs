@@ -237,7 +237,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _ui.DrawLabels(engine.Gui);
         // F12: the picture is taken before the notice card goes on, and the card says where it went.
         if (_screenshots.Due) _screenshots.Take(engine);
-        _notice.Draw(engine.Notices, w, h);
+        _notice.Draw(engine.Notices, scene, w, h);
         Rlgl.DrawRenderBatchActive();
         _audio.Update(engine);
     }

@@ -74,6 +74,9 @@ public sealed class Scene
     public readonly List<UI.Canvas> Canvases = new();
     /// <summary>The screens the keyboard and pad can work that are active now (see <see cref="UI.UiFocusScope"/>).</summary>
     public readonly List<UI.UiFocusScope> FocusScopes = new();
+    /// <summary>Where the window puts a notice's card in this scene: null, near the top centre; else
+    /// its bottom edge this many canvas units above the window's bottom edge (<see cref="UI.NoticeLayout"/>).</summary>
+    public float? NoticeAboveBottom { get; set; }
     /// <summary>The size, in canvas units, that the scene's interface is laid out for; see <see cref="UI.CanvasLayout"/>.</summary>
     public System.Numerics.Vector2 CanvasSize { get; internal set; }
 

@@ -30,9 +30,15 @@ public sealed record HudParts(
 /// the win banner.</summary>
 internal static class LevelHud
 {
+    /// <summary>How far above the window's bottom edge a notice's card ends in a level, in canvas
+    /// units: low in the view, clear of the numbers along the top (the countdown, the coins, the
+    /// health, the reward figure and the objectives) and above the car's speed and the drone's height.</summary>
+    public const float NoticeAboveBottom = 130f;
+
     public static HudParts Build(Scene scene, FormControls controls, GameManager gm, LevelRow row, float startHealth)
     {
         var root = Fill(scene, "LevelHud", controls.Hud);
+        scene.NoticeAboveBottom = NoticeAboveBottom;
         var topLeft = new Vector2(0f, 1f);
 
         // Level number (level mode) or the mode's badge (survival, racing).

@@ -1,0 +1,41 @@
+using RoboShift.Platform.Core;
+using RoboShift.Platform.UI;
+using RoboShift.Tests.World;
+using Xunit;
+
+namespace RoboShift.Tests.Level;
+
+/// <summary>A notice's card in a level leaves the HUD's numbers in view at every window shape.</summary>
+public sealed class NoticePlacementTests
+{
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_largest_notice_card_covers_no_panel_of_the_hud_no_reward_figure_and_no_readout(int w, int h)
+    {
+        var level = new GamePlayHarness(screen: (w, h));
+        level.Play();
+        // The widest card, five lines high: more than the longest notice takes.
+        float lines = 5 * 1.5f * NoticeLayout.TextPixels(w, h);
+        var (x, y, cw, ch) = NoticeLayout.Card(level.Scene, w, h, NoticeLayout.MaxTextPixels(w, h), lines);
+        var bottomLeft = CanvasLayout.FromWindow(new(x, y + ch), w, h);
+        var topRight = CanvasLayout.FromWindow(new(x + cw, y), w, h);
+        Assert.True(bottomLeft.Y >= 0 && topRight.Y <= CanvasLayout.Size(w, h).Y && x >= 0 && x + cw <= w, "the card leaves the window");
+
+        var forms = level.World.Forms;
+        var mission = level.World.LevelUi.Mission;
+        var numbers = new List<SceneObject>(level.World.LevelUi.Hud.Panels)
+        {
+            mission.object1Level.Owner, mission.object2Coins.Owner,
+            forms.Robot.Popup.Owner, forms.Car.Popup.Owner, forms.Car2.Popup.Owner, forms.Drone.Popup.Owner,
+            forms.Controls.dakoCan.Find("Speed"), forms.Controls.droneCan.Find("Altitude"),
+        };
+        foreach (var o in numbers)
+        {
+            var (rx, ry, rw, rh) = o.GetComponent<RectTransform>().CanvasRect();
+            bool apart = rx + rw <= bottomLeft.X || rx >= topRight.X || ry + rh <= bottomLeft.Y || ry >= topRight.Y;
+            Assert.True(apart, $"{w}x{h}: the card ({bottomLeft} to {topRight}) covers {o.Path} ({rx}, {ry}, {rw} x {rh})");
+        }
+    }
+}
