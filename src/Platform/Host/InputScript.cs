@@ -1,8 +1,5 @@
 using System.Globalization;
-using System.Text;
-using RoboShift.Platform.Core;
 using RoboShift.Platform.Input;
-using RoboShift.Platform.Rendering;
 
 namespace RoboShift.Platform.Host;
 
@@ -69,32 +66,4 @@ public static class InputScript
         // Commands run in time order; lines with the same time keep their order.
         return list.OrderBy(c => c.At).ThenBy(c => c.Line).ToList();
     }
-}
-
-/// <summary>Writes every object of a scene, one a line: path, active, world position, components, text.</summary>
-public static class SceneDump
-{
-    public static string Format(Scene scene)
-    {
-        var sb = new StringBuilder();
-        scene.Walk(o =>
-        {
-            var p = o.Transform.Position;
-            sb.Append(o.Path).Append('\t')
-              .Append(o.ActiveInHierarchy ? "true" : "false").Append('\t')
-              .Append(F(p.X)).Append(' ').Append(F(p.Y)).Append(' ').Append(F(p.Z)).Append('\t');
-            for (int i = 0; i < o.Components.Count; i++)
-            {
-                if (i > 0) sb.Append(',');
-                sb.Append(o.Components[i].GetType().Name);
-            }
-            sb.Append('\t');
-            var text = o.GetComponent<UiText>();
-            if (text != null) sb.Append(text.text.Replace('\t', ' ').Replace('\n', ' '));
-            sb.Append('\n');
-        });
-        return sb.ToString();
-    }
-
-    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }
