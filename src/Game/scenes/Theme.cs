@@ -68,7 +68,7 @@ public static class Theme
         scope.back = back;
         scope.openOn = openOn;
         scope.ringColor = FocusRing;
-        scope.ringWidth = 4f;
+        scope.ringWidth = 5f;
         scope.ringGap = 5f;
         return scope;
     }

@@ -121,4 +121,59 @@ public class MenuFocusTests
         Press(f, InputActions.MenuDown);
         Assert.Equal("OptionsButton", FocusedName(f));
     }
+
+    [Fact]
+    public void The_pointer_moving_onto_a_button_moves_the_focus_there()
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        var (x, y, w, h) = f.Find("settingsEnable").GetComponent<RectTransform>().CanvasRect();
+        f.Engine.Input.PointerCanvas = new System.Numerics.Vector2(x + w / 2, y + h / 2);
+        f.World.Step();
+        Assert.Equal("settingsEnable", FocusedName(f));
+        // A pointer at rest leaves the keys in charge.
+        Press(f, InputActions.MenuDown);
+        Assert.Equal("_exit", FocusedName(f));
+    }
+
+    // The window gives a key as its actions and as the key pressed, in the same frame.
+    private static void Key(MenuFixture f, string key, string pad, params string[] actions)
+    {
+        var input = f.Engine.Input;
+        foreach (var a in actions) input.SetScriptAction(a, true);
+        input.KeyPressedThisFrame = key;
+        input.PadButtonPressedThisFrame = pad;
+        f.World.Step();
+        input.KeyPressedThisFrame = null;
+        input.PadButtonPressedThisFrame = null;
+        foreach (var a in actions) input.SetScriptAction(a, false);
+        f.World.Step();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_controls_screen_rebinds_without_the_mouse_and_the_press_that_asks_is_not_the_answer(bool pad)
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        f.Click("settingsEnable");
+        f.Click("OptionsButton");
+        f.Click("OptionsControls");
+        f.World.Step();
+        while (!FocusedName(f).StartsWith(pad ? "Pad " : "Key ", StringComparison.Ordinal)) Press(f, pad ? InputActions.MenuRight : InputActions.MenuDown);
+        string box = FocusedName(f);
+        var binding = f.Engine.Input.Bindings.Find(box[4..]);
+        // Enter or pad A asks for the new key; it is not taken as the answer.
+        Key(f, pad ? null : "Enter", pad ? "South" : null, InputActions.MenuSelect);
+        Assert.Equal("...", f.Find(box).Find("Label").GetComponent<UiText>().text);
+        // The answer is bound, and neither moves the focus nor closes the screen.
+        if (pad) Key(f, null, "DpadDown", InputActions.MenuDown);
+        else Key(f, "W", null, InputActions.MenuUp, InputActions.Forward);
+        Assert.True(f.Shows("Options"));
+        Assert.Equal(box, FocusedName(f));
+        if (pad) Assert.Equal(new[] { "DpadDown" }, binding.Pad);
+        else Assert.Equal(new[] { "W" }, binding.Keys);
+        // Listening over, the keys work the screen again.
+        Press(f, InputActions.MenuBack);
+        Assert.False(f.Shows("Options"));
+    }
 }

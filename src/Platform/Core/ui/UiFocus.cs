@@ -11,8 +11,8 @@ namespace RoboShift.Platform.UI;
 /// move a focused slider instead; MenuSelect clicks the focused button; MenuBack clicks the
 /// screen's back button. The pointer moving over a control of the screen moves the focus there.
 /// A screen opens with the focus on its main button and gets back, when a dialog over it closes,
-/// the focus it had. Once the focus has acted on a press, the frame's presses are spent
-/// (<see cref="InputState.ConsumePresses"/>). Without a scope it does nothing, so in play the
+/// the focus it had. Once the focus has acted on a press (moved, pressed a button, moved a
+/// slider), the frame's presses are spent (<see cref="InputState.ConsumePresses"/>). Without a scope it does nothing, so in play the
 /// menu keys are the play controls they share keys with.
 /// </summary>
 public sealed class UiFocus
@@ -61,23 +61,21 @@ public sealed class UiFocus
         }
         if (top.held) { _heldDirection = -1; return; }
 
+        // A press that found nothing to do here (no button to press yet, no way further) is left to
+        // whatever else reads it: Space with GO not yet usable still skips the intro shots.
         bool acted = false;
         int direction = DirectionToAct(input);
         if (direction >= 0)
+            acted = Focused is UiSlider slider && direction >= 2 ? Nudge(slider, direction == 2 ? -1 : 1) : Move(top, direction);
+        if (input.WasPressed(InputActions.MenuSelect) && Focused is UiButton button && button.IsUsable)
         {
+            button.Click();
             acted = true;
-            if (Focused is UiSlider slider && direction >= 2) Nudge(slider, direction == 2 ? -1 : 1);
-            else Move(top, direction);
         }
-        if (input.WasPressed(InputActions.MenuSelect))
+        if (input.WasPressed(InputActions.MenuBack) && top.back != null && top.back.IsUsable)
         {
+            top.back.Click();
             acted = true;
-            if (Focused is UiButton button && button.IsUsable) button.Click();
-        }
-        if (input.WasPressed(InputActions.MenuBack))
-        {
-            acted = true;
-            if (top.back != null && top.back.IsUsable) top.back.Click();
         }
         if (acted) input.ConsumePresses();
     }
@@ -95,20 +93,26 @@ public sealed class UiFocus
         return _heldDirection;
     }
 
-    private static void Nudge(UiSlider slider, int sign)
+    private static bool Nudge(UiSlider slider, int sign)
     {
         float step = (slider.maxValue - slider.minValue) * SliderStep;
         if (slider.wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        float before = slider.value;
         slider.value += sign * step;
+        return slider.value != before;
     }
 
     // The nearest control whose centre lies that way: distance along the direction, plus the gap
     // across it (none while the two overlap side by side) weighed five times, plus a little of the
     // offset of the centres, so that a control in line wins over a nearer one off to the side.
-    private void Move(UiFocusScope scope, int direction)
+    private bool Move(UiFocusScope scope, int direction)
     {
         Collect(scope);
-        if (Focused == null) { Focused = _candidates.Count > 0 ? _candidates[0] : null; return; }
+        if (Focused == null)
+        {
+            Focused = _candidates.Count > 0 ? _candidates[0] : null;
+            return Focused != null;
+        }
         var from = RectOf(Focused);
         var d = DirectionVectors[direction];
         var across = new Vector2(d.Y, d.X);
@@ -132,7 +136,9 @@ public sealed class UiFocus
             float score = along + 5f * gap + 0.25f * MathF.Abs(side);
             if (score < bestScore) { bestScore = score; best = c; }
         }
-        if (best != null) Focused = best;
+        if (best == null) return false;
+        Focused = best;
+        return true;
     }
 
     // How far the rectangle reaches in direction d (one of the four).
