@@ -8,7 +8,8 @@ namespace RoboShift.Game.LevelUi;
 /// The desktop options, one screen in both scenes, opened from the settings panel's MORE button:
 /// the three volumes, fullscreen, vsync, the frame cap, the render scale and the frame-rate read-out
 /// on its first page; invert-Y, the on-screen controls' mode and every action's key and pad button
-/// on the second, with a reset to the defaults. Every change is stored at once (the keys of
+/// on the second, with a reset to the defaults; the view and accessibility settings on the third
+/// (<see cref="ViewOptionsPage"/>). Every change is stored at once (the keys of
 /// <see cref="PlayerOptions"/> and <see cref="InputBindings"/>), and the window, the sound and the
 /// input follow the store.
 ///
@@ -19,8 +20,10 @@ public sealed class OptionsPanel : Component
 {
     public SceneObject generalPage;
     public SceneObject controlsPage;
-    /// <summary>The two page tabs: the page on show has its tab in <see cref="tabShown"/>, the other in <see cref="tabHidden"/>.</summary>
-    public UiImage generalTab, controlsTab;
+    /// <summary>The view and accessibility settings (<see cref="ViewOptionsPage"/>).</summary>
+    public SceneObject viewPage;
+    /// <summary>The page tabs: the page on show has its tab in <see cref="tabShown"/>, the others in <see cref="tabHidden"/>.</summary>
+    public UiImage generalTab, controlsTab, viewTab;
     public Rgba tabShown = Rgba.White, tabHidden = Rgba.White;
     public UiSlider masterVolume, effectsVolume, musicVolume;
     /// <summary>The value labels of the cycling buttons.</summary>
@@ -42,12 +45,15 @@ public sealed class OptionsPanel : Component
     protected override void OnBecameActive()
     {
         _listening = -1;
-        ShowPage(controls: false);
+        ShowPage(GeneralPage);
         Refresh();
     }
 
-    public void ShowGeneral() => ShowPage(controls: false);
-    public void ShowControls() => ShowPage(controls: true);
+    private const int GeneralPage = 0, ControlsPage = 1, ViewPage = 2;
+
+    public void ShowGeneral() => ShowPage(GeneralPage);
+    public void ShowControls() => ShowPage(ControlsPage);
+    public void ShowView() => ShowPage(ViewPage);
 
     public void Close()
     {
@@ -119,13 +125,15 @@ public sealed class OptionsPanel : Component
         Refresh();
     }
 
-    private void ShowPage(bool controls)
+    private void ShowPage(int page)
     {
         _listening = -1;
-        generalPage.SetActive(!controls);
-        controlsPage.SetActive(controls);
-        generalTab.color = controls ? tabHidden : tabShown;
-        controlsTab.color = controls ? tabShown : tabHidden;
+        generalPage.SetActive(page == GeneralPage);
+        controlsPage.SetActive(page == ControlsPage);
+        viewPage.SetActive(page == ViewPage);
+        generalTab.color = page == GeneralPage ? tabShown : tabHidden;
+        controlsTab.color = page == ControlsPage ? tabShown : tabHidden;
+        viewTab.color = page == ViewPage ? tabShown : tabHidden;
         Refresh();
     }
 

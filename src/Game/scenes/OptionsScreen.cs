@@ -8,13 +8,14 @@ namespace RoboShift.Game.Scenes;
 /// a shade over the whole window and a card 900 x 620 units, inside the 1280 x 720 that every
 /// window's canvas holds (<see cref="CanvasLayout"/>). It goes under the settings panel's own root, so the pause key sees the
 /// settings still open while it shows. Object names are what scripts click: <c>OptionsButton</c>
-/// opens it; <c>OptionsGeneral</c>, <c>OptionsControls</c>, <c>OptionsClose</c>; the value buttons
+/// opens it; <c>OptionsGeneral</c>, <c>OptionsControls</c>, <c>OptionsView</c>, <c>OptionsClose</c>; the value buttons
 /// <c>Fullscreen</c>, <c>VSync</c>, <c>FrameCap</c>, <c>RenderScale</c>, <c>ShowFps</c>,
 /// <c>InvertY</c>, <c>TouchControls</c>; <c>Key ACTION</c> and <c>Pad ACTION</c> per action;
-/// <c>ResetControls</c>; the sliders <c>MasterVolume</c>, <c>EffectsVolume</c>, <c>MusicVolume</c>.
+/// <c>ResetControls</c>; the sliders <c>MasterVolume</c>, <c>EffectsVolume</c>, <c>MusicVolume</c>;
+/// on the view page (<see cref="ViewOptionsPage"/>) the slider <c>FieldOfView</c>.
 /// Rows are laid out from the card's top-left corner (x right, y down from the top edge).
 /// </summary>
-public static class OptionsScreen
+public static partial class OptionsScreen
 {
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
@@ -27,15 +28,18 @@ public static class OptionsScreen
         UiFeel.SlideIn(card, RoboShift.Game.UiFx.UI_SlideIn.SlideType.FromBottom, Sounds.GameSounds.Swish);
         var panel = root.AddComponent<OptionsPanel>();
         Label(scene, "Title", card, new(0.5f, 1f), new(600, 50), new(0, -47), "MORE SETTINGS", 36f, Text, bold: true);
-        panel.generalTab = Button(scene, "OptionsGeneral", card, new(0.5f, 1f), new(220, 44), new(-120, -98), "SOUND & VIDEO", Blue, panel.ShowGeneral, 22f).targetGraphic;
-        panel.controlsTab = Button(scene, "OptionsControls", card, new(0.5f, 1f), new(220, 44), new(120, -98), "CONTROLS", Grey, panel.ShowControls, 22f).targetGraphic;
+        panel.generalTab = Button(scene, "OptionsGeneral", card, new(0.5f, 1f), new(220, 44), new(-240, -98), "SOUND & VIDEO", Blue, panel.ShowGeneral, 22f).targetGraphic;
+        panel.controlsTab = Button(scene, "OptionsControls", card, new(0.5f, 1f), new(220, 44), new(0, -98), "CONTROLS", Grey, panel.ShowControls, 22f).targetGraphic;
+        panel.viewTab = Button(scene, "OptionsView", card, new(0.5f, 1f), new(220, 44), new(240, -98), "VIEW & ACCESS", Grey, panel.ShowView, 22f).targetGraphic;
         panel.tabShown = Blue;
         panel.tabHidden = Grey;
 
         panel.generalPage = Fill(scene, "GeneralPage", card);
         panel.controlsPage = Fill(scene, "ControlsPage", card);
+        panel.viewPage = Fill(scene, "ViewPage", card);
         General(scene, panel.generalPage, panel);
         Controls(scene, panel.controlsPage, panel);
+        View(scene, panel.viewPage);
 
         var close = Button(scene, "OptionsClose", card, new(0.5f, 0f), new(220, 56), new(0, 50), "DONE", Green, panel.Close, 26f);
         // Opens on the first tab; Esc (pad B) is DONE, except while a key is awaited.

@@ -33,6 +33,13 @@ public static class PlayerOptions
     public const string TouchControlsKey = "TouchControls";
     public const string FullscreenKey = "Fullscreen";
 
+    // ---- the view and comfort settings ----
+    public const string FieldOfViewKey = "FieldOfView";
+
+    /// <summary>The robot's view in degrees, as the player sets it; the car's and the drone's views
+    /// widen or narrow by as much from their own. Unset: the view the game was tuned at.</summary>
+    public const int DefaultFieldOfView = 60, MinFieldOfView = 60, MaxFieldOfView = 100;
+
     /// <summary>Frame caps the settings offer; 0 is "none" (as fast as the machine draws, or the display's rate with vsync).</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
     /// <summary>Render scales the settings offer: the 3D view drawn at this share of the window's pixels.</summary>
@@ -64,6 +71,13 @@ public static class PlayerOptions
         float s = p.GetFloat(RenderScaleKey);
         return float.IsFinite(s) ? Math.Clamp(s, 0.25f, 1f) : 1f;
     }
+    /// <summary>The chosen field of view in degrees; unset, or outside 60..100 (a hand edit), the default.</summary>
+    public static int FieldOfView(IPreferenceStore p) =>
+        p.GetInt(FieldOfViewKey) is var f && f >= MinFieldOfView && f <= MaxFieldOfView ? f : DefaultFieldOfView;
+
+    /// <summary>Degrees the player's field of view adds to every view the game designed at the default.</summary>
+    public static float FieldOfViewWidening(IPreferenceStore p) => FieldOfView(p) - DefaultFieldOfView;
+
     public static bool InvertY(IPreferenceStore p) => p.GetInt(InvertYKey) != 0;
     public static bool ShowFps(IPreferenceStore p) => p.GetInt(ShowFpsKey) != 0;
     public static bool Fullscreen(IPreferenceStore p) => p.GetInt(FullscreenKey) != 0;

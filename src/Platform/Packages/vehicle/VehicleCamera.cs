@@ -16,6 +16,9 @@ public sealed class VehicleCamera : Component
     public Rendering.Camera cam = null!;
     public float TPSMinimumFOV = 50f;
     public float TPSMaximumFOV = 70f;
+    /// <summary>Degrees added to the speed-based view (the player's field of view setting), up to
+    /// <see cref="WidestFov"/>: a view already wider (the nitro's) is left as it is.</summary>
+    public float extraFieldOfView;
     public float distance = 9f;
     public float height = 3.5f;
     /// <summary>How quickly the camera swings round behind the car.</summary>
@@ -37,6 +40,7 @@ public sealed class VehicleCamera : Component
         float top = MathF.Max(1f, playerCar.maxspeed);
         float k = Math.Clamp(playerCar.SpeedKmh / top, 0f, 1f);
         float fov = TPSMinimumFOV + (TPSMaximumFOV - TPSMinimumFOV) * k;
+        fov = MathF.Max(fov, MathF.Min(fov + extraFieldOfView, WidestFov));
         cam.fieldOfView += (fov - cam.fieldOfView) * (1f - MathF.Exp(-4f * dt));
 
         // The camera rides with the car (no lag behind it at speed), and comes in as the view widens
@@ -54,6 +58,8 @@ public sealed class VehicleCamera : Component
 
     /// <summary>Field of view (degrees) at which the camera keeps its full distance.</summary>
     public const float SizeReferenceFov = 55f;
+    /// <summary>The widest the player's setting takes the view, degrees.</summary>
+    public const float WidestFov = 120f;
     public const float MinDistance = 3.2f, MinHeight = 2f, HalfLength = 2.25f;
 
     /// <summary>How much of its distance the camera keeps at <paramref name="fov"/> so that the car

@@ -62,6 +62,7 @@ internal static class CarForm
         var camObj = cam.Owner;
         var follow = camObj.AddComponent<VehicleCamera>();
         follow.playerCar = vc; follow.cam = cam;
+        camObj.GetComponent<FieldOfViewSetting>().chase = follow;
         if (racer) follow.distance = 9.5f;
         var vehicleCam = kit.VehicleCam(racer ? "Car2VCam" : "CarVCam", camObj, car.Transform);
         camObj.SetActive(false);

@@ -2,6 +2,7 @@ using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.UiFx;
+using RoboShift.Game.World;
 using RoboShift.Platform.Physics;
 using RoboShift.Platform.Traffic;
 using RoboShift.Platform.Weapons;
@@ -91,11 +92,15 @@ internal sealed class FormKit
         return o;
     }
 
-    /// <summary>A form's camera, at the root of the scene, its rig added by the form.</summary>
+    /// <summary>A form's camera, at the root of the scene, its rig added by the form; its view is
+    /// <paramref name="fieldOfView"/> at the default setting and follows the player's setting.</summary>
     public Camera FollowCamera(string name, float fieldOfView)
     {
         var cam = Scene.CreateObject(name).AddComponent<Camera>();
         cam.fieldOfView = fieldOfView;
+        var setting = cam.Owner.AddComponent<FieldOfViewSetting>();
+        setting.cam = cam;
+        setting.designed = fieldOfView;
         return cam;
     }
 

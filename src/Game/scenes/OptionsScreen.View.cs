@@ -1,0 +1,31 @@
+using RoboShift.Game.LevelUi;
+using RoboShift.Platform.Options;
+using static RoboShift.Game.Scenes.Theme;
+
+namespace RoboShift.Game.Scenes;
+
+public static partial class OptionsScreen
+{
+    // The VIEW & ACCESS page: the view on the left, comfort and captions on the right.
+    private static ViewOptionsPage View(Scene scene, SceneObject page)
+    {
+        var view = page.AddComponent<ViewOptionsPage>();
+        Words(scene, "ViewHeader", page, 50, 150, new(380, 34), "VIEW", 22f, Gold, bold: true);
+        (view.fieldOfView, view.fieldOfViewValue) = NumberSlider(scene, page, "FieldOfView", "FIELD OF VIEW", 196,
+            PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView, wholeNumbers: true, view.setFieldOfView);
+        return view;
+    }
+
+    /// <summary>A slider row with the value written after it (the panel writes it).</summary>
+    private static (UiSlider, UiText) NumberSlider(Scene scene, SceneObject page, string name, string label, float y,
+        float min, float max, bool wholeNumbers, Action<UiSlider> changed)
+    {
+        var s = Slider(scene, page, name, label, y, changed);
+        s.minValue = min;
+        s.maxValue = max;
+        s.wholeNumbers = wholeNumbers;
+        s.SetValueWithoutNotify(min);
+        var value = Label(scene, name + "Value", page, TopLeft, new(60, 40), Corner(420, y, new(60, 40)), "", 20f, Text, bold: true);
+        return (s, value);
+    }
+}
