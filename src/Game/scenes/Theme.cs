@@ -69,7 +69,7 @@ public static class Theme
         scope.openOn = openOn;
         scope.ringColor = FocusRing;
         scope.ringWidth = 5f;
-        scope.ringGap = 5f;
+        scope.ringGap = 4f;
         return scope;
     }
 
