@@ -151,9 +151,10 @@ internal sealed class InputMapping
             look = MouseLook.FromPixels(d.X, d.Y, invertY);
             keyUsed |= d.X != 0 || d.Y != 0;
         }
-        float stick = StickLookUnitsPerSecond * Math.Clamp(dt, 0f, 0.1f);
-        input.SetAnalog(InputAxes.MouseX, look.X + rx * stick);
-        input.SetAnalog(InputAxes.MouseY, look.Y + (invertY ? ry : -ry) * stick);
+        input.SetAnalog(InputAxes.MouseX, look.X);
+        input.SetAnalog(InputAxes.MouseY, look.Y);
+        input.SetAnalog(InputAxes.PadLookX, rx);
+        input.SetAnalog(InputAxes.PadLookY, invertY ? ry : -ry);
 
         var m = Raylib.GetMousePosition();
         if (_captured)
@@ -183,9 +184,6 @@ internal sealed class InputMapping
         InputActions.MenuRight => x > MenuKeys.StickThreshold,
         _ => false,
     };
-
-    /// <summary>Look units a second at full stick: a half turn in a second at the default sensitivity.</summary>
-    public const float StickLookUnitsPerSecond = 90f;
 
     private void Rebuild(InputBindings bindings)
     {

@@ -30,6 +30,8 @@ public sealed class TakeOverPilot : IAutopilot
         PilotControls.ReleaseAll(input);
         input.SetAnalog(InputAxes.MouseX, 0f);
         input.SetAnalog(InputAxes.MouseY, 0f);
+        input.SetAnalog(InputAxes.PadLookX, 0f);
+        input.SetAnalog(InputAxes.PadLookY, 0f);
         var scene = engine.ActiveScene;
         var gm = GameManager.instance;
         var built = GamePlayScene.LastBuilt;
@@ -54,5 +56,7 @@ public sealed class TakeOverPilot : IAutopilot
         PilotControls.ReleaseAll(engine.Input);
         engine.Input.SetAnalog(InputAxes.MouseX, 0f);
         engine.Input.SetAnalog(InputAxes.MouseY, 0f);
+        engine.Input.SetAnalog(InputAxes.PadLookX, 0f);
+        engine.Input.SetAnalog(InputAxes.PadLookY, 0f);
     }
 }

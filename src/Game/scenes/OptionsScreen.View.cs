@@ -13,6 +13,15 @@ public static partial class OptionsScreen
         Words(scene, "ViewHeader", page, 50, 150, new(380, 34), "VIEW", 22f, Gold, bold: true);
         (view.fieldOfView, view.fieldOfViewValue) = NumberSlider(scene, page, "FieldOfView", "FIELD OF VIEW", 196,
             PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView, wholeNumbers: true, view.setFieldOfView);
+
+        Words(scene, "PadHeader", page, 50, 250, new(380, 34), "PAD", 22f, Gold, bold: true);
+        (view.padLookSpeed, view.padLookSpeedValue) = NumberSlider(scene, page, "PadLookSpeed", "LOOK SPEED", 296,
+            PlayerOptions.MinPadLookSpeed, PlayerOptions.MaxPadLookSpeed, wholeNumbers: false, view.setPadLookSpeed);
+        view.padAimAssist = Choice(scene, page, "PadAimAssist", "AIM ASSIST", 50, 346, view.togglePadAimAssist);
+        Words(scene, "PadNote", page, 50, 390, new(400, 26), "The mouse keeps its own sensitivity, and no assist.", 16f, Muted);
+
+        Words(scene, "ComfortHeader", page, 490, 150, new(380, 34), "COMFORT", 22f, Gold, bold: true);
+        view.reduceShake = Choice(scene, page, "ReduceShake", "SHAKE & FLASHES", 490, 196, view.toggleReduceShake);
         return view;
     }
 

@@ -66,7 +66,8 @@ public sealed class CameraLockHandler : Component
     /// <summary>True in a frame where the player turns or tilts the view, whatever the device.</summary>
     public static bool CameraTouched(InputState input) =>
         input.GetAxis(InputAxes.MouseX) != 0f || input.GetAxis(InputAxes.MouseY) != 0f
-        || input.GetAxis(InputAxes.Turn) != 0f || input.GetAxis(InputAxes.Tilt) != 0f;
+        || input.GetAxis(InputAxes.Turn) != 0f || input.GetAxis(InputAxes.Tilt) != 0f
+        || input.GetAxis(InputAxes.PadLookX) != 0f || input.GetAxis(InputAxes.PadLookY) != 0f;
 
     /// <summary>Locks the camera after <paramref name="time"/> seconds of game time, unless camera input comes first.</summary>
     public void lockCamera(float time)

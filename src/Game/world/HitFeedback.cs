@@ -1,5 +1,6 @@
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.UiFx;
+using RoboShift.Platform.Options;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Weapons;
 
@@ -8,7 +9,8 @@ namespace RoboShift.Game.World;
 /// <summary>
 /// What a player feels of the fight. When one of the player's shots lands: the hit mark on the
 /// crosshair and a short flash of what was hit. When the player is hit: the red edges, a shake of
-/// the view and a marker pointing where the shot came from. On a kill (the controller paying for one): a red mark,
+/// the view and a marker pointing where the shot came from. With REDUCE SHAKE &amp; FLASHES on,
+/// nothing flashes or shakes and the red edges are faint; the marks and sounds stay. On a kill (the controller paying for one): a red mark,
 /// the confirm, and a brief slow-down of the game, only while the game runs at its normal
 /// pace (never while paused, on the results or in a ramp's slow motion). What a kill paid is the
 /// form's score pop-up's to say (one figure per reward).
@@ -21,6 +23,9 @@ public sealed class HitFeedback : Component
     public const float SlowScale = 0.35f, SlowSeconds = 0.16f;
     /// <summary>How long what was hit shows the flash, real seconds.</summary>
     public const float FlashSeconds = 0.07f;
+    /// <summary>Share of the red edges' strength left with gentle hit feedback (the setting that
+    /// also stops the view's shake and the flash of what was hit).</summary>
+    public const float GentleVignette = 0.35f;
     /// <summary>Gunfire older than this (game seconds) is not taken as the source of a hit.</summary>
     public const float SourceWindow = 0.3f;
 
@@ -110,6 +115,7 @@ public sealed class HitFeedback : Component
     /// <summary>Turns what was hit white for a moment: the object whose receiver took the hit, with its parts.</summary>
     public void FlashStruck(SceneObject target)
     {
+        if (PlayerOptions.ReduceShake(Engine.Prefs)) return;
         Flash slot = null;
         for (int i = 0; i < _flashes.Length && slot == null; i++)
             if (_flashes[i].Target == target) slot = _flashes[i];
@@ -189,9 +195,10 @@ public sealed class HitFeedback : Component
     /// <summary>The player took <paramref name="amount"/> of damage.</summary>
     public void PlayerHit(float amount)
     {
-        vignette.Hit(0.3f + MathF.Min(0.4f, amount / 250f));
+        bool gentle = PlayerOptions.ReduceShake(Engine.Prefs);
+        vignette.Hit((0.3f + MathF.Min(0.4f, amount / 250f)) * (gentle ? GentleVignette : 1f));
         sound.PlayOneShot(hurtClip);
-        _shake = MathF.Min(1f, _shake + 0.45f + MathF.Min(0.4f, amount / 250f));
+        if (!gentle) _shake = MathF.Min(1f, _shake + 0.45f + MathF.Min(0.4f, amount / 250f));
         var cam = Camera.Current(Scene);
         var fire = Gunfire.Of(Scene);
         if (cam != null && fire.Shooter != null && !fire.Shooter.CompareTag(Tags.Player) && Time.GameTime - fire.Time <= SourceWindow)

@@ -11,7 +11,7 @@ namespace RoboShift.Game.World;
 // on-screen hold buttons, and drives the form's controller and the same operations the on-screen
 // buttons call.
 
-/// <summary>Robot: move, look (mouse, right stick, or the turn and look keys), run, jump, fire (held),
+/// <summary>Robot: move, look (mouse, or the turn and look keys; the right stick is <see cref="PadLook"/>'s), run, jump, fire (held),
 /// and keys 1, 2, 3 for the car, the second car and the drone. The turn keys turn the robot itself:
 /// standing, it faces the way the view turns, so a change of form pressed right after a turn
 /// starts facing where the player looks.</summary>

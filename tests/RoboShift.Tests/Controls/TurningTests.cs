@@ -18,8 +18,8 @@ public sealed class TurningTests
         return h;
     }
 
-    // The pad's right stick pushed halfway to the left, as the window feeds it: look units a frame.
-    private const float PadLookPerSecond = 90f * 0.5f;
+    // The pad's right stick pushed halfway to the left, as the window feeds it.
+    private const float PadStick = -0.5f;
 
     /// <summary>Turns left for <paramref name="seconds"/> with the turn key or the pad's right stick,
     /// with the robot walking forward meanwhile or standing.</summary>
@@ -31,10 +31,10 @@ public sealed class TurningTests
         int frames = (int)MathF.Round(seconds / GamePlayHarness.Frame);
         for (int i = 0; i < frames; i++)
         {
-            if (device == "pad") input.SetAnalog(InputAxes.MouseX, -PadLookPerSecond * GamePlayHarness.Frame);
+            if (device == "pad") input.SetAnalog(InputAxes.PadLookX, PadStick);
             h.Step();
         }
-        input.SetAnalog(InputAxes.MouseX, 0f);
+        input.SetAnalog(InputAxes.PadLookX, 0f);
         input.SetScriptAction(InputActions.TurnLeft, false);
         input.SetScriptAction(InputActions.Forward, false);
     }

@@ -1,3 +1,7 @@
+using System.Numerics;
+using RoboShift.Game.UiFx;
+using RoboShift.Game.World;
+using RoboShift.Platform.Core;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.Options;
 using RoboShift.Platform.UI;
@@ -71,6 +75,122 @@ public sealed class ViewSettingsTests
         Assert.Equal(92f, gm.DronePCam.fieldOfView);
     }
 
+    [Fact]
+    public void Each_switch_and_slider_of_the_page_is_stored_and_shown_again_on_the_next_visit()
+    {
+        var h = PausedOnViewPage();
+        var p = h.Engine.Prefs;
+        Assert.False(PlayerOptions.PadAimAssist(p));   // off for a new player
+        Slider(h, "PadLookSpeed").value = 1.5f;
+        h.Click("PadAimAssist");
+        h.Click("ReduceShake");
+        Assert.Equal(1.5f, PlayerOptions.PadLookSpeed(p));
+        Assert.True(PlayerOptions.PadAimAssist(p));
+        Assert.True(PlayerOptions.ReduceShake(p));
+
+        h.Click("OptionsGeneral");
+        h.Click("OptionsView");
+        Assert.Equal(1.5f, Slider(h, "PadLookSpeed").value);
+        Assert.Equal(new[] { "150%", "ON", "REDUCED" }, new[] { "PadLookSpeedValue", "PadAimAssist", "ReduceShake" }.Select(n => Shown(h, n)));
+    }
+
+    private static string Shown(GamePlayHarness h, string name)
+    {
+        string text = null;
+        h.Scene.Walk(o => { if (text == null && o.Name == name && o.ActiveInHierarchy) text = o.FindInSubtree<UiText>()?.text; });
+        return text;
+    }
+
+    /// <summary>The level in play with the robot standing, with these settings.</summary>
+    private static GamePlayHarness Standing(float padSpeed, float mouseSensitivity, bool assist)
+    {
+        var h = new GamePlayHarness(store: d =>
+        {
+            d.setplayerpPrefFloat(PlayerOptions.PadLookSpeedKey, padSpeed);
+            d.setplayerpPrefInt(PlayerOptions.PadAimAssistKey, assist ? 1 : 0);
+        });
+        // After the first run's defaults, as the settings' slider would.
+        h.Gm.Data.setplayerpPrefFloat(h.Gm.Data._senstivity, mouseSensitivity);
+        h.Gm._Senstivatyupdate();
+        h.Play();
+        return h;
+    }
+
+    // Degrees the view turns in `frames` frames with the pad's stick or the mouse held at `amount`
+    // (stick deflection; mouse look units a frame).
+    private static float Turn(GamePlayHarness h, string device, float amount, int frames)
+    {
+        var rig = h.World.Forms.Robot.CameraRig;
+        float before = rig.Yaw;
+        string axis = device == "pad" ? InputAxes.PadLookX : InputAxes.MouseX;
+        for (int i = 0; i < frames; i++)
+        {
+            h.Engine.Input.SetAnalog(axis, amount);
+            h.Step();
+        }
+        h.Engine.Input.SetAnalog(axis, 0f);
+        h.Step();
+        return Angles.Difference(before, rig.Yaw);
+    }
+
+    [Theory]
+    // device, pad look speed, mouse sensitivity, degrees in half a second (half stick; 0.75 look units a frame)
+    [InlineData("pad", 1f, 2f, 45f)]
+    [InlineData("pad", 2f, 2f, 90f)]
+    [InlineData("pad", 0.5f, 5f, 22.5f)]   // the mouse's sensitivity leaves the pad alone
+    [InlineData("mouse", 3f, 2f, 45f)]     // and the pad's speed leaves the mouse alone
+    [InlineData("mouse", 1f, 1f, 22.5f)]
+    public void The_pad_looks_at_its_own_speed_apart_from_the_mouse(string device, float padSpeed, float mouseSensitivity, float degrees)
+    {
+        var h = Standing(padSpeed, mouseSensitivity, assist: false);
+        Assert.Equal(degrees, Turn(h, device, device == "pad" ? 0.5f : 0.75f, 30), 1);
+    }
+
+    public static TheoryData<string, float, bool, bool, float, float> Assists => new()
+    {
+        // device, push to the left (stick; mouse look units a frame at sensitivity 3), assist on, an
+        // enemy on the crosshair, degrees turned in 1/6 s at least, at most
+        { "pad", -0.2f, false, true, -6.1f, -5.9f },
+        { "pad", -0.2f, true, false, -6.1f, -5.9f },    // nothing near: the look as it is
+        { "pad", -0.2f, true, true, -4f, -2.5f },       // slowed, and held back towards the enemy
+        { "pad", 0f, true, true, -0.01f, 0.01f },       // never turns by itself
+        { "mouse", -0.2f, true, true, -6.1f, -5.9f },   // the mouse is never assisted
+    };
+
+    [Theory]
+    [MemberData(nameof(Assists))]
+    public void The_aim_assist_slows_and_draws_only_the_pads_look_near_an_enemy(string device, float push, bool assist, bool enemy, float least, float most)
+    {
+        var h = Standing(1f, 3f, assist);
+        if (enemy)
+        {
+            // An enemy 30 m straight along the crosshair, its chest on the centre line.
+            var cam = h.World.Forms.Robot.Camera.Transform;
+            var target = h.Scene.CreateObject("Enemy on the crosshair");
+            target.Tag = Tags.Enemy;
+            target.Transform.Position = cam.Position + cam.Forward * 30f - new Vector3(0, PadLook.AimHeight, 0);
+        }
+        Assert.InRange(Turn(h, device, push, 10), least, most);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_hit_feedback_neither_shakes_the_view_nor_flashes_and_the_red_edges_are_faint(bool reduced)
+    {
+        var h = new GamePlayHarness(store: d => d.setplayerpPrefInt(PlayerOptions.ReduceShakeKey, reduced ? 1 : 0));
+        h.Play();
+        var feedback = h.Scene.FindFirst<HitFeedback>();
+        var struck = h.World.Forms.Robot.Body.Object;
+        var renderer = struck.FindInSubtree<RoboShift.Platform.Rendering.MeshRenderer>();
+        var look = renderer.material;
+        feedback.PlayerHit(100f);
+        feedback.FlashStruck(struck);
+        Assert.Equal(reduced ? 0f : 0.85f, feedback.Shake, 2);
+        Assert.Equal((0.3f + 0.4f) * (reduced ? HitFeedback.GentleVignette : 1f), h.Scene.FindFirst<DamageVignette>().strength, 2);
+        Assert.Equal(reduced, renderer.material == look);
+    }
+
     public static TheoryData<string, object, object> BadValues => new()
     {
         // key, what a hand edit left there, what the game reads
@@ -79,11 +199,24 @@ public sealed class ViewSettingsTests
         { PlayerOptions.FieldOfViewKey, 75.5f, 60 },   // a float where a whole number belongs
         { PlayerOptions.FieldOfViewKey, "wide", 60 },
         { PlayerOptions.FieldOfViewKey, 100, 100 },
+        { PlayerOptions.PadLookSpeedKey, 0.1f, 1f },
+        { PlayerOptions.PadLookSpeedKey, 5f, 1f },
+        { PlayerOptions.PadLookSpeedKey, float.NaN, 1f },
+        { PlayerOptions.PadLookSpeedKey, 2, 1f },         // a whole number where a float belongs
+        { PlayerOptions.PadLookSpeedKey, 2.5f, 2.5f },
+        { PlayerOptions.PadAimAssistKey, 2, false },
+        { PlayerOptions.PadAimAssistKey, "on", false },
+        { PlayerOptions.PadAimAssistKey, 1, true },
+        { PlayerOptions.ReduceShakeKey, -1, false },
+        { PlayerOptions.ReduceShakeKey, 1f, false },
     };
 
     private static object Read(RoboShift.Platform.Prefs.IPreferenceStore p, string key) => key switch
     {
         PlayerOptions.FieldOfViewKey => PlayerOptions.FieldOfView(p),
+        PlayerOptions.PadLookSpeedKey => PlayerOptions.PadLookSpeed(p),
+        PlayerOptions.PadAimAssistKey => PlayerOptions.PadAimAssist(p),
+        PlayerOptions.ReduceShakeKey => PlayerOptions.ReduceShake(p),
         _ => throw new ArgumentException(key),
     };
 

@@ -73,6 +73,10 @@ public static class InputAxes
     public const string Turn = "Turn";
     /// <summary>The look keys: +1 looking up, -1 down.</summary>
     public const string Tilt = "Tilt";
+    /// <summary>The pad's right stick, -1..1 past its dead zone: right, and up (down with invert-Y).
+    /// Apart from the mouse's axes, so that the pad has a look speed of its own.</summary>
+    public const string PadLookX = "Pad Look X";
+    public const string PadLookY = "Pad Look Y";
 
-    public static readonly IReadOnlyList<string> All = new[] { Horizontal, Vertical, MouseX, MouseY, Turn, Tilt };
+    public static readonly IReadOnlyList<string> All = new[] { Horizontal, Vertical, MouseX, MouseY, Turn, Tilt, PadLookX, PadLookY };
 }

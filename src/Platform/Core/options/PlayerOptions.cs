@@ -35,10 +35,16 @@ public static class PlayerOptions
 
     // ---- the view and comfort settings ----
     public const string FieldOfViewKey = "FieldOfView";
+    public const string PadLookSpeedKey = "PadLookSpeed";
+    public const string PadAimAssistKey = "PadAimAssist";
+    public const string ReduceShakeKey = "ReduceShakeFlashes";
+    public const string CaptionsKey = "Captions";
 
     /// <summary>The robot's view in degrees, as the player sets it; the car's and the drone's views
     /// widen or narrow by as much from their own. Unset: the view the game was tuned at.</summary>
     public const int DefaultFieldOfView = 60, MinFieldOfView = 60, MaxFieldOfView = 100;
+    /// <summary>The pad's look speed, a share of its usual speed: apart from the mouse's sensitivity.</summary>
+    public const float MinPadLookSpeed = 0.25f, MaxPadLookSpeed = 3f;
 
     /// <summary>Frame caps the settings offer; 0 is "none" (as fast as the machine draws, or the display's rate with vsync).</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
@@ -77,6 +83,17 @@ public static class PlayerOptions
 
     /// <summary>Degrees the player's field of view adds to every view the game designed at the default.</summary>
     public static float FieldOfViewWidening(IPreferenceStore p) => FieldOfView(p) - DefaultFieldOfView;
+
+    /// <summary>The pad's look speed; unset, out of range or not a number, 1 (the usual speed).</summary>
+    public static float PadLookSpeed(IPreferenceStore p) =>
+        p.GetFloat(PadLookSpeedKey) is var s && s >= MinPadLookSpeed && s <= MaxPadLookSpeed ? s : 1f;
+
+    /// <summary>The pad's light aim assist: off unless the store holds exactly 1.</summary>
+    public static bool PadAimAssist(IPreferenceStore p) => p.GetInt(PadAimAssistKey) == 1;
+    /// <summary>Gentle hit feedback: no shake of the view, no flash of what was hit, a faint red edge.</summary>
+    public static bool ReduceShake(IPreferenceStore p) => p.GetInt(ReduceShakeKey) == 1;
+    /// <summary>Captions of the sounds that matter in play.</summary>
+    public static bool Captions(IPreferenceStore p) => p.GetInt(CaptionsKey) == 1;
 
     public static bool InvertY(IPreferenceStore p) => p.GetInt(InvertYKey) != 0;
     public static bool ShowFps(IPreferenceStore p) => p.GetInt(ShowFpsKey) != 0;

@@ -37,7 +37,7 @@ public sealed class ThirdPersonCamera : Component
     public bool lockCamera;
     public float smoothCameraRotation = 12f;
 
-    private Vector2 _look;
+    private Vector2 _look, _lookDegrees;
     private float _yaw, _pitch = 8f;
     private bool _placed;
     private float _distance;
@@ -49,6 +49,10 @@ public sealed class ThirdPersonCamera : Component
 
     /// <summary>Look intent of this frame (mouse motion, stick or on-screen drag).</summary>
     public void Look(Vector2 delta) => _look += delta;
+
+    /// <summary>Look of this frame in degrees (heading, pitch up), apart from the look sensitivities:
+    /// the pad's stick, whose speed is a setting of its own.</summary>
+    public void LookDegrees(Vector2 degrees) => _lookDegrees += degrees;
 
     /// <summary>Puts the camera straight behind the target at once.</summary>
     public void SnapBehind()
@@ -65,15 +69,15 @@ public sealed class ThirdPersonCamera : Component
         var st = CurrentState;
         if (!lockCamera)
         {
-            _yaw = Angles.Wrap(_yaw + _look.X * st.xMouseSensitivity);
-            _pitch = Math.Clamp(_pitch - _look.Y * st.yMouseSensitivity, st.yMinLimit, st.yMaxLimit);
+            _yaw = Angles.Wrap(_yaw + _look.X * st.xMouseSensitivity + _lookDegrees.X);
+            _pitch = Math.Clamp(_pitch - _look.Y * st.yMouseSensitivity - _lookDegrees.Y, st.yMinLimit, st.yMaxLimit);
         }
         else
         {
             float want = target.EulerAngles.Y;
             _yaw = Angles.Approach(_yaw, want, smoothCameraRotation * 0.5f, dt);
         }
-        _look = Vector2.Zero;
+        _look = _lookDegrees = Vector2.Zero;
 
         // Over the right shoulder: the camera looks along the aim, so the centre of the view (the
         // crosshair) is where shots go and the character stands clear of it, lower left.

@@ -50,6 +50,8 @@ internal static class RobotForm
         robot.AddComponent<CameraLockHandler>().gameCamera = rig;
         var input = robot.AddComponent<RobotInput>();
         input.character = ctl; input.cameraRig = rig; input.animator = anim; input.gm = gm;
+        var padLook = robot.AddComponent<PadLook>();
+        padLook.cameraRig = rig; padLook.gm = gm;
 
         var weapon = kit.Gun(robot, model.Find("Hips/ArmR/GunArm/Muzzle").Transform, robot, camObj.Transform, 25, 8f);
         weapon.tracerSpeed = 220f;
