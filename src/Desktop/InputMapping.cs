@@ -9,7 +9,7 @@ namespace RoboShift.Desktop;
 
 /// <summary>
 /// Reads keyboard, mouse and pad once per frame into the engine's input, through the player's
-/// bindings (<see cref="InputBindings"/>: every action's keys and pad buttons by name). While the
+/// bindings (<see cref="InputBindings"/>: every action's two keys and pad button by name). While the
 /// game asks for mouse look the cursor is captured: mouse motion looks around, the left button
 /// fires, and holding Left Alt frees the cursor for the on-screen controls.
 /// </summary>
@@ -94,17 +94,7 @@ internal sealed class InputMapping
             if (wantCapture) Raylib.DisableCursor(); else Raylib.EnableCursor();
         }
 
-        bool keyUsed = false, padUsed = false;
-        for (int i = 0; i < _table.Length; i++)
-        {
-            ref var b = ref _table[i];
-            bool held = false;
-            for (int k = 0; k < b.Keys.Length && !held; k++) held = Raylib.IsKeyDown(b.Keys[k]);
-            keyUsed |= held;
-            if (pad && !held)
-                for (int k = 0; k < b.Pad.Length && !held; k++) { held = Raylib.IsGamepadButtonDown(0, b.Pad[k]); padUsed |= held; }
-            input.SetAction(b.Action, held);
-        }
+        var (keyUsed, padUsed) = FeedActions(input, new WindowDevice(), pad);
         float stickX = pad ? Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) : 0f;
         float stickY = pad ? Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : 0f;
         for (int i = 0; i < MenuTable.Length; i++)
@@ -184,6 +174,38 @@ internal sealed class InputMapping
         InputActions.MenuRight => x > MenuKeys.StickThreshold,
         _ => false,
     };
+
+    /// <summary>What is held down on the keyboard and the first pad.</summary>
+    internal interface IDeviceButtons
+    {
+        bool KeyDown(KeyboardKey key);
+        bool PadDown(GamepadButton button);
+    }
+
+    private readonly struct WindowDevice : IDeviceButtons
+    {
+        public bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+        public bool PadDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
+    }
+
+    /// <summary>Every bound action held while any of its keys (either of the two) or its pad button is
+    /// down; whether a key or a pad button was used.</summary>
+    internal (bool KeyUsed, bool PadUsed) FeedActions<TDevice>(InputState input, TDevice device, bool pad) where TDevice : IDeviceButtons
+    {
+        if (_tableVersion != input.Bindings.Version) Rebuild(input.Bindings);
+        bool keyUsed = false, padUsed = false;
+        for (int i = 0; i < _table.Length; i++)
+        {
+            ref var b = ref _table[i];
+            bool held = false;
+            for (int k = 0; k < b.Keys.Length && !held; k++) held = device.KeyDown(b.Keys[k]);
+            keyUsed |= held;
+            if (pad && !held)
+                for (int k = 0; k < b.Pad.Length && !held; k++) { held = device.PadDown(b.Pad[k]); padUsed |= held; }
+            input.SetAction(b.Action, held);
+        }
+        return (keyUsed, padUsed);
+    }
 
     private void Rebuild(InputBindings bindings)
     {

@@ -5,13 +5,15 @@ namespace RoboShift.Game.Scenes;
 
 /// <summary>
 /// Builds the options screen (<see cref="OptionsPanel"/>) the same way in the menu and in the level:
-/// a shade over the whole window and a card 900 x 620 units, inside the 1280 x 720 that every
+/// a shade over the whole window and a card 900 x 680 units, inside the 1280 x 720 that every
 /// window's canvas holds (<see cref="CanvasLayout"/>). It goes under the settings panel's own root, so the pause key sees the
 /// settings still open while it shows. Object names are what scripts click: <c>OptionsButton</c>
 /// opens it; <c>OptionsGeneral</c>, <c>OptionsControls</c>, <c>OptionsView</c>, <c>OptionsClose</c>; the value buttons
 /// <c>Fullscreen</c>, <c>VSync</c>, <c>FrameCap</c>, <c>RenderScale</c>, <c>ShowFps</c>,
-/// <c>InvertY</c>, <c>TouchControls</c>; <c>Key ACTION</c> and <c>Pad ACTION</c> per action;
-/// <c>ResetControls</c>; the sliders <c>MasterVolume</c>, <c>EffectsVolume</c>, <c>MusicVolume</c>;
+/// <c>InvertY</c>, <c>TouchControls</c>; <c>Key ACTION</c> (primary key), <c>Key2 ACTION</c>
+/// (secondary key) and <c>Pad ACTION</c> per action, <c>PreviousControlsPage</c> and
+/// <c>NextControlsPage</c>, <c>ResetControls</c>; the swap dialog's <c>ConfirmSwap</c> and
+/// <c>CancelSwap</c>; the sliders <c>MasterVolume</c>, <c>EffectsVolume</c>, <c>MusicVolume</c>;
 /// on the view page (<see cref="ViewOptionsPage"/>) the slider <c>FieldOfView</c>.
 /// Rows are laid out from the card's top-left corner (x right, y down from the top edge).
 /// </summary>
@@ -24,7 +26,7 @@ public static partial class OptionsScreen
     public static OptionsPanel Build(Scene scene, SceneObject settingsRoot, SceneObject settingsCard, Vector2 buttonOffset)
     {
         var root = Shade(scene, "Options", settingsRoot);
-        var card = CardPanel(scene, "Card", root, Middle, new(900, 620), Vector2.Zero, Card);
+        var card = CardPanel(scene, "Card", root, Middle, new(900, 680), Vector2.Zero, Card);
         UiFeel.SlideIn(card, RoboShift.Game.UiFx.UI_SlideIn.SlideType.FromBottom, Sounds.GameSounds.Swish);
         var panel = root.AddComponent<OptionsPanel>();
         Label(scene, "Title", card, new(0.5f, 1f), new(600, 50), new(0, -47), "MORE SETTINGS", 36f, Text, bold: true);
@@ -44,6 +46,7 @@ public static partial class OptionsScreen
         var close = Button(scene, "OptionsClose", card, new(0.5f, 0f), new(220, 56), new(0, 50), "DONE", Green, panel.Close, 26f);
         // Opens on the first tab; Esc (pad B) is DONE, except while a key is awaited.
         panel.focus = Focus(root, close);
+        SwapDialog(scene, root, panel);
         root.SetActive(false);
 
         Button(scene, "OptionsButton", settingsCard, new(0.5f, 1f), new(300, 44), buttonOffset, "MORE SETTINGS", Grey, () => root.SetActive(true), 22f);
@@ -107,30 +110,54 @@ public static partial class OptionsScreen
         return t;
     }
 
-    // Every action in two columns: its meaning, its key box and its pad box.
+    // Every action a row, RowsPerPage rows a page: its meaning, its two key boxes and its pad box.
+    // Texts are 20 units or more, 16 pixels in a 1024 x 768 window.
+    private const float RowTop = 162, RowPitch = 36, BoxHeight = 32, BoxFont = 23f;
+    private static readonly float[] ColumnX = { 40, 360, 520, 680 };
+    private static readonly float[] ColumnWidth = { 310, 150, 150, 180 };
+
     private static void Controls(Scene scene, SceneObject page, OptionsPanel panel)
     {
         var actions = scene.Engine.Input.Bindings.Actions;
         panel.keyLabels = new UiText[actions.Count];
+        panel.key2Labels = new UiText[actions.Count];
         panel.padLabels = new UiText[actions.Count];
-        int perColumn = (actions.Count + 1) / 2;
-        for (int col = 0; col < 2; col++)
-        {
-            float x = 30 + col * 435;
-            Words(scene, "KeyHeader" + col, page, x + 202, 128, new(100, 24), "KEY", 16f, Muted, bold: true, align: TextAnchor.MiddleCenter);
-            Words(scene, "PadHeader" + col, page, x + 306, 128, new(120, 24), "PAD", 16f, Muted, bold: true, align: TextAnchor.MiddleCenter);
-        }
+        panel.rows = new SceneObject[actions.Count];
+        string[] headers = { "ACTION", "KEY 1", "KEY 2", "PAD" };
+        for (int c = 0; c < headers.Length; c++)
+            Words(scene, "Header " + headers[c], page, ColumnX[c], 128, new(ColumnWidth[c], 28), headers[c], 20f, Muted, bold: true,
+                align: c == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
         for (int i = 0; i < actions.Count; i++)
         {
-            int col = i / perColumn, row = i % perColumn;
-            float x = 30 + col * 435, y = 156 + row * 32;
-            int index = i;
             var a = actions[i];
-            Words(scene, "Meaning " + a.Action, page, x, y, new(200, 30), a.Meaning.ToUpperInvariant(), 14f, Text);
-            panel.keyLabels[i] = ValueBox(scene, page, "Key " + a.Action, x + 202, y + 1, new(100, 28), 16f, () => panel.ListenKey(index));
-            panel.padLabels[i] = ValueBox(scene, page, "Pad " + a.Action, x + 306, y + 1, new(120, 28), 16f, () => panel.ListenPad(index));
+            var row = panel.rows[i] = Fill(scene, "Row " + a.Action, page);
+            float y = RowTop + i % OptionsPanel.RowsPerPage * RowPitch;
+            int index = i;
+            Words(scene, "Meaning " + a.Action, row, ColumnX[0], y, new(ColumnWidth[0], BoxHeight), a.Meaning.ToUpperInvariant(), 21f, Text);
+            panel.keyLabels[i] = ValueBox(scene, row, "Key " + a.Action, ColumnX[1], y, new(ColumnWidth[1], BoxHeight), BoxFont, () => panel.ListenKey(index));
+            panel.key2Labels[i] = ValueBox(scene, row, "Key2 " + a.Action, ColumnX[2], y, new(ColumnWidth[2], BoxHeight), BoxFont, () => panel.ListenKey2(index));
+            panel.padLabels[i] = ValueBox(scene, row, "Pad " + a.Action, ColumnX[3], y, new(ColumnWidth[3], BoxHeight), BoxFont, () => panel.ListenPad(index));
         }
-        panel.hint = Label(scene, "Hint", page, new(0.5f, 0f), new(820, 26), new(0, 99), "", 16f, Muted);
-        Button(scene, "ResetControls", page, new(0f, 0f), new(220, 46), new(150, 49), "RESET CONTROLS", Grey, panel.ResetControls, 18f);
+        panel.hint = Label(scene, "Hint", page, new(0.5f, 0f), new(820, 28), new(0, 100), "", 20f, Muted);
+        Button(scene, "ResetControls", page, new(0f, 0f), new(230, 48), new(155, 50), "RESET CONTROLS", Grey, panel.ResetControls, 20f);
+        var pages = panel.pageButtons = Fill(scene, "Pages", page);
+        Button(scene, "PreviousControlsPage", pages, new(1f, 0f), new(56, 48), new(-218, 50), "<", Grey, panel.PreviousControlsPage, 26f);
+        panel.pageLabel = Label(scene, "PageNumber", pages, new(1f, 0f), new(80, 48), new(-148, 50), "", 22f, Text, bold: true);
+        Button(scene, "NextControlsPage", pages, new(1f, 0f), new(56, 48), new(-78, 50), ">", Grey, panel.NextControlsPage, 26f);
+    }
+
+    // "SPACE is used by JUMP. Swap?": over the whole options screen, so nothing else takes a press
+    // until it is answered.
+    private static void SwapDialog(Scene scene, SceneObject root, OptionsPanel panel)
+    {
+        var shade = panel.swapDialog = Shade(scene, "SwapDialog", root);
+        var card = CardPanel(scene, "Card", shade, Middle, new(640, 220), Vector2.Zero, Card);
+        panel.swapQuestion = Label(scene, "Question", card, new(0.5f, 1f), new(600, 40), new(0, -50), "", 28f, Text, bold: true);
+        panel.swapDetail = Label(scene, "Detail", card, new(0.5f, 1f), new(600, 30), new(0, -92), "", 21f, Muted);
+        var swap = Button(scene, "ConfirmSwap", card, new(0.5f, 0f), new(220, 56), new(-125, 50), "SWAP", Blue, panel.ConfirmSwap, 26f);
+        var cancel = Button(scene, "CancelSwap", card, new(0.5f, 0f), new(220, 56), new(125, 50), "CANCEL", Grey, panel.CancelSwap, 26f);
+        // The keyboard and the pad answer it too: the focus opens on SWAP, Esc (pad B) is CANCEL.
+        Focus(shade, cancel, swap);
+        shade.SetActive(false);
     }
 }

@@ -20,7 +20,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
         Notices = new Notices(Log);
-        Input = new InputState(new InputBindings(prefs));
+        Input = new InputState(new InputBindings(prefs, Log));
     }
 
     public Clock Clock { get; } = new();

@@ -68,7 +68,7 @@ public sealed class OnScreenControlsTests
         h.Play();
         var label = h.Gm._btnformode3.Find("Label").GetComponent<UiText>();
         Assert.Equal("HORN\n[H]", label.text);
-        h.Engine.Input.Bindings.BindKey(InputActions.Horn, "J");
+        h.Engine.Input.Bindings.BindKey(InputActions.Horn, 0, "J");
         h.Step();
         Assert.Equal("HORN\n[J]", label.text);
     }

@@ -102,38 +102,168 @@ public class OptionsScreenTests
         Assert.NotNull(UiSystem.FindButton(_world.Scene, "ResetControls"));
     }
 
+    // Presses one key (or pad button) for a frame, as the window reports it.
+    private void Press(string key = null, string pad = null)
+    {
+        var input = _world.Engine.Input;
+        input.KeyPressedThisFrame = key;
+        input.PadButtonPressedThisFrame = pad;
+        _world.Step();
+        input.KeyPressedThisFrame = null;
+        input.PadButtonPressedThisFrame = null;
+        _world.Step();
+    }
+
+    private string Slots(string action)
+    {
+        var a = _world.Engine.Input.Bindings.Find(action);
+        return $"{a.Key(0) ?? "-"} {a.Key(1) ?? "-"} {a.PadButton ?? "-"}";
+    }
+
+    private bool Shown(string name) => UiSystem.FindButton(_world.Scene, name) != null;
+
     [Fact]
     public void A_key_is_rebound_by_pressing_it_escape_cancels_and_reset_brings_the_defaults_back()
     {
         Open(GameScenes.GamePlay);
-        var input = _world.Engine.Input;
         _world.Click("OptionsControls");
         _world.Click("Key Fire");
-        _world.Step();
-        input.KeyPressedThisFrame = "G";
-        _world.Step();
-        input.KeyPressedThisFrame = null;
-        Assert.Equal(new[] { "G" }, input.Bindings.Find(InputActions.Fire).Keys);
-        Assert.Equal("G", _world.Prefs.GetString(InputBindings.KeyPrefix + InputActions.Fire));
+        Press("G");
+        Assert.Equal("G LeftControl RightTrigger", Slots(InputActions.Fire));   // the other key stays
+        Assert.Equal("G,LeftControl", _world.Prefs.GetString(InputBindings.KeyPrefix + InputActions.Fire));
+        _world.Click("Key2 Fire");
+        Press("T");
+        Assert.Equal("G T RightTrigger", Slots(InputActions.Fire));
+        _world.Click("Key Fire");
+        Press("T");    // the action's own other key: the two change places, nothing to ask
+        Assert.False(Shown("ConfirmSwap"));
+        Assert.Equal("T G RightTrigger", Slots(InputActions.Fire));
 
         _world.Click("Key Jump");
-        input.KeyPressedThisFrame = "Escape";
-        _world.Step();
-        input.KeyPressedThisFrame = null;
-        Assert.Equal(new[] { "Space" }, input.Bindings.Find(InputActions.Jump).Keys);
+        Press("Escape");
+        Assert.Equal("Space - South", Slots(InputActions.Jump));
         // Escape there neither rebinds nor leaves the pause.
-        Assert.NotNull(UiSystem.FindButton(_world.Scene, "ResetControls"));
+        Assert.True(Shown("ResetControls"));
         Assert.Equal(0f, _world.Clock.TimeScale);
+        Press("J");    // no longer listening
+        Assert.Equal("Space - South", Slots(InputActions.Jump));
 
+        // The actions past the first page are a page away, with their three boxes.
+        Assert.False(Shown("Pad ToCar"));
+        _world.Click("NextControlsPage");
         _world.Click("Pad ToCar");
-        input.PadButtonPressedThisFrame = "North";
-        _world.Step();
-        input.PadButtonPressedThisFrame = null;
-        Assert.Equal(new[] { "North" }, input.Bindings.Find(InputActions.ToCar).Pad);
-        Assert.Empty(input.Bindings.Find(InputActions.Up).Pad);   // North was the drone's climb
+        Press(pad: "RightStick");
+        Assert.Equal("One - RightStick", Slots(InputActions.ToCar));
 
         _world.Click("ResetControls");
-        Assert.Equal(new[] { "F", "LeftControl" }, input.Bindings.Find(InputActions.Fire).Keys);
-        Assert.Equal(new[] { "North" }, input.Bindings.Find(InputActions.Up).Pad);
+        foreach (var d in InputBindings.Defaults())
+            Assert.Equal($"{d.Key(0) ?? "-"} {d.Key(1) ?? "-"} {d.PadButton ?? "-"}", Slots(d.Action));
+    }
+
+    // A key or button another action has: the dialog asks, and only SWAP changes anything.
+    [Theory]
+    [InlineData("Key2 Fire", "W", null, "SWAP", "Forward", "F W RightTrigger", "Forward", "LeftControl Up -")]
+    [InlineData("Key2 Fire", "W", null, "CANCEL", "Forward", "F LeftControl RightTrigger", "Forward", "W Up -")]
+    [InlineData("Key2 Fire", "W", null, "Escape", "Forward", "F LeftControl RightTrigger", "Forward", "W Up -")]
+    [InlineData("Key Fire", "Space", null, "SWAP", "Jump", "Space LeftControl RightTrigger", "Jump", "F - South")]
+    [InlineData("Key2 Fire", "Space", null, "SWAP", "Jump", "F Space RightTrigger", "Jump", "LeftControl - South")]
+    [InlineData("Key2 Jump", "F", null, "SWAP", "Fire", "- LeftControl RightTrigger", "Jump", "Space F South")]   // Jump had no second key to give
+    [InlineData("Pad Fire", null, "South", "SWAP", "Jump", "F LeftControl South", "Jump", "Space - RightTrigger")]
+    [InlineData("Pad Fire", null, "South", "CANCEL", "Jump", "F LeftControl RightTrigger", "Jump", "Space - South")]
+    public void A_taken_key_asks_before_it_is_swapped(string box, string key, string pad, string answer, string owner, string fire, string other, string otherAfter)
+    {
+        Open(GameScenes.GamePlay);
+        _world.Click("OptionsControls");
+        var stored = _world.Prefs.Entries().ToList();
+        string otherBefore = Slots(other);
+        _world.Click(box);
+        Press(key, pad);
+
+        // Nothing is taken until the player answers; the boxes behind the dialog cannot be pressed.
+        var question = FindText("SwapDialog/Card/Question");
+        string label = key != null ? KeyNames.Label(key) : PadButtons.Label(pad);
+        string meaning = _world.Engine.Input.Bindings.Find(owner).Meaning.ToUpperInvariant();
+        Assert.Equal($"{label} is used by {meaning}. Swap?", question);
+        Assert.Equal(otherBefore, Slots(other));
+        Assert.Equal(stored, _world.Prefs.Entries());
+        Assert.Null(_world.Engine.Ui.HitTest(_world.Scene, ButtonCentre("Key Jump")) as UiButton);
+
+        if (answer == "Escape") Press("Escape");
+        else _world.Click(answer == "SWAP" ? "ConfirmSwap" : "CancelSwap");
+        _world.Step();
+
+        Assert.False(Shown("ConfirmSwap"));
+        Assert.True(Shown("ResetControls"));
+        Assert.Equal(fire, Slots(InputActions.Fire));
+        Assert.Equal(otherAfter, Slots(other));
+        if (answer != "SWAP") Assert.Equal(stored, _world.Prefs.Entries());
+        // What the screen shows is what is bound, and it stays so after a restart.
+        var again = new InputBindings(_world.Prefs);
+        Assert.Equal(fire, $"{again.Find("Fire").Key(0) ?? "-"} {again.Find("Fire").Key(1) ?? "-"} {again.Find("Fire").PadButton ?? "-"}");
+    }
+
+    private string FindText(string pathEnd)
+    {
+        string found = null;
+        _world.Scene.Walk(o => { if (o.ActiveInHierarchy && o.Path.EndsWith(pathEnd, StringComparison.Ordinal)) found = o.GetComponent<UiText>()?.text; });
+        return found ?? throw new InvalidOperationException($"nothing shown at {pathEnd}");
+    }
+
+    private System.Numerics.Vector2 ButtonCentre(string name)
+    {
+        RectTransform rt = null;
+        _world.Scene.Walk(o => { if (o.Name == name && o.ActiveInHierarchy) rt = o.GetComponent<RectTransform>(); });
+        var r = rt!.CanvasRect();
+        return new(r.X + r.W / 2, r.Y + r.H / 2);
+    }
+
+    private void Menu(string action)
+    {
+        _world.Engine.Input.SetScriptAction(action, true);
+        _world.Step();
+        _world.Engine.Input.SetScriptAction(action, false);
+        _world.Step();
+    }
+
+    private string Focused => _world.Engine.Ui.Focus.Focused?.Owner.Name;
+
+    [Fact]
+    public void The_boxes_and_the_swap_dialog_are_worked_with_the_menu_keys_alone()
+    {
+        Open(GameScenes.MainMenu);
+        _world.Click("OptionsControls");
+        _world.Step();
+        // The boxes in the order they are laid out: across a row, then down.
+        (string Action, string Focused)[] walk =
+        {
+            (InputActions.MenuRight, "OptionsControls"),
+            (InputActions.MenuDown, "Key Forward"),
+            (InputActions.MenuRight, "Key2 Forward"),
+            (InputActions.MenuRight, "Pad Forward"),
+            (InputActions.MenuDown, "Pad Back"),
+            (InputActions.MenuLeft, "Key2 Back"),
+        };
+        Assert.Equal("OptionsGeneral", Focused);
+        foreach (var (action, focused) in walk)
+        {
+            string before = Focused;
+            Menu(action);
+            Assert.True(focused == Focused, $"{action} from {before}: {Focused}, not {focused}");
+        }
+
+        Menu(InputActions.MenuSelect);          // listens for Back's second key
+        Press("W");                             // Forward's: the dialog asks, its SWAP in focus
+        Assert.Equal("ConfirmSwap", Focused);
+        Menu(InputActions.MenuBack);            // Esc or pad B: CANCEL
+        Assert.False(Shown("ConfirmSwap"));
+        Assert.Equal("S Down -", Slots(InputActions.Back));
+        Assert.Equal("Key2 Back", Focused);     // the focus is back where it was
+
+        Menu(InputActions.MenuSelect);
+        Press("W");
+        Menu(InputActions.MenuSelect);          // SWAP
+        Assert.Equal("S W -", Slots(InputActions.Back));
+        Assert.Equal("Down Up -", Slots(InputActions.Forward));
+        Assert.True(Shown("ResetControls"));
     }
 }

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Raylib_cs;
+using RoboShift.Desktop;
+using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.Options;
@@ -82,5 +86,48 @@ public class PlayInputTests
         h.Engine.Prefs.SetInt(PlayerOptions.TouchControlsKey, (int)TouchControlsMode.Never);
         h.Run(0.5f);
         Assert.Equal(0f, group.drawAlpha);
+    }
+
+    // The keys a window would report down, fed through the desktop's bindings as every frame.
+    private readonly struct KeysDown : InputMapping.IDeviceButtons
+    {
+        private readonly KeyboardKey[] _down;
+        public KeysDown(params KeyboardKey[] down) => _down = down;
+        public bool KeyDown(KeyboardKey key) => Array.IndexOf(_down, key) >= 0;
+        public bool PadDown(GamepadButton button) => false;
+    }
+
+    private static void Press(GamePlayHarness h, InputMapping mapping, float seconds, params KeyboardKey[] keys)
+    {
+        for (int i = 0; i < (int)(seconds * 60); i++)
+        {
+            mapping.FeedActions(h.Engine.Input, new KeysDown(keys), pad: false);
+            h.Step();
+        }
+    }
+
+    [Fact]
+    public void Both_keys_of_an_action_act_in_play_and_a_rebound_key_acts_at_once()
+    {
+        var h = Level();
+        h.Play();
+        var mapping = new InputMapping();
+        var robot = h.Gm.robotPlayer;
+        foreach (var key in new[] { KeyboardKey.W, KeyboardKey.Up })
+        {
+            var at = robot.Position;
+            Press(h, mapping, 0.5f, key);
+            Assert.True(Vector3.Distance(at, robot.Position) > 1f, $"{key} did not move the robot forward");
+            Press(h, mapping, 0.3f);
+        }
+
+        h.Engine.Input.Bindings.BindKey(InputActions.Fire, 1, "G");   // Left Ctrl gives way to G
+        foreach (var (key, fires) in new[] { (KeyboardKey.F, true), (KeyboardKey.G, true), (KeyboardKey.LeftControl, false) })
+        {
+            Press(h, mapping, 0.1f, key);
+            Assert.True(fires == GameManager.shoot, $"{key} {(fires ? "does not fire" : "still fires")}");
+            Press(h, mapping, 0.1f);
+            Assert.False(GameManager.shoot);
+        }
     }
 }

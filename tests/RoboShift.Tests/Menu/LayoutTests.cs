@@ -22,7 +22,7 @@ public sealed class LayoutTests
         "main", "PlayButton", "PlayButton,_nextrobot", "PlayButton,_selectrobot", "PlayButton,_selectrobot,selectmode 1",
         "PlayButton,_selectrobot,selectmode 1,_nextButtonForLevels", "PlayButton,_selectrobot,selectmode 1,OpenGunShop",
         "settingsEnable", "settingsEnable,OptionsButton", "settingsEnable,OptionsButton,OptionsControls",
-        "settingsEnable,OptionsButton,OptionsView", "_exit", "showrewardedvideo",
+        "settingsEnable,OptionsButton,OptionsControls,NextControlsPage", "settingsEnable,OptionsButton,OptionsView", "_exit", "showrewardedvideo",
     };
 
     [Theory]

@@ -167,11 +167,11 @@ public class MenuFocusTests
         Assert.Equal("...", f.Find(box).Find("Label").GetComponent<UiText>().text);
         // The answer is bound, and neither moves the focus nor closes the screen.
         if (pad) Key(f, null, "DpadDown", InputActions.MenuDown);
-        else Key(f, "W", null, InputActions.MenuUp, InputActions.Forward);
+        else Key(f, "Backspace", null, InputActions.MenuBack);   // a key no action has: nothing to ask
         Assert.True(f.Shows("Options"));
         Assert.Equal(box, FocusedName(f));
         if (pad) Assert.Equal(new[] { "DpadDown" }, binding.Pad);
-        else Assert.Equal(new[] { "W" }, binding.Keys);
+        else Assert.Equal("Backspace", binding.Key(0));
         // Listening over, the keys work the screen again.
         Press(f, InputActions.MenuBack);
         Assert.False(f.Shows("Options"));

@@ -1,34 +1,23 @@
+using RoboShift.Platform.Core;
 using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Platform.Input;
 
-/// <summary>The keys and pad buttons of one named action. Keys and buttons are names (see
-/// <see cref="KeyNames"/> and <see cref="PadButtons"/>); the window backend turns them into its device codes.</summary>
-public sealed class ActionBinding
-{
-    public ActionBinding(string action, string meaning, string[] keys, string[] pad)
-    {
-        Action = action;
-        Meaning = meaning;
-        Keys = keys;
-        Pad = pad;
-    }
-
-    public string Action { get; }
-    /// <summary>What the action does, as the controls screen and the README say it.</summary>
-    public string Meaning { get; }
-    public string[] Keys { get; internal set; }
-    public string[] Pad { get; internal set; }
-}
-
 /// <summary>
 /// Every action the player can bind, with the default keys and pad buttons, and the player's own
 /// choices kept in the preference store: one string per action and device, under
-/// <c>KeyBinding.ACTION</c> and <c>PadBinding.ACTION</c>, holding the names joined by commas
-/// ("-" when the player left the action without a key). A key that is unset, empty or holds only
-/// names we do not know reads as the defaults, so a hand-edited file can never leave the game
-/// without controls. <see cref="Version"/> rises with every change, so the backend rebuilds its
-/// device tables only then.
+/// <c>KeyBinding.ACTION</c> and <c>PadBinding.ACTION</c>. A key binding holds the primary and the
+/// secondary key joined by a comma ("F,LeftControl"; one name is a primary key alone; "-" marks an
+/// empty slot, so "-,Up" is a secondary key alone and "-" no key at all); a pad binding holds one
+/// button or "-".
+///
+/// What the store holds is outside input and is read safely: names we do not know are passed over,
+/// and a binding left with none reads as its default, so a hand edit can never leave an action
+/// without controls by accident; a key or button that the stored set gives to two actions stays
+/// with one of them (a stored choice before a default, then the earlier action of the list), said
+/// in one log line. Binding a key or button that another action has swaps the two, so nothing is
+/// ever taken away silently. <see cref="Version"/> rises with every change, so the backend rebuilds
+/// its device tables only then.
 /// </summary>
 public sealed class InputBindings
 {
@@ -66,16 +55,29 @@ public sealed class InputBindings
     private readonly ActionBinding[] _actions = Defaults();
     private readonly IPreferenceStore? _prefs;
 
-    /// <summary>The bindings stored in <paramref name="prefs"/> (the defaults where nothing is stored).</summary>
-    public InputBindings(IPreferenceStore? prefs)
+    /// <summary>The bindings stored in <paramref name="prefs"/> (the defaults where nothing is stored);
+    /// what had to be set right in them goes to <paramref name="log"/>.</summary>
+    public InputBindings(IPreferenceStore? prefs, EngineLog? log = null)
     {
         _prefs = prefs;
         var defaults = Defaults();
+        var keysStored = new bool[_actions.Length];
+        var padStored = new bool[_actions.Length];
         for (int i = 0; i < _actions.Length; i++)
         {
-            _actions[i].Keys = Read(KeyPrefix + _actions[i].Action, KeyNames.IsKnown, defaults[i].Keys);
-            _actions[i].Pad = Read(PadPrefix + _actions[i].Action, PadButtons.IsKnown, defaults[i].Pad);
+            var a = _actions[i];
+            var keys = Read(KeyPrefix + a.Action, KeyNames.IsKnown, ActionBinding.KeySlots);
+            keysStored[i] = keys != null;
+            for (int slot = 0; slot < ActionBinding.KeySlots; slot++) a.SetKey(slot, keys != null ? keys[slot] : defaults[i].Key(slot));
+            var pad = Read(PadPrefix + a.Action, PadButtons.IsKnown, 1);
+            padStored[i] = pad != null;
+            a.SetPad(pad != null ? pad[0] : defaults[i].PadButton);
         }
+        var fixes = new List<string>();
+        ResolveTwiceBound(keysStored, pad: false, fixes);
+        ResolveTwiceBound(padStored, pad: true, fixes);
+        if (fixes.Count > 0)
+            log?.Warning("controls: the stored bindings gave one key or button to two actions; each stays with one: " + string.Join("; ", fixes));
     }
 
     public IReadOnlyList<ActionBinding> Actions => _actions;
@@ -87,28 +89,59 @@ public sealed class InputBindings
         throw new ArgumentException($"no action named '{action}' (actions: {string.Join(", ", _actions.Select(a => a.Action))})", nameof(action));
     }
 
-    /// <summary>Makes <paramref name="key"/> the one key of <paramref name="action"/>; any other action
-    /// that had it loses it, so one key never does two things. Both are stored at once.</summary>
-    public void BindKey(string action, string key)
+    /// <summary>The action and slot that have <paramref name="key"/>, if any.</summary>
+    public BindingSlot? KeyOwner(string key)
+    {
+        foreach (var a in _actions)
+            for (int slot = 0; slot < ActionBinding.KeySlots; slot++)
+                if (a.Key(slot) == key) return new BindingSlot(a, slot);
+        return null;
+    }
+
+    /// <summary>The action that has pad button <paramref name="button"/>, if any.</summary>
+    public ActionBinding? PadOwner(string button)
+    {
+        foreach (var a in _actions) if (a.PadButton == button) return a;
+        return null;
+    }
+
+    /// <summary>Puts <paramref name="key"/> in <paramref name="slot"/> of <paramref name="action"/>. Where
+    /// another action (or the other slot) had it, that slot gets the key this one had: the two swap,
+    /// and no action loses a key it did not give. What changed is stored at once.</summary>
+    public void BindKey(string action, int slot, string key)
     {
         if (!KeyNames.IsKnown(key)) throw new ArgumentException($"unknown key '{key}'", nameof(key));
+        if (slot < 0 || slot >= ActionBinding.KeySlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, $"an action has key slots 0 to {ActionBinding.KeySlots - 1}");
         var target = Find(action);
-        foreach (var a in _actions)
-            if (a != target && Array.IndexOf(a.Keys, key) >= 0) { a.Keys = Without(a.Keys, key); Write(KeyPrefix, a.Action, a.Keys); }
-        target.Keys = new[] { key };
-        Write(KeyPrefix, target.Action, target.Keys);
+        string? had = target.Key(slot);
+        if (had == key) return;
+        var owner = KeyOwner(key);
+        if (owner is { } o)
+        {
+            o.Binding.SetKey(o.Slot, had);
+            if (o.Binding != target) WriteKeys(o.Binding);
+        }
+        target.SetKey(slot, key);
+        WriteKeys(target);
         Version++;
     }
 
-    /// <summary>Makes <paramref name="button"/> the one pad button of <paramref name="action"/>, taken from any other action.</summary>
+    /// <summary>Makes <paramref name="button"/> the pad button of <paramref name="action"/>; an action
+    /// that had it gets this one's button in exchange. Stored at once.</summary>
     public void BindPad(string action, string button)
     {
         if (!PadButtons.IsKnown(button)) throw new ArgumentException($"unknown pad button '{button}'", nameof(button));
         var target = Find(action);
-        foreach (var a in _actions)
-            if (a != target && Array.IndexOf(a.Pad, button) >= 0) { a.Pad = Without(a.Pad, button); Write(PadPrefix, a.Action, a.Pad); }
-        target.Pad = new[] { button };
-        Write(PadPrefix, target.Action, target.Pad);
+        string? had = target.PadButton;
+        if (had == button) return;
+        var owner = PadOwner(button);
+        if (owner != null)
+        {
+            owner.SetPad(had);
+            WritePad(owner);
+        }
+        target.SetPad(button);
+        WritePad(target);
         Version++;
     }
 
@@ -118,25 +151,64 @@ public sealed class InputBindings
         var defaults = Defaults();
         for (int i = 0; i < _actions.Length; i++)
         {
-            _actions[i].Keys = defaults[i].Keys;
-            _actions[i].Pad = defaults[i].Pad;
-            Write(KeyPrefix, _actions[i].Action, _actions[i].Keys);
-            Write(PadPrefix, _actions[i].Action, _actions[i].Pad);
+            _actions[i].CopyFrom(defaults[i]);
+            WriteKeys(_actions[i]);
+            WritePad(_actions[i]);
         }
         Version++;
     }
 
-    private string[] Read(string key, Func<string, bool> known, string[] fallback)
+    // The slots stored under `key`: null when nothing usable is stored (the default then stands).
+    // Unknown names are passed over, "-" keeps its slot empty, a name already read is not read
+    // again, and slots past `slots` are not read.
+    private string?[]? Read(string key, Func<string, bool> known, int slots)
     {
         string s = _prefs?.GetString(key) ?? "";
-        if (s == Unbound) return Array.Empty<string>();
-        if (s.Length == 0) return fallback;
-        var names = s.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(known).Distinct().ToArray();
-        return names.Length > 0 ? names : fallback;
+        if (s.Length == 0) return null;
+        var read = new List<string?>(slots);
+        bool any = false;
+        foreach (var part in s.Split(','))
+        {
+            string name = part.Trim();
+            if (name == Unbound) { read.Add(null); any = true; }
+            else if (known(name) && !read.Contains(name)) { read.Add(name); any = true; }
+            if (read.Count == slots) break;
+        }
+        if (!any) return null;
+        while (read.Count < slots) read.Add(null);
+        return read.ToArray();
     }
 
-    private void Write(string prefix, string action, string[] names) =>
-        _prefs?.SetString(prefix + action, names.Length == 0 ? Unbound : string.Join(",", names));
+    // A name on two actions stays with the first that claims it: actions whose binding came from the
+    // store claim first (the player chose it), then those on their defaults, each group in list order.
+    private void ResolveTwiceBound(bool[] stored, bool pad, List<string> fixes)
+    {
+        var claimed = new Dictionary<string, ActionBinding>(StringComparer.Ordinal);
+        foreach (bool fromStore in new[] { true, false })
+            for (int i = 0; i < _actions.Length; i++)
+            {
+                if (stored[i] != fromStore) continue;
+                var a = _actions[i];
+                for (int slot = 0; slot < (pad ? 1 : ActionBinding.KeySlots); slot++)
+                {
+                    string? name = pad ? a.PadButton : a.Key(slot);
+                    if (name == null) continue;
+                    if (!claimed.TryGetValue(name, out var keeper)) { claimed[name] = a; continue; }
+                    if (pad) a.SetPad(null); else a.SetKey(slot, null);
+                    fixes.Add($"{name} kept by {keeper.Action}, taken from {a.Action}");
+                }
+            }
+    }
 
-    private static string[] Without(string[] names, string name) => names.Where(n => n != name).ToArray();
+    private void WriteKeys(ActionBinding a)
+    {
+        int last = ActionBinding.KeySlots - 1;
+        while (last >= 0 && a.Key(last) == null) last--;
+        if (last < 0) { _prefs?.SetString(KeyPrefix + a.Action, Unbound); return; }
+        var parts = new string[last + 1];
+        for (int slot = 0; slot <= last; slot++) parts[slot] = a.Key(slot) ?? Unbound;
+        _prefs?.SetString(KeyPrefix + a.Action, string.Join(",", parts));
+    }
+
+    private void WritePad(ActionBinding a) => _prefs?.SetString(PadPrefix + a.Action, a.PadButton ?? Unbound);
 }
