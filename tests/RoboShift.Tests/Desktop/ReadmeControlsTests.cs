@@ -26,6 +26,8 @@ public sealed class ReadmeControlsTests
         ["End"] = new[] { KeyboardKey.End },
         ["Space"] = new[] { KeyboardKey.Space },
         ["Esc"] = new[] { KeyboardKey.Escape },
+        ["Backspace"] = new[] { KeyboardKey.Backspace },
+        ["Enter (either)"] = new[] { KeyboardKey.Enter, KeyboardKey.KpEnter },
         ["1"] = new[] { KeyboardKey.One },
         ["2"] = new[] { KeyboardKey.Two },
         ["3"] = new[] { KeyboardKey.Three },
@@ -46,6 +48,7 @@ public sealed class ReadmeControlsTests
         ["d-pad left"] = GamepadButton.LeftFaceLeft,
         ["d-pad up"] = GamepadButton.LeftFaceUp,
         ["d-pad right"] = GamepadButton.LeftFaceRight,
+        ["d-pad down"] = GamepadButton.LeftFaceDown,
         ["left stick press"] = GamepadButton.LeftThumb,
     };
 
@@ -141,5 +144,35 @@ public sealed class ReadmeControlsTests
         var named = Regex.Matches(sentence, "`([^`]+)`").Select(m => m.Groups[1].Value).Where(n => n != "press").ToList();
         Assert.Equal(InputActions.All, named);
         Assert.Equal(InputActions.Play, InputMapping.Defaults.Select(a => a.Action).ToList());
+    }
+
+    [Fact]
+    public void The_menu_table_lists_the_menus_own_keys_and_pad_buttons_on_the_rows_of_their_actions()
+    {
+        var readme = Readme();
+        var section = readme[readme.IndexOf("| Menu action |", StringComparison.Ordinal)..];
+        section = section[..section.IndexOf("\n\n", StringComparison.Ordinal)];
+        var keysInReadme = new HashSet<KeyboardKey>();
+        var padsInReadme = new HashSet<GamepadButton>();
+        var actionsInReadme = new HashSet<string>();
+        foreach (var line in section.Split('\n').Skip(2))
+        {
+            var cells = line.Trim().Trim('|').Split('|').Select(c => c.Trim()).ToArray();
+            Assert.Equal(4, cells.Length);
+            var actions = Regex.Matches(cells[3], "`([^`]+)`").Select(m => m.Groups[1].Value).ToList();
+            actionsInReadme.UnionWith(actions);
+            var menu = MenuKeys.All.Where(m => actions.Contains(m.Action)).ToList();
+            foreach (var k in Keys(cells[1]))
+                Assert.True(menu.Any(m => m.Keys.Any(n => InputMapping.TryKey(n, out var key) && key == k)), $"README menu row '{cells[0]}': {k} is not a key of {string.Join(", ", actions)}");
+            foreach (var p in Pads(Regex.Replace(cells[2], @"\s+or\s+", " / ")))
+                Assert.True(menu.Any(m => m.Pad.Any(n => InputMapping.TryPad(n, out var pad) && pad == p)), $"README menu row '{cells[0]}': pad {p} is not a button of {string.Join(", ", actions)}");
+            keysInReadme.UnionWith(Keys(cells[1]));
+            padsInReadme.UnionWith(Pads(Regex.Replace(cells[2], @"\s+or\s+", " / ")));
+        }
+        Assert.Equal(InputActions.Menu.OrderBy(a => a), actionsInReadme.OrderBy(a => a));
+        var bound = MenuKeys.All.SelectMany(m => m.Keys).Select(n => { Assert.True(InputMapping.TryKey(n, out var k), n); return k; });
+        Assert.Equal(bound.Distinct().OrderBy(k => k), keysInReadme.OrderBy(k => k));
+        var boundPads = MenuKeys.All.SelectMany(m => m.Pad).Select(n => { Assert.True(InputMapping.TryPad(n, out var p), n); return p; });
+        Assert.Equal(boundPads.Distinct().OrderBy(p => p), padsInReadme.OrderBy(p => p));
     }
 }

@@ -176,4 +176,18 @@ public class MenuFocusTests
         Press(f, InputActions.MenuBack);
         Assert.False(f.Shows("Options"));
     }
+
+    // Held from PLAY: a move at once, then none until the repeat delay, then one each interval.
+    [Theory]
+    [InlineData(0.30f, "settingsEnable")]
+    [InlineData(0.45f, "_exit")]
+    [InlineData(0.60f, "RateUsButton")]
+    [InlineData(1.50f, "RateUsButton")]     // the bottom row: nothing further down
+    public void A_held_direction_repeats_after_a_pause(float held, string focused)
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        f.Engine.Input.SetScriptAction(InputActions.MenuDown, true);
+        f.World.Run(held);
+        Assert.Equal(focused, FocusedName(f));
+    }
 }
