@@ -390,9 +390,13 @@ public sealed partial class GameManager : Component
         if (receiver != null) receiver.HP = (int)h;
     }
 
+    /// <summary>Explosions heard so far (the captions watch it; the last was where <see cref="_expoSound"/> stands).</summary>
+    public int ExplosionsPlayed { get; private set; }
+
     /// <summary>Plays one of the explosion sounds at random.</summary>
     public void _playSoundExpo()
     {
+        ExplosionsPlayed++;
         if (_expoSound.ChildCount == 0) return;
         _expoSound.GetChild(Random.Range(0, _expoSound.ChildCount)).GetComponent<AudioSource>()?.Play();
     }

@@ -5,7 +5,7 @@ namespace RoboShift.Game.LevelUi;
 
 /// <summary>
 /// The VIEW &amp; ACCESS page of the options screen: the field of view, the pad's look speed and
-/// aim assist, and gentle hit feedback. A change is stored at once under its key of
+/// aim assist, gentle hit feedback and the captions of the sounds that matter (<see cref="SoundCaptions"/>). A change is stored at once under its key of
 /// <see cref="PlayerOptions"/>; what reads it in the level reads the store every frame, so it
 /// shows behind the pause as the slider moves.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class ViewOptionsPage : Component
     public UiSlider padLookSpeed;
     public UiText padLookSpeedValue;
     /// <summary>The value labels of the switches.</summary>
-    public UiText padAimAssist, reduceShake;
+    public UiText padAimAssist, reduceShake, captions;
 
     protected override void OnBecameActive() => Refresh();
 
@@ -35,6 +35,7 @@ public sealed class ViewOptionsPage : Component
 
     public void togglePadAimAssist() => Flip(PlayerOptions.PadAimAssistKey, PlayerOptions.PadAimAssist(Prefs));
     public void toggleReduceShake() => Flip(PlayerOptions.ReduceShakeKey, PlayerOptions.ReduceShake(Prefs));
+    public void toggleCaptions() => Flip(PlayerOptions.CaptionsKey, PlayerOptions.Captions(Prefs));
 
     private void Flip(string key, bool now)
     {
@@ -54,5 +55,6 @@ public sealed class ViewOptionsPage : Component
         padLookSpeedValue.text = ((int)MathF.Round(pad * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         padAimAssist.text = PlayerOptions.PadAimAssist(Prefs) ? "ON" : "OFF";
         reduceShake.text = PlayerOptions.ReduceShake(Prefs) ? "REDUCED" : "FULL";
+        captions.text = PlayerOptions.Captions(Prefs) ? "ON" : "OFF";
     }
 }

@@ -22,6 +22,8 @@ public static partial class OptionsScreen
 
         Words(scene, "ComfortHeader", page, 490, 150, new(380, 34), "COMFORT", 22f, Gold, bold: true);
         view.reduceShake = Choice(scene, page, "ReduceShake", "SHAKE & FLASHES", 490, 196, view.toggleReduceShake);
+        view.captions = Choice(scene, page, "Captions", "CAPTIONS", 490, 246, view.toggleCaptions);
+        Words(scene, "CaptionsNote", page, 490, 290, new(380, 26), "Gunfire, explosions, waves and the countdown.", 16f, Muted);
         return view;
     }
 

@@ -38,6 +38,9 @@ public sealed class EnemyWaves : Component
     // Each generator's own templates, to refill its list for its next wave.
     private List<SceneObject>[] _templates = Array.Empty<List<SceneObject>>();
 
+    /// <summary>Waves sent in so far (the captions watch it).</summary>
+    public int WavesStarted { get; private set; }
+
     /// <summary>Soldiers of the current wave still fighting.</summary>
     public int AliveCount
     {
@@ -119,6 +122,7 @@ public sealed class EnemyWaves : Component
         for (int k = 0; k < count; k++) gen.enemies.Add(_templates[pick][k]);
         _current = gen;
         gen.Owner.SetActive(true);
+        WavesStarted++;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -81,17 +81,20 @@ public sealed class ViewSettingsTests
         var h = PausedOnViewPage();
         var p = h.Engine.Prefs;
         Assert.False(PlayerOptions.PadAimAssist(p));   // off for a new player
+        Assert.False(PlayerOptions.Captions(p));
         Slider(h, "PadLookSpeed").value = 1.5f;
         h.Click("PadAimAssist");
         h.Click("ReduceShake");
+        h.Click("Captions");
         Assert.Equal(1.5f, PlayerOptions.PadLookSpeed(p));
         Assert.True(PlayerOptions.PadAimAssist(p));
         Assert.True(PlayerOptions.ReduceShake(p));
+        Assert.True(PlayerOptions.Captions(p));
 
         h.Click("OptionsGeneral");
         h.Click("OptionsView");
         Assert.Equal(1.5f, Slider(h, "PadLookSpeed").value);
-        Assert.Equal(new[] { "150%", "ON", "REDUCED" }, new[] { "PadLookSpeedValue", "PadAimAssist", "ReduceShake" }.Select(n => Shown(h, n)));
+        Assert.Equal(new[] { "150%", "ON", "REDUCED", "ON" }, new[] { "PadLookSpeedValue", "PadAimAssist", "ReduceShake", "Captions" }.Select(n => Shown(h, n)));
     }
 
     private static string Shown(GamePlayHarness h, string name)
@@ -209,6 +212,8 @@ public sealed class ViewSettingsTests
         { PlayerOptions.PadAimAssistKey, 1, true },
         { PlayerOptions.ReduceShakeKey, -1, false },
         { PlayerOptions.ReduceShakeKey, 1f, false },
+        { PlayerOptions.CaptionsKey, 7, false },
+        { PlayerOptions.CaptionsKey, 1, true },
     };
 
     private static object Read(RoboShift.Platform.Prefs.IPreferenceStore p, string key) => key switch
@@ -217,6 +222,7 @@ public sealed class ViewSettingsTests
         PlayerOptions.PadLookSpeedKey => PlayerOptions.PadLookSpeed(p),
         PlayerOptions.PadAimAssistKey => PlayerOptions.PadAimAssist(p),
         PlayerOptions.ReduceShakeKey => PlayerOptions.ReduceShake(p),
+        PlayerOptions.CaptionsKey => PlayerOptions.Captions(p),
         _ => throw new ArgumentException(key),
     };
 

@@ -14,16 +14,18 @@ namespace RoboShift.Tests.Perf;
 public sealed class SteadyFrameAllocationTests
 {
     [Theory]
-    // the form played, and from when (game seconds after GO) in the pilot's plan
-    [InlineData("robot", 5f)]
-    [InlineData("racing car", 36.5f)]
-    public void Four_seconds_of_play_in_level_19_allocate_nothing_on_the_game_thread(string form, float from)
+    // the form played, and from when (game seconds after GO) in the pilot's plan; the captions on
+    [InlineData("robot", 5f, false)]
+    [InlineData("racing car", 36.5f, false)]
+    [InlineData("robot", 5f, true)]
+    public void Four_seconds_of_play_in_level_19_allocate_nothing_on_the_game_thread(string form, float from, bool captions)
     {
         // The autopilot plays from the menu into level 19 (traffic, passers-by, enemies and
         // pickups at the level's counts): the robot walks about firing at the nearest enemy, the
         // racing car drives through the traffic at a ramp.
         var store = new InMemoryPreferenceStore();
         Autopilot.Prepare(store);
+        if (captions) store.SetInt(RoboShift.Platform.Options.PlayerOptions.CaptionsKey, 1);
         var engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1) { ThrowOnComponentErrors = true };
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(GameScenes.MainMenu);

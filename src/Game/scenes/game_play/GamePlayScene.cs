@@ -150,6 +150,7 @@ public static class GamePlayScene
             WireGameManager.Wire(_gm, _assets, _row, _startHealth, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
             _record.Parts = LastBuilt = new GamePlayParts(_row, _gm, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
             HitFeedbackBuilder.Build(_scene, _gm);
+            CaptionsBuilder.Build(_scene, _controls.Hud, _gm, _enemies.Waves);
             UiFeel.ClickEveryButton(_scene, GameSounds.Click);
             UiFeel.FrameRateReadout(_scene);
             RoboShift.Platform.Weapons.DamageDelivery.Learn(_scene);
