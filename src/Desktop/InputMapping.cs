@@ -157,7 +157,7 @@ internal sealed class InputMapping
         else
         {
             input.PointerScreen = m;
-            input.PointerCanvas = CanvasLayout.FromWindow(m, screenW, screenH);
+            input.PointerCanvas = CanvasLayout.FromWindow(m, screenW, screenH, PlayerOptions.InterfaceScale(prefs));
             input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.ReportUse(InputDevice.Pointer);
         }

@@ -19,10 +19,10 @@ internal sealed class NoticeCard
         string? text = notices.Text;
         float alpha = notices.Opacity;
         if (text == null || alpha <= 0.002f) return;
-        float scale = CanvasLayout.Scale(width, height);
-        float px = NoticeLayout.TextPixels(width, height);
-        float pad = NoticeLayout.PaddingPixels(width, height);
-        var (tw, th) = _block.Measure(_face, text, px, NoticeLayout.MaxTextPixels(width, height));
+        float scale = CanvasLayout.Scale(scene, width, height);
+        float px = NoticeLayout.TextPixels(scene, width, height);
+        float pad = NoticeLayout.PaddingPixels(scene, width, height);
+        var (tw, th) = _block.Measure(_face, text, px, NoticeLayout.MaxTextPixels(scene, width, height));
         var (x, y, cw, ch) = NoticeLayout.Card(scene, width, height, tw, th);
         var card = new Rectangle(x, y, cw, ch);
         Raylib.DrawRectangleRounded(card, 0.35f, 10, new Color((byte)16, (byte)20, (byte)30, (byte)(225 * alpha)));

@@ -54,7 +54,7 @@ internal sealed class UiRenderer
         _focusScope = focus.Scope;
         _startAt = startAt;
         _started = startAt == null;
-        Size(width, height);
+        Size(scene, width, height);
         if (_white == 0) _white = Rlgl.GetTextureIdDefault();
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -68,10 +68,10 @@ internal sealed class UiRenderer
         _folded.Clear();
     }
 
-    private void Size(int width, int height)
+    private void Size(Scene scene, int width, int height)
     {
         _screenH = height;
-        _scale = CanvasLayout.Scale(width, height);
+        _scale = CanvasLayout.Scale(scene, width, height);
     }
 
     // An active canvas, with the images its buttons tint found; false for one that draws nothing.
@@ -96,7 +96,7 @@ internal sealed class UiRenderer
     {
         _folded.Clear();
         _fold.Reset(width);
-        Size(width, height);
+        Size(scene, width, height);
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             if (Enter(canvases[i]) && !LeadingShades(canvases[i].Owner, 1f, width, height)) break;
@@ -368,7 +368,8 @@ internal sealed class UiRenderer
             _texts.Add(t, block);
         }
         var face = t.bold ? _bold : _regular;
-        float px = t.fontSize * _scale;
+        // A text in a piece drawn smaller (a screen fitted to a small canvas) shrinks with it.
+        float px = t.fontSize * _scale * t.Transform.LossyScale.Y;
         if (!block.Prepare(face, t.text, px, r.Width, wrap: true)) return;
         if (!_meshes.TryGetValue(t, out var mesh))
         {

@@ -14,7 +14,8 @@ namespace RoboShift.Game.Scenes;
 /// (secondary key) and <c>Pad ACTION</c> per action, <c>PreviousControlsPage</c> and
 /// <c>NextControlsPage</c>, <c>ResetControls</c>; the swap dialog's <c>ConfirmSwap</c> and
 /// <c>CancelSwap</c>; the sliders <c>MasterVolume</c>, <c>EffectsVolume</c>, <c>MusicVolume</c>;
-/// on the view page (<see cref="ViewOptionsPage"/>) the slider <c>FieldOfView</c>.
+/// on the view page (<see cref="ViewOptionsPage"/>) the slider <c>FieldOfView</c>; the interface
+/// rows (<see cref="InterfaceOptions"/>): the slider <c>InterfaceScale</c>.
 /// Rows are laid out from the card's top-left corner (x right, y down from the top edge).
 /// </summary>
 public static partial class OptionsScreen
@@ -27,6 +28,7 @@ public static partial class OptionsScreen
     {
         var root = Shade(scene, "Options", settingsRoot);
         var card = CardPanel(scene, "Card", root, Middle, new(900, 680), Vector2.Zero, Card);
+        WholeCard(card);
         UiFeel.SlideIn(card, RoboShift.Game.UiFx.UI_SlideIn.SlideType.FromBottom, Sounds.GameSounds.Swish);
         var panel = root.AddComponent<OptionsPanel>();
         Label(scene, "Title", card, new(0.5f, 1f), new(600, 50), new(0, -47), "MORE SETTINGS", 36f, Text, bold: true);
@@ -77,6 +79,7 @@ public static partial class OptionsScreen
         panel.frameCap = Choice(scene, page, "FrameCap", "FRAME CAP", 490, 296, panel.nextFrameCap);
         panel.renderScale = Choice(scene, page, "RenderScale", "RENDER SCALE", 490, 346, panel.nextRenderScale);
         panel.showFps = Choice(scene, page, "ShowFps", "FRAME RATE (F3)", 490, 396, panel.toggleShowFps);
+        Interface(scene, page);
     }
 
     private static UiSlider Slider(Scene scene, SceneObject page, string name, string label, float y, Action<UiSlider> changed)

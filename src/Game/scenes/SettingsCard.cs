@@ -21,6 +21,7 @@ internal static class SettingsCard
     {
         Shade(scene, "Shade", root, Dim);
         var card = CardPanel(scene, "Card", root, Middle, CardSize, Vector2.Zero, Card);
+        WholeCard(card);
         UiFeel.SlideIn(card, UI_SlideIn.SlideType.FromBottom, swish);
         Label(scene, "Title", card, new(0.5f, 1f), new(500, 60), new(0, -52), "SETTINGS", 42f, Text, bold: true);
 

@@ -73,6 +73,25 @@ public static class Theme
         return scope;
     }
 
+    /// <summary>Keeps <paramref name="screen"/>, a rectangle that fills its parent, whole at every
+    /// interface scale: on a canvas smaller than <paramref name="needs"/> (in reference units) it is
+    /// drawn as large as it can be whole, still meeting the window's edges (<see cref="UiFitInside"/>).</summary>
+    public static UiFitInside WholeAt(SceneObject screen, Vector2 needs)
+    {
+        var fit = screen.AddComponent<UiFitInside>();
+        fit.needs = needs;
+        return fit;
+    }
+
+    /// <summary>Keeps <paramref name="card"/> whole at every interface scale: drawn smaller when the
+    /// canvas cannot hold it with <paramref name="margin"/> to spare.</summary>
+    public static UiFitInside WholeCard(SceneObject card, float margin = 8f)
+    {
+        var fit = card.AddComponent<UiFitInside>();
+        fit.margin = margin;
+        return fit;
+    }
+
     /// <summary>A rectangle whose centre sits <paramref name="offset"/> from <paramref name="anchor"/>.</summary>
     public static SceneObject Rect(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset)
     {

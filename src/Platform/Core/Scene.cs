@@ -53,7 +53,8 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         Physics = new PhysicsWorld(this);
-        CanvasSize = UI.CanvasLayout.Size(engine.Platform.ScreenWidth, engine.Platform.ScreenHeight);
+        InterfaceScale = Options.PlayerOptions.InterfaceScale(engine.Prefs);
+        CanvasSize = UI.CanvasLayout.Size(engine.Platform.ScreenWidth, engine.Platform.ScreenHeight, InterfaceScale);
     }
 
     public Engine Engine { get; }
@@ -79,6 +80,9 @@ public sealed class Scene
     public float? NoticeAboveBottom { get; set; }
     /// <summary>The size, in canvas units, that the scene's interface is laid out for; see <see cref="UI.CanvasLayout"/>.</summary>
     public System.Numerics.Vector2 CanvasSize { get; internal set; }
+    /// <summary>The player's interface scale that the layout of <see cref="CanvasSize"/> was made for
+    /// (1 is the plain fit to the window); see <see cref="UI.CanvasLayout"/>.</summary>
+    public float InterfaceScale { get; internal set; } = 1f;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null) => new(this, name, parent);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.Options;
@@ -265,5 +266,84 @@ public class OptionsScreenTests
         Assert.Equal("S W -", Slots(InputActions.Back));
         Assert.Equal("Down Up -", Slots(InputActions.Forward));
         Assert.True(Shown("ResetControls"));
+    }
+
+    // The interface scale: stored in percent, applied to every canvas of the scene once the
+    // pointer lets go of its slider (a key step at once); a stored value the game does not offer
+    // reads as 100%.
+    private static Vector2 At(UiSlider s, float share)
+    {
+        var (x, y, w, h) = s.Owner.GetComponent<RectTransform>().CanvasRect();
+        return new Vector2(x + share * w, y + h / 2);
+    }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("GamePlay")]
+    public void A_drag_applies_when_the_pointer_lets_go_and_a_key_step_applies_at_once(string scene)
+    {
+        Open(scene);
+        _world.Run(1f);   // the card has slid in
+        var input = _world.Engine.Input;
+        var plain = _world.Scene.CanvasSize;
+        var slider = Slider("InterfaceScale");
+        input.PointerCanvas = At(slider, 0.3f);
+        input.PointerDown = true;
+        _world.Step();
+        input.PointerCanvas = At(slider, 1f);
+        _world.Step(3);
+        // Held: the value shows, nothing is stored and nothing moves under the pointer.
+        Assert.Equal("150%", _world.Scene.Find(slider.Owner.Parent.Path + "/InterfaceScaleValue").GetComponent<UiText>().text);
+        Assert.False(_world.Prefs.HasKey(PlayerOptions.InterfaceScaleKey));
+        Assert.Equal(plain, _world.Scene.CanvasSize);
+
+        input.PointerDown = false;
+        _world.Step(2);
+        Assert.Equal(150, _world.Prefs.GetInt(PlayerOptions.InterfaceScaleKey));
+        Assert.Equal(plain / 1.5f, _world.Scene.CanvasSize);
+        Assert.Equal(1.5f, _world.Scene.InterfaceScale);
+
+        // The keys: the ring on the slider, one step left is stored and laid out at once.
+        input.PointerCanvas = At(slider, 0.5f);
+        _world.Step();
+        Assert.Same(slider, _world.Engine.Ui.Focus.Focused);
+        input.SetScriptAction(InputActions.MenuLeft, true);
+        _world.Step();
+        input.SetScriptAction(InputActions.MenuLeft, false);
+        _world.Step();
+        Assert.Equal(140, _world.Prefs.GetInt(PlayerOptions.InterfaceScaleKey));
+        Assert.Equal(plain / 1.4f, _world.Scene.CanvasSize);
+    }
+
+    [Theory]
+    // what is stored under the key ("unset" for nothing), the scale it reads as
+    [InlineData("unset", 100)]
+    [InlineData("i:90", 90)]
+    [InlineData("i:120", 120)]
+    [InlineData("i:150", 150)]
+    [InlineData("i:95", 100)]
+    [InlineData("i:1000", 100)]
+    [InlineData("i:-10", 100)]
+    [InlineData("i:0", 100)]
+    [InlineData("f:1.5", 100)]
+    [InlineData("s:150", 100)]
+    public void A_stored_scale_the_game_does_not_offer_reads_as_100_percent_and_stays_stored(string stored, int reads)
+    {
+        var prefs = _world.Prefs;
+        prefs.SetInt("FirstRunDone", 1);
+        prefs.SetInt("TotalCoins", 4321);
+        var (kind, value) = stored == "unset" ? ("", "") : (stored[..1], stored[2..]);
+        if (kind == "i") prefs.SetInt(PlayerOptions.InterfaceScaleKey, int.Parse(value));
+        if (kind == "f") prefs.SetFloat(PlayerOptions.InterfaceScaleKey, float.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+        if (kind == "s") prefs.SetString(PlayerOptions.InterfaceScaleKey, value);
+
+        GameScenes.Register(_world.Engine);
+        _world.Engine.Scenes.LoadNow(GameScenes.MainMenu);
+        _world.Step(5);
+
+        Assert.Equal(reads, PlayerOptions.InterfaceScalePercent(prefs));
+        Assert.Equal(new Vector2(1280, 720) / (reads / 100f), _world.Scene.CanvasSize);
+        Assert.Equal(4321, prefs.GetInt("TotalCoins"));
+        Assert.Equal(kind != "", prefs.HasKey(PlayerOptions.InterfaceScaleKey));
     }
 }

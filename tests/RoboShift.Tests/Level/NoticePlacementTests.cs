@@ -17,8 +17,8 @@ public sealed class NoticePlacementTests
         var level = new GamePlayHarness(screen: (w, h));
         level.Play();
         // The widest card, five lines high: more than the longest notice takes.
-        float lines = 5 * 1.5f * NoticeLayout.TextPixels(w, h);
-        var (x, y, cw, ch) = NoticeLayout.Card(level.Scene, w, h, NoticeLayout.MaxTextPixels(w, h), lines);
+        float lines = 5 * 1.5f * NoticeLayout.TextPixels(level.Scene, w, h);
+        var (x, y, cw, ch) = NoticeLayout.Card(level.Scene, w, h, NoticeLayout.MaxTextPixels(level.Scene, w, h), lines);
         var bottomLeft = CanvasLayout.FromWindow(new(x, y + ch), w, h);
         var topRight = CanvasLayout.FromWindow(new(x + cw, y), w, h);
         Assert.True(bottomLeft.Y >= 0 && topRight.Y <= CanvasLayout.Size(w, h).Y && x >= 0 && x + cw <= w, "the card leaves the window");

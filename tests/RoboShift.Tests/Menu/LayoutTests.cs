@@ -1,4 +1,6 @@
 using RoboShift.Game.LevelUi;
+using RoboShift.Game.Prefs;
+using RoboShift.Platform.Options;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.UI;
 using RoboShift.Tests.World;
@@ -6,15 +8,25 @@ using Xunit;
 
 namespace RoboShift.Tests.Menu;
 
-/// <summary>The one placement rule holds up on real screens at every window shape from 4:3 to 21:9:
-/// every button a player can press and every text on show lies inside the window, and no two usable
-/// buttons overlap. The canvas layout needs no window, so each screen is built headless at the size.</summary>
+/// <summary>The one placement rule holds up on real screens at every window shape from 4:3 to 21:9
+/// and at every interface scale: every button a player can press and every text on show lies inside
+/// the window, and no two usable buttons overlap. The canvas layout needs no window, so each screen
+/// is built headless at the size.</summary>
 public sealed class LayoutTests
 {
-    // 4:3, 5:4, 16:10, 16:9 at three sizes, 21:9 (2560 x 1080 and 3440 x 1440), and a small 16:9.
-    public static readonly TheoryData<int, int> Windows = new()
+    // At the plain fit: 4:3, 5:4, 16:10, 16:9 at three sizes, 21:9 (2560 x 1080 and 3440 x 1440),
+    // and a small 16:9; then 4:3, 16:9 and 21:9 at the smallest and the largest interface scale.
+    public static readonly TheoryData<int, int, int> Windows = new()
     {
-        { 1024, 768 }, { 1280, 1024 }, { 1680, 1050 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3440, 1440 }, { 800, 450 },
+        { 1024, 768, 100 }, { 1280, 1024, 100 }, { 1680, 1050, 100 }, { 1280, 720, 100 }, { 1920, 1080, 100 }, { 2560, 1080, 100 }, { 3440, 1440, 100 }, { 800, 450, 100 },
+        { 1024, 768, 90 }, { 1920, 1080, 90 }, { 2560, 1080, 90 },
+        { 1024, 768, 150 }, { 1920, 1080, 150 }, { 2560, 1080, 150 },
+    };
+
+    private static Action<_playerPrefsController> Scaled(int percent, Action<_playerPrefsController> store = null) => d =>
+    {
+        store?.Invoke(d);
+        if (percent != 100) d.setplayerpPrefInt(PlayerOptions.InterfaceScaleKey, percent);
     };
 
     private static readonly string[] MenuScreens =
@@ -27,14 +39,14 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Menu_screens(int w, int h)
+    public void Menu_screens(int w, int h, int percent)
     {
         foreach (var clicks in MenuScreens)
         {
-            var f = new MenuFixture(MenuFixture.Returning(500), screen: (w, h));
+            var f = new MenuFixture(Scaled(percent, MenuFixture.Returning(500)), screen: (w, h));
             if (clicks != "main")
                 foreach (var name in clicks.Split(',')) { f.Click(name); f.World.Run(2.5f); }
-            AssertLaidOut(f.Engine, f.Scene, $"{w}x{h} menu {clicks}");
+            AssertLaidOut(f.Engine, f.Scene, $"{w}x{h} at {percent}% menu {clicks}");
         }
     }
 
@@ -42,12 +54,12 @@ public sealed class LayoutTests
     // in the settings and at the results.
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Level_screens(int w, int h)
+    public void Level_screens(int w, int h, int percent)
     {
         foreach (int mode in new[] { 1, 2, 3 })
         {
-            var lvl = new GamePlayHarness(store: d => { d.setplayerpPrefInt(d.mode, mode); d.setplayerpPrefInt(d._selectLevelNo, 5); }, screen: (w, h));
-            string at = $"{w}x{h} mode {mode}";
+            var lvl = new GamePlayHarness(store: Scaled(percent, d => { d.setplayerpPrefInt(d.mode, mode); d.setplayerpPrefInt(d._selectLevelNo, 5); }), screen: (w, h));
+            string at = $"{w}x{h} at {percent}% mode {mode}";
             AssertLaidOut(lvl.Engine, lvl.Scene, at + " mission card");
             lvl.Click("_startmission");
             lvl.Run(10.5f);
@@ -140,6 +152,7 @@ public sealed class LayoutTests
     private static bool Apart((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b) =>
         a.X + a.W <= b.X + 0.5f || b.X + b.W <= a.X + 0.5f || a.Y + a.H <= b.Y + 0.5f || b.Y + b.H <= a.Y + 0.5f;
 
+    // Every fault of the screen in one message, so that a change of layout shows all it broke.
     private static void AssertLaidOut(Engine engine, Scene scene, string screen)
     {
         var canvas = scene.CanvasSize;
@@ -147,12 +160,12 @@ public sealed class LayoutTests
             r.X >= -0.5f && r.Y >= -0.5f && r.X + r.W <= canvas.X + 0.5f && r.Y + r.H <= canvas.Y + 0.5f;
         var buttons = UsableButtons(engine, scene);
         Assert.NotEmpty(buttons);
-        foreach (var (name, r) in buttons) Assert.True(Inside(r), $"{screen}: button {name} at {r} leaves the {canvas} canvas");
-        foreach (var (name, r) in ShownTexts(scene)) Assert.True(Inside(r), $"{screen}: text {name} at {r} leaves the {canvas} canvas");
+        var faults = new List<string>();
+        foreach (var (name, r) in buttons) if (!Inside(r)) faults.Add($"button {name} at {r} leaves the {canvas} canvas");
+        foreach (var (name, r) in ShownTexts(scene)) if (!Inside(r)) faults.Add($"text {name} at {r} leaves the {canvas} canvas");
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
-            {
-                Assert.True(Apart(buttons[i].Rect, buttons[j].Rect), $"{screen}: {buttons[i].Name} overlaps {buttons[j].Name}");
-            }
+                if (!Apart(buttons[i].Rect, buttons[j].Rect)) faults.Add($"{buttons[i].Name} overlaps {buttons[j].Name}");
+        Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
     }
 }

@@ -13,6 +13,7 @@ internal static class GunShopScreen
         var menu = b.Menu;
         var screen = b.Screen("GunSelection", 0.7f, "CloseGunShop", menu.CloseGunShop, "ARMORY");
         menu.GunSelection = screen;
+        WholeAt(screen, new(1220, 600));
 
         var show = CardPanel(scene, "Showcase", screen, new(0.5f, 0.5f), new(600, 400), new(-320, 10));
         var guns = new SceneObject[GunCatalog.Count];

@@ -32,6 +32,7 @@ public static class PlayerOptions
     public const string InvertYKey = "InvertY";
     public const string TouchControlsKey = "TouchControls";
     public const string FullscreenKey = "Fullscreen";
+    public const string InterfaceScaleKey = "InterfaceScale";
 
     // ---- the view and comfort settings ----
     public const string FieldOfViewKey = "FieldOfView";
@@ -103,6 +104,20 @@ public static class PlayerOptions
     public static TouchControlsMode TouchControls(IPreferenceStore p, bool touchSeen) =>
         p.HasKey(TouchControlsKey) && p.GetInt(TouchControlsKey) is var m && m >= 0 && m <= 2 ? (TouchControlsMode)m
             : touchSeen ? TouchControlsMode.Auto : TouchControlsMode.Never;
+
+    /// <summary>Interface scales the settings offer, in percent of the size that fits the window.</summary>
+    public static readonly int[] InterfaceScales = { 90, 100, 110, 120, 130, 140, 150 };
+
+    /// <summary>The interface scale in percent: one of <see cref="InterfaceScales"/>; unset, or
+    /// anything else (a hand-edited 1000, a float), 100.</summary>
+    public static int InterfaceScalePercent(IPreferenceStore p)
+    {
+        int v = p.GetInt(InterfaceScaleKey);
+        return Array.IndexOf(InterfaceScales, v) >= 0 ? v : 100;
+    }
+
+    /// <summary>How much larger than the fit to the window the interface is drawn (0.9 to 1.5).</summary>
+    public static float InterfaceScale(IPreferenceStore p) => InterfaceScalePercent(p) / 100f;
 
     public static void SetVolume(IPreferenceStore p, string key, float value) =>
         p.SetFloat(key, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);

@@ -8,7 +8,8 @@ namespace RoboShift.Platform.UI;
 /// default its top edge is at 16% of the window's height and it grows downwards; a scene that
 /// keeps figures along its top (a level's timer, coins and health) sets
 /// <see cref="Scene.NoticeAboveBottom"/>, and the card's bottom edge stands that many canvas units
-/// above the window's bottom edge, the card growing upwards. In window pixels, origin top-left.
+/// above the window's bottom edge, the card growing upwards. The card grows with the scene's interface
+/// scale like the rest of its interface (<see cref="CanvasLayout"/>). In window pixels, origin top-left.
 /// </summary>
 public static class NoticeLayout
 {
@@ -17,21 +18,21 @@ public static class NoticeLayout
     /// <summary>Where the card's top goes when the scene says nothing, as a share of the window's height.</summary>
     public const float DefaultTopShare = 0.16f;
 
-    public static float TextPixels(int screenW, int screenH) => MathF.Max(14f, TextSize * CanvasLayout.Scale(screenW, screenH));
-    public static float PaddingPixels(int screenW, int screenH) => Padding * CanvasLayout.Scale(screenW, screenH);
+    public static float TextPixels(Scene? scene, int screenW, int screenH) => MathF.Max(14f, TextSize * CanvasLayout.Scale(scene, screenW, screenH));
+    public static float PaddingPixels(Scene? scene, int screenW, int screenH) => Padding * CanvasLayout.Scale(scene, screenW, screenH);
 
     /// <summary>The widest the text of a card may be, in pixels.</summary>
-    public static float MaxTextPixels(int screenW, int screenH) =>
-        MathF.Min(screenW * 0.8f - 2 * PaddingPixels(screenW, screenH), MaxTextWidth * CanvasLayout.Scale(screenW, screenH));
+    public static float MaxTextPixels(Scene? scene, int screenW, int screenH) =>
+        MathF.Min(screenW * 0.8f - 2 * PaddingPixels(scene, screenW, screenH), MaxTextWidth * CanvasLayout.Scale(scene, screenW, screenH));
 
     /// <summary>The card round a text of <paramref name="textW"/> x <paramref name="textH"/> pixels
     /// in <paramref name="scene"/> (x, y of its top-left corner, width, height).</summary>
     public static (float X, float Y, float W, float H) Card(Scene? scene, int screenW, int screenH, float textW, float textH)
     {
-        float pad = PaddingPixels(screenW, screenH);
+        float pad = PaddingPixels(scene, screenW, screenH);
         float w = textW + 2 * pad, h = textH + 1.5f * pad;
         float top = scene?.NoticeAboveBottom is { } above
-            ? screenH - above * CanvasLayout.Scale(screenW, screenH) - h
+            ? screenH - above * CanvasLayout.Scale(scene, screenW, screenH) - h
             : screenH * DefaultTopShare;
         return ((screenW - w) / 2f, top, w, h);
     }

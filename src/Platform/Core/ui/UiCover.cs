@@ -15,7 +15,7 @@ public static class UiCover
     public static SceneObject? Find(Scene scene, int width, int height)
     {
         if (width <= 0 || height <= 0) return null;
-        float scale = CanvasLayout.Scale(width, height);
+        float scale = CanvasLayout.Scale(scene, width, height);
         SceneObject? cover = null;
         var canvases = scene.Canvases;
         for (int i = 0; i < canvases.Count; i++)

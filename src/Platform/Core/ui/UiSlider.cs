@@ -16,6 +16,11 @@ public sealed class UiSlider : Component
     private float _value;
 
     public event Action<float>? ValueChanged;
+    /// <summary>Raised when the pointer lets go of the slider after dragging it.</summary>
+    public event Action? Released;
+
+    /// <summary>True while the pointer holds the slider (from its press to its release).</summary>
+    public bool IsDragged { get; private set; }
 
     public float value
     {
@@ -54,6 +59,21 @@ public sealed class UiSlider : Component
     }
 
     public bool IsUsable => IsActiveAndEnabled && interactable && UiSystem.GroupsAllowInteraction(Owner);
+
+    internal void Grab() => IsDragged = true;
+
+    internal void LetGo()
+    {
+        if (!IsDragged) return;
+        IsDragged = false;
+        if (Released == null) return;
+        try { Released(); }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"released moment of {this} failed: {e}");
+            if (Engine.ThrowOnComponentErrors) throw;
+        }
+    }
 
     /// <summary>Sets the value from a pointer at canvas x inside the slider's rectangle.</summary>
     public void DragTo(float canvasX)

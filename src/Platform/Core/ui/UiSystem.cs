@@ -74,7 +74,7 @@ public sealed class UiSystem
         {
             var hit = HitTest(scene, p);
             if (hit is UiButton b && b.IsUsable) { _pressedButton = b; b.PointerDown(); }
-            else if (hit is UiSlider s && s.IsUsable) { _draggedSlider = s; s.DragTo(p.X); }
+            else if (hit is UiSlider s && s.IsUsable) { _draggedSlider = s; s.Grab(); s.DragTo(p.X); }
         }
         else if (input.PointerDown && _draggedSlider != null)
         {
@@ -89,7 +89,9 @@ public sealed class UiSystem
                 bool inside = HitTest(scene, p) == b;
                 b.PointerUp(inside);
             }
+            var slider = _draggedSlider;
             _draggedSlider = null;
+            slider?.LetGo();
         }
         Focus.Process(scene);
     }

@@ -146,6 +146,7 @@ internal sealed class FormKit
     private SceneObject Layer(SceneObject hud, string name)
     {
         var o = Theme.Fill(Scene, name, hud);
+        Theme.WholeAt(o, LevelHud.Needs);
         return o;
     }
 
