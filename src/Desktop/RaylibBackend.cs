@@ -227,6 +227,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
             if (cover == null)
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                _world.DrawDistance = PlayerOptions.DrawDistance(engine.Prefs);
                 // The player's render scale; with none chosen, in software, the scene's own where it has one.
                 DrawWorld(scene, w, h, PlayerOptions.RenderScale(engine.Prefs, _software ? scene.RenderSettings.SoftwareRenderScale : 0f));
                 _lastDraw = new DrawCost(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _world.DrawCalls, _world.Triangles);

@@ -53,6 +53,19 @@ internal sealed unsafe class WorldRenderer
     public int Culled { get; private set; }
     /// <summary>Of those skipped, the ones left out because buildings hide them.</summary>
     public int Occluded { get; private set; }
+    /// <summary>How far the player has the world drawn: nothing wholly farther is, and the fog is
+    /// complete there, so what is left out was already lost in it.</summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The fog for a draw distance: it ends there, and starts no farther than two thirds
+    /// of the way, so that a short distance fades in over its last stretch rather than at once.</summary>
+    public static Vector2 FogRange(float fogStart, float fogEnd, float drawDistance)
+    {
+        float end = MathF.Min(fogEnd, drawDistance);
+        float start = MathF.Min(fogStart, end * (2f / 3f));
+        return new Vector2(start, MathF.Max(start + 0.01f, end));
+    }
+
     /// <summary>Draw calls and triangles sent to the card in the last frame (the sky included).</summary>
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -147,11 +160,12 @@ internal sealed unsafe class WorldRenderer
             Vec3(_uAmbient, Colors.Rgb(rs.Ambient));
             Vec3(_uCamera, camPos);
             Vec3(_uFogColor, fogColor);
-            var range = new Vector2(rs.FogStart, MathF.Max(rs.FogStart + 0.01f, rs.FogEnd));
+            var range = FogRange(rs.FogStart, rs.FogEnd, DrawDistance);
             Raylib.SetShaderValue(_surface, _uFogRange, &range, ShaderUniformDataType.Vec2);
         }
 
         _lastMaterial = null;
+        float reach = DrawDistance;
         int nOpaque = 0, nTransparent = 0;
         var list = scene.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -161,7 +175,7 @@ internal sealed unsafe class WorldRenderer
             if (!r.visible || r.mesh == null || mat == null || !r.IsActiveAndEnabled) continue;
             var world = r.Transform.WorldMatrix;
             WorldBounds(r.mesh, world, out var centre, out var half);
-            if (!Visible(centre, half, camPos, r.drawDistance)) { Culled++; continue; }
+            if (!Visible(centre, half, camPos, MathF.Min(r.drawDistance, reach))) { Culled++; continue; }
             if (_occlusion.Hidden(centre, half)) { Culled++; Occluded++; continue; }
             var mesh = r.lods == null ? r.mesh : r.MeshAt(Nearest(centre, half, camPos));
             if (mat.Transparent)

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Prefs;
 using RoboShift.Game.Scenes;
+using RoboShift.Platform.Options;
 using RoboShift.Platform.Prefs;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.UI;
@@ -59,6 +61,17 @@ public sealed class Autopilot : IAutopilot
     /// played (<see cref="LevelHold"/>), for runs longer than a level lasts: ten minutes of level 19.</summary>
     public const string HoldVariable = "ROBOSHIFT_TIMEDEMO_HOLD";
 
+    /// <summary>The environment variable that sets the draw distance the timedemo plays at, in metres
+    /// as the settings store it, to weigh what the distance costs.</summary>
+    public const string DrawDistanceVariable = "ROBOSHIFT_TIMEDEMO_DRAW_DISTANCE";
+    /// <summary>The environment variable that gives the bare loop's 95th percentile (ms) for the
+    /// geometry of the busiest view, taken beside the run: a survey puts each view's 95th against it.</summary>
+    public const string BareLoopVariable = "ROBOSHIFT_TIMEDEMO_BARE_MS";
+
+    /// <summary>The draw distance the run sets in its store before the first frame; null keeps the default.</summary>
+    public int? DrawDistance { get; init; }
+    public double? BareLoopMs { get; init; }
+
     private readonly bool _standStill;
     private readonly bool _titleOnly;
     private readonly LevelHold _hold;
@@ -111,7 +124,19 @@ public sealed class Autopilot : IAutopilot
             level: int.TryParse(variable(LevelVariable), out int level) && level >= 1 && level <= NumberedLevel ? level : NumberedLevel,
             survey: survey,
             titleOnly: variable(TitleVariable) == "1",
-            hold: variable(HoldVariable) == "1");
+            hold: variable(HoldVariable) == "1")
+        {
+            DrawDistance = Number(variable(DrawDistanceVariable), DrawDistanceVariable, PlayerOptions.MinDrawDistance, PlayerOptions.MaxDrawDistance, "metres") is double d ? (int)d : null,
+            BareLoopMs = Number(variable(BareLoopVariable), BareLoopVariable, 0.1, 1000, "milliseconds"),
+        };
+    }
+
+    // An optional number from the environment; one that is set but not a number in range is a one-line error.
+    private static double? Number(string text, string name, double min, double max, string unit)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        if (double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v >= min && v <= max) return v;
+        throw new FormatException($"{name} takes {unit} from {min} to {max}, not '{Printable.Cut(text, 40)}'");
     }
 
     /// <summary>Fills a fresh store so that every mode and the last level are open: coins enough to buy
@@ -150,6 +175,7 @@ public sealed class Autopilot : IAutopilot
     public void BeforeFrame(Engine engine)
     {
         LoadPressed = false;
+        if (_frame == 0 && DrawDistance is int reach) engine.Prefs.SetInt(PlayerOptions.DrawDistanceKey, reach);
         _frame++;
         _stageFrame++;
         var scene = engine.ActiveScene;

@@ -6,9 +6,10 @@ namespace RoboShift.Game.LevelUi;
 
 /// <summary>
 /// The desktop options, one screen in both scenes, opened from the settings panel's MORE button:
-/// the three volumes, fullscreen, vsync, the frame cap, the render scale and the frame-rate read-out
-/// on its first page; invert-Y, the on-screen controls' mode and every action's two keys and pad button
-/// on the second, with a reset to the defaults; the view and accessibility settings on the third
+/// the three volumes, fullscreen, vsync, the frame cap, the render scale, the draw distance and the
+/// frame-rate read-out on its first page; invert-Y, the on-screen controls' mode and every action's
+/// two keys and pad button on the second, with a reset to the defaults; the view and accessibility
+/// settings on the third
 /// (<see cref="ViewOptionsPage"/>). Every change is stored at once (the keys of
 /// <see cref="PlayerOptions"/> and <see cref="InputBindings"/>), and the window, the sound and the
 /// input follow the store.
@@ -31,7 +32,7 @@ public sealed class OptionsPanel : Component
     public Rgba tabShown = Rgba.White, tabHidden = Rgba.White;
     public UiSlider masterVolume, effectsVolume, musicVolume;
     /// <summary>The value labels of the cycling buttons.</summary>
-    public UiText fullscreen, vsync, frameCap, renderScale, showFps, invertY, touchControls;
+    public UiText fullscreen, vsync, frameCap, renderScale, drawDistance, showFps, invertY, touchControls;
     /// <summary>An action's primary key, secondary key and pad labels, in the order of the bindings.</summary>
     public UiText[] keyLabels = Array.Empty<UiText>();
     public UiText[] key2Labels = Array.Empty<UiText>();
@@ -100,6 +101,12 @@ public sealed class OptionsPanel : Component
     public void nextRenderScale()
     {
         Prefs.SetFloat(PlayerOptions.RenderScaleKey, PlayerOptions.Next(PlayerOptions.RenderScales, PlayerOptions.RenderScale(Prefs)));
+        Refresh();
+    }
+
+    public void nextDrawDistance()
+    {
+        Prefs.SetInt(PlayerOptions.DrawDistanceKey, PlayerOptions.Next(PlayerOptions.DrawDistances, PlayerOptions.DrawDistance(Prefs)));
         Refresh();
     }
 
@@ -251,6 +258,7 @@ public sealed class OptionsPanel : Component
         int cap = PlayerOptions.FrameCap(Prefs);
         frameCap.text = cap == 0 ? "NONE" : cap.ToString(CultureInfo.InvariantCulture);
         renderScale.text = ((int)MathF.Round(PlayerOptions.RenderScale(Prefs) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        drawDistance.text = PlayerOptions.DrawDistance(Prefs).ToString(CultureInfo.InvariantCulture) + " m";
         showFps.text = OnOff(PlayerOptions.ShowFps(Prefs));
         invertY.text = OnOff(PlayerOptions.InvertY(Prefs));
         touchControls.text = PlayerOptions.TouchControls(Prefs, Input.TouchSeen).ToString().ToUpperInvariant();

@@ -9,7 +9,7 @@ public static partial class OptionsScreen
     private static InterfaceOptions Interface(Scene scene, SceneObject page)
     {
         var rows = page.AddComponent<InterfaceOptions>();
-        const float x = 490, y = 446;
+        const float x = 490, y = 496;
         Words(scene, "InterfaceScaleLabel", page, x, y, new(180, 40), "INTERFACE SCALE", 20f, Text);
         var size = new Vector2(100, 24);
         var s = Rect(scene, "InterfaceScale", page, TopLeft, size, Corner(x + 180, y + 8, size)).AddComponent<UiSlider>();

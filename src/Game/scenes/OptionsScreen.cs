@@ -78,7 +78,8 @@ public static partial class OptionsScreen
         panel.vsync = Choice(scene, page, "VSync", "VSYNC", 490, 246, panel.toggleVSync);
         panel.frameCap = Choice(scene, page, "FrameCap", "FRAME CAP", 490, 296, panel.nextFrameCap);
         panel.renderScale = Choice(scene, page, "RenderScale", "RENDER SCALE", 490, 346, panel.nextRenderScale);
-        panel.showFps = Choice(scene, page, "ShowFps", "FRAME RATE (F3)", 490, 396, panel.toggleShowFps);
+        panel.drawDistance = Choice(scene, page, "DrawDistance", "DRAW DISTANCE", 490, 396, panel.nextDrawDistance);
+        panel.showFps = Choice(scene, page, "ShowFps", "FRAME RATE (F3)", 490, 446, panel.toggleShowFps);
         Interface(scene, page);
     }
 

@@ -252,8 +252,10 @@ public sealed class Timedemo : IFrameRun
             var draws = Sorted(Array.ConvertAll(p.Draws, d => (double)d), p.Frames);
             var tris = Sorted(Array.ConvertAll(p.Triangles, d => (double)d), p.Frames);
             var sim = Sorted(p.Sim, p.Frames);
+            // Beside the bare loop's figure for the busiest geometry, when the run was given one.
+            string vsBare = _pilot.BareLoopMs is double bare ? string.Create(CultureInfo.InvariantCulture, $" ({Q(total, 0.95) / bare:0.00}x the bare loop's {bare:0.00})") : "";
             string line = string.Create(CultureInfo.InvariantCulture,
-                $"{p.Name}: {p.Frames} frames  frame ms median {Q(total, 0.5):0.00}  95th {Q(total, 0.95):0.00}  max {total[^1]:0.00}  simulation 95th {Q(sim, 0.95):0.000}");
+                $"{p.Name}: {p.Frames} frames  frame ms median {Q(total, 0.5):0.00}  95th {Q(total, 0.95):0.00}{vsBare}  max {total[^1]:0.00}  simulation 95th {Q(sim, 0.95):0.000}");
             if (drawn) line += string.Create(CultureInfo.InvariantCulture, $"  draws {Q(draws, 0.5):0}/{draws[^1]:0}  triangles {Q(tris, 0.5):0}/{tris[^1]:0}");
             if (_pilot.PartNote(p.Name) is { } note) line += "  " + note;
             lines.Add((Q(total, 0.95), line));

@@ -68,6 +68,7 @@ public class OptionsScreenTests
         _world.Click("VSync");
         _world.Click("FrameCap");
         _world.Click("RenderScale");
+        _world.Click("DrawDistance");
         _world.Click("ShowFps");
         _world.Click("InvertY");
         _world.Click("TouchControls");
@@ -76,6 +77,7 @@ public class OptionsScreenTests
         Assert.False(PlayerOptions.VSync(prefs));
         Assert.Equal(120, PlayerOptions.FrameCap(prefs));
         Assert.Equal(0.5f, PlayerOptions.RenderScale(prefs));     // from 100% round to the lowest
+        Assert.Equal(PlayerOptions.Next(PlayerOptions.DrawDistances, PlayerOptions.DefaultDrawDistance), PlayerOptions.DrawDistance(prefs));
         Assert.True(PlayerOptions.ShowFps(prefs));
         Assert.True(PlayerOptions.InvertY(prefs));
         Assert.Equal(TouchControlsMode.Auto, PlayerOptions.TouchControls(prefs, touchSeen: false));   // the next after NEVER, a new desktop player's

@@ -53,11 +53,12 @@ public sealed class StreetSurveyTests
         var (code, text, err) = AutopilotTests.HeadlessTimedemo(2, (store, seconds) =>
         {
             Autopilot.Prepare(store);
-            return new Autopilot((float)seconds, survey: StreetSurvey.At(TwoSpots, (float)seconds));
+            return new Autopilot((float)seconds, survey: StreetSurvey.At(TwoSpots, (float)seconds)) { BareLoopMs = 10 };
         });
 
         Assert.True(code == GameHost.ExitOk, err);
-        var view = @"at x -?\d+ z \d+ heading \d+: \d+ frames  frame ms median [\d.]+  95th [\d.]+  max [\d.]+  simulation 95th [\d.]+  near \(within 80\) at most: traffic \d+  enemies \d+  passers-by \d+";
+        // Each view's 95th stands beside the bare loop's figure it was given.
+        var view = @"at x -?\d+ z \d+ heading \d+: \d+ frames  frame ms median [\d.]+  95th [\d.]+ \(\d+\.\d\dx the bare loop's 10\.00\)  max [\d.]+  simulation 95th [\d.]+  near \(within 80\) at most: traffic \d+  enemies \d+  passers-by \d+";
         Assert.Equal(2, Regex.Matches(text, "^" + view + "$", RegexOptions.Multiline).Count);
         Assert.Matches(new Regex(@"^slowest views \(95th\):\n  " + view + "\n  " + view + "\ntotal: ", RegexOptions.Multiline), text);
         Assert.DoesNotMatch(new Regex("^(survival|racing|level 19):", RegexOptions.Multiline), text);
@@ -93,5 +94,19 @@ public sealed class StreetSurveyTests
 
         Assert.Equal(GameHost.ExitUsage, code);
         Assert.Matches(@"^roboshift: timedemo: ROBOSHIFT_TIMEDEMO_AT takes X,Z,HEADING inside the city .*; not '[^']*'\r?\n$", err);
+    }
+
+    [Theory]
+    [InlineData(Autopilot.BareLoopVariable, "fast")]
+    [InlineData(Autopilot.BareLoopVariable, "0")]
+    [InlineData(Autopilot.DrawDistanceVariable, "10")]
+    [InlineData(Autopilot.DrawDistanceVariable, "far")]
+    public void A_bare_figure_or_draw_distance_that_cannot_be_read_is_a_one_line_usage_error(string variable, string value)
+    {
+        var (code, _, err) = AutopilotTests.HeadlessTimedemo(2, (store, seconds) =>
+            Autopilot.FromEnvironment((float)seconds, name => name == variable ? value : null));
+
+        Assert.Equal(GameHost.ExitUsage, code);
+        Assert.Matches($@"^roboshift: timedemo: {variable} takes [a-z]+ from [\d.]+ to [\d.]+, not '{value}'\r?\n$", err);
     }
 }

@@ -33,6 +33,10 @@ public interface IAutopilot
     /// <summary>The parts are many short views (a survey of spots): the report gives one line to each.</summary>
     bool OneLinePerPart => false;
 
+    /// <summary>The bare loop's 95th percentile (ms) for the busiest geometry, taken beside the run:
+    /// the one-line report sets each part's 95th against it. Null when not given.</summary>
+    double? BareLoopMs => null;
+
     /// <summary>What the pilot saw during a part (e.g. what was near), for the report; null for nothing.</summary>
     string? PartNote(string part) => null;
 

@@ -33,6 +33,7 @@ public static class PlayerOptions
     public const string TouchControlsKey = "TouchControls";
     public const string FullscreenKey = "Fullscreen";
     public const string InterfaceScaleKey = "InterfaceScale";
+    public const string DrawDistanceKey = "DrawDistance";
 
     // ---- the view and comfort settings ----
     public const string FieldOfViewKey = "FieldOfView";
@@ -51,6 +52,13 @@ public static class PlayerOptions
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
     /// <summary>Render scales the settings offer: the 3D view drawn at this share of the window's pixels.</summary>
     public static readonly float[] RenderScales = { 0.5f, 0.75f, 1f };
+    /// <summary>Draw distances the settings offer, in metres: nothing farther is drawn, and the haze
+    /// thickens to hide the world entirely there. The longest is the whole city and its hills.</summary>
+    public static readonly int[] DrawDistances = { 300, 450, 650, 1100 };
+    /// <summary>The draw distance of a player who never chose one, or whose stored one is out of
+    /// <see cref="MinDrawDistance"/> to <see cref="MaxDrawDistance"/>.</summary>
+    public const int DefaultDrawDistance = 450;
+    public const int MinDrawDistance = 100, MaxDrawDistance = 5000;
 
     public static float MasterVolume(IPreferenceStore p) => Volume(p, MasterVolumeKey);
     public static float EffectsVolume(IPreferenceStore p) => Volume(p, EffectsVolumeKey);
@@ -96,6 +104,11 @@ public static class PlayerOptions
     /// <summary>Captions of the sounds that matter in play.</summary>
     public static bool Captions(IPreferenceStore p) => p.GetInt(CaptionsKey) == 1;
 
+    public static int DrawDistance(IPreferenceStore p)
+    {
+        int d = p.HasKey(DrawDistanceKey) ? p.GetInt(DrawDistanceKey) : DefaultDrawDistance;
+        return d >= MinDrawDistance && d <= MaxDrawDistance ? d : DefaultDrawDistance;
+    }
     public static bool InvertY(IPreferenceStore p) => p.GetInt(InvertYKey) != 0;
     public static bool ShowFps(IPreferenceStore p) => p.GetInt(ShowFpsKey) != 0;
     public static bool Fullscreen(IPreferenceStore p) => p.GetInt(FullscreenKey) != 0;
