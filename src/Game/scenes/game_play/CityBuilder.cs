@@ -38,7 +38,10 @@ public sealed class CityBuilder
 
     // Materials shared by the whole city.
     private readonly Material[] _facades = new Material[CityTextures.FacadeCount];
-    private readonly Material _roof = new("roof", Rgba.Hex(0x6d6f73));
+    // Roofs, park paths, fountain and planter stone and the masts are plain colours on one material:
+    // their colours ride on the vertices, so they draw in one call.
+    private readonly Material _plain = new("roofs, paths, stone, masts", Rgba.White);
+    private static readonly Rgba RoofGrey = Rgba.Hex(0x6d6f73), PathSand = Rgba.Hex(0xc7b48f), Stone = Rgba.Hex(0xbdb6a8), MastMetal = Rgba.Hex(0x3a3f46);
     private readonly Material _roofBits = new("roof units", Rgba.Hex(0x9a9ca0));
     private readonly Material _asphalt = new("asphalt", Rgba.White, CityTextures.Noise("asphalt", 0x3b3d42, 0.18f, 3));
     private readonly Material _markWhite = new("lane marks", Rgba.Hex(0xeeeeea));
@@ -47,14 +50,12 @@ public sealed class CityBuilder
     private readonly Material _lotFloor = new("lot", Rgba.White, CityTextures.Noise("lot", 0x8f8c86, 0.1f, 6));
     private readonly Material _plaza = new("plaza", Rgba.White, CityTextures.Paving("plaza", 0xd8cdb8, 0xa89e8a, 7));
     private readonly Material _parkGrass = new("park grass", Rgba.White, CityTextures.Noise("park grass", 0x4f9a45, 0.25f, 8));
-    private readonly Material _path = new("path", Rgba.Hex(0xc7b48f));
     private readonly Material _water = new("water", Rgba.Hex(0x3f86c4)) { Emission = Rgba.Hex(0x0a1a2a) };
     // Trunks and the two greens of the leaves are the trees' vertex colours, on one material.
     private readonly Material _trees = new("trees", Rgba.White);
     private static readonly Rgba Bark = Rgba.Hex(0x6b4a2f), Leaves = Rgba.Hex(0x3f8f3a), LeavesDark = Rgba.Hex(0x2f6f34);
     private readonly Material _metal = new("lamp post", Rgba.Hex(0x3a3f46));
     private readonly Material _lamp = new("lamp", Rgba.Hex(0xfff1c0)) { Emission = Rgba.Hex(0xffe7a0) };
-    private readonly Material _stone = new("stone", Rgba.Hex(0xbdb6a8));
     private readonly Material _warn = new("mast light", Rgba.Hex(0xff4030)) { Emission = Rgba.Hex(0xc02010) };
     private readonly Material _rampDeck = new("ramp deck", Rgba.Hex(0xe0a020));
     private readonly Material _rampStripe = new("ramp stripe", Rgba.Hex(0x202020));
@@ -353,8 +354,8 @@ public sealed class CityBuilder
     private sealed class Surfaces
     {
         public readonly MeshMerger[] Facades = new MeshMerger[CityTextures.FacadeCount];
-        public readonly MeshMerger Roofs = new(), Walks = new(), Lots = new(), Grass = new(), Paths = new(),
-            Water = new(), Plaza = new(), Stone = new(), Masts = new(), Warn = new();
+        public readonly MeshMerger Plain = new(), Walks = new(), Lots = new(), Grass = new(),
+            Water = new(), Plaza = new(), Warn = new();
 
         public Surfaces()
         {
@@ -387,11 +388,11 @@ public sealed class CityBuilder
                 StreetLights(district, x, z);
                 switch (_plan.BlockKinds[bx, bz])
                 {
-                    case BlockKind.Park: Park(s.Grass, s.Paths, s.Water, trees, x, z); break;
-                    case BlockKind.Square: Square(district, s.Plaza, s.Stone, s.Water, trees, x, z); break;
+                    case BlockKind.Park: Park(s.Grass, s.Plain, s.Water, trees, x, z); break;
+                    case BlockKind.Square: Square(district, s.Plaza, s.Plain, s.Water, trees, x, z); break;
                     default:
                         s.Lots.Flat(x - h + Walk, z - h + Walk, x + h - Walk, z + h - Walk, 0.05f, 8f);
-                        Buildings(s.Facades, s.Roofs, roofBits, s.Masts, s.Warn, bx, bz, x, z);
+                        Buildings(s.Facades, s.Plain, roofBits, s.Warn, bx, bz, x, z);
                         break;
                 }
             }
@@ -406,20 +407,17 @@ public sealed class CityBuilder
         // The buildings hide what stands behind them, from any view, for as long as the city shows.
         blocks.AddComponent<Occluders>().boxes = _solids.ToArray();
         for (int i = 0; i < s.Facades.Length; i++) s.Facades[i].Emit(_scene, "Facades " + i, blocks, _facades[i]);
-        s.Roofs.Emit(_scene, "Roofs", blocks, _roof);
+        s.Plain.Emit(_scene, "PlainSurfaces", blocks, _plain);
         s.Walks.Emit(_scene, "Sidewalks", blocks, _sidewalk);
         s.Lots.Emit(_scene, "Lots", blocks, _lotFloor);
         s.Grass.Emit(_scene, "ParkGrass", blocks, _parkGrass);
-        s.Paths.Emit(_scene, "Paths", blocks, _path);
         s.Water.Emit(_scene, "Water", blocks, _water);
         s.Plaza.Emit(_scene, "Plaza", blocks, _plaza);
-        s.Stone.Emit(_scene, "Stone", blocks, _stone);
         // The masts' warning lights blink.
         s.Warn.Emit(_scene, "MastLights", blocks, _warn)?.AddComponent<flasher>().speed = 1.2f;
-        s.Masts.Emit(_scene, "Masts", blocks, _metal);
     }
 
-    private void Buildings(MeshMerger[] facades, MeshMerger roofs, MeshMerger roofBits, MeshMerger masts, MeshMerger warn, int bx, int bz, float x, float z)
+    private void Buildings(MeshMerger[] facades, MeshMerger plain, MeshMerger roofBits, MeshMerger warn, int bx, int bz, float x, float z)
     {
         float inner = Lot - 2 * Walk - 2f;   // 54 units of building land
         // Taller towers towards the middle of the city.
@@ -438,14 +436,16 @@ public sealed class CityBuilder
                 float height = MathF.Max(16f, MathF.Round(tall / 4f) * 4f);
                 int f = _rnd.Next(_facades.Length);
                 facades[f].Box(new Vector3(px, height / 2, pz), new Vector3(w, height, d), CityTextures.FacadeTile, caps: false);
-                roofs.Box(new Vector3(px, height + 0.3f, pz), new Vector3(w + 0.6f, 0.6f, d + 0.6f), 4f);
+                plain.Paint = RoofGrey;
+                plain.Box(new Vector3(px, height + 0.3f, pz), new Vector3(w + 0.6f, 0.6f, d + 0.6f), 4f);
                 float roofTop = height + 0.6f;
                 // A setback storey on tall buildings, and roof units.
                 if (height > 50f && _rnd.Next(2) == 0)
                 {
                     float h2 = 8f + 4f * _rnd.Next(3);
                     facades[f].Box(new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f), CityTextures.FacadeTile, caps: false);
-                    roofs.Box(new Vector3(px, height + 0.6f + h2 + 0.2f, pz), new Vector3(w * 0.6f + 0.4f, 0.4f, d * 0.6f + 0.4f), 4f);
+                    plain.Paint = RoofGrey;
+                    plain.Box(new Vector3(px, height + 0.6f + h2 + 0.2f, pz), new Vector3(w * 0.6f + 0.4f, 0.4f, d * 0.6f + 0.4f), 4f);
                     Solid(new Vector3(px, height + 0.6f + h2 / 2, pz), new Vector3(w * 0.6f, h2, d * 0.6f));
                     roofTop = height + 0.6f + h2 + 0.4f;
                 }
@@ -457,7 +457,8 @@ public sealed class CityBuilder
                 // The tallest towers carry a mast with a warning light.
                 if (height >= 80f)
                 {
-                    masts.Box(new Vector3(px, roofTop + 6f, pz), new Vector3(0.4f, 12f, 0.4f));
+                    plain.Paint = MastMetal;
+                    plain.Box(new Vector3(px, roofTop + 6f, pz), new Vector3(0.4f, 12f, 0.4f));
                     _signs.MastTop(new Vector3(px, roofTop + 12f, pz));
                     warn.Box(new Vector3(px, roofTop + 12.3f, pz), new Vector3(0.8f, 0.6f, 0.8f), 1f, true, 0f, bottom: true);
                 }
@@ -556,6 +557,7 @@ public sealed class CityBuilder
     {
         float h = Lot * 0.5f - Walk;
         grass.Flat(x - h, z - h, x + h, z + h, 0.06f, 8f);
+        paths.Paint = PathSand;
         paths.Flat(x - 1.5f, z - h, x + 1.5f, z + h, 0.08f);
         paths.Flat(x - h, z - 1.5f, x + h, z + 1.5f, 0.08f);
         // A pond in one quarter.
@@ -597,6 +599,7 @@ public sealed class CityBuilder
         plaza.Flat(x - h, z - h, x + h, z + h, 0.07f, 4f);
         _signs.Square(new Vector3(x, 0, z), h);
         // A fountain in the middle.
+        stone.Paint = Stone;
         stone.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(12f, 0.9f, 12f) * Matrix4x4.CreateTranslation(x, 0.45f, z));
         water.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(10.8f, 0.1f, 10.8f) * Matrix4x4.CreateTranslation(x, 0.85f, z));
         stone.Add(MeshFactory.Cylinder(10), Matrix4x4.CreateScale(1.2f, 4f, 1.2f) * Matrix4x4.CreateTranslation(x, 2f, z));
@@ -607,6 +610,7 @@ public sealed class CityBuilder
         {
             float sx = i % 2 == 0 ? -1 : 1, sz = i < 2 ? -1 : 1;
             var p = new Vector3(x + sx * (h - 5f), 0, z + sz * (h - 5f));
+            stone.Paint = Stone;
             stone.Box(p + new Vector3(0, 0.4f, 0), new Vector3(4f, 0.8f, 4f), 2f);
             Tree(trees, Leaves, p + new Vector3(0, 0.8f, 0), 0.9f);
             AddCollider("Planter", p + new Vector3(0, 0.4f, 0), new Vector3(4f, 0.8f, 4f));
