@@ -2,6 +2,7 @@ using System.Numerics;
 using RoboShift.Game.LevelUi;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Options;
+using RoboShift.Platform.UI;
 using RoboShift.Platform.Weapons;
 using RoboShift.Tests.World;
 using Xunit;
@@ -11,9 +12,9 @@ namespace RoboShift.Tests.Controls;
 /// <summary>The captions of the sounds that matter, in the real level.</summary>
 public sealed class SoundCaptionsTests
 {
-    private static GamePlayHarness Level(bool captions)
+    private static GamePlayHarness Level(bool captions, (int, int)? window = null)
     {
-        var h = new GamePlayHarness(store: d => { if (captions) d.setplayerpPrefInt(PlayerOptions.CaptionsKey, 1); });
+        var h = new GamePlayHarness(store: d => { if (captions) d.setplayerpPrefInt(PlayerOptions.CaptionsKey, 1); }, screen: window);
         h.World.Enemies.Waves.firstDelay = 1f;
         h.Play();
         return h;
@@ -101,5 +102,35 @@ public sealed class SoundCaptionsTests
         Assert.Empty(Shown(h));
         Sound(h, "enemy shot", -90f);
         Assert.Equal(new[] { "[gunfire, left]" }, Shown(h));
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_strip_never_covers_the_huds_numbers_in_any_form(int w, int ht)
+    {
+        var h = Level(captions: true, (w, ht));
+        foreach (var (there, back) in new[] { ((string)null, (string)null), ("transformRobotToCar", "transformCarToRobot"), ("transformRobotToDrone", "transformDroneToRobot") })
+        {
+            if (there != null) { h.Click(there); h.Run(3.2f); }
+            Sound(h, "enemy shot", -90f);
+            Sound(h, "explosion", 180f);
+            var strip = h.Scene.FindFirst<SoundCaptions>();
+            Assert.Equal(2, Shown(h).Length);
+            h.Scene.Walk(o =>
+            {
+                if (!o.ActiveInHierarchy || o.GetComponent<UiText>() is not { } t || t.text.Length == 0 || o.IsInSubtreeOf(strip.Owner)) return;
+                if (!o.IsInSubtreeOf(h.World.Forms.Controls.Hud)) return;
+                var r = o.GetComponent<RectTransform>().CanvasRect();
+                foreach (var backing in strip.backings)
+                {
+                    var c = backing.GetComponent<RectTransform>().CanvasRect();
+                    bool apart = c.X + c.W <= r.X || r.X + r.W <= c.X || c.Y + c.H <= r.Y || r.Y + r.H <= c.Y;
+                    Assert.True(apart, $"{w}x{ht} {there ?? "robot"}: caption at {c} covers '{t.text}' ({o.Path}) at {r}");
+                }
+            });
+            if (back != null) { h.Click(back); h.Run(3.2f); }
+        }
     }
 }

@@ -1,4 +1,5 @@
 using RoboShift.Platform.Input;
+using RoboShift.Platform.Options;
 using RoboShift.Platform.UI;
 using Xunit;
 
@@ -189,5 +190,41 @@ public class MenuFocusTests
         f.Engine.Input.SetScriptAction(InputActions.MenuDown, true);
         f.World.Run(held);
         Assert.Equal(focused, FocusedName(f));
+    }
+
+    // The VIEW & ACCESS page of the options screen.
+    [Fact]
+    public void Every_setting_of_the_view_page_is_reached_from_its_tab_and_changed_without_the_mouse()
+    {
+        var f = new MenuFixture(MenuFixture.Returning(500));
+        f.Click("settingsEnable");
+        f.Click("OptionsButton");
+        f.World.Step();
+        var p = f.Engine.Prefs;
+        // Each step from where the last one left the focus, and what it changed.
+        (string Action, string Focused, Func<bool> Done)[] walk =
+        {
+            (InputActions.MenuRight, "OptionsControls", null),
+            (InputActions.MenuRight, "OptionsView", null),
+            (InputActions.MenuSelect, "OptionsView", () => f.Find("ViewPage").ActiveInHierarchy),
+            (InputActions.MenuDown, "ReduceShake", null),
+            (InputActions.MenuSelect, "ReduceShake", () => PlayerOptions.ReduceShake(p)),
+            (InputActions.MenuDown, "Captions", null),
+            (InputActions.MenuSelect, "Captions", () => PlayerOptions.Captions(p)),
+            (InputActions.MenuLeft, "FieldOfView", null),
+            (InputActions.MenuRight, "FieldOfView", () => PlayerOptions.FieldOfView(p) == 62),
+            (InputActions.MenuDown, "PadLookSpeed", null),
+            (InputActions.MenuRight, "PadLookSpeed", () => PlayerOptions.PadLookSpeed(p) > 1f),
+            (InputActions.MenuDown, "PadAimAssist", null),
+            (InputActions.MenuSelect, "PadAimAssist", () => PlayerOptions.PadAimAssist(p)),
+            (InputActions.MenuDown, "OptionsClose", null),
+        };
+        foreach (var (action, focused, done) in walk)
+        {
+            string before = FocusedName(f);
+            Press(f, action);
+            Assert.True(focused == FocusedName(f), $"{action} from {before}: {FocusedName(f)}, not {focused}");
+            Assert.True(done?.Invoke() ?? true, $"{action} on {focused} changed nothing");
+        }
     }
 }

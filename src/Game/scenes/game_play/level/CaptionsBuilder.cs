@@ -6,14 +6,15 @@ namespace RoboShift.Game.Scenes;
 
 /// <summary>
 /// The caption strip (<see cref="SoundCaptions"/>): two short lines at the bottom centre of the HUD,
-/// under the car's speed and the drone's height and the notices, clear of the numbers along the top.
+/// below the car's speed and the drone's height (whose boxes start 50 units up) and the notices,
+/// clear of the numbers along the top.
 /// </summary>
 internal static class CaptionsBuilder
 {
     public const int Lines = 2;
-    public static readonly Vector2 LineSize = new(440, 24);
+    public static readonly Vector2 LineSize = new(440, 21);
     /// <summary>Canvas units from the window's bottom edge to the lowest line, and between lines.</summary>
-    public const float Bottom = 6f, Gap = 4f;
+    public const float Bottom = 4f, Gap = 2f;
 
     public static SoundCaptions Build(Scene scene, SceneObject hud, GameManager gm, EnemyWaves waves)
     {
@@ -26,7 +27,7 @@ internal static class CaptionsBuilder
             float up = Bottom + (Lines - 1 - i) * (LineSize.Y + Gap) + LineSize.Y / 2;
             var backing = Theme.Panel(scene, "Caption " + i, strip, new(0.5f, 0f), LineSize, new(0, up), Theme.HudPanel, Theme.Pill);
             captions.backings[i] = backing;
-            captions.lines[i] = Theme.Label(scene, "Text", backing, Theme.Middle, LineSize, Vector2.Zero, "", 17f, Rgba.White, bold: true);
+            captions.lines[i] = Theme.Label(scene, "Text", backing, Theme.Middle, LineSize, Vector2.Zero, "", 16f, Rgba.White, bold: true);
         }
         captions.gm = gm;
         captions.waves = waves;
