@@ -6,7 +6,7 @@ namespace RoboShift.Game.Autopilot;
 /// <summary>
 /// Keeps a level from ending under a long timedemo: every frame the robot's health and the level's
 /// own health are given back, the level's clock is wound back before it runs out (it still counts
-/// down on the HUD), and the coin goal is put out of reach. A level's time limit and its enemies
+/// down on the HUD), the coin goal is put out of reach and the gangster car is made whole. A level's time limit and its enemies
 /// would otherwise end it within minutes, and a run of ten minutes would measure the results screen.
 /// </summary>
 internal sealed class LevelHold
@@ -30,6 +30,8 @@ internal sealed class LevelHold
         _robot.ResetHealth();
         gm.playerHealth = _playerHealth;
         gm.requiredCoins = int.MaxValue;
+        // Wrecking the gangster car wins a numbered level too.
+        if (gm.levelStats?.gangseterCar?.GetComponent<GangsterCar>() is { } gangster) gangster.hitPoints = gangster.maxHitPoints;
         var clock = gm.timerRef;
         if (clock != null && !clock.stop && clock.timeLeft < 60f) clock.timeLeft += ClockWind;
     }
