@@ -70,6 +70,13 @@ internal static class MethodCache
 
     /// <summary>Calls every method named <paramref name="name"/> on the object's components that takes
     /// no argument or one argument of a fitting type. Nothing happens where no component has one.</summary>
+    /// <summary>Finds now what <see cref="CallOnComponents"/> looks for on a kind.</summary>
+    public static void Learn(Type type, string name)
+    {
+        Find(type, name, 1);
+        Find(type, name, 0);
+    }
+
     public static void CallOnComponents(SceneObject obj, string name, object? argument)
     {
         var comps = obj.ComponentList;

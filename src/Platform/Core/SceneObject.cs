@@ -168,6 +168,17 @@ public sealed class SceneObject
 
     /// <summary>Calls the method of that name on every component that has one; nothing happens where none does.</summary>
     public void CallOnComponents(string methodName, object? argument = null) => MethodCache.CallOnComponents(this, methodName, argument);
+
+    /// <summary>Looks up now, for every kind of component in this subtree (hidden ones included),
+    /// the methods <see cref="CallOnComponents"/> would call by <paramref name="methodName"/>: the
+    /// first look-up of a kind reads its methods (tens of kilobytes), which a call made in play (a
+    /// wreck's "OnDead") should not pay for.</summary>
+    public void LearnCallsByName(string methodName)
+    {
+        var all = new List<Component>();
+        CollectInSubtree(all, includeInactive: true);
+        foreach (var c in all) MethodCache.Learn(c.GetType(), methodName);
+    }
     internal List<Component> ComponentList => _components;
     internal List<SceneObject> ChildList => _children;
     internal void DetachFromParent()

@@ -154,6 +154,21 @@ public static class GamePlayScene
             UiFeel.ClickEveryButton(_scene, GameSounds.Click);
             UiFeel.FrameRateReadout(_scene);
             RoboShift.Platform.Weapons.DamageDelivery.Learn(_scene);
+            foreach (var root in _scene.Roots) root.LearnCallsByName("OnDead");
+            ReadyEffects(_scene);
+        }
+
+        // Every kind of explosion and death burst the level's targets show, three copies of each
+        // made now: the first wreck of a kind in play then copies nothing.
+        private static void ReadyEffects(Scene scene)
+        {
+            var targets = new List<RoboShift.Game.World.DamageManager>();
+            foreach (var root in scene.Roots) root.CollectInSubtree(targets);
+            foreach (var t in targets)
+            {
+                if (t.Effect != null) RoboShift.Platform.Effects.EffectSpawner.MakeReady(t.Effect, 3);
+                if (t.deathParticle != null) RoboShift.Platform.Effects.EffectSpawner.MakeReady(t.deathParticle, 3);
+            }
         }
     }
 }

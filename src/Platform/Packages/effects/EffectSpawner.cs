@@ -32,6 +32,22 @@ public sealed class EffectSpawner : Component
         return s;
     }
 
+    /// <summary>Makes <paramref name="copies"/> hidden copies of <paramref name="template"/> ahead of
+    /// their use, while the level is built: the first explosion of a kind in play then copies
+    /// nothing (a copy of an effect is a hundred kilobytes and more of garbage in its frame).</summary>
+    public static void MakeReady(SceneObject template, int copies)
+    {
+        var spawner = Of(template.Scene);
+        int have = 0;
+        foreach (var c in spawner._copies) if (c.Template == template) have++;
+        for (; have < copies; have++)
+        {
+            var copy = new Copy { Template = template, Object = template.Scene.Engine.Copy(template, spawner.Owner) };
+            copy.Object.SetActive(false);
+            spawner._copies.Add(copy);
+        }
+    }
+
     /// <summary>Shows a copy of <paramref name="template"/> at a place for <paramref name="seconds"/> of game time.</summary>
     public static SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, float seconds) =>
         Of(template.Scene).Show(template, position, rotation, seconds);
