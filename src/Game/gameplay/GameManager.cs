@@ -246,12 +246,14 @@ public sealed partial class GameManager : Component
         }
     }
 
-    /// <summary>Mission dialog's confirm button: hides the dialog, shows the gangster car and starts the countdown.</summary>
+    /// <summary>Mission dialog's confirm button (GO): hides the dialog, shows the gangster car, starts
+    /// the countdown and the run's clock.</summary>
     public void DeactiveMissionDialog()
     {
         missionInstructionBox.SetActive(false);
         levelStats.gangseterCar.SetActive(true);
         StartLevel();
+        UIManager.instance?.StartRunClock();
         if (zoombtn != null) zoombtn.SetActive(true);
     }
 

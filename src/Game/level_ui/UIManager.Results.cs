@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.UiFx;
 using RoboShift.Platform.Adverts;
 using RoboShift.Platform.Analytics;
 using RoboShift.Platform.Prefs;
@@ -8,7 +9,8 @@ using RoboShift.Platform.Prefs;
 namespace RoboShift.Game.LevelUi;
 
 /// <summary>The results at the end of a level: the win or lose dialog, the win bonus, the unlock
-/// of the next level (the bonus and the last level are the level table's), the survival and racing run counters and run time, then the level freezes.</summary>
+/// of the next level (the bonus and the last level are the level table's) and the level's best
+/// stars, the survival and racing run counters, run time and bests, then the level freezes.</summary>
 public sealed partial class UIManager
 {
     public SceneObject WinDialouge;
@@ -29,6 +31,22 @@ public sealed partial class UIManager
     public SceneObject survivalModeItems;
     /// <summary>Part of the lose dialog shown when a numbered level is lost.</summary>
     public SceneObject levelfailedobject;
+    /// <summary>The win dialog's stars (level mode; a won run shows none).</summary>
+    public StarReveal winStars;
+    /// <summary>The run's coins and the bests, on the survival and racing part.</summary>
+    public RunResults runResults;
+
+    private int _starsEarned;
+
+    /// <summary>Stars of the won level, judged when it was won.</summary>
+    public int StarsEarned => _starsEarned;
+
+    // The stars the countdown gives a win now; a level with no countdown running or run out gives one.
+    private static int StarsNow(GameManager level)
+    {
+        var timer = level?.timerRef;
+        return timer == null ? 1 : LevelStars.Earned(timer.timeLeft, timer.TotalTime);
+    }
 
     /// <summary>
     /// The results sequence; the caller runs it on its own component. After
@@ -43,6 +61,13 @@ public sealed partial class UIManager
         var level = GameManager.instance;
         if (result) level?.StopFormOrders();
         else level?.PlayLost();
+        // The moment the level is decided is what the stars and the run time judge, not the
+        // dialog's; a later request (a reward during the wait) changes neither.
+        if (double.IsNaN(_decidedAt))
+        {
+            _decidedAt = Time.GameTimeExact;
+            _starsEarned = result ? StarsNow(level) : 0;
+        }
         yield return Wait.Seconds(delayTime);
         deactivecontrol();
         if (!gameOverOnce) yield break;
@@ -75,6 +100,11 @@ public sealed partial class UIManager
         }
         else UnlockLevel();
 
+        // Level mode keeps the best stars of each level; a run shows none.
+        bool levelMode = Data.getplayerPrefInt(Data.mode) == 1;
+        if (levelMode) KeepBestStars(Data.getplayerPrefInt(Data._selectedLevelNo), _starsEarned);
+        winStars.Play(levelMode ? _starsEarned : 0);
+
         Progression("Level " + (gm.levelNo + 1).ToString(CultureInfo.InvariantCulture) + " Won");
         Interstitial(3);
     }
@@ -96,8 +126,9 @@ public sealed partial class UIManager
             Progression(prefix + count.ToString(CultureInfo.InvariantCulture) + " Times");
 
             timeEnd = localNow();
-            _timeSpan = timeEnd - timeStart;
+            _timeSpan = TimeSpan.FromSeconds(RunSeconds);
             gm.timedetails.text = RunTime(_timeSpan);
+            runResults.Show(mode, RunSeconds, Data.getplayerPrefInt(Data._currency));
         }
         else if (mode == 1)
         {
@@ -122,6 +153,13 @@ public sealed partial class UIManager
         int selected = Data.getplayerPrefInt(Data._selectedLevelNo);
         int unlocked = Data.getplayerPrefInt(Data._unlockedLevelNo);
         if (selected == unlocked) Data.setplayerpPrefInt(Data._unlockedLevelNo, selected + 1);
+    }
+
+    // A level's stored stars only ever rise; a damaged value (not 1 to 3) gives way to the win's.
+    private void KeepBestStars(int levelNo, int earned)
+    {
+        string key = Data.LevelStarsKey(levelNo);
+        if (earned > LevelStars.Shown(Data.getplayerPrefInt(key), beaten: false)) Data.setplayerpPrefInt(key, earned);
     }
 
     private void Progression(string label)

@@ -34,8 +34,32 @@ public sealed partial class UIManager : Component
     public bool dakoActive;
     public bool dakoActive1;
     public bool droneActive;
-    /// <summary>When the mission started; survival and racing runs are timed from it.</summary>
+    /// <summary>When the mission started, on the machine's clock. Nothing times a run from it any
+    /// more: that clock runs on through a pause, and away from the game's where the game runs on
+    /// a simulated clock. Runs are timed on the game clock from GO (<see cref="StartRunClock"/>).</summary>
     public DateTime timeStart;
+
+    // Game-clock moments of GO and of the end of the level (the first results request); NaN until then.
+    private double _goAt = double.NaN;
+    private double _decidedAt = double.NaN;
+
+    /// <summary>GO: the run's time counts from here, on the game clock (a pause stops it).</summary>
+    public void StartRunClock()
+    {
+        _goAt = Time.GameTimeExact;
+        _decidedAt = double.NaN;
+    }
+
+    /// <summary>Game seconds from GO to the end of the level (or to now while it runs); 0 before GO.</summary>
+    public float RunSeconds
+    {
+        get
+        {
+            if (double.IsNaN(_goAt)) return 0f;
+            double end = double.IsNaN(_decidedAt) ? Time.GameTimeExact : _decidedAt;
+            return (float)Math.Max(0.0, end - _goAt);
+        }
+    }
 
     /// <summary>The local date and time; tests replace it to time a run.</summary>
     public Func<DateTime> localNow = static () => DateTime.Now;

@@ -44,10 +44,19 @@ public sealed class _playerPrefsController
     public string health = "Health";
     public string modepurchased = "SurvivalModeBought";
     public string modepurchased3 = "RacingModeBought";
+    // Keys of the game's own, after the asset's: the best stars of level n under levelStars + n,
+    // and the best survival and racing runs (game seconds from GO, coins of the run).
+    public string levelStars = "LevelStars";
+    public string survivalBestTime = "SurvivalBestTime";
+    public string survivalBestCoins = "SurvivalBestCoins";
+    public string racingBestTime = "RacingBestTime";
+    public string racingBestCoins = "RacingBestCoins";
 
     /// <summary>The look sensitivity, the same range on both settings sliders.</summary>
     public const float SensitivityMin = 0.5f, SensitivityMax = 6f, SensitivityDefault = 2f;
     public const float HealthMax = 1_000_000f;
+    /// <summary>Longest best run time kept (over 100 days of play).</summary>
+    public const float RunSecondsMax = 1e7f;
 
     public void setplayerpPrefString(string id, string value) => _store.SetString(id, value);
     public string getplayerPrefString(string id) => _store.GetString(id);
@@ -62,6 +71,8 @@ public sealed class _playerPrefsController
         if (id == soundsVol || id == musicVol) return Within(v, 0f, 1f) ? v : 1f;
         // 0 is "no mode chosen yet": the level keeps its own health then.
         if (id == health) return Within(v, 0f, HealthMax) ? v : 0f;
+        // A best time no clock could give reads as no best yet.
+        if (id == survivalBestTime || id == racingBestTime) return Within(v, 0f, RunSecondsMax) ? v : 0f;
         return v;
     }
 
@@ -70,6 +81,9 @@ public sealed class _playerPrefsController
     /// <summary>Key of the owned flag of item <paramref name="index"/>: the prefix text followed by the index in decimal.</summary>
     public static string OwnedFlagKey(string prefix, int index) =>
         prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Key of the best stars of level <paramref name="level"/>.</summary>
+    public string LevelStarsKey(int level) => OwnedFlagKey(levelStars, level);
 
     /// <summary>Only the exact text "true" means owned.</summary>
     public bool IsOwned(string prefix, int index) => getplayerPrefString(OwnedFlagKey(prefix, index)) == "true";

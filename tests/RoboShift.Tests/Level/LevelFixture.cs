@@ -3,6 +3,7 @@ using System.Reflection;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
 using RoboShift.Game.Prefs;
+using RoboShift.Game.UiFx;
 using RoboShift.Platform.Adverts;
 using RoboShift.Platform.Analytics;
 using RoboShift.Platform.Audio;
@@ -37,9 +38,10 @@ public sealed class LevelFixture
     /// <summary>Sets the clock the results read; starts at a fixed moment.</summary>
     public DateTime Now = new(2026, 5, 1, 12, 0, 0);
 
-    public LevelFixture(Action<_playerPrefsController> store = null, Action<LevelFixture, Scene> extra = null)
+    /// <param name="prefs">The store to play on (a fresh one when not given), so that runs can follow one another.</param>
+    public LevelFixture(Action<_playerPrefsController> store = null, Action<LevelFixture, Scene> extra = null, RoboShift.Platform.Prefs.IPreferenceStore prefs = null)
     {
-        World = new TestWorld();
+        World = new TestWorld(prefs);
         Data = new _playerPrefsController(World.Prefs);
         Ads = new DesktopAdvertService(World.Engine);
         Analytics = new DesktopAnalyticsService(World.Engine);
@@ -98,6 +100,10 @@ public sealed class LevelFixture
         Ui.droneCan = Hidden(scene, "droneCan");
         Ui.stopAudios = new[] { Gm.gpSnd1.GetComponent<AudioSource>(), Gm.gpSnd2.GetComponent<AudioSource>() };
         Ui.loseAud = new AudioClip("lose", new float[300]);
+        var stars = scene.CreateObject("Stars");
+        Ui.winStars = stars.AddComponent<StarReveal>();
+        Ui.winStars.stars = new[] { Star(scene, stars), Star(scene, stars), Star(scene, stars) };
+        stars.SetActive(false);
         Ui.restartPos = scene.CreateObject("restartPos").Transform;
         Ui.restartPos.Position = new System.Numerics.Vector3(500, 200, 0);
         Ui.homePos = scene.CreateObject("homePos").Transform;
@@ -121,6 +127,8 @@ public sealed class LevelFixture
         StandIns.Fill(scene, Data);
         yield return 1f;
     }
+
+    private static UiImage Star(Scene scene, SceneObject row) => scene.CreateObject("Star", row).AddComponent<UiImage>();
 
     private static SceneObject Music(Scene scene, string name)
     {

@@ -185,7 +185,14 @@ public sealed class RealLevelTests
         Assert.True(Gm.objectPanelTextsurvivalMode.ActiveSelf);
         StartMissionAndConfirm();
         Assert.True(Gm.timerRef.stop);   // survival runs are not timed
-        _now += new TimeSpan(0, 1, 30);
+        // The run's time is game time from GO: a pause of 30 s in the middle does not count,
+        // nor does the machine's clock.
+        Run(20f);
+        Click("pauseButton");
+        Run(30f);
+        Click("Resume");
+        Run(10.5f);
+        _now += new TimeSpan(0, 5, 0);
         Gm.ReducePlayerHealth(Gm.playerHealth + 10f);
         Assert.False(Usable("pauseButton"));
         Run(2.1f);
@@ -193,7 +200,8 @@ public sealed class RealLevelTests
         Assert.True(Ui.survivalModeItems.ActiveSelf);
         Assert.False(Ui.levelfailedobject.ActiveSelf);
         Assert.Equal(1, Int(_data.countSurvival));
-        Assert.Equal("01 : 30", Gm.timedetails.text);
+        Assert.Equal("00 : 30", Gm.timedetails.text);
+        Assert.True(Scene.Find("LevelDialogs/LoseDialouge/Card/survivalModeItems/TimeRow/NewBest").ActiveSelf);
         Assert.Contains((ProgressionStatus.Start, "survival mode played  1 Times"), Engine.Service<IAnalyticsService>().Events);
         Assert.Equal(0f, Engine.Clock.TimeScale);
         Run(1f);

@@ -135,22 +135,164 @@ public class ResultsTests
     [Theory]
     [InlineData(2, "survival mode played  1 Times", "survival mode played  2 Times")]
     [InlineData(3, "racing mode played  1 Times", "racing mode played  2 Times")]
-    public void A_lost_run_is_counted_and_timed_on_the_wall_clock(int mode, string first, string second)
+    public void A_lost_run_is_counted(int mode, string first, string second)
     {
         for (int run = 1; run <= 2; run++)
         {
             var f = new LevelFixture(d => d.setplayerpPrefInt(d.mode, mode));
             if (run == 2) { f.Data.setplayerpPrefInt(mode == 2 ? f.Data.countSurvival : f.Data.racingmode, 1); }
-            f.Ui.timeStart = f.Now;
-            f.Now = f.Now + new TimeSpan(1, 2, 5);   // an hour is not shown
             f.Results(won: false);
             f.Run(2.1f);
             Assert.True(f.Ui.survivalModeItems.ActiveSelf);
             Assert.False(f.Ui.levelfailedobject.ActiveSelf);
             Assert.Equal(run == 1 ? first : second, LastLabel(f));
-            Assert.Equal("02 : 05", f.Gm.timedetails.text);
-            Assert.Equal(new TimeSpan(1, 2, 5), f.Ui._timeSpan);
         }
+    }
+
+    // A run lasts from GO to the moment it is lost, on the game clock: the 30 s paused in the
+    // middle, the 2 s before the dialog and the machine's clock (two hours on) do not count.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_run_is_timed_on_the_game_clock_from_GO_without_its_pause(int mode)
+    {
+        var f = new LevelFixture(d => d.setplayerpPrefInt(d.mode, mode));
+        f.Run(5f);   // the mission card and the intro before GO
+        f.Gm.DeactiveMissionDialog();
+        f.Run(40f);
+        f.Ui.Pause();
+        f.Run(30f);
+        f.Ui.Resume();
+        f.Run(25.5f);
+        f.Now += TimeSpan.FromHours(2);
+        f.Results(won: false);
+        f.Run(2.1f);
+        Assert.Equal(65.5f, f.Ui.RunSeconds, 0.05f);
+        Assert.Equal("01 : 05", f.Gm.timedetails.text);
+    }
+
+    // The bests of each mode: a first run sets both, a better figure replaces its own best only, a
+    // worse run keeps them; survival and racing keep theirs apart.
+    [Theory]
+    // mode, seconds, coins, NEW BEST on the time, on the coins, the bests shown
+    [InlineData(2, 60f, 300, true, true, "01 : 00   300 COINS")]
+    [InlineData(2, 90f, 500, true, true, "01 : 30   500 COINS")]
+    [InlineData(2, 30f, 100, false, false, "01 : 30   500 COINS")]
+    [InlineData(2, 125f, 50, true, false, "02 : 05   500 COINS")]
+    [InlineData(3, 45f, 200, true, true, "00 : 45   200 COINS")]
+    [InlineData(3, 20f, 250, false, true, "00 : 45   250 COINS")]
+    public void A_run_shows_its_coins_and_the_bests_with_a_new_best_mark(int mode, float seconds, int coins, bool newTime, bool newCoins, string bests)
+    {
+        var store = new RoboShift.Platform.Prefs.InMemoryPreferenceStore();
+        // Each row plays after the rows above it (of both modes), on one store.
+        foreach (var (m, s, c) in RunsBefore(mode, seconds, coins)) PlayRun(store, m, s, c);
+        var f = PlayRun(store, mode, seconds, coins);
+        var r = f.Ui.runResults;
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), r.coinsText.text);
+        Assert.Equal((newTime, newCoins), (r.newBestTime.ActiveSelf, r.newBestCoins.ActiveSelf));
+        Assert.Equal(bests, r.bestText.text);
+    }
+
+    private static readonly (int Mode, float Seconds, int Coins)[] RunOrder =
+        { (2, 60f, 300), (2, 90f, 500), (2, 30f, 100), (2, 125f, 50), (3, 45f, 200), (3, 20f, 250) };
+
+    private static IEnumerable<(int, float, int)> RunsBefore(int mode, float seconds, int coins)
+    {
+        foreach (var run in RunOrder)
+        {
+            if (run == (mode, seconds, coins)) yield break;
+            yield return run;
+        }
+    }
+
+    private static LevelFixture PlayRun(RoboShift.Platform.Prefs.IPreferenceStore store, int mode, float seconds, int coins)
+    {
+        var f = new LevelFixture(d => d.setplayerpPrefInt(d.mode, mode), prefs: store);
+        f.Gm.DeactiveMissionDialog();
+        f.Run(seconds);
+        f.Data.setplayerpPrefInt(f.Data._currency, coins);
+        f.Results(won: false);
+        f.Run(2.1f);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(float.NaN, -5)]
+    [InlineData(-3f, int.MinValue)]
+    [InlineData(float.PositiveInfinity, -1)]
+    public void A_damaged_best_reads_as_none_and_leaves_the_other_keys_alone(float storedTime, int storedCoins)
+    {
+        var f = new LevelFixture(d =>
+        {
+            d.setplayerpPrefInt(d.mode, 2);
+            d.setplayerpPrefFloat(d.survivalBestTime, storedTime);
+            d.setplayerpPrefInt(d.survivalBestCoins, storedCoins);
+            d.setplayerpPrefFloat(d.racingBestTime, 400f);
+            d.setplayerpPrefInt(d.LevelStarsKey(4), 2);
+        });
+        f.Gm.DeactiveMissionDialog();
+        f.Run(10.1f);
+        f.Data.setplayerpPrefInt(f.Data._currency, 150);
+        f.Results(won: false);
+        f.Run(2.1f);
+        Assert.True(f.Ui.runResults.newBestTime.ActiveSelf && f.Ui.runResults.newBestCoins.ActiveSelf);
+        Assert.Equal("00 : 10   150 COINS", f.Ui.runResults.bestText.text);
+        Assert.Equal(400f, f.Float(f.Data.racingBestTime));
+        Assert.Equal(2, f.Int(f.Data.LevelStarsKey(4)));
+    }
+
+    // Stars against the countdown's time left when the level is won: inside half the time,
+    // at half, inside the time, at it (0 s left: the countdown still runs), outside it.
+    [Theory]
+    [InlineData(200f, 300f, 3)]
+    [InlineData(150f, 300f, 3)]
+    [InlineData(149.9f, 300f, 2)]
+    [InlineData(1f, 300f, 2)]
+    [InlineData(0f, 300f, 2)]
+    [InlineData(-0.01f, 300f, 1)]
+    [InlineData(300f, 0f, 1)]   // no countdown: no clock to beat
+    [InlineData(float.NaN, 300f, 1)]
+    public void A_win_earns_stars_by_the_time_left(float timeLeft, float limit, int stars) =>
+        Assert.Equal(stars, RoboShift.Game.Gameplay.LevelStars.Earned(timeLeft, limit));
+
+    // A win played on the countdown: the stars are judged when the level is won (not when the
+    // dialog opens 2 s later), shown on the dialog and kept as the level's best, which only rises.
+    [Theory]
+    // seconds from GO to the win of a 90 s countdown, stars stored before, earned, stored after
+    [InlineData(30f, 0, 3, 3)]
+    [InlineData(44f, 0, 3, 3)]   // the dialog opens past half the time: still three
+    [InlineData(60f, 0, 2, 2)]
+    [InlineData(89f, 0, 2, 2)]   // the dialog opens after the countdown ran out: still two
+    [InlineData(95f, 0, 1, 1)]
+    [InlineData(95f, 3, 1, 3)]
+    [InlineData(30f, 9, 3, 3)]   // a damaged value gives way
+    [InlineData(60f, -2, 2, 2)]
+    public void A_won_level_shows_its_stars_and_keeps_the_best(float wonAfter, int storedBefore, int earned, int storedAfter)
+    {
+        var f = Level(1, level: 4, unlocked: 4);
+        if (storedBefore != 0) f.Data.setplayerpPrefInt(f.Data.LevelStarsKey(4), storedBefore);
+        f.Gm.levelStats.time = 90f;
+        f.Gm.DeactiveMissionDialog();
+        f.Run(wonAfter);
+        f.Results(won: true);
+        f.Run(2.1f);
+        Assert.Equal(earned, f.Ui.StarsEarned);
+        Assert.Equal(earned, f.Ui.winStars.Earned);
+        Assert.Equal(storedAfter, f.Int(f.Data.LevelStarsKey(4)));
+        Assert.Equal(0, f.Int(f.Data.LevelStarsKey(3)));
+    }
+
+    [Fact]
+    public void A_won_run_keeps_no_stars_and_shows_the_coin_heap_instead()
+    {
+        var f = Level(2);
+        f.Gm.DeactiveMissionDialog();
+        f.Run(10f);
+        f.Results(won: true);
+        f.Run(2.1f);
+        Assert.Equal(0, f.Ui.winStars.Earned);
+        Assert.False(f.Ui.winStars.Owner.ActiveSelf);
+        Assert.Equal(0, f.Int(f.Data.LevelStarsKey(3)));
     }
 
     [Fact]

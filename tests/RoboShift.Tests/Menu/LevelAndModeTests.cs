@@ -58,6 +58,36 @@ public class LevelAndModeTests
         Assert.True(levels.GetChild(Math.Min(unlocked, 19) - 1).GetChild(2).ActiveSelf);
     }
 
+    // The best stars of each level from the store; a beaten level with no stars kept (a store from
+    // before the stars, or a damaged value) shows one, a level never won none. The last level
+    // unlocks nothing, so only its key tells that it was won.
+    [Fact]
+    public void Level_selection_shows_each_levels_best_stars_and_one_for_a_beaten_level_without_them()
+    {
+        var stored = new (int Level, int Stars)[] { (1, 3), (2, 2), (3, 1), (5, 7), (6, -1), (19, 3) };
+        var f = AtModes(500, d =>
+        {
+            d.setplayerpPrefInt(d._unlockedLevelNo, 8);
+            foreach (var (level, stars) in stored) d.setplayerpPrefInt(d.LevelStarsKey(level), stars);
+        });
+        f.Click("selectmode 1");
+        var shown = new int[19];
+        for (int i = 0; i < 19; i++) shown[i] = GoldStars(f.Menu._Levels.GetChild(i));
+        Assert.Equal(new[] { 3, 2, 1, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3 }, shown);
+    }
+
+    // The stars row is the button's third child; a gold star is one at full colour, in a row shown.
+    private static int GoldStars(RoboShift.Platform.Core.SceneObject button)
+    {
+        var row = button.GetChild(2);
+        if (!row.ActiveSelf) return 0;
+        Assert.Equal(3, row.ChildCount);
+        int gold = 0;
+        for (int k = 0; k < row.ChildCount; k++)
+            if (row.GetChild(k).GetComponent<UiImage>().color == RoboShift.Platform.Rendering.Rgba.White) gold++;
+        return gold;
+    }
+
     [Fact]
     public void Only_unlocked_level_buttons_glide_when_the_screen_opens()
     {

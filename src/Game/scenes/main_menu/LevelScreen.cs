@@ -9,7 +9,7 @@ namespace RoboShift.Game.Scenes;
 
 /// <summary>Level selection: a button for each numbered level of the <see cref="LevelTable"/>, on two
 /// pages (1 to 10, 11 to the last: room for 20), each with its
-/// number, a lock icon as its second child, a star once beaten and a gentle glide while unlocked; page buttons at the
+/// number, a lock icon as its second child, its best stars (1 to 3) once won and a gentle glide while unlocked; page buttons at the
 /// sides, the armory (gun shop) below.</summary>
 internal static class LevelScreen
 {
@@ -41,7 +41,8 @@ internal static class LevelScreen
         var grid = CardPanel(scene, "Grid", screen, new(0.5f, 0.5f), new(900, 340), new(0, -10));
         var levels = Rect(scene, "_Levels", grid, new(0.5f, 0.5f), new(900, 340), Vector2.Zero);
         menu._Levels = levels;
-        var stars = new SceneObject[Levels];
+        var marks = new SceneObject[Levels];
+        var stars = new List<UiImage>(Levels * LevelStars.Most);
         // The screen opens on the highest level unlocked on the page shown: the buttons from the last down.
         var openOn = new UiButton[Levels];
         var page1 = new List<SceneObject> { page1Label };
@@ -50,8 +51,8 @@ internal static class LevelScreen
         {
             int slot = (level - 1) % PerPage;
             float x = -340 + (slot % 5) * 170, y = slot < 5 ? 78 : -78;
-            var button = LevelButton(b, levels, level, new Vector2(x, y));
-            stars[level - 1] = button.Find("Beaten");
+            var button = LevelButton(b, levels, level, new Vector2(x, y), stars);
+            marks[level - 1] = button.Find("Beaten");
             openOn[Levels - level] = button.GetComponent<UiButton>();
             (level <= PerPage ? page1 : page2).Add(button);
             if (level > PerPage) button.SetActive(false);
@@ -61,7 +62,8 @@ internal static class LevelScreen
         menu.levelSelectionPanelPos2 = page2.ToArray();
         var beaten = screen.AddComponent<BeatenLevelMarks>();
         beaten.Data = b.Assets.Data;
-        beaten.marks = stars;
+        beaten.marks = marks;
+        beaten.stars = stars.ToArray();
 
         var controllerObject = menu.Owner;
         var next = Button(scene, "_nextButtonForLevels", screen, new(1f, 0.5f), new(84, 84), new(-102, -10), ">", Well.WithAlpha(0.9f), menu._nextLevels, 44f, Pill);
@@ -77,7 +79,7 @@ internal static class LevelScreen
         screen.SetActive(false);
     }
 
-    private static SceneObject LevelButton(MenuBuild b, SceneObject levels, int level, Vector2 at)
+    private static SceneObject LevelButton(MenuBuild b, SceneObject levels, int level, Vector2 at, List<UiImage> stars)
     {
         var scene = b.Scene;
         var menu = b.Menu;
@@ -88,8 +90,11 @@ internal static class LevelScreen
         var lockIcon = Panel(scene, "Lock", o, new(0.5f, 0.5f), new(140, 120), Vector2.Zero, Rgba.Hex(0x141c2e), Square);
         lockIcon.GetComponent<UiImage>().sprite = Soft;
         Padlock(scene, "Padlock", lockIcon, new(0.5f, 0.5f), 56f, Vector2.Zero);
-        // Child 2: the star of a level already beaten.
-        Star(scene, "Beaten", o, new(1f, 1f), 40f, new(-22, -20)).SetActive(false);
+        // Child 2: the best stars of a level already won, three along the bottom edge.
+        var beaten = Rect(scene, "Beaten", o, new(0.5f, 0f), new(120, 34), new(0, 20));
+        for (int k = 0; k < LevelStars.Most; k++)
+            stars.Add(Star(scene, "Star " + (k + 1), beaten, new(0.5f, 0.5f), k == 1 ? 32f : 28f, new((k - 1) * 34, k == 1 ? 2 : 0)).GetComponent<UiImage>());
+        beaten.SetActive(false);
 
         var glide = o.AddComponent<_glideControllerForUi>();
         glide._type = _glideControllerForUi.type.ScaleTo;

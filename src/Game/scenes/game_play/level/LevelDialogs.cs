@@ -13,9 +13,9 @@ public sealed record DialogParts(UIManager UI, UiText TotalcurrencyText, UiText 
 /// <summary>
 /// The level's dialogs, on a canvas above the HUD, and the UI controller that drives them: the
 /// pause dialog (Resume, Restart, Settings, Menu), the settings panel, the loading screen, the win
-/// dialog (coins of the run, balance, Next, restart, home; on the last level restart and home
-/// move to the middle) and the lose dialog (the level-failed part, or the survival part with the
-/// run count and the run time).
+/// dialog (the stars a won level earned, coins of the run, balance, Next, restart, home; on the
+/// last level restart and home move to the middle) and the lose dialog (the level-failed part, or
+/// the survival part with the run count, the run's coins and time, the bests and NEW BEST marks).
 /// </summary>
 internal static class LevelDialogs
 {
@@ -59,7 +59,8 @@ internal static class LevelDialogs
 
         // ---- win dialog ----
         ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400), "MISSION COMPLETE", Gold, swish, out var winCard);
-        Coins(scene, winCard);
+        var heap = Coins(scene, winCard);
+        ui.winStars = WinStars(scene, winCard, heap);
         var coinsSlot = CaptionRow(scene, "CoinsRow", winCard, -180, "COINS EARNED");
         // The numbers keep the row's inner margin on the right, as the captions do on the left.
         var echo = Label(scene, "Coins", coinsSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
@@ -90,20 +91,30 @@ internal static class LevelDialogs
         // ---- lose dialog ----
         // The title goes with the part shown: a level is failed, a survival or racing run is over.
         var loseRed = Rgba.Hex(0xff6b6b);
-        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 420), "", loseRed, swish, out var loseCard);
-        var loseTitleAt = new Vector2(0, 140);   // the dialogs' title line, from the parts' centre
+        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 460), "", loseRed, swish, out var loseCard);
+        var loseTitleAt = new Vector2(0, 160);   // the dialogs' title line, from the parts' centre
         ui.levelfailedobject = Rect(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
         Label(scene, "Title", ui.levelfailedobject, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "MISSION FAILED", 44f, loseRed, bold: true);
         Label(scene, "Text", ui.levelfailedobject, new(0.5f, 0.5f), new(520, 130), Vector2.Zero,
             "Your robot is down.\nRegroup and take the level again!", 26f, Rgba.White);
-        ui.survivalModeItems = Rect(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
+        ui.survivalModeItems = Rect(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 260), new(0, 20));
         Label(scene, "Title", ui.survivalModeItems, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "RUN OVER", 44f, loseRed, bold: true);
         var runs = Label(scene, "Runs", ui.survivalModeItems, new(0.5f, 1f), new(520, 44), new(0, -28), "RUN 1", 30f, Gold, bold: true);
         var counter = runs.Owner.AddComponent<RunCountText>();
         counter.Data = data;
         counter.text = runs;
-        var timeSlot = CaptionRow(scene, "TimeRow", ui.survivalModeItems, -100, "RUN TIME");
+        // The run's coins and time, each with its NEW BEST mark, and the bests so far.
+        var results = ui.survivalModeItems.AddComponent<RunResults>();
+        results.Data = data;
+        var coinsRun = CaptionRow(scene, "CoinsRow", ui.survivalModeItems, -88, "COINS");
+        results.coinsText = Label(scene, "Coins", coinsRun, new(1f, 0.5f), new(200, 44), new(-120, 0), "0", 32f, Gold, bold: true, TextAnchor.MiddleRight);
+        results.newBestCoins = NewBest(scene, coinsRun);
+        var timeSlot = CaptionRow(scene, "TimeRow", ui.survivalModeItems, -146, "RUN TIME");
         var runTime = Label(scene, "timedetails", timeSlot, new(1f, 0.5f), new(200, 44), new(-120, 0), "00 : 00", 32f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+        results.newBestTime = NewBest(scene, timeSlot);
+        var bestRow = CaptionRow(scene, "BestRow", ui.survivalModeItems, -204, "BEST");
+        results.bestText = Label(scene, "Best", bestRow, new(1f, 0.5f), new(300, 44), new(-170, 0), "00 : 00   0 COINS", 24f, Muted, bold: true, TextAnchor.MiddleRight);
+        ui.runResults = results;
         ui.survivalModeItems.SetActive(false);
         var again = Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
         var menu = Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);
@@ -127,6 +138,16 @@ internal static class LevelDialogs
 
     private static AudioSource Source(SceneObject o) => o.GetComponent<AudioSource>();
 
+    // A gold "NEW BEST" tag in the middle of a results row; hidden when built.
+    private static SceneObject NewBest(Scene scene, SceneObject row)
+    {
+        var tag = Panel(scene, "NewBest", row, new(0.5f, 0.5f), new(124, 30), new(10, 0), Gold, Pill);
+        var text = Label(scene, "Label", tag, new(0.5f, 0.5f), new(124, 30), Vector2.Zero, "NEW BEST", 18f, Ink, bold: true);
+        text.shadow = false;
+        tag.SetActive(false);
+        return tag;
+    }
+
     /// <summary>A modal dialog: a shade over everything and a card with a title. Hidden when built.</summary>
     private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, Vector2 size, string title, Rgba titleColor, AudioClip swish, out SceneObject card)
     {
@@ -143,14 +164,34 @@ internal static class LevelDialogs
         return root;
     }
 
-    // A little heap of coins under the title.
-    private static void Coins(Scene scene, SceneObject card)
+    // A little heap of coins under the title (a won run shows it in place of the stars).
+    private static SceneObject Coins(Scene scene, SceneObject card)
     {
+        var heap = Rect(scene, "CoinHeap", card, new(0.5f, 1f), new(240, 50), new(0, -108));
         for (int i = -2; i <= 2; i++)
         {
             float size = i == 0 ? 46f : MathF.Abs(i) == 1 ? 38f : 30f;
-            Coin(scene, "Coin " + (i + 3), card, new(0.5f, 1f), size, new(i * 46, -108 + MathF.Abs(i) * 4));
+            Coin(scene, "Coin " + (i + 3), heap, new(0.5f, 0.5f), size, new(i * 46, MathF.Abs(i) * 4));
         }
+        return heap;
+    }
+
+    // The three stars of a won level under the title, the middle one larger and higher; they pop
+    // in with a chime each (a source of its own: the results mute the level's).
+    private static StarReveal WinStars(Scene scene, SceneObject card, SceneObject heap)
+    {
+        var row = Rect(scene, "Stars", card, new(0.5f, 1f), new(260, 70), new(0, -112));
+        var reveal = row.AddComponent<StarReveal>();
+        reveal.stars = new UiImage[LevelStars.Most];
+        for (int k = 0; k < LevelStars.Most; k++)
+            reveal.stars[k] = Star(scene, "Star " + (k + 1), row, new(0.5f, 0.5f), k == 1 ? 68f : 54f, new((k - 1) * 74, k == 1 ? 6 : -4)).GetComponent<UiImage>();
+        reveal.otherwise = heap;
+        var chime = row.AddComponent<AudioSource>();
+        chime.clip = GameSounds.PickupCoin;
+        chime.ignoreListenerVolume = false;
+        reveal.chime = chime;
+        heap.SetActive(false);
+        return reveal;
     }
 
     /// <summary>The level's settings panel: the menu's, built by the same <see cref="SettingsCard"/>.</summary>
