@@ -324,6 +324,9 @@ public sealed class CityBuilder
         yellow.Emit(_scene, "CentreLines", roads, _markYellow);
     }
 
+    // How far a stretch's zebra crossing reaches in from the crossing's edge.
+    private const float Zebra = 3.5f;
+
     private static void MarkStretch(MeshMerger white, MeshMerger yellow, float c, float a0, float a1, bool alongZ)
     {
         const float y = 0.035f, lw = 0.18f;
@@ -332,8 +335,10 @@ public sealed class CityBuilder
             if (alongZ) m.Flat(across0, along0, across1, along1, y);
             else m.Flat(along0, across0, along1, across1, y);
         }
-        Rect(yellow, c - 0.35f, c - 0.35f + lw, a0 + 3f, a1 - 3f);
-        Rect(yellow, c + 0.35f - lw, c + 0.35f, a0 + 3f, a1 - 3f);
+        // The centre line stops where the zebras begin: on the same level, the two would flicker
+        // where they overlapped, whichever the card happened to draw first.
+        Rect(yellow, c - 0.35f, c - 0.35f + lw, a0 + Zebra, a1 - Zebra);
+        Rect(yellow, c + 0.35f - lw, c + 0.35f, a0 + Zebra, a1 - Zebra);
         for (float s = a0 + 6f; s + 3f < a1 - 4f; s += 7f)
         {
             Rect(white, c - CityPlan.LaneWidth - lw / 2, c - CityPlan.LaneWidth + lw / 2, s, s + 3f);
@@ -342,7 +347,7 @@ public sealed class CityBuilder
         // Zebra crossings at both ends.
         for (int k = 0; k < 2; k++)
         {
-            float s0 = k == 0 ? a0 + 0.5f : a1 - 3.5f;
+            float s0 = k == 0 ? a0 + 0.5f : a1 - Zebra;
             for (float x = c - 7f; x < c + 7f; x += 1.4f) Rect(white, x, x + 0.7f, s0, s0 + 3f);
         }
     }
