@@ -23,6 +23,9 @@ public static partial class OptionsScreen
         s.Released += rows.applyInterfaceScale;
         rows.interfaceScale = s;
         rows.interfaceScaleValue = Label(scene, "InterfaceScaleValue", page, TopLeft, new(60, 40), Corner(x + 300, y, new(60, 40)), "", 20f, Text, bold: true, TextAnchor.MiddleRight);
+
+        Words(scene, "ColourSchemeLabel", page, x, y + 50, new(180, 40), "HUD COLOURS", 20f, Text);
+        rows.colourScheme = ValueBox(scene, page, "ColourScheme", x + 180, y + 50, new(180, 40), 20f, rows.nextColourScheme);
         return rows;
     }
 }

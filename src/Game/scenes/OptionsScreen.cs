@@ -15,7 +15,7 @@ namespace RoboShift.Game.Scenes;
 /// <c>NextControlsPage</c>, <c>ResetControls</c>; the swap dialog's <c>ConfirmSwap</c> and
 /// <c>CancelSwap</c>; the sliders <c>MasterVolume</c>, <c>EffectsVolume</c>, <c>MusicVolume</c>;
 /// on the view page (<see cref="ViewOptionsPage"/>) the slider <c>FieldOfView</c>; the interface
-/// rows (<see cref="InterfaceOptions"/>): the slider <c>InterfaceScale</c>.
+/// rows (<see cref="InterfaceOptions"/>): the slider <c>InterfaceScale</c> and the button <c>ColourScheme</c>.
 /// Rows are laid out from the card's top-left corner (x right, y down from the top edge).
 /// </summary>
 public static partial class OptionsScreen

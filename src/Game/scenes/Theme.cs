@@ -2,8 +2,8 @@ namespace RoboShift.Game.Scenes;
 
 /// <summary>
 /// The game's one look, used by the menu, the HUD, the dialogs and the form controls: one palette
-/// (a night-city navy, a warm coin gold, one colour per kind of action), one set of shapes, and
-/// the widgets built from them.
+/// (a night-city navy, a warm coin gold, one colour per kind of action), the HUD's signal colours
+/// in three schemes (<see cref="HudPalettes"/>), one set of shapes, and the widgets built from them.
 ///
 /// Placement: every piece is placed by its centre. <c>anchor</c> is the point of the parent it
 /// hangs from (0,0 bottom-left to 1,1 top-right), <c>offset</c> goes from that point to the
@@ -45,6 +45,67 @@ public static class Theme
     /// <summary>The ring round the control the keys and pad would press: a bright warm yellow that
     /// stands out from every button colour and from the dark cards.</summary>
     public static readonly Rgba FocusRing = Rgba.Hex(0xffe066);
+
+    // ---- the HUD's signal colours ----
+
+    /// <summary>
+    /// The colours of what the HUD signals, one scheme: the health bar; where a hit came from (the
+    /// marker) and the edges of the view when hurt; the crosshair's hit and kill marks; the gangster
+    /// car's armour bar, caption and distance; and the reward figures, one pair (the top and the foot
+    /// of the letters) for each pop-up index: a coin, a ring, a traffic vehicle, a dragon or an enemy
+    /// drone, an enemy unit. The HUD paints itself in the player's scheme (<see cref="LevelUi.HudColours"/>);
+    /// a map of the level is to take its markers from the same scheme.
+    /// </summary>
+    public sealed record HudPalette(string Name, Rgba Health, Rgba Hurt, Rgba HurtEdges, Rgba HitMark, Rgba KillMark,
+        Rgba Enemy, Rgba EnemyText, Rgba EnemyDistance, (Rgba Top, Rgba Bottom)[] Rewards);
+
+    /// <summary>Green health, red danger, gold pickups and kills warmer the more they are worth.</summary>
+    public static readonly HudPalette StandardHud = new("STANDARD",
+        Health: Rgba.Hex(0x44d36a), Hurt: new Rgba(1f, 0.2f, 0.15f), HurtEdges: new Rgba(0.85f, 0.05f, 0.03f),
+        HitMark: Rgba.White, KillMark: new Rgba(1f, 0.25f, 0.2f),
+        Enemy: Red, EnemyText: Rgba.Hex(0xff8a8a), EnemyDistance: Muted,
+        Rewards: new[]
+        {
+            (Rgba.Hex(0xfff3b0), Rgba.Hex(0xffc93a)),
+            (Rgba.Hex(0xfff8d8), Rgba.Hex(0xf0b429)),
+            (Rgba.Hex(0xfff3b0), Rgba.Hex(0xffa726)),
+            (Rgba.Hex(0xffe0a0), Rgba.Hex(0xff8a30)),
+            (Rgba.Hex(0xffd8a0), Rgba.Hex(0xff6a3a)),
+        });
+
+    /// <summary>For a red-green deficiency: blue health and kills, orange danger, yellow pickups.</summary>
+    public static readonly HudPalette BlueOrangeHud = new("BLUE/ORANGE",
+        Health: Rgba.Hex(0x3d9bff), Hurt: Rgba.Hex(0xff9f1c), HurtEdges: new Rgba(0.95f, 0.5f, 0.02f),
+        HitMark: Rgba.White, KillMark: Rgba.Hex(0xffa629),
+        Enemy: Rgba.Hex(0xff8c1a), EnemyText: Rgba.Hex(0xffc27a), EnemyDistance: Rgba.Hex(0xffe0bd),
+        Rewards: new[]
+        {
+            (Rgba.Hex(0xfff3b0), Rgba.Hex(0xffd23a)),
+            (Rgba.Hex(0xfff8d8), Rgba.Hex(0xf5c542)),
+            (Rgba.Hex(0xe6f2ff), Rgba.Hex(0x8cc4ff)),
+            (Rgba.Hex(0xdcecff), Rgba.Hex(0x5fa8ff)),
+            (Rgba.Hex(0xd0e6ff), Rgba.Hex(0x3d8bff)),
+        });
+
+    /// <summary>For a blue-yellow deficiency: teal health and pickups, red danger and kills.</summary>
+    public static readonly HudPalette RedTealHud = new("RED/TEAL",
+        Health: Rgba.Hex(0x1fc7b0), Hurt: Rgba.Hex(0xff3355), HurtEdges: new Rgba(0.9f, 0.08f, 0.2f),
+        HitMark: Rgba.White, KillMark: Rgba.Hex(0xff3f5e),
+        Enemy: Rgba.Hex(0xe5335a), EnemyText: Rgba.Hex(0xff8fa3), EnemyDistance: Rgba.Hex(0xffd0d8),
+        Rewards: new[]
+        {
+            (Rgba.Hex(0xe0fffa), Rgba.Hex(0x3fdcc6)),
+            (Rgba.Hex(0xf0fffc), Rgba.Hex(0x2cc9b5)),
+            (Rgba.Hex(0xffe3e8), Rgba.Hex(0xff8097)),
+            (Rgba.Hex(0xffd6de), Rgba.Hex(0xff5c78)),
+            (Rgba.Hex(0xffcad4), Rgba.Hex(0xff3a5c)),
+        });
+
+    /// <summary>The schemes the settings offer, by the number stored (<see cref="PlayerOptions.ColourScheme"/>).</summary>
+    public static readonly HudPalette[] HudPalettes = { StandardHud, BlueOrangeHud, RedTealHud };
+
+    /// <summary>Scheme <paramref name="scheme"/>; the standard one for a number the game does not offer.</summary>
+    public static HudPalette HudPaletteFor(int scheme) => scheme >= 0 && scheme < HudPalettes.Length ? HudPalettes[scheme] : StandardHud;
 
     // ---- shapes ----
     /// <summary>Buttons and small panels.</summary>

@@ -1,7 +1,7 @@
 namespace RoboShift.Game.UiFx;
 
 /// <summary>
-/// Red at the screen's edges when the player is hit: each hit raises it by its strength, and it
+/// Red (in the standard colours) at the screen's edges when the player is hit: each hit raises it by its strength, and it
 /// fades on real time. The picture is drawn once, clear in the middle and red towards the edges.
 /// </summary>
 public sealed class DamageVignette : Component
@@ -10,6 +10,8 @@ public sealed class DamageVignette : Component
     public const float FadePerSecond = 1.6f;
 
     public UiImage image;
+    /// <summary>The colour of the edges (the HUD's colour scheme sets it).</summary>
+    public Rgba tint = new(0.85f, 0.05f, 0.03f);
     [Runtime] public float strength;
 
     public void Hit(float amount) => strength = Math.Clamp(strength + amount, 0f, 1f);
@@ -23,9 +25,10 @@ public sealed class DamageVignette : Component
         Apply();
     }
 
-    private void Apply() => image.color = new Rgba(1f, 1f, 1f, strength);
+    private void Apply() => image.color = tint.WithAlpha(strength);
 
-    /// <summary>The red edge picture: alpha rises from the middle to the edges, in the aspect of a wide screen.</summary>
+    /// <summary>The edge picture, white for <see cref="tint"/> to colour: alpha rises from the middle to
+    /// the edges, in the aspect of a wide screen.</summary>
     public static Texture MakeTexture()
     {
         const int W = 128, H = 72;
@@ -36,7 +39,7 @@ public sealed class DamageVignette : Component
                 float dx = (x + 0.5f) / W * 2f - 1f, dy = (y + 0.5f) / H * 2f - 1f;
                 float d = MathF.Sqrt(dx * dx * 0.8f + dy * dy);
                 float a = Math.Clamp((d - 0.6f) / 0.6f, 0f, 1f);
-                tex.SetPixel(x, y, new Rgba(0.85f, 0.05f, 0.03f, a * a * 0.75f));
+                tex.SetPixel(x, y, Rgba.White.WithAlpha(a * a * 0.75f));
             }
         tex.MarkChanged();
         return tex;

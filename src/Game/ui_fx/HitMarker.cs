@@ -2,15 +2,14 @@ namespace RoboShift.Game.UiFx;
 
 /// <summary>
 /// The mark on the crosshair that says a shot landed: a white cross for a hit, a larger red one
-/// for a kill, fading out on real time (so it also shows through the kill's slow-down).
+/// for a kill (in the standard colours), fading out on real time (so it also shows through the kill's slow-down).
 /// </summary>
 public sealed class HitMarker : Component
 {
     public const float HitSeconds = 0.16f, KillSeconds = 0.4f;
-    private static readonly Rgba HitColour = new(1f, 1f, 1f, 1f);
-    private static readonly Rgba KillColour = new(1f, 0.25f, 0.2f, 1f);
-
     public UiText mark;
+    /// <summary>The marks' colours (the HUD's colour scheme sets them).</summary>
+    public Rgba hitColour = Rgba.White, killColour = new(1f, 0.25f, 0.2f, 1f);
     public CanvasGroup group;
 
     [Runtime] public float shownFor;
@@ -26,7 +25,7 @@ public sealed class HitMarker : Component
         if (!kill && ShowsKill && _left > 0f) return;
         ShowsKill = kill;
         shownFor = _left = kill ? KillSeconds : HitSeconds;
-        mark.color = kill ? KillColour : HitColour;
+        mark.color = kill ? killColour : hitColour;
         mark.fontSize = kill ? 54f : 40f;
         group.alpha = 1f;
     }

@@ -149,7 +149,8 @@ public static class GamePlayScene
             var level = new LevelParts(_sounds, _hud, _mission, dialogs);
             WireGameManager.Wire(_gm, _assets, _row, _startHealth, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
             _record.Parts = LastBuilt = new GamePlayParts(_row, _gm, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
-            HitFeedbackBuilder.Build(_scene, _gm);
+            var feedback = HitFeedbackBuilder.Build(_scene, _gm);
+            HudColoursBuilder.Build(_scene, _hud, _forms, feedback);
             CaptionsBuilder.Build(_scene, _controls.Hud, _gm, _enemies.Waves);
             UiFeel.ClickEveryButton(_scene, GameSounds.Click);
             UiFeel.FrameRateReadout(_scene);

@@ -34,6 +34,7 @@ public static class PlayerOptions
     public const string FullscreenKey = "Fullscreen";
     public const string InterfaceScaleKey = "InterfaceScale";
     public const string DrawDistanceKey = "DrawDistance";
+    public const string ColourSchemeKey = "ColourScheme";
 
     // ---- the view and comfort settings ----
     public const string FieldOfViewKey = "FieldOfView";
@@ -131,6 +132,17 @@ public static class PlayerOptions
 
     /// <summary>How much larger than the fit to the window the interface is drawn (0.9 to 1.5).</summary>
     public static float InterfaceScale(IPreferenceStore p) => InterfaceScalePercent(p) / 100f;
+
+    /// <summary>How many colour schemes the HUD offers: 0 standard, 1 blue and orange (for a red-green
+    /// deficiency), 2 red and teal (for a blue-yellow one).</summary>
+    public const int ColourSchemes = 3;
+
+    /// <summary>The HUD's colour scheme, 0 to <see cref="ColourSchemes"/> - 1; unset or anything else, 0.</summary>
+    public static int ColourScheme(IPreferenceStore p)
+    {
+        int v = p.GetInt(ColourSchemeKey);
+        return v >= 0 && v < ColourSchemes ? v : 0;
+    }
 
     public static void SetVolume(IPreferenceStore p, string key, float value) =>
         p.SetFloat(key, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);

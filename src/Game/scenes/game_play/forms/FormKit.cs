@@ -194,14 +194,15 @@ internal sealed class FormKit
         var pop = o.AddComponent<setactiveFalseTime>();
         pop.time = 1.5f;
         var figure = o.AddComponent<ScoreFigure>();
-        var msgs = new SceneObject[PopupLooks.Length];
-        figure.figures = new UiText[PopupLooks.Length];
-        for (int i = 0; i < PopupLooks.Length; i++)
+        var looks = Theme.StandardHud.Rewards;
+        var msgs = new SceneObject[looks.Length];
+        figure.figures = new UiText[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
         {
             // On a dark pill of its own, so that it reads over the sky and the brightest wall alike.
             var message = Theme.Panel(Scene, "Message " + i, o, Theme.Middle, new(230, 76), Vector2.Zero, PopupBacking, Theme.Pill);
             var t = Theme.Label(Scene, "Figure", message, Theme.Middle, new(230, 76), Vector2.Zero, "", 52f, Theme.Gold, bold: true);
-            UiFeel.Gradient(t, PopupLooks[i].Top, PopupLooks[i].Bottom);
+            UiFeel.Gradient(t, looks[i].Top, looks[i].Bottom);
             msgs[i] = message;
             figure.figures[i] = t;
             message.SetActive(false);
@@ -212,14 +213,4 @@ internal sealed class FormKit
     }
 
     private static readonly Rgba PopupBacking = new(0.06f, 0.08f, 0.13f, 0.6f);
-
-    // The figure's colours by pop-up index: the pickups gold, the kills warmer the more they are worth.
-    private static readonly (Rgba Top, Rgba Bottom)[] PopupLooks =
-    {
-        (Rgba.Hex(0xfff3b0), Rgba.Hex(0xffc93a)),   // coin
-        (Rgba.Hex(0xfff8d8), Rgba.Hex(0xf0b429)),   // ring
-        (Rgba.Hex(0xfff3b0), Rgba.Hex(0xffa726)),   // traffic vehicle
-        (Rgba.Hex(0xffe0a0), Rgba.Hex(0xff8a30)),   // dragon, enemy drone
-        (Rgba.Hex(0xffd8a0), Rgba.Hex(0xff6a3a)),   // enemy unit
-    };
 }
