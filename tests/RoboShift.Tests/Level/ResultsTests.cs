@@ -282,6 +282,28 @@ public class ResultsTests
         Assert.Equal(0, f.Int(f.Data.LevelStarsKey(3)));
     }
 
+    // The results have frozen game time: the earned stars still pop in one after another, on real
+    // time, while the unearned one shows dim from the start.
+    [Fact]
+    public void The_earned_stars_pop_in_one_by_one_while_the_level_is_frozen()
+    {
+        var f = Level(1, level: 4, unlocked: 4);
+        f.Gm.levelStats.time = 90f;
+        f.Gm.DeactiveMissionDialog();
+        f.Run(60f);
+        f.Results(won: true);
+        f.Run(2.1f);
+        Assert.Equal(0f, f.TimeScale);
+        var stars = f.Ui.winStars.stars;
+        float Scale(int i) => stars[i].Transform.LocalScale.X;
+        Assert.Equal((0f, 0f, 1f), (Scale(0), Scale(1), Scale(2)));
+        Assert.NotEqual(stars[0].color, stars[2].color);
+        f.Run(0.8f);
+        Assert.True(Scale(0) > 0f && Scale(1) == 0f, "the first star is popping, the second waits");
+        f.Run(1.5f);
+        Assert.Equal((1f, 1f, 1f), (Scale(0), Scale(1), Scale(2)));
+    }
+
     [Fact]
     public void A_won_run_keeps_no_stars_and_shows_the_coin_heap_instead()
     {
