@@ -25,6 +25,7 @@ public static class Program
                 return Autopilot.FromEnvironment((float)seconds, Environment.GetEnvironmentVariable);
             },
             MakeScriptPilot = () => new TakeOverPilot(),
+            DifficultyReport = DifficultyTrial.Report,
         }.Run(args, engine =>
         {
             // The scenes, and the engine-wide services they use (adverts, analytics) where none is set yet.

@@ -30,13 +30,28 @@ internal sealed class RobotHunter
     private SceneObject _target;
     private float _targetHeight;
     private SceneObject _goal;
+    // A person's hands (null: the perfect aim), when the target in sight was first seen, the aim
+    // error being held and until when, and where the target was a frame ago.
+    private readonly HumanHands _hands;
+    private SceneObject _seen;
+    private float _actFrom, _driftUntil;
+    private (float Yaw, float Pitch) _error;
+    private Vector3 _targetWas;
+
+    /// <param name="hands">plays with a person's reaction, turn and aim; null aims perfectly.</param>
+    public RobotHunter(HumanHands hands = null) { _hands = hands; }
+
+    /// <summary>Where to walk whatever is in sight (a health pickup when hurt); in sight then, only
+    /// what comes within <see cref="CloseRange"/> is fought. Null: the nearest enemy.</summary>
+    public SceneObject GoalOverride { get; set; }
+    public const float CloseRange = 20f;
 
     /// <summary>Forgets what it was after (a new level, or the pilot handed back).</summary>
     public void Reset()
     {
-        _target = _goal = null;
+        _target = _goal = _seen = null;
         _routeLength = 0;
-        _nextLook = _nextRoute = _clock = 0f;
+        _nextLook = _nextRoute = _clock = _actFrom = _driftUntil = 0f;
     }
 
     /// <summary>One frame of play as the robot: the look axes and the actions it holds.</summary>
@@ -48,6 +63,11 @@ internal sealed class RobotHunter
             _nextLook = _clock + 0.25f;
             if (_target == null || !Alive(_target) || !InSight(scene, robot, _target, _targetHeight)) Choose(scene, robot);
         }
+        if (_target != null && _hands != null)
+        {
+            HumanShot(input, robot, dt, realDt);
+            return;
+        }
         if (_target != null)
         {
             // Stand and shoot: a standing robot turns to face where the camera looks.
@@ -55,6 +75,7 @@ internal sealed class RobotHunter
             input.SetScriptAction(InputActions.Fire, MathF.Abs(yawError) < FireCone && MathF.Abs(pitchError) < FireCone);
             return;
         }
+        if (GoalOverride != null) _goal = GoalOverride;
         if (_goal == null) return;
         if (_clock >= _nextRoute || _routeLength == 0)
         {
@@ -64,8 +85,33 @@ internal sealed class RobotHunter
         var at = robot.Body.Position;
         if (_leg < _routeLength - 1 && Vector2.Distance(new(at.X, at.Z), new(_route[_leg].X, _route[_leg].Z)) < 3f) _leg++;
         // Looking where it walks, level with the street.
-        Aim(input, robot, _route[_leg] + new Vector3(0, robot.CameraRig.CurrentState.height, 0), realDt);
+        Aim(input, robot, _route[_leg] + new Vector3(0, robot.CameraRig.CurrentState.height, 0), realDt, human: _hands != null);
         input.SetScriptAction(InputActions.Forward, true);
+    }
+
+    // A person's shot: nothing until the reaction time after a new target is seen, then the view
+    // swings onto the mark off by the aim error of the moment, and fires once it is there.
+    private void HumanShot(InputState input, RobotParts robot, float dt, float realDt)
+    {
+        var at = _target.Transform.Position;
+        if (_target != _seen)
+        {
+            _seen = _target;
+            _actFrom = _clock + _hands.Reaction();
+            _driftUntil = 0f;
+            _targetWas = at;
+        }
+        float speed = dt > 0f ? Vector3.Distance(at, _targetWas) / dt : 0f;
+        _targetWas = at;
+        if (_clock < _actFrom) return;
+        var point = at + new Vector3(0, _targetHeight, 0);
+        if (_clock >= _driftUntil)
+        {
+            _driftUntil = _clock + HumanHands.DriftSeconds;
+            _error = _hands.AimError(Vector3.Distance(robot.Camera.Transform.Position, point), speed);
+        }
+        var (yawError, pitchError) = Aim(input, robot, point, realDt, _error.Yaw, _error.Pitch, human: true);
+        input.SetScriptAction(InputActions.Fire, MathF.Abs(yawError) < FireCone && MathF.Abs(pitchError) < FireCone);
     }
 
     // The nearest living enemy or traffic vehicle in sight becomes the target; the nearest enemy
@@ -88,6 +134,7 @@ internal sealed class RobotHunter
             }
             if (!Alive(o)) continue;
             float d = Vector3.DistanceSquared(o.Transform.Position, from);
+            if (GoalOverride != null && d > CloseRange * CloseRange) continue;
             if (enemy && d < bestGoal) { bestGoal = d; _goal = o; }
             float height = traffic ? 1f : 1.4f;
             if (d < bestShot && InSight(scene, robot, o, height)) { bestShot = d; _target = o; _targetHeight = height; }
@@ -116,16 +163,20 @@ internal sealed class RobotHunter
 
     // Moves the look axes to turn the camera towards a point, no faster than a player's hand;
     // returns the heading and pitch still to go, in degrees.
-    private static (float Yaw, float Pitch) Aim(InputState input, RobotParts robot, Vector3 point, float realDt)
+    // A person's hand (human) turns at its own pace, and the aim offsets are its error.
+    private static (float Yaw, float Pitch) Aim(InputState input, RobotParts robot, Vector3 point, float realDt,
+        float yawOffset = 0f, float pitchOffset = 0f, bool human = false)
     {
         var rig = robot.CameraRig;
         var to = point - robot.Camera.Transform.Position;
-        float yaw = Angles.Difference(rig.Yaw, Angles.Heading(new Vector3(to.X, 0, to.Z)));
-        float pitch = rig.Pitch + MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Angles.Rad2Deg;
-        float most = TurnRate * MathF.Max(realDt, 1f / 240f);
+        float yaw = Angles.Difference(rig.Yaw, Angles.Heading(new Vector3(to.X, 0, to.Z)) + yawOffset);
+        float pitch = rig.Pitch + MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * Angles.Rad2Deg + pitchOffset;
+        float dt = MathF.Max(realDt, 1f / 240f);
+        float mostYaw = human ? HumanHands.TurnThisFrame(yaw, dt) : TurnRate * dt;
+        float mostPitch = human ? HumanHands.TurnThisFrame(pitch, dt) : TurnRate * dt;
         var st = rig.CurrentState;
-        input.SetAnalog(InputAxes.MouseX, Math.Clamp(yaw, -most, most) / st.xMouseSensitivity);
-        input.SetAnalog(InputAxes.MouseY, Math.Clamp(pitch, -most, most) / st.yMouseSensitivity);
+        input.SetAnalog(InputAxes.MouseX, Math.Clamp(yaw, -mostYaw, mostYaw) / st.xMouseSensitivity);
+        input.SetAnalog(InputAxes.MouseY, Math.Clamp(pitch, -mostPitch, mostPitch) / st.yMouseSensitivity);
         return (yaw, pitch);
     }
 

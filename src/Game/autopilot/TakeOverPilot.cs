@@ -1,5 +1,7 @@
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
+using System.Numerics;
+using RoboShift.Game.World;
 using RoboShift.Platform.Input;
 
 namespace RoboShift.Game.Autopilot;
@@ -11,12 +13,37 @@ namespace RoboShift.Game.Autopilot;
 /// and hunts with the robot (<see cref="RobotHunter"/>) until the level is won or lost; then it
 /// keeps its hands off, so that the script can look at the dialog and click on. The menus are
 /// the script's to walk through.
+/// With a person's hands (<see cref="Human"/>) it plays as a fair player would: it reacts, turns
+/// and aims as <see cref="HumanHands"/> says, walks to a health pickup when hurt, and takes the car
+/// to chase the gangster car when it is far off.
 /// </summary>
 public sealed class TakeOverPilot : IAutopilot
 {
-    private readonly RobotHunter _hunter = new();
+    private readonly RobotHunter _hunter;
+    private readonly bool _human;
     private GameManager _level;
     private int _frame;
+    private readonly ActiveWalk _walk = new();
+    private SceneObject _gangster;
+    private bool _chasing;
+
+    /// <summary>The pilot with perfect aim.</summary>
+    public TakeOverPilot() { _hunter = new RobotHunter(); }
+
+    private TakeOverPilot(HumanHands hands)
+    {
+        _hunter = new RobotHunter(hands);
+        _human = true;
+    }
+
+    /// <summary>A pilot with a person's hands, its errors drawn from <paramref name="seed"/>.</summary>
+    public static TakeOverPilot Human(int seed) => new(new HumanHands(seed));
+
+    /// <summary>Health, as a share of the start, under which a person goes for a health pickup.</summary>
+    public const float HurtShare = 0.5f;
+    /// <summary>Metres beyond which a person takes the car after the gangster car, and within which
+    /// it gets out to shoot.</summary>
+    public const float ChaseFrom = 90f, ChaseTo = 35f;
 
     public string Part => _level?.formsTakeOrders == true ? "level" : null;
     public bool LoadPressed => false;
@@ -37,10 +64,16 @@ public sealed class TakeOverPilot : IAutopilot
         var built = GamePlayScene.LastBuilt;
         if (scene == null || scene.Name != GameScenes.GamePlay || engine.Scenes.PendingLoad != null || gm == null || built == null || built.GameManager != gm)
             return;
-        if (gm != _level) { _level = gm; _hunter.Reset(); }
+        if (gm != _level) { _level = gm; _hunter.Reset(); _gangster = null; _chasing = false; }
         // The mission card, then GO once the intro is over; a press now and then lets them slide in.
         if (_frame % 10 == 0 && (PilotControls.Press(scene, "_startmission") || PilotControls.Press(scene, "okbtn"))) return;
         if (!gm.formsTakeOrders || gm.CurrentPlayer == null) return;
+        if (_human && _frame % 30 == 0) Decide(scene, gm, built);
+        if (_chasing)
+        {
+            Chase(input, gm, built);
+            return;
+        }
         if (gm.CurrentPlayer != built.Forms.Robot.Body.Object)
         {
             // Another form: back into the robot (the change takes a few seconds).
@@ -48,6 +81,64 @@ public sealed class TakeOverPilot : IAutopilot
             return;
         }
         _hunter.Frame(scene, input, gm, built.Forms.Robot, engine.Clock.DeltaTime, engine.Clock.UnscaledDeltaTime);
+    }
+
+    // Twice a second: a health pickup to walk to when hurt, and whether the gangster car is far
+    // enough to be worth the car.
+    private void Decide(Scene scene, GameManager gm, GamePlayParts built)
+    {
+        float start = gm.Data.getplayerPrefFloat(gm.Data.health);
+        bool hurt = start > 0f && gm.ShownHealth < HurtShare * start;
+        var at = gm.CurrentPlayer.Transform.Position;
+        SceneObject pickup = null;
+        if (hurt)
+        {
+            float best = float.MaxValue;
+            foreach (var p in built.Pickups.Pickups)
+            {
+                if (!p.Owner.ActiveInHierarchy || !ReferenceEquals(p.kind ?? PickupKinds.Named(p.itemType), PickupKinds.Health)) continue;
+                float d = Vector3.DistanceSquared(p.Owner.Transform.Position, at);
+                if (d < best) { best = d; pickup = p.Owner; }
+            }
+        }
+        _hunter.GoalOverride = pickup;
+        if (_gangster == null || !_gangster.ActiveInHierarchy) _gangster = FindGangster(scene);
+        if (_gangster == null || pickup != null) { _chasing = false; return; }
+        float far = Vector3.Distance(_gangster.Transform.Position, at);
+        if (far > ChaseFrom) _chasing = true;
+        else if (far < ChaseTo) _chasing = false;
+    }
+
+    private SceneObject FindGangster(Scene scene)
+    {
+        _walk.Start(scene);
+        while (_walk.Next(out var o))
+        {
+            if (o.GetComponent<GangsterCar>() is { hitPoints: > 0 }) return o;
+            if (!o.CompareTag(Tags.Enemy)) _walk.Descend(o);
+        }
+        return null;
+    }
+
+    // After the gangster car in the car: into the car first, then steer for it, on the gas.
+    private void Chase(InputState input, GameManager gm, GamePlayParts built)
+    {
+        var car = built.Forms.Car.Body.Object;
+        if (gm.CurrentPlayer != car)
+        {
+            input.SetScriptAction(gm.CurrentPlayer == built.Forms.Robot.Body.Object ? InputActions.ToCar : InputActions.ToRobot, _frame % 20 < 2);
+            return;
+        }
+        var form = car.Transform;
+        var d = _gangster.Transform.Position - form.Position;
+        var f = form.Forward;
+        float side = f.Z * d.X - f.X * d.Z;
+        float ahead = f.X * d.X + f.Z * d.Z;
+        float len = MathF.Sqrt(d.X * d.X + d.Z * d.Z) + 1e-4f;
+        input.SetScriptAction(InputActions.Forward, true);
+        input.SetScriptAction(InputActions.Fire, true);
+        if (ahead > 0 && MathF.Abs(side) / len < 0.15f) return;
+        input.SetScriptAction(side >= 0 ? InputActions.TurnRight : InputActions.TurnLeft, true);
     }
 
     /// <summary>Hands the controls back: every action it held is let go, the look is still.</summary>

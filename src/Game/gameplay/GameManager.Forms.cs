@@ -269,6 +269,7 @@ public sealed partial class GameManager
     /// robot's death, a moment before it asks for them.</summary>
     public void PlayLost()
     {
+        runRecord.Decided(won: false);
         StopFormOrders();
         UIManager.instance?.DisableAllControls();
     }

@@ -38,7 +38,11 @@ public sealed partial class GameManager
             Data.setplayerpPrefInt(Data.Diamonds, diamonds);
             Diamonds.text = diamonds.ToString(CultureInfo.InvariantCulture);
         }
-        if (kind.Pay.Coins != 0) Pay(kind.Pay.Coins, kind.Pay.PopUp);
+        if (kind.Pay.Coins != 0)
+        {
+            runRecord.PaidForPickup(kind.Pay.Coins);
+            Pay(kind.Pay.Coins, kind.Pay.PopUp);
+        }
         kind.Effect?.Invoke(this);
     }
 

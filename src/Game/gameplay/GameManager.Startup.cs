@@ -98,6 +98,7 @@ public sealed partial class GameManager
     /// <see cref="trafficDelay"/> later on later levels).</summary>
     public void _startmission()
     {
+        runRecord.Go();
         TimeScaleGate.Of(Engine).SetScale(1f);
         var ui = UIManager.instance;
         ui.timeStart = ui.localNow();

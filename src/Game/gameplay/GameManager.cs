@@ -278,6 +278,9 @@ public sealed partial class GameManager : Component
     /// (the kill feedback listens); a pickup's pay does not raise it.</summary>
     public event Action<int> KillPaid;
 
+    /// <summary>This run's coins by source and its end, for the instruments.</summary>
+    public readonly RunRecord runRecord = new();
+
     /// <summary>Pays the reward of a kill: <paramref name="val"/> coins into this run's coins and the
     /// balance, pop-up message <paramref name="value"/> of the current form, then the level-mode win test.</summary>
     public void ondeathAddScore(int val, int value)
@@ -340,6 +343,7 @@ public sealed partial class GameManager : Component
     /// form being played stays in view, held, under the sky, and its camera holds its view).</summary>
     public void _oncompleteCall()
     {
+        runRecord.Decided(won: true);
         if (winAudios.ChildCount > 0) winAudios.GetChild(Random.Range(0, winAudios.ChildCount)).SetActive(true);
         City?.SetActive(false);
         gpSnd1.SetActive(false);

@@ -104,6 +104,7 @@ public sealed class GangsterCar : Component, IDamageReceiver
             gm?.UpdateObjective();
             return;
         }
+        gm?.runRecord.Paid(EnemyKinds.GangsterCar, reward.Coins);
         gm?.ondeathAddScore(reward.Coins, reward.PopUp);
         CallLater(nameof(Respawn), respawnSeconds);
     }

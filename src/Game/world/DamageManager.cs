@@ -166,7 +166,9 @@ public sealed class DamageManager : Component, IDamageReceiver, IProjectileTarge
 
     private void PayFor(EnemyKind byFlags)
     {
-        var pay = (kind ?? byFlags).Pay;
+        var paid = kind ?? byFlags;
+        var pay = paid.Pay;
+        GameManager.instance.runRecord.Paid(paid, pay.Coins);
         GameManager.instance.ondeathAddScore(pay.Coins, pay.PopUp);
     }
 

@@ -40,6 +40,13 @@ public sealed class GameHost
     /// plays whatever it finds from there (the game sets it).</summary>
     public Func<IAutopilot>? MakeScriptPilot { get; set; }
 
+    /// <summary>The game's side of --difficulty-report (the game sets it).</summary>
+    public DifficultyReportGame? DifficultyReport { get; set; }
+
+    /// <summary>Game seconds after GO a difficulty run plays at most before it ends undecided
+    /// (ten minutes; tests shorten it).</summary>
+    public double DifficultyPlaySeconds { get; set; } = 600;
+
     /// <summary>Keeps the runtime's record of compiled methods in the data directory
     /// (<see cref="JitProfile"/>); the program sets it, hosts inside another process (tests) leave it off.</summary>
     public bool RecordsCompiledMethods { get; set; }
@@ -81,6 +88,8 @@ public sealed class GameHost
         string? first = options.Scene ?? firstRegistered;
         if (first == null || !scenes.Contains(first))
             return UsageError($"--scene: no scene named '{Printable.Cut(first ?? "")}' (scenes: {string.Join(", ", scenes)})");
+
+        if (options.DifficultyReport is { } levels) return RunDifficultyReport(options, levels, registerScenes);
 
         if (options.TimedemoSeconds is double seconds)
             return MakeAutopilot == null ? UsageError("--timedemo: this program has no autopilot") : Timedemo(options, seconds, registerScenes, makeBackend, first);
@@ -318,6 +327,18 @@ public sealed class GameHost
             return ExitFailure;
         }
         if (Warmup != null) _out.WriteLine(Warmup.Done ? $"code warm-up: {Warmup.Methods} methods in {Warmup.Elapsed.TotalMilliseconds:0} ms" : "code warm-up: not finished");
+        return ExitOk;
+    }
+
+    /// <summary>The difficulty report, on stores of its own: the player's progress is never touched.</summary>
+    private int RunDifficultyReport(HostOptions options, IReadOnlyList<string> levels, Action<Engine> registerScenes)
+    {
+        if (DifficultyReport == null) return UsageError("--difficulty-report: this program has no pilots");
+        var report = new Host.DifficultyReport(DifficultyReport, registerScenes, _out, _err);
+        if (report.Unknown(levels) is { } unknown)
+            return UsageError($"--difficulty-report: no level '{Printable.Cut(unknown, 40)}' (levels: {string.Join(",", DifficultyReport.Levels)})");
+        int[] seeds = options.Seed is int seed ? new[] { seed } : new[] { 1, 2, 3 };
+        report.Run(levels, seeds, DifficultyPlaySeconds);
         return ExitOk;
     }
 

@@ -24,6 +24,9 @@ public sealed class HostOptions
     /// <summary>Game seconds the timedemo plays in each mode; null for a normal run.</summary>
     public double? TimedemoSeconds { get; set; }
     public const double DefaultTimedemoSeconds = 60;
+    /// <summary>What the difficulty report plays: the level numbers and run modes asked for, empty
+    /// for all of them; null for a normal run.</summary>
+    public IReadOnlyList<string>? DifficultyReport { get; set; }
 
     public const string Usage =
 @"usage: roboshift [options]
@@ -51,6 +54,10 @@ public sealed class HostOptions
                      (60 s of game time each unless SECONDS), fixed step 1/60 s and seed 1
                      unless given, on a store of its own; prints the frame times, drawing,
                      allocations and load times per mode (--headless: simulation alone)
+  --difficulty-report [LEVELS]  headless: two pilots (perfect aim, and a human's hands) play
+                     each of LEVELS (a comma list of level numbers, survival, racing; all of
+                     them unless given) on seed 1, 2 and 3 (or --seed), fixed step 1/60 s, on a
+                     store of its own; prints a tab-separated table, a row a run
   --help             show this text
 exit status: 0 done, 1 failed (one line says why), 2 bad options or script,
   3 a script line could not be carried out, 4 the latest progress could not be saved";
@@ -108,6 +115,18 @@ exit status: 0 done, 1 failed (one line says why), 2 bad options or script,
                             if (!double.TryParse(tv, NumberStyles.Float, CultureInfo.InvariantCulture, out double ts) || !(ts >= 1 && ts <= 36_000))
                                 throw new FormatException($"--timedemo takes game seconds from 1 to 36000, not '{Core.Printable.Cut(tv, 40)}'");
                             o.TimedemoSeconds = ts;
+                        }
+                        break;
+                    case "--difficulty-report":
+                        o.DifficultyReport = Array.Empty<string>();
+                        o.Headless = true;
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            string lv = Next();
+                            var names = lv.Split(',');
+                            foreach (var n in names)
+                                if (n.Length == 0) throw new FormatException($"--difficulty-report takes a comma list of levels (1,5,19 or survival), not '{Core.Printable.Cut(lv, 40)}'");
+                            o.DifficultyReport = names;
                         }
                         break;
                     case "--help": case "-h": o.Help = true; break;
