@@ -141,6 +141,7 @@ public static class Theme
     {
         var fit = screen.AddComponent<UiFitInside>();
         fit.needs = needs;
+        fit.FitNow();
         return fit;
     }
 
@@ -150,6 +151,7 @@ public static class Theme
     {
         var fit = card.AddComponent<UiFitInside>();
         fit.margin = margin;
+        fit.FitNow();
         return fit;
     }
 

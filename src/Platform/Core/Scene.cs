@@ -78,6 +78,10 @@ public sealed class Scene
     /// <summary>Where the window puts a notice's card in this scene: null, near the top centre; else
     /// its bottom edge this many canvas units above the window's bottom edge (<see cref="UI.NoticeLayout"/>).</summary>
     public float? NoticeAboveBottom { get; set; }
+    /// <summary>The piece of the interface whose drawn size a notice's card follows, or null: a level's
+    /// HUD, which is drawn smaller to stay whole at a large interface scale (<see cref="UI.UiFitInside"/>),
+    /// so that the card keeps clear of its numbers at every scale.</summary>
+    public SceneObject? NoticeFrame { get; set; }
     /// <summary>The size, in canvas units, that the scene's interface is laid out for; see <see cref="UI.CanvasLayout"/>.</summary>
     public System.Numerics.Vector2 CanvasSize { get; internal set; }
     /// <summary>The player's interface scale that the layout of <see cref="CanvasSize"/> was made for

@@ -9,7 +9,8 @@ namespace RoboShift.Platform.UI;
 /// keeps figures along its top (a level's timer, coins and health) sets
 /// <see cref="Scene.NoticeAboveBottom"/>, and the card's bottom edge stands that many canvas units
 /// above the window's bottom edge, the card growing upwards. The card grows with the scene's interface
-/// scale like the rest of its interface (<see cref="CanvasLayout"/>). In window pixels, origin top-left.
+/// scale like the rest of its interface (<see cref="CanvasLayout"/>), and with the drawn size of the
+/// scene's <see cref="Scene.NoticeFrame"/> where it has one. In window pixels, origin top-left.
 /// </summary>
 public static class NoticeLayout
 {
@@ -18,12 +19,16 @@ public static class NoticeLayout
     /// <summary>Where the card's top goes when the scene says nothing, as a share of the window's height.</summary>
     public const float DefaultTopShare = 0.16f;
 
-    public static float TextPixels(Scene? scene, int screenW, int screenH) => MathF.Max(14f, TextSize * CanvasLayout.Scale(scene, screenW, screenH));
-    public static float PaddingPixels(Scene? scene, int screenW, int screenH) => Padding * CanvasLayout.Scale(scene, screenW, screenH);
+    public static float TextPixels(Scene? scene, int screenW, int screenH) => MathF.Max(14f, TextSize * Scale(scene, screenW, screenH));
+    public static float PaddingPixels(Scene? scene, int screenW, int screenH) => Padding * Scale(scene, screenW, screenH);
+
+    // Window pixels per unit of the card: the canvas's, times the drawn size of the scene's notice frame.
+    private static float Scale(Scene? scene, int screenW, int screenH) =>
+        CanvasLayout.Scale(scene, screenW, screenH) * (scene?.NoticeFrame?.Transform.LossyScale.X ?? 1f);
 
     /// <summary>The widest the text of a card may be, in pixels.</summary>
     public static float MaxTextPixels(Scene? scene, int screenW, int screenH) =>
-        MathF.Min(screenW * 0.8f - 2 * PaddingPixels(scene, screenW, screenH), MaxTextWidth * CanvasLayout.Scale(scene, screenW, screenH));
+        MathF.Min(screenW * 0.8f - 2 * PaddingPixels(scene, screenW, screenH), MaxTextWidth * Scale(scene, screenW, screenH));
 
     /// <summary>The card round a text of <paramref name="textW"/> x <paramref name="textH"/> pixels
     /// in <paramref name="scene"/> (x, y of its top-left corner, width, height).</summary>
@@ -32,7 +37,7 @@ public static class NoticeLayout
         float pad = PaddingPixels(scene, screenW, screenH);
         float w = textW + 2 * pad, h = textH + 1.5f * pad;
         float top = scene?.NoticeAboveBottom is { } above
-            ? screenH - above * CanvasLayout.Scale(scene, screenW, screenH) - h
+            ? screenH - above * Scale(scene, screenW, screenH) - h
             : screenH * DefaultTopShare;
         return ((screenW - w) / 2f, top, w, h);
     }

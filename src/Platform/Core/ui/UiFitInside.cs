@@ -27,8 +27,8 @@ public sealed class UiFitInside : Component
     private Vector2 _ownDelta;
     private bool _ownDeltaKept;
 
-    protected override void OnCreated() => FitKeepingPlaces();
-    protected override void OnBecameActive() => FitKeepingPlaces();
+    protected override void OnCreated() => FitNow();
+    protected override void OnBecameActive() => FitNow();
 
     /// <summary>The share of its own size that a rectangle of <paramref name="size"/> is drawn at on
     /// <paramref name="room"/>, 1 at most.</summary>
@@ -62,8 +62,9 @@ public sealed class UiFitInside : Component
         return true;
     }
 
-    // Outside a layout pass: what hangs inside keeps its anchored place in the new size.
-    private void FitKeepingPlaces()
+    /// <summary>Fits it to the canvas of now (a builder calls it on a piece built hidden, which gets
+    /// no moment until it is shown); what hangs inside keeps its anchored place in the new size.</summary>
+    public void FitNow()
     {
         var rt = Owner.GetComponent<RectTransform>();
         if (rt == null) return;

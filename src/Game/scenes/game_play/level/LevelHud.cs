@@ -35,17 +35,21 @@ internal static class LevelHud
     /// health, the reward figure and the objectives) and above the car's speed and the drone's height.</summary>
     public const float NoticeAboveBottom = 130f;
 
-    /// <summary>The smallest canvas the HUD and the forms' controls are whole on: the top row's left
-    /// panels, the countdown and the right-hand panels side by side, and the right-hand column of
+    /// <summary>The smallest canvas the forms' controls are whole on: the top row's left panels, the
+    /// countdown and the right-hand panels side by side, and the right-hand column of
     /// transformations, horn and FIRE one above the other. A smaller canvas (a large interface
     /// scale) draws them as large as they stay whole.</summary>
     public static readonly Vector2 Needs = new(1240, 680);
+    /// <summary>The HUD's own: as wide, and the full reference height, which leaves the tallest notice
+    /// (<see cref="NoticeAboveBottom"/>) room between the readouts below and the objectives above.</summary>
+    public static readonly Vector2 HudNeeds = new(1240, 720);
 
     public static HudParts Build(Scene scene, FormControls controls, GameManager gm, LevelRow row, float startHealth)
     {
         var root = Fill(scene, "LevelHud", controls.Hud);
-        WholeAt(root, Needs);
+        WholeAt(root, HudNeeds);
         scene.NoticeAboveBottom = NoticeAboveBottom;
+        scene.NoticeFrame = root;
         var topLeft = new Vector2(0f, 1f);
 
         // Level number (level mode) or the mode's badge (survival, racing).
