@@ -38,6 +38,16 @@ public static class Theme
     public static readonly Rgba Purple = Rgba.Hex(0x8a5cd6);
     public static readonly Rgba Orange = Rgba.Hex(0xe08a1e);
 
+    // The map's and the markers' colours: told apart by shape as well as hue (enemies square,
+    // pickups round, the gangster car a diamond), and kept off a red-green pair.
+    public static readonly Rgba MapEdge = new(0.18f, 0.28f, 0.44f, 0.9f);
+    public static readonly Rgba MapGround = new(0.04f, 0.06f, 0.1f, 0.82f);
+    public static readonly Rgba MapRoad = Rgba.Hex(0x4a5878);
+    public static readonly Rgba MapPlayer = Rgba.White;
+    public static readonly Rgba MapGangster = Rgba.Hex(0xffc83d);
+    public static readonly Rgba MapEnemy = Rgba.Hex(0xff6a3d);
+    public static readonly Rgba MapPickup = Rgba.Hex(0x5fb8ff);
+
     /// <summary>A control over the 3D world: <paramref name="colour"/> a shade deeper, nearly opaque,
     /// so white text on it keeps its contrast whatever lies behind.</summary>
     public static Rgba ControlTile(Rgba colour) => Rgba.Lerp(colour, Ink, 0.28f).WithAlpha(0.93f);

@@ -41,6 +41,13 @@ public sealed class EnemyWaves : Component
     /// <summary>Waves sent in so far (the captions watch it).</summary>
     public int WavesStarted { get; private set; }
 
+    /// <summary>Where the last wave came from: its generator's spot.</summary>
+    public Vector3 LastWaveFrom { get; private set; }
+
+    /// <summary>The soldiers sent in the current wave, standing or fallen (the map shows the standing ones).</summary>
+    public int SoldierCount => _alive.Count;
+    public SceneObject Soldier(int index) => _alive[index];
+
     /// <summary>Soldiers of the current wave still fighting.</summary>
     public int AliveCount
     {
@@ -122,6 +129,7 @@ public sealed class EnemyWaves : Component
         for (int k = 0; k < count; k++) gen.enemies.Add(_templates[pick][k]);
         _current = gen;
         gen.Owner.SetActive(true);
+        LastWaveFrom = gen.Transform.Position;
         WavesStarted++;
     }
 

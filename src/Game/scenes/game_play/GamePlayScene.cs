@@ -74,6 +74,7 @@ public static class GamePlayScene
         private EnemyParts _enemies;
         private SoundParts _sounds;
         private HudParts _hud;
+        private FightFinderParts _finder;
         private MissionParts _mission;
 
         public LevelBuild(Scene scene, GameAssets assets)
@@ -98,10 +99,18 @@ public static class GamePlayScene
             steps.Add("robot and cars", RobotAndCars);
             steps.Add("drone and transformations", DroneAndTransformations);
             steps.Add("traffic, pickups, enemies and sounds", StreetsAndSounds);
-            steps.Add("HUD", () => _hud = LevelHud.Build(_scene, _controls, _gm, _row, _startHealth));
+            steps.Add("HUD", HudAndFightFinder);
             steps.Add("mission", () => _mission = LevelMission.Build(_scene, _assets, _row, _plan, _forms, _hud, _gm));
             steps.Add("dialogs and wiring", DialogsAndWiring);
             return steps;
+        }
+
+        // The HUD, with the map, the gangster car's marker and the wave banner on it; the intro fades them with the rest.
+        private void HudAndFightFinder()
+        {
+            var hud = LevelHud.Build(_scene, _controls, _gm, _row, _startHealth);
+            _finder = FightFinderBuilder.Build(_scene, hud, _gm, _enemies, _pickups);
+            _hud = hud with { Panels = [.. hud.Panels, .. _finder.Panels] };
         }
 
         // The controller, with its countdown and its one-shot player, and the forms' controls.
@@ -146,8 +155,9 @@ public static class GamePlayScene
         {
             var dialogs = LevelDialogs.Build(_scene, _assets, _controls, _hud, _sounds);
             LevelSounds.MuteWithPause(dialogs.UI, _forms);
-            var level = new LevelParts(_sounds, _hud, _mission, dialogs);
+            var level = new LevelParts(_sounds, _hud, _mission, dialogs, _finder);
             WireGameManager.Wire(_gm, _assets, _row, _startHealth, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
+            _finder.Map.touchControls = _controls.Hud.GetComponent<RoboShift.Game.LevelUi.TouchControlsFade>();
             _record.Parts = LastBuilt = new GamePlayParts(_row, _gm, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
             var feedback = HitFeedbackBuilder.Build(_scene, _gm);
             HudColoursBuilder.Build(_scene, _hud, _forms, feedback);

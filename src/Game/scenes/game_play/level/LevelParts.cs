@@ -1,4 +1,5 @@
 namespace RoboShift.Game.Scenes;
 
-/// <summary>What the level step built around the city and the forms: its sounds, HUD, mission and dialogs.</summary>
-public sealed record LevelParts(SoundParts Sounds, HudParts Hud, MissionParts Mission, DialogParts Dialogs);
+/// <summary>What the level step built around the city and the forms: its sounds, HUD, mission and
+/// dialogs, and what on the HUD shows where the fight is.</summary>
+public sealed record LevelParts(SoundParts Sounds, HudParts Hud, MissionParts Mission, DialogParts Dialogs, FightFinderParts Finder);
