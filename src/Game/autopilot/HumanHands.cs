@@ -19,7 +19,7 @@ internal sealed class HumanHands
     public const float ClosingRate = 7f;
     /// <summary>The aim's spread, in degrees: a hand's own, and what each metre of distance and
     /// each metre a second of the target's speed adds.</summary>
-    public const float SteadySpread = 0.35f, SpreadPerMetre = 0.018f, SpreadPerSpeed = 0.3f;
+    public const float SteadySpread = 0.35f, SpreadPerMetre = 0.025f, SpreadPerSpeed = 0.3f;
     /// <summary>Seconds the hand holds one aim error before it drifts to another.</summary>
     public const float DriftSeconds = 0.35f;
 

@@ -36,13 +36,14 @@ internal sealed class RobotHunter
     private SceneObject _seen;
     private float _actFrom, _driftUntil;
     private (float Yaw, float Pitch) _error;
-    private Vector3 _targetWas;
+    private Vector3 _targetWas, _walkedFrom;
+    private float _stuckCheck;
 
     /// <param name="hands">plays with a person's reaction, turn and aim; null aims perfectly.</param>
     public RobotHunter(HumanHands hands = null) { _hands = hands; }
 
-    /// <summary>Where to walk whatever is in sight (a health pickup when hurt); in sight then, only
-    /// what comes within <see cref="CloseRange"/> is fought. Null: the nearest enemy.</summary>
+    /// <summary>Where to walk whatever is in sight (a health pickup when hurt); on the way, only an
+    /// enemy within <see cref="CloseRange"/> is fought, and no traffic. Null: the nearest enemy.</summary>
     public SceneObject GoalOverride { get; set; }
     public const float CloseRange = 20f;
 
@@ -84,9 +85,23 @@ internal sealed class RobotHunter
         }
         var at = robot.Body.Position;
         if (_leg < _routeLength - 1 && Vector2.Distance(new(at.X, at.Z), new(_route[_leg].X, _route[_leg].Z)) < 3f) _leg++;
+        // A person who walks into something goes on to the next turn of the way, or jumps.
+        bool stuck = _hands != null && Stuck(at);
+        if (stuck && _leg < _routeLength - 1) _leg++;
+        input.SetScriptAction(InputActions.Jump, stuck);
         // Looking where it walks, level with the street.
         Aim(input, robot, _route[_leg] + new Vector3(0, robot.CameraRig.CurrentState.height, 0), realDt, human: _hands != null);
         input.SetScriptAction(InputActions.Forward, true);
+    }
+
+    // Less than a metre walked in the last 1.5 s; each answer starts the next stretch.
+    private bool Stuck(Vector3 at)
+    {
+        if (_clock < _stuckCheck) return false;
+        _stuckCheck = _clock + 1.5f;
+        bool stuck = Vector3.DistanceSquared(at, _walkedFrom) < 1f;
+        _walkedFrom = at;
+        return stuck;
     }
 
     // A person's shot: nothing until the reaction time after a new target is seen, then the view
@@ -134,7 +149,7 @@ internal sealed class RobotHunter
             }
             if (!Alive(o)) continue;
             float d = Vector3.DistanceSquared(o.Transform.Position, from);
-            if (GoalOverride != null && d > CloseRange * CloseRange) continue;
+            if (GoalOverride != null && (traffic || d > CloseRange * CloseRange)) continue;
             if (enemy && d < bestGoal) { bestGoal = d; _goal = o; }
             float height = traffic ? 1f : 1.4f;
             if (d < bestShot && InSight(scene, robot, o, height)) { bestShot = d; _target = o; _targetHeight = height; }
@@ -192,6 +207,12 @@ internal sealed class RobotHunter
         _routeLength = 0;
         _leg = 0;
         _route[_routeLength++] = onRoad;
+        // Already on the goal's road: straight along it.
+        if (MathF.Abs(onRoad.Z - fz) < 0.01f && MathF.Abs(to.Z - fz) < 8f || MathF.Abs(onRoad.X - fx) < 0.01f && MathF.Abs(to.X - fx) < 8f)
+        {
+            _route[_routeLength++] = to;
+            return;
+        }
         bool goalAlongZ = MathF.Abs(to.X - RoadLineNear(to.X)) < 8f;
         var crossing = goalAlongZ ? new Vector3(RoadLineNear(to.X), 0, RoadLineNear(onRoad.Z)) : new Vector3(RoadLineNear(onRoad.X), 0, RoadLineNear(to.Z));
         if (MathF.Abs(onRoad.X - crossing.X) > 1f && MathF.Abs(onRoad.Z - crossing.Z) > 1f)
