@@ -67,6 +67,13 @@ public sealed class GangsterPointer : Component
         return at;
     }
 
+    /// <summary>Paints the arrow and its distance as the HUD's gangster car panel is, in <paramref name="p"/>.</summary>
+    public void Paint(Scenes.Theme.HudPalette p)
+    {
+        arrow.color = p.EnemyText;
+        distance.Owner.GetComponent<UiText>().color = p.EnemyDistance;
+    }
+
     /// <summary>Whether <paramref name="target"/> lies inside the camera's view, of width over height
     /// <paramref name="aspect"/>; when it does not, <paramref name="dir"/> is the way to it on the
     /// screen (unit length): towards its projection when it is in front of the camera, and for one

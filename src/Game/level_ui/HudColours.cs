@@ -8,7 +8,8 @@ namespace RoboShift.Game.LevelUi;
 /// Paints the HUD's signals in the colour scheme the player chose (<see cref="PlayerOptions.ColourScheme"/>,
 /// one of <see cref="Theme.HudPalettes"/>): the health bar, the gangster car's armour bar, caption
 /// and distance, the crosshair's hit and kill marks, the marker of where a hit came from, the red
-/// edges of being hurt, and every form's reward figures. It reads the store each frame and paints
+/// edges of being hurt, every form's reward figures, the map's marks, the gangster car's edge
+/// marker and the wave banner. It reads the store each frame and paints
 /// again only when the scheme changed, so a choice in the pause's settings shows behind it at once.
 /// </summary>
 public sealed class HudColours : Component
@@ -22,6 +23,9 @@ public sealed class HudColours : Component
     public DamageVignette vignette;
     /// <summary>Every form's reward figures, by pop-up index in turn (the gradients that colour them).</summary>
     public GradientText[] rewardFigures = Array.Empty<GradientText>();
+    public MiniMap map;
+    public GangsterPointer pointer;
+    public UiText waveLine;
 
     [Runtime] public int shownScheme = -1;
 
@@ -47,6 +51,9 @@ public sealed class HudColours : Component
         if (hitMarker.IsShowing) hitMarker.mark.color = hitMarker.ShowsKill ? p.KillMark : p.HitMark;
         hitArrow.color = p.Hurt;
         vignette.tint = p.HurtEdges;
+        map.Paint(p);
+        pointer.Paint(p);
+        waveLine.color = p.EnemyText;
         for (int i = 0; i < rewardFigures.Length; i++)
         {
             var look = p.Rewards[i % p.Rewards.Length];

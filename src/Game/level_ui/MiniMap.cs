@@ -103,6 +103,14 @@ public sealed class MiniMap : Component
             if (!Mark(pickupMarks[i], pickups[i].Owner, centre)) Show(pickupMarks[i].Owner, false);
     }
 
+    /// <summary>Paints the enemies', the gangster car's and the pickups' marks in <paramref name="p"/>.</summary>
+    public void Paint(Scenes.Theme.HudPalette p)
+    {
+        for (int i = 0; i < enemyMarks.Length; i++) enemyMarks[i].Owner.GetComponent<UiImage>().color = p.Enemy;
+        for (int i = 0; i < pickupMarks.Length; i++) pickupMarks[i].Owner.GetComponent<UiImage>().color = p.Pickup;
+        gangster.Owner.GetComponent<UiImage>().color = p.EnemyText;
+    }
+
     /// <summary>Where <paramref name="world"/> lies on the map of a player at <paramref name="centre"/>:
     /// east to the right, north up, in the frame's units from its middle.</summary>
     public static Vector2 ToMap(Vector3 world, Vector3 centre) => new((world.X - centre.X) * Scale, (world.Z - centre.Z) * Scale);

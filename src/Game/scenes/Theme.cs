@@ -38,15 +38,13 @@ public static class Theme
     public static readonly Rgba Purple = Rgba.Hex(0x8a5cd6);
     public static readonly Rgba Orange = Rgba.Hex(0xe08a1e);
 
-    // The map's and the markers' colours: told apart by shape as well as hue (enemies square,
-    // pickups round, the gangster car a diamond), and kept off a red-green pair.
+    // The map's ground, roads and the player's arrow; its enemies, gangster car and pickups take
+    // the player's colour scheme (HudPalette), and are told apart by shape as well (enemies square,
+    // pickups round, the gangster car a diamond).
     public static readonly Rgba MapEdge = new(0.18f, 0.28f, 0.44f, 0.9f);
     public static readonly Rgba MapGround = new(0.04f, 0.06f, 0.1f, 0.82f);
     public static readonly Rgba MapRoad = Rgba.Hex(0x4a5878);
     public static readonly Rgba MapPlayer = Rgba.White;
-    public static readonly Rgba MapGangster = Rgba.Hex(0xffc83d);
-    public static readonly Rgba MapEnemy = Rgba.Hex(0xff6a3d);
-    public static readonly Rgba MapPickup = Rgba.Hex(0x5fb8ff);
 
     /// <summary>A control over the 3D world: <paramref name="colour"/> a shade deeper, nearly opaque,
     /// so white text on it keeps its contrast whatever lies behind.</summary>
@@ -63,11 +61,15 @@ public static class Theme
     /// marker) and the edges of the view when hurt; the crosshair's hit and kill marks; the gangster
     /// car's armour bar, caption and distance; and the reward figures, one pair (the top and the foot
     /// of the letters) for each pop-up index: a coin, a ring, a traffic vehicle, a dragon or an enemy
-    /// drone, an enemy unit. The HUD paints itself in the player's scheme (<see cref="LevelUi.HudColours"/>);
-    /// a map of the level is to take its markers from the same scheme.
+    /// drone, an enemy unit. The HUD paints itself in the player's scheme (<see cref="LevelUi.HudColours"/>),
+    /// the map's marks and the gangster car's edge marker included (<see cref="Pickup"/> for the pickups).
     /// </summary>
     public sealed record HudPalette(string Name, Rgba Health, Rgba Hurt, Rgba HurtEdges, Rgba HitMark, Rgba KillMark,
-        Rgba Enemy, Rgba EnemyText, Rgba EnemyDistance, (Rgba Top, Rgba Bottom)[] Rewards);
+        Rgba Enemy, Rgba EnemyText, Rgba EnemyDistance, (Rgba Top, Rgba Bottom)[] Rewards)
+    {
+        /// <summary>A pickup's mark on the map: the colour of a coin's reward figure.</summary>
+        public Rgba Pickup => Rewards[0].Bottom;
+    }
 
     /// <summary>Green health, red danger, gold pickups and kills warmer the more they are worth.</summary>
     public static readonly HudPalette StandardHud = new("STANDARD",

@@ -39,6 +39,13 @@ public sealed class HudColoursTests
         Assert.Equal(p.EnemyText, hud.GangsterPanel.Find("Caption").GetComponent<UiText>().color);
         Assert.Equal(p.EnemyDistance, hud.GangsterDistance.color);
         Assert.Equal(p.Hurt, colours.hitArrow.color);
+        var finder = level.World.LevelUi.Finder;
+        Assert.All(finder.Map.enemyMarks, m => Assert.Equal(p.Enemy, m.Owner.GetComponent<UiImage>().color));
+        Assert.All(finder.Map.pickupMarks, m => Assert.Equal(p.Pickup, m.Owner.GetComponent<UiImage>().color));
+        Assert.Equal(p.EnemyText, finder.Map.gangster.Owner.GetComponent<UiImage>().color);
+        Assert.Equal(p.EnemyText, finder.Pointer.arrow.color);
+        Assert.Equal(p.EnemyDistance, finder.Pointer.distance.Owner.GetComponent<UiText>().color);
+        Assert.Equal(p.EnemyText, finder.Announcer.line.color);
         level.Run(0.5f);   // a kill mark shown before has faded
         colours.hitMarker.Show(kill: false);
         Assert.Equal(p.HitMark, colours.hitMarker.mark.color);

@@ -160,7 +160,7 @@ public static class GamePlayScene
             _finder.Map.touchControls = _controls.Hud.GetComponent<RoboShift.Game.LevelUi.TouchControlsFade>();
             _record.Parts = LastBuilt = new GamePlayParts(_row, _gm, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
             var feedback = HitFeedbackBuilder.Build(_scene, _gm);
-            HudColoursBuilder.Build(_scene, _hud, _forms, feedback);
+            HudColoursBuilder.Build(_scene, _hud, _finder, _forms, feedback);
             CaptionsBuilder.Build(_scene, _controls.Hud, _gm, _enemies.Waves);
             UiFeel.ClickEveryButton(_scene, GameSounds.Click);
             UiFeel.FrameRateReadout(_scene);

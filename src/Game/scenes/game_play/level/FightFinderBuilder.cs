@@ -71,7 +71,7 @@ internal static class FightFinderBuilder
 
         map.pickups = pickups.Pickups;
         map.pickupMarks = new RectTransform[pickups.Pickups.Length];
-        for (int i = 0; i < map.pickupMarks.Length; i++) map.pickupMarks[i] = Mark(scene, ground, "Pickup " + i, new(7f, 7f), MapPickup, Pill);
+        for (int i = 0; i < map.pickupMarks.Length; i++) map.pickupMarks[i] = Mark(scene, ground, "Pickup " + i, new(7f, 7f), StandardHud.Pickup, Pill);
 
         // Room for a whole wave and every drone and dragon of the level.
         var airborne = new DamageManager[enemies.Drones.Length + enemies.Dragons.Length];
@@ -80,9 +80,9 @@ internal static class FightFinderBuilder
         map.waves = enemies.Waves;
         map.airborne = airborne;
         map.enemyMarks = new RectTransform[enemies.Waves.waveSize + airborne.Length];
-        for (int i = 0; i < map.enemyMarks.Length; i++) map.enemyMarks[i] = Mark(scene, ground, "Enemy " + i, new(8f, 8f), MapEnemy, Square);
+        for (int i = 0; i < map.enemyMarks.Length; i++) map.enemyMarks[i] = Mark(scene, ground, "Enemy " + i, new(8f, 8f), StandardHud.Enemy, Square);
 
-        map.gangster = Mark(scene, ground, "GangsterCar", new(14f, 14f), MapGangster, MapDiamond);
+        map.gangster = Mark(scene, ground, "GangsterCar", new(14f, 14f), StandardHud.EnemyText, MapDiamond);
         map.player = Mark(scene, ground, "Player", new(20f, 20f), MapPlayer, Arrows[0]);
         map.arrows = Arrows;
         map.player.Owner.SetActive(true);
@@ -95,8 +95,8 @@ internal static class FightFinderBuilder
         var holder = Fill(scene, "GangsterPointer", root);
         var marker = Rect(scene, "Marker", holder, Middle, new(GangsterPointer.Size, GangsterPointer.Size), Vector2.Zero);
         var arrow = Rect(scene, "Arrow", marker, Middle, new(GangsterPointer.Size, GangsterPointer.Size), Vector2.Zero);
-        Image(arrow, MapGangster, Arrows[0]);
-        var distance = Label(scene, "Distance", marker, Middle, new(90, 22), Vector2.Zero, "", 17f, MapGangster, bold: true);
+        Image(arrow, StandardHud.EnemyText, Arrows[0]);
+        var distance = Label(scene, "Distance", marker, Middle, new(90, 22), Vector2.Zero, "", 17f, StandardHud.EnemyDistance, bold: true);
         distance.Owner.AddComponent<TextEcho>().source = hud.GangsterDistance;
         var pointer = holder.AddComponent<GangsterPointer>();
         pointer.gm = gm;
@@ -115,7 +115,7 @@ internal static class FightFinderBuilder
         // The announcer watches from an object of its own that stays active while the banner hides.
         var holder = Fill(scene, "WaveAnnouncer", root);
         var banner = Panel(scene, "WaveBanner", holder, new(0.5f, 1f), new(400, 30), new(0, -306), HudPanel, Pill);
-        var text = Label(scene, "Text", banner, Middle, new(390, 28), Vector2.Zero, "", 17f, MapEnemy, bold: true);
+        var text = Label(scene, "Text", banner, Middle, new(390, 28), Vector2.Zero, "", 17f, StandardHud.EnemyText, bold: true);
         var announcer = holder.AddComponent<WaveAnnouncer>();
         announcer.gm = gm;
         announcer.waves = enemies.Waves;

@@ -7,7 +7,7 @@ namespace RoboShift.Game.Scenes;
 /// <summary>The HUD's colour scheme (<see cref="HudColours"/>), wired to the pieces it paints.</summary>
 internal static class HudColoursBuilder
 {
-    public static HudColours Build(Scene scene, HudParts hud, FormParts forms, HitFeedback feedback)
+    public static HudColours Build(Scene scene, HudParts hud, FightFinderParts finder, FormParts forms, HitFeedback feedback)
     {
         var colours = scene.CreateObject("HudColours").AddComponent<HudColours>();
         colours.health = hud.HealthSlider;
@@ -22,6 +22,9 @@ internal static class HudColoursBuilder
             foreach (var figure in popup.Owner.GetComponent<ScoreFigure>().figures)
                 figures.Add(figure.Owner.GetComponent<GradientText>());
         colours.rewardFigures = figures.ToArray();
+        colours.map = finder.Map;
+        colours.pointer = finder.Pointer;
+        colours.waveLine = finder.Announcer.line;
         return colours;
     }
 }
