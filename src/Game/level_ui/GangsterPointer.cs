@@ -7,7 +7,7 @@ namespace RoboShift.Game.LevelUi;
 /// While the gangster car is out of the view, an arrow near the view's edge points the way to it,
 /// with its distance on its inner side. The arrow runs round an oval inside the view, clear of
 /// the HUD's panels along the top (and of the objectives under them on the left), of the forms'
-/// readouts at the bottom and of the map in its corner: ahead of the view is up, behind is down,
+/// readouts at the bottom, of the map in its corner and of the on-screen controls while they show: ahead of the view is up, behind is down,
 /// and a car beside the view shows on that side. In view (or not about) the marker is hidden.
 /// </summary>
 public sealed class GangsterPointer : Component
@@ -17,6 +17,9 @@ public sealed class GangsterPointer : Component
     /// <summary>How far the oval the marker's centre runs on keeps inside the view's side, bottom
     /// and top edges, in canvas units.</summary>
     public const float SideInset = 250f, BottomInset = 150f, TopInset = 270f;
+    /// <summary>The side inset while the on-screen controls show: the oval then keeps inside the
+    /// move pad on the left and the columns of buttons on the right.</summary>
+    public const float SideInsetWithControls = 380f;
     /// <summary>The left-hand column of panels and objectives: the marker keeps below
     /// <see cref="LeftColumnDepth"/> from the top while it is within <see cref="LeftColumnWidth"/> of the left edge.</summary>
     public const float LeftColumnWidth = 480f, LeftColumnDepth = 292f;
@@ -30,6 +33,7 @@ public sealed class GangsterPointer : Component
     public Sprite[] arrows = Array.Empty<Sprite>();
     /// <summary>The distance's text, kept on the marker's side towards the middle of the view.</summary>
     public RectTransform distance;
+    [Optional] public TouchControlsFade touchControls;
 
     /// <summary>Which way the arrow points, on the canvas (x right, y up; unit length), while it shows.</summary>
     public Vector2 Pointing { get; private set; }
@@ -46,7 +50,8 @@ public sealed class GangsterPointer : Component
         if (!shown) return;
 
         Pointing = dir;
-        marker.anchoredPosition = OnOval(dir, size);
+        bool controls = touchControls != null && touchControls.Shown > 0f;
+        marker.anchoredPosition = OnOval(dir, size, controls ? SideInsetWithControls : SideInset);
         arrow.sprite = MiniMap.Turned(arrows, MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI);
         distance.anchoredPosition = dir * -(Size * 0.5f + 14f);
     }
@@ -54,9 +59,9 @@ public sealed class GangsterPointer : Component
     /// <summary>Where the marker's centre goes, from the middle of a view of <paramref name="size"/>,
     /// for a car the way of <paramref name="dir"/>: where the ray from the oval's middle meets it,
     /// held under the left-hand column.</summary>
-    public static Vector2 OnOval(Vector2 dir, Vector2 size)
+    public static Vector2 OnOval(Vector2 dir, Vector2 size, float sideInset)
     {
-        float left = -size.X * 0.5f + SideInset, right = size.X * 0.5f - SideInset;
+        float left = -size.X * 0.5f + sideInset, right = size.X * 0.5f - sideInset;
         float bottom = -size.Y * 0.5f + BottomInset, top = size.Y * 0.5f - TopInset;
         float a = MathF.Max((right - left) * 0.5f, 20f), b = MathF.Max((top - bottom) * 0.5f, 20f);
         var middle = new Vector2((left + right) * 0.5f, (bottom + top) * 0.5f);

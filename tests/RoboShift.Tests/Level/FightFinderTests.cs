@@ -69,8 +69,7 @@ public sealed class FightFinderTests
             hud.GangsterPanel, hud.Diamonds.Owner.Parent, hud.pauseButton, mission.object1Level.Owner, mission.object2Coins.Owner,
             forms.Robot.Popup.Owner, forms.Controls.dakoCan.Find("Speed"), forms.Controls.droneCan.Find("Altitude"),
         };
-        // With the on-screen controls showing, the map keeps off every form's buttons (the marker,
-        // which takes no presses, may pass over them).
+        // With the on-screen controls showing, the map and the marker keep off every form's buttons.
         var buttons = new List<UiButton>();
         if (touchControls)
             foreach (var canvas1 in forms.Controls.All) canvas1.CollectInSubtree(buttons);
@@ -96,8 +95,8 @@ public sealed class FightFinderTests
             var way = ahead * MathF.Cos(a) + right * MathF.Sin(a);
             PutCar(level, at + way * 60f + (k == 0 ? new Vector3(0f, 80f, 0f) : Vector3.Zero));
             if (!finder.Pointer.marker.Owner.ActiveInHierarchy) continue;
-            Check(finder.Pointer.marker.Owner, $"the marker for a car {k * 22.5f} degrees round");
-            Check(finder.Pointer.distance.Owner, $"the marker's distance for a car {k * 22.5f} degrees round");
+            Check(finder.Pointer.marker.Owner, $"the marker for a car {k * 22.5f} degrees round", offButtons: true);
+            Check(finder.Pointer.distance.Owner, $"the marker's distance for a car {k * 22.5f} degrees round", offButtons: true);
         }
     }
 

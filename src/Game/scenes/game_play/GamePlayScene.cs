@@ -157,7 +157,7 @@ public static class GamePlayScene
             LevelSounds.MuteWithPause(dialogs.UI, _forms);
             var level = new LevelParts(_sounds, _hud, _mission, dialogs, _finder);
             WireGameManager.Wire(_gm, _assets, _row, _startHealth, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
-            _finder.Map.touchControls = _controls.Hud.GetComponent<RoboShift.Game.LevelUi.TouchControlsFade>();
+            _finder.Map.touchControls = _finder.Pointer.touchControls = _controls.Hud.GetComponent<RoboShift.Game.LevelUi.TouchControlsFade>();
             _record.Parts = LastBuilt = new GamePlayParts(_row, _gm, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
             var feedback = HitFeedbackBuilder.Build(_scene, _gm);
             HudColoursBuilder.Build(_scene, _hud, _finder, _forms, feedback);
