@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.LevelUi;
+using RoboShift.Platform.Audio;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Options;
 using RoboShift.Platform.Rendering;
@@ -165,18 +166,27 @@ public sealed class FightFinderTests
     }
 
     [Fact]
-    public void A_wave_leaving_its_spot_is_announced_with_the_way_it_comes_from_for_a_few_seconds()
+    public void A_wave_leaving_its_spot_is_announced_with_the_way_it_comes_from_for_a_few_seconds_and_a_sound()
     {
         var level = InPlay();
         var waves = level.World.Enemies.Waves;
         var announcer = level.World.LevelUi.Finder.Announcer;
+        int Warnings()
+        {
+            int n = 0;
+            foreach (var c in level.Engine.Audio.Commands)
+                if (c.Kind == AudioCommandKind.OneShot && c.Clip == announcer.sound) n++;
+            return n;
+        }
+        Assert.NotNull(announcer.sound);
         Assert.False(announcer.banner.ActiveInHierarchy);
-        int before = waves.WavesStarted;
+        int before = waves.WavesStarted, warnings = Warnings();
         for (int i = 0; i < 60 * 60 && waves.WavesStarted == before; i++) level.Step();
         Assert.True(waves.WavesStarted > before, "no wave came in a minute");
         level.Step();
 
         Assert.True(announcer.banner.ActiveInHierarchy);
+        Assert.Equal(warnings + 1, Warnings());
         var from = waves.LastWaveFrom - level.Gm.CurrentPlayer.Transform.Position;
         Assert.Equal(WaveAnnouncer.Line(WaveAnnouncer.CompassOf(from)), announcer.line.text);
         level.Run(WaveAnnouncer.ShowSeconds + 0.2f);
