@@ -39,8 +39,10 @@ public sealed class TakeOverPilot : IAutopilot
     /// <summary>A pilot with a person's hands, its errors drawn from <paramref name="seed"/>.</summary>
     public static TakeOverPilot Human(int seed) => new(new HumanHands(seed));
 
-    /// <summary>Health, as a share of the start, under which a person goes for a health pickup.</summary>
-    public const float HurtShare = 0.5f;
+    /// <summary>Health, as a share of the start, under which a person goes for health pickups, the
+    /// health it then gathers before fighting on, and the game seconds before it goes again.</summary>
+    public const float HurtShare = 0.5f, HealthSought = 150f, SeekPause = 45f;
+    private float _seekUntilHealth = -1f, _seekAgainAt;
     /// <summary>Metres beyond which a person takes the car after the gangster car, and within which
     /// it gets out to shoot.</summary>
     public const float ChaseFrom = 90f, ChaseTo = 35f;
@@ -64,7 +66,7 @@ public sealed class TakeOverPilot : IAutopilot
         var built = GamePlayScene.LastBuilt;
         if (scene == null || scene.Name != GameScenes.GamePlay || engine.Scenes.PendingLoad != null || gm == null || built == null || built.GameManager != gm)
             return;
-        if (gm != _level) { _level = gm; _hunter.Reset(); _gangster = null; _chasing = false; }
+        if (gm != _level) { _level = gm; _hunter.Reset(); _gangster = null; _chasing = false; _seekUntilHealth = -1f; _seekAgainAt = 0f; }
         // The mission card, then GO once the intro is over; a press now and then lets them slide in.
         if (_frame % 10 == 0 && (PilotControls.Press(scene, "_startmission") || PilotControls.Press(scene, "okbtn"))) return;
         if (!gm.formsTakeOrders || gm.CurrentPlayer == null) return;
@@ -88,7 +90,11 @@ public sealed class TakeOverPilot : IAutopilot
     private void Decide(Scene scene, GameManager gm, GamePlayParts built)
     {
         float start = gm.Data.getplayerPrefFloat(gm.Data.health);
-        bool hurt = start > 0f && gm.ShownHealth < HurtShare * start;
+        // A person goes for a few pickups when hurt, not for every one in town.
+        float now = gm.Engine.Clock.GameTime, health = gm.ShownHealth;
+        if (_seekUntilHealth < 0f && start > 0f && health < HurtShare * start && now >= _seekAgainAt) _seekUntilHealth = health + HealthSought;
+        else if (_seekUntilHealth >= 0f && health >= _seekUntilHealth) { _seekUntilHealth = -1f; _seekAgainAt = now + SeekPause; }
+        bool hurt = _seekUntilHealth >= 0f;
         var at = gm.CurrentPlayer.Transform.Position;
         SceneObject pickup = null;
         if (hurt)
@@ -102,6 +108,7 @@ public sealed class TakeOverPilot : IAutopilot
             }
         }
         _hunter.GoalOverride = pickup;
+        if (hurt && pickup == null) { _seekUntilHealth = -1f; _seekAgainAt = now + SeekPause; }
         if (_gangster == null || !_gangster.ActiveInHierarchy) _gangster = FindGangster(scene);
         if (_gangster == null || pickup != null) { _chasing = false; return; }
         float far = Vector3.Distance(_gangster.Transform.Position, at);
