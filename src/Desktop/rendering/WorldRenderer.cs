@@ -167,6 +167,7 @@ internal sealed unsafe class WorldRenderer
         float reach = DrawDistance;
         int nOpaque = 0, nTransparent = 0;
         var list = scene.Renderers;
+        EnsureRoom(list.Capacity);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -226,6 +227,19 @@ internal sealed unsafe class WorldRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Makes the frame's lists as long as the scene's renderer list can grow, which the
+    /// scene sizes for everything it holds when it becomes the running one: the lists then grow on
+    /// a scene's first frame, never in the middle of play when more of the city comes into view.</summary>
+    private void EnsureRoom(int renderers)
+    {
+        if (_instances.Length >= renderers) return;
+        Array.Resize(ref _opaque, renderers);
+        Array.Resize(ref _opaqueKeys, renderers);
+        Array.Resize(ref _transparent, renderers);
+        Array.Resize(ref _transparentKeys, renderers);
+        _instances = new Matrix4x4[renderers];
     }
 
     /// <summary>Every visible renderer in one pass over the instance buffer: the frame's world
