@@ -17,6 +17,8 @@ public class MenuWalkTests
     private abstract record Step;
     /// <summary>A key and the pad button that do the same in the menus.</summary>
     private sealed record Press(string Key, string Pad) : Step;
+    /// <summary>A key held down for a while in play.</summary>
+    private sealed record Hold(string Key, float Seconds) : Step;
     private sealed record Pause(float Seconds) : Step;
     private sealed record Check(string Name, string[] Shown, string[] Hidden) : Step;
     private sealed record Line(string Command) : Step;
@@ -73,19 +75,38 @@ public class MenuWalkTests
         Back, new Pause(3f), Shows("home", "Canvas/MainMenu/PlayButton"),
     ];
 
+    // The same start, then the level won by the player's own keys: walk out onto the street in
+    // front, turn to look down it, and hold fire. The gangster car drives past and on down that
+    // street, in the line of fire, until on its second lap it is wrecked; then the results' back
+    // button home.
+    private static readonly Step[] FirstStartToALevelWonByHandAndBack =
+    [
+        Select, Select, Select, Select, new Pause(3f), Shows("mission card", "HUD/LevelHud/objectivePanel"),
+        Select, Select, new Pause(6f), Select, new Pause(1f),
+        new Hold("W", 2f), new Hold("Right", 0.78f), new Hold("F", 90f),
+        new Check("won", new[] { "LevelDialogs/WinDialouge", "LevelDialogs/WinDialouge/Card/Next" }, Array.Empty<string>()),
+        Back, new Pause(3f), Shows("home", "Canvas/MainMenu/PlayButton"),
+    ];
+
     public static TheoryData<string, bool> Walks => new()
     {
         { nameof(EveryScreenToALevelAndBack), false },
         { nameof(EveryScreenToALevelAndBack), true },
         { nameof(FirstStartToAWonLevelAndBack), false },
         { nameof(FirstStartToAWonLevelAndBack), true },
+        { nameof(FirstStartToALevelWonByHandAndBack), false },
     };
 
     [Theory]
     [MemberData(nameof(Walks))]
     public void A_player_without_a_mouse_gets_through(string walk, bool pad)
     {
-        var steps = walk == nameof(EveryScreenToALevelAndBack) ? EveryScreenToALevelAndBack : FirstStartToAWonLevelAndBack;
+        var steps = walk switch
+        {
+            nameof(EveryScreenToALevelAndBack) => EveryScreenToALevelAndBack,
+            nameof(FirstStartToAWonLevelAndBack) => FirstStartToAWonLevelAndBack,
+            _ => FirstStartToALevelWonByHandAndBack,
+        };
         using var dir = new TempDir();
         var lines = new List<string>();
         var checks = new List<(Check Check, string File)>();
@@ -102,6 +123,14 @@ public class MenuWalkTests
                         lines.Add($"{At(t + 0.1)} press {action} up");
                     }
                     t += 0.3;
+                    break;
+                case Hold h:
+                    foreach (var action in ActionsOf(h.Key, pad))
+                    {
+                        lines.Add($"{At(t)} press {action} down");
+                        lines.Add($"{At(t + h.Seconds)} press {action} up");
+                    }
+                    t += h.Seconds + 0.1;
                     break;
                 case Pause w:
                     t += w.Seconds;
