@@ -14,7 +14,7 @@ public enum TouchControlsMode
 
 /// <summary>
 /// The desktop options a player sets in the settings screen, each under a preference key of the
-/// game's own (listed in the README). Reads clamp what they find, so a hand-edited value can never
+/// game's own (listed in docs/DATA.md). Reads clamp what they find, so a hand-edited value can never
 /// give a silent game by accident or a frame cap of a million; an unset key reads as the default.
 /// Reading is a dictionary look-up, cheap enough for every frame.
 /// </summary>
