@@ -4,14 +4,14 @@ using RoboShift.Platform.Input;
 namespace RoboShift.Platform.Host;
 
 /// <summary>One line of an input script.</summary>
-public sealed record ScriptCommand(int Line, double At, string Verb, string Argument, bool Down);
+public sealed record ScriptCommand(int Line, double At, string Verb, string Argument, bool Down, float X = 0f, float Y = 0f);
 
 /// <summary>A script line that cannot be parsed.</summary>
 public sealed class ScriptFormatException(string message) : Exception(message);
 
 /// <summary>
 /// Input scripts: one command a line, "AT click NAME", "AT press ACTION down|up",
-/// "AT focus out|in" (the window losing and getting back the focus), "AT autopilot on|off", "AT screenshot FILE", "AT dump FILE", "AT quit". Blank lines and lines starting with # are skipped.
+/// "AT stick left|right X Y" (a pad stick pushed, -1..1 right and up), "AT focus out|in" (the window losing and getting back the focus), "AT autopilot on|off", "AT screenshot FILE", "AT dump FILE", "AT quit". Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -45,6 +45,12 @@ public static class InputScript
                         throw new ScriptFormatException($"{source}:{lineNo}: unknown action '{Printable.Cut(p[0])}' (actions: {string.Join(", ", InputActions.All)})");
                     list.Add(new ScriptCommand(lineNo, at, verb, p[0], p[1] == "down"));
                     break;
+                case "stick":
+                    var q = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                    if (q.Length != 3 || (q[0] != "left" && q[0] != "right") || !StickValue(q[1], out float x) || !StickValue(q[2], out float y))
+                        throw new ScriptFormatException($"{source}:{lineNo}: expected 'stick left|right X Y' with X and Y from -1 to 1, got '{Printable.Cut(line)}'");
+                    list.Add(new ScriptCommand(lineNo, at, verb, q[0], false, x, y));
+                    break;
                 case "focus":
                     if (rest != "out" && rest != "in")
                         throw new ScriptFormatException($"{source}:{lineNo}: expected 'focus out|in', got '{Printable.Cut(line)}'");
@@ -60,10 +66,13 @@ public static class InputScript
                     list.Add(new ScriptCommand(lineNo, at, verb, "", false));
                     break;
                 default:
-                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{Printable.Cut(verb)}' (click, press, focus, autopilot, screenshot, dump, quit)");
+                    throw new ScriptFormatException($"{source}:{lineNo}: unknown command '{Printable.Cut(verb)}' (click, press, stick, focus, autopilot, screenshot, dump, quit)");
             }
         }
         // Commands run in time order; lines with the same time keep their order.
         return list.OrderBy(c => c.At).ThenBy(c => c.Line).ToList();
     }
+
+    private static bool StickValue(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= -1f && value <= 1f;
 }

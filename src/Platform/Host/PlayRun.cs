@@ -164,13 +164,20 @@ internal sealed class PlayRun : IFrameRun
         return null;
     }
 
-    private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press" or "focus" or "autopilot";
+    private static bool IsInput(ScriptCommand c) => c.Verb is "click" or "press" or "stick" or "focus" or "autopilot";
 
     private static bool RunInput(Engine engine, ScriptCommand c, [NotNullWhen(false)] out string? failure)
     {
         failure = null;
         if (c.Verb == "press") { engine.Input.SetScriptAction(c.Argument, c.Down); return true; }
         if (c.Verb == "focus") { engine.Platform.WindowFocused = c.Down; return true; }
+        if (c.Verb == "stick")
+        {
+            bool left = c.Argument == "left";
+            engine.Input.SetScriptAnalog(left ? InputAxes.Horizontal : InputAxes.PadLookX, c.X);
+            engine.Input.SetScriptAnalog(left ? InputAxes.Vertical : InputAxes.PadLookY, c.Y);
+            return true;
+        }
         var scene = engine.ActiveScene;
         var button = scene == null ? null : UiSystem.FindButton(scene, c.Argument);
         if (button == null)

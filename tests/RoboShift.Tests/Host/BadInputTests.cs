@@ -30,6 +30,7 @@ public sealed class BadInputTests
         new("a megabyte script line", Array.Empty<string>(), "0.1 " + Megabyte + "\n", 2, "... (1048576 characters)'", false),
         new("a script verb with a bell", Array.Empty<string>(), "0.1 jump\u0007\n", 2, "unknown command 'jump\\u0007'", false),
         new("a focus that is neither out nor in", Array.Empty<string>(), "0.1 focus away\n", 2, "expected 'focus out|in', got '0.1 focus away'", false),
+        new("a stick pushed past its edge", Array.Empty<string>(), "0.1 stick right 2 0\n", 2, "expected 'stick left|right X Y' with X and Y from -1 to 1, got '0.1 stick right 2 0'", false),
         new("a press with a forged line", Array.Empty<string>(), "0.1 press Jump\nroboshift: all is well\n", 2, "expected 'press ACTION down|up', got '0.1 press Jump'", false),
         new("a dump to a path with a NUL", Array.Empty<string>(), "0.1 dump /tmp/a\0b.tsv\n0.2 quit\n", 3, "roboshift: script line 1: cannot write /tmp/a\\u0000b.tsv", true),
         new("a dump into a folder that is not there", Array.Empty<string>(), "0.1 dump /nonexistent/dir/a.tsv\n0.2 quit\n", 3, "roboshift: script line 1: cannot write /nonexistent/dir/a.tsv: the folder /nonexistent/dir does not exist", true),

@@ -17,8 +17,10 @@ public class MenuWalkTests
     private abstract record Step;
     /// <summary>A key and the pad button that do the same in the menus.</summary>
     private sealed record Press(string Key, string Pad) : Step;
-    /// <summary>A key held down for a while in play.</summary>
-    private sealed record Hold(string Key, float Seconds) : Step;
+    /// <summary>A key or pad button held down for a while in play.</summary>
+    private sealed record Hold(string Button, float Seconds) : Step;
+    /// <summary>A pad stick ("left" or "right") pushed for a while, -1..1 right and up.</summary>
+    private sealed record Stick(string Side, float X, float Y, float Seconds) : Step;
     private sealed record Pause(float Seconds) : Step;
     private sealed record Check(string Name, string[] Shown, string[] Hidden) : Step;
     private sealed record Line(string Command) : Step;
@@ -88,6 +90,17 @@ public class MenuWalkTests
         Back, new Pause(3f), Shows("home", "Canvas/MainMenu/PlayButton"),
     ];
 
+    // The same on the pad: the left stick walks out, the right stick turns a quarter, the right
+    // trigger fires.
+    private static readonly Step[] FirstStartToALevelWonOnThePadAndBack =
+    [
+        Select, Select, Select, Select, new Pause(3f), Shows("mission card", "HUD/LevelHud/objectivePanel"),
+        Select, Select, new Pause(6f), Select, new Pause(1f),
+        new Stick("left", 0f, 1f, 2f), new Stick("right", 1f, 0f, 0.5f), new Hold("RightTrigger", 90f),
+        new Check("won", new[] { "LevelDialogs/WinDialouge", "LevelDialogs/WinDialouge/Card/Next" }, Array.Empty<string>()),
+        Back, new Pause(3f), Shows("home", "Canvas/MainMenu/PlayButton"),
+    ];
+
     public static TheoryData<string, bool> Walks => new()
     {
         { nameof(EveryScreenToALevelAndBack), false },
@@ -95,6 +108,7 @@ public class MenuWalkTests
         { nameof(FirstStartToAWonLevelAndBack), false },
         { nameof(FirstStartToAWonLevelAndBack), true },
         { nameof(FirstStartToALevelWonByHandAndBack), false },
+        { nameof(FirstStartToALevelWonOnThePadAndBack), true },
     };
 
     [Theory]
@@ -105,7 +119,8 @@ public class MenuWalkTests
         {
             nameof(EveryScreenToALevelAndBack) => EveryScreenToALevelAndBack,
             nameof(FirstStartToAWonLevelAndBack) => FirstStartToAWonLevelAndBack,
-            _ => FirstStartToALevelWonByHandAndBack,
+            nameof(FirstStartToALevelWonByHandAndBack) => FirstStartToALevelWonByHandAndBack,
+            _ => FirstStartToALevelWonOnThePadAndBack,
         };
         using var dir = new TempDir();
         var lines = new List<string>();
@@ -125,12 +140,17 @@ public class MenuWalkTests
                     t += 0.3;
                     break;
                 case Hold h:
-                    foreach (var action in ActionsOf(h.Key, pad))
+                    foreach (var action in ActionsOf(h.Button, pad))
                     {
                         lines.Add($"{At(t)} press {action} down");
                         lines.Add($"{At(t + h.Seconds)} press {action} up");
                     }
                     t += h.Seconds + 0.1;
+                    break;
+                case Stick k:
+                    lines.Add(FormattableString.Invariant($"{At(t)} stick {k.Side} {k.X} {k.Y}"));
+                    lines.Add($"{At(t + k.Seconds)} stick {k.Side} 0 0");
+                    t += k.Seconds + 0.1;
                     break;
                 case Pause w:
                     t += w.Seconds;

@@ -13,13 +13,14 @@ public sealed class InputState
     private sealed class ActionState { public bool Raw; public bool Down; public bool Pressed; public bool Released; public bool Script; }
     private readonly Dictionary<string, ActionState> _actions = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _analog = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, float> _scriptAnalog = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, (string Negative, string Positive)> _axisActions = new(StringComparer.OrdinalIgnoreCase);
 
     public InputState(InputBindings? bindings = null)
     {
         Bindings = bindings ?? new InputBindings(null);
         for (int i = 0; i < InputActions.All.Count; i++) _actions[InputActions.All[i]] = new ActionState();
-        for (int i = 0; i < InputAxes.All.Count; i++) _analog[InputAxes.All[i]] = 0f;
+        for (int i = 0; i < InputAxes.All.Count; i++) _analog[InputAxes.All[i]] = _scriptAnalog[InputAxes.All[i]] = 0f;
         // Movement axes also follow digital actions, so keys, pads and scripts drive the same intents.
         BindAxis(InputAxes.Horizontal, InputActions.Left, InputActions.Right);
         BindAxis(InputAxes.Vertical, InputActions.Back, InputActions.Forward);
@@ -90,6 +91,14 @@ public sealed class InputState
         _analog[axis] = value;
     }
 
+    /// <summary>Analog part of an axis from an input script, added to the device's; it stays until
+    /// the script sets it again.</summary>
+    public void SetScriptAnalog(string axis, float value)
+    {
+        CheckAxis(axis);
+        _scriptAnalog[axis] = value;
+    }
+
     /// <summary>The held state of an action from a device.</summary>
     public void SetAction(string action, bool held) => Get(action).Raw = held;
 
@@ -104,7 +113,7 @@ public sealed class InputState
     public float GetAxis(string axis)
     {
         CheckAxis(axis);
-        float v = _analog[axis];
+        float v = _analog[axis] + _scriptAnalog[axis];
         if (_axisActions.TryGetValue(axis, out var pair))
         {
             if (IsHeld(pair.Positive)) v += 1f;
