@@ -51,6 +51,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         GpuResources.SoftwareDrawing = _software;
         // ... and, unless the player chose a render scale, the 3D view at three quarters of the pixels.
         PlayerOptions.DefaultRenderScale = _software ? SoftwareRenderScale : 1f;
+        PlayerOptions.SoftwareDrawing = _software;
     }
 
     public bool CloseRequested { get; private set; }
@@ -229,7 +230,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 _world.DrawDistance = PlayerOptions.DrawDistance(engine.Prefs);
                 // The player's render scale; with none chosen, in software, the scene's own where it has one.
-                DrawWorld(scene, w, h, PlayerOptions.RenderScale(engine.Prefs, _software ? scene.RenderSettings.SoftwareRenderScale : 0f));
+                DrawWorld(scene, w, h, PlayerOptions.RenderScale(engine.Prefs, scene.RenderSettings));
                 _lastDraw = new DrawCost(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _world.DrawCalls, _world.Triangles);
             }
             _ui.DrawCanvases(scene, w, h, cover);

@@ -100,7 +100,7 @@ public sealed class OptionsPanel : Component
 
     public void nextRenderScale()
     {
-        Prefs.SetFloat(PlayerOptions.RenderScaleKey, PlayerOptions.Next(PlayerOptions.RenderScales, PlayerOptions.RenderScale(Prefs)));
+        Prefs.SetFloat(PlayerOptions.RenderScaleKey, PlayerOptions.Next(PlayerOptions.RenderScales, PlayerOptions.RenderScale(Prefs, Scene.RenderSettings)));
         Refresh();
     }
 
@@ -257,7 +257,7 @@ public sealed class OptionsPanel : Component
         vsync.text = OnOff(PlayerOptions.VSync(Prefs));
         int cap = PlayerOptions.FrameCap(Prefs);
         frameCap.text = cap == 0 ? "NONE" : cap.ToString(CultureInfo.InvariantCulture);
-        renderScale.text = ((int)MathF.Round(PlayerOptions.RenderScale(Prefs) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        renderScale.text = ((int)MathF.Round(PlayerOptions.RenderScale(Prefs, Scene.RenderSettings) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         drawDistance.text = PlayerOptions.DrawDistance(Prefs).ToString(CultureInfo.InvariantCulture) + " m";
         showFps.text = OnOff(PlayerOptions.ShowFps(Prefs));
         invertY.text = OnOff(PlayerOptions.InvertY(Prefs));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Game.LevelUi;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.Options;
@@ -55,6 +56,33 @@ public class OptionsScreenTests
         if (chosen > 0f) _world.Prefs.SetFloat(PlayerOptions.RenderScaleKey, chosen);
         Assert.Equal(drawn > 0f ? drawn : PlayerOptions.DefaultRenderScale,
             PlayerOptions.RenderScale(_world.Prefs, _world.Scene.RenderSettings.SoftwareRenderScale));
+    }
+
+    [Theory]
+    // scene, what its settings show where the pictures are drawn in software and the player chose
+    // nothing, and what one step stores
+    [InlineData("MainMenu", "50%", 0.75f)]
+    [InlineData("GamePlay", "75%", 1f)]
+    public void The_settings_show_the_scale_the_view_is_drawn_at_and_step_from_it(string scene, string shown, float stepped)
+    {
+        bool software = PlayerOptions.SoftwareDrawing;
+        float fallback = PlayerOptions.DefaultRenderScale;
+        PlayerOptions.SoftwareDrawing = true;
+        PlayerOptions.DefaultRenderScale = 0.75f;
+        try
+        {
+            Open(scene);
+            OptionsPanel panel = null;
+            _world.Scene.Walk(o => { if (o.ActiveInHierarchy) panel ??= o.GetComponent<OptionsPanel>(); });
+            Assert.Equal(shown, panel.renderScale.text);
+            _world.Click("RenderScale");
+            Assert.Equal(stepped, _world.Prefs.GetFloat(PlayerOptions.RenderScaleKey));
+        }
+        finally
+        {
+            PlayerOptions.SoftwareDrawing = software;
+            PlayerOptions.DefaultRenderScale = fallback;
+        }
     }
 
     [Theory]

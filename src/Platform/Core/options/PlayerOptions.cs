@@ -1,4 +1,5 @@
 using RoboShift.Platform.Prefs;
+using RoboShift.Platform.Rendering;
 
 namespace RoboShift.Platform.Options;
 
@@ -75,6 +76,14 @@ public static class PlayerOptions
     /// <summary>The render scale of a player who never chose one: the window lowers it where the
     /// pictures are drawn in software, which pays for every pixel.</summary>
     public static float DefaultRenderScale { get; set; } = 1f;
+    /// <summary>Whether the window draws its pictures in software, where each scene may choose the
+    /// scale of its 3D view (<see cref="RenderSettings.SoftwareRenderScale"/>).</summary>
+    public static bool SoftwareDrawing { get; set; }
+
+    /// <summary>The render scale this scene's 3D view is really drawn at: what the window draws and
+    /// what the settings show and step from.</summary>
+    public static float RenderScale(IPreferenceStore p, RenderSettings scene) =>
+        RenderScale(p, SoftwareDrawing ? scene.SoftwareRenderScale : 0f);
 
     /// <summary>The render scale a scene is drawn at: the player's, or, with none chosen, the scene's
     /// own (<paramref name="sceneDefault"/>, 0 for none) before the window's default.</summary>
