@@ -86,7 +86,7 @@ public sealed class AimTests
         var cam = robot.Camera.Transform;
         // 50 units up the street and 30 degrees above the eye, as a drone over the roofs.
         var flat = Vector3.Normalize(new Vector3(cam.Forward.X, 0f, cam.Forward.Z));
-        var target = Block(s, "Drone", cam.Position + flat * 50f + Vector3.UnitY * 50f * MathF.Tan(30f * MathF.PI / 180f), new Vector3(4f, 4f, 4f));
+        var target = Block(s, "Drone", cam.Position + flat * 50f + Axis.Up * 50f * MathF.Tan(30f * MathF.PI / 180f), new Vector3(4f, 4f, 4f));
         var board = target.AddComponent<Board>();
         h.Step();
         bool OnCrosshair() => s.Physics.Raycast(cam.Position, cam.Forward, out var hit, 200f, ignore: robot.Body.Object) && hit.hitObject == target;

@@ -7,7 +7,7 @@ namespace RoboShift.Tests.World;
 /// coarser copies, which must stay within what they stand for.</summary>
 public sealed class LevelOfDetailTests
 {
-    private static Mesh Named(string name) => new(name, new[] { System.Numerics.Vector3.Zero }, new[] { System.Numerics.Vector3.UnitY }, new[] { System.Numerics.Vector2.Zero }, Array.Empty<int>());
+    private static Mesh Named(string name) => new(name, new[] { System.Numerics.Vector3.Zero }, new[] { Axis.Up }, new[] { System.Numerics.Vector2.Zero }, Array.Empty<int>());
 
     private static readonly Mesh Full = Named("full"), Coarse = Named("coarse"), Coarsest = Named("coarsest");
 
