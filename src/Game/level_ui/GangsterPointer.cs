@@ -42,7 +42,8 @@ public sealed class GangsterPointer : Component
     {
         var car = gm.levelStats != null ? gm.levelStats.gangseterCar : null;
         var cam = Camera.Current(Scene);
-        bool about = car != null && car.ActiveInHierarchy && car.GetComponent<DamageManager>() is not { isDead: true } && cam != null;
+        // Once the level is decided there is nothing left to chase: no arrow over the results.
+        bool about = !gm.levelDecided && car != null && car.ActiveInHierarchy && car.GetComponent<DamageManager>() is not { isDead: true } && cam != null;
         var size = view.Size;
         Vector2 dir = default;
         bool shown = about && !InView(cam, car.Transform.Position, size.X / size.Y, out dir);

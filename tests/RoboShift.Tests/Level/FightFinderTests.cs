@@ -166,6 +166,19 @@ public sealed class FightFinderTests
     }
 
     [Fact]
+    public void The_edge_marker_goes_once_the_level_is_decided()
+    {
+        var level = InPlay();
+        var pointer = level.World.LevelUi.Finder.Pointer;
+        var (at, ahead, _) = View(level);
+        PutCar(level, at - ahead * 50f);
+        Assert.True(pointer.marker.Owner.ActiveInHierarchy);
+        level.Gm.PlayLost();
+        level.Step(2);
+        Assert.False(pointer.marker.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_wave_leaving_its_spot_is_announced_with_the_way_it_comes_from_for_a_few_seconds_and_a_sound()
     {
         var level = InPlay();
