@@ -2,14 +2,17 @@ using RoboShift.Platform.Input;
 
 namespace RoboShift.Game.LevelUi;
 
-/// <summary>Labels an on-screen button with the first key of its action, under its caption
-/// ("HORN" over "[H]"), and follows the player's rebinding. The text is built only when the
-/// bindings change.</summary>
+/// <summary>Labels an on-screen button with the first key of its action after its caption
+/// ("HORN" over "[H]", or "CAR  [1]" on one line with <see cref="separator"/> two spaces), and
+/// follows the player's rebinding: an action left without a key shows its caption alone. The text is
+/// built only when the bindings change.</summary>
 public sealed class KeyHint : Component
 {
     public UiText label;
     public string caption = "";
     public string action = "";
+    /// <summary>What stands between the caption and the key.</summary>
+    public string separator = "\n";
 
     private int _shownVersion = -1;
 
@@ -19,6 +22,6 @@ public sealed class KeyHint : Component
         if (bindings.Version == _shownVersion) return;
         _shownVersion = bindings.Version;
         var keys = bindings.Find(action).Keys;
-        label.text = keys.Length == 0 ? caption : caption + "\n[" + KeyNames.Label(keys[0]) + "]";
+        label.text = keys.Length == 0 ? caption : caption + separator + "[" + KeyNames.Label(keys[0]) + "]";
     }
 }

@@ -15,7 +15,8 @@ namespace RoboShift.Game.LevelUi;
 /// input follow the store.
 ///
 /// Rebinding: every action has a primary key, a secondary key and a pad button, each a box of its
-/// row; a press of a box listens for the next key (pad button), and Escape cancels. One key never
+/// row; a press of a box listens for the next key (pad button), Escape cancels, and Backspace or
+/// Delete empties the box (stored as "-"), unless it holds the action's last key or button. One key never
 /// does two things and none is taken silently: a key or button another action has opens the swap
 /// dialog ("SPACE is used by JUMP. Swap?"), whose SWAP gives that action this box's old key and
 /// whose CANCEL (or Escape) leaves both as they were. The actions are shown
@@ -58,6 +59,8 @@ public sealed class OptionsPanel : Component
 
     private int _listening = -1;
     private int _listenSlot;
+    // The box the player asked to empty holds its action's last control: the hint says so.
+    private bool _clearRefused;
     private int _rowsPage;
     // The rebind waiting for the swap dialog's answer.
     private int _swapAction = -1, _swapSlot;
@@ -163,6 +166,7 @@ public sealed class OptionsPanel : Component
         }
         if (_listening < 0) return;
         if (key == "Escape") { CancelSwap(); return; }
+        if (key is "Backspace" or "Delete") { ClearListened(); return; }
         bool pad = _listenSlot == PadSlot;
         string name = pad ? Input.PadButtonPressedThisFrame : key;
         if (pad ? !PadButtons.IsKnown(name) : !KeyNames.IsKnown(name)) return;
@@ -180,6 +184,20 @@ public sealed class OptionsPanel : Component
         if (index < 0 || index >= Bindings.Actions.Count || _swapAction >= 0) return;
         _listening = index;
         _listenSlot = slot;
+        _clearRefused = false;
+        Refresh();
+    }
+
+    // Empties the box listened to; a box with the action's last control keeps it and keeps listening.
+    private void ClearListened()
+    {
+        if (!Bindings.Clear(Bindings.Actions[_listening].Action, _listenSlot))
+        {
+            _clearRefused = true;
+            Refresh();
+            return;
+        }
+        StopRebind();
         Refresh();
     }
 
@@ -213,6 +231,7 @@ public sealed class OptionsPanel : Component
         _listening = -1;
         _swapAction = -1;
         _swapName = null;
+        _clearRefused = false;
         if (swapDialog != null) swapDialog.SetActive(false);
     }
 
@@ -274,8 +293,10 @@ public sealed class OptionsPanel : Component
         pageButtons.SetActive(RowsPageCount > 1);
         pageLabel.text = (_rowsPage + 1).ToString(CultureInfo.InvariantCulture) + " / " + RowsPageCount.ToString(CultureInfo.InvariantCulture);
         hint.text = _listening < 0
-            ? "Click a box, then press the new key or pad button."
-            : $"Press the new {(_listenSlot == PadSlot ? "pad button" : "key")} for {actions[_listening].Meaning.ToUpperInvariant()} (Esc cancels).";
+            ? "Click a box, then press the new key or pad button (Backspace empties it)."
+            : _clearRefused
+                ? $"{actions[_listening].Meaning.ToUpperInvariant()} needs a key or pad button: press a new one (Esc cancels)."
+                : $"Press the new {(_listenSlot == PadSlot ? "pad button" : "key")} for {actions[_listening].Meaning.ToUpperInvariant()} (Esc cancels, Backspace empties).";
     }
 
     // What a box shows: its key, or "..." while it waits for one (or for the swap dialog's answer).

@@ -61,15 +61,35 @@ public sealed class OnScreenControlsTests
         Assert.Equal(horns, heard);
     }
 
-    [Fact]
-    public void The_horn_button_names_its_key_and_follows_a_rebinding()
+    // The horn and the transformation buttons name the key of their action as the player bound it,
+    // and a button whose action was left without a key shows its caption alone.
+    [Theory]
+    [InlineData("_btnformode3", InputActions.Horn, "HORN\n[H]", "J", "HORN\n[J]")]
+    [InlineData("transformRobotToCar", InputActions.ToCar, "CAR  [1]", "G", "CAR  [G]")]
+    [InlineData("transformRobotToDrone", InputActions.ToDrone, "DRONE  [3]", "Kp7", "DRONE  [NUM 7]")]
+    [InlineData("transformRobotToCar2", InputActions.ToCar2, "RACER  [2]", null, "RACER")]
+    public void A_button_names_its_key_and_follows_a_rebinding(string button, string action, string shown, string rebound, string after)
     {
         var h = new GamePlayHarness();
         h.Play();
-        var label = h.Gm._btnformode3.Find("Label").GetComponent<UiText>();
-        Assert.Equal("HORN\n[H]", label.text);
-        h.Engine.Input.Bindings.BindKey(InputActions.Horn, 0, "J");
+        var label = UiSystem.FindButton(h.Scene, button)!.Owner.Find("Label").GetComponent<UiText>();
+        Assert.Equal(shown, label.text);
+        var bindings = h.Engine.Input.Bindings;
+        if (rebound != null) bindings.BindKey(action, 0, rebound);
+        else Assert.True(bindings.Clear(action, 0));
         h.Step();
-        Assert.Equal("HORN\n[J]", label.text);
+        Assert.Equal(after, label.text);
+    }
+
+    // The car's and the drone's way back to the robot, on their own canvases, follow it too.
+    [Fact]
+    public void The_robot_button_of_the_car_shows_the_key_rebound_while_the_robot_was_played()
+    {
+        var h = new GamePlayHarness();
+        h.Play();
+        h.Engine.Input.Bindings.BindKey(InputActions.ToRobot, 0, "T");
+        h.Click("transformRobotToCar");
+        h.Run(3.2f);
+        Assert.Equal("ROBOT  [T]", UiSystem.FindButton(h.Scene, "transformCarToRobot")!.Owner.Find("Label").GetComponent<UiText>().text);
     }
 }

@@ -233,6 +233,41 @@ public class OptionsScreenTests
         Assert.Equal(fire, $"{again.Find("Fire").Key(0) ?? "-"} {again.Find("Fire").Key(1) ?? "-"} {again.Find("Fire").PadButton ?? "-"}");
     }
 
+    // Backspace or Delete while a box waits empties it, as "-" in the store, unless the box holds the
+    // action's last key or button: that box keeps it and still waits for a key.
+    [Theory]
+    [InlineData("Key2 Fire", "Backspace", "Fire", "F - RightTrigger", "KeyBinding.Fire=F")]
+    [InlineData("Key Fire", "Delete", "Fire", "- LeftControl RightTrigger", "KeyBinding.Fire=-,LeftControl")]
+    [InlineData("Key Jump", "Backspace", "Jump", "- - South", "KeyBinding.Jump=-")]       // the pad button stays
+    [InlineData("Pad Fire", "Backspace", "Fire", "F LeftControl -", "PadBinding.Fire=-")]
+    [InlineData("Key ShowFps", "Backspace", "ShowFps", "F3 - -", null)]                 // its one control: refused
+    public void Backspace_empties_a_box_but_never_the_last_control_of_an_action(string box, string key, string action, string after, string written)
+    {
+        Open(GameScenes.GamePlay);
+        _world.Click("OptionsControls");
+        while (UiSystem.FindButton(_world.Scene, box) == null) _world.Click("NextControlsPage");
+        var stored = _world.Prefs.Entries().ToList();
+        _world.Click(box);
+        Press(key);
+
+        Assert.Equal(after, Slots(action));
+        Assert.True(Shown("ResetControls"));    // the key neither goes back nor closes the screen
+        if (written == null)
+        {
+            Assert.Equal(stored, _world.Prefs.Entries());
+            Assert.Contains("needs a key or pad button", FindText("Hint"));
+            Press("G");    // still waiting: the next key is bound
+            Assert.Equal("G - -", Slots(action));
+            return;
+        }
+        var (k, v) = (written.Split('=')[0], written.Split('=')[1]);
+        Assert.Equal(v, _world.Prefs.GetString(k));
+        var again = new InputBindings(_world.Prefs).Find(action);
+        Assert.Equal(after, $"{again.Key(0) ?? "-"} {again.Key(1) ?? "-"} {again.PadButton ?? "-"}");
+        Press("J");    // no longer waiting
+        Assert.Equal(after, Slots(action));
+    }
+
     private string FindText(string pathEnd)
     {
         string found = null;

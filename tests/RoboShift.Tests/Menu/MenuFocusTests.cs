@@ -168,11 +168,11 @@ public class MenuFocusTests
         Assert.Equal("...", f.Find(box).Find("Label").GetComponent<UiText>().text);
         // The answer is bound, and neither moves the focus nor closes the screen.
         if (pad) Key(f, null, "DpadDown", InputActions.MenuDown);
-        else Key(f, "Backspace", null, InputActions.MenuBack);   // a key no action has: nothing to ask
+        else Key(f, "KpEnter", null, InputActions.MenuSelect);   // a key no action has: nothing to ask
         Assert.True(f.Shows("Options"));
         Assert.Equal(box, FocusedName(f));
         if (pad) Assert.Equal(new[] { "DpadDown" }, binding.Pad);
-        else Assert.Equal("Backspace", binding.Key(0));
+        else Assert.Equal("KpEnter", binding.Key(0));
         // Listening over, the keys work the screen again.
         Press(f, InputActions.MenuBack);
         Assert.False(f.Shows("Options"));

@@ -145,6 +145,33 @@ public sealed class InputBindings
         Version++;
     }
 
+    /// <summary>Whether <paramref name="slot"/> of <paramref name="binding"/> (a key slot, or
+    /// <see cref="ActionBinding.KeySlots"/> for the pad button) may be emptied: only while the
+    /// action keeps another key or pad button, so that the screen never leaves it without a control.</summary>
+    public static bool CanClear(ActionBinding binding, int slot)
+    {
+        int others = 0;
+        for (int k = 0; k < ActionBinding.KeySlots; k++) if (k != slot && binding.Key(k) != null) others++;
+        if (slot != ActionBinding.KeySlots && binding.PadButton != null) others++;
+        return others > 0;
+    }
+
+    /// <summary>Empties <paramref name="slot"/> of <paramref name="action"/> (0 the primary key, 1 the
+    /// secondary, <see cref="ActionBinding.KeySlots"/> the pad button) and stores it ("-" in its place),
+    /// unless it is the action's last control (<see cref="CanClear"/>); false then, and nothing changes.</summary>
+    public bool Clear(string action, int slot)
+    {
+        if (slot < 0 || slot > ActionBinding.KeySlots) throw new ArgumentOutOfRangeException(nameof(slot), slot, $"an action has key slots 0 to {ActionBinding.KeySlots - 1} and its pad button at {ActionBinding.KeySlots}");
+        var target = Find(action);
+        bool pad = slot == ActionBinding.KeySlots;
+        if ((pad ? target.PadButton : target.Key(slot)) == null) return true;
+        if (!CanClear(target, slot)) return false;
+        if (pad) { target.SetPad(null); WritePad(target); }
+        else { target.SetKey(slot, null); WriteKeys(target); }
+        Version++;
+        return true;
+    }
+
     /// <summary>Every action back to its default keys and buttons, stored.</summary>
     public void ResetToDefaults()
     {

@@ -1,3 +1,4 @@
+using RoboShift.Platform.Input;
 using RoboShift.Game.Sounds;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.UiFx;
@@ -91,8 +92,8 @@ internal static class CarForm
         nitroBtn.OnPress(nos.mouseDown);
         nitroBtn.OnRelease(nos.mouseUp);
         input.nitro = nos;
-        if (racer) kit.TransformButton(canvas, nameof(GameManager.transformCar2ToRobot), 0, "ROBOT  [R]", Blue, gm.transformCar2ToRobot);
-        else kit.TransformButton(canvas, nameof(GameManager.transformCarToRobot), 0, "ROBOT  [R]", Blue, gm.transformCarToRobot);
+        if (racer) kit.TransformButton(canvas, nameof(GameManager.transformCar2ToRobot), 0, "ROBOT", InputActions.ToRobot, Blue, gm.transformCar2ToRobot);
+        else kit.TransformButton(canvas, nameof(GameManager.transformCarToRobot), 0, "ROBOT", InputActions.ToRobot, Blue, gm.transformCarToRobot);
         var speed = kit.Readout("Speed", canvas, BottomCentre, new(0, 80), "0 km/h");
         var readout = speed.Owner.AddComponent<NumberReadout>();
         readout.target = speed; readout.suffix = " km/h"; readout.car = vc;

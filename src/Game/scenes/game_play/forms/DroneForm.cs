@@ -1,3 +1,4 @@
+using RoboShift.Platform.Input;
 using RoboShift.Game.Sounds;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
@@ -63,7 +64,7 @@ internal static class DroneForm
             (nameof(HoverControlPad.turnRight), pad.turnRight, pad.releaseRight));
         kit.Hold(nameof(kel_hoverCraftController.mouseDown_Up), canvas, BottomRight, new(-100, 215), new(140, 100), "UP", Green, alt.mouseDown_Up, alt.mouseUp_Up);
         kit.Hold(nameof(kel_hoverCraftController.mouseDown_down), canvas, BottomRight, new(-100, 95), new(140, 100), "DOWN", Orange, alt.mouseDown_down, alt.mouseUp_down);
-        kit.TransformButton(canvas, nameof(GameManager.transformDroneToRobot), 0, "ROBOT  [R]", Blue, gm.transformDroneToRobot);
+        kit.TransformButton(canvas, nameof(GameManager.transformDroneToRobot), 0, "ROBOT", InputActions.ToRobot, Blue, gm.transformDroneToRobot);
         var height = kit.Readout("Altitude", canvas, BottomCentre, new(0, 80), "0 m");
         var readout = height.Owner.AddComponent<NumberReadout>();
         readout.target = height; readout.suffix = " m"; readout.heightOf = drone.Transform;

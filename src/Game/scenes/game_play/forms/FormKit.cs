@@ -165,9 +165,17 @@ internal sealed class FormKit
         return b;
     }
 
-    /// <summary>One of the transformation buttons in the column at the top right.</summary>
-    public void TransformButton(SceneObject canvas, string op, int row, string label, Rgba colour, Action click) =>
-        Button(op, canvas, TopRight, new(-110, -60 - row * 78), new(190, 66), label, colour, click);
+    /// <summary>One of the transformation buttons in the column at the top right, labelled with
+    /// <paramref name="caption"/> and the key of <paramref name="action"/> as the player has bound it.</summary>
+    public void TransformButton(SceneObject canvas, string op, int row, string caption, string action, Rgba colour, Action click)
+    {
+        var b = Button(op, canvas, TopRight, new(-110, -60 - row * 78), new(190, 66), caption, colour, click);
+        var hint = b.Owner.AddComponent<KeyHint>();
+        hint.label = b.Owner.Find("Label").GetComponent<UiText>();
+        hint.caption = caption;
+        hint.action = action;
+        hint.separator = "  ";
+    }
 
     /// <summary>A readout text centred at <paramref name="at"/> from <paramref name="anchor"/> (speed, altitude).</summary>
     public UiText Readout(string name, SceneObject canvas, Vector2 anchor, Vector2 at, string text) =>

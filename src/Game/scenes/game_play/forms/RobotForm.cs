@@ -1,3 +1,4 @@
+using RoboShift.Platform.Input;
 using RoboShift.Game.Gameplay;
 using RoboShift.Game.UiFx;
 using RoboShift.Game.World;
@@ -72,9 +73,9 @@ internal static class RobotForm
             (nameof(RobotInput.moveRight), input.moveRight, input.releaseHorizontal));
         kit.Button("Jump", canvas, BottomRight, new(-270, 80), new(120, 90), "JUMP", Blue, ctl.Jump);
         kit.Hold("shootingbtn", canvas, BottomRight, new(-110, 170), new(150, 150), "FIRE", Red, () => gm.shootingbtn(true), () => gm.shootingbtn(false));
-        kit.TransformButton(canvas, nameof(GameManager.transformRobotToCar), 0, "CAR  [1]", Orange, gm.transformRobotToCar);
-        kit.TransformButton(canvas, nameof(GameManager.transformRobotToCar2), 1, "RACER  [2]", Purple, gm.transformRobotToCar2);
-        kit.TransformButton(canvas, nameof(GameManager.transformRobotToDrone), 2, "DRONE  [3]", Green, gm.transformRobotToDrone);
+        kit.TransformButton(canvas, nameof(GameManager.transformRobotToCar), 0, "CAR", InputActions.ToCar, Orange, gm.transformRobotToCar);
+        kit.TransformButton(canvas, nameof(GameManager.transformRobotToCar2), 1, "RACER", InputActions.ToCar2, Purple, gm.transformRobotToCar2);
+        kit.TransformButton(canvas, nameof(GameManager.transformRobotToDrone), 2, "DRONE", InputActions.ToDrone, Green, gm.transformRobotToDrone);
         var popup = kit.Popup("RobotCamScript");
 
         robot.Transform.SetPositionAndRotation(start.Position, Angles.FromEuler(0, start.Heading, 0));
