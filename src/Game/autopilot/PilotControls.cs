@@ -8,7 +8,7 @@ internal static class PilotControls
 {
     private static readonly string[] Held =
     {
-        InputActions.Forward, InputActions.Fire, InputActions.Jump, InputActions.Up, InputActions.Down, InputActions.Nitro,
+        InputActions.Forward, InputActions.Back, InputActions.Fire, InputActions.Jump, InputActions.Up, InputActions.Down, InputActions.Nitro,
         InputActions.TurnLeft, InputActions.TurnRight, InputActions.ToCar, InputActions.ToCar2, InputActions.ToDrone, InputActions.ToRobot,
     };
 

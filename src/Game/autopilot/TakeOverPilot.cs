@@ -14,8 +14,10 @@ namespace RoboShift.Game.Autopilot;
 /// keeps its hands off, so that the script can look at the dialog and click on. The menus are
 /// the script's to walk through.
 /// With a person's hands (<see cref="Human"/>) it plays as a fair player would: it reacts, turns
-/// and aims as <see cref="HumanHands"/> says, walks to a health pickup when hurt, and takes the car
-/// to chase the gangster car when it is far off.
+/// and aims as <see cref="HumanHands"/> says, walks to a health pickup when hurt, takes the drone
+/// up after the enemy drones and dragons that the robot cannot get in its sight from the street
+/// (<see cref="DroneHunter"/>) and comes back down when they are shot down or it is hurt, and
+/// takes the car to chase the gangster car when it is far off.
 /// </summary>
 public sealed class TakeOverPilot : IAutopilot
 {
@@ -26,6 +28,9 @@ public sealed class TakeOverPilot : IAutopilot
     private readonly ActiveWalk _walk = new();
     private SceneObject _gangster;
     private bool _chasing;
+    private readonly DroneHunter _flyer;
+    private bool _flying;
+    private float _airUnseen, _flightFrom, _droneAgainAt;
 
     /// <summary>The pilot with perfect aim.</summary>
     public TakeOverPilot() { _hunter = new RobotHunter(); }
@@ -33,6 +38,7 @@ public sealed class TakeOverPilot : IAutopilot
     private TakeOverPilot(HumanHands hands)
     {
         _hunter = new RobotHunter(hands);
+        _flyer = new DroneHunter(hands);
         _human = true;
     }
 
@@ -46,6 +52,12 @@ public sealed class TakeOverPilot : IAutopilot
     /// <summary>Metres beyond which a person takes the car after the gangster car, and within which
     /// it gets out to shoot.</summary>
     public const float ChaseFrom = 90f, ChaseTo = 35f;
+    /// <summary>An enemy drone or dragon within this many metres across the ground, kept out of the
+    /// robot's sight for <see cref="UnseenBeforeFlight"/> seconds, sends a person up in the drone.</summary>
+    public const float FlyFor = 250f, UnseenBeforeFlight = 2f;
+    /// <summary>Health, as a share of the start, under which the drone comes down; the game seconds
+    /// of flight at most, and of play before the next flight.</summary>
+    public const float LandShare = 0.35f, LongestFlight = 150f, FlightPause = 30f;
 
     public string Part => _level?.formsTakeOrders == true ? "level" : null;
     public bool LoadPressed => false;
@@ -66,11 +78,25 @@ public sealed class TakeOverPilot : IAutopilot
         var built = GamePlayScene.LastBuilt;
         if (scene == null || scene.Name != GameScenes.GamePlay || engine.Scenes.PendingLoad != null || gm == null || built == null || built.GameManager != gm)
             return;
-        if (gm != _level) { _level = gm; _hunter.Reset(); _gangster = null; _chasing = false; _seekUntilHealth = -1f; _seekAgainAt = 0f; }
+        if (gm != _level)
+        {
+            _level = gm;
+            _hunter.Reset();
+            _flyer?.Reset();
+            _gangster = null;
+            _chasing = _flying = false;
+            _seekUntilHealth = -1f;
+            _seekAgainAt = _airUnseen = _flightFrom = _droneAgainAt = 0f;
+        }
         // The mission card, then GO once the intro is over; a press now and then lets them slide in.
         if (_frame % 10 == 0 && (PilotControls.Press(scene, "_startmission") || PilotControls.Press(scene, "okbtn"))) return;
         if (!gm.formsTakeOrders || gm.CurrentPlayer == null) return;
         if (_human && _frame % 30 == 0) Decide(scene, gm, built);
+        if (_flying)
+        {
+            Fly(engine, scene, input, gm, built);
+            return;
+        }
         if (_chasing)
         {
             Chase(input, gm, built);
@@ -109,11 +135,58 @@ public sealed class TakeOverPilot : IAutopilot
         }
         _hunter.GoalOverride = pickup;
         if (hurt && pickup == null) { _seekUntilHealth = -1f; _seekAgainAt = now + SeekPause; }
+        if (TakeToTheAir(scene, gm, built, start, health, now, pickup != null)) { _chasing = false; return; }
         if (_gangster == null || !_gangster.ActiveInHierarchy) _gangster = FindGangster(scene);
         if (_gangster == null || pickup != null) { _chasing = false; return; }
         float far = Vector3.Distance(_gangster.Transform.Position, at);
         if (far > ChaseFrom) _chasing = true;
         else if (far < ChaseTo) _chasing = false;
+    }
+
+    // Whether to fly the drone now: up when an enemy in the air is near and the robot has not had
+    // it in sight for a while (it keeps to the rooftops), down when none is left within the drone's
+    // reach, when hurt, or after a long flight.
+    private bool TakeToTheAir(Scene scene, GameManager gm, GamePlayParts built, float start, float health, float now, bool seekingHealth)
+    {
+        var robot = built.Forms.Robot;
+        if (_flying)
+        {
+            bool done = _flyer.Goal == null && now - _flightFrom > 5f;
+            if (done || health < LandShare * start || now - _flightFrom > LongestFlight || seekingHealth)
+            {
+                _flying = false;
+                _droneAgainAt = now + FlightPause;
+            }
+            return _flying;
+        }
+        if (gm.CurrentPlayer != robot.Body.Object || seekingHealth || health < HurtShare * start || now < _droneAgainAt)
+        {
+            _airUnseen = 0f;
+            return false;
+        }
+        var near = DroneHunter.NearestInAir(built.Enemies, robot.Body.Position, FlyFor);
+        bool seen = near != null && DroneHunter.InSight(scene, robot.Camera.Transform.Position, near, robot.Body.Object);
+        _airUnseen = near != null && !seen ? _airUnseen + 0.5f : 0f;
+        if (_airUnseen < UnseenBeforeFlight) return false;
+        _flying = true;
+        _flightFrom = now;
+        _flyer.Reset();
+        return true;
+    }
+
+    // Into the drone first (from the robot), then after the enemies in the air.
+    private void Fly(Engine engine, Scene scene, InputState input, GameManager gm, GamePlayParts built)
+    {
+        var drone = built.Forms.Drone;
+        if (gm.CurrentPlayer != drone.Body.Object)
+        {
+            input.SetScriptAction(gm.CurrentPlayer == built.Forms.Robot.Body.Object ? InputActions.ToDrone : InputActions.ToRobot, _frame % 20 < 2);
+            return;
+        }
+        // Hands off until the change is over and the drone's controls are live: a key pressed
+        // during the change would be lost.
+        if (!drone.Body.Object.ActiveInHierarchy) return;
+        _flyer.Frame(scene, input, gm, built.Enemies, drone, engine.Clock.DeltaTime, engine.Clock.UnscaledDeltaTime);
     }
 
     private SceneObject FindGangster(Scene scene)

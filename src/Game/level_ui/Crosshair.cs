@@ -4,8 +4,9 @@ namespace RoboShift.Game.LevelUi;
 
 /// <summary>
 /// The aiming mark at the centre of the screen, shown while the robot is played, alive and seen
-/// through its own camera (the robot's shots fly along that camera's centre line): not over the
-/// intro's shots of the city, which another camera films, nor over the robot lying down. It sits
+/// through its own camera (the robot's shots fly along that camera's centre line), or the drone
+/// through its own (its nose gun aims the same way): not over the intro's shots of the city, which
+/// another camera films, nor over the robot lying down. It sits
 /// outside the forms' control canvases, so it stays sharp while the on-screen controls fade.
 /// </summary>
 public sealed class Crosshair : Component
@@ -18,16 +19,21 @@ public sealed class Crosshair : Component
     public ShooterCharacter character;
     /// <summary>The mark's parts (bars and dot).</summary>
     public SceneObject mark;
+    /// <summary>The drone's control canvas and camera: the mark shows while both are live too.</summary>
+    public SceneObject droneShownWith;
+    public Camera droneView;
 
     protected override void OnFrame()
     {
-        bool show = shownWith.ActiveInHierarchy && Camera.Current(Scene) == view && !character.isDead;
+        var current = Camera.Current(Scene);
+        bool show = shownWith.ActiveInHierarchy && current == view && !character.isDead
+            || droneShownWith.ActiveInHierarchy && current == droneView;
         if (mark.ActiveSelf != show) mark.SetActive(show);
     }
 
     /// <summary>Builds the mark under <paramref name="hud"/> (its <see cref="view"/> and <see cref="character"/>
-    /// are the robot's, set once the robot is built): four short bars around a gap and a dot, dark-edged so it reads on sky and on walls.</summary>
-    public static Crosshair Build(Scene scene, SceneObject hud, SceneObject robotCanvas)
+    /// are the robot's, set once the robot is built; <see cref="droneView"/> the drone's): four short bars around a gap and a dot, dark-edged so it reads on sky and on walls.</summary>
+    public static Crosshair Build(Scene scene, SceneObject hud, SceneObject robotCanvas, SceneObject droneCanvas)
     {
         var holder = Scenes.Theme.Fill(scene, "Crosshair", hud);
         var mark = Scenes.Theme.Rect(scene, "Mark", holder, Scenes.Theme.Middle, new(44, 44), Vector2.Zero);
@@ -41,6 +47,7 @@ public sealed class Crosshair : Component
         }
         var c = holder.AddComponent<Crosshair>();
         c.shownWith = robotCanvas;
+        c.droneShownWith = droneCanvas;
         c.mark = mark;
         return c;
     }

@@ -4,15 +4,19 @@ using RoboShift.Platform.Input;
 
 namespace RoboShift.Game.World;
 
-/// <summary>The drone: thrust ("Vertical"), turn ("Horizontal"), climb and sink (held "Up" and
-/// "Down", through the altitude control's buttons) and R back to the robot.</summary>
+/// <summary>The drone: thrust ("Vertical"), turn ("Horizontal", or the mouse across), the view
+/// tilted up and down (the mouse, or the look keys) to bring a target to the middle of the view,
+/// fire (held; the nose gun shoots where the view's middle is), climb and sink (held "Up" and
+/// "Down", through the altitude control's buttons) and R back to the robot. The mouse turns at
+/// the robot view's sensitivity.</summary>
 public sealed class DroneInput : Component
 {
     public HovercraftController craft;
     public kel_hoverCraftController altitude;
+    public HovercraftCamera view;
     public GameManager gm;
 
-    private bool _upKey, _downKey;
+    private bool _upKey, _downKey, _firing;
 
     protected override void OnFrame()
     {
@@ -27,6 +31,12 @@ public sealed class DroneInput : Component
             altitude.mouseUp_down();
             return;
         }
+        var sensitivity = gm._vthirdpersonCam.CurrentState;
+        craft.TurnBy(Input.GetAxis(InputAxes.MouseX) * sensitivity.xMouseSensitivity);
+        float tilt = Input.GetAxis(InputAxes.Tilt) * RobotInput.KeyTiltPerSecond * Time.DeltaTime;
+        view.TiltBy((Input.GetAxis(InputAxes.MouseY) + tilt) * sensitivity.yMouseSensitivity);
+        if (Input.WasPressed(InputActions.Fire)) { _firing = true; gm.shootingbtn(true); }
+        else if (Input.WasReleased(InputActions.Fire) && _firing) { _firing = false; gm.shootingbtn(false); }
         craft.SetThrust(Input.GetAxis(InputAxes.Vertical));
         craft.SetTurn(Math.Clamp(Input.GetAxis(InputAxes.Horizontal) + Input.GetAxis(InputAxes.Turn), -1f, 1f));
         if (Input.WasPressed(InputActions.Up)) { _upKey = true; altitude.mouseDown_Up(); }
@@ -40,6 +50,7 @@ public sealed class DroneInput : Component
 
     private void ReleaseHeld()
     {
+        if (_firing) { _firing = false; gm.shootingbtn(false); }
         if (_upKey) { _upKey = false; altitude.mouseUp_Up(); }
         if (_downKey) { _downKey = false; altitude.mouseUp_down(); }
     }

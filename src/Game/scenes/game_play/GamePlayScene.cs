@@ -138,6 +138,7 @@ public static class GamePlayScene
         {
             // The drone waits beside the car.
             var drone = DroneForm.Build(_kit, _controls.droneCan, new Spot(new Vector3(6f, 0f, -CityPlan.HalfExtent - 40f), 0f));
+            _controls.Crosshair.droneView = drone.Camera;
             var transformations = TransformationModels.Build(_scene, _assets.Skins);
             _forms = new FormParts(_controls, _robot, _car, _car2, drone, transformations);
             FormDamage.Add(_scene, _forms, _startHealth);

@@ -8,29 +8,46 @@ namespace RoboShift.Platform.Hovercraft;
 /// With a wall or a tree close behind the craft, the camera would have to pull in so far that the
 /// craft filled the view: it swings up over the craft instead, as far as it needs to find the
 /// open (between tall buildings the way up is open), and comes back down as the craft leaves.
+/// Its view tilts up and down by look input (<see cref="Tilt"/>), so that what flies above or
+/// below the craft can be brought to the middle of the view, where the craft's gun aims.
 /// </summary>
 public sealed class HovercraftCamera : Component
 {
     public Transform target = null!;
     public float distance = 12f;
     public float height = 5f;
+    /// <summary>How quickly the camera swings round after the craft's heading (higher is quicker).</summary>
+    public float followRate = 3f;
     /// <summary>Share of the camera's reach below which it swings up rather than pull in.</summary>
     public const float SqueezedShare = 0.5f;
     /// <summary>How high the camera may swing over the craft (degrees above the horizontal).</summary>
     private static readonly float[] SwingUps = { 40f, 55f, 70f, 82f };
     private const float PivotHeight = 1.5f;
 
-    private float _yaw, _pitch;
+    /// <summary>How far the view tilts down and up from its plain line, in degrees.</summary>
+    public float tiltDown = 50f, tiltUp = 40f;
+
+    private float _yaw, _pitch, _tilt;
     private bool _placed;
 
-    protected override void OnBecameActive() => _placed = false;
+    /// <summary>The view's tilt from its plain line, in degrees up (negative looks down).</summary>
+    public float Tilt => _tilt;
+
+    /// <summary>Tilts the view by <paramref name="degreesUp"/>, within its limits.</summary>
+    public void TiltBy(float degreesUp) => _tilt = Math.Clamp(_tilt + degreesUp, -tiltDown, tiltUp);
+
+    protected override void OnBecameActive()
+    {
+        _placed = false;
+        _tilt = 0f;
+    }
 
     protected override void OnAfterFrame()
     {
         float dt = Time.UnscaledDeltaTime;
         float want = target.EulerAngles.Y;
         if (!_placed) _yaw = want;
-        _yaw = Angles.Approach(_yaw, want, 3f, dt);
+        _yaw = Angles.Approach(_yaw, want, followRate, dt);
         var physics = Scene.Physics;
         var pivot = target.Position + new Vector3(0, PivotHeight, 0);
         // The plain place, behind and above, as a boom from the pivot: its length and its angle up.
@@ -45,7 +62,12 @@ public sealed class HovercraftCamera : Component
         Transform.Position = ViewProbe.Clear(physics, pivot, Transform.Position, target.Object);
         _placed = true;
         var rot = Angles.FromEuler(0, _yaw, 0);
-        Transform.LookAt(target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Axis.Forward, rot) * 6f, Axis.Up);
+        var look = target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Axis.Forward, rot) * 6f - Transform.Position;
+        // The plain line's own pitch, with the tilt on top, kept short of straight up or down.
+        float plainUp = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * Angles.Rad2Deg;
+        float up = Math.Clamp(plainUp + _tilt, -85f, 85f) * Angles.Deg2Rad;
+        var ahead = Vector3.Transform(Axis.Forward, Angles.FromEuler(0, Angles.Heading(new Vector3(look.X, 0, look.Z)), 0));
+        Transform.LookAt(Transform.Position + ahead * MathF.Cos(up) + Axis.Up * MathF.Sin(up), Axis.Up);
     }
 
     // The angle up the boom takes: the plain one while the camera has room there, else the lowest

@@ -27,20 +27,23 @@ public sealed class HovercraftController : Component
     /// <summary>The rotors' looping sound: higher and louder with thrust and speed.</summary>
     public Audio.AudioSource? rotorSound;
 
-    private float _thrust, _turn;
+    private float _thrust, _turn, _turnDegrees;
     private float _bank, _pitch, _rotorSpin;
     private float _padThrust, _padTurn;
     private float _rotorLoad, _rotorVolume = -1f;
 
     public void SetThrust(float t) => _thrust = Math.Clamp(t, -1f, 1f);
     public void SetTurn(float t) => _turn = Math.Clamp(t, -1f, 1f);
+    /// <summary>Turns the heading by <paramref name="degrees"/> at the next step, on top of the turn
+    /// rate: a look input (the mouse) that steers the craft directly.</summary>
+    public void TurnBy(float degrees) => _turnDegrees += degrees;
     /// <summary>The on-screen pad's own intents; added to the bound ones.</summary>
     public void SetPad(float thrust, float turn) { _padThrust = thrust; _padTurn = turn; }
     public float Speed => new Vector2(body.velocity.X, body.velocity.Z).Length();
 
     protected override void OnBecameInactive()
     {
-        _thrust = _turn = _padThrust = _padTurn = _rotorLoad = 0f;
+        _thrust = _turn = _turnDegrees = _padThrust = _padTurn = _rotorLoad = 0f;
         if (rotorSound != null && rotorSound.isPlaying) rotorSound.Stop();
     }
 
@@ -50,7 +53,8 @@ public sealed class HovercraftController : Component
         if (dt <= 0f) return;
         float thrust = Math.Clamp(_thrust + _padThrust, -1f, 1f);
         float turn = Math.Clamp(_turn + _padTurn, -1f, 1f);
-        float heading = Angles.Wrap(Transform.EulerAngles.Y + turn * turnRate * dt);
+        float heading = Angles.Wrap(Transform.EulerAngles.Y + turn * turnRate * dt + _turnDegrees);
+        _turnDegrees = 0f;
         Transform.Rotation = Angles.FromEuler(0, heading, 0);
         var fwd = Vector3.Transform(Axis.Forward, Transform.Rotation);
         var v = body.velocity;

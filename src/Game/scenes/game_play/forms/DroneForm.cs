@@ -6,6 +6,7 @@ using RoboShift.Platform.Hovercraft;
 using RoboShift.Platform.Physics;
 using RoboShift.Platform.Shooter;
 using RoboShift.Platform.Traffic;
+using RoboShift.Platform.Weapons;
 using static RoboShift.Game.Scenes.FormKit;
 using static RoboShift.Game.Scenes.Theme;
 using RoboShift.Game.Gameplay;
@@ -19,9 +20,15 @@ public sealed record DroneParts(
     TrafficVehicleCamera VehicleCamera, SceneObject[] Controls, setactiveFalseTime Popup);
 
 /// <summary>Builds the drone: a hovering craft that banks as it turns, climbs and sinks, with its
-/// chase camera and its flight pad.</summary>
+/// chase camera, its flight pad and a nose gun that shoots where the middle of its view is, so
+/// that it can take on the enemy drones and dragons up where they fly.</summary>
 internal static class DroneForm
 {
+    /// <summary>The nose gun's damage a shot and shots a second: the robot's first gun's pace, a
+    /// little lighter, as it fires from a steadier spot above the fight.</summary>
+    public const int GunDamage = 20;
+    public const float GunRate = 8f;
+
     public static DroneParts Build(FormKit kit, SceneObject canvas, Spot waitAt)
     {
         var scene = kit.Scene;
@@ -47,13 +54,23 @@ internal static class DroneForm
         var camObj = cam.Owner;
         var follow = camObj.AddComponent<HovercraftCamera>();
         follow.target = drone.Transform;
+        // The view keeps close behind the drone's turns: its gun aims through the view's middle.
+        follow.followRate = 10f;
         var vehicleCam = kit.VehicleCam("DroneVCam", camObj, drone.Transform);
         camObj.SetActive(false);
 
         var alt = drone.AddComponent<kel_hoverCraftController>();
         alt._controller = craft; alt._player = follow; alt._plane = drone;
         var input = drone.AddComponent<DroneInput>();
-        input.craft = craft; input.altitude = alt; input.gm = gm;
+        input.craft = craft; input.altitude = alt; input.view = follow; input.gm = gm;
+
+        var muzzle = scene.CreateObject("Muzzle", drone);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.7f, 1.7f);
+        var weapon = kit.Gun(drone, muzzle.Transform, drone, camObj.Transform, GunDamage, GunRate);
+        weapon.tracerSpeed = 260f;
+        var handler = drone.AddComponent<WeaponHandler>();
+        handler.weapon = weapon;
+        handler.fireGate = static () => GameManager.shoot;
 
         var pad = canvas.AddComponent<HoverControlPad>();
         pad.controller = craft;
@@ -64,6 +81,7 @@ internal static class DroneForm
             (nameof(HoverControlPad.turnRight), pad.turnRight, pad.releaseRight));
         kit.Hold(nameof(kel_hoverCraftController.mouseDown_Up), canvas, BottomRight, new(-100, 215), new(140, 100), "UP", Green, alt.mouseDown_Up, alt.mouseUp_Up);
         kit.Hold(nameof(kel_hoverCraftController.mouseDown_down), canvas, BottomRight, new(-100, 95), new(140, 100), "DOWN", Orange, alt.mouseDown_down, alt.mouseUp_down);
+        kit.Hold("shootingbtn", canvas, BottomRight, new(-270, 160), new(150, 150), "FIRE", Red, () => gm.shootingbtn(true), () => gm.shootingbtn(false));
         kit.TransformButton(canvas, nameof(GameManager.transformDroneToRobot), 0, "ROBOT", InputActions.ToRobot, Blue, gm.transformDroneToRobot);
         var height = kit.Readout("Altitude", canvas, BottomCentre, new(0, 80), "0 m");
         var readout = height.Owner.AddComponent<NumberReadout>();

@@ -131,9 +131,12 @@ internal sealed class FormKit
     {
         var hud = SceneKit.Canvas(Scene, "HUD");
         var robotCanvas = Layer(hud, "RobotCanvas");
-        var controls = new FormControls(hud, robotCanvas, Layer(hud, "dakoCan"), Layer(hud, "dakoCan1"), Layer(hud, "droneCan"))
+        var car = Layer(hud, "dakoCan");
+        var car2 = Layer(hud, "dakoCan1");
+        var droneCanvas = Layer(hud, "droneCan");
+        var controls = new FormControls(hud, robotCanvas, car, car2, droneCanvas)
         {
-            Crosshair = Crosshair.Build(Scene, hud, robotCanvas),
+            Crosshair = Crosshair.Build(Scene, hud, robotCanvas, droneCanvas),
         };
         _rewards = Layer(hud, "Rewards");
         return controls;
