@@ -1,4 +1,5 @@
 using RoboShift.Game.Gameplay;
+using RoboShift.Game.Racing;
 using RoboShift.Game.World;
 
 namespace RoboShift.Game.LevelUi;
@@ -51,13 +52,20 @@ public sealed class MiniMap : Component
     public pickupsController[] pickups = Array.Empty<pickupsController>();
     public RectTransform[] pickupMarks = Array.Empty<RectTransform>();
 
+    /// <summary>The racing ring's timer, and a bar for each of its gates (a racing run only).</summary>
+    [Optional] public LapTimer laps;
+    public RectTransform[] gateMarks = Array.Empty<RectTransform>();
+    public static readonly Rgba GateColour = new(1f, 1f, 1f, 0.55f), NextGateColour = Rgba.Hex(0x7dff9a);
+
     private bool _tucked;
+    private int _nextGateShown = -1;
     private UiImage _playerImage;
 
     protected override void OnCreated()
     {
         if (roads.Length != roadLines.Length * 2) throw new InvalidOperationException($"'{Owner.Path}': set one mark for each road each way in `roads` of MiniMap");
         if (pickupMarks.Length < pickups.Length) throw new InvalidOperationException($"'{Owner.Path}': set a mark for each pickup in `pickupMarks` of MiniMap");
+        if (laps != null && gateMarks.Length != laps.gates.Length) throw new InvalidOperationException($"'{Owner.Path}': set a mark for each gate in `gateMarks` of MiniMap");
         if (arrows.Length == 0) throw new InvalidOperationException($"'{Owner.Path}': set the arrow's pictures in `arrows` of MiniMap");
         _playerImage = player.Owner.GetComponent<UiImage>();
         Place(false);
@@ -101,6 +109,30 @@ public sealed class MiniMap : Component
 
         for (int i = 0; i < pickups.Length; i++)
             if (!Mark(pickupMarks[i], pickups[i].Owner, centre)) Show(pickupMarks[i].Owner, false);
+
+        if (laps != null) Gates(centre);
+    }
+
+    // Every gate within reach; the next one always, on the edge while it is farther.
+    private void Gates(Vector3 centre)
+    {
+        var clock = laps.Clock;
+        int next = clock.Running ? clock.NextGate % gateMarks.Length : 0;
+        if (next != _nextGateShown)
+        {
+            if (_nextGateShown >= 0) gateMarks[_nextGateShown].Owner.GetComponent<UiImage>().color = GateColour;
+            gateMarks[next].Owner.GetComponent<UiImage>().color = NextGateColour;
+            _nextGateShown = next;
+        }
+        for (int i = 0; i < gateMarks.Length; i++)
+        {
+            var mark = gateMarks[i];
+            var at = ToMap(laps.gates[i].Centre, centre);
+            float edge = Edge(mark);
+            if (i == next) { mark.anchoredPosition = OnEdge(at, edge); Show(mark.Owner, true); }
+            else if (MathF.Abs(at.X) > edge || MathF.Abs(at.Y) > edge) Show(mark.Owner, false);
+            else { mark.anchoredPosition = at; Show(mark.Owner, true); }
+        }
     }
 
     /// <summary>Paints the enemies', the gangster car's and the pickups' marks in <paramref name="p"/>.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RoboShift.Game.Prefs;
+using RoboShift.Game.Racing;
 
 namespace RoboShift.Game.LevelUi;
 
@@ -8,7 +9,8 @@ namespace RoboShift.Game.LevelUi;
 /// the best time and coins so far of that mode, and a NEW BEST mark on each figure that
 /// beat its best. A best is kept per mode; a run that beats it is written at once, one key per
 /// figure, so a worse figure of the same run leaves its best alone. A stored best that no run
-/// could have made (below 0, not a number) reads as no best yet.
+/// could have made (below 0, not a number) reads as no best yet. A racing run also shows its laps
+/// and best lap, with a NEW BEST mark when it set the stored best lap or three laps in a row.
 /// </summary>
 public sealed class RunResults : Component
 {
@@ -17,6 +19,10 @@ public sealed class RunResults : Component
     public UiText bestText;
     public SceneObject newBestCoins;
     public SceneObject newBestTime;
+    /// <summary>The racing ring's timer, the laps row's text and its NEW BEST mark (a racing run only).</summary>
+    [Optional] public LapTimer laps;
+    [Optional] public UiText lapsText;
+    [Optional] public SceneObject newBestLap;
 
     /// <summary>Shows the run just over in <paramref name="mode"/> (2 survival, 3 racing):
     /// <paramref name="seconds"/> of game time from GO, <paramref name="coins"/> earned.</summary>
@@ -37,5 +43,10 @@ public sealed class RunResults : Component
         bestText.text = UIManager.RunTime(TimeSpan.FromSeconds(bestTime)) + "   " + bestCoins.ToString("F0", CultureInfo.InvariantCulture) + " COINS";
         newBestTime.SetActive(newTime);
         newBestCoins.SetActive(newCoins);
+
+        if (mode != 3 || laps == null || lapsText == null) return;
+        var clock = laps.Clock;
+        lapsText.text = clock.Laps.ToString(CultureInfo.InvariantCulture) + "   BEST LAP " + LapHud.Format(clock.BestLap);
+        newBestLap?.SetActive(laps.NewBestLap || laps.NewBestThree);
     }
 }

@@ -51,6 +51,9 @@ public sealed class _playerPrefsController
     public string survivalBestCoins = "SurvivalBestCoins";
     public string racingBestTime = "RacingBestTime";
     public string racingBestCoins = "RacingBestCoins";
+    // The racing ring's bests: the fastest lap and the fastest three laps in a row, game seconds.
+    public string racingBestLap = "RacingBestLap";
+    public string racingBestThreeLaps = "RacingBestThreeLaps";
 
     /// <summary>The look sensitivity, the same range on both settings sliders.</summary>
     public const float SensitivityMin = 0.5f, SensitivityMax = 6f, SensitivityDefault = 2f;
@@ -73,6 +76,8 @@ public sealed class _playerPrefsController
         if (id == health) return Within(v, 0f, HealthMax) ? v : 0f;
         // A best time no clock could give reads as no best yet.
         if (id == survivalBestTime || id == racingBestTime) return Within(v, 0f, RunSecondsMax) ? v : 0f;
+        // A lap no car could drive (none, below zero, not a number) reads as no best yet.
+        if (id == racingBestLap || id == racingBestThreeLaps) return v > 0f && v <= RunSecondsMax ? v : 0f;
         return v;
     }
 

@@ -67,6 +67,11 @@ public sealed class CityPlan
     public Spot RacingStart { get; }
     /// <summary>Feet of the ramps, each across two lanes and facing the lanes' way.</summary>
     public IReadOnlyList<Spot> RampSpots { get; }
+    /// <summary>The racing ring's gates, in the order a lap takes them, each facing the way it is
+    /// driven through; the first is the start and finish line, just ahead of the racing start.</summary>
+    public IReadOnlyList<Spot> RaceGates { get; }
+    /// <summary>How far a gate reaches each side of its road's centre line: the road and its sidewalks.</summary>
+    public const float RaceGateHalfWidth = RoadWidth * 0.5f + Walk;
     /// <summary>Open ground on the squares and in the parks where enemy waves come in.</summary>
     public IReadOnlyList<Spot> EnemyGeneratorSpots { get; }
     /// <summary>Sidewalk spots where pedestrian groups walk, nearest the middle of the city first.</summary>
@@ -120,6 +125,24 @@ public sealed class CityPlan
             rampSpots[i] = new(alongZ ? new Vector3(c, 0, mid) : new Vector3(mid, 0, c), heading);
         }
         RampSpots = rampSpots;
+
+        // The ring runs clockwise (north up) round the south-west of the middle: up the racing
+        // start's avenue (x = -160) over its ramp, west a block and up to the middle road (z = 0),
+        // east along it over the ramp at x = -200, down the avenue at x = 80 and back west along
+        // the southern edge road: 1280 units, every turn at a crossing, a gate on each leg. A
+        // ramp's gate stands 6 units before its foot, so a car that jumps has passed it already.
+        var ramp2 = rampSpots[2].Position;   // up the avenue at x = -160
+        var ramp0 = rampSpots[0].Position;   // east along z = 0
+        RaceGates = new Spot[]
+        {
+            new(new(RoadLine(2), 0, RacingStart.Position.Z + 10f), 0f),    // start and finish
+            new(new(RoadLine(2), 0, ramp2.Z - 6f), 0f),
+            new(new(RoadLine(1), 0, BlockCentre(3)), 0f),
+            new(new(ramp0.X - 6f, 0, RoadLine(4)), 90f),
+            new(new(BlockCentre(4), 0, RoadLine(4)), 90f),
+            new(new(RoadLine(5), 0, BlockCentre(1)), 180f),
+            new(new(BlockCentre(3), 0, RoadLine(0)), 270f),
+        };
 
         var open = new List<Spot>();
         for (int x = 0; x < Blocks; x++)

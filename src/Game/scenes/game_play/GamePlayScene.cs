@@ -76,6 +76,7 @@ public static class GamePlayScene
         private HudParts _hud;
         private FightFinderParts _finder;
         private MissionParts _mission;
+        private TimeTrialParts _trial;
 
         public LevelBuild(Scene scene, GameAssets assets)
         {
@@ -111,6 +112,12 @@ public static class GamePlayScene
             var hud = LevelHud.Build(_scene, _controls, _gm, _row, _startHealth);
             _finder = FightFinderBuilder.Build(_scene, hud, _gm, _enemies, _pickups);
             _hud = hud with { Panels = [.. hud.Panels, .. _finder.Panels] };
+            // A racing run times laps round the ring.
+            if (_row.Mode == 3)
+            {
+                _trial = TimeTrialBuilder.Build(_scene, _assets, _plan, _city.Parts, _forms, _hud, _finder.Map, _gm);
+                _hud = _hud with { Panels = [.. _hud.Panels, _trial.Panel] };
+            }
         }
 
         // The controller, with its countdown and its one-shot player, and the forms' controls.
@@ -154,9 +161,10 @@ public static class GamePlayScene
 
         private void DialogsAndWiring()
         {
-            var dialogs = LevelDialogs.Build(_scene, _assets, _controls, _hud, _sounds);
+            var dialogs = LevelDialogs.Build(_scene, _assets, _controls, _hud, _sounds, racing: _trial != null);
+            if (_trial != null) dialogs.UI.runResults.laps = _trial.Timer;
             LevelSounds.MuteWithPause(dialogs.UI, _forms);
-            var level = new LevelParts(_sounds, _hud, _mission, dialogs, _finder);
+            var level = new LevelParts(_sounds, _hud, _mission, dialogs, _finder, _trial);
             WireGameManager.Wire(_gm, _assets, _row, _startHealth, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
             _finder.Map.touchControls = _finder.Pointer.touchControls = _controls.Hud.GetComponent<RoboShift.Game.LevelUi.TouchControlsFade>();
             _record.Parts = LastBuilt = new GamePlayParts(_row, _gm, _city.Parts, _forms, _traffic, _pickups, level, _enemies);

@@ -21,7 +21,8 @@ internal static class LevelDialogs
 {
     public const int SortOrder = 50;
 
-    public static DialogParts Build(Scene scene, GameAssets assets, FormControls controls, HudParts hud, SoundParts sounds)
+    /// <param name="racing">A racing run: the lose dialog's run part adds the laps, a row taller.</param>
+    public static DialogParts Build(Scene scene, GameAssets assets, FormControls controls, HudParts hud, SoundParts sounds, bool racing = false)
     {
         var data = assets.Data;
         var canvas = scene.CreateObject("LevelDialogs");
@@ -91,13 +92,15 @@ internal static class LevelDialogs
         // ---- lose dialog ----
         // The title goes with the part shown: a level is failed, a survival or racing run is over.
         var loseRed = Rgba.Hex(0xff6b6b);
-        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 460), "", loseRed, swish, out var loseCard);
+        // A racing run's part has one row more (the laps): the card grows by it, and the part with it.
+        float lapsRow = racing ? 60f : 0f;
+        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 460 + lapsRow), "", loseRed, swish, out var loseCard);
         var loseTitleAt = new Vector2(0, 160);   // the dialogs' title line, from the parts' centre
         ui.levelfailedobject = Rect(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
         Label(scene, "Title", ui.levelfailedobject, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "MISSION FAILED", 44f, loseRed, bold: true);
         Label(scene, "Text", ui.levelfailedobject, new(0.5f, 0.5f), new(520, 130), Vector2.Zero,
             "Your robot is down.\nRegroup and take the level again!", 26f, Rgba.White);
-        ui.survivalModeItems = Rect(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 260), new(0, 20));
+        ui.survivalModeItems = Rect(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 260 + lapsRow), new(0, 20 + lapsRow * 0.5f));
         Label(scene, "Title", ui.survivalModeItems, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "RUN OVER", 44f, loseRed, bold: true);
         var runs = Label(scene, "Runs", ui.survivalModeItems, new(0.5f, 1f), new(520, 44), new(0, -28), "RUN 1", 30f, Gold, bold: true);
         var counter = runs.Owner.AddComponent<RunCountText>();
@@ -114,6 +117,12 @@ internal static class LevelDialogs
         results.newBestTime = NewBest(scene, timeSlot);
         var bestRow = CaptionRow(scene, "BestRow", ui.survivalModeItems, -204, "BEST");
         results.bestText = Label(scene, "Best", bestRow, new(1f, 0.5f), new(300, 44), new(-170, 0), "00 : 00   0 COINS", 24f, Muted, bold: true, TextAnchor.MiddleRight);
+        if (racing)
+        {
+            var lapsSlot = CaptionRow(scene, "LapsRow", ui.survivalModeItems, -262, "LAPS");
+            results.lapsText = Label(scene, "Laps", lapsSlot, new(1f, 0.5f), new(300, 44), new(-170, 0), "0", 24f, Rgba.White, bold: true, TextAnchor.MiddleRight);
+            results.newBestLap = NewBest(scene, lapsSlot);
+        }
         ui.runResults = results;
         ui.survivalModeItems.SetActive(false);
         var again = Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
