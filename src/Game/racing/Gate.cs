@@ -18,9 +18,11 @@ public readonly record struct Gate(Vector3 Centre, float Heading, float HalfWidt
         float before = (from.X - Centre.X) * ax + (from.Z - Centre.Z) * az;
         float after = (to.X - Centre.X) * ax + (to.Z - Centre.Z) * az;
         if (!(before < 0f && after >= 0f)) return false;
-        fraction = -before / (after - before);
-        float x = from.X + (to.X - from.X) * fraction - Centre.X, z = from.Z + (to.Z - from.Z) * fraction - Centre.Z;
+        float f = -before / (after - before);
+        float x = from.X + (to.X - from.X) * f - Centre.X, z = from.Z + (to.Z - from.Z) * f - Centre.Z;
         // Across the gate: the heading turned a quarter clockwise.
-        return MathF.Abs(x * az - z * ax) <= HalfWidth;
+        if (MathF.Abs(x * az - z * ax) > HalfWidth) return false;
+        fraction = f;
+        return true;
     }
 }

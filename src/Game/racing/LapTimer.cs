@@ -136,19 +136,22 @@ public sealed class LapTimer : Component
     {
         float lap = _clock.LastLap;
         float stored = Data.getplayerPrefFloat(Data.racingBestLap);
-        if (!(stored > 0f) || lap < stored)
+        bool best = !(stored > 0f) || lap < stored;
+        if (best)
         {
             Data.setplayerpPrefFloat(Data.racingBestLap, lap);
             NewBestLap = true;
-            if (!_recording.Overflowed)
-            {
-                _recording.LapTime = lap;
-                for (int g = 0; g < gates.Length; g++) _recording.Splits[g] = _clock.Split(g);
-                _best.CopyFrom(_recording);
-                SaveGhost();
-            }
-            BestLapSet?.Invoke();
         }
+        // The ghost is the best lap's; with none to follow (its file lost or damaged) the run's
+        // fastest lap takes its place.
+        if ((best || !_best.HasLap || lap < _best.LapTime) && !_recording.Overflowed)
+        {
+            _recording.LapTime = lap;
+            for (int g = 0; g < gates.Length; g++) _recording.Splits[g] = _clock.Split(g);
+            _best.CopyFrom(_recording);
+            SaveGhost();
+        }
+        if (best) BestLapSet?.Invoke();
         float three = _clock.LastThree;
         if (!float.IsNaN(three))
         {

@@ -15,9 +15,12 @@ public sealed class GamePlayHarness
     /// forms settle on the ground (to place the robot, say).</param>
     /// <param name="store">Fills the store before the scene is built (mode, level number).</param>
     /// <param name="screen">The window the level is built for (1280 x 720 when not given).</param>
-    public GamePlayHarness(Action<GamePlayParts> beforeSettling = null, Action<_playerPrefsController> store = null, (int W, int H)? screen = null)
+    /// <param name="dataDirectory">Where the level keeps its files (none when not given).</param>
+    public GamePlayHarness(Action<GamePlayParts> beforeSettling = null, Action<_playerPrefsController> store = null, (int W, int H)? screen = null,
+        string dataDirectory = null, RoboShift.Platform.Prefs.IPreferenceStore prefs = null)
     {
-        Test = new TestWorld(seed: 7);
+        Test = new TestWorld(prefs, seed: 7);
+        Engine.Platform.DataDirectory = dataDirectory;
         if (screen is { } size) (Engine.Platform.ScreenWidth, Engine.Platform.ScreenHeight) = size;
         var data = GameScenes.Register(Engine).Data;
         store?.Invoke(data);
