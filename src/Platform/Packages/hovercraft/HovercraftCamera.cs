@@ -8,8 +8,10 @@ namespace RoboShift.Platform.Hovercraft;
 /// With a wall or a tree close behind the craft, the camera would have to pull in so far that the
 /// craft filled the view: it swings up over the craft instead, as far as it needs to find the
 /// open (between tall buildings the way up is open), and comes back down as the craft leaves.
-/// Its view tilts up and down by look input (<see cref="Tilt"/>), so that what flies above or
-/// below the craft can be brought to the middle of the view, where the craft's gun aims.
+/// Its view tilts up and down by look input (<see cref="Tilt"/>): the boom swings down under the
+/// craft to look up, or up over it to look down, always at a point just ahead of the craft, so
+/// that what flies above or below can be brought to the middle of the view (where the craft's gun
+/// aims) with the craft still in sight.
 /// </summary>
 public sealed class HovercraftCamera : Component
 {
@@ -24,13 +26,16 @@ public sealed class HovercraftCamera : Component
     private static readonly float[] SwingUps = { 40f, 55f, 70f, 82f };
     private const float PivotHeight = 1.5f;
 
-    /// <summary>How far the view tilts down and up from its plain line, in degrees.</summary>
-    public float tiltDown = 50f, tiltUp = 40f;
+    /// <summary>How far the boom swings from its plain angle to look down and to look up, in degrees.</summary>
+    public float tiltDown = 50f, tiltUp = 60f;
+    /// <summary>The boom's lowest angle (degrees above the horizontal; under the craft).</summary>
+    private const float LowestBoom = -45f;
 
-    private float _yaw, _pitch, _tilt;
+    private float _yaw, _swing, _tilt;
     private bool _placed;
 
-    /// <summary>The view's tilt from its plain line, in degrees up (negative looks down).</summary>
+    /// <summary>The view's tilt from its plain place, in degrees of the boom's swing: up looks up,
+    /// negative looks down.</summary>
     public float Tilt => _tilt;
 
     /// <summary>Tilts the view by <paramref name="degreesUp"/>, within its limits.</summary>
@@ -54,20 +59,17 @@ public sealed class HovercraftCamera : Component
         float rise = height - PivotHeight;
         float reach = MathF.Sqrt(distance * distance + rise * rise);
         float plain = MathF.Atan2(rise, distance) * Angles.Rad2Deg;
-        float pitch = SwingUp(physics, pivot, reach, plain);
-        _pitch = _placed ? _pitch + (pitch - _pitch) * (1f - MathF.Exp(-6f * dt)) : pitch;
-        var p = pivot + Boom(_yaw, _pitch) * reach;
+        // The tilt moves the boom at once; the swing up out of a squeeze eases in and out.
+        float tilted = Math.Clamp(plain - _tilt, LowestBoom, SwingUps[^1]);
+        float swing = SwingUp(physics, pivot, reach, tilted) - tilted;
+        _swing = _placed ? _swing + (swing - _swing) * (1f - MathF.Exp(-6f * dt)) : swing;
+        var p = pivot + Boom(_yaw, tilted + _swing) * reach;
         Transform.Position = _placed ? Vector3.Lerp(Transform.Position, p, 1f - MathF.Exp(-8f * dt)) : p;
         // Never behind a post, tree or wall: pull in along the line from the craft.
         Transform.Position = ViewProbe.Clear(physics, pivot, Transform.Position, target.Object);
         _placed = true;
         var rot = Angles.FromEuler(0, _yaw, 0);
-        var look = target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Axis.Forward, rot) * 6f - Transform.Position;
-        // The plain line's own pitch, with the tilt on top, kept short of straight up or down.
-        float plainUp = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * Angles.Rad2Deg;
-        float up = Math.Clamp(plainUp + _tilt, -85f, 85f) * Angles.Deg2Rad;
-        var ahead = Vector3.Transform(Axis.Forward, Angles.FromEuler(0, Angles.Heading(new Vector3(look.X, 0, look.Z)), 0));
-        Transform.LookAt(Transform.Position + ahead * MathF.Cos(up) + Axis.Up * MathF.Sin(up), Axis.Up);
+        Transform.LookAt(target.Position + new Vector3(0, 1f, 0) + Vector3.Transform(Axis.Forward, rot) * 6f, Axis.Up);
     }
 
     // The angle up the boom takes: the plain one while the camera has room there, else the lowest
