@@ -18,6 +18,7 @@ public sealed partial class GameManager
     protected override void OnCreated()
     {
         instance = this;
+        RecordThisRun();
         BuildFormsTable();
         _coinsPerLevel = requiredCoins;
         City?.SetActive(true);
@@ -88,6 +89,7 @@ public sealed partial class GameManager
     protected override void OnRemoved()
     {
         if (instance == this) instance = null;
+        StopRecordingThisRun();
         shoot = false;
     }
 

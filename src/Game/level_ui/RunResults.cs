@@ -38,6 +38,10 @@ public sealed class RunResults : Component
         bool newTime = seconds > bestTime, newCoins = coins > bestCoins;
         if (newTime) { Data.setplayerpPrefFloat(timeKey, seconds); bestTime = seconds; }
         if (newCoins) { Data.setplayerpPrefInt(coinsKey, coins); bestCoins = coins; }
+        // The run that set a best is kept beside the last runs, as long as it stays the best.
+        string run = mode == 3 ? "racing" : "survival";
+        if (newTime) Engine.Recorder.KeepAsBest(run + "-time");
+        if (newCoins) Engine.Recorder.KeepAsBest(run + "-coins");
 
         coinsText.text = coins.ToString("F0", CultureInfo.InvariantCulture);
         bestText.text = UIManager.RunTime(TimeSpan.FromSeconds(bestTime)) + "   " + bestCoins.ToString("F0", CultureInfo.InvariantCulture) + " COINS";

@@ -32,6 +32,20 @@ public sealed class Clock
     /// <summary>Game seconds per physics step.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
+    /// <summary>Everything the clock holds, for a recording to start from.</summary>
+    internal ClockState Snapshot() => new(GameTimeExact, RealTimeExact, FrameCount, DeltaTime, UnscaledDeltaTime, _timeScale, FixedDeltaTime);
+
+    internal void Restore(in ClockState s)
+    {
+        GameTimeExact = s.GameTime;
+        RealTimeExact = s.RealTime;
+        FrameCount = s.Frames;
+        DeltaTime = s.Delta;
+        UnscaledDeltaTime = s.UnscaledDelta;
+        _timeScale = s.TimeScale;
+        FixedDeltaTime = s.FixedDelta;
+    }
+
     internal void Advance(float realSeconds)
     {
         if (realSeconds < 0f || float.IsNaN(realSeconds)) realSeconds = 0f;
@@ -43,3 +57,6 @@ public sealed class Clock
         FrameCount++;
     }
 }
+
+/// <summary>The clock's state at one moment (the start of a recorded run).</summary>
+public readonly record struct ClockState(double GameTime, double RealTime, long Frames, float Delta, float UnscaledDelta, float TimeScale, float FixedDelta);

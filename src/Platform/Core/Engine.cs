@@ -21,6 +21,7 @@ public sealed class Engine
         Ui = new UiSystem(this);
         Notices = new Notices(Log);
         Input = new InputState(new InputBindings(prefs, Log));
+        Recorder = new Replay.RunRecorder(this);
     }
 
     public Clock Clock { get; } = new();
@@ -36,6 +37,10 @@ public sealed class Engine
     /// <summary>Short messages for the player, drawn by the window over any scene.</summary>
     public Notices Notices { get; }
     public SequenceRunner Sequences { get; }
+    /// <summary>Records the runs of play, or holds one to a recording (<see cref="Replay.RunRecorder"/>).</summary>
+    public Replay.RunRecorder Recorder { get; }
+    /// <summary>True while <see cref="Step"/> runs: a button clicked outside it is input from outside the frame.</summary>
+    public bool Stepping { get; private set; }
     public DelayedCalls Calls { get; }
 
     private readonly Dictionary<Type, object> _services = new();
@@ -77,6 +82,7 @@ public sealed class Engine
     {
         Clock.Advance(realSeconds);
         Notices.Advance(Clock.RealTimeExact);
+        Stepping = true;
         // Every set of the frame is written once, at its end (a burst of clicks, a scene change).
         Prefs.BeginBatch();
         try
@@ -103,6 +109,7 @@ public sealed class Engine
         }
         finally
         {
+            Stepping = false;
             Prefs.EndBatch();
             WatchSaves();
         }

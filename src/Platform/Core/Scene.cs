@@ -78,6 +78,10 @@ public sealed class Scene
     /// <summary>Where the window puts a notice's card in this scene: null, near the top centre; else
     /// its bottom edge this many canvas units above the window's bottom edge (<see cref="UI.NoticeLayout"/>).</summary>
     public float? NoticeAboveBottom { get; set; }
+
+    /// <summary>Set by the scene's builder on a scene that is a run of play (a level): every run
+    /// of it is recorded (<see cref="Replay.RunRecorder"/>).</summary>
+    public bool RecordsRuns { get; set; }
     /// <summary>The piece of the interface whose drawn size a notice's card follows, or null: a level's
     /// HUD, which is drawn smaller to stay whole at a large interface scale (<see cref="UI.UiFitInside"/>),
     /// so that the card keeps clear of its numbers at every scale.</summary>

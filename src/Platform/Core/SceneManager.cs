@@ -41,6 +41,9 @@ public sealed class SceneManager
 
     /// <summary>Raised after a new scene has been activated.</summary>
     public event Action<Scene>? SceneActivated;
+    /// <summary>Raised once the old scene is gone, right before the new one activates (before any
+    /// of its components is created): where a recorded run begins.</summary>
+    public event Action<Scene>? SceneActivating;
     /// <summary>Raised while the old scene is being removed, before the new one activates.</summary>
     public event Action<Scene>? SceneUnloading;
 
@@ -142,6 +145,7 @@ public sealed class SceneManager
         Active = load.Building;
         // Built for the window of its first step: laid out for the window of now.
         UI.CanvasLayout.Fit(Active);
+        SceneActivating?.Invoke(Active);
         Active.Activate();
         load.Progress = 1f;
         load.IsDone = true;

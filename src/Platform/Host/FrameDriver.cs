@@ -4,7 +4,8 @@ namespace RoboShift.Platform.Host;
 /// The frame loop of every run, in one order: show the frame drawn last, read the devices, the
 /// run's input, step the engine, draw. Showing a frame is put off until the next one begins, so
 /// that what a run does after drawing (a screenshot, a dump) reads exactly the frame just drawn.
-/// The run (<see cref="IFrameRun"/>) says when to stop and what each frame's input is.
+/// The run (<see cref="IFrameRun"/>) says when to stop and what each frame's input is; the engine's
+/// recorder takes that input just before the step and checks the state just after it.
 /// </summary>
 public sealed class FrameDriver
 {
@@ -29,7 +30,9 @@ public sealed class FrameDriver
             _backend.Present();
             float real = _backend.BeginFrame(_engine);
             if (!run.BeforeStep(frame, real, out float step)) return;
+            _engine.Recorder.BeforeStep(step);
             _engine.Step(step);
+            _engine.Recorder.AfterStep();
             run.AfterStep(frame);
             _backend.Render(_engine);
             Frames = frame + 1;

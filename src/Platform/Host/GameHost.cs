@@ -1,6 +1,7 @@
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.Prefs;
+using RoboShift.Platform.Replay;
 
 namespace RoboShift.Platform.Host;
 
@@ -64,6 +65,8 @@ public sealed class GameHost
         if (options.Help) { _out.WriteLine(HostOptions.Usage); return ExitOk; }
         if (options.RenderAudioDir != null)
             return AudioWriter != null ? AudioWriter(options.RenderAudioDir, _out, _err) : UsageError("--render-audio: this program has no sounds to write");
+
+        if (options.ReplayPath != null) return Replay(options, registerScenes, makeBackend);
 
         // Everything the command line names is checked before the store is touched: a mistyped
         // option must not create the data folder or move a damaged store aside.
@@ -141,7 +144,12 @@ public sealed class GameHost
             store = started.Store;
             backend.Start(engine);
             if (options.SoakMinutes is double minutes) code = Soak(engine, backend, first, minutes, options.Seed ?? 1);
-            else code = Play(engine, backend, store, options, script ?? new List<ScriptCommand>());
+            else
+            {
+                code = Play(engine, backend, store, options, script ?? new List<ScriptCommand>());
+                // A run still going is kept as left, and every replay is on disk before the program ends.
+                engine.Recorder.Stop();
+            }
         }
         // A change made after the last frame (a script click, a quit) and one the disk refused so
         // far both get a last chance here.
@@ -178,6 +186,8 @@ public sealed class GameHost
         Engine = engine;
         AskWindow(engine, options);
         engine.Platform.DataDirectory = store.DataDirectory;
+        // Every run of play is recorded beside the store; the soak's random play is not kept.
+        if (options.SoakMinutes == null) engine.Recorder.Library = new ReplayLibrary(store.DataDirectory, engine);
         if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
         registerScenes(engine);
         CheckDeclaredScenes(engine);
@@ -328,6 +338,76 @@ public sealed class GameHost
         }
         if (Warmup != null) _out.WriteLine(Warmup.Done ? $"code warm-up: {Warmup.Methods} methods in {Warmup.Elapsed.TotalMilliseconds:0} ms" : "code warm-up: not finished");
         return ExitOk;
+    }
+
+    /// <summary>--replay: the recorded run played again, on a store made from the recording (the
+    /// player's own is never touched); with --verify, held to the recording's end. A file that is
+    /// not a replay this game can play is one line, exit 2, before anything else is read.</summary>
+    private int Replay(HostOptions options, Action<Engine> registerScenes, Func<IBackend> makeBackend)
+    {
+        string shown = Printable.Cut(options.ReplayPath!);
+        var bytes = DurableFiles.ReadRegularFile(options.ReplayPath!, ReplayFile.MaxBytes, out string? problem);
+        if (bytes == null) return UsageError($"--replay: cannot use {shown}: {problem}");
+        RunRecording recording;
+        try { recording = ReplayFile.Read(bytes, shown); }
+        catch (ReplayFileException e)
+        {
+            _err.WriteLine("roboshift: --replay: " + e.Message);
+            return ExitUsage;
+        }
+        var (scenes, _) = SceneNames(registerScenes);
+        if (!scenes.Contains(recording.Scene))
+        {
+            _err.WriteLine($"roboshift: --replay: {shown} records a run of scene '{Printable.Cut(recording.Scene, 40)}', which this game has not");
+            return ExitUsage;
+        }
+
+        var engine = new Engine(recording.MakeStore(), new EngineLog(null, _err), recording.Start.Seed);
+        Engine = engine;
+        // The window the run was played in, unless another is asked for: the interface is laid out
+        // as it was, so that the recorded pointer meets the buttons it met.
+        var window = options.Window ?? (recording.Start.ScreenWidth, recording.Start.ScreenHeight);
+        engine.Platform.WindowAsked = window;
+        (engine.Platform.ScreenWidth, engine.Platform.ScreenHeight) = window;
+        if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
+        registerScenes(engine);
+        engine.Recorder.Expect(recording);
+        using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
+        if (!backend.DisplayAnswers(out var error) || !backend.Open(window, out error))
+        {
+            _err.WriteLine("roboshift: " + error);
+            return ExitFailure;
+        }
+        using var log = engine.Log;
+        engine.Scenes.LoadNow(recording.Scene);
+        backend.Start(engine);
+        var run = new ReplayRun(engine, backend, recording, options.Headless, toTheEnd: options.Headless || options.Verify);
+        new FrameDriver(engine, backend).Run(run);
+        if (options.ScreenshotPath != null && !backend.SaveScreenshot(options.ScreenshotPath, out var shotError))
+        {
+            _err.WriteLine("roboshift: --screenshot: " + Printable.Cut(shotError, 300));
+            return ExitFailure;
+        }
+        return options.Verify ? Verdict(shown, recording, engine.Recorder, run.Input) : ExitOk;
+    }
+
+    /// <summary>--verify's one line: the run ended as recorded (exit 0), or where it departed (exit 1).</summary>
+    private int Verdict(string shown, RunRecording recording, RunRecorder held, RecordedInput input)
+    {
+        int frames = recording.FrameCount;
+        int? at = held.DepartedAt;
+        if (input.ClickMissedAt is int missed && (at == null || missed < at)) at = missed;
+        if (held.EndedAs is not { } end) at ??= held.Frames;
+        if (at == null && input.Finished)
+        {
+            _out.WriteLine($"replay: {shown}: {frames} frames ({recording.Seconds:0.0} s) end as recorded: {recording.End}");
+            return ExitOk;
+        }
+        string what = input.ClickMissedAt == at ? $"no usable button '{Printable.Cut(input.ClickMissed ?? "", 80)}' to click"
+            : held.EndedAs is { } e && at == frames - 1 && !e.SameAs(recording.End) ? $"it ends {e}, recorded {recording.End}"
+            : held.EndedAs == null ? "the run never started" : "the state differs from the recording's";
+        _err.WriteLine($"roboshift: replay: {shown} departs from its recording at frame {at} of {frames}: {what}");
+        return ExitFailure;
     }
 
     /// <summary>The difficulty report, on stores of its own: the player's progress is never touched.</summary>

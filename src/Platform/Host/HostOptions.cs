@@ -27,6 +27,10 @@ public sealed class HostOptions
     /// <summary>What the difficulty report plays: the level numbers and run modes asked for, empty
     /// for all of them; null for a normal run.</summary>
     public IReadOnlyList<string>? DifficultyReport { get; set; }
+    /// <summary>A recorded run to play (--replay); null for a normal run.</summary>
+    public string? ReplayPath { get; set; }
+    /// <summary>--verify: the replay checks that the run ends as recorded.</summary>
+    public bool Verify { get; set; }
 
     public const string Usage =
 @"usage: roboshift [options]
@@ -58,8 +62,14 @@ public sealed class HostOptions
                      each of LEVELS (a comma list of level numbers, survival, racing; all of
                      them unless given) on seed 1, 2 and 3 (or --seed), fixed step 1/60 s, on a
                      store of its own; prints a tab-separated table, a row a run
+  --replay FILE      play a recorded run (replays/ in the data folder keeps the last ones)
+                     as it was played, in the window at 1x with the game's cameras; Esc
+                     leaves. With --verify (and --headless for no window) check that it ends
+                     exactly as recorded: exit 0, or 1 naming the first frame that departs
+  --verify           with --replay: check the run against the recording
   --help             show this text
-exit status: 0 done, 1 failed (one line says why), 2 bad options or script,
+exit status: 0 done, 1 failed (one line says why) or a replay that departs from its
+  recording, 2 bad options, script or replay file,
   3 a script line could not be carried out, 4 the latest progress could not be saved";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
@@ -129,6 +139,8 @@ exit status: 0 done, 1 failed (one line says why), 2 bad options or script,
                             o.DifficultyReport = names;
                         }
                         break;
+                    case "--replay": o.ReplayPath = NonEmpty(a, Next()); break;
+                    case "--verify": o.Verify = true; break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{Core.Printable.Cut(a, 60)}'");
                 }
@@ -139,8 +151,16 @@ exit status: 0 done, 1 failed (one line says why), 2 bad options or script,
                 return null;
             }
         }
+        if (o.Verify && o.ReplayPath == null) { error = "--verify checks a replay: give --replay FILE"; return null; }
+        if (o.ReplayPath != null && o.Alongside() is { } other) { error = $"--replay plays the recording as it was: it takes no {other}"; return null; }
         return o;
     }
+
+    /// <summary>An option that a replay cannot take: the recording says what they would.</summary>
+    private string? Alongside() =>
+        ScriptPath != null ? "--script" : Scene != null ? "--scene" : Seed != null ? "--seed" : FixedStep != null ? "--fixed-step"
+        : Frames != null ? "--frames" : SoakMinutes != null ? "--soak" : TimedemoSeconds != null ? "--timedemo"
+        : DifficultyReport != null ? "--difficulty-report" : PrintPrefs ? "--prefs" : RenderAudioDir != null ? "--render-audio" : null;
 
     // "WxH", each side a whole number within what a window can be.
     private static (int, int) WindowSize(string value)

@@ -48,6 +48,8 @@ public static class GamePlayScene
 
     public static IEnumerable<float> Build(Scene scene, GameAssets assets)
     {
+        // Every run of a level, survival or racing is recorded, to be played again.
+        scene.RecordsRuns = true;
         // Made at the first step, not when the load is asked for: the store's choices are read then.
         var build = new LevelBuild(scene, assets);
         foreach (var done in build.Steps().Run()) yield return done;

@@ -15,11 +15,13 @@ public sealed class InputState
     private readonly Dictionary<string, float> _analog = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, float> _scriptAnalog = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, (string Negative, string Positive)> _axisActions = new(StringComparer.OrdinalIgnoreCase);
+    // The actions in the order of InputActions.All, for what reads or sets them all every frame (a recording).
+    private readonly ActionState[] _byIndex = new ActionState[InputActions.All.Count];
 
     public InputState(InputBindings? bindings = null)
     {
         Bindings = bindings ?? new InputBindings(null);
-        for (int i = 0; i < InputActions.All.Count; i++) _actions[InputActions.All[i]] = new ActionState();
+        for (int i = 0; i < InputActions.All.Count; i++) _actions[InputActions.All[i]] = _byIndex[i] = new ActionState();
         for (int i = 0; i < InputAxes.All.Count; i++) _analog[InputAxes.All[i]] = _scriptAnalog[InputAxes.All[i]] = 0f;
         // Movement axes also follow digital actions, so keys, pads and scripts drive the same intents.
         BindAxis(InputAxes.Horizontal, InputActions.Left, InputActions.Right);
@@ -154,6 +156,65 @@ public sealed class InputState
         _pointerWasDown = PointerDown;
     }
 
+    /// <summary>The actions held for the coming frame, by a device or a script: bit i for
+    /// <c>InputActions.All[i]</c>.</summary>
+    internal ulong HeldForFrame()
+    {
+        ulong mask = 0;
+        for (int i = 0; i < _byIndex.Length; i++)
+            if (_byIndex[i].Raw || _byIndex[i].Script) mask |= 1ul << i;
+        return mask;
+    }
+
+    /// <summary>Holds exactly the actions of <paramref name="mask"/> for the coming frame, in place of
+    /// the devices' and the script's (a recorded run played again).</summary>
+    internal void HoldForFrame(ulong mask)
+    {
+        for (int i = 0; i < _byIndex.Length; i++)
+        {
+            _byIndex[i].Raw = (mask & (1ul << i)) != 0;
+            _byIndex[i].Script = false;
+        }
+    }
+
+    /// <summary>The analog part of an axis for the coming frame: the device's and the script's together.</summary>
+    internal float AnalogForFrame(string axis) => _analog[axis] + _scriptAnalog[axis];
+
+    /// <summary>Sets the analog part of an axis for the coming frame, in place of the device's and the script's.</summary>
+    internal void SetAnalogForFrame(string axis, float value)
+    {
+        _analog[axis] = value;
+        _scriptAnalog[axis] = 0f;
+    }
+
+    /// <summary>What the input carries from one frame to the next (held actions, the pointer, the
+    /// last device): where a recorded run starts from.</summary>
+    internal InputCarry Carry()
+    {
+        ulong down = 0;
+        for (int i = 0; i < _byIndex.Length; i++)
+            if (_byIndex[i].Down) down |= 1ul << i;
+        return new InputCarry(down, _pointerWasDown, PointerCanvas, LastDevice, LastDeviceChangedAt, TouchSeen, _now, _lookAskedNow, _lookAskedLast);
+    }
+
+    internal void Restore(in InputCarry c)
+    {
+        for (int i = 0; i < _byIndex.Length; i++)
+        {
+            var a = _byIndex[i];
+            a.Down = (c.Held & (1ul << i)) != 0;
+            a.Pressed = a.Released = false;
+        }
+        _pointerWasDown = PointerDown = c.PointerDown;
+        PointerCanvas = c.Pointer;
+        LastDevice = c.Device;
+        LastDeviceChangedAt = c.DeviceChangedAt;
+        TouchSeen = c.TouchSeen;
+        _now = c.Now;
+        _lookAskedNow = c.LookAskedNow;
+        _lookAskedLast = c.LookAskedLast;
+    }
+
     private ActionState Get(string action)
     {
         if (action != null && _actions.TryGetValue(action, out var a)) return a;
@@ -166,6 +227,10 @@ public sealed class InputState
             throw new ArgumentException($"unknown input axis '{axis}' (axes: {string.Join(", ", InputAxes.All)})", nameof(axis));
     }
 }
+
+/// <summary>What <see cref="InputState"/> carries from one frame to the next.</summary>
+public readonly record struct InputCarry(ulong Held, bool PointerDown, Vector2 Pointer, InputDevice Device, double DeviceChangedAt,
+    bool TouchSeen, double Now, bool LookAskedNow, bool LookAskedLast);
 
 /// <summary>The kinds of device a player plays with.</summary>
 public enum InputDevice { Pointer, Keyboard, Pad, Touch }

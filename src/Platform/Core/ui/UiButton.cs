@@ -49,6 +49,8 @@ public sealed class UiButton : Component
     /// <summary>A whole press and release, as a script or a test clicks it.</summary>
     public void Click()
     {
+        // A click from outside the frame (a script, the autopilot) is input a recording keeps.
+        if (!Engine.Stepping && IsUsable) Engine.Recorder.NoteClick(this);
         PointerDown();
         PointerUp(inside: true);
     }
