@@ -4,6 +4,7 @@ using RoboShift.Game.Menu;
 using RoboShift.Game.Prefs;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Input;
+using RoboShift.Platform.Prefs;
 
 namespace RoboShift.Game.Autopilot;
 
@@ -50,24 +51,32 @@ public sealed class DifficultyTrial : IDifficultyTrial
 
     public void Begin(Engine engine)
     {
-        Autopilot.Prepare(engine.Prefs);
-        var data = new _playerPrefsController(engine.Prefs);
-        int mode = _case.Level == Survival ? 2 : _case.Level == Racing ? 3 : 1;
+        _startHealth = Choose(engine.Prefs, _case.Level);
+        engine.Scenes.LoadNow(GameScenes.GamePlay);
+    }
+
+    /// <summary>Fills <paramref name="store"/> as a player who has every mode and level open and has
+    /// chosen <paramref name="level"/> (a level number, <see cref="Survival"/> or <see cref="Racing"/>)
+    /// would leave it; returns the health the run starts with.</summary>
+    public static float Choose(IPreferenceStore store, string level)
+    {
+        Autopilot.Prepare(store);
+        var data = new _playerPrefsController(store);
+        int mode = level == Survival ? 2 : level == Racing ? 3 : 1;
         data.setplayerpPrefInt(data.mode, mode);
         data.setplayerpPrefFloat(data.health, mode == 1 ? MainMenuScript.LevelModeHealth : MainMenuScript.RunModeHealth);
         if (mode == 1)
         {
-            int level = int.Parse(_case.Level, CultureInfo.InvariantCulture);
-            data.setplayerpPrefInt(data._selectLevelNo, level);
-            data.setplayerpPrefInt(data._selectedLevelNo, level);
+            int number = int.Parse(level, CultureInfo.InvariantCulture);
+            data.setplayerpPrefInt(data._selectLevelNo, number);
+            data.setplayerpPrefInt(data._selectedLevelNo, number);
         }
         else
         {
             data.setplayerpPrefInt(data.modepurchased, 1);
             data.setplayerpPrefInt(data.modepurchased3, 1);
         }
-        _startHealth = data.getplayerPrefFloat(data.health);
-        engine.Scenes.LoadNow(GameScenes.GamePlay);
+        return data.getplayerPrefFloat(data.health);
     }
 
     public bool Over { get; private set; }

@@ -347,7 +347,11 @@ public sealed class GameHost
     {
         string shown = Printable.Cut(options.ReplayPath!);
         var bytes = DurableFiles.ReadRegularFile(options.ReplayPath!, ReplayFile.MaxBytes, out string? problem);
-        if (bytes == null) return UsageError($"--replay: cannot use {shown}: {problem}");
+        if (bytes == null)
+        {
+            _err.WriteLine($"roboshift: --replay: cannot use {shown}: {problem}");
+            return ExitUsage;
+        }
         RunRecording recording;
         try { recording = ReplayFile.Read(bytes, shown); }
         catch (ReplayFileException e)
