@@ -179,9 +179,11 @@ public sealed class LapTimer : Component
 
     private void LoadGhost()
     {
-        if (GhostPath is not { } path || !File.Exists(path)) return;
-        var bytes = AtomicFile.Read(path, GhostFile.MaxBytes, out string problem);
-        problem ??= GhostFile.Decode(bytes, _ring, _best);
+        string path = GhostPath, problem = null;
+        // Read through the run's recording, so that the run played again follows the same ghost.
+        var bytes = Engine.Recorder.ReadForRun(GhostFile.FileName,
+            () => path != null && File.Exists(path) ? AtomicFile.Read(path, GhostFile.MaxBytes, out problem) : null);
+        if (bytes != null) problem = GhostFile.Decode(bytes, _ring, _best);
         if (problem != null) Engine.Log.Warning($"the best lap's ghost '{path}' is not followed: {problem}");
     }
 

@@ -50,6 +50,8 @@ public static class ReplayFile
             w.Write(s.ScreenWidth); w.Write(s.ScreenHeight); w.Write(s.Focused);
             w.Write(r.Store.Count);
             foreach (var (key, kind, value) in r.Store) { w.Write((byte)kind); w.Write(key); w.Write(value); }
+            w.Write(r.Files.Count);
+            foreach (var (name, content) in r.Files.OrderBy(f => f.Key, StringComparer.Ordinal)) { w.Write(name); w.Write(content.Length); w.Write(content); }
             w.Write(r.FrameCount);
             w.Write(r.Frames.Length);
             var packed = Pack(r.Frames);
@@ -147,6 +149,14 @@ public static class ReplayFile
             if (kind == (byte)PreferenceKind.Float && !float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)) throw new FormatException();
             store.Add((key, (PreferenceKind)kind, value));
         }
+        int fileCount = Count(r, size, 5);
+        var files = new Dictionary<string, byte[]>(fileCount, StringComparer.Ordinal);
+        for (int i = 0; i < fileCount; i++)
+        {
+            string name = ReadText(r);
+            var content = r.ReadBytes(Count(r, size, 1));
+            if (!files.TryAdd(name, content)) throw new FormatException();
+        }
         int frames = Count(r, size, 4);
         int rawLength = r.ReadInt32();
         if (rawLength < 0 || rawLength > MaxBytes) throw new FormatException();
@@ -161,7 +171,7 @@ public static class ReplayFile
         var recording = new RunRecording
         {
             GameVersion = version, Scene = scene, RecordedUtc = new DateTime(ticks, DateTimeKind.Utc), Labels = labels, Start = start,
-            Store = store, Frames = frameBytes, Checks = checks, End = summary,
+            Store = store, Files = files, Frames = frameBytes, Checks = checks, End = summary,
         };
         // The frames must read, and be as many as the checks.
         int n = 0;

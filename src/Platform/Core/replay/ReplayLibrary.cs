@@ -16,7 +16,7 @@ public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const int KeptRuns = 20;
-    private const string RunPrefix = "run-", BestPrefix = "best-", TempSuffix = ".tmp";
+    private const string RunPrefix = "run-", BestPrefix = "best-";
 
     private readonly Engine? _engine;
     private readonly object _gate = new();
@@ -70,7 +70,7 @@ public sealed class ReplayLibrary
                 try
                 {
                     Directory.CreateDirectory(Folder);
-                    WriteAtomically(best, ReplayFile.Write(recording));
+                    AtomicFile.Write(best, ReplayFile.Write(recording));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -94,7 +94,7 @@ public sealed class ReplayLibrary
             byte[] bytes = ReplayFile.Write(recording);
             Directory.CreateDirectory(Folder);
             string path = FreeName(recording.RecordedUtc);
-            WriteAtomically(path, bytes);
+            AtomicFile.Write(path, bytes);
             Prune();
             LastProblem = null;
             return path;
@@ -125,26 +125,6 @@ public sealed class ReplayLibrary
         string path = Path.Combine(Folder, stamp + ReplayFile.Extension);
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"{stamp}-{n}{ReplayFile.Extension}");
         return path;
-    }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        string temp = $"{path}.{Environment.ProcessId}{TempSuffix}";
-        try
-        {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-        DurableFiles.FlushFolder(Path.GetDirectoryName(path)!);
     }
 
     private void Prune()

@@ -22,6 +22,7 @@ public sealed class RunRecorder
     private uint[] _checks = new uint[1 << 14];
     private readonly List<string> _clicks = new();
     private readonly List<string> _bests = new();
+    private Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private Scene? _run;
     private RunStart? _start;
     private IReadOnlyList<(string, Prefs.PreferenceKind, string)> _store = Array.Empty<(string, Prefs.PreferenceKind, string)>();
@@ -81,6 +82,17 @@ public sealed class RunRecorder
     {
         if (Recording) { if (!_bests.Contains(kind)) _bests.Add(kind); }
         else if (LastRecording != null) Library?.KeepAsBest(LastRecording, kind);
+    }
+
+    /// <summary>A file the run reads from the disk as it starts (besides the store: the ghost of a
+    /// best lap, say): <paramref name="read"/> reads it, and what it gave goes into the recording;
+    /// a run held to a recording gets the recording's copy instead, whatever the disk holds now.</summary>
+    public byte[]? ReadForRun(string name, Func<byte[]?> read)
+    {
+        if (_expected != null) return _expected.Files.TryGetValue(name, out var kept) ? kept : null;
+        var bytes = read();
+        if (Recording && bytes != null) _files[name] = bytes;
+        return bytes;
     }
 
     /// <summary>A button clicked from outside the frame (a script, the autopilot): the click is
@@ -143,6 +155,7 @@ public sealed class RunRecorder
         _startedUtc = DateTime.UtcNow;
         _frames.Clear();
         _bests.Clear();
+        _files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         Begin(scene);
     }
 
@@ -205,6 +218,7 @@ public sealed class RunRecorder
             Labels = Probe?.Labels ?? RunLabels.None,
             Start = _start!,
             Store = _store,
+            Files = _files,
             Frames = _frames.Finish().ToArray(),
             Checks = _checks[.._frame],
             End = Summary(outcome),

@@ -42,6 +42,8 @@ public sealed class RunRecording
     public required RunLabels Labels { get; init; }
     public required RunStart Start { get; init; }
     public required IReadOnlyList<(string Key, PreferenceKind Kind, string Value)> Store { get; init; }
+    /// <summary>The files the run read as it started, besides the store, by name (<see cref="RunRecorder.ReadForRun"/>).</summary>
+    public IReadOnlyDictionary<string, byte[]> Files { get; init; } = new Dictionary<string, byte[]>();
     /// <summary>The frames as <see cref="FrameWriter"/> wrote them.</summary>
     public required byte[] Frames { get; init; }
     /// <summary>The check of the state after each frame (<see cref="RunRecorder"/>); one a frame.</summary>
@@ -80,7 +82,7 @@ public sealed class RunRecording
         for (int i = 0; i < frames.Count; i++) writer.Write(frames[i]);
         return new RunRecording
         {
-            GameVersion = GameVersion, Scene = Scene, RecordedUtc = RecordedUtc, Labels = Labels, Start = Start, Store = Store,
+            GameVersion = GameVersion, Scene = Scene, RecordedUtc = RecordedUtc, Labels = Labels, Start = Start, Store = Store, Files = Files,
             Frames = writer.Finish().ToArray(), Checks = Checks, End = End,
         };
     }
