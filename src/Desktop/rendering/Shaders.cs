@@ -3,7 +3,9 @@ namespace RoboShift.Desktop.Rendering;
 /// <summary>The game's two shaders: lit surfaces (one sun, ambient, fog, texture, tint, emission) and the sky dome.</summary>
 internal static class Shaders
 {
-    /// <summary>Drawn instanced: each copy brings its world matrix as a per-instance attribute.
+    /// <summary>Drawn instanced: each copy brings its world matrix, its material's colour and the
+    /// light it gives off (with whether it is lit at all) as per-instance attributes, so copies of
+    /// one mesh in materials that differ only in those draw in one call.
     /// The light (one sun and the ambient, no highlights) and the fog are worked out at the corners
     /// and blended across each triangle: the faces are flat, so a face's light is the same at every
     /// pixel, and the city's big surfaces are cut into pieces short enough for the fog to blend true.</summary>
@@ -13,10 +15,10 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 in mat4 instanceTransform;
+in vec4 instanceColor;
+in vec4 instanceEmission;
 uniform mat4 matViewProj;
 uniform vec4 uvTransform;
-uniform vec4 baseColor;
-uniform float unlit;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
@@ -25,6 +27,7 @@ uniform vec2 fogRange;
 out vec2 uv;
 out vec4 tint;
 out vec3 light;
+out vec3 glow;
 out float fog;
 void main()
 {
@@ -37,11 +40,12 @@ void main()
     float sun = max(dot(n, -lightDir), 0.0);
     // Faces turned to the sky get a little more of the ambient light than those facing the ground.
     vec3 lit = ambient * (0.8 + 0.2 * n.y) + lightColor * sun;
-    light = unlit < 0.5 ? lit : vec3(1.0);
+    light = instanceEmission.a < 0.5 ? lit : vec3(1.0);
+    glow = instanceEmission.rgb;
     float d = length(wp.xyz - cameraPos);
     fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
     uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-    tint = vertexColor * baseColor;
+    tint = vertexColor * instanceColor;
     gl_Position = matViewProj * wp;
 }
 ";
@@ -50,15 +54,15 @@ void main()
 in vec2 uv;
 in vec4 tint;
 in vec3 light;
+in vec3 glow;
 in float fog;
 uniform sampler2D texture0;
-uniform vec3 emission;
 uniform vec3 fogColor;
 out vec4 finalColor;
 void main()
 {
     vec4 albedo = texture(texture0, uv) * tint;
-    vec3 c = albedo.rgb * light + emission;
+    vec3 c = albedo.rgb * light + glow;
     finalColor = vec4(mix(c, fogColor, fog), albedo.a);
 }
 ";

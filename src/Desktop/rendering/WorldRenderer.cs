@@ -24,22 +24,32 @@ internal sealed unsafe class WorldRenderer
     private Texture2D _white;
 
     // Surface shader uniforms.
-    private int _uBase, _uEmission, _uUnlit, _uUv, _uLightDir, _uLightColor, _uAmbient, _uCamera, _uFogColor, _uFogRange;
+    private int _uUv, _uLightDir, _uLightColor, _uAmbient, _uCamera, _uFogColor, _uFogRange;
     // Sky shader uniforms.
     private int _uTop, _uHorizon, _uGround, _uSunDir, _uSunColor;
 
-    private int _uViewProj, _aInstance = -1;
+    private int _uViewProj, _aInstance = -1, _aColor = -1, _aEmission = -1;
 
     /// <summary>A renderer drawn this frame, with the mesh its distance chose.</summary>
     private readonly record struct Entry(MeshRenderer Renderer, RoboShift.Platform.Rendering.Mesh Mesh);
 
-    // The frame's visible renderers: opaque ones sorted so that copies of one mesh in one material
+    /// <summary>What each drawn copy brings to the surface shader: where it stands, its material's
+    /// colour, and the light the material gives off (alpha 1: drawn unlit).</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 World;
+        public Vector4 Color;
+        public Vector4 Emission;
+    }
+
+    // The frame's visible renderers: opaque ones sorted so that copies of one mesh in one look
     // sit together and draw as one instanced call; see-through ones sorted far to near.
     private Entry[] _opaque = new Entry[256];
     private long[] _opaqueKeys = new long[256];
     private Entry[] _transparent = new Entry[64];
     private float[] _transparentKeys = new float[64];
-    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private Instance[] _instances = new Instance[256];
     private uint _instanceBuffer;
     private int _instanceCapacity;
     private readonly Vector4[] _planes = new Vector4[6];
@@ -77,12 +87,13 @@ internal sealed unsafe class WorldRenderer
         _lit = _surface.Id != 0 && _surface.Id != Rlgl.GetShaderIdDefault();
         if (_lit)
         {
-            _uBase = Loc(_surface, "baseColor"); _uEmission = Loc(_surface, "emission"); _uUnlit = Loc(_surface, "unlit");
             _uUv = Loc(_surface, "uvTransform"); _uLightDir = Loc(_surface, "lightDir"); _uLightColor = Loc(_surface, "lightColor");
             _uAmbient = Loc(_surface, "ambient"); _uCamera = Loc(_surface, "cameraPos"); _uFogColor = Loc(_surface, "fogColor");
             _uFogRange = Loc(_surface, "fogRange"); _uViewProj = Loc(_surface, "matViewProj");
             _aInstance = Raylib.GetShaderLocationAttrib(_surface, "instanceTransform");
-            if (_aInstance < 0) { _lit = false; Raylib.UnloadShader(_surface); }
+            _aColor = Raylib.GetShaderLocationAttrib(_surface, "instanceColor");
+            _aEmission = Raylib.GetShaderLocationAttrib(_surface, "instanceEmission");
+            if (_aInstance < 0 || _aColor < 0 || _aEmission < 0) { _lit = false; Raylib.UnloadShader(_surface); }
         }
         else err.WriteLine("roboshift: the surface shader did not compile; drawing without lighting");
 
@@ -197,8 +208,8 @@ internal sealed unsafe class WorldRenderer
                     Array.Resize(ref _opaqueKeys, nOpaque * 2);
                 }
                 _opaque[nOpaque] = new Entry(r, mesh);
-                // Hash codes only group; runs are split again below wherever mesh or material differ.
-                _opaqueKeys[nOpaque] = (long)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)RuntimeHelpers.GetHashCode(mat);
+                // Hash codes only group; runs are split again below wherever mesh or look differ.
+                _opaqueKeys[nOpaque] = (long)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)LookKey(mat);
                 nOpaque++;
             }
         }
@@ -239,26 +250,48 @@ internal sealed unsafe class WorldRenderer
         Array.Resize(ref _opaqueKeys, renderers);
         Array.Resize(ref _transparent, renderers);
         Array.Resize(ref _transparentKeys, renderers);
-        _instances = new Matrix4x4[renderers];
+        _instances = new Instance[renderers];
     }
 
-    /// <summary>Every visible renderer in one pass over the instance buffer: the frame's world
-    /// matrices are uploaded once, then each run of one mesh in one material is a single call.</summary>
+    /// <summary>Materials that share a texture and its placing draw their copies of one mesh in one
+    /// call: colour, emission and lighting go with each copy. This groups them when sorting.</summary>
+    private static int LookKey(GMaterial m) =>
+        HashCode.Combine(m.MainTexture != null ? RuntimeHelpers.GetHashCode(m.MainTexture) : 0, m.TextureScale, m.TextureOffset);
+
+    private static bool SameLook(GMaterial a, GMaterial b) =>
+        ReferenceEquals(a, b) || (ReferenceEquals(a.MainTexture, b.MainTexture) && a.TextureScale == b.TextureScale && a.TextureOffset == b.TextureOffset);
+
+    private static Instance InstanceOf(in Entry e)
+    {
+        var mat = e.Renderer.SharedMaterial!;
+        var color = mat.Color * mat.Tint;
+        var emission = mat.Emission;
+        return new Instance
+        {
+            World = e.Renderer.Transform.WorldMatrix,
+            Color = new Vector4(color.R, color.G, color.B, color.A),
+            Emission = new Vector4(emission.R, emission.G, emission.B, mat.Unlit ? 1f : 0f),
+        };
+    }
+
+    /// <summary>Every visible renderer in one pass over the instance buffer: the frame's copies (world
+    /// matrix, colour, emission) are uploaded once, then each run of one mesh in one look (texture
+    /// and its placing) is a single call.</summary>
     private void DrawInstanced(int nOpaque, int nTransparent, Matrix4x4 viewProj)
     {
         int total = nOpaque + nTransparent;
         if (total == 0) { DrawSkyBehind(); return; }
-        if (_instances.Length < total) _instances = new Matrix4x4[Math.Max(total, _instances.Length * 2)];
-        for (int i = 0; i < nOpaque; i++) _instances[i] = _opaque[i].Renderer.Transform.WorldMatrix;
-        for (int i = 0; i < nTransparent; i++) _instances[nOpaque + i] = _transparent[i].Renderer.Transform.WorldMatrix;
-        fixed (Matrix4x4* data = _instances)
+        if (_instances.Length < total) _instances = new Instance[Math.Max(total, _instances.Length * 2)];
+        for (int i = 0; i < nOpaque; i++) _instances[i] = InstanceOf(_opaque[i]);
+        for (int i = 0; i < nTransparent; i++) _instances[nOpaque + i] = InstanceOf(_transparent[i]);
+        fixed (Instance* data = _instances)
         {
-            int bytes = total * sizeof(Matrix4x4);
+            int bytes = total * sizeof(Instance);
             if (_instanceCapacity < total)
             {
                 if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
                 _instanceCapacity = Math.Max(total, _instanceCapacity * 2);
-                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Matrix4x4), true);
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Instance), true);
             }
             Rlgl.UpdateVertexBuffer(_instanceBuffer, data, bytes, 0);
         }
@@ -293,7 +326,7 @@ internal sealed unsafe class WorldRenderer
         if (nTransparent > 0)
         {
             Rlgl.DisableDepthMask();
-            // Neighbours in the far-to-near order that are copies of one mesh in one material (the
+            // Neighbours in the far-to-near order that are copies of one mesh in one look (the
             // pickups' beams down a street) go in one call.
             int i0t = 0;
             while (i0t < nTransparent)
@@ -312,27 +345,20 @@ internal sealed unsafe class WorldRenderer
         Rlgl.DisableShader();
     }
 
-    /// <summary>Where the run of copies of <paramref name="list"/>[<paramref name="start"/>]'s mesh in its material ends.</summary>
+    /// <summary>Where the run of copies of <paramref name="list"/>[<paramref name="start"/>]'s mesh in its look ends.</summary>
     private static int RunEnd(Entry[] list, int start, int count)
     {
         var first = list[start];
-        var material = first.Renderer.SharedMaterial;
+        var material = first.Renderer.SharedMaterial!;
         int end = start + 1;
-        while (end < count && ReferenceEquals(list[end].Mesh, first.Mesh) && ReferenceEquals(list[end].Renderer.SharedMaterial, material)) end++;
+        while (end < count && ReferenceEquals(list[end].Mesh, first.Mesh) && SameLook(list[end].Renderer.SharedMaterial!, material)) end++;
         return end;
     }
 
     private void DrawRun(RoboShift.Platform.Rendering.Mesh mesh, GMaterial mat, int firstInstance, int count)
     {
-        if (!ReferenceEquals(mat, _lastMaterial))
+        if (_lastMaterial == null || !SameLook(mat, _lastMaterial))
         {
-            var color = mat.Color * mat.Tint;
-            var c = new Vector4(color.R, color.G, color.B, color.A);
-            Rlgl.SetUniform(_uBase, &c, (int)ShaderUniformDataType.Vec4, 1);
-            var e = Colors.Rgb(mat.Emission);
-            Rlgl.SetUniform(_uEmission, &e, (int)ShaderUniformDataType.Vec3, 1);
-            float unlit = mat.Unlit ? 1f : 0f;
-            Rlgl.SetUniform(_uUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
             var uv = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
             Rlgl.SetUniform(_uUv, &uv, (int)ShaderUniformDataType.Vec4, 1);
             var tex = mat.MainTexture != null ? GpuResources.Get(mat.MainTexture) : _white;
@@ -340,22 +366,26 @@ internal sealed unsafe class WorldRenderer
             _lastMaterial = mat;
         }
         var chunks = GpuResources.Get(mesh).Chunks;
-        int offset = firstInstance * sizeof(Matrix4x4);
+        int offset = firstInstance * sizeof(Instance);
         for (int k = 0; k < chunks.Length; k++)
         {
             Rlgl.EnableVertexArray(chunks[k].VaoId);
             Rlgl.EnableVertexBuffer(_instanceBuffer);
-            for (uint col = 0; col < 4; col++)
-            {
-                uint loc = (uint)_aInstance + col;
-                Rlgl.SetVertexAttribute(loc, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), offset + (int)col * 16);
-                Rlgl.EnableVertexAttribute(loc);
-                Rlgl.SetVertexAttributeDivisor(loc, 1);
-            }
+            for (int col = 0; col < 4; col++) InstanceAttribute(_aInstance + col, offset + col * 16);
+            InstanceAttribute(_aColor, offset + 64);
+            InstanceAttribute(_aEmission, offset + 80);
             Rlgl.DrawVertexArrayElementsInstanced(0, chunks[k].TriangleCount * 3, null, count);
             DrawCalls++;
             Triangles += chunks[k].TriangleCount * count;
         }
+    }
+
+    private static void InstanceAttribute(int location, int offset)
+    {
+        uint loc = (uint)location;
+        Rlgl.SetVertexAttribute(loc, 4, 0x1406 /* float */, false, sizeof(Instance), offset);
+        Rlgl.EnableVertexAttribute(loc);
+        Rlgl.SetVertexAttributeDivisor(loc, 1);
     }
 
     /// <summary>One renderer through the library's own shader (when ours did not compile): colour and texture, no lighting.</summary>
