@@ -218,14 +218,15 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         var scene = engine.ActiveScene;
         GpuResources.Frame++;
         ReleaseAfterSceneChange(scene, engine.Log);
-        Raylib.ClearBackground(scene != null ? WorldRenderer.ClearColor(scene) : Color.Black);
         _lastDraw = default;
-        if (scene != null)
+        if (scene == null) Raylib.ClearBackground(Color.Black);
+        else
         {
             // Under a panel that hides the whole window (a loading screen) neither the world nor
             // the interface beneath it is drawn: the load gets those frames.
             var cover = UiCover.Find(scene, w, h);
-            if (cover == null)
+            if (cover != null) Raylib.ClearBackground(WorldRenderer.ClearColor(scene));
+            else
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 _world.DrawDistance = PlayerOptions.DrawDistance(engine.Prefs);
@@ -271,12 +272,19 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     // The 3D view at the player's render scale: below 1 it is drawn into a smaller picture and
     // stretched over the window, which slow machines feel most; the interface stays sharp. Shades
     // the interface lays over the whole window first go in with the copy (see ViewCopy), so at full
-    // scale too the view is drawn into a picture of its own when there are any to fold.
+    // scale too the view is drawn into a picture of its own when there are any to fold. The copy
+    // covers the whole window, so the window itself is cleared only where the view goes straight in:
+    // a software renderer pays for a clear with every pixel of it.
     private void DrawWorld(Scene scene, int w, int h, float renderScale)
     {
         var fold = _ui.FoldShades(scene, w, h);
         bool scaled = renderScale < 0.999f;
-        if (!scaled && _ui.FoldedCount == 0) { _world.Draw(scene, w, h); return; }
+        if (!scaled && _ui.FoldedCount == 0)
+        {
+            Raylib.ClearBackground(WorldRenderer.ClearColor(scene));
+            _world.Draw(scene, w, h);
+            return;
+        }
         int rw = scaled ? Math.Max(16, (int)(w * renderScale)) : w, rh = scaled ? Math.Max(16, (int)(h * renderScale)) : h;
         if (!_hasScaled || _scaled.Texture.Width != rw || _scaled.Texture.Height != rh)
         {

@@ -44,24 +44,34 @@ internal static class MenuWorld
         s.bikemat2.Color = RobotSkins.SecondCarTints()[i];
     }
 
+    // The city and the stage stand still: their plain shapes carry their colours on their vertices
+    // and are merged into one mesh each, the lit ones (windows, lane lines, the stage's glowing
+    // rings) into one a material, so that the backdrop is a handful of draws, not one a colour.
+    private static void Put(MeshMerger m, Rgba paint, Mesh shape, Vector3 position, Vector3 size)
+    {
+        m.Paint = paint;
+        m.Add(shape, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position));
+    }
+
     private static void BuildCity(MenuBuild b)
     {
         var scene = b.Scene;
         var city = scene.CreateObject("city");
-        var ground = new Material("menu ground", Rgba.Hex(0x3a4150));
-        var road = new Material("menu road", Rgba.Hex(0x23262d));
+        var plain = new MeshMerger();
+        var lanes = new MeshMerger();
+        var windows = new MeshMerger();
+        var box = MeshFactory.Box();
+        Rgba ground = Rgba.Hex(0x3a4150), road = Rgba.Hex(0x23262d);
         var lane = new Material("menu lane", Rgba.Hex(0xe8d27a)) { Emission = Rgba.Hex(0x403510) };
-        SceneKit.Box(scene, "Ground", city, new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400), ground);
+        Put(plain, ground, box, new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
         for (int k = -2; k <= 2; k++)
         {
-            SceneKit.Box(scene, "RoadX " + k, city, new Vector3(0, 0.01f, k * 36f), new Vector3(400, 0.02f, 9), road);
-            SceneKit.Box(scene, "RoadZ " + k, city, new Vector3(k * 36f, 0.015f, 0), new Vector3(9, 0.02f, 400), road);
-            SceneKit.Box(scene, "LaneX " + k, city, new Vector3(0, 0.03f, k * 36f), new Vector3(400, 0.02f, 0.25f), lane);
+            Put(plain, road, box, new Vector3(0, 0.01f, k * 36f), new Vector3(400, 0.02f, 9));
+            Put(plain, road, box, new Vector3(k * 36f, 0.015f, 0), new Vector3(9, 0.02f, 400));
+            Put(lanes, Rgba.White, box, new Vector3(0, 0.03f, k * 36f), new Vector3(400, 0.02f, 0.25f));
         }
         uint[] walls = { 0x4b5a78, 0x6a5a7c, 0x3f6a7a, 0x7a6a58, 0x566078, 0x845c5c };
         var window = new Material("lit windows", Rgba.Hex(0xffd98a)) { Emission = Rgba.Hex(0x9a7a30) };
-        var mats = new Material[walls.Length];
-        for (int i = 0; i < walls.Length; i++) mats[i] = new Material("tower " + i, Rgba.Hex(walls[i]));
         // Blocks between the roads, a fixed pattern so every visit looks the same.
         int n = 0;
         for (int gx = -3; gx <= 2; gx++)
@@ -75,27 +85,33 @@ internal static class MenuWorld
                     float h = 8f + ((n * 37) % 11) * 3.2f;
                     float w = 9f + (n * 13 % 5);
                     var pos = new Vector3(cx + (q % 2 == 0 ? -7f : 7f), h / 2f, cz + (q < 2 ? -7f : 7f));
-                    var tower = SceneKit.Box(scene, "Tower " + n, city, pos, new Vector3(w, h, w), mats[n % mats.Length]);
+                    var size = new Vector3(w, h, w);
+                    Put(plain, Rgba.Hex(walls[n % walls.Length]), box, pos, size);
                     // A lit band of windows on the face towards the plaza.
                     if (n % 2 == 0)
-                        SceneKit.Box(scene, "Windows", tower, new Vector3(0, 0.2f, 0), new Vector3(1.02f, 0.12f, 1.02f), window);
+                        Put(windows, Rgba.White, box, pos + new Vector3(0, 0.2f * h, 0), size * new Vector3(1.02f, 0.12f, 1.02f));
                 }
             }
-        var plaza = new Material("plaza", Rgba.Hex(0x59627a));
-        SceneKit.Shape(scene, "Plaza", city, MeshFactory.Cylinder(40), new Vector3(0, 0.02f, 0), new Vector3(26, 0.04f, 26), plaza);
+        Put(plain, Rgba.Hex(0x59627a), MeshFactory.Cylinder(40), new Vector3(0, 0.02f, 0), new Vector3(26, 0.04f, 26));
+        plain.Emit(scene, "Blocks", city, new Material("menu plain", Rgba.White));
+        lanes.Emit(scene, "Lanes", city, lane);
+        windows.Emit(scene, "Windows", city, window);
         city.SetActive(false); // shown by the controller when it is created
         b.City = city;
     }
+
+    private static readonly Rgba StageDisc = Rgba.Hex(0x2a3350);
 
     private static void BuildStage(MenuBuild b)
     {
         var scene = b.Scene;
         var skins = b.Assets.Skins;
         var stage = scene.CreateObject("Stage");
-        var disc = new Material("stage disc", Rgba.Hex(0x2a3350));
+        var discs = new MeshMerger();
+        var rings = new MeshMerger();
         var ring = new Material("stage ring", Rgba.Hex(0x58c8ff)) { Emission = Rgba.Hex(0x2a7fb0) };
-        SceneKit.Shape(scene, "Turntable", stage, MeshFactory.Cylinder(48), new Vector3(0, 0.15f, 0), new Vector3(7.5f, 0.3f, 7.5f), disc);
-        SceneKit.Shape(scene, "Glow", stage, MeshFactory.Cylinder(48), new Vector3(0, 0.1f, 0), new Vector3(7.9f, 0.12f, 7.9f), ring);
+        Put(discs, StageDisc, MeshFactory.Cylinder(48), new Vector3(0, 0.15f, 0), new Vector3(7.5f, 0.3f, 7.5f));
+        Put(rings, Rgba.White, MeshFactory.Cylinder(48), new Vector3(0, 0.1f, 0), new Vector3(7.9f, 0.12f, 7.9f));
 
         var robotSpot = scene.CreateObject("RobotSpot", stage);
         robotSpot.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
@@ -103,8 +119,10 @@ internal static class MenuWorld
         FormModels.Robot(scene, robotSpot, skins);
         robotSpot.AddComponent<Spinner>().degreesPerSecond = 25f;
 
-        Pedestal(scene, stage, "CarSpot", new Vector3(-6.2f, 0, 2.5f), 150f, disc, ring, spot => FormModels.Car(scene, spot, skins), 0.85f);
-        Pedestal(scene, stage, "RacingCarSpot", new Vector3(6.2f, 0, 2.5f), 210f, disc, ring, spot => FormModels.RacingCar(scene, spot, skins), 0.85f);
+        Pedestal(scene, stage, discs, rings, "CarSpot", new Vector3(-6.2f, 0, 2.5f), 150f, spot => FormModels.Car(scene, spot, skins), 0.85f);
+        Pedestal(scene, stage, discs, rings, "RacingCarSpot", new Vector3(6.2f, 0, 2.5f), 210f, spot => FormModels.RacingCar(scene, spot, skins), 0.85f);
+        discs.Emit(scene, "Discs", stage, new Material("stage disc", Rgba.White));
+        rings.Emit(scene, "Glow", stage, ring);
 
         var droneSpot = scene.CreateObject("DroneSpot", stage);
         droneSpot.Transform.LocalPosition = new Vector3(0, 5.6f, 5.5f);
@@ -137,12 +155,12 @@ internal static class MenuWorld
         b.Cam = cam;
     }
 
-    private static void Pedestal(Scene scene, SceneObject stage, string name, Vector3 at, float heading, Material disc, Material ring, Func<SceneObject, SceneObject> model, float scale)
+    private static void Pedestal(Scene scene, SceneObject stage, MeshMerger discs, MeshMerger rings, string name, Vector3 at, float heading, Func<SceneObject, SceneObject> model, float scale)
     {
         var spot = scene.CreateObject(name, stage);
         spot.Transform.LocalPosition = at;
-        SceneKit.Shape(scene, "Base", spot, MeshFactory.Cylinder(40), new Vector3(0, 0.12f, 0), new Vector3(5.6f, 0.24f, 5.6f), disc);
-        SceneKit.Shape(scene, "Glow", spot, MeshFactory.Cylinder(40), new Vector3(0, 0.08f, 0), new Vector3(5.9f, 0.1f, 5.9f), ring);
+        Put(discs, StageDisc, MeshFactory.Cylinder(40), at + new Vector3(0, 0.12f, 0), new Vector3(5.6f, 0.24f, 5.6f));
+        Put(rings, Rgba.White, MeshFactory.Cylinder(40), at + new Vector3(0, 0.08f, 0), new Vector3(5.9f, 0.1f, 5.9f));
         var holder = scene.CreateObject("Model", spot);
         holder.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
         holder.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
