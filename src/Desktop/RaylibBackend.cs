@@ -217,7 +217,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _framePending = true;
         var scene = engine.ActiveScene;
         GpuResources.Frame++;
-        ReleaseAfterSceneChange(scene, engine.Log);
+        ReleaseAfterSceneChange(scene, engine.Log, w, h);
         _lastDraw = default;
         if (scene == null) Raylib.ClearBackground(Color.Black);
         else
@@ -245,15 +245,20 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _audio.Update(engine);
     }
 
-    // A few seconds into a new scene, what the scene before drew and this one has not is let go of on the card.
-    private void ReleaseAfterSceneChange(Scene? scene, EngineLog log)
+    // As a new scene's first frame is drawn, all it may draw goes to the card and its texts are laid
+    // out; a few seconds in, what the scene before drew and this one has not is let go of on the card.
+    private void ReleaseAfterSceneChange(Scene? scene, EngineLog log, int w, int h)
     {
         if (scene != _drawnScene)
         {
             _drawnScene = scene;
             _sceneFrame = GpuResources.Frame;
             _releaseDue = true;
-            if (scene != null) GpuResources.UploadScene(scene);
+            if (scene != null)
+            {
+                GpuResources.UploadScene(scene);
+                _ui.PrepareScene(scene, w, h);
+            }
         }
         else if (_releaseDue && GpuResources.Frame - _sceneFrame >= FramesBeforeRelease)
         {

@@ -185,8 +185,9 @@ internal static unsafe class GpuResources
     }
 
     /// <summary>Uploads every mesh and texture the scene's renderers and images may draw, hidden ones
-    /// included, as the scene's first frame is drawn: what shows later in play (a wave of soldiers,
-    /// an effect, a results screen) is then drawn without an upload's time or garbage.</summary>
+    /// included, and the pictures it lists to show later (<see cref="Scene.LaterTextures"/>), as the
+    /// scene's first frame is drawn: what shows later in play (a wave of soldiers, an effect, a
+    /// results screen, an arrow turned) is then drawn without an upload's time or garbage.</summary>
     public static void UploadScene(Scene scene)
     {
         var renderers = SceneRenderers;
@@ -205,6 +206,7 @@ internal static unsafe class GpuResources
         }
         foreach (var i in images)
             if (i.sprite?.Texture is { } t) Get(t);
+        foreach (var t in scene.LaterTextures) Get(t);
         renderers.Clear();
         images.Clear();
     }

@@ -25,16 +25,27 @@ internal sealed class GlyphMesh
     public void Emit(QuadBatcher batch, TextBlock block, UiText text, float x, float y, float w, float h, float alpha, bool shadow)
     {
         if (block.LineCount == 0) return;
-        var (originX, originY) = block.Place(0, x, y, w, h, text.alignment);
-        if (block.LayoutVersion != _layoutVersion || text.MeshVersion != _meshVersion || text.color != _color
-            || MathF.Abs(w - _width) > 0.5f || text.alignment != _align)
-            Build(block, text, x, y, w, h, originX, originY);
-
+        var (originX, originY) = Update(block, text, x, y, w, h);
         var tex = block.Font.Texture;
         float so = MathF.Max(1f, MathF.Round(block.Px / 16f));
         if (shadow) Emit(batch, originX + so, originY + so, tex, alpha, shadowOnly: true);
         Emit(batch, originX, originY, tex, alpha, shadowOnly: false);
     }
+
+    /// <summary>Builds the quads if the text's layout or looks changed since they were built; the
+    /// place they are drawn from.</summary>
+    public (float X, float Y) Update(TextBlock block, UiText text, float x, float y, float w, float h)
+    {
+        var (originX, originY) = block.Place(0, x, y, w, h, text.alignment);
+        if (block.LayoutVersion != _layoutVersion || text.MeshVersion != _meshVersion || text.color != _color
+            || MathF.Abs(w - _width) > 0.5f || text.alignment != _align)
+            Build(block, text, x, y, w, h, originX, originY);
+        return (originX, originY);
+    }
+
+    /// <summary>Room for the quads of <paramref name="glyphs"/> glyphs, so that a text that grows to
+    /// that length in play (a caption, a count) builds its quads without garbage.</summary>
+    public void Reserve(int glyphs) => _vertices.EnsureCapacity(glyphs * 4);
 
     private void Emit(QuadBatcher batch, float ox, float oy, Texture2D tex, float alpha, bool shadowOnly)
     {

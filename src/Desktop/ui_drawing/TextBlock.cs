@@ -44,6 +44,15 @@ internal sealed unsafe class TextBlock
     internal float LineWidth(int i) => _lineWidth[i];
     internal static float LineHeight(float px) => MathF.Round(px * 1.18f);
 
+    /// <summary>Room for a text of <paramref name="chars"/> characters in <paramref name="lines"/>
+    /// lines, so that laying one out in play makes no garbage.</summary>
+    public void Reserve(int chars, int lines)
+    {
+        if (_utf8.Length < chars * 3 + lines) Array.Resize(ref _utf8, chars * 3 + lines);
+        if (_lineStart.Length < lines) { Array.Resize(ref _lineStart, lines); Array.Resize(ref _lineWidth, lines); }
+        _breaks.EnsureCapacity(lines);
+    }
+
     /// <summary>Lays the text out if anything that shapes it changed; true when the layout is usable.</summary>
     internal bool Prepare(FontFace face, string text, float px, float w, bool wrap)
     {

@@ -362,24 +362,83 @@ internal sealed class UiRenderer
     {
         var color = Colors.From(t.color, alpha);
         if (color.A == 0 || string.IsNullOrEmpty(t.text)) return;
+        var block = BlockOf(t);
+        if (!block.Prepare(FaceOf(t), t.text, PixelsOf(t), r.Width, wrap: true)) return;
+        var mesh = MeshOf(t);
+        _batch.BeginItem(block.Font.Texture.Id);
+        mesh.Emit(_batch, block, t, r.X, r.Y, r.Width, r.Height, alpha, t.shadow);
+        _batch.EndItem();
+    }
+
+    private TextBlock BlockOf(UiText t)
+    {
         if (!_texts.TryGetValue(t, out var block))
         {
             block = new TextBlock();
             _texts.Add(t, block);
         }
-        var face = t.bold ? _bold : _regular;
-        // A text in a piece drawn smaller (a screen fitted to a small canvas) shrinks with it.
-        float px = t.fontSize * _scale * t.Transform.LossyScale.Y;
-        if (!block.Prepare(face, t.text, px, r.Width, wrap: true)) return;
+        return block;
+    }
+
+    private GlyphMesh MeshOf(UiText t)
+    {
         if (!_meshes.TryGetValue(t, out var mesh))
         {
             mesh = new GlyphMesh();
             _meshes.Add(t, mesh);
         }
-        _batch.BeginItem(block.Font.Texture.Id);
-        mesh.Emit(_batch, block, t, r.X, r.Y, r.Width, r.Height, alpha, t.shadow);
-        _batch.EndItem();
+        return mesh;
     }
+
+    private FontFace FaceOf(UiText t) => t.bold ? _bold : _regular;
+
+    // A text in a piece drawn smaller (a screen fitted to a small canvas) shrinks with it.
+    private float PixelsOf(UiText t) => t.fontSize * _scale * t.Transform.LossyScale.Y;
+
+    /// <summary>Glyphs and lines every text of a scene has room for from its first frame on: a line
+    /// of a caption or a banner, and a little more.</summary>
+    internal const int TextRoomGlyphs = 48, TextRoomLines = 4;
+
+    /// <summary>
+    /// Readies every text and picture of the scene, hidden ones included, as its first frame is
+    /// drawn: each text gets its layout and glyph quads, with room for a line or two more
+    /// (<see cref="TextRoomGlyphs"/>), and each picture is looked at for whether it draws as a strip.
+    /// A text first shown in play (a caption, a key's hint on a button, a wave's banner) or one that
+    /// changes (a count, a distance) then draws without garbage.
+    /// </summary>
+    public void PrepareScene(Scene scene, int width, int height)
+    {
+        Size(scene, width, height);
+        var texts = _sceneTexts;
+        var images = _sceneImages;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].CollectInSubtree(texts);
+            roots[i].CollectInSubtree(images);
+        }
+        foreach (var t in texts)
+        {
+            var block = BlockOf(t);
+            var mesh = MeshOf(t);
+            int glyphs = Math.Max(TextRoomGlyphs, 2 * (t.text?.Length ?? 0));
+            block.Reserve(glyphs, TextRoomLines);
+            mesh.Reserve(glyphs);
+            var rt = t.Owner.GetComponent<RectTransform>();
+            if (rt == null || string.IsNullOrEmpty(t.text)) continue;
+            var (cx, cy, cw, ch) = rt.CanvasRect();
+            float x = cx * _scale, y = _screenH - (cy + ch) * _scale, w = cw * _scale, h = ch * _scale;
+            if (block.Prepare(FaceOf(t), t.text, PixelsOf(t), w, wrap: true) && block.LineCount > 0) mesh.Update(block, t, x, y, w, h);
+        }
+        foreach (var image in images)
+            if (image.sprite?.Texture is { } picture) StripPicture.StopsOf(picture, float.MaxValue);
+        foreach (var picture in scene.LaterTextures) StripPicture.StopsOf(picture, float.MaxValue);
+        texts.Clear();
+        images.Clear();
+    }
+
+    private readonly List<UiText> _sceneTexts = new();
+    private readonly List<UiImage> _sceneImages = new();
 
     /// <summary>The immediate-mode labels of the frame, in window pixels.</summary>
     public void DrawLabels(GuiPass gui)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RoboShift.Game.LevelUi;
+using RoboShift.Platform.Enemies;
 
 namespace RoboShift.Game.Gameplay;
 
@@ -19,6 +20,8 @@ public sealed partial class GameManager
     {
         instance = this;
         RecordThisRun();
+        // The enemies learn whom to hunt now, not by searching the scene in their first frame of play.
+        EnemyTargets.Register(Scene, this);
         BuildFormsTable();
         _coinsPerLevel = requiredCoins;
         City?.SetActive(true);

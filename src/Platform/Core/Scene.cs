@@ -73,6 +73,10 @@ public sealed class Scene
     public readonly List<Light> Lights = new();
     public readonly List<Occluders> Occluders = new();
     public readonly List<UI.Canvas> Canvases = new();
+    /// <summary>Pictures the scene's components put on show in play that no image or renderer holds
+    /// as the scene starts (an arrow turned another way): the window uploads them with the scene's
+    /// own, so that showing one first costs the frame no upload.</summary>
+    public readonly List<Texture> LaterTextures = new();
     /// <summary>The screens the keyboard and pad can work that are active now (see <see cref="UI.UiFocusScope"/>).</summary>
     public readonly List<UI.UiFocusScope> FocusScopes = new();
     /// <summary>Where the window puts a notice's card in this scene: null, near the top centre; else
@@ -179,11 +183,12 @@ public sealed class Scene
     // and the hidden components created with the scene are created now.
     private void ReserveWalks()
     {
-        int frame = 0, after = 0, gui = 0, renderers = 0, cameras = 0, lights = 0, canvases = 0;
+        int frame = 0, after = 0, gui = 0, renderers = 0, cameras = 0, lights = 0, canvases = 0, sounds = 0;
         var all = new List<Component>();
         foreach (var r in _roots) r.CollectInSubtree(all, includeInactive: true);
         foreach (var c in all)
         {
+            if (c is Audio.AudioSource) sounds++;
             if (!c.Created && !c.IsRemoved && CreatedWithScene(c)) Create(c);
             if (c.HasFrame) frame++;
             if (c.HasAfterFrame) after++;
@@ -205,6 +210,23 @@ public sealed class Scene
         Cameras.EnsureCapacity(cameras);
         Lights.EnsureCapacity(lights);
         Canvases.EnsureCapacity(canvases);
+        Engine.Audio.Reserve(sounds);
+        // Showing a hidden subtree lists its objects, and a showing within a showing (a controller
+        // that shows panels as it becomes active) in a list of its own: room for the whole scene in
+        // the first two, so that showing the enemy drones of a level grows no list.
+        int objects = 0;
+        foreach (var r in _roots) objects += CountObjects(r);
+        while (_batchLists.Count < 2) _batchLists.Add(new List<SceneObject>());
+        _batchLists[0].EnsureCapacity(objects);
+        _batchLists[1].EnsureCapacity(objects);
+    }
+
+    private static int CountObjects(SceneObject o)
+    {
+        int n = 1;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) n += CountObjects(children[i]);
+        return n;
     }
 
     /// <summary>Recomputes active-in-hierarchy below <paramref name="o"/> and runs the moments of whatever changed.</summary>

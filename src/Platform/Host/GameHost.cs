@@ -1,3 +1,4 @@
+using System.Globalization;
 using RoboShift.Platform.Core;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.Prefs;
@@ -297,6 +298,9 @@ public sealed class GameHost
     /// <summary>Names a folder for a picture of each timedemo part (see <see cref="Host.Timedemo.ShotsDir"/>).</summary>
     public const string TimedemoShotsVariable = "ROBOSHIFT_TIMEDEMO_SHOTS";
 
+    /// <summary>Lists the timedemo's frames that allocate at least so many bytes (see <see cref="Host.Timedemo.ListFramesFrom"/>).</summary>
+    public const string TimedemoAllocationsVariable = "ROBOSHIFT_TIMEDEMO_LIST_BYTES";
+
     /// <summary>The timedemo, on a store of its own so that the player's progress is never touched.</summary>
     private int Timedemo(HostOptions options, double seconds, Action<Engine> registerScenes, Func<IBackend> makeBackend, string first)
     {
@@ -307,6 +311,13 @@ public sealed class GameHost
         catch (FormatException e)
         {
             _err.WriteLine("roboshift: timedemo: " + e.Message);
+            return ExitUsage;
+        }
+        long listFrom = 0;
+        if (Environment.GetEnvironmentVariable(TimedemoAllocationsVariable) is { Length: > 0 } listed
+            && (!long.TryParse(listed, NumberStyles.None, CultureInfo.InvariantCulture, out listFrom) || listFrom < 1))
+        {
+            _err.WriteLine($"roboshift: timedemo: {TimedemoAllocationsVariable} must be a whole number of bytes, 1 or more (not '{Printable.Cut(listed, 40)}')");
             return ExitUsage;
         }
         var engine = new Engine(store, new EngineLog(null, _err), options.Seed ?? 1);
@@ -324,7 +335,7 @@ public sealed class GameHost
             return ExitFailure;
         }
         backend.Start(engine);
-        var demo = new Timedemo(engine, backend, pilot, step, seconds);
+        var demo = new Timedemo(engine, backend, pilot, step, seconds) { ListFramesFrom = listFrom };
         if (!options.Headless) demo.AfterFirstFrame = () => StartWarmup(engine);
         if (!options.Headless) demo.ShotsDir = Environment.GetEnvironmentVariable(TimedemoShotsVariable) is { Length: > 0 } shots ? shots : null;
         bool finished = demo.Run(first, out var problem);

@@ -82,6 +82,22 @@ public sealed class Timedemo : IFrameRun
     /// (outside the frame's measured time); null for none.</summary>
     public string? ShotsDir { get; set; }
 
+    /// <summary>Frames allocating at least this many bytes on the game thread are listed after the
+    /// report, with where in the frame the bytes went (0: none listed).</summary>
+    public long ListFramesFrom { get; set; }
+
+    /// <summary>A frame that allocated at least <see cref="ListFramesFrom"/> bytes.</summary>
+    private struct HeavyFrame
+    {
+        public Part Part;
+        public int Index;
+        public long StepBytes, DrawBytes;
+    }
+
+    // Kept from the start, so that listing a frame allocates nothing; past the last, frames are only counted.
+    private readonly HeavyFrame[] _heavy = new HeavyFrame[200];
+    private int _heavyCount;
+
     /// <summary>Called once the first frame has been drawn.</summary>
     public Action? AfterFirstFrame { get; set; }
 
@@ -106,7 +122,7 @@ public sealed class Timedemo : IFrameRun
     private IMeasuredBackend? _measured;
     private bool _finished;
     private string? _problem;
-    private long _frameStart, _began, _t0, _t1, _bytesBefore;
+    private long _frameStart, _began, _t0, _t1, _bytesBefore, _bytesAfterStep;
     private int _g0, _g1, _g2;
     private long _loadPressedAt;
     private LoadCost _load;
@@ -161,7 +177,11 @@ public sealed class Timedemo : IFrameRun
         return true;
     }
 
-    void IFrameRun.AfterStep(long frame) => _t1 = Stopwatch.GetTimestamp();
+    void IFrameRun.AfterStep(long frame)
+    {
+        _t1 = Stopwatch.GetTimestamp();
+        _bytesAfterStep = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     void IFrameRun.AfterDraw(long frame)
     {
@@ -194,6 +214,8 @@ public sealed class Timedemo : IFrameRun
         into.Total[i] = (t2 - _began) * Tick;   // until the next frame tells the whole
         _last = into;
         _lastIndex = i;
+        if (ListFramesFrom > 0 && bytes >= ListFramesFrom && _heavyCount++ < _heavy.Length)
+            _heavy[_heavyCount - 1] = new HeavyFrame { Part = into, Index = i, StepBytes = _bytesAfterStep - _bytesBefore, DrawBytes = bytes - (_bytesAfterStep - _bytesBefore) };
         if (ShotsDir != null && into == current && i == (int)(_seconds / _step / 2))
         {
             _backend.SaveScreenshot(Path.Combine(ShotsDir, current.Name.Replace(' ', '_') + ".png"), out _);
@@ -236,6 +258,7 @@ public sealed class Timedemo : IFrameRun
         long peak;
         using (var me = Process.GetCurrentProcess()) peak = me.PeakWorkingSet64;
         sb.Append(inv, $"peak working set {peak / (1024.0 * 1024.0):0} MiB\n");
+        if (ListFramesFrom > 0) HeavyFrames(sb);
         return sb.ToString();
     }
 
@@ -264,6 +287,20 @@ public sealed class Timedemo : IFrameRun
         lines.Sort((a, b) => b.Q95.CompareTo(a.Q95));
         sb.Append("slowest views (95th):\n");
         for (int i = 0; i < Math.Min(10, lines.Count); i++) sb.Append("  ").Append(lines[i].Line).Append('\n');
+    }
+
+    /// <summary>The frames that allocated the most, in the order they ran: the part, the frame's
+    /// number in it and its game time, and the bytes of the engine's step and of the drawing.</summary>
+    private void HeavyFrames(StringBuilder sb)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(inv, $"frames allocating {ListFramesFrom} bytes or more: {_heavyCount}\n");
+        for (int k = 0; k < Math.Min(_heavyCount, _heavy.Length); k++)
+        {
+            var h = _heavy[k];
+            sb.Append(inv, $"  {h.Part.Name} frame {h.Index} ({h.Index * _step:0.00} s): step {h.StepBytes} bytes, drawing {h.DrawBytes}\n");
+        }
+        if (_heavyCount > _heavy.Length) sb.Append(inv, $"  ... and {_heavyCount - _heavy.Length} more\n");
     }
 
     private static double[] Sorted(double[] values, int count)

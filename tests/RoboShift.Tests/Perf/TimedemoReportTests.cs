@@ -87,6 +87,39 @@ public sealed class TimedemoReportTests
         }
     }
 
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("a lot", false)]
+    public void Frames_that_allocate_a_given_number_of_bytes_are_listed_with_where_they_went(string listFrom, bool valid)
+    {
+        string before = Environment.GetEnvironmentVariable(GameHost.TimedemoAllocationsVariable);
+        Environment.SetEnvironmentVariable(GameHost.TimedemoAllocationsVariable, listFrom);
+        try
+        {
+            var (code, text, err) = AutopilotTests.HeadlessTimedemo(1, (store, seconds) => { Autopilot.Prepare(store); return new Autopilot((float)seconds); });
+            if (!valid)
+            {
+                Assert.Equal(GameHost.ExitUsage, code);
+                Assert.Equal($"roboshift: timedemo: {GameHost.TimedemoAllocationsVariable} must be a whole number of bytes, 1 or more (not '{listFrom}')", err.Trim());
+                return;
+            }
+            Assert.True(code == GameHost.ExitOk, err);
+            // A level's first frames (its first picture, the card) make what it keeps: they are listed.
+            var head = Regex.Match(text, @"^frames allocating 1 bytes or more: (\d+)$", RegexOptions.Multiline);
+            Assert.True(head.Success, text);
+            var lines = Regex.Matches(text, @"^  (.+) frame (\d+) \((\d+\.\d\d) s\): step (\d+) bytes, drawing (\d+)$", RegexOptions.Multiline);
+            Assert.Equal(Math.Min(200, int.Parse(head.Groups[1].Value)), lines.Count);
+            Assert.Contains(lines, l => l.Groups[1].Value == "level 19 before play");
+            foreach (Match l in lines)
+            {
+                Assert.True(long.Parse(l.Groups[4].Value) + long.Parse(l.Groups[5].Value) >= 1, l.Value);
+                Assert.Equal(int.Parse(l.Groups[2].Value) / 60.0, double.Parse(l.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture), 2);
+            }
+        }
+        finally { Environment.SetEnvironmentVariable(GameHost.TimedemoAllocationsVariable, before); }
+    }
+
     [Fact]
     public void Standing_at_the_title_measures_the_title_menu_alone()
     {

@@ -44,6 +44,14 @@ public sealed class AudioSystem
     }
 
     internal void Register(AudioSource s) { if (!Sources.Contains(s)) Sources.Add(s); }
+
+    /// <summary>Room for <paramref name="sources"/> more sources and for their clips' counts, as a
+    /// scene with so many starts: a source first heard in play grows no list.</summary>
+    internal void Reserve(int sources)
+    {
+        Sources.EnsureCapacity(Sources.Count + sources);
+        PlayCounts.EnsureCapacity(PlayCounts.Count + Math.Min(sources, 256) + 64);
+    }
     internal void Unregister(AudioSource s) => Sources.Remove(s);
 
     /// <summary>The backend calls this after it has played the frame's requests.</summary>

@@ -16,7 +16,7 @@ public sealed class LaneGraph
     public TrafficLane this[int i] => _lanes[i];
 
     // For each lane, the index of the lane that meets it head-on at the same crossing (-1: none);
-    // worked out on first use after the lanes change.
+    // worked out by FindCrossings, or on first use after the lanes change.
     private int[]? _oncoming;
 
     /// <summary>How far across a crossing the stop lines of two facing lanes may lie.</summary>
@@ -34,12 +34,16 @@ public sealed class LaneGraph
         return lane.Index;
     }
 
+    /// <summary>Works out now which lanes meet head-on at each crossing, which the drivers ask in play:
+    /// the level's build pays for it, not the first car to reach a crossing.</summary>
+    public void FindCrossings() => _oncoming ??= FindOncoming();
+
     /// <summary>The lane whose traffic comes the other way through the crossing at the end of
     /// <paramref name="lane"/> (its stop line across the crossing, facing this one), or null.</summary>
     public TrafficLane? Oncoming(TrafficLane lane)
     {
-        _oncoming ??= FindOncoming();
-        int i = _oncoming[lane.Index];
+        FindCrossings();
+        int i = _oncoming![lane.Index];
         return i < 0 ? null : _lanes[i];
     }
 

@@ -41,6 +41,8 @@ internal static class FightFinderBuilder
     public static FightFinderParts Build(Scene scene, HudParts hud, GameManager gm, EnemyParts enemies, PickupParts pickups)
     {
         var root = hud.Root;
+        // The map's player and the pointer turn through every arrow in play.
+        foreach (var arrow in Arrows) scene.LaterTextures.Add(arrow.Texture);
         var map = BuildMap(scene, root, gm, enemies, pickups);
         var pointer = BuildPointer(scene, root, gm, hud);
         var announcer = BuildBanner(scene, root, gm, enemies);

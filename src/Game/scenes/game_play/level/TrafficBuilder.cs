@@ -207,6 +207,7 @@ internal sealed class TrafficBuilder
             var end = _plan.Crossings[lane.EndCrossing];
             if (end.HasSignal) graph.Guard(lane.Id, _districtSignals[DistrictOf(end.RoadX), DistrictOf(end.RoadZ)], lane.AlongZ ? 0 : 1);
         }
+        graph.FindCrossings();
         return graph;
     }
 
