@@ -4,8 +4,10 @@ namespace RoboShift.Game.World;
 /// Makes lamps, signs and sirens pulse: every frame a blend factor runs from 0 to 1 and back on the
 /// game clock (one cycle every 2 / <see cref="speed"/> seconds) and colours whatever the object has:
 /// its mesh and its light from red to yellow, a canvas group's alpha from 0.4 to 1. The parts are
-/// looked up every frame, so one that is added or taken away during play is followed.
+/// looked up every frame, so one that is added or taken away during play is followed. A mesh's own
+/// copy of its material is made as the scene starts, not in the frame the flasher first shows.
 /// </summary>
+[CreatedWithScene]
 public sealed class flasher : Component
 {
     /// <summary>Flashes per unit of time.</summary>
@@ -29,6 +31,12 @@ public sealed class flasher : Component
     }
 
     public static Rgba MeshColour(float t) => Rgba.Lerp(Red, Yellow, t);
+
+    protected override void OnCreated()
+    {
+        var mesh = Owner.GetComponent<MeshRenderer>();
+        if (mesh != null && !sharedMaterial) _ = mesh.OwnMaterial;
+    }
 
     protected override void OnFrame()
     {

@@ -23,18 +23,7 @@ public sealed class SteadyFrameAllocationTests
         // The autopilot plays from the menu into level 19 (traffic, passers-by, enemies and
         // pickups at the level's counts): the robot walks about firing at the nearest enemy, the
         // racing car drives through the traffic at a ramp.
-        var store = new InMemoryPreferenceStore();
-        Autopilot.Prepare(store);
-        if (captions) store.SetInt(RoboShift.Platform.Options.PlayerOptions.CaptionsKey, 1);
-        var engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1) { ThrowOnComponentErrors = true };
-        GameScenes.Register(engine);
-        engine.Scenes.LoadNow(GameScenes.MainMenu);
-        var pilot = new Autopilot(60f);
-        for (int frame = 0; !(pilot.InPlay && pilot.PlayedSeconds >= from); frame++)
-        {
-            Assert.True(frame < 60 * 180, $"the autopilot did not reach {from} s of play");
-            Frame(engine, pilot);
-        }
+        var (engine, pilot) = PlayLevel19Until(from, captions);
         var gm = GameManager.instance;
         var guns = new List<Weapon>();
         GamePlayScene.LastBuilt.Forms.Robot.Body.Object.CollectInSubtree(guns);
@@ -56,6 +45,50 @@ public sealed class SteadyFrameAllocationTests
     }
 
     [Fact]
+    public void From_its_first_frame_of_play_level_19_allocates_nothing_while_its_drones_fire()
+    {
+        // GO: the enemy drones take off, the traffic sets out, the HUD's map and pointer turn, and
+        // everything the level shows or asks for the first time was made ready while it loaded.
+        var (engine, pilot) = PlayLevel19Until(0f, captions: false);
+        var droneGuns = new List<RoboShift.Platform.Enemies.EnemyGun>();
+        foreach (var drone in GamePlayScene.LastBuilt.Enemies.Drones) drone.Owner.CollectInSubtree(droneGuns);
+        Assert.NotEmpty(droneGuns);
+
+        var heavy = new List<(int Frame, long Bytes)>();
+        for (int i = 0; i < 300; i++)
+        {
+            // The pilot's own lists grow in its first moments of play: the game's frame is measured, not its input.
+            pilot.BeforeFrame(engine);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            GameFrame(engine);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && heavy.Count < 10) heavy.Add((i + 1, bytes));
+        }
+
+        Assert.True(pilot.InPlay);
+        Assert.True(droneGuns.Sum(g => g.ShotsFired) > 0, "no enemy drone fired in the stretch measured");
+        Assert.True(heavy.Count == 0, "frames of play that allocated (frame after GO, bytes): " + string.Join(", ", heavy));
+    }
+
+    // The autopilot plays from the menu until it has played so many seconds of level 19 after GO.
+    private static (Engine Engine, Autopilot Pilot) PlayLevel19Until(float from, bool captions)
+    {
+        var store = new InMemoryPreferenceStore();
+        Autopilot.Prepare(store);
+        if (captions) store.SetInt(RoboShift.Platform.Options.PlayerOptions.CaptionsKey, 1);
+        var engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1) { ThrowOnComponentErrors = true };
+        GameScenes.Register(engine);
+        engine.Scenes.LoadNow(GameScenes.MainMenu);
+        var pilot = new Autopilot(60f);
+        for (int frame = 0; !(pilot.InPlay && pilot.PlayedSeconds >= from); frame++)
+        {
+            Assert.True(frame < 60 * 180, $"the autopilot did not reach {from} s of play");
+            Frame(engine, pilot);
+        }
+        return (engine, pilot);
+    }
+
+    [Fact]
     public void A_line_written_to_the_log_file_allocates_nothing_and_reads_back_with_its_time_and_level()
     {
         // The game logs as it plays (every hit a receiver takes), into the file of a real run.
@@ -73,10 +106,15 @@ public sealed class SteadyFrameAllocationTests
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} info Enemy$", last);
     }
 
-    // A frame as the window runs it: the step, the GUI pass, and the frame's sound requests drained.
+    // A frame as the window runs it: the pilot's input, the step, the GUI pass, and the frame's sound requests drained.
     private static void Frame(Engine engine, Autopilot pilot)
     {
         pilot.BeforeFrame(engine);
+        GameFrame(engine);
+    }
+
+    private static void GameFrame(Engine engine)
+    {
         engine.Step(1f / 60f);
         engine.RunGuiPass();
         engine.Audio.ClearCommands();

@@ -45,11 +45,13 @@ public sealed class AudioSystem
 
     internal void Register(AudioSource s) { if (!Sources.Contains(s)) Sources.Add(s); }
 
-    /// <summary>Room for <paramref name="sources"/> more sources and for their clips' counts, as a
-    /// scene with so many starts: a source first heard in play grows no list.</summary>
+    /// <summary>Room for <paramref name="sources"/> more sources, their requests and their clips'
+    /// counts, as a scene with so many starts: a source first heard in play grows no list.</summary>
     internal void Reserve(int sources)
     {
         Sources.EnsureCapacity(Sources.Count + sources);
+        // A frame's requests: every source of a wave or a flight shown at once may start together.
+        _commands.EnsureCapacity(Math.Min(sources, 1024) + 64);
         PlayCounts.EnsureCapacity(PlayCounts.Count + Math.Min(sources, 256) + 64);
     }
     internal void Unregister(AudioSource s) => Sources.Remove(s);

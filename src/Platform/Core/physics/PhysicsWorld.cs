@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
     {
         if (!b.Registered) return;
         b.Registered = false;
-        _bodies.Remove(b);
+        _bodies.RemoveSame(b);
         b.Colliders.Clear();
         _ownersDirty = true;
     }

@@ -17,7 +17,7 @@ public static class ViewProbe
     /// <summary>Closest the camera comes to the point it follows.</summary>
     public const float MinDistance = 0.4f;
 
-    private static readonly List<Collider> Overlaps = new();
+    private static readonly List<Collider> Overlaps = new(64);
 
     /// <summary>The point nearest <paramref name="want"/> on the line from <paramref name="from"/> that
     /// a camera can take with nothing between it and <paramref name="from"/> (colliders of

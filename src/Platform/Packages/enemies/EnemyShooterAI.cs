@@ -16,8 +16,10 @@ namespace RoboShift.Platform.Enemies;
 /// waits there, then comes out again. It loses the player after a few seconds out of sight.
 ///
 /// Its current health is lowered through <see cref="ReceiveDamage"/>; at 0 it stops, falls and
-/// does nothing more (what happens to the body then is the game's death step).
+/// does nothing more (what happens to the body then is the game's death step). It is created with
+/// its scene, hidden or not, so that a wave sent out in play finds room made for it.
 /// </summary>
+[CreatedWithScene]
 public sealed class EnemyShooterAI : ShooterCharacter
 {
     public enum State { Patrol, Alert, Chase, Attack, Cover, Dead }
@@ -96,6 +98,12 @@ public sealed class EnemyShooterAI : ShooterCharacter
     }
 
     private Transform? Target => _targets?.CurrentTarget is { } t && t.Object.ActiveInHierarchy ? t : null;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        SoldierSpacing.MakeRoom(this);
+    }
 
     protected override void OnStart()
     {

@@ -11,24 +11,40 @@ namespace RoboShift.Platform.Enemies;
 /// </summary>
 internal static class SoldierSpacing
 {
-    private static readonly ConditionalWeakTable<Scene, List<EnemyShooterAI>> ByScene = new();
+    // The soldiers out in a scene, and how many it has room for.
+    private sealed class Squad
+    {
+        public readonly List<EnemyShooterAI> Out = new();
+        public int Room;
+    }
+
+    private static readonly ConditionalWeakTable<Scene, Squad> ByScene = new();
+
+    /// <summary>Room for one more soldier in its scene's list, as the scene starts: a wave sent out
+    /// in play then grows no list.</summary>
+    public static void MakeRoom(EnemyShooterAI soldier)
+    {
+        var squad = ByScene.GetOrCreateValue(soldier.Scene);
+        squad.Out.EnsureCapacity(++squad.Room);
+    }
 
     public static void Join(EnemyShooterAI soldier)
     {
-        var list = ByScene.GetOrCreateValue(soldier.Scene);
+        var list = ByScene.GetOrCreateValue(soldier.Scene).Out;
         if (!list.Contains(soldier)) list.Add(soldier);
     }
 
     public static void Leave(EnemyShooterAI soldier)
     {
-        if (ByScene.TryGetValue(soldier.Scene, out var list)) list.Remove(soldier);
+        if (ByScene.TryGetValue(soldier.Scene, out var squad)) squad.Out.Remove(soldier);
     }
 
     /// <summary>A flat push away from the other soldiers nearer than <paramref name="room"/>:
     /// zero with nobody that near, up to about 1 long when they stand on top of each other.</summary>
     public static Vector3 Push(EnemyShooterAI soldier, float room)
     {
-        if (!ByScene.TryGetValue(soldier.Scene, out var list)) return Vector3.Zero;
+        if (!ByScene.TryGetValue(soldier.Scene, out var squad)) return Vector3.Zero;
+        var list = squad.Out;
         var me = soldier.Transform.Position;
         var push = Vector3.Zero;
         for (int i = 0; i < list.Count; i++)

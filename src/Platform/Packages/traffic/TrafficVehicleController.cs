@@ -54,7 +54,7 @@ public sealed class TrafficVehicleController : Component
     /// <summary>Takes the vehicle off the lanes (it was hidden or removed).</summary>
     public void Leave()
     {
-        Lane?.Vehicles.Remove(this);
+        Lane?.Vehicles.RemoveSame(this);
         Lane = null;
         Turning = false;
         TurningFrom = null;
@@ -107,7 +107,7 @@ public sealed class TrafficVehicleController : Component
         var from = Lane!;
         var to = nextLane!;
         nextLane = null;
-        from.Vehicles.Remove(this);
+        from.Vehicles.RemoveSame(this);
         Lane = to;
         to.Vehicles.Add(this);
         _p0 = from.End;
