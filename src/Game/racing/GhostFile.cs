@@ -11,10 +11,10 @@ namespace RoboShift.Game.Racing;
 /// (a game whose ring changed) is not followed.
 /// <code>
 /// RoboShift ghost 1
-/// ring 7 1a2b3c4d
+/// ring 9 1a2b3c4d
 /// lap 61.25
 /// step 0.05
-/// splits 0 10.5 22.75 31 40.5 49.25 55
+/// splits 0 10.5 22.75 31 36.5 40.5 49.25 55 62
 /// samples 1227
 /// -154.75 0.5 -280 0
 /// ...

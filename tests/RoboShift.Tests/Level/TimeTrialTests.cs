@@ -34,8 +34,8 @@ public sealed class TimeTrialTests : IDisposable
 
     // The ring driven 4 units to the left of its roads' centre lines, clear of the ramps, from the
     // south-west corner; the racing car starts on the first leg.
-    private static readonly Vector2[] Ring = { new(-164, -324), new(-164, -84), new(-244, -84), new(-244, 4), new(84, 4), new(84, -324) };
-    // The same with the second and third gates left out: up the avenue and straight east.
+    private static readonly Vector2[] Ring = { new(-164, -324), new(-164, 84), new(-244, 84), new(-244, 4), new(84, 4), new(84, -324) };
+    // The same with the loop to the west left out: up the avenue and straight east at the middle road.
     private static readonly Vector2[] Cut = { new(-164, -324), new(-164, 4), new(84, 4), new(84, -324) };
 
     private static float Length(Vector2[] path)
@@ -149,7 +149,7 @@ public sealed class TimeTrialTests : IDisposable
         Drive(damaged, Ring, 80f, () => c.Laps == 1);
         damaged.World.LevelUi.TimeTrial.Timer.FinishSaving();
         Assert.True(damaged.World.LevelUi.TimeTrial.Timer.Best.HasLap);
-        Assert.Null(GhostFile.Decode(File.ReadAllBytes(GhostFile.PathIn(_dir)), GhostFile.RingName(damaged.World.LevelUi.TimeTrial.Timer.gates), new GhostTrack(7)));
+        Assert.Null(GhostFile.Decode(File.ReadAllBytes(GhostFile.PathIn(_dir)), GhostFile.RingName(damaged.World.LevelUi.TimeTrial.Timer.gates), new GhostTrack(damaged.World.LevelUi.TimeTrial.Timer.gates.Length)));
     }
 
     [Theory]

@@ -126,20 +126,23 @@ public sealed class CityPlan
         }
         RampSpots = rampSpots;
 
-        // The ring runs clockwise (north up) round the south-west of the middle: up the racing
-        // start's avenue (x = -160) over its ramp, west a block and up to the middle road (z = 0),
-        // east along it over the ramp at x = -200, down the avenue at x = 80 and back west along
-        // the southern edge road: 1280 units, every turn at a crossing, a gate on each leg. A
-        // ramp's gate stands 6 units before its foot, so a car that jumps has passed it already.
+        // The ring: up the racing start's avenue (x = -160) over its ramp and on across the middle
+        // road to z = 80, a loop west and south round one block to the middle road, east along it
+        // over its ramp (across the avenue again), down the avenue at x = 80 and back west along the
+        // southern edge road: 1520 units. A ramp's jump lands past the crossing after it, so the
+        // ring goes straight on there and turns at the one after. A ramp's gate stands 6 units
+        // before its foot, so a car that jumps has passed it already.
         var ramp2 = rampSpots[2].Position;   // up the avenue at x = -160
         var ramp0 = rampSpots[0].Position;   // east along z = 0
         RaceGates = new Spot[]
         {
             new(new(RoadLine(2), 0, RacingStart.Position.Z + 10f), 0f),    // start and finish
             new(new(RoadLine(2), 0, ramp2.Z - 6f), 0f),
-            new(new(RoadLine(1), 0, BlockCentre(3)), 0f),
+            new(new(RoadLine(2), 0, BlockCentre(4)), 0f),
+            new(new(BlockCentre(1), 0, RoadLine(5)), 270f),
+            new(new(RoadLine(1), 0, BlockCentre(4)), 180f),
             new(new(ramp0.X - 6f, 0, RoadLine(4)), 90f),
-            new(new(BlockCentre(4), 0, RoadLine(4)), 90f),
+            new(new(BlockCentre(3), 0, RoadLine(4)), 90f),
             new(new(RoadLine(5), 0, BlockCentre(1)), 180f),
             new(new(BlockCentre(3), 0, RoadLine(0)), 270f),
         };
