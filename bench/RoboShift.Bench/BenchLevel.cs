@@ -55,10 +55,11 @@ internal static class BenchLevel
 
     /// <summary>A fresh engine in level <paramref name="level"/>, its mission started and its card shown
     /// for 11 s of play, then closed; <paramref name="prepare"/> may set the store first. The level's
-    /// controller is <see cref="GameManager.instance"/>.</summary>
-    public static Engine Started(int level, Action<GameAssets> prepare = null)
+    /// controller is <see cref="GameManager.instance"/>. <paramref name="beforeLoad"/> may set up the engine first.</summary>
+    public static Engine Started(int level, Action<GameAssets> prepare = null, Action<Engine> beforeLoad = null)
     {
         var engine = NewEngine(out var assets);
+        beforeLoad?.Invoke(engine);
         assets.Data.setplayerpPrefInt(assets.Data.mode, 1);
         assets.Data.setplayerpPrefInt(assets.Data._selectedLevelNo, level);
         prepare?.Invoke(assets);

@@ -18,12 +18,15 @@ public sealed class SteadyFrameAllocationTests
     [InlineData("robot", 5f, false)]
     [InlineData("racing car", 36.5f, false)]
     [InlineData("robot", 5f, true)]
-    public void Four_seconds_of_play_in_level_19_allocate_nothing_on_the_game_thread(string form, float from, bool captions)
+    // the run recorded as it is played, as every run of the program is
+    [InlineData("robot", 5f, false, true)]
+    public void Four_seconds_of_play_in_level_19_allocate_nothing_on_the_game_thread(string form, float from, bool captions, bool recorded = false)
     {
         // The autopilot plays from the menu into level 19 (traffic, passers-by, enemies and
         // pickups at the level's counts): the robot walks about firing at the nearest enemy, the
         // racing car drives through the traffic at a ramp.
-        var (engine, pilot) = PlayLevel19Until(from, captions);
+        using var replays = new TempDir();
+        var (engine, pilot) = PlayLevel19Until(from, captions, recorded ? replays.Path : null);
         var gm = GameManager.instance;
         var guns = new List<Weapon>();
         GamePlayScene.LastBuilt.Forms.Robot.Body.Object.CollectInSubtree(guns);
@@ -42,6 +45,7 @@ public sealed class SteadyFrameAllocationTests
             Assert.True(Vector3.Distance(start, gm.CurrentPlayer.Transform.Position) > 20f, "the racing car did not drive in the stretch measured");
         }
         Assert.Equal(0, allocated);
+        Assert.Equal(recorded, engine.Recorder.Recording);
     }
 
     [Fact]
@@ -71,12 +75,14 @@ public sealed class SteadyFrameAllocationTests
     }
 
     // The autopilot plays from the menu until it has played so many seconds of level 19 after GO.
-    private static (Engine Engine, Autopilot Pilot) PlayLevel19Until(float from, bool captions)
+    // With <paramref name="replays"/>, the run is recorded into that folder.
+    private static (Engine Engine, Autopilot Pilot) PlayLevel19Until(float from, bool captions, string replays = null)
     {
         var store = new InMemoryPreferenceStore();
         Autopilot.Prepare(store);
         if (captions) store.SetInt(RoboShift.Platform.Options.PlayerOptions.CaptionsKey, 1);
         var engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1) { ThrowOnComponentErrors = true };
+        if (replays != null) engine.Recorder.Library = new RoboShift.Platform.Replay.ReplayLibrary(replays);
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(GameScenes.MainMenu);
         var pilot = new Autopilot(60f);
@@ -106,7 +112,8 @@ public sealed class SteadyFrameAllocationTests
         Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} info Enemy$", last);
     }
 
-    // A frame as the window runs it: the pilot's input, the step, the GUI pass, and the frame's sound requests drained.
+    // A frame as the window runs it: the pilot's input, the input taken for the recording, the
+    // step, the state checked, the GUI pass, and the frame's sound requests drained.
     private static void Frame(Engine engine, Autopilot pilot)
     {
         pilot.BeforeFrame(engine);
@@ -115,7 +122,9 @@ public sealed class SteadyFrameAllocationTests
 
     private static void GameFrame(Engine engine)
     {
+        engine.Recorder.BeforeStep(1f / 60f);
         engine.Step(1f / 60f);
+        engine.Recorder.AfterStep();
         engine.RunGuiPass();
         engine.Audio.ClearCommands();
     }

@@ -28,7 +28,7 @@ public sealed class ReplayFileTests
             GameVersion = version, Scene = "GamePlay", RecordedUtc = at ?? new DateTime(2027, 1, 4, 12, 0, 0, DateTimeKind.Utc),
             Labels = new RunLabels("level", "1", "0", "0"), Start = new RunStart(7, 3, default, default, 1280, 720, true),
             Store = new[] { ("Mode", PreferenceKind.Int, "1"), ("Sensitivity", PreferenceKind.Float, "2.5"), ("Name", PreferenceKind.String, "a\tb") },
-            Frames = writer.Finish().ToArray(), Checks = new uint[checks], End = new RunSummary(RunOutcome.Won, 300, 99.5f, 42),
+            Frames = writer.Finish().ToArray(), Checks = new ushort[checks], End = new RunSummary(RunOutcome.Won, 300, 99.5f, 42),
         };
     }
 
@@ -48,6 +48,11 @@ public sealed class ReplayFileTests
         frames.Add(f);
         f.Clicks = null; f.Key = f.PadButton = 0; f.Focused = false; f.ScreenWidth = 2560; f.ScreenHeight = 1080; f.Step = 0.1f;
         frames.Add(f);
+        frames.Add(f);
+        // A stick moving a little, then a little more: only the low bits change.
+        f.Axes[6] = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(0.3337f) ^ 0x1234);
+        frames.Add(f);
+        f.Axes[6] = BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(0.3337f) ^ 0x3F1234);
         frames.Add(f);
         frames.Add(still);
 

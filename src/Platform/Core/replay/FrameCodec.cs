@@ -15,8 +15,9 @@ public sealed class FrameWriter
     // Which parts of a frame follow its mask byte; a mask of 0 is a count of repeated frames.
     internal const int StepPart = 1, ActionsPart = 2, AxesPart = 4, PointerPart = 8, FlagsPart = 16, ScreenPart = 32, PressPart = 64, ClickPart = 128;
     // How an axis value is written: one byte for k mouse pixels' worth (k from -125 to 125), or for
-    // a full push either way, else the escape and the float's four bytes.
-    internal const int PixelCodes = 125, PlusOne = 251, MinusOne = 252, Raw = 255;
+    // a full push either way; a stick that moves a little keeps the high bits of its value, so the
+    // bits that changed from the frame before follow in two or three bytes; else the float's four.
+    internal const int PixelCodes = 125, PlusOne = 251, MinusOne = 252, TwoChanged = 253, ThreeChanged = 254, Raw = 255;
 
     private byte[] _bytes;
     private InputFrame _prev = Start;
@@ -63,7 +64,7 @@ public sealed class FrameWriter
             {
                 Byte(axes);
                 for (int i = 0; i < InputFrame.AxisCount; i++)
-                    if ((axes & (1 << i)) != 0) Axis(f.Axes[i]);
+                    if ((axes & (1 << i)) != 0) Axis(f.Axes[i], _prev.Axes[i]);
             }
             if ((mask & PointerPart) != 0) { Float(f.PointerX); Float(f.PointerY); }
             if ((mask & FlagsPart) != 0) Byte(flags);
@@ -106,7 +107,7 @@ public sealed class FrameWriter
     internal static int Flags(in InputFrame f) =>
         (f.PointerDown ? 1 : 0) | (f.Focused ? 2 : 0) | (f.TouchSeen ? 4 : 0) | ((int)f.Device & 3) << 3;
 
-    private void Axis(float v)
+    private void Axis(float v, float prev)
     {
         if (v == 1f) { Byte(PlusOne); return; }
         if (v == -1f) { Byte(MinusOne); return; }
@@ -117,6 +118,9 @@ public sealed class FrameWriter
             Byte((int)k + PixelCodes);
             return;
         }
+        uint changed = (uint)(InputFrame.Bits(v) ^ InputFrame.Bits(prev));
+        if (changed <= 0xFFFF) { Byte(TwoChanged); Byte((int)(changed & 0xFF)); Byte((int)(changed >> 8)); return; }
+        if (changed <= 0xFFFFFF) { Byte(ThreeChanged); Byte((int)(changed & 0xFF)); Byte((int)(changed >> 8 & 0xFF)); Byte((int)(changed >> 16)); return; }
         Byte(Raw);
         Float(v);
     }
@@ -201,7 +205,7 @@ public sealed class FrameReader
         {
             int axes = Byte();
             for (int i = 0; i < InputFrame.AxisCount; i++)
-                if ((axes & (1 << i)) != 0) f.Axes[i] = Axis();
+                if ((axes & (1 << i)) != 0) f.Axes[i] = Axis(f.Axes[i]);
         }
         if ((mask & FrameWriter.PointerPart) != 0) { f.PointerX = Float(); f.PointerY = Float(); }
         if ((mask & FrameWriter.FlagsPart) != 0)
@@ -249,12 +253,18 @@ public sealed class FrameReader
         return BitConverter.Int32BitsToSingle(bits);
     }
 
-    private float Axis()
+    private float Axis(float prev)
     {
         int b = Byte();
         if (b == FrameWriter.PlusOne) return 1f;
         if (b == FrameWriter.MinusOne) return -1f;
         if (b == FrameWriter.Raw) return Float();
+        if (b is FrameWriter.TwoChanged or FrameWriter.ThreeChanged)
+        {
+            int changed = Byte() | Byte() << 8;
+            if (b == FrameWriter.ThreeChanged) changed |= Byte() << 16;
+            return BitConverter.Int32BitsToSingle(InputFrame.Bits(prev) ^ changed);
+        }
         if (b > 2 * FrameWriter.PixelCodes) throw Damaged();
         return (float)(b - FrameWriter.PixelCodes) * MouseLook.UnitsPerPixel;
     }

@@ -57,7 +57,7 @@ public static class ReplayFile
             var packed = Pack(r.Frames);
             w.Write(packed.Length);
             w.Write(packed);
-            foreach (uint check in r.Checks) w.Write(check);
+            foreach (ushort check in r.Checks) w.Write(check);
             var e = r.End;
             w.Write((byte)e.Outcome); w.Write(e.Coins); w.Write(e.Health); w.Write(e.PositionsHash);
         }
@@ -157,13 +157,13 @@ public static class ReplayFile
             var content = r.ReadBytes(Count(r, size, 1));
             if (!files.TryAdd(name, content)) throw new FormatException();
         }
-        int frames = Count(r, size, 4);
+        int frames = Count(r, size, 2);
         int rawLength = r.ReadInt32();
         if (rawLength < 0 || rawLength > MaxBytes) throw new FormatException();
         int packedLength = Count(r, size, 1);
         var frameBytes = Unpack(r.ReadBytes(packedLength), rawLength);
-        var checks = new uint[frames];
-        for (int i = 0; i < frames; i++) checks[i] = r.ReadUInt32();
+        var checks = new ushort[frames];
+        for (int i = 0; i < frames; i++) checks[i] = r.ReadUInt16();
         byte outcome = r.ReadByte();
         if (outcome > (byte)RunOutcome.Left) throw new FormatException();
         var summary = new RunSummary((RunOutcome)outcome, r.ReadInt32(), r.ReadSingle(), r.ReadUInt64());

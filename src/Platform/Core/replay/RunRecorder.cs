@@ -11,7 +11,7 @@ namespace RoboShift.Platform.Replay;
 /// <para>What it keeps: where the run started (the random sequence, the clock, the held input,
 /// every stored value) as the scene activates, before any of its components is created; each
 /// frame's input (<see cref="InputFrame"/>) as the frame loop is about to step
-/// (<see cref="BeforeStep"/>); and after the step a 32-bit check of the state (the random draws
+/// (<see cref="BeforeStep"/>); and after the step a 16-bit check of the state (the random draws
 /// so far, and what the game's <see cref="Probe"/> adds). A frame costs a few hundred nanoseconds
 /// and allocates nothing once the buffers have grown to the run's length.</para>
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class RunRecorder
 {
     private readonly Engine _engine;
     private readonly FrameWriter _frames = new(256 << 10);
-    private uint[] _checks = new uint[1 << 14];
+    private ushort[] _checks = new ushort[1 << 14];
     private readonly List<string> _clicks = new();
     private readonly List<string> _bests = new();
     private Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
@@ -136,6 +136,15 @@ public sealed class RunRecorder
         Library?.WaitForSaves();
     }
 
+    /// <summary>Starts the frames of the run being recorded again, keeping its start and its buffers
+    /// (benchmarks record minute after minute of one run).</summary>
+    internal void ClearFrames()
+    {
+        _frames.Clear();
+        _frame = 0;
+        _stepOpen = false;
+    }
+
     private void Activating(Scene scene)
     {
         if (!scene.RecordsRuns) return;
@@ -180,7 +189,7 @@ public sealed class RunRecorder
     private void CloseFrame()
     {
         _stepOpen = false;
-        uint check = Check();
+        ushort check = Check();
         if (_expected != null)
         {
             if (_frame < _expected.FrameCount && check != _expected.Checks[_frame]) DepartedAt ??= _frame;
@@ -191,12 +200,12 @@ public sealed class RunRecorder
         _checks[_frame++] = check;
     }
 
-    private uint Check()
+    private ushort Check()
     {
         var hash = StateHash.New();
         hash.Add(_engine.Random.Draws);
         Probe?.AddToCheck(ref hash);
-        return hash.Value32;
+        return hash.Value16;
     }
 
     private void EndExpected()

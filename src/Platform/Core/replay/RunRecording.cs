@@ -47,7 +47,7 @@ public sealed class RunRecording
     /// <summary>The frames as <see cref="FrameWriter"/> wrote them.</summary>
     public required byte[] Frames { get; init; }
     /// <summary>The check of the state after each frame (<see cref="RunRecorder"/>); one a frame.</summary>
-    public required uint[] Checks { get; init; }
+    public required ushort[] Checks { get; init; }
     public required RunSummary End { get; init; }
 
     public int FrameCount => Checks.Length;

@@ -8,8 +8,16 @@ public struct StateHash
     public static StateHash New() => new() { _h = 14695981039346656037UL };
 
     public ulong Value => _h;
-    /// <summary>The hash folded to 32 bits, as a frame's check keeps it.</summary>
-    public uint Value32 => (uint)(_h ^ (_h >> 32));
+    /// <summary>The hash folded to 16 bits, as a frame's check keeps it: a state that departs
+    /// shows within a frame or two, and a minute of checks is 7 KB.</summary>
+    public ushort Value16
+    {
+        get
+        {
+            ulong h = _h ^ (_h >> 32);
+            return (ushort)(h ^ (h >> 16));
+        }
+    }
 
     public void Add(long v)
     {
