@@ -46,6 +46,10 @@ internal sealed class RobotHunter
     /// enemy within <see cref="CloseRange"/> is fought, and no traffic. Null: the nearest enemy.</summary>
     public SceneObject GoalOverride { get; set; }
     public const float CloseRange = 20f;
+    /// <summary>What it is out to get above all (the gangster car): shot first whenever in sight,
+    /// and, while <see cref="WaitForQuarry"/>, walked towards when nothing is. Null: none.</summary>
+    public SceneObject Quarry { get; set; }
+    public bool WaitForQuarry { get; set; }
 
     /// <summary>Forgets what it was after (a new level, or the pilot handed back).</summary>
     public void Reset()
@@ -64,7 +68,7 @@ internal sealed class RobotHunter
         if (_clock >= _nextLook)
         {
             _nextLook = _clock + 0.25f;
-            if (_target == null || !Alive(_target) || !InSight(scene, robot, _target, _targetHeight)) Choose(scene, robot);
+            if (_target == null || !Alive(_target) || !InSight(scene, robot, _target, _targetHeight) || Quarry != null && _target != Quarry) Choose(scene, robot);
         }
         if (_target != null && _hands != null)
         {
@@ -131,6 +135,9 @@ internal sealed class RobotHunter
             float height = traffic ? 1f : 1.4f;
             if (d < bestShot && InSight(scene, robot, o, height)) { bestShot = d; _target = o; _targetHeight = height; }
         }
+        if (Quarry == null || !Alive(Quarry)) return;
+        if (Vector3.Distance(Quarry.Transform.Position, from) <= SightRange && InSight(scene, robot, Quarry, 1f)) { _target = Quarry; _targetHeight = 1f; }
+        else if (WaitForQuarry && _target == null) _goal = Quarry;
     }
 
     private static bool Alive(SceneObject o)

@@ -16,8 +16,10 @@ namespace RoboShift.Game.Autopilot;
 /// With a person's hands (<see cref="Human"/>) it plays as a fair player would: it reacts, turns
 /// and aims as <see cref="HumanHands"/> says, walks to a health pickup when hurt, takes the drone
 /// up after the enemy drones and dragons that the robot cannot get in its sight from the street
-/// (<see cref="DroneHunter"/>) and comes back down when they are shot down or it is hurt, and
-/// takes the car to chase the gangster car when it is far off.
+/// (<see cref="DroneHunter"/>) and comes back down when they are shot down or it is hurt, shoots
+/// the gangster car first whenever it has it in sight, and when it is far off takes the car to
+/// the corner of its round that cuts it off (<see cref="GangsterChaser"/>), where it gets out to
+/// wait for it.
 /// </summary>
 public sealed class TakeOverPilot : IAutopilot
 {
@@ -29,6 +31,8 @@ public sealed class TakeOverPilot : IAutopilot
     private SceneObject _gangster;
     private bool _chasing;
     private readonly DroneHunter _flyer;
+    private readonly GangsterChaser _chaser = new();
+    private float _waitUntil, _chaseFrom;
     private bool _flying;
     private float _airUnseen, _flightFrom, _droneAgainAt;
 
@@ -52,6 +56,11 @@ public sealed class TakeOverPilot : IAutopilot
     /// <summary>Metres beyond which a person takes the car after the gangster car, and within which
     /// it gets out to shoot.</summary>
     public const float ChaseFrom = 90f, ChaseTo = 35f;
+    /// <summary>Game seconds it waits for the gangster car at the corner where the car cut it off
+    /// (walking towards it when it is not in sight) before it may take the car again.</summary>
+    public const float AmbushWait = 25f;
+    /// <summary>Game seconds of a chase that has not got there, after which it is given up.</summary>
+    public const float LongestChase = 60f;
     /// <summary>An enemy drone or dragon within this many metres across the ground, kept out of the
     /// robot's sight for <see cref="UnseenBeforeFlight"/> seconds, sends a person up in the drone.</summary>
     public const float FlyFor = 250f, UnseenBeforeFlight = 2f;
@@ -86,7 +95,8 @@ public sealed class TakeOverPilot : IAutopilot
             _gangster = null;
             _chasing = _flying = false;
             _seekUntilHealth = -1f;
-            _seekAgainAt = _airUnseen = _flightFrom = _droneAgainAt = 0f;
+            _seekAgainAt = _airUnseen = _flightFrom = _droneAgainAt = _waitUntil = 0f;
+            _chaser.Reset();
         }
         // The mission card, then GO once the intro is over; a press now and then lets them slide in.
         if (_frame % 10 == 0 && (PilotControls.Press(scene, "_startmission") || PilotControls.Press(scene, "okbtn"))) return;
@@ -99,7 +109,7 @@ public sealed class TakeOverPilot : IAutopilot
         }
         if (_chasing)
         {
-            Chase(input, gm, built);
+            Chase(input, gm, built, engine.Clock.DeltaTime);
             return;
         }
         if (gm.CurrentPlayer != built.Forms.Robot.Body.Object)
@@ -137,10 +147,15 @@ public sealed class TakeOverPilot : IAutopilot
         if (hurt && pickup == null) { _seekUntilHealth = -1f; _seekAgainAt = now + SeekPause; }
         if (TakeToTheAir(scene, gm, built, start, health, now, pickup != null)) { _chasing = false; return; }
         if (_gangster == null || !_gangster.ActiveInHierarchy) _gangster = FindGangster(scene);
+        _hunter.Quarry = _gangster;
+        _hunter.WaitForQuarry = now < _waitUntil;
         if (_gangster == null || pickup != null) { _chasing = false; return; }
         float far = Vector3.Distance(_gangster.Transform.Position, at);
-        if (far > ChaseFrom) _chasing = true;
+        // An enemy up in the air out of sight comes first: it is making up its mind to fly.
+        if (far > ChaseFrom && now >= _waitUntil && !_chasing && _airUnseen <= 0f) { _chasing = true; _chaseFrom = now; _chaser.Reset(); }
         else if (far < ChaseTo) _chasing = false;
+        // A chase that gets nowhere is given up for a while.
+        if (_chasing && now - _chaseFrom > LongestChase) { _chasing = false; _waitUntil = now + AmbushWait; }
     }
 
     // Whether to fly the drone now: up when an enemy in the air is near and the robot has not had
@@ -159,7 +174,8 @@ public sealed class TakeOverPilot : IAutopilot
             }
             return _flying;
         }
-        if (gm.CurrentPlayer != robot.Body.Object || seekingHealth || health < HurtShare * start || now < _droneAgainAt)
+        // Not while it waits for the gangster car where the car has cut it off.
+        if (gm.CurrentPlayer != robot.Body.Object || seekingHealth || health < HurtShare * start || now < _droneAgainAt || now < _waitUntil)
         {
             _airUnseen = 0f;
             return false;
@@ -200,8 +216,9 @@ public sealed class TakeOverPilot : IAutopilot
         return null;
     }
 
-    // After the gangster car in the car: into the car first, then steer for it, on the gas.
-    private void Chase(InputState input, GameManager gm, GamePlayParts built)
+    // After the gangster car in the car: into the car first, then to the corner that cuts it off;
+    // there, out into the robot to wait for it.
+    private void Chase(InputState input, GameManager gm, GamePlayParts built, float dt)
     {
         var car = built.Forms.Car.Body.Object;
         if (gm.CurrentPlayer != car)
@@ -209,16 +226,11 @@ public sealed class TakeOverPilot : IAutopilot
             input.SetScriptAction(gm.CurrentPlayer == built.Forms.Robot.Body.Object ? InputActions.ToCar : InputActions.ToRobot, _frame % 20 < 2);
             return;
         }
-        var form = car.Transform;
-        var d = _gangster.Transform.Position - form.Position;
-        var f = form.Forward;
-        float side = f.Z * d.X - f.X * d.Z;
-        float ahead = f.X * d.X + f.Z * d.Z;
-        float len = MathF.Sqrt(d.X * d.X + d.Z * d.Z) + 1e-4f;
-        input.SetScriptAction(InputActions.Forward, true);
-        input.SetScriptAction(InputActions.Fire, true);
-        if (ahead > 0 && MathF.Abs(side) / len < 0.15f) return;
-        input.SetScriptAction(side >= 0 ? InputActions.TurnRight : InputActions.TurnLeft, true);
+        // Hands off until the change is over and the car's controls are live.
+        if (!car.ActiveInHierarchy) return;
+        if (!_chaser.Frame(input, car.Transform, _gangster.GetComponent<GangsterCar>(), dt)) return;
+        _chasing = false;
+        _waitUntil = gm.Engine.Clock.GameTime + AmbushWait;
     }
 
     /// <summary>Hands the controls back: every action it held is let go, the look is still.</summary>
