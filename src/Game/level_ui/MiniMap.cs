@@ -31,9 +31,10 @@ public sealed class MiniMap : Component
     /// <summary>The frame: its children are placed about its middle, in its own units.</summary>
     public RectTransform frame;
     /// <summary>Where the frame's middle sits from the HUD's bottom-left corner, and how large it is
-    /// drawn: in the corner, and tucked above the move pad while the on-screen controls show.</summary>
+    /// drawn: in the corner, and tucked above the move pad while the on-screen controls show (the
+    /// HUD's layout sets them for the canvas of now, <see cref="Refit"/>).</summary>
     public Vector2 cornerAt, tuckedAt;
-    public float tuckedScale = 1f;
+    public float cornerScale = 1f, tuckedScale = 1f;
     [Optional] public TouchControlsFade touchControls;
 
     /// <summary>One mark per road: the roads along z (drawn upright), then the roads along x.</summary>
@@ -202,11 +203,14 @@ public sealed class MiniMap : Component
         if (o.ActiveSelf != shown) o.SetActive(shown);
     }
 
+    /// <summary>Places the frame again after its places or sizes changed.</summary>
+    public void Refit() => Place(_tucked);
+
     private void Place(bool tucked)
     {
         _tucked = tucked;
         frame.anchoredPosition = tucked ? tuckedAt : cornerAt;
-        float s = tucked ? tuckedScale : 1f;
+        float s = tucked ? tuckedScale : cornerScale;
         frame.Transform.LocalScale = new(s, s, 1f);
     }
 }

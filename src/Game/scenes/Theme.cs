@@ -167,6 +167,16 @@ public static class Theme
         return fit;
     }
 
+    /// <summary>An empty rectangle pinned to <paramref name="corner"/> of <paramref name="parent"/>, its
+    /// pivot there too: a piece placed in it from the same corner keeps the offset it would have in
+    /// the parent, and the group scales and moves its pieces as one, about that corner.</summary>
+    public static SceneObject Group(Scene scene, string name, SceneObject parent, Vector2 corner)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<RectTransform>().Place(corner, Vector2.Zero, Vector2.Zero, corner);
+        return o;
+    }
+
     /// <summary>A rectangle whose centre sits <paramref name="offset"/> from <paramref name="anchor"/>.</summary>
     public static SceneObject Rect(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset)
     {

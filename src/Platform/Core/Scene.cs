@@ -86,9 +86,9 @@ public sealed class Scene
     /// <summary>Set by the scene's builder on a scene that is a run of play (a level): every run
     /// of it is recorded (<see cref="Replay.RunRecorder"/>).</summary>
     public bool RecordsRuns { get; set; }
-    /// <summary>The piece of the interface whose drawn size a notice's card follows, or null: a level's
-    /// HUD, which is drawn smaller to stay whole at a large interface scale (<see cref="UI.UiFitInside"/>),
-    /// so that the card keeps clear of its numbers at every scale.</summary>
+    /// <summary>The piece of the interface whose drawn size a notice's card follows, or null: in a level,
+    /// a frame the HUD's layout scales to what fits between its figures, so that the card keeps clear
+    /// of its numbers at every scale (<see cref="UI.NoticeLayout"/>).</summary>
     public SceneObject? NoticeFrame { get; set; }
     /// <summary>The size, in canvas units, that the scene's interface is laid out for; see <see cref="UI.CanvasLayout"/>.</summary>
     public System.Numerics.Vector2 CanvasSize { get; internal set; }

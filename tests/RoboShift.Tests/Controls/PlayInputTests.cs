@@ -76,7 +76,7 @@ public class PlayInputTests
         h.Run(0.5f);
         Assert.Equal(0f, group.drawAlpha);
         Assert.True(UiSystem.FindButton(h.Scene, "transformRobotToCar") != null, "a faded control must still be usable");
-        var centre = h.World.Forms.Controls.RobotCanvas.Find("shootingbtn").GetComponent<RectTransform>().CanvasRect();
+        var centre = h.World.Forms.Controls.RobotCanvas.Find("BottomRight/shootingbtn").GetComponent<RectTransform>().CanvasRect();
         Assert.IsType<UiButton>(h.Engine.Ui.HitTest(h.Scene, new(centre.X + centre.W / 2, centre.Y + centre.H / 2)));
 
         h.Engine.Input.ReportUse(InputDevice.Pointer);

@@ -65,7 +65,7 @@ public sealed class ScriptAutopilotTests
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var end = SceneDumpLines.Active(File.ReadAllLines(dir.File("end.tsv")));
-        int coins = int.Parse(end["HUD/LevelHud/objectPanelScore/currencyText"]);
+        int coins = int.Parse(end["HUD/LevelHud/TopLeft/objectPanelScore/currencyText"]);
         var prefs = GameProcess.Run(new[] { "--data-dir", dir.Path, "--prefs" });
         var keys = new _playerPrefsController(new InMemoryPreferenceStore());
         if (wins)
@@ -79,7 +79,7 @@ public sealed class ScriptAutopilotTests
         else
         {
             Assert.DoesNotContain("LevelDialogs/WinDialouge", end.Keys);
-            Assert.Equal(SceneDumpLines.Active(File.ReadAllLines(dir.File("handed-back.tsv")))["HUD/LevelHud/objectPanelScore/currencyText"], end["HUD/LevelHud/objectPanelScore/currencyText"]);
+            Assert.Equal(SceneDumpLines.Active(File.ReadAllLines(dir.File("handed-back.tsv")))["HUD/LevelHud/TopLeft/objectPanelScore/currencyText"], end["HUD/LevelHud/TopLeft/objectPanelScore/currencyText"]);
         }
     }
 }

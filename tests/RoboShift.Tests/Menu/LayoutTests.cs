@@ -15,12 +15,13 @@ namespace RoboShift.Tests.Menu;
 public sealed class LayoutTests
 {
     // At the plain fit: 4:3, 5:4, 16:10, 16:9 at three sizes, 21:9 (2560 x 1080 and 3440 x 1440),
-    // and a small 16:9; then 4:3, 16:9 and 21:9 at the smallest and the largest interface scale.
+    // and a small 16:9; then 4:3, 16:9 and 21:9 at the smallest and the largest interface scale (16:9
+    // at two sizes there: a small window leaves the largest scale the least room).
     public static readonly TheoryData<int, int, int> Windows = new()
     {
         { 1024, 768, 100 }, { 1280, 1024, 100 }, { 1680, 1050, 100 }, { 1280, 720, 100 }, { 1920, 1080, 100 }, { 2560, 1080, 100 }, { 3440, 1440, 100 }, { 800, 450, 100 },
         { 1024, 768, 90 }, { 1920, 1080, 90 }, { 2560, 1080, 90 },
-        { 1024, 768, 150 }, { 1920, 1080, 150 }, { 2560, 1080, 150 },
+        { 1024, 768, 150 }, { 1280, 720, 150 }, { 1920, 1080, 150 }, { 2560, 1080, 150 },
     };
 
     private static Action<_playerPrefsController> Scaled(int percent, Action<_playerPrefsController> store = null) => d =>
@@ -89,6 +90,38 @@ public sealed class LayoutTests
         }
     }
 
+    // The largest interface scale of the table, in a level: the HUD's figures (level, coins, goal,
+    // countdown, diamonds) are drawn at least 1.3 times as tall as at 100% in the same window, at
+    // 4:3 and 21:9 as at 16:9.
+    public static readonly TheoryData<int, int> LargestScaleWindows = LargestScale();
+
+    private static TheoryData<int, int> LargestScale()
+    {
+        var windows = new TheoryData<int, int>();
+        foreach (var row in Windows)
+            if ((int)row[2] == 150) windows.Add((int)row[0], (int)row[1]);
+        return windows;
+    }
+
+    [Theory]
+    [MemberData(nameof(LargestScaleWindows))]
+    public void The_hud_figures_grow_with_the_interface_scale(int w, int h)
+    {
+        float[] Heights(int percent)
+        {
+            var lvl = new GamePlayHarness(store: Scaled(percent, d => { d.setplayerpPrefInt(d.mode, 1); d.setplayerpPrefInt(d._selectLevelNo, 5); }), screen: (w, h));
+            lvl.Play();
+            var hud = lvl.World.LevelUi.Hud;
+            float pixels = CanvasLayout.Scale(lvl.Scene, w, h);
+            return Array.ConvertAll(new[] { hud.levelnotxt1, hud.currencyText, hud.RequiredCoinsTxt, hud.MinuteLabel, hud.SecondsLabel, hud.Diamonds },
+                t => t.Owner.GetComponent<RectTransform>().CanvasRect().H * pixels);
+        }
+        var plain = Heights(100);
+        var large = Heights(150);
+        for (int i = 0; i < plain.Length; i++)
+            Assert.True(large[i] >= 1.3f * plain[i], $"{w}x{h}: figure {i} is {large[i]:0.#} px at 150% against {plain[i]:0.#} px at 100%");
+    }
+
     /// <summary>A window that changes size after the scene is built lays it out again, as if built at the new size.</summary>
     [Fact]
     public void A_resized_window_lays_the_menu_out_again()
@@ -130,20 +163,25 @@ public sealed class LayoutTests
         return list;
     }
 
-    // The panels right under a HUD (the level, the coins, the objectives, the timer) each keep to
-    // their own place: none is drawn over another.
+    // The panels of a HUD (the level, the coins, the objectives, the timer), right under it or in its
+    // corner groups, each keep to their own place: none is drawn over another.
     private static void AssertPanelsApart(Scene scene, string hudPath, string screen)
     {
         SceneObject hud = null;
         scene.Walk(o => { if (o.Path == hudPath) hud = o; });
         Assert.NotNull(hud);
         var panels = new List<(string Name, (float X, float Y, float W, float H) Rect)>();
-        for (int i = 0; i < hud.ChildCount; i++)
+        void Collect(SceneObject parent)
         {
-            var c = hud.GetChild(i);
-            if (c.ActiveInHierarchy && c.GetComponent<UiImage>() != null && UiSystem.GroupAlpha(c) > 0.01f)
-                panels.Add((c.Name, c.GetComponent<RectTransform>().CanvasRect()));
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                var c = parent.GetChild(i);
+                if (!c.ActiveInHierarchy || UiSystem.GroupAlpha(c) <= 0.01f) continue;
+                if (c.GetComponent<UiImage>() != null) panels.Add((c.Name, c.GetComponent<RectTransform>().CanvasRect()));
+                else if (c.GetComponent<RectTransform>() is { } rt && rt.anchorMin == rt.anchorMax && rt.sizeDelta == System.Numerics.Vector2.Zero) Collect(c);
+            }
         }
+        Collect(hud);
         for (int i = 0; i < panels.Count; i++)
             for (int j = i + 1; j < panels.Count; j++)
                 Assert.True(Apart(panels[i].Rect, panels[j].Rect), $"{screen}: {panels[i].Name} at {panels[i].Rect} overlaps {panels[j].Name} at {panels[j].Rect}");

@@ -72,8 +72,8 @@ public sealed class MissionStartTests
         RoboShift.Platform.UI.UiText badge = null, goal = null;
         h.Scene.Walk(o =>
         {
-            if (o.Path == "HUD/LevelHud/object2Coins/Text") badge = o.GetComponent<RoboShift.Platform.UI.UiText>();
-            if (o.Path == "HUD/LevelHud/objectPanelScore/RequiredCoinsTxt") goal = o.GetComponent<RoboShift.Platform.UI.UiText>();
+            if (o.Path == "HUD/LevelHud/Objectives/object2Coins/Text") badge = o.GetComponent<RoboShift.Platform.UI.UiText>();
+            if (o.Path == "HUD/LevelHud/TopLeft/objectPanelScore/RequiredCoinsTxt") goal = o.GetComponent<RoboShift.Platform.UI.UiText>();
         });
         Assert.True(badge.Owner.ActiveInHierarchy);
         Assert.Equal($"OR  Earn {goal.text} coins", badge.text);

@@ -10,7 +10,8 @@ namespace RoboShift.Platform.UI;
 /// <see cref="Scene.NoticeAboveBottom"/>, and the card's bottom edge stands that many canvas units
 /// above the window's bottom edge, the card growing upwards. The card grows with the scene's interface
 /// scale like the rest of its interface (<see cref="CanvasLayout"/>), and with the drawn size of the
-/// scene's <see cref="Scene.NoticeFrame"/> where it has one. In window pixels, origin top-left.
+/// scene's <see cref="Scene.NoticeFrame"/> where it has one (a level's HUD sets it to what fits
+/// between its figures); its bottom edge keeps to the canvas's units. In window pixels, origin top-left.
 /// </summary>
 public static class NoticeLayout
 {
@@ -37,7 +38,7 @@ public static class NoticeLayout
         float pad = PaddingPixels(scene, screenW, screenH);
         float w = textW + 2 * pad, h = textH + 1.5f * pad;
         float top = scene?.NoticeAboveBottom is { } above
-            ? screenH - above * Scale(scene, screenW, screenH) - h
+            ? screenH - above * CanvasLayout.Scale(scene, screenW, screenH) - h
             : screenH * DefaultTopShare;
         return ((screenW - w) / 2f, top, w, h);
     }

@@ -134,30 +134,46 @@ internal sealed class FormKit
         var car = Layer(hud, "dakoCan");
         var car2 = Layer(hud, "dakoCan1");
         var droneCanvas = Layer(hud, "droneCan");
+        _rewards = Theme.Group(Scene, "Popups", Theme.Fill(Scene, "Rewards", hud), TopCentre);
         var controls = new FormControls(hud, robotCanvas, car, car2, droneCanvas)
         {
             Crosshair = Crosshair.Build(Scene, hud, robotCanvas, droneCanvas),
+            Popups = _rewards,
         };
-        _rewards = Layer(hud, "Rewards");
         return controls;
     }
 
-    // The score pop-ups' layer: none of the forms' controls, so that a reward shows whatever form
-    // is played, during a transformation too, and in a racing run that starts in the racing car.
+    // The score pop-ups' group, on a layer of its own: none of the forms' controls, so that a reward
+    // shows whatever form is played, during a transformation too, and in a racing run that starts in
+    // the racing car. The HUD's layout keeps the group under the countdown.
     private SceneObject _rewards;
+
+    /// <summary>The corner groups of a form's layer (<see cref="FormControls.Corners"/>), which the
+    /// HUD's layout scales and keeps clear of the HUD's own groups.</summary>
+    private static readonly (string Name, Vector2 Corner)[] CornerGroups =
+    {
+        (FormControls.TopRightGroup, TopRight), (FormControls.BottomLeftGroup, BottomLeft), (FormControls.BottomRightGroup, BottomRight),
+    };
 
     private SceneObject Layer(SceneObject hud, string name)
     {
         var o = Theme.Fill(Scene, name, hud);
-        Theme.WholeAt(o, LevelHud.Needs);
+        foreach (var (group, corner) in CornerGroups) Theme.Group(Scene, group, o, corner);
         return o;
     }
 
     /// <summary>A control button centred at <paramref name="at"/> from the corner <paramref name="anchor"/>: its
     /// colour a shade deeper and barely see-through, so its white bold label reads over a bright
-    /// building as well as over the night street.</summary>
+    /// building as well as over the night street. On a form's layer it goes in the group of that corner.</summary>
     public UiButton Button(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action click) =>
-        Theme.Button(Scene, name, parent, anchor, size, at, label, Theme.ControlTile(colour), click, 22f, bold: true);
+        Theme.Button(Scene, name, CornerOf(parent, anchor), anchor, size, at, label, Theme.ControlTile(colour), click, 22f, bold: true);
+
+    private static SceneObject CornerOf(SceneObject layer, Vector2 anchor)
+    {
+        foreach (var (group, corner) in CornerGroups)
+            if (corner == anchor && layer.Find(group) is { } g) return g;
+        return layer;
+    }
 
     /// <summary>A hold button: <paramref name="press"/> on press, <paramref name="release"/> on release.</summary>
     public UiButton Hold(string name, SceneObject parent, Vector2 anchor, Vector2 at, Vector2 size, string label, Rgba colour, Action press, Action release)
@@ -201,7 +217,7 @@ internal sealed class FormKit
     public setactiveFalseTime Popup(string name)
     {
         if (_rewards == null) throw new InvalidOperationException("FormKit.Popup: build the controls (BuildControls) before the forms' pop-ups");
-        var o = Theme.Rect(Scene, name, _rewards, TopCentre, new(420, 80), new(0, -190));
+        var o = Theme.Rect(Scene, name, _rewards, TopCentre, new(420, 80), new(0, -40));
         var pop = o.AddComponent<setactiveFalseTime>();
         pop.time = 1.5f;
         var figure = o.AddComponent<ScoreFigure>();

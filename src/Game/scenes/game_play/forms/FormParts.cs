@@ -9,6 +9,22 @@ public sealed record FormControls(SceneObject Hud, SceneObject RobotCanvas, Scen
 {
     /// <summary>The robot's aiming mark on the HUD.</summary>
     public Crosshair Crosshair { get; init; }
+    /// <summary>The group of the forms' score pop-ups, at the top centre.</summary>
+    public SceneObject Popups { get; init; }
+
+    /// <summary>The names of the corner groups every control layer has; a control placed from a
+    /// corner hangs in that corner's group.</summary>
+    public const string TopRightGroup = "TopRight", BottomLeftGroup = "BottomLeft", BottomRightGroup = "BottomRight";
+
+    /// <summary>The corner group <paramref name="name"/> of each of the four layers, robot first.</summary>
+    public SceneObject[] Corners(string name)
+    {
+        var layers = All;
+        var groups = new SceneObject[layers.Length];
+        for (int i = 0; i < layers.Length; i++)
+            groups[i] = layers[i].Find(name) ?? throw new InvalidOperationException($"'{layers[i].Path}': the control layer has no '{name}' group");
+        return groups;
+    }
 
     /// <summary>The four forms' control layers, robot first.</summary>
     public SceneObject[] All => new[] { RobotCanvas, dakoCan, dakoCan1, droneCan };

@@ -20,8 +20,8 @@ internal static class FightFinderBuilder
 {
     /// <summary>Canvas units between the map and the HUD's edges.</summary>
     public const float Margin = 16f;
-    /// <summary>The map's side while the on-screen controls show: it fits between the move pad's top
-    /// and the objectives' bottom on the smallest canvas the HUD is whole on.</summary>
+    /// <summary>The map's side while the on-screen controls show, tucked above the move pad (the HUD's
+    /// layout draws it smaller, or beside the pad, where the objectives leave less room).</summary>
     public const float TuckedSide = 100f;
     /// <summary>Where the move pad's top stands above the HUD's bottom edge.</summary>
     public const float PadTop = 275f;

@@ -37,12 +37,14 @@ internal static class LevelMission
 
         // Objective badges that slide in when the mission starts. They show over the intro's shots,
         // while the HUD with the coin goal is hidden, so the coins badge names the goal itself.
-        var object1 = Badge(scene, root, "object1Level", "OBJECTIVE  Wreck the gangster car", new(0f, 1f), new(250, -229));
+        // In their own group under the panels of the top left (the HUD's layout keeps it there).
+        var badges = hud.Objectives;
+        var object1 = Badge(scene, badges, "object1Level", "OBJECTIVE  Wreck the gangster car", new(0f, 1f), new(250, -17));
         // Survival and racing show the second badge alone: a short one tucked under the coin
         // panel, not a wide one floating over the street with a gap above it.
         var object2 = run
-            ? Badge(scene, root, "object2Coins", "EVERY WRECK PAYS COINS", new(0f, 1f), new(150, -196), 260f)
-            : Badge(scene, root, "object2Coins", "OR  Earn " + row.RequiredCoins.ToString(CultureInfo.InvariantCulture) + " coins", new(0f, 1f), new(250, -269));
+            ? Badge(scene, badges, "object2Coins", "EVERY WRECK PAYS COINS", new(0f, 1f), new(150, -17), 260f)
+            : Badge(scene, badges, "object2Coins", "OR  Earn " + row.RequiredCoins.ToString(CultureInfo.InvariantCulture) + " coins", new(0f, 1f), new(250, -57));
 
         // The objective card, shown when the level loads, with the shade behind it.
         var shade = Shade(scene, "extrapanel", root, new Rgba(0f, 0f, 0f, 0.45f));

@@ -103,10 +103,11 @@ internal static class TimeTrialBuilder
         return ghost;
     }
 
-    // The lap, its time and the best on the top row; what the last gate did below them.
+    // The lap, its time and the best on the top row, in the countdown's group (a racing run has no
+    // countdown); what the last gate did below them.
     private static (SceneObject Panel, LapHud Hud) BuildPanel(Scene scene, HudParts hud, LapTimer timer, GameAssets assets)
     {
-        var panel = Panel(scene, "LapPanel", hud.Root, new(0.5f, 1f), new(340, 64), new(0, -44), HudPanel);
+        var panel = Panel(scene, "LapPanel", hud.Clock, new(0.5f, 1f), new(340, 64), new(0, -44), HudPanel);
         var lapHud = panel.AddComponent<LapHud>();
         lapHud.timer = timer;
         lapHud.Data = assets.Data;
