@@ -377,24 +377,22 @@ public sealed class GameHost
             return ExitUsage;
         }
 
-        var engine = new Engine(recording.MakeStore(), new EngineLog(null, _err), recording.Start.Seed);
-        Engine = engine;
         // The window the run was played in, unless another is asked for: the interface is laid out
         // as it was, so that the recorded pointer meets the buttons it met.
         var window = options.Window ?? (recording.Start.ScreenWidth, recording.Start.ScreenHeight);
-        engine.Platform.WindowAsked = window;
-        (engine.Platform.ScreenWidth, engine.Platform.ScreenHeight) = window;
-        if (!options.Headless) engine.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
-        registerScenes(engine);
-        engine.Recorder.Expect(recording);
         using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
         if (!backend.DisplayAnswers(out var error) || !backend.Open(window, out error))
         {
             _err.WriteLine("roboshift: " + error);
             return ExitFailure;
         }
+        var engine = recording.PlayAgain(e =>
+        {
+            if (!options.Headless) e.Scenes.BuildBudgetSeconds = WindowBuildBudgetSeconds;
+            registerScenes(e);
+        }, new EngineLog(null, _err), window);
+        Engine = engine;
         using var log = engine.Log;
-        engine.Scenes.LoadNow(recording.Scene);
         backend.Start(engine);
         var run = new ReplayRun(engine, backend, recording, options.Headless, toTheEnd: options.Headless || options.Verify);
         new FrameDriver(engine, backend).Run(run);

@@ -97,6 +97,25 @@ public sealed class RunRecording
         engine.Platform.WindowFocused = Start.Focused;
     }
 
+    /// <summary>
+    /// A fresh engine that plays this run again: on a store made from the recording (the player's
+    /// own is never touched), laid out for <paramref name="window"/> (the recording's window when
+    /// null), with the scenes <paramref name="registerScenes"/> registers, its recorder holding the
+    /// run to this recording, and the run's scene built and active. Give it each frame's input with
+    /// a <see cref="RecordedInput"/> and step it by the step that returns.
+    /// </summary>
+    public Engine PlayAgain(Action<Engine> registerScenes, EngineLog? log = null, (int Width, int Height)? window = null)
+    {
+        var engine = new Engine(MakeStore(), log ?? new EngineLog(null, TextWriter.Null), Start.Seed);
+        var size = window ?? (Start.ScreenWidth, Start.ScreenHeight);
+        engine.Platform.WindowAsked = size;
+        (engine.Platform.ScreenWidth, engine.Platform.ScreenHeight) = size;
+        registerScenes(engine);
+        engine.Recorder.Expect(this);
+        engine.Scenes.LoadNow(Scene);
+        return engine;
+    }
+
     /// <summary>A store holding what the run read at its start.</summary>
     public InMemoryPreferenceStore MakeStore()
     {
