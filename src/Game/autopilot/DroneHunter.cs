@@ -3,14 +3,16 @@ using RoboShift.Game.Gameplay;
 using RoboShift.Game.Scenes;
 using RoboShift.Game.World;
 using RoboShift.Platform.Input;
+using RoboShift.Platform.Paths;
 using RoboShift.Platform.Physics;
 
 namespace RoboShift.Game.Autopilot;
 
 /// <summary>
 /// Flies the drone against the enemy drones and dragons as a person does with keys and mouse: it
-/// climbs to a little above the nearest one, flies the streets towards it (the towers stand
-/// between), and once it has it in sight holds off at shooting distance, turns the drone and tilts
+/// climbs to a little above the nearest one, flies the streets to meet it (the towers stand
+/// between: an enemy drone at the corner of its loop it reaches first, a dragon at the crossing
+/// nearest it), and once it has it in sight holds off at shooting distance, turns the drone and tilts
 /// the view with the mouse until the mark is on it, and fires. It keeps a person's hands
 /// (<see cref="HumanHands"/>): the reaction to a new target, the mouse's pace, the aim error.
 /// It sees only what a ray from the drone's camera reaches. It allocates nothing: the air is
@@ -25,13 +27,18 @@ internal sealed class DroneHunter
     public const float Above = 6f;
     /// <summary>It closes in beyond the first distance and holds off within the second.</summary>
     public const float CloseFrom = 45f, HoldOff = 22f;
+    /// <summary>Metres a second the drone is reckoned to make along the streets, and the seconds it
+    /// wants to be at the corner before the enemy drone.</summary>
+    public const float MeetPace = 15f, MeetSpare = 2f;
 
     private readonly HumanAim _aim;
     private readonly StreetRoute _route = new();
     private readonly StuckWatch _stuck = new();
     private DamageManager _target, _goal;
     private float _clock, _nextLook, _nextRoute, _climbUntil;
-    private Vector3 _bound;
+    private Vector3 _bound, _comesFrom, _droneAt;
+    private (SceneObject Owner, Vector3 At) _goalWas;
+    private float _nextTrack;
 
     public DroneHunter(HumanHands hands) { _aim = new HumanAim(hands); }
 
@@ -44,7 +51,8 @@ internal sealed class DroneHunter
         _aim.Forget();
         _stuck.Reset();
         _route.Clear();
-        _clock = _nextLook = _nextRoute = _climbUntil = 0f;
+        _clock = _nextLook = _nextRoute = _climbUntil = _nextTrack = 0f;
+        _goalWas = default;
     }
 
     /// <summary>The nearest living enemy drone or dragon within <paramref name="reach"/> metres of
@@ -92,6 +100,7 @@ internal sealed class DroneHunter
         }
         if (_goal == null) return;
         var at = body.Position;
+        _droneAt = at;
         var goalAt = _goal.Transform.Position;
         Climb(input, at.Y, goalAt.Y + Above);
         if (_target != null && Alive(_target))
@@ -103,14 +112,21 @@ internal sealed class DroneHunter
             return;
         }
         _aim.Forget();
-        // Along the streets to the crossing it is nearest (they fly over the streets, and a
-        // crossing looks down four of them), looking where it flies.
-        var crossing = new Vector3(StreetRoute.RoadLineNear(goalAt.X), 0f, StreetRoute.RoadLineNear(goalAt.Z));
-        if (_clock >= _nextRoute || !_route.Planned || crossing != _bound)
+        // Along the streets to where it will be met, looking where it flies; there, hovering,
+        // looking down the street it comes along.
+        var bound = Bound(goalAt);
+        if (_clock >= _nextRoute || !_route.Planned || bound != _bound)
         {
             _nextRoute = _clock + 4f;
-            _bound = crossing;
-            _route.Plan(at, crossing);
+            _bound = bound;
+            _route.Plan(at, bound);
+        }
+        var flat = new Vector2(bound.X - at.X, bound.Z - at.Z);
+        if (flat.Length() < 6f)
+        {
+            Turn(input, gm, body.EulerAngles.Y, Angles.Heading(new Vector3(_comesFrom.X - at.X, 0f, _comesFrom.Z - at.Z)), realDt);
+            Tilt(input, gm, cam, 0f, realDt);
+            return;
         }
         _route.Advance(at, 6f);
         if (_stuck.Check(at, _clock) && !_route.Skip()) _climbUntil = _clock + 1.5f;
@@ -120,6 +136,28 @@ internal sealed class DroneHunter
         Tilt(input, gm, cam, 0f, realDt);
         // Slow into the turns of the way.
         input.SetScriptAction(InputActions.Forward, MathF.Abs(yawToGo) < 30f);
+    }
+
+    // Where to meet it: an enemy drone flies a loop round a block, so the corner of its loop the
+    // drone reaches a little before it (RoundCutOff), looking down the street it comes along; a
+    // dragon circles a park, so the crossing nearest it (a crossing looks down four streets),
+    // looking its way.
+    private Vector3 Bound(Vector3 goalAt)
+    {
+        var moved = _goalWas.Owner == _goal.Owner ? goalAt - _goalWas.At : Vector3.Zero;
+        if (_clock >= _nextTrack || _goalWas.Owner != _goal.Owner) { _goalWas = (_goal.Owner, goalAt); _nextTrack = _clock + 1f; }
+        var loop = _goal.Owner.GetComponent<PathFollower>();
+        var corners = loop?.path?.points;
+        if (corners == null || corners.Length < 2)
+        {
+            _comesFrom = new Vector3(goalAt.X, 0f, goalAt.Z);
+            return new Vector3(StreetRoute.RoadLineNear(goalAt.X), 0f, StreetRoute.RoadLineNear(goalAt.Z));
+        }
+        var corner = RoundCutOff.Corner(corners, goalAt, moved, _goal.Transform.Forward, loop.speed, _droneAt, MeetPace, MeetSpare);
+        corner.Y = 0f;
+        _comesFrom = RoundCutOff.Before(corners, corner);
+        _comesFrom.Y = 0f;
+        return corner;
     }
 
     // Up while below the height wanted; down while well above it (the drone sinks only so far).

@@ -6,10 +6,9 @@ using RoboShift.Platform.Input;
 namespace RoboShift.Game.Autopilot;
 
 /// <summary>
-/// Drives the car to cut the gangster car off, as a person who has watched it go round its block
-/// does: of the corners of its round, the first that the car can reach a few seconds before it
-/// (the car is far quicker than a robot on foot, and a robot chasing it from behind never closes
-/// in) is where to wait. It drives there along the streets, slowing into the turns, backs out of
+/// Drives the car to cut the gangster car off (<see cref="RoundCutOff"/>): the corner of its round
+/// that the car reaches a few seconds before it is where to wait (the car is far quicker than a
+/// robot on foot, and a robot chasing it from behind never closes in). It drives there along the streets, slowing into the turns, backs out of
 /// whatever it runs into, and brakes on arrival; then it is the robot's turn, facing the gangster
 /// car as it comes round. The fire is held all the way, for the roof gun when a pickup has raised it.
 /// It allocates nothing.
@@ -86,41 +85,12 @@ internal sealed class GangsterChaser
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    // The corner of its round where the car gets a few seconds ahead of the gangster car: the first
-    // in its driving order that the car reaches in time, else the one after the corner it drives to.
+    // The corner of its round where the car gets a few seconds ahead of the gangster car.
     private Vector3 CutOff(GangsterCar gangster, Vector3 from)
     {
-        var route = gangster.route;
         var at = gangster.Transform.Position;
         var moved = _planned ? Flat(at - _gangsterWas) : Vector3.Zero;
         _gangsterWas = at;
-        int next = HeadingTo(route, at, moved, gangster.Transform.Forward);
-        float along = Flat(route[next].Position - at).Length();
-        for (int k = 0; k < route.Length; k++)
-        {
-            var corner = route[(next + k) % route.Length].Position;
-            if (k > 0) along += Flat(corner - route[(next + k - 1) % route.Length].Position).Length();
-            float theirs = along / MathF.Max(1f, gangster.speed);
-            float ours = (MathF.Abs(corner.X - from.X) + MathF.Abs(corner.Z - from.Z)) / CarPace + ChangeSeconds + Margin;
-            if (ours < theirs) return corner;
-        }
-        return route[(next + 1) % route.Length].Position;
-    }
-
-    // The corner it drives to: the one straight ahead of the way it has been moving (or faces).
-    private static int HeadingTo(Transform[] route, Vector3 at, Vector3 moved, Vector3 facing)
-    {
-        var way = moved.LengthSquared() > 0.01f ? Vector3.Normalize(moved) : Vector3.Normalize(Flat(facing) + new Vector3(1e-4f, 0f, 0f));
-        int best = 0;
-        float bestScore = float.NegativeInfinity;
-        for (int i = 0; i < route.Length; i++)
-        {
-            var to = Flat(route[i].Position - at);
-            float len = to.Length();
-            if (len < 1f) continue;
-            float score = Vector3.Dot(to / len, way);
-            if (score > bestScore) { bestScore = score; best = i; }
-        }
-        return best;
+        return RoundCutOff.Corner(gangster.route, at, moved, gangster.Transform.Forward, gangster.speed, from, CarPace, ChangeSeconds + Margin);
     }
 }

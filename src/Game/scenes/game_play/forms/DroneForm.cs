@@ -24,9 +24,8 @@ public sealed record DroneParts(
 /// that it can take on the enemy drones and dragons up where they fly.</summary>
 internal static class DroneForm
 {
-    /// <summary>The nose gun's damage a shot and shots a second: the robot's first gun's pace, a
-    /// little lighter, as it fires from a steadier spot above the fight.</summary>
-    public const int GunDamage = 20;
+    /// <summary>The nose gun's damage a shot and shots a second: those of the robot's first gun.</summary>
+    public const int GunDamage = 25;
     public const float GunRate = 8f;
 
     public static DroneParts Build(FormKit kit, SceneObject canvas, Spot waitAt)
