@@ -72,7 +72,7 @@ public sealed class LapHud : Component
         bool started = clock.Running && !_running;
         _laps = clock.Laps; _voids = clock.VoidLaps; _next = clock.NextGate; _running = clock.Running; _missed = clock.GateMissed;
 
-        lapText.text = clock.Running ? "LAP " + (clock.Laps + clock.VoidLaps + 1).ToString(CultureInfo.InvariantCulture) : "TO THE START";
+        lapText.text = clock.Running ? "LAP " + (clock.Laps + clock.VoidLaps + 1).ToString(CultureInfo.InvariantCulture) : "TO START";
         bestText.text = "BEST " + Format(Stored());
         if (always) { Line("", Plain); return; }
         if (lap) Line((clock.LastLap <= Stored() ? "NEW BEST  " : "LAP  ") + Format(clock.LastLap), clock.LastLap <= Stored() ? Gain : Plain);

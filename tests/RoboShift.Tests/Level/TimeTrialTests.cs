@@ -123,6 +123,14 @@ public sealed class TimeTrialTests : IDisposable
         Assert.Equal(clock.BestThree, data.getplayerPrefFloat(data.racingBestThreeLaps));
         Assert.True(timer.NewBestThree);
         timer.FinishSaving();
+
+        // The health runs out: RUN OVER adds the laps, the run's best lap and NEW BEST.
+        level.Gm.ReducePlayerHealth(10_000_000f);
+        level.Run(2.5f);
+        var results = level.World.LevelUi.Dialogs.UI.runResults;
+        Assert.True(results.lapsText.Owner.ActiveInHierarchy);
+        Assert.Equal("3   BEST LAP " + LapHud.Format(clock.BestLap), results.lapsText.text);
+        Assert.True(results.newBestLap.ActiveInHierarchy);
     }
 
     [Fact]
@@ -180,6 +188,6 @@ public sealed class TimeTrialTests : IDisposable
             Assert.True(tr.X >= r.X - 0.5f && tr.X + tr.W <= r.X + r.W + 0.5f && tr.Y >= r.Y - 0.5f && tr.Y + tr.H <= r.Y + r.H + 0.5f, $"{t.Owner.Name} {tr} outside the panel {r}");
         }
         // The car stands short of the start line: no lap yet.
-        Assert.Equal("TO THE START", level.World.LevelUi.TimeTrial.Hud.lapText.text);
+        Assert.Equal("TO START", level.World.LevelUi.TimeTrial.Hud.lapText.text);
     }
 }

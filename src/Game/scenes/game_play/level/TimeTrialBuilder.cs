@@ -21,7 +21,7 @@ internal static class TimeTrialBuilder
     public const float PostsApart = CityPlan.RoadWidth * 0.5f + CityPlan.Walk * 0.5f;
     public const float ArchHeight = 7f;
     /// <summary>How see-through the ghost is: the share of its colour drawn over what lies behind.</summary>
-    public const float GhostOpacity = 0.38f;
+    public const float GhostOpacity = 0.5f;
 
     private static readonly Material Post = new("gate post", Rgba.Hex(0x2a3550));
     private static readonly Material Banner = new("gate banner", Orange) { Emission = Rgba.Lerp(Rgba.Black, Orange, 0.25f) };
@@ -91,7 +91,7 @@ internal static class TimeTrialBuilder
         {
             var own = (r.material ?? new Material("ghost", Rgba.White)).Clone();
             own.Name = "ghost " + own.Name;
-            own.Color = Rgba.Lerp(own.Color, Rgba.Hex(0xbfe6ff), 0.45f).WithAlpha(GhostOpacity);
+            own.Color = Rgba.Lerp(own.Color, Rgba.Hex(0x9fe8ff), 0.6f).WithAlpha(GhostOpacity);
             own.Tint = own.Tint.WithAlpha(1f);
             r.material = own;
             if (r.materials != null) r.materials = new[] { own };
@@ -111,7 +111,7 @@ internal static class TimeTrialBuilder
         var lapHud = panel.AddComponent<LapHud>();
         lapHud.timer = timer;
         lapHud.Data = assets.Data;
-        lapHud.lapText = Label(scene, "Lap", panel, new(0f, 1f), new(96, 30), new(54, -21), "TO THE START", 15f, Gold, bold: true);
+        lapHud.lapText = Label(scene, "Lap", panel, new(0f, 1f), new(96, 30), new(54, -21), "TO START", 15f, Gold, bold: true);
         lapHud.minutesText = Label(scene, "Minutes", panel, new(0.5f, 1f), new(56, 34), new(-30, -21), "00", 30f, Rgba.White, bold: true, TextAnchor.MiddleRight);
         Label(scene, "Colon", panel, new(0.5f, 1f), new(12, 34), new(4, -21), ":", 30f, Rgba.White, bold: true);
         lapHud.secondsText = Label(scene, "Seconds", panel, new(0.5f, 1f), new(70, 34), new(46, -21), "00.0", 30f, Rgba.White, bold: true, TextAnchor.MiddleLeft);
