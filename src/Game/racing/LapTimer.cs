@@ -45,8 +45,8 @@ public sealed class LapTimer : Component
     /// <summary>This run set a new stored best lap, or a new stored best three laps in a row.</summary>
     public bool NewBestLap { get; private set; }
     public bool NewBestThree { get; private set; }
-    /// <summary>Raised when a lap becomes the stored best (the ghost's track is ready then).</summary>
-    public event Action BestLapSet;
+    /// <summary>Names the run's replay keeps as a best when it set the best lap, or the best three laps in a row.</summary>
+    public const string BestLapReplay = "racing-lap", BestThreeReplay = "racing-three-laps";
 
     protected override void OnCreated()
     {
@@ -151,7 +151,8 @@ public sealed class LapTimer : Component
             _best.CopyFrom(_recording);
             SaveGhost();
         }
-        if (best) BestLapSet?.Invoke();
+        // The run that set it is kept among the replays as that best.
+        if (best) Engine.Recorder.KeepAsBest(BestLapReplay);
         float three = _clock.LastThree;
         if (!float.IsNaN(three))
         {
@@ -160,6 +161,7 @@ public sealed class LapTimer : Component
             {
                 Data.setplayerpPrefFloat(Data.racingBestThreeLaps, three);
                 NewBestThree = true;
+                Engine.Recorder.KeepAsBest(BestThreeReplay);
             }
         }
     }
