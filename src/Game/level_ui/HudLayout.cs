@@ -34,6 +34,9 @@ public sealed class HudLayout : Component
     public RectTransform[] columns = Array.Empty<RectTransform>(), bottomLefts = Array.Empty<RectTransform>(), bottomRights = Array.Empty<RectTransform>();
     public RectTransform popups;
     [Optional] public RectTransform banner;
+    /// <summary>The mission briefing's group at the bottom edge: drawn smaller where the objectives
+    /// above leave it less room than its full height.</summary>
+    [Optional] public RectTransform briefing;
     [Optional] public MiniMap map;
     /// <summary>The map's margin to the HUD's edges, its side while tucked, and where the move pad's top
     /// stands above the bottom edge, all at full size.</summary>
@@ -43,7 +46,7 @@ public sealed class HudLayout : Component
     /// card, in canvas units at full size.</summary>
     public float noticeAboveBottom, noticeHeight, noticeWidth;
 
-    private Vector2 _horn, _topLeft, _objectives, _clock, _topRight, _column, _bottomLeft, _bottomRight, _popups, _banner;
+    private Vector2 _briefing, _horn, _topLeft, _objectives, _clock, _topRight, _column, _bottomLeft, _bottomRight, _popups, _banner;
     private Vector2 _laidFor = new(-1f, -1f);
 
     /// <summary>The scale of the top row (and of the pieces under it), 1 where it fits whole.</summary>
@@ -66,6 +69,7 @@ public sealed class HudLayout : Component
         _column = Largest(columns);
         _bottomLeft = Largest(bottomLefts);
         _horn = Extent(bottomRight);
+        _briefing = briefing != null ? Extent(briefing) : Vector2.Zero;
         _bottomRight = Vector2.Max(Largest(bottomRights), _horn);
         Apply();
     }
@@ -140,6 +144,7 @@ public sealed class HudLayout : Component
         foreach (var c in bottomLefts) Put(c, sl, Vector2.Zero);
 
         if (map != null) FitMap(h - objectivesBottom - Gap, sl, w);
+        if (briefing != null) Put(briefing, Fit(h - objectivesBottom - Gap, _briefing.Y), Vector2.Zero);
 
         // The notice's card, centred and as wide as it may grow: under everything at the top it meets.
         float half = MathF.Min(w * 0.4f, 450f);

@@ -56,8 +56,8 @@ public class MenuWalkTests
         Back, Shows("back from the armory", "Canvas/LevelSelection", "Canvas/GunSelection"),
         Select, new Pause(3f), Shows("mission card", "HUD/LevelHud/objectivePanel"),
         Select, Select, new Pause(6f),                    // START, then Space skips the intro shots
-        Shows("mission briefing", "HUD/LevelHud/missionInstructionBox"),
-        Select, new Pause(1f), Shows("playing", "HUD/LevelHud", "HUD/LevelHud/missionInstructionBox"),
+        Shows("mission briefing", "HUD/LevelHud/Briefing/missionInstructionBox"),
+        Select, new Pause(1f), Shows("playing", "HUD/LevelHud", "HUD/LevelHud/Briefing/missionInstructionBox"),
         PauseKey, Shows("paused", "LevelDialogs/PauseDialouge"),
         Down, Down, Select, Shows("level settings", "LevelDialogs/_gamesettings"),
         Back, Shows("level settings closed, still paused", "LevelDialogs/PauseDialouge", "LevelDialogs/_gamesettings"),

@@ -173,7 +173,7 @@ public static class GamePlayScene
             var feedback = HitFeedbackBuilder.Build(_scene, _gm);
             HudColoursBuilder.Build(_scene, _hud, _finder, _forms, feedback);
             CaptionsBuilder.Build(_scene, _controls.Hud, _gm, _enemies.Waves);
-            LevelHud.Lay(_hud, _controls, _finder);
+            LevelHud.Lay(_hud, _controls, _finder, _mission);
             UiFeel.ClickEveryButton(_scene, GameSounds.Click);
             UiFeel.FrameRateReadout(_scene);
             RoboShift.Platform.Weapons.DamageDelivery.Learn(_scene);

@@ -147,7 +147,7 @@ internal static class LevelHud
     /// <summary>Adds the layout that scales and places the HUD's groups, the forms' corner groups, the
     /// pop-ups, the wave banner and the map for the canvas of now; built last, once every group holds
     /// what it shows.</summary>
-    public static HudLayout Lay(HudParts hud, FormControls controls, FightFinderParts finder)
+    public static HudLayout Lay(HudParts hud, FormControls controls, FightFinderParts finder, MissionParts mission)
     {
         var layout = controls.Hud.AddComponent<HudLayout>();
         layout.topLeft = hud.TopLeft.GetComponent<RectTransform>();
@@ -161,6 +161,7 @@ internal static class LevelHud
         layout.popups = controls.Popups.GetComponent<RectTransform>();
         layout.banner = finder.Announcer.banner.GetComponent<RectTransform>();
         layout.map = finder.Map;
+        layout.briefing = mission.missionInstructionBox.Parent.GetComponent<RectTransform>();
         layout.mapMargin = FightFinderBuilder.Margin;
         layout.mapTuckedSide = FightFinderBuilder.TuckedSide;
         layout.padTop = FightFinderBuilder.PadTop;

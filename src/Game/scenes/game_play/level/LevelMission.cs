@@ -99,7 +99,10 @@ internal static class LevelMission
 
         // The mission dialog: the typed mission text and its GO button, in the gap between the
         // robot's arrows and its JUMP button so that neither is covered while it waits.
-        var box = Panel(scene, "missionInstructionBox", root, new(0.5f, 0f), new(600, 220), new(0, 190), Card, Soft, blocks: true);
+        // In a group of its own at the bottom edge, which the HUD's layout draws smaller where the
+        // objectives above leave it less room.
+        var briefing = Group(scene, "Briefing", root, new(0.5f, 0f));
+        var box = Panel(scene, "missionInstructionBox", briefing, new(0.5f, 0f), new(600, 220), new(0, 190), Card, Soft, blocks: true);
         UiFeel.SlideIn(box, UI_SlideIn.SlideType.FromBottom);
         Label(scene, "Title", box, new(0f, 1f), new(300, 36), new(170, -28), "MISSION BRIEFING", 22f, Gold, bold: true, TextAnchor.MiddleLeft);
         var missionText = Label(scene, "missionText", box, new(0.5f, 0.5f), new(560, 100), new(0, 12), "", 22f, Rgba.White, false, TextAnchor.UpperLeft);
