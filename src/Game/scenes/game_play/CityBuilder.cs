@@ -223,8 +223,10 @@ public sealed class CityBuilder
     private SceneObject Hills(string name, Material look, Rgba hill, Rgba dots, bool rounded)
     {
         var root = _scene.CreateObject(name, _city);
-        // In sectors round the city, so that the view test leaves out those behind the camera; each
-        // sector has a coarser copy for when it is far off, as most are from most of the city.
+        // In sectors round the city, so that the view test leaves out those behind the camera and
+        // the draw distance those wholly beyond it (narrow sectors have bounds tight enough for
+        // both: at eight, the busiest views drew three sectors that showed nothing); each sector
+        // has a coarser copy for when it is far off, as most are from most of the city.
         var near = new MeshMerger[HillSectors];
         var far = new MeshMerger[HillSectors];
         for (int k = 0; k < HillSectors; k++) { near[k] = new MeshMerger { Paint = hill }; far[k] = new MeshMerger { Paint = hill }; }
@@ -277,7 +279,7 @@ public sealed class CityBuilder
         r.lods = new[] { new LevelOfDetail(from, far.Build(r.mesh.Name + " far")) };
     }
 
-    private const int HillSectors = 8;
+    private const int HillSectors = 16;
     private static int Sector(float angle)
     {
         float turn = angle / MathF.Tau;
