@@ -381,6 +381,7 @@ public sealed class GameHost
         // as it was, so that the recorded pointer meets the buttons it met.
         var window = options.Window ?? (recording.Start.ScreenWidth, recording.Start.ScreenHeight);
         using IBackend backend = options.Headless ? new HeadlessBackend() : makeBackend();
+        backend.SoundDeviceAnswered = StartSounds;
         if (!backend.DisplayAnswers(out var error) || !backend.Open(window, out error))
         {
             _err.WriteLine("roboshift: " + error);
@@ -409,16 +410,25 @@ public sealed class GameHost
     {
         int frames = recording.FrameCount;
         int? at = held.DepartedAt;
-        if (input.ClickMissedAt is int missed && (at == null || missed < at)) at = missed;
-        if (held.EndedAs is not { } end) at ??= held.Frames;
-        if (at == null && input.Finished)
+        string what = "the state differs from the recording's";
+        if (input.ClickMissedAt is int missed && (at == null || missed <= at))
+        {
+            at = missed;
+            what = $"no usable button '{Printable.Cut(input.ClickMissed ?? "", 80)}' to click";
+        }
+        else if (at == frames - 1 && held.EndedAs is { } end && !end.SameAs(recording.End)) what = $"it ends {end}, recorded {recording.End}";
+        if (at == null && held.EndedAs == null)
+        {
+            // The window closed before the end, or the recorded scene never became a run here.
+            _err.WriteLine(input.Finished ? $"roboshift: replay: {shown}: the recorded run never started"
+                : $"roboshift: replay: {shown}: stopped at frame {input.Frame} of {frames}, before its end could be checked");
+            return ExitFailure;
+        }
+        if (at == null)
         {
             _out.WriteLine($"replay: {shown}: {frames} frames ({recording.Seconds:0.0} s) end as recorded: {recording.End}");
             return ExitOk;
         }
-        string what = input.ClickMissedAt == at ? $"no usable button '{Printable.Cut(input.ClickMissed ?? "", 80)}' to click"
-            : held.EndedAs is { } e && at == frames - 1 && !e.SameAs(recording.End) ? $"it ends {e}, recorded {recording.End}"
-            : held.EndedAs == null ? "the run never started" : "the state differs from the recording's";
         _err.WriteLine($"roboshift: replay: {shown} departs from its recording at frame {at} of {frames}: {what}");
         return ExitFailure;
     }

@@ -23,6 +23,8 @@ public class ProgramOptionTests
         new("script pressing an unknown action", new[] { "--headless", "--frames", "30" }, "0.1 press Jump down\n0.2 press Fier down\n", false, 2, ":2: unknown action 'Fier'", false),
         new("click on something that is not a button", new[] { "--headless", "--frames", "60" }, "0.1 click NoSuchThing\n", false, 3, "'NoSuchThing'", false),
         new("no display and no --headless", new[] { "--frames", "5" }, null, true, 1, "--headless", false),
+        new("verify without a replay", new[] { "--headless", "--verify" }, null, false, 2, "--verify checks a replay: give --replay FILE", true),
+        new("replay with a script", new[] { "--replay", "run.replay", "--headless" }, "0.1 press Jump down\n", false, 2, "--replay plays the recording as it was: it takes no --script", true),
     };
 
     [Theory, MemberData(nameof(Cases))]
