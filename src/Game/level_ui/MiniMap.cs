@@ -56,6 +56,8 @@ public sealed class MiniMap : Component
     /// <summary>The racing ring's timer, and a bar for each of its gates (a racing run only).</summary>
     [Optional] public LapTimer laps;
     public RectTransform[] gateMarks = Array.Empty<RectTransform>();
+    /// <summary>The object on the map's ground that holds the gates' marks, drawn under the arrow.</summary>
+    public const string GatesHolder = "Gates";
     public static readonly Rgba GateColour = new(1f, 1f, 1f, 0.55f), NextGateColour = Rgba.Hex(0x7dff9a);
 
     private bool _tucked;

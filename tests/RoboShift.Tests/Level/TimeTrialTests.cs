@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoboShift.Game.LevelUi;
 using RoboShift.Game.Racing;
 using RoboShift.Game.Scenes;
 using RoboShift.Platform.Prefs;
@@ -158,6 +159,37 @@ public sealed class TimeTrialTests : IDisposable
         damaged.World.LevelUi.TimeTrial.Timer.FinishSaving();
         Assert.True(damaged.World.LevelUi.TimeTrial.Timer.Best.HasLap);
         Assert.Null(GhostFile.Decode(File.ReadAllBytes(GhostFile.PathIn(_dir)), GhostFile.RingName(damaged.World.LevelUi.TimeTrial.Timer.gates), new GhostTrack(damaged.World.LevelUi.TimeTrial.Timer.gates.Length)));
+    }
+
+    [Fact]
+    public void The_map_marks_the_gates_and_holds_the_next_one_on_its_edge()
+    {
+        var level = Racing();
+        var map = level.World.LevelUi.Finder.Map;
+        var clock = level.World.LevelUi.TimeTrial.Timer.Clock;
+        var car = level.World.Forms.Car2.Body;
+        RoboShift.Platform.UI.UiImage Image(int gate) => map.gateMarks[gate].Owner.GetComponent<RoboShift.Platform.UI.UiImage>();
+
+        // On the grid: the start line, just ahead, is the one to take.
+        level.Step(2);
+        Assert.True(map.gateMarks[0].Owner.ActiveInHierarchy);
+        Assert.Equal(MiniMap.NextGateColour, Image(0).color);
+        var expected = MiniMap.ToMap(map.laps.gates[0].Centre, car.Position);
+        Assert.Equal(expected.Y, map.gateMarks[0].anchoredPosition.Y, 1);
+
+        // Over the line: the ramp's gate, farther than the map reaches, is next, held on the edge straight ahead.
+        Drive(level, Ring, 30f, () => clock.Running);
+        level.Step(2);
+        Assert.Equal(MiniMap.GateColour, Image(0).color);
+        Assert.Equal(MiniMap.NextGateColour, Image(1).color);
+        var at = map.gateMarks[1].anchoredPosition;
+        float edge = MiniMap.Side * 0.5f - MathF.Max(map.gateMarks[1].sizeDelta.X, map.gateMarks[1].sizeDelta.Y) * 0.5f;
+        Assert.Equal(edge, at.Y, 1);
+        Assert.True(MathF.Abs(at.X) < 2f);
+        // A gate within reach shows where it is (the last, south-east of the car); one beyond it does not.
+        Assert.True(map.gateMarks[8].Owner.ActiveInHierarchy);
+        Assert.Equal(MiniMap.ToMap(map.laps.gates[8].Centre, car.Position).X, map.gateMarks[8].anchoredPosition.X, 0);
+        Assert.False(map.gateMarks[6].Owner.ActiveInHierarchy);
     }
 
     [Theory]

@@ -84,6 +84,8 @@ internal static class FightFinderBuilder
         map.enemyMarks = new RectTransform[enemies.Waves.waveSize + airborne.Length];
         for (int i = 0; i < map.enemyMarks.Length; i++) map.enemyMarks[i] = Mark(scene, ground, "Enemy " + i, new(8f, 8f), StandardHud.Enemy, Square);
 
+        // A place for the racing ring's gates, under the gangster car and the player's arrow.
+        Rect(scene, MiniMap.GatesHolder, ground, Middle, new(side, side), Vector2.Zero);
         map.gangster = Mark(scene, ground, "GangsterCar", new(14f, 14f), StandardHud.EnemyText, MapDiamond);
         map.player = Mark(scene, ground, "Player", new(20f, 20f), MapPlayer, Arrows[0]);
         map.arrows = Arrows;

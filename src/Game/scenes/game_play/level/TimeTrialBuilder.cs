@@ -25,7 +25,8 @@ internal static class TimeTrialBuilder
 
     private static readonly Material Post = new("gate post", Rgba.Hex(0x2a3550));
     private static readonly Material Banner = new("gate banner", Orange) { Emission = Rgba.Lerp(Rgba.Black, Orange, 0.25f) };
-    private static readonly Material Beacon = new("gate beacon", Rgba.Hex(0x7dff9a)) { Emission = Rgba.Hex(0x7dff9a), Unlit = true };
+    // Drawn as it is, unlit, so it reads green in shade and in the sun alike.
+    private static readonly Material Beacon = new("gate beacon", Rgba.Hex(0x3dff6e)) { Unlit = true };
 
     public static TimeTrialParts Build(Scene scene, GameAssets assets, CityPlan plan, CityParts city, FormParts forms, HudParts hud, MiniMap map, GameManager gm)
     {
@@ -123,7 +124,7 @@ internal static class TimeTrialBuilder
     // A bar across the road at each gate; the next one drawn brighter and held on the map's edge.
     private static void MapMarks(Scene scene, MiniMap map, LapTimer timer, Gate[] gates)
     {
-        var ground = map.frame.Owner.Find("Ground");
+        var holder = map.frame.Owner.Find("Ground/" + MiniMap.GatesHolder);
         map.laps = timer;
         map.gateMarks = new RectTransform[gates.Length];
         float across = CityPlan.RaceGateHalfWidth * 2f * MiniMap.Scale, thick = 3f;
@@ -131,7 +132,7 @@ internal static class TimeTrialBuilder
         {
             bool alongZ = MathF.Abs(MathF.Cos(gates[i].Heading * Angles.Deg2Rad)) > 0.5f;
             var size = alongZ ? new Vector2(across, thick) : new Vector2(thick, across);
-            var mark = Panel(scene, "Gate " + i, ground, Middle, size, Vector2.Zero, MiniMap.GateColour, Square);
+            var mark = Panel(scene, "Gate " + i, holder, Middle, size, Vector2.Zero, MiniMap.GateColour, Square);
             mark.SetActive(false);
             map.gateMarks[i] = mark.GetComponent<RectTransform>();
         }
