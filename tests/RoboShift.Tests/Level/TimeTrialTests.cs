@@ -162,7 +162,7 @@ public sealed class TimeTrialTests : IDisposable
     }
 
     [Fact]
-    public void The_map_marks_the_gates_and_holds_the_next_one_on_its_edge()
+    public void The_map_marks_the_gates_and_holds_the_next_one_on_its_edge_and_a_pause_holds_the_lap()
     {
         var level = Racing();
         var map = level.World.LevelUi.Finder.Map;
@@ -190,6 +190,16 @@ public sealed class TimeTrialTests : IDisposable
         Assert.True(map.gateMarks[8].Owner.ActiveInHierarchy);
         Assert.Equal(MiniMap.ToMap(map.laps.gates[8].Centre, car.Position).X, map.gateMarks[8].anchoredPosition.X, 0);
         Assert.False(map.gateMarks[6].Owner.ActiveInHierarchy);
+
+        // The lap's clock is the game's: a pause holds it.
+        var ui = level.World.LevelUi.Dialogs.UI;
+        float before = clock.LapTime(level.Engine.Clock.GameTimeExact);
+        ui.Pause();
+        level.Run(5f);
+        Assert.Equal(before, clock.LapTime(level.Engine.Clock.GameTimeExact));
+        ui.Resume();
+        level.Run(1f);
+        Assert.InRange(clock.LapTime(level.Engine.Clock.GameTimeExact), before + 0.95f, before + 1.05f);
     }
 
     [Theory]
