@@ -135,6 +135,32 @@ public sealed class LayoutTests
         Assert.Equal(f.Scene.CanvasSize.X - 24f, balance.X + balance.W, 2);
     }
 
+    /// <summary>A level whose window changes shape in play lays its HUD out again as one built at the
+    /// new shape: at 150%, 16:9 to 4:3 moves the countdown under the pause.</summary>
+    [Fact]
+    public void A_resized_window_lays_the_hud_out_again()
+    {
+        Action<_playerPrefsController> store = Scaled(150, d => d.setplayerpPrefInt(d.mode, 1));
+        var resized = new GamePlayHarness(store: store, screen: (1280, 720));
+        resized.Play();
+        (resized.Engine.Platform.ScreenWidth, resized.Engine.Platform.ScreenHeight) = (1024, 768);
+        resized.Step();
+        var built = new GamePlayHarness(store: store, screen: (1024, 768));
+        built.Play();
+
+        AssertLaidOut(resized.Engine, resized.Scene, "1280x720 resized to 1024x768 at 150%");
+        AssertPanelsApart(resized.Scene, "HUD/LevelHud", "1280x720 resized to 1024x768 at 150%");
+        foreach (var name in new[] { "Countdown", "objectPanelScore", "pauseButton", "transformRobotToCar", "shootingbtn", "MiniMap" })
+            Assert.Equal(Rect(built.Scene, name), Rect(resized.Scene, name));
+    }
+
+    private static (float X, float Y, float W, float H) Rect(Scene scene, string name)
+    {
+        (float, float, float, float) found = default;
+        scene.Walk(o => { if (o.Name == name && o.ActiveInHierarchy) found = o.GetComponent<RectTransform>().CanvasRect(); });
+        return found;
+    }
+
     // The buttons a press at their own centre reaches: those a player can press on this screen.
     private static List<(string Name, (float X, float Y, float W, float H) Rect)> UsableButtons(Engine engine, Scene scene)
     {
