@@ -52,7 +52,9 @@ public sealed class TakeOverPilot : IAutopilot
     /// <summary>Health, as a share of the start, under which a person goes for health pickups, the
     /// health it then gathers before fighting on, and the game seconds before it goes again.</summary>
     public const float HurtShare = 0.5f, HealthSought = 150f, SeekPause = 45f;
-    private float _seekUntilHealth = -1f, _seekAgainAt;
+    private float _seekUntilHealth = -1f, _seekAgainAt, _seekFrom;
+    /// <summary>Game seconds a search for health lasts at most.</summary>
+    public const float LongestSeek = 40f;
     /// <summary>Metres beyond which a person takes the car after the gangster car, and within which
     /// it gets out to shoot.</summary>
     public const float ChaseFrom = 90f, ChaseTo = 35f;
@@ -61,9 +63,10 @@ public sealed class TakeOverPilot : IAutopilot
     public const float AmbushWait = 25f;
     /// <summary>Game seconds of a chase that has not got there, after which it is given up.</summary>
     public const float LongestChase = 60f;
-    /// <summary>An enemy drone or dragon within this many metres across the ground, kept out of the
-    /// robot's sight for <see cref="UnseenBeforeFlight"/> seconds, sends a person up in the drone.</summary>
-    public const float FlyFor = 250f, UnseenBeforeFlight = 2f;
+    /// <summary>An enemy drone or dragon within this many metres across the ground, kept out of a
+    /// good shot from the street (in the robot's sight within <see cref="StreetShot"/> metres) for
+    /// <see cref="UnseenBeforeFlight"/> seconds, sends a person up in the drone.</summary>
+    public const float FlyFor = 250f, StreetShot = 45f, UnseenBeforeFlight = 2f;
     /// <summary>Health, as a share of the start, under which the drone comes down; the game seconds
     /// of flight at most, and of play before the next flight.</summary>
     public const float LandShare = 0.35f, LongestFlight = 150f, FlightPause = 30f;
@@ -128,8 +131,10 @@ public sealed class TakeOverPilot : IAutopilot
         float start = gm.Data.getplayerPrefFloat(gm.Data.health);
         // A person goes for a few pickups when hurt, not for every one in town.
         float now = gm.Engine.Clock.GameTime, health = gm.ShownHealth;
-        if (_seekUntilHealth < 0f && start > 0f && health < HurtShare * start && now >= _seekAgainAt) _seekUntilHealth = health + HealthSought;
-        else if (_seekUntilHealth >= 0f && health >= _seekUntilHealth) { _seekUntilHealth = -1f; _seekAgainAt = now + SeekPause; }
+        if (_seekUntilHealth < 0f && start > 0f && health < HurtShare * start && now >= _seekAgainAt) { _seekUntilHealth = health + HealthSought; _seekFrom = now; }
+        // Healed enough, or a search that takes too long (shot at all the way, or after a pickup
+        // it cannot get to): back to the fight.
+        else if (_seekUntilHealth >= 0f && (health >= _seekUntilHealth || now - _seekFrom > LongestSeek)) { _seekUntilHealth = -1f; _seekAgainAt = now + SeekPause; }
         bool hurt = _seekUntilHealth >= 0f;
         var at = gm.CurrentPlayer.Transform.Position;
         SceneObject pickup = null;
@@ -181,7 +186,10 @@ public sealed class TakeOverPilot : IAutopilot
             return false;
         }
         var near = DroneHunter.NearestInAir(built.Enemies, robot.Body.Position, FlyFor);
-        bool seen = near != null && DroneHunter.InSight(scene, robot.Camera.Transform.Position, near, robot.Body.Object);
+        // Within a good shot from the street: near enough, and in sight.
+        var eye = robot.Camera.Transform.Position;
+        bool seen = near != null && Vector3.Distance(eye, near.Transform.Position) <= StreetShot
+            && DroneHunter.InSight(scene, eye, near, robot.Body.Object);
         _airUnseen = near != null && !seen ? _airUnseen + 0.5f : 0f;
         if (_airUnseen < UnseenBeforeFlight) return false;
         _flying = true;
