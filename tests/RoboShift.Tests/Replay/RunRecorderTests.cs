@@ -68,4 +68,25 @@ public sealed class RunRecorderTests
         Assert.Equal(recorded.End, again.Recorder.EndedAs);
         Assert.Equal(7f, again.ActiveScene.Find("walker").Transform.Position.X);
     }
+
+    [Fact]
+    public void A_run_kept_as_a_best_while_played_or_after_stays_beside_the_last_runs()
+    {
+        using var dir = new TempDir();
+        Walker.Path = dir.File("none");
+        var engine = new Engine(new InMemoryPreferenceStore(), new EngineLog(null, TextWriter.Null), 3);
+        var library = engine.Recorder.Library = new ReplayLibrary(dir.Path);
+        Register(engine);
+        engine.Scenes.LoadNow("Run");
+        Frames(engine, 10);
+        // A best known while the run goes on (a lap), and one known once it is over (the results).
+        engine.Recorder.KeepAsBest("racing-lap");
+        engine.Recorder.Stop();
+        engine.Recorder.KeepAsBest("survival-time");
+        library.WaitForSaves();
+
+        var run = File.ReadAllBytes(Assert.Single(library.Runs()));
+        Assert.Equal(new[] { "best-racing-lap.replay", "best-survival-time.replay" }, library.Bests().Select(Path.GetFileName));
+        foreach (var best in library.Bests()) Assert.Equal(run, File.ReadAllBytes(best));
+    }
 }
