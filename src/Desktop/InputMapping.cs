@@ -46,9 +46,9 @@ internal sealed class InputMapping
         return buttons.ToArray();
     }
 
-    /// <summary>The menus' keys and pad buttons (<see cref="MenuKeys"/>), fixed.</summary>
+    /// <summary>The menus' and the replay's keys and pad buttons (<see cref="MenuKeys"/>, <see cref="ReplayKeys"/>), fixed.</summary>
     private static readonly DeviceBinding[] MenuTable =
-        MenuKeys.All.Select(m => new DeviceBinding { Action = m.Action, Keys = Resolve(m.Keys), Pad = ResolvePad(m.Pad) }).ToArray();
+        MenuKeys.All.Concat(ReplayKeys.All).Select(m => new DeviceBinding { Action = m.Action, Keys = Resolve(m.Keys), Pad = ResolvePad(m.Pad) }).ToArray();
 
     private struct DeviceBinding { public string Action; public KeyboardKey[] Keys; public GamepadButton[] Pad; }
     private DeviceBinding[] _table = Array.Empty<DeviceBinding>();

@@ -224,7 +224,7 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         {
             // Under a panel that hides the whole window (a loading screen) neither the world nor
             // the interface beneath it is drawn: the load gets those frames.
-            var cover = UiCover.Find(scene, w, h);
+            var cover = scene.InterfaceHidden ? null : UiCover.Find(scene, w, h);
             if (cover != null) Raylib.ClearBackground(WorldRenderer.ClearColor(scene));
             else
             {
@@ -234,8 +234,10 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
                 DrawWorld(scene, w, h, PlayerOptions.RenderScale(engine.Prefs, scene.RenderSettings));
                 _lastDraw = new DrawCost(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _world.DrawCalls, _world.Triangles);
             }
-            _ui.DrawCanvases(scene, w, h, cover);
+            if (!scene.InterfaceHidden) _ui.DrawCanvases(scene, w, h, cover);
         }
+        // The replay bar, over the replay's own interface.
+        if (engine.Overlay is { } overlay) _ui.DrawCanvases(overlay, w, h);
         engine.RunGuiPass();
         _ui.DrawLabels(engine.Gui);
         // F12: the picture is taken before the notice card goes on, and the card says where it went.
@@ -249,16 +251,17 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     // out; a few seconds in, what the scene before drew and this one has not is let go of on the card.
     private void ReleaseAfterSceneChange(Scene? scene, EngineLog log, int w, int h)
     {
-        if (scene != _drawnScene)
+        // No scene at all (a replay's first frames, while it is built) changes nothing here.
+        if (scene != _drawnScene && scene != null)
         {
+            // A scene drawn before that still runs (the results under a replay being watched) will
+            // be drawn again: what it has on the card stays.
+            bool before = _drawnScene is { IsUnloaded: false };
             _drawnScene = scene;
             _sceneFrame = GpuResources.Frame;
-            _releaseDue = true;
-            if (scene != null)
-            {
-                GpuResources.UploadScene(scene);
-                _ui.PrepareScene(scene, w, h);
-            }
+            _releaseDue = !before;
+            GpuResources.UploadScene(scene);
+            _ui.PrepareScene(scene, w, h);
         }
         else if (_releaseDue && GpuResources.Frame - _sceneFrame >= FramesBeforeRelease)
         {
@@ -282,9 +285,9 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     // a software renderer pays for a clear with every pixel of it.
     private void DrawWorld(Scene scene, int w, int h, float renderScale)
     {
-        var fold = _ui.FoldShades(scene, w, h);
+        var fold = scene.InterfaceHidden ? NoFold(w) : _ui.FoldShades(scene, w, h);
         bool scaled = renderScale < 0.999f;
-        if (!scaled && _ui.FoldedCount == 0)
+        if (!scaled && (scene.InterfaceHidden || _ui.FoldedCount == 0))
         {
             Raylib.ClearBackground(WorldRenderer.ClearColor(scene));
             _world.Draw(scene, w, h);
@@ -307,6 +310,14 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
     }
 
     private readonly ViewCopy _copy = new();
+    // What a view without its interface folds in: nothing, across the window.
+    private readonly ShadeFold _noFold = new();
+
+    private ShadeFold NoFold(int width)
+    {
+        _noFold.Reset(width);
+        return _noFold;
+    }
 
     public bool SaveScreenshot(string path, [NotNullWhen(false)] out string? error)
     {

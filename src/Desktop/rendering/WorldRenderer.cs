@@ -126,9 +126,12 @@ internal sealed unsafe class WorldRenderer
         var ct = cam.Transform;
         var camPos = ct.Position + Vector3.Transform(cam.shakeOffset, ct.Rotation);
         var camRot = cam.shakeEuler == Vector3.Zero ? ct.Rotation : ct.Rotation * Angles.FromEuler(cam.shakeEuler);
+        float fov = cam.fieldOfView;
+        // A replay's free camera: drawn from there, with the scene camera's clipping.
+        if (scene.ViewFrom is { } from) (camPos, camRot, fov) = (from.Position, from.Rotation, from.FieldOfView);
         float near = MathF.Max(0.01f, cam.nearClip);
         float far = MathF.Max(near + 0.1f, cam.farClip);
-        float fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
+        fov = Math.Clamp(fov, 1f, 179f);
 
         var view = ViewMatrix(camPos, camRot);
         var proj = Perspective(fov * Angles.Deg2Rad, width / (float)height, near, far);

@@ -36,6 +36,9 @@ public sealed partial class UIManager
     /// <summary>The run's coins and the bests, on the survival and racing part.</summary>
     public RunResults runResults;
 
+    /// <summary>The WATCH REPLAY buttons of the win and the lose dialog.</summary>
+    public UiButton[] watchReplayButtons = Array.Empty<UiButton>();
+
     private int _starsEarned;
 
     /// <summary>Stars of the won level, judged when it was won.</summary>
@@ -74,6 +77,7 @@ public sealed partial class UIManager
         gameOverOnce = false;
 
         var gm = LevelController();
+        OfferReplay();
         if (result) ShowWin(gm);
         else ShowLoss(gm);
 
@@ -137,6 +141,31 @@ public sealed partial class UIManager
             Progression("Level " + (gm.levelNo + 1).ToString(CultureInfo.InvariantCulture) + " lost");
         }
         Interstitial(4);
+    }
+
+    // WATCH REPLAY is there when this run was recorded and the program can play it.
+    private void OfferReplay()
+    {
+        bool offered = Engine.Replays.Available && Engine.Recorder.RecordingOf(Scene) != null;
+        foreach (var b in watchReplayButtons) b.Owner.SetActive(offered);
+    }
+
+    /// <summary>WATCH REPLAY: the run just finished, played again in the window; the results wait
+    /// under it, as they are, until the player leaves the replay.</summary>
+    public void WatchReplay()
+    {
+        var recording = Engine.Recorder.RecordingOf(Scene);
+        if (recording == null || !Engine.Replays.Available) return;
+        // The replay's level takes the game's static references while it runs; this level gets them back after.
+        var gm = GameManager.instance;
+        var ui = instance;
+        var material = World.changeMaterialOfthisObject1.instance;
+        Engine.Replays.Watch(recording, () =>
+        {
+            GameManager.instance = gm;
+            instance = ui;
+            World.changeMaterialOfthisObject1.instance = material;
+        });
     }
 
     /// <summary>A run time as minutes and seconds, two digits each ("03 : 07"); hours are not shown.

@@ -19,6 +19,8 @@ public static class GameScenes
         // Engine-wide services outlive the scenes; the desktop has no advert network and keeps analytics on disk.
         if (!engine.TryService<IAdvertService>(out _)) engine.AddService<IAdvertService>(new DesktopAdvertService(engine));
         if (!engine.TryService<IAnalyticsService>(out _)) engine.AddService<IAnalyticsService>(new DesktopAnalyticsService(engine));
+        // A replay watched in the window wears the game's bar.
+        engine.Replays.BarBuilder = ReplayView.ReplayBarScreen.Build;
         engine.Scenes.Register(MainMenu, 0, scene => MainMenuScene.Build(scene, assets));
         engine.Scenes.Register(GamePlay, 1, scene =>
         {

@@ -39,6 +39,11 @@ public sealed class Engine
     public SequenceRunner Sequences { get; }
     /// <summary>Records the runs of play, or holds one to a recording (<see cref="Replay.RunRecorder"/>).</summary>
     public Replay.RunRecorder Recorder { get; }
+    /// <summary>A recorded run watched over this engine's scene (<see cref="Replay.ReplayWatching"/>).</summary>
+    public Replay.ReplayWatching Replays { get; } = new();
+    /// <summary>A scene of interface alone that the window draws over the running scene's (the replay
+    /// bar), or null. It is never stepped: what owns it updates it.</summary>
+    public Scene? Overlay { get; set; }
     /// <summary>True while <see cref="Step"/> runs: a button clicked outside it is input from outside the frame.</summary>
     public bool Stepping { get; private set; }
     public DelayedCalls Calls { get; }

@@ -86,6 +86,13 @@ public sealed class Scene
     /// <summary>Set by the scene's builder on a scene that is a run of play (a level): every run
     /// of it is recorded (<see cref="Replay.RunRecorder"/>).</summary>
     public bool RecordsRuns { get; set; }
+
+    /// <summary>Where the world is drawn from in place of the scene's camera (a replay's free
+    /// camera), or null. Only the drawing follows it: what the game reads of its cameras does not change.</summary>
+    public Rendering.CameraView? ViewFrom { get; set; }
+    /// <summary>The window draws the world alone, without the scene's canvases (a replay watched
+    /// from the free camera).</summary>
+    public bool InterfaceHidden { get; set; }
     /// <summary>The piece of the interface whose drawn size a notice's card follows, or null: in a level,
     /// a frame the HUD's layout scales to what fits between its figures, so that the card keeps clear
     /// of its numbers at every scale (<see cref="UI.NoticeLayout"/>).</summary>

@@ -67,7 +67,16 @@ public sealed class GameHost
         if (options.RenderAudioDir != null)
             return AudioWriter != null ? AudioWriter(options.RenderAudioDir, _out, _err) : UsageError("--render-audio: this program has no sounds to write");
 
-        if (options.ReplayPath != null) return Replay(options, registerScenes, makeBackend);
+        RunRecording? toWatch = null;
+        if (options.ReplayPath != null)
+        {
+            if (options.Headless || options.Verify) return Replay(options, registerScenes, makeBackend);
+            // In the window a replay is watched over the menu, which leaving it goes back to.
+            if (ReadReplay(options, registerScenes, out toWatch) is int unusable) return unusable;
+            // In a window of the size it was played in, unless another is asked for: the replay's
+            // interface is laid out as it was, so that the recorded pointer meets the buttons it met.
+            options.Window ??= (toWatch!.Start.ScreenWidth, toWatch.Start.ScreenHeight);
+        }
 
         // Everything the command line names is checked before the store is touched: a mistyped
         // option must not create the data folder or move a damaged store aside.
@@ -144,10 +153,11 @@ public sealed class GameHost
             var engine = started.Engine;
             store = started.Store;
             backend.Start(engine);
+            if (toWatch != null) engine.Replays.Watch(toWatch);
             if (options.SoakMinutes is double minutes) code = Soak(engine, backend, first, minutes, options.Seed ?? 1);
             else
             {
-                code = Play(engine, backend, store, options, script ?? new List<ScriptCommand>());
+                code = Play(engine, backend, store, options, script ?? new List<ScriptCommand>(), registerScenes);
                 // A run still going is kept as left, and every replay is on disk before the program ends.
                 engine.Recorder.Stop();
             }
@@ -262,10 +272,10 @@ public sealed class GameHost
 
     /// <summary>The player's run, with the script's commands and the autopilot it may hand over to;
     /// the --screenshot of the last frame when it ends well.</summary>
-    private int Play(Engine engine, IBackend backend, FilePreferenceStore store, HostOptions options, List<ScriptCommand> script)
+    private int Play(Engine engine, IBackend backend, FilePreferenceStore store, HostOptions options, List<ScriptCommand> script, Action<Engine> registerScenes)
     {
         var play = new PlayRun(engine, backend, store, options, script, MakeScriptPilot, () => StartWarmup(engine), _err);
-        new FrameDriver(engine, backend).Run(play);
+        new FrameDriver(engine, backend) { RegisterScenes = registerScenes }.Run(play);
         if (play.ExitCode != ExitOk) return play.ExitCode;
         if (options.ScreenshotPath != null && PlayRun.Screenshot(backend, store, options.ScreenshotPath) is { } shotError)
         {
@@ -357,25 +367,8 @@ public sealed class GameHost
     private int Replay(HostOptions options, Action<Engine> registerScenes, Func<IBackend> makeBackend)
     {
         string shown = Printable.Cut(options.ReplayPath!);
-        var bytes = DurableFiles.ReadRegularFile(options.ReplayPath!, ReplayFile.MaxBytes, out string? problem);
-        if (bytes == null)
-        {
-            _err.WriteLine($"roboshift: --replay: cannot use {shown}: {problem}");
-            return ExitUsage;
-        }
-        RunRecording recording;
-        try { recording = ReplayFile.Read(bytes, shown); }
-        catch (ReplayFileException e)
-        {
-            _err.WriteLine("roboshift: --replay: " + e.Message);
-            return ExitUsage;
-        }
-        var (scenes, _) = SceneNames(registerScenes);
-        if (!scenes.Contains(recording.Scene))
-        {
-            _err.WriteLine($"roboshift: --replay: {shown} records a run of scene '{Printable.Cut(recording.Scene, 40)}', which this game has not");
-            return ExitUsage;
-        }
+        if (ReadReplay(options, registerScenes, out var read) is int unusable) return unusable;
+        var recording = read!;
 
         // The window the run was played in, unless another is asked for: the interface is laid out
         // as it was, so that the recorded pointer meets the buttons it met.
@@ -403,6 +396,34 @@ public sealed class GameHost
             return ExitFailure;
         }
         return options.Verify ? Verdict(shown, recording, engine.Recorder, run.Input) : ExitOk;
+    }
+
+    /// <summary>The --replay file as a recording of a scene this game has; else its one line, and the exit status.</summary>
+    private int? ReadReplay(HostOptions options, Action<Engine> registerScenes, out RunRecording? recording)
+    {
+        recording = null;
+        string shown = Printable.Cut(options.ReplayPath!);
+        var bytes = DurableFiles.ReadRegularFile(options.ReplayPath!, ReplayFile.MaxBytes, out string? problem);
+        if (bytes == null)
+        {
+            _err.WriteLine($"roboshift: --replay: cannot use {shown}: {problem}");
+            return ExitUsage;
+        }
+        RunRecording read;
+        try { read = ReplayFile.Read(bytes, shown); }
+        catch (ReplayFileException e)
+        {
+            _err.WriteLine("roboshift: --replay: " + e.Message);
+            return ExitUsage;
+        }
+        var (scenes, _) = SceneNames(registerScenes);
+        if (!scenes.Contains(read.Scene))
+        {
+            _err.WriteLine($"roboshift: --replay: {shown} records a run of scene '{Printable.Cut(read.Scene, 40)}', which this game has not");
+            return ExitUsage;
+        }
+        recording = read;
+        return null;
     }
 
     /// <summary>--verify's one line: the run ended as recorded (exit 0), or where it departed (exit 1).</summary>

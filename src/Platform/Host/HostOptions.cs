@@ -156,10 +156,11 @@ exit status: 0 done, 1 failed (one line says why) or a replay that departs from 
         return o;
     }
 
-    /// <summary>An option that a replay cannot take: the recording says what they would.</summary>
+    /// <summary>An option that a replay cannot take: the recording says what they would. Watched in
+    /// the window, a replay may take a script and a frame count (the player's input and the run's length).</summary>
     private string? Alongside() =>
-        ScriptPath != null ? "--script" : Scene != null ? "--scene" : Seed != null ? "--seed" : FixedStep != null ? "--fixed-step"
-        : Frames != null ? "--frames" : SoakMinutes != null ? "--soak" : TimedemoSeconds != null ? "--timedemo"
+        ScriptPath != null && (Verify || Headless) ? "--script" : Scene != null ? "--scene" : Seed != null ? "--seed" : FixedStep != null ? "--fixed-step"
+        : Frames != null && (Verify || Headless) ? "--frames" : SoakMinutes != null ? "--soak" : TimedemoSeconds != null ? "--timedemo"
         : DifficultyReport != null ? "--difficulty-report" : PrintPrefs ? "--prefs" : RenderAudioDir != null ? "--render-audio" : null;
 
     // "WxH", each side a whole number within what a window can be.

@@ -27,6 +27,10 @@ public class InputTableTests
         Assert.Equal(InputActions.Menu, MenuKeys.All.Select(m => m.Action));
         Assert.All(MenuKeys.All, m => Assert.True(m.Keys.Length > 0 && m.Keys.All(k => InputMapping.TryKey(k, out _)), m.Action));
         Assert.All(MenuKeys.All, m => Assert.True(m.Pad.Length > 0 && m.Pad.All(PadButtons.IsKnown), m.Action));
+        // So are the replay's, and a pad player can work every one of them.
+        Assert.Equal(InputActions.Replay, ReplayKeys.All.Select(m => m.Action));
+        Assert.All(ReplayKeys.All, m => Assert.True(m.Keys.Length > 0 && m.Keys.All(k => InputMapping.TryKey(k, out _)), m.Action));
+        Assert.All(ReplayKeys.All, m => Assert.True(m.Pad.Length > 0 && m.Pad.All(PadButtons.IsKnown), m.Action));
     }
 
     [Theory]

@@ -32,6 +32,13 @@ public sealed class ReadmeControlsTests
         ["2"] = new[] { KeyboardKey.Two },
         ["3"] = new[] { KeyboardKey.Three },
         ["F3"] = new[] { KeyboardKey.F3 },
+        ["Tab"] = new[] { KeyboardKey.Tab },
+        ["Minus"] = new[] { KeyboardKey.Minus },
+        ["keypad minus"] = new[] { KeyboardKey.KpSubtract },
+        ["Comma"] = new[] { KeyboardKey.Comma },
+        ["Equals"] = new[] { KeyboardKey.Equal },
+        ["keypad plus"] = new[] { KeyboardKey.KpAdd },
+        ["Period"] = new[] { KeyboardKey.Period },
     };
 
     private static readonly Dictionary<string, GamepadButton> PadWords = new()
@@ -50,6 +57,7 @@ public sealed class ReadmeControlsTests
         ["d-pad right"] = GamepadButton.LeftFaceRight,
         ["d-pad down"] = GamepadButton.LeftFaceDown,
         ["left stick press"] = GamepadButton.LeftThumb,
+        ["Back"] = GamepadButton.MiddleLeft,
     };
 
     // Cells that name analog or pointer controls, not bindings of a digital action.
@@ -146,11 +154,17 @@ public sealed class ReadmeControlsTests
         Assert.Equal(InputActions.Play, InputMapping.Defaults.Select(a => a.Action).ToList());
     }
 
-    [Fact]
-    public void The_menu_table_lists_the_menus_own_keys_and_pad_buttons_on_the_rows_of_their_actions()
+    // The tables of fixed keys: the menus' and the replay's (whose way back is the menus' MenuBack).
+    [Theory]
+    [InlineData("| Menu action |")]
+    [InlineData("| Replay action |")]
+    public void A_table_of_fixed_keys_lists_its_keys_and_pad_buttons_on_the_rows_of_their_actions(string header)
     {
+        bool replay = header.Contains("Replay", StringComparison.Ordinal);
+        var table = replay ? ReplayKeys.All.Concat(MenuKeys.All.Where(m => m.Action == InputActions.MenuBack)).ToArray() : MenuKeys.All;
+        var tableActions = replay ? InputActions.Replay.Append(InputActions.MenuBack) : InputActions.Menu;
         var readme = Readme();
-        var section = readme[readme.IndexOf("| Menu action |", StringComparison.Ordinal)..];
+        var section = readme[readme.IndexOf(header, StringComparison.Ordinal)..];
         section = section[..section.IndexOf("\n\n", StringComparison.Ordinal)];
         var keysInReadme = new HashSet<KeyboardKey>();
         var padsInReadme = new HashSet<GamepadButton>();
@@ -161,18 +175,18 @@ public sealed class ReadmeControlsTests
             Assert.Equal(4, cells.Length);
             var actions = Regex.Matches(cells[3], "`([^`]+)`").Select(m => m.Groups[1].Value).ToList();
             actionsInReadme.UnionWith(actions);
-            var menu = MenuKeys.All.Where(m => actions.Contains(m.Action)).ToList();
+            var rowKeys = table.Where(m => actions.Contains(m.Action)).ToList();
             foreach (var k in Keys(cells[1]))
-                Assert.True(menu.Any(m => m.Keys.Any(n => InputMapping.TryKey(n, out var key) && key == k)), $"README menu row '{cells[0]}': {k} is not a key of {string.Join(", ", actions)}");
+                Assert.True(rowKeys.Any(m => m.Keys.Any(n => InputMapping.TryKey(n, out var key) && key == k)), $"README row '{cells[0]}': {k} is not a key of {string.Join(", ", actions)}");
             foreach (var p in Pads(Regex.Replace(cells[2], @"\s+or\s+", " / ")))
-                Assert.True(menu.Any(m => m.Pad.Any(n => InputMapping.TryPad(n, out var pad) && pad == p)), $"README menu row '{cells[0]}': pad {p} is not a button of {string.Join(", ", actions)}");
+                Assert.True(rowKeys.Any(m => m.Pad.Any(n => InputMapping.TryPad(n, out var pad) && pad == p)), $"README row '{cells[0]}': pad {p} is not a button of {string.Join(", ", actions)}");
             keysInReadme.UnionWith(Keys(cells[1]));
             padsInReadme.UnionWith(Pads(Regex.Replace(cells[2], @"\s+or\s+", " / ")));
         }
-        Assert.Equal(InputActions.Menu.OrderBy(a => a), actionsInReadme.OrderBy(a => a));
-        var bound = MenuKeys.All.SelectMany(m => m.Keys).Select(n => { Assert.True(InputMapping.TryKey(n, out var k), n); return k; });
+        Assert.Equal(tableActions.OrderBy(a => a), actionsInReadme.OrderBy(a => a));
+        var bound = table.SelectMany(m => m.Keys).Select(n => { Assert.True(InputMapping.TryKey(n, out var k), n); return k; });
         Assert.Equal(bound.Distinct().OrderBy(k => k), keysInReadme.OrderBy(k => k));
-        var boundPads = MenuKeys.All.SelectMany(m => m.Pad).Select(n => { Assert.True(InputMapping.TryPad(n, out var p), n); return p; });
+        var boundPads = table.SelectMany(m => m.Pad).Select(n => { Assert.True(InputMapping.TryPad(n, out var p), n); return p; });
         Assert.Equal(boundPads.Distinct().OrderBy(p => p), padsInReadme.OrderBy(p => p));
     }
 }

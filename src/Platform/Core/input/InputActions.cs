@@ -40,6 +40,14 @@ public static class InputActions
     public const string MenuSelect = "MenuSelect";
     public const string MenuBack = "MenuBack";
 
+    // A replay's own actions (see ReplayKeys), on fixed keys too: they work the replay being
+    // watched, never the game, which gets the recording's input alone.
+    public const string ReplayPause = "ReplayPause";
+    public const string ReplaySlower = "ReplaySlower";
+    public const string ReplayFaster = "ReplayFaster";
+    public const string ReplaySkip = "ReplaySkip";
+    public const string ReplayCamera = "ReplayCamera";
+
     /// <summary>The actions of play, which the player binds, in the order the controls are listed for players.</summary>
     public static readonly IReadOnlyList<string> Play = new[]
     {
@@ -49,8 +57,12 @@ public static class InputActions
     /// <summary>The menus' actions.</summary>
     public static readonly IReadOnlyList<string> Menu = new[] { MenuUp, MenuDown, MenuLeft, MenuRight, MenuSelect, MenuBack };
 
-    /// <summary>Every action: those of play, then the menus'.</summary>
-    public static readonly IReadOnlyList<string> All = Play.Concat(Menu).ToArray();
+    /// <summary>The replay's actions.</summary>
+    public static readonly IReadOnlyList<string> Replay = new[] { ReplayPause, ReplaySlower, ReplayFaster, ReplaySkip, ReplayCamera };
+
+    /// <summary>Every action: those of play, the menus', then the replay's (a recorded frame keeps
+    /// them by their place here, so new ones go at the end).</summary>
+    public static readonly IReadOnlyList<string> All = Play.Concat(Menu).Concat(Replay).ToArray();
 
     /// <summary>True for a name of <see cref="All"/>, in any letter case (scripts may write "fire").</summary>
     public static bool IsKnown(string name)

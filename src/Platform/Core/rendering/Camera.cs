@@ -27,3 +27,6 @@ public sealed class Camera : Component
         return best;
     }
 }
+
+/// <summary>A place and a direction to draw the world from, with its field of view in degrees.</summary>
+public readonly record struct CameraView(Vector3 Position, Quaternion Rotation, float FieldOfView);

@@ -51,6 +51,11 @@ public sealed class RunRecorder
     /// <summary>The run recorded last, once it has ended.</summary>
     public RunRecording? LastRecording { get; private set; }
 
+    /// <summary>The recording of the run <paramref name="scene"/> played, once it has ended; null
+    /// while it goes on, or when it was not recorded.</summary>
+    public RunRecording? RecordingOf(Scene scene) => _lastScene == scene ? LastRecording : null;
+    private Scene? _lastScene;
+
     /// <summary>Where the last recording went, once it is on disk (set on the saving thread).</summary>
     public string? LastSavedPath { get; private set; }
 
@@ -178,6 +183,8 @@ public sealed class RunRecorder
 
     private void Unloading(Scene scene)
     {
+        // A scene gone keeps nothing of itself here.
+        if (scene == _lastScene) _lastScene = null;
         if (scene != _run) return;
         // The frame being stepped counts: it is the last of the run.
         if (_stepOpen) CloseFrame();
@@ -232,6 +239,7 @@ public sealed class RunRecorder
             Checks = _checks[.._frame],
             End = Summary(outcome),
         };
+        _lastScene = _run;
         _run = null;
         LastRecording = recording;
         if (Library == null) return;

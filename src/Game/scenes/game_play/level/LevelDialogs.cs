@@ -59,7 +59,9 @@ internal static class LevelDialogs
         key.settingsPanel = settings.Owner;
 
         // ---- win dialog ----
-        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400), "MISSION COMPLETE", Gold, swish, out var winCard);
+        // The dialogs of the results have a row more than their buttons: WATCH REPLAY, above them.
+        const float watchRow = 72f;
+        ui.WinDialouge = Dialog(scene, canvas, "WinDialouge", new(600, 400 + watchRow), "MISSION COMPLETE", Gold, swish, out var winCard);
         var heap = Coins(scene, winCard);
         ui.winStars = WinStars(scene, winCard, heap);
         var coinsSlot = CaptionRow(scene, "CoinsRow", winCard, -180, "COINS EARNED");
@@ -80,6 +82,7 @@ internal static class LevelDialogs
         var home = Button(scene, "home", winCard, new(0.5f, 0f), new(150, 64), new(-180, 60), "HOME", Red, ui.Menu, 26f);
         var restart = Button(scene, "restart", winCard, new(0.5f, 0f), new(150, 64), new(0, 60), "REPLAY", Blue, ui.Restart, 26f);
         var next = Button(scene, "Next", winCard, new(0.5f, 0f), new(150, 64), new(180, 60), "NEXT", Green, ui.NextLevel, 26f);
+        var watchWin = WatchReplayButton(scene, winCard, ui);
         ui.home = home.Transform;
         ui.restart = restart.Transform;
         ui.Next = next.Owner;
@@ -94,13 +97,15 @@ internal static class LevelDialogs
         var loseRed = Rgba.Hex(0xff6b6b);
         // A racing run's part has one row more (the laps): the card grows by it, and the part with it.
         float lapsRow = racing ? 60f : 0f;
-        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 460 + lapsRow), "", loseRed, swish, out var loseCard);
+        ui.LoseDialouge = Dialog(scene, canvas, "LoseDialouge", new(600, 460 + lapsRow + watchRow), "", loseRed, swish, out var loseCard);
         var loseTitleAt = new Vector2(0, 160);   // the dialogs' title line, from the parts' centre
-        ui.levelfailedobject = Rect(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, 20));
+        // The parts keep their place under the card's top edge; the WATCH REPLAY row is under them.
+        float partsUp = 20f + watchRow / 2f;
+        ui.levelfailedobject = Rect(scene, "levelfailedobject", loseCard, new(0.5f, 0.5f), new(540, 150), new(0, partsUp));
         Label(scene, "Title", ui.levelfailedobject, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "MISSION FAILED", 44f, loseRed, bold: true);
         Label(scene, "Text", ui.levelfailedobject, new(0.5f, 0.5f), new(520, 130), Vector2.Zero,
             "Your robot is down.\nRegroup and take the level again!", 26f, Rgba.White);
-        ui.survivalModeItems = Rect(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 260 + lapsRow), new(0, 20 + lapsRow * 0.5f));
+        ui.survivalModeItems = Rect(scene, "survivalModeItems", loseCard, new(0.5f, 0.5f), new(540, 260 + lapsRow), new(0, partsUp + lapsRow * 0.5f));
         Label(scene, "Title", ui.survivalModeItems, new(0.5f, 0.5f), new(560, 60), loseTitleAt, "RUN OVER", 44f, loseRed, bold: true);
         var runs = Label(scene, "Runs", ui.survivalModeItems, new(0.5f, 1f), new(520, 44), new(0, -28), "RUN 1", 30f, Gold, bold: true);
         var counter = runs.Owner.AddComponent<RunCountText>();
@@ -127,7 +132,9 @@ internal static class LevelDialogs
         ui.survivalModeItems.SetActive(false);
         var again = Button(scene, "Restart", loseCard, new(0.5f, 0f), new(200, 64), new(-115, 60), "TRY AGAIN", Blue, ui.Restart, 26f);
         var menu = Button(scene, "Menu", loseCard, new(0.5f, 0f), new(200, 64), new(115, 60), "MAIN MENU", Red, ui.Menu, 26f);
+        var watchLose = WatchReplayButton(scene, loseCard, ui);
         Focus(ui.LoseDialouge, menu, again);
+        ui.watchReplayButtons = new[] { watchWin, watchLose };
 
         // ---- loading screen ----
         ui.LoadingDialouge = Fill(scene, "LoadingDialouge", canvas);
@@ -147,6 +154,10 @@ internal static class LevelDialogs
 
     private static AudioSource Source(SceneObject o) => o.GetComponent<AudioSource>();
 
+    // WATCH REPLAY, centred above a results dialog's buttons; shown when the run was recorded.
+    private static UiButton WatchReplayButton(Scene scene, SceneObject card, UIManager ui) =>
+        Button(scene, "WatchReplay", card, new(0.5f, 0f), new(330, 56), new(0, 136), "WATCH REPLAY", Purple, ui.WatchReplay, 24f);
+
     // A gold "NEW BEST" tag in the middle of a results row; hidden when built.
     private static SceneObject NewBest(Scene scene, SceneObject row)
     {
@@ -161,6 +172,8 @@ internal static class LevelDialogs
     private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, Vector2 size, string title, Rgba titleColor, AudioClip swish, out SceneObject card)
     {
         var root = Fill(scene, name, canvas);
+        // Whole at every interface scale: a tall dialog is drawn smaller on a small canvas.
+        WholeAt(root, size + new Vector2(40, 40));
         Shade(scene, "Shade", root, Dim);
         var edge = Panel(scene, "Edge", root, new(0.5f, 0.5f), size + new Vector2(8, 8), Vector2.Zero, CardEdge, Soft);
         card = Panel(scene, "Card", root, new(0.5f, 0.5f), size, Vector2.Zero, Card, Soft, blocks: true);
