@@ -16,7 +16,10 @@ namespace RoboShift.Game.Autopilot;
 /// </summary>
 public sealed class DifficultyTrial : IDifficultyTrial
 {
-    public const string Perfect = "perfect", Human = "human";
+    public const string Perfect = "perfect", Human = "human", Standing = "standing", Idle = "idle";
+    /// <summary>Game seconds after GO the standing pilot plays: what it earns in them says whether
+    /// a spot by the start wins a level.</summary>
+    public const double StandingPlaySeconds = 240;
     public const string Survival = "survival", Racing = "racing";
 
     public const string Header = "pilot\tmode\tlevel\tseed\toutcome\tseconds\tlowest_health_pct\tfinal_health_pct\tcoins"
@@ -26,13 +29,25 @@ public sealed class DifficultyTrial : IDifficultyTrial
     public static IReadOnlyList<string> Levels { get; } = Enumerable.Range(1, LevelTable.LastLevel)
         .Select(n => n.ToString(CultureInfo.InvariantCulture)).Append(Survival).Append(Racing).ToArray();
 
-    public static IReadOnlyList<string> Pilots { get; } = new[] { Perfect, Human };
+    public static IReadOnlyList<string> Pilots { get; } = new[] { Perfect, Human, Standing, Idle };
+
+    // Who plays what: the pilot that stands at the start point plays the numbered levels, the one
+    // that does nothing survival.
+    private static readonly string[] LevelPilots = { Perfect, Human, Standing }, SurvivalPilots = { Perfect, Human, Idle }, RacingPilots = { Perfect, Human };
+
+    public static IReadOnlyList<string> PilotsFor(string level) => level switch
+    {
+        Survival => SurvivalPilots,
+        Racing => RacingPilots,
+        _ => LevelPilots,
+    };
 
     /// <summary>The game's side of the report, for the host.</summary>
     public static DifficultyReportGame Report { get; } = new()
     {
         Levels = Levels,
         Pilots = Pilots,
+        PilotsFor = PilotsFor,
         Header = Header,
         MakeTrial = run => new DifficultyTrial(run),
     };
@@ -42,11 +57,19 @@ public sealed class DifficultyTrial : IDifficultyTrial
     private GameManager _gm;
     private float _startHealth, _lowest = float.PositiveInfinity, _last;
     private double _played, _robot, _car, _racer, _drone;
+    private readonly double _playFor;
 
     public DifficultyTrial(DifficultyCase run)
     {
         _case = run;
-        _pilot = run.Pilot == Human ? TakeOverPilot.Human(run.Seed) : new TakeOverPilot();
+        _pilot = run.Pilot switch
+        {
+            Human => TakeOverPilot.Human(run.Seed),
+            Standing => TakeOverPilot.Standing(run.Seed),
+            Idle => TakeOverPilot.Idle(),
+            _ => new TakeOverPilot(),
+        };
+        _playFor = run.Pilot == Standing ? Math.Min(run.MaxPlaySeconds, StandingPlaySeconds) : run.MaxPlaySeconds;
     }
 
     public void Begin(Engine engine)
@@ -104,7 +127,7 @@ public sealed class DifficultyTrial : IDifficultyTrial
             _last = MathF.Max(0f, MathF.Min(_last, gm.ShownHealth));
             _lowest = MathF.Min(_lowest, _last);
         }
-        Over = gm != null && (gm.runRecord.Won || gm.runRecord.Lost) || _played >= _case.MaxPlaySeconds;
+        Over = gm != null && (gm.runRecord.Won || gm.runRecord.Lost) || _played >= _playFor;
         if (!Over) _pilot.BeforeFrame(engine);
     }
 

@@ -51,6 +51,9 @@ internal sealed class RobotHunter
     public SceneObject Quarry { get; set; }
     public bool WaitForQuarry { get; set; }
 
+    /// <summary>False for a player who stays where it stands: it turns and fires, never walks.</summary>
+    public bool Walks { get; init; } = true;
+
     /// <summary>Forgets what it was after (a new level, or the pilot handed back).</summary>
     public void Reset()
     {
@@ -83,7 +86,7 @@ internal sealed class RobotHunter
             return;
         }
         if (GoalOverride != null) _goal = GoalOverride;
-        if (_goal == null) return;
+        if (_goal == null || !Walks) return;
         if (_clock >= _nextRoute || !_route.Planned)
         {
             _nextRoute = _clock + 2f;

@@ -39,15 +39,23 @@ public sealed class TakeOverPilot : IAutopilot
     /// <summary>The pilot with perfect aim.</summary>
     public TakeOverPilot() { _hunter = new RobotHunter(); }
 
-    private TakeOverPilot(HumanHands hands)
+    private TakeOverPilot(HumanHands hands, bool stands = false)
     {
-        _hunter = new RobotHunter(hands);
+        _hunter = new RobotHunter(hands) { Walks = !stands };
         _flyer = new DroneHunter(hands);
-        _human = true;
+        _human = !stands;
     }
 
     /// <summary>A pilot with a person's hands, its errors drawn from <paramref name="seed"/>.</summary>
     public static TakeOverPilot Human(int seed) => new(new HumanHands(seed));
+
+    /// <summary>A person who never leaves the start point: it turns and fires at whatever comes in
+    /// sight, with a person's hands, and never walks, drives or flies.</summary>
+    public static TakeOverPilot Standing(int seed) => new(new HumanHands(seed), stands: true);
+
+    /// <summary>A player who starts the mission and then does nothing at all.</summary>
+    public static TakeOverPilot Idle() => new() { _idle = true };
+    private bool _idle;
 
     /// <summary>Health, as a share of the start, under which a person goes for health pickups, the
     /// health it then gathers before fighting on, and the game seconds before it goes again.</summary>
@@ -103,7 +111,7 @@ public sealed class TakeOverPilot : IAutopilot
         }
         // The mission card, then GO once the intro is over; a press now and then lets them slide in.
         if (_frame % 10 == 0 && (PilotControls.Press(scene, "_startmission") || PilotControls.Press(scene, "okbtn"))) return;
-        if (!gm.formsTakeOrders || gm.CurrentPlayer == null) return;
+        if (_idle || !gm.formsTakeOrders || gm.CurrentPlayer == null) return;
         if (_human && _frame % 30 == 0) Decide(scene, gm, built);
         if (_flying)
         {

@@ -39,14 +39,14 @@ public sealed class DifficultyReport : IFrameRun
         return null;
     }
 
-    /// <summary>Plays the runs: the levels asked (all when none), the seeds, both pilots.</summary>
+    /// <summary>Plays the runs: the levels asked (all when none), the seeds, the pilots of each level.</summary>
     public void Run(IReadOnlyList<string> asked, IReadOnlyList<int> seeds, double maxPlaySeconds)
     {
         var levels = asked.Count == 0 ? _game.Levels : asked;
         _out.WriteLine(_game.Header);
         foreach (var level in levels)
             foreach (int seed in seeds)
-                foreach (var pilot in _game.Pilots)
+                foreach (var pilot in _game.PilotsFor?.Invoke(level) ?? _game.Pilots)
                     RunOne(new DifficultyCase(pilot, level, seed, maxPlaySeconds));
     }
 

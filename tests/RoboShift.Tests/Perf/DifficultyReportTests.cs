@@ -7,7 +7,7 @@ using Xunit;
 
 namespace RoboShift.Tests.Perf;
 
-/// <summary>The difficulty report: both pilots play a level headless and the table says how it went.</summary>
+/// <summary>The difficulty report: the pilots play a level headless and the table says how it went.</summary>
 public sealed class DifficultyReportTests
 {
     private static (int Code, string Out, string Err) Report(double playSeconds, params string[] args)
@@ -30,10 +30,9 @@ public sealed class DifficultyReportTests
         foreach (var column in new[] { "pilot", "mode", "level", "seed", "outcome", "seconds", "lowest_health_pct", "final_health_pct", "coins",
                      "traffic", "soldiers", "drones", "dragons", "pickups", "gangster_car", "robot_s", "car_s", "racer_s", "drone_s" })
             Assert.Contains(column, header);
-        var rows = lines.Skip(1).Select(l => l.Split('\t')).Select(cells => header.Zip(cells).ToDictionary(p => p.First, p => p.Second)).ToList();
-        Assert.Equal(new[] { "human", "perfect" }, rows.Select(r => r["pilot"]).Order());
+        var rows = Rows(lines);
+        Assert.Equal(new[] { "human", "perfect", "standing" }, rows.Select(r => r["pilot"]).Order());
 
-        double N(Dictionary<string, string> r, string c) => double.Parse(r[c], CultureInfo.InvariantCulture);
         foreach (var r in rows)
         {
             string who = r["pilot"];
@@ -53,6 +52,14 @@ public sealed class DifficultyReportTests
         // The perfect aim wins the first level well inside the cap; a run is as sure as its seed.
         Assert.Equal("won", rows.Single(r => r["pilot"] == "perfect")["outcome"]);
     }
+
+    private static List<Dictionary<string, string>> Rows(string[] lines)
+    {
+        var header = lines[0].Split('\t');
+        return lines.Skip(1).Select(l => l.Split('\t')).Select(cells => header.Zip(cells).ToDictionary(p => p.First, p => p.Second)).ToList();
+    }
+
+    private static double N(Dictionary<string, string> r, string c) => double.Parse(r[c], CultureInfo.InvariantCulture);
 
     public static TheoryData<string[], string> BadValues() => new()
     {

@@ -34,6 +34,8 @@ public sealed class DifficultyReportGame
 {
     public required IReadOnlyList<string> Levels { get; init; }
     public required IReadOnlyList<string> Pilots { get; init; }
+    /// <summary>The pilots that play a level, in the table's order (null: all of <see cref="Pilots"/>).</summary>
+    public Func<string, IReadOnlyList<string>>? PilotsFor { get; init; }
     public required string Header { get; init; }
     public required Func<DifficultyCase, IDifficultyTrial> MakeTrial { get; init; }
 }
