@@ -18,10 +18,12 @@ public static class EnemyKinds
         AttackPause = new PerLevel(1.6f, -0.04f, Min: 0.6f),
         RobotDamage = new PerLevel(6f, 0.4f),
         CarDamage = 10,
-        // One more soldier to a wave every fourth level, up to 5; level 1 leaves 40 s to find one's
-        // feet before the first wave, and a wave a minute, later levels press harder.
+        // One more soldier to a wave every fourth level, up to 5; level 1 leaves the first four
+        // minutes to the chase after the gangster car (and a player who stands by the start meets
+        // no soldier), later levels send the first wave 20 s in; a wave a minute, later levels
+        // press harder.
         Waves = new WaveTuning(Size: new PerLevel(0.75f, 0.25f, Min: 1f, Max: 5f), RunSize: 3,
-            FirstDelay: new PerLevel(60f, -20f, Min: 20f, Max: 40f), Gap: new PerLevel(63f, -3f, Min: 8f)),
+            FirstDelay: new PerLevel(460f, -220f, Min: 20f, Max: 240f), Gap: new PerLevel(63f, -3f, Min: 8f)),
     };
 
     /// <summary>Enemy drones: they fly a loop round a block at rooftop height and strafe the player
@@ -46,10 +48,11 @@ public static class EnemyKinds
         RobotDamage = new PerLevel(4f, 0.5f),
     };
 
-    /// <summary>Traffic vehicles (four looks): a few seconds of the robot's fire wrecks one.</summary>
+    /// <summary>Traffic vehicles (four looks): two seconds of the robot's fire wrecks one, longer
+    /// than it takes one to drive past, so that only a player who goes after them earns much.</summary>
     public static readonly EnemyKind<Func<Scene, SceneObject, int, VehicleModel>> TrafficVehicle = new("TrafficVehicle", new Reward(50, 2), TrafficModels.Vehicle)
     {
-        FixedHitPoints = 100,
+        FixedHitPoints = 500,
     };
 
     /// <summary>The gangster car: its row of the level table says how tough, fast and sharp it is.</summary>

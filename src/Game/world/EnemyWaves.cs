@@ -23,7 +23,9 @@ public sealed class EnemyWaves : Component
     public float firstDelay = 25f;
     /// <summary>Game seconds between the end of a wave and the next.</summary>
     public float gap = 25f;
-    public float nearest = 90f, farthest = 220f;
+    /// <summary>The ring round the player a wave's spot is picked in: far enough out that a wave
+    /// takes a while to arrive, near enough to be found.</summary>
+    public float nearest = 130f, farthest = 220f;
     /// <summary>The enemy drones and dragons: hidden until the mission is under way.</summary>
     [Optional] public SceneObject airborne;
 

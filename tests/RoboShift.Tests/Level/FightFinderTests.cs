@@ -19,6 +19,8 @@ public sealed class FightFinderTests
     {
         var level = new GamePlayHarness(store: d => d.setplayerpPrefInt(PlayerOptions.InterfaceScaleKey, interfacePercent), screen: screen);
         if (touchControls) level.Engine.Prefs.SetInt(PlayerOptions.TouchControlsKey, 1);
+        // The first wave comes at once rather than minutes into level 1.
+        level.World.Enemies.Waves.firstDelay = 1f;
         level.Play();
         // The gangster car holds still where a test puts it.
         level.Gm.levelStats.gangseterCar.GetComponent<GangsterCar>().Enabled = false;

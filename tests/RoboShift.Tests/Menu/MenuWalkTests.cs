@@ -72,20 +72,20 @@ public class MenuWalkTests
     [
         Select, Select, Select, Select, new Pause(3f), Shows("mission card", "HUD/LevelHud/objectivePanel"),
         Select, Select, new Pause(6f), Select, new Pause(1f),
-        new Line("autopilot on"), new Pause(60f), new Line("autopilot off"),
+        new Line("autopilot on"), new Pause(480f), new Line("autopilot off"),
         new Check("won", new[] { "LevelDialogs/WinDialouge", "LevelDialogs/WinDialouge/Card/Next" }, Array.Empty<string>()),
         Back, new Pause(3f), Shows("home", "Canvas/MainMenu/PlayButton"),
     ];
 
     // The same start, then the level won by the player's own keys: walk out onto the street in
     // front, turn to look down it, and hold fire. The gangster car drives past and on down that
-    // street, in the line of fire, until on its second lap it is wrecked; then the results' back
+    // street, in the line of fire, lap after lap until it is wrecked; then the results' back
     // button home.
     private static readonly Step[] FirstStartToALevelWonByHandAndBack =
     [
         Select, Select, Select, Select, new Pause(3f), Shows("mission card", "HUD/LevelHud/objectivePanel"),
         Select, Select, new Pause(6f), Select, new Pause(1f),
-        new Hold("W", 2f), new Hold("Right", 0.78f), new Hold("F", 90f),
+        new Hold("W", 2.6f), new Hold("Right", 0.78f), new Hold("W", 5f), new Hold("F", 600f),
         new Check("won", new[] { "LevelDialogs/WinDialouge", "LevelDialogs/WinDialouge/Card/Next" }, Array.Empty<string>()),
         Back, new Pause(3f), Shows("home", "Canvas/MainMenu/PlayButton"),
     ];
@@ -96,7 +96,7 @@ public class MenuWalkTests
     [
         Select, Select, Select, Select, new Pause(3f), Shows("mission card", "HUD/LevelHud/objectivePanel"),
         Select, Select, new Pause(6f), Select, new Pause(1f),
-        new Stick("left", 0f, 1f, 2f), new Stick("right", 1f, 0f, 0.5f), new Hold("RightTrigger", 90f),
+        new Stick("left", 0f, 1f, 2f), new Stick("right", 1f, 0f, 0.5f), new Stick("left", 0f, 1f, 5f), new Hold("RightTrigger", 600f),
         new Check("won", new[] { "LevelDialogs/WinDialouge", "LevelDialogs/WinDialouge/Card/Next" }, Array.Empty<string>()),
         Back, new Pause(3f), Shows("home", "Canvas/MainMenu/PlayButton"),
     ];

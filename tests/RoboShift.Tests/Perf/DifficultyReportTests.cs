@@ -61,6 +61,27 @@ public sealed class DifficultyReportTests
 
     private static double N(Dictionary<string, string> r, string c) => double.Parse(r[c], CultureInfo.InvariantCulture);
 
+    // What level 1 is designed to be, read off its rows: a fair player wins it in 3 to 6 minutes
+    // and is hurt on the way, perfect aim takes at least a minute and a half, and a player who
+    // stays at the start point earns less than half the coins in its first 4 minutes.
+    [Fact]
+    public void Level_1_takes_a_fair_player_minutes_and_a_spot_by_the_start_does_not_win_it()
+    {
+        var (code, text, err) = Report(600, "--difficulty-report", "1", "--seed", "2");
+        Assert.True(code == GameHost.ExitOk, err);
+        var rows = Rows(text.Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToDictionary(r => r["pilot"]);
+        var human = rows["human"];
+        Assert.Equal("won", human["outcome"]);
+        Assert.InRange(N(human, "seconds"), 180, 360);
+        Assert.True(N(human, "lowest_health_pct") < 80, $"the human pilot was never hurt below {human["lowest_health_pct"]}%");
+        var perfect = rows["perfect"];
+        Assert.Equal("won", perfect["outcome"]);
+        Assert.True(N(perfect, "seconds") >= 90, $"perfect aim won in {perfect["seconds"]} s");
+        var standing = rows["standing"];
+        Assert.Equal(("none", 240.0), (standing["outcome"], N(standing, "seconds")));
+        Assert.True(N(standing, "coins") < 150, $"standing at the start earned {standing["coins"]} coins in 4 minutes");
+    }
+
     public static TheoryData<string[], string> BadValues() => new()
     {
         { new[] { "--difficulty-report", "0" }, "--difficulty-report: no level '0'" },

@@ -225,11 +225,12 @@ internal sealed class TrafficBuilder
         spawner.vehicleTemplates = looks;
         spawner.lanes = lanes;
         spawner.maxVehicles = _row.Streets.Vehicles;
-        // A ring close enough that the streets around the player are busy: the blocks' towers
-        // hide most of it, and nothing appears inside the camera's plain view.
-        spawner.spawnRadiusMin = 70f;
-        spawner.spawnRadiusMax = 150f;
-        spawner.removeRadius = 180f;
+        // A wide ring well out from the player: a vehicle drives past now and then rather than
+        // the whole traffic queueing at the player's crossing, so a spot where the player stands
+        // still does not rain coins; nothing appears inside the camera's plain view.
+        spawner.spawnRadiusMin = 180f;
+        spawner.spawnRadiusMax = 320f;
+        spawner.removeRadius = 340f;
         return spawner;
     }
 
