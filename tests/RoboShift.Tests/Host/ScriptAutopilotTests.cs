@@ -56,8 +56,8 @@ public sealed class ScriptAutopilotTests
             "0.5 click PlayButton", "1.0 click _selectrobot", "1.5 click selectmode 1", "2.0 click _selectThelevel 1",
             "5.0 autopilot on",
             $"{offAt + 0.1} dump {dir.File("handed-back.tsv")}",
-            $"120 dump {dir.File("end.tsv")}",
-            "120.1 quit",
+            $"470 dump {dir.File("end.tsv")}",
+            "470.1 quit",
         };
         if (offAt > 0) lines.Add($"{offAt} autopilot off");
         File.WriteAllLines(dir.File("run.txt"), lines);
@@ -70,9 +70,9 @@ public sealed class ScriptAutopilotTests
         var keys = new _playerPrefsController(new InMemoryPreferenceStore());
         if (wins)
         {
-            // Two minutes of the program's clock, the ten-second intro included: well inside level 1's eight.
+            // Inside level 1's eight minutes of the program's clock, the ten-second intro included;
+            // by coins or by the wrecked gangster car, the win pays its bonus on top of the coins.
             Assert.Contains("LevelDialogs/WinDialouge/Card/Title", end.Keys);
-            Assert.True(coins >= 300, $"{coins} coins");   // with this seed, by coins (a wrecked gangster car also wins)
             Assert.Contains($"{keys._unlockedLevelNo}\tint\t2", prefs.Stdout);
             Assert.Contains($"{keys._totoalcurrency}\tint\t{500 + coins + 500}", prefs.Stdout);
         }

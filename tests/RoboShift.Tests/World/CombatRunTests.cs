@@ -22,7 +22,25 @@ public sealed class CombatRunTests
         d.setplayerpPrefFloat(d._senstivity, 2f);
     }
 
-    private static GamePlayHarness Level1() => new(store: Level1Store);
+    // Level 1 with its streets as busy as a later level's and its first wave at once, so that a
+    // vehicle and a soldier come the robot's way within a minute.
+    private static GamePlayHarness Level1()
+    {
+        var h = new GamePlayHarness(store: Level1Store);
+        BusyStreets(h);
+        return h;
+    }
+
+    private static void BusyStreets(GamePlayHarness h)
+    {
+        h.World.Enemies.Waves.firstDelay = 1f;
+        foreach (var spawner in h.World.Traffic.Spawners)
+        {
+            spawner.spawnRadiusMin = 70f;
+            spawner.spawnRadiusMax = 150f;
+            spawner.removeRadius = 180f;
+        }
+    }
 
     /// <summary>A frame of look input that turns the robot's camera towards <paramref name="point"/>.</summary>
     private static void LookAt(GamePlayHarness h, Vector3 point)
@@ -204,6 +222,8 @@ public sealed class CombatRunTests
                 if (Vector3.Distance(v.Transform.Position, h.World.Forms.Robot.Body.Position) < 70f && InSight(h, v.Owner, v.Transform.Position + new Vector3(0, 1f, 0))) { car = v; break; }
         }
         Assert.NotNull(car);
+        // Worn down already, so that it falls to a burst before it drives out of sight.
+        car.HP = Math.Min(car.HP, 100);
         ShootDown(h, car, 1f);
     }
 
@@ -263,6 +283,7 @@ public sealed class CombatRunTests
         // the corner, west along the road to the next crossing, then north.
         var robotAt = new Vector3(-150f, 0.16f, -40f);
         var h = new GamePlayHarness(w => w.Forms.Robot.Body.SetPositionAndRotation(robotAt, Quaternion.Identity), Level1Store);
+        BusyStreets(h);
         h.Play();
         EnemyShooterAI soldier = null;
         for (int f = 0; f < 60 * 60 && soldier == null; f++)

@@ -74,8 +74,9 @@ public sealed class StreetLifeTests
         var ownLook = body.material;
         var data = h.World.GameManager.Data;
         int coins = data.getplayerPrefInt(data._currency);
+        int whole = victim.HP;
 
-        victim.ApplyDamage(new DamagePack { Damage = 150, Owner = h.World.Forms.Robot.Body.Object });
+        victim.ApplyDamage(new DamagePack { Damage = whole + 50, Owner = h.World.Forms.Robot.Body.Object });
         h.Step(2);
         Assert.Equal(coins + 50, data.getplayerPrefInt(data._currency));
         Assert.True(wreck._die);
@@ -92,7 +93,7 @@ public sealed class StreetLifeTests
         Assert.False(o.IsRemoved);
         Assert.Equal(copies, spawner.CopiesMade);
         Assert.False(victim.isDead);
-        Assert.Equal(100, victim.HP);
+        Assert.Equal(whole, victim.HP);
         Assert.True(victim.Enabled && o.GetComponent<TrafficAiDriver>().Enabled && o.GetComponent<TrafficVehicleController>().Enabled);
         Assert.False(wreck._die);
         Assert.Same(ownLook, body.material);
@@ -100,7 +101,7 @@ public sealed class StreetLifeTests
 
         // A second wreck of the same copy pays again.
         coins = data.getplayerPrefInt(data._currency);
-        victim.ApplyDamage(new DamagePack { Damage = 150, Owner = h.World.Forms.Robot.Body.Object });
+        victim.ApplyDamage(new DamagePack { Damage = whole + 50, Owner = h.World.Forms.Robot.Body.Object });
         h.Step(2);
         Assert.Equal(coins + 50, data.getplayerPrefInt(data._currency));
     }
@@ -112,8 +113,12 @@ public sealed class StreetLifeTests
         h.Play();
         h.Run(3f);
         TrafficVehicleController mover = null;
-        foreach (var v in h.Scene.FindAll<TrafficVehicleController>())
-            if (v.Owner.ActiveInHierarchy && v.Speed > 6f && !v.Turning) { mover = v; break; }
+        for (int f = 0; f < 60 * 30 && mover == null; f += 15)
+        {
+            foreach (var v in h.Scene.FindAll<TrafficVehicleController>())
+                if (v.Owner.ActiveInHierarchy && v.Speed > 6f && !v.Turning) { mover = v; break; }
+            if (mover == null) h.Step(15);
+        }
         Assert.NotNull(mover);
         var forms = h.World.Forms;
         var robotHp = forms.Robot.Body.Object.GetComponent<DamageManager>();
