@@ -52,7 +52,8 @@ public sealed class ReplayWatchTests
         public RunRecording PlayToResults()
         {
             _pilot = new TakeOverPilot();
-            Run(() => UIManager.instance.WinDialouge.ActiveSelf || UIManager.instance.LoseDialouge.ActiveSelf, 120 * 60);
+            // Within level 1's eight minutes.
+            Run(() => UIManager.instance.WinDialouge.ActiveSelf || UIManager.instance.LoseDialouge.ActiveSelf, 480 * 60);
             _pilot.LetGo(Engine);
             _pilot = null;
             Run(60);
