@@ -212,7 +212,9 @@ internal sealed unsafe class WorldRenderer
                 }
                 _opaque[nOpaque] = new Entry(r, mesh);
                 // Hash codes only group; runs are split again below wherever mesh or look differ.
-                _opaqueKeys[nOpaque] = (long)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)LookKey(mat);
+                // Flat ground sorts last: what stands on it then takes its pixels first, and a
+                // software renderer skips the shading of ground it would only have drawn over.
+                _opaqueKeys[nOpaque] = (r.flatGround ? 1L << 62 : 0L) | (long)(RuntimeHelpers.GetHashCode(mesh) & 0x3FFFFFFF) << 32 | (uint)LookKey(mat);
                 nOpaque++;
             }
         }

@@ -216,7 +216,7 @@ public sealed class CityBuilder
         mm.Flat(-h, -h, h, -c, y, tile);
         mm.Flat(-h, -c, -c, c, y, tile);
         mm.Flat(c, -c, h, c, y, tile);
-        return mm.Emit(_scene, name, _city, m);
+        return Ground(mm.Emit(_scene, name, _city, m));
     }
 
     // The hills and the trees or cacti on them, in plain colours on one material a look.
@@ -321,9 +321,9 @@ public sealed class CityBuilder
                 MarkStretch(white[across * districts + along], yellow, c, a0, a1, alongZ: true);
                 MarkStretch(white[along * districts + across], yellow, c, a0, a1, alongZ: false);
             }
-        asphalt.Emit(_scene, "Asphalt", roads, _asphalt);
-        for (int k = 0; k < white.Length; k++) Near(white[k].Emit(_scene, "LaneMarks " + k, roads, _markWhite), MarkDistance);
-        yellow.Emit(_scene, "CentreLines", roads, _markYellow);
+        Ground(asphalt.Emit(_scene, "Asphalt", roads, _asphalt));
+        for (int k = 0; k < white.Length; k++) Ground(Near(white[k].Emit(_scene, "LaneMarks " + k, roads, _markWhite), MarkDistance));
+        Ground(yellow.Emit(_scene, "CentreLines", roads, _markYellow));
     }
 
     // How far a stretch's zebra crossing reaches in from the crossing's edge.
@@ -415,11 +415,11 @@ public sealed class CityBuilder
         blocks.AddComponent<Occluders>().boxes = _solids.ToArray();
         for (int i = 0; i < s.Facades.Length; i++) s.Facades[i].Emit(_scene, "Facades " + i, blocks, _facades[i]);
         s.Plain.Emit(_scene, "PlainSurfaces", blocks, _plain);
-        s.Walks.Emit(_scene, "Sidewalks", blocks, _sidewalk);
-        s.Lots.Emit(_scene, "Lots", blocks, _lotFloor);
-        s.Grass.Emit(_scene, "ParkGrass", blocks, _parkGrass);
-        s.Water.Emit(_scene, "Water", blocks, _water);
-        s.Plaza.Emit(_scene, "Plaza", blocks, _plaza);
+        Ground(s.Walks.Emit(_scene, "Sidewalks", blocks, _sidewalk));
+        Ground(s.Lots.Emit(_scene, "Lots", blocks, _lotFloor));
+        Ground(s.Grass.Emit(_scene, "ParkGrass", blocks, _parkGrass));
+        Ground(s.Water.Emit(_scene, "Water", blocks, _water));
+        Ground(s.Plaza.Emit(_scene, "Plaza", blocks, _plaza));
         // The masts' warning lights blink.
         s.Warn.Emit(_scene, "MastLights", blocks, _warn)?.AddComponent<flasher>().speed = 1.2f;
     }
@@ -554,6 +554,13 @@ public sealed class CityBuilder
         return o;
     }
 
+    /// <summary>Marks <paramref name="o"/>'s renderer as flat ground, drawn after what stands on it.</summary>
+    private static SceneObject Ground(SceneObject o)
+    {
+        if (o != null) o.GetComponent<MeshRenderer>().flatGround = true;
+        return o;
+    }
+
     private static SceneObject Near(SceneObject o, float distance)
     {
         if (o != null) o.GetComponent<MeshRenderer>().drawDistance = distance;
@@ -608,7 +615,9 @@ public sealed class CityBuilder
         // A fountain in the middle.
         stone.Paint = Stone;
         stone.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(12f, 0.9f, 12f) * Matrix4x4.CreateTranslation(x, 0.45f, z));
-        water.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(10.8f, 0.1f, 10.8f) * Matrix4x4.CreateTranslation(x, 0.85f, z));
+        // The water stands a little above the basin's stone, whose top would otherwise be level
+        // with it and flicker through.
+        water.Add(MeshFactory.Cylinder(20), Matrix4x4.CreateScale(10.8f, 0.1f, 10.8f) * Matrix4x4.CreateTranslation(x, 0.88f, z));
         stone.Add(MeshFactory.Cylinder(10), Matrix4x4.CreateScale(1.2f, 4f, 1.2f) * Matrix4x4.CreateTranslation(x, 2f, z));
         stone.Add(MeshFactory.Cylinder(14), Matrix4x4.CreateScale(4f, 0.4f, 4f) * Matrix4x4.CreateTranslation(x, 3.2f, z));
         AddCollider("Fountain", new Vector3(x, 0.45f, z), new Vector3(11f, 0.9f, 11f));

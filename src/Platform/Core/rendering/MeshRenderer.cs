@@ -15,6 +15,10 @@ public sealed class MeshRenderer : Component
     /// <see cref="mesh"/> from its distance on (measured, like <see cref="drawDistance"/>, to the
     /// nearest point of <see cref="mesh"/>'s bounds, within which it must lie). Null for none.</summary>
     public LevelOfDetail[]? lods;
+    /// <summary>Flat ground (roads and their marks, sidewalks, lots, fields): from a camera above
+    /// it, it hides nothing that stands on it, so it is drawn after the other solid surfaces, which
+    /// by then hold the pixels they cover; the ground behind them is not shaded at all there.</summary>
+    public bool flatGround;
 
     /// <summary>The mesh to draw when the nearest point of the bounds is <paramref name="distance"/> away.</summary>
     public Mesh MeshAt(float distance)
