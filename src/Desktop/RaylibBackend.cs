@@ -247,8 +247,9 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
         _audio.Update(engine);
     }
 
-    // As a new scene's first frame is drawn, all it may draw goes to the card and its texts are laid
-    // out; a few seconds in, what the scene before drew and this one has not is let go of on the card.
+    // As a new scene's first frame is drawn, all it may draw goes to the card; with its second, its
+    // texts are laid out, hidden ones included (the first frame, the start's, waits for none of it);
+    // a few seconds in, what the scene before drew and this one has not is let go of on the card.
     private void ReleaseAfterSceneChange(Scene? scene, EngineLog log, int w, int h)
     {
         // No scene at all (a replay's first frames, while it is built) changes nothing here.
@@ -261,8 +262,8 @@ public sealed class RaylibBackend : IBackend, IMeasuredBackend
             _sceneFrame = GpuResources.Frame;
             _releaseDue = !before;
             GpuResources.UploadScene(scene);
-            _ui.PrepareScene(scene, w, h);
         }
+        else if (scene != null && GpuResources.Frame == _sceneFrame + 1) _ui.PrepareScene(scene, w, h);
         else if (_releaseDue && GpuResources.Frame - _sceneFrame >= FramesBeforeRelease)
         {
             _releaseDue = false;

@@ -46,13 +46,45 @@ internal static class MethodCache
     public static void InvokeAction(Component target, string name) =>
         Actions.GetOrAdd((target.GetType(), name), static key => Bind(Find(key.Type, key.Name, 0)!, key.Type))(target);
 
+    /// <summary>Makes now, for a kind of component, the delegates of every method it could be
+    /// called by name by (<see cref="Component.CallLater"/>, <see cref="SceneObject.CallOnComponents"/>:
+    /// an instance method without arguments that returns nothing, its own or inherited from the game's
+    /// types), so that the first pickup taken or the first wreck in play reads no methods and binds
+    /// no delegate. The kind's methods are read once, in the order <see cref="Find"/> looks.</summary>
+    public static void LearnActions(Type type)
+    {
+        if (!LearnedActions.TryAdd(type, true)) return;
+        var named = new List<MethodInfo>();
+        for (var t = type; t != null; t = t.BaseType)
+            foreach (var m in t.GetMethods(Any | BindingFlags.DeclaredOnly))
+            {
+                int parameters = m.GetParameters().Length;
+                // The first of a name and count, from the kind itself up, is the one Find gives.
+                if (!Methods.TryAdd((type, m.Name, parameters), m)) continue;
+                if (parameters == 0 && m.ReturnType == typeof(void) && !m.IsSpecialName && !m.IsAbstract && !m.ContainsGenericParameters
+                    && t != typeof(Component) && t.IsSubclassOf(typeof(Component)))
+                    named.Add(m);
+            }
+        foreach (var m in named)
+        {
+            // A call on the components by that name asks first for a method of one argument.
+            Methods.TryAdd((type, m.Name, 1), null);
+            Actions.TryAdd((type, m.Name), Bind(m, type));
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> LearnedActions = new();
+
     // Calls by name go through a delegate made once per type and method: a reflection call
     // makes garbage each time, and a pickup or a timer calls by name all through play.
     private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Component>> Actions = new();
 
+    // One binder a kind (found through reflection once), then a delegate a method.
     private static Action<Component> Bind(MethodInfo method, Type type) =>
-        (Action<Component>)typeof(MethodCache).GetMethod(nameof(BindTyped), BindingFlags.Static | BindingFlags.NonPublic)!
-            .MakeGenericMethod(type).Invoke(null, new object[] { method })!;
+        Binders.GetOrAdd(type, static t => typeof(MethodCache).GetMethod(nameof(BindTyped), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(t).CreateDelegate<Func<MethodInfo, Action<Component>>>())(method);
+
+    private static readonly ConcurrentDictionary<Type, Func<MethodInfo, Action<Component>>> Binders = new();
 
     private static Action<Component> BindTyped<T>(MethodInfo method) where T : Component
     {
@@ -91,7 +123,10 @@ internal static class MethodCache
                 continue;
             }
             var none = Find(c.GetType(), name, 0);
-            if (none != null) none.Invoke(c, null);
+            // Through the kind's delegate where it has one (learned with its scene), not a reflection call.
+            if (none == null) continue;
+            if (none.ReturnType == typeof(void)) InvokeAction(c, name);
+            else none.Invoke(c, null);
         }
     }
 }

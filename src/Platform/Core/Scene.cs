@@ -195,6 +195,7 @@ public sealed class Scene
         foreach (var r in _roots) r.CollectInSubtree(all, includeInactive: true);
         foreach (var c in all)
         {
+            MethodCache.LearnActions(c.GetType());
             if (c is Audio.AudioSource) sounds++;
             if (!c.Created && !c.IsRemoved && CreatedWithScene(c)) Create(c);
             if (c.HasFrame) frame++;

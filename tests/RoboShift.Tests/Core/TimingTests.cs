@@ -93,6 +93,41 @@ public class TimingTests
         Assert.Equal(1, waiter.calls);
     }
 
+    /// <summary>A kind no other test calls by name: what it is called by is learned with its scene alone.</summary>
+    private sealed class Bell : Component
+    {
+        [Runtime] public int rings;
+        public void Ring() => rings++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kind_first_called_by_name_in_play_makes_no_garbage(bool later)
+    {
+        // A pickup taken for the first time calls itself back later; a wreck tells its parts by name.
+        var world = new TestWorld();
+        Bell bell = null;
+        Waiter waiter = null;
+        world.Load(scene =>
+        {
+            bell = scene.CreateObject("bell").AddComponent<Bell>();
+            waiter = scene.CreateObject("waiter").AddComponent<Waiter>();
+        });
+        // The engine's first delayed call makes the entry every later one reuses.
+        waiter.CallLater(nameof(Waiter.Ping), 0f);
+        world.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (later) bell.CallLater(nameof(Bell.Ring), 0f);
+        else bell.Owner.CallOnComponents(nameof(Bell.Ring));
+        world.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, bell.rings);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_delayed_call_dies_with_its_object()
     {

@@ -57,6 +57,27 @@ public sealed class PhysicsTests
     }
 
     [Theory]
+    [InlineData(0f, 30f)]      // over the ground
+    [InlineData(260f, 30f)]    // past its edge, over columns no collider lies in
+    public void A_body_flying_into_columns_it_never_crossed_makes_no_garbage(float x, float height)
+    {
+        // A drone on its path: the ground's columns, and a few beyond it, are made ready with the scene.
+        var w = new TestWorld();
+        RigidBody body = null;
+        w.Load(s => { Ground(s); body = Body(s, "sphere", new Vector3(-190f, height, -190f)); body.useGravity = false; });
+        w.Step();
+        var target = new Vector3(x, height, 150f);
+        body.velocity = Vector3.Normalize(target - body.Transform.Position) * 40f;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Run(Vector3.Distance(target, body.Transform.Position) / 40f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(Vector3.Distance(target, body.Transform.Position), 0f, 2f);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
     [InlineData(10f)]
     [InlineData(60f)]
     public void A_body_stops_at_a_wall(float speed)

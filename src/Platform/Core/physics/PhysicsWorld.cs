@@ -186,6 +186,8 @@ public sealed partial class PhysicsWorld
     // Room in each column for colliders passing through it. Bodies wander from column to column all
     // through play; a column whose list had to grow for one would make garbage in the frame.
     private const int CellRoom = 16;
+    // Columns made ready beyond the colliders' ground on each side.
+    private const int CellMargin = 4;
     private bool _cellsHaveRoom;
 
     // Once the scene's first colliders are filed (at its first step), every column gets room for
@@ -193,6 +195,16 @@ public sealed partial class PhysicsWorld
     private void GiveCellsRoom()
     {
         _cellsHaveRoom = true;
+        // Every column over the ground the scene's colliders cover and a few beyond it, also those
+        // without a collider of their own (the air over a square), and room for more: a drone on its
+        // path or a car thrown off the road files itself in play without a new column.
+        if (_hasExtent)
+        {
+            for (int x = Cell(_extent.Min.X) - CellMargin; x <= Cell(_extent.Max.X) + CellMargin; x++)
+                for (int z = Cell(_extent.Min.Z) - CellMargin; z <= Cell(_extent.Max.Z) + CellMargin; z++)
+                    if (!_cells.ContainsKey(Key(x, z))) _cells[Key(x, z)] = new List<Collider>(CellRoom);
+        }
+        _cells.EnsureCapacity(_cells.Count + Math.Max(256, _cells.Count / 2));
         foreach (var list in _cells.Values) list.Capacity = Math.Max(list.Capacity, list.Count + CellRoom);
         // Likewise the lists of a step and of a query, which a fast body or a long ray fills more
         // than any step before it.
