@@ -8,7 +8,7 @@ namespace RoboShift.Game.ReplayView;
 /// The bar over a replay being watched: what it is doing (playing at a speed, paused, skipping,
 /// at its end), where it is in the run and how long the run lasts, which camera draws it, and the
 /// keys (or the pad buttons, for a pad player) that work it. A text changes only when what it says
-/// does, and the times come from a table filled once a second of run: showing a frame allocates nothing.
+/// does, and the times come from a table written as the replay opens: showing a frame allocates nothing.
 /// </summary>
 public sealed class ReplayBar : Component, IReplayBar
 {
@@ -26,7 +26,6 @@ public sealed class ReplayBar : Component, IReplayBar
 
     private string[] _clock = Array.Empty<string>();
     private int _shownSecond = -1, _shownTotal = -1;
-    private string _totalText = "";
 
     public void Show(in ReplayBarState s)
     {
@@ -36,15 +35,17 @@ public sealed class ReplayBar : Component, IReplayBar
         int now = Math.Clamp((int)s.Seconds, 0, total);
         if (total != _shownTotal)
         {
+            // Once a replay: every second of it, written out.
             _shownTotal = total;
             _clock = new string[total + 1];
-            _totalText = " / " + Clock(total);
+            string of = " / " + Clock(total);
+            for (int i = 0; i <= total; i++) _clock[i] = Clock(i) + of;
             _shownSecond = -1;
         }
         if (now != _shownSecond)
         {
             _shownSecond = now;
-            time.text = _clock[now] ??= Clock(now) + _totalText;
+            time.text = _clock[now];
         }
         progress.maxValue = Math.Max(1f, (float)s.TotalSeconds);
         progress.SetValueWithoutNotify((float)Math.Min(s.Seconds, s.TotalSeconds));

@@ -34,7 +34,7 @@ public sealed class ReplayWatch
     private readonly FreeCamera _free = new();
     private double _credit;
     private double _skipTo = -1;
-    private bool _closed;
+    private bool _closed, _departureTold;
 
     private ReplayWatch(Engine outer, RunRecording recording, Action<Engine> registerScenes, Action? whenBack)
     {
@@ -117,6 +117,12 @@ public sealed class ReplayWatch
         {
             scene.ViewFrom = FreeCameraOn ? _free.View : null;
             scene.InterfaceHidden = FreeCameraOn;
+        }
+        if (Engine.Recorder.DepartedAt is int at && !_departureTold)
+        {
+            // What is shown from here on is no longer the run as it was played: said once, in the player's log.
+            _departureTold = true;
+            _outer.Log.Warning($"the replay departs from its recording at frame {at} of {Recording.FrameCount}");
         }
         if (Ended && Engine.Recorder.EndedAs is { } end) _outer.Replays.LastEnded = end;
         _outer.Replays.LastFramesStepped = FramesStepped;

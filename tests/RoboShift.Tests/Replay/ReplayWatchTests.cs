@@ -224,4 +224,31 @@ public sealed class ReplayWatchTests
         Assert.True(s.Watch.FramesStepped > frames, "the replay goes on");
         Assert.Equal(s.Watch.Speed == 1f ? "1x" : "?", bar.state.text);
     }
+
+    [Fact]
+    public void Watching_a_run_in_play_allocates_nothing_a_frame_at_every_speed()
+    {
+        using var dir = new TempDir();
+        var s = new Session(dir);
+        s.PlayToResults();
+        s.Click("WatchReplay");
+        s.Run(() => s.Driver.Watch != null && !s.Watch.Loading, 600);
+        // Past the intro shots and GO (the game's own first moments make what they need then), well into play.
+        s.Press(InputActions.ReplaySkip);
+        s.Run(() => !s.Watch.Skipping && s.Watch.Seconds > 16, 1200);
+        var heavy = new List<string>();
+        // 0.5x, 1x, 2x, 4x; then paused, and the free camera flying over the frame held.
+        foreach (var key in new[] { InputActions.ReplaySlower, InputActions.ReplayFaster, InputActions.ReplayFaster, InputActions.ReplayFaster, InputActions.ReplayPause, InputActions.ReplayCamera })
+        {
+            s.Press(key);
+            s.Engine.Input.SetScriptAction(InputActions.Forward, key == InputActions.ReplayCamera);
+            s.Run(10);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Run(90);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) heavy.Add($"{key} to {s.Watch.Speed}x: {bytes} bytes");
+        }
+        Assert.False(s.Watch.Ended);
+        Assert.True(heavy.Count == 0, "watching allocated: " + string.Join(", ", heavy));
+    }
 }
