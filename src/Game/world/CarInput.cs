@@ -4,13 +4,17 @@ using RoboShift.Platform.Vehicle;
 
 namespace RoboShift.Game.World;
 
-/// <summary>A car: throttle and reverse ("Vertical"), steering ("Horizontal"), brake, nitro (held),
-/// fire (held; the car gun shoots while raised) and R back to the robot.</summary>
+/// <summary>A car: throttle and reverse ("Vertical"), steering ("Horizontal", or the turn keys), brake,
+/// nitro (held), fire (held; the car gun shoots while raised, where the chase camera looks), the
+/// chase camera's look (the mouse at the robot view's sensitivity, the look keys up and down, the
+/// right stick through <see cref="PadLook"/>) and R back to the robot.</summary>
 public sealed class CarInput : Component
 {
     public VehicleController car;
     public nosController nitro;
     public GameManager gm;
+    public VehicleCamera view;
+    public PadLook padLook;
     /// <summary>1 for the car, 2 for the second car: which switch R calls.</summary>
     public int form = 1;
 
@@ -40,6 +44,11 @@ public sealed class CarInput : Component
         car.SetThrottle(Input.GetAxis(InputAxes.Vertical) - _padReverse);
         car.SetSteer(Math.Clamp(Input.GetAxis(InputAxes.Horizontal) + Input.GetAxis(InputAxes.Turn) + _padSteer, -1f, 1f));
         car.SetBrake(_padBrake || Input.IsHeld(InputActions.Brake));
+        var sensitivity = gm._vthirdpersonCam.CurrentState;
+        float tilt = Input.GetAxis(InputAxes.Tilt) * RobotInput.KeyTiltPerSecond * Time.DeltaTime;
+        var look = new Vector2(Input.GetAxis(InputAxes.MouseX) * sensitivity.xMouseSensitivity,
+            (Input.GetAxis(InputAxes.MouseY) + tilt) * sensitivity.yMouseSensitivity);
+        view.LookDegrees(look + padLook.Degrees(view.Transform, Owner));
         if (Input.WasPressed(InputActions.Nitro)) { _nitroKey = true; nitro.mouseDown(); }
         else if (Input.WasReleased(InputActions.Nitro) && _nitroKey) { _nitroKey = false; nitro.mouseUp(); }
         if (Input.WasPressed(InputActions.Fire)) { _firing = true; gm.shootingbtn(true); }

@@ -4,8 +4,9 @@ using RoboShift.Platform.Input;
 
 namespace RoboShift.Game.World;
 
-/// <summary>The drone: thrust ("Vertical"), turn ("Horizontal", or the mouse across), the view
-/// tilted up and down (the mouse, or the look keys) to bring a target to the middle of the view,
+/// <summary>The drone: thrust ("Vertical"), turn ("Horizontal", the turn keys, or the mouse or the
+/// right stick across), the view tilted up and down (the mouse, the look keys or the right stick;
+/// the stick through <see cref="PadLook"/>) to bring a target to the middle of the view,
 /// fire (held; the nose gun shoots where the view's middle is), climb and sink (held "Up" and
 /// "Down", through the altitude control's buttons) and R back to the robot. The mouse turns at
 /// the robot view's sensitivity.</summary>
@@ -15,6 +16,7 @@ public sealed class DroneInput : Component
     public kel_hoverCraftController altitude;
     public HovercraftCamera view;
     public GameManager gm;
+    public PadLook padLook;
 
     private bool _upKey, _downKey, _firing;
 
@@ -32,9 +34,10 @@ public sealed class DroneInput : Component
             return;
         }
         var sensitivity = gm._vthirdpersonCam.CurrentState;
-        craft.TurnBy(Input.GetAxis(InputAxes.MouseX) * sensitivity.xMouseSensitivity);
+        var pad = padLook.Degrees(view.Transform, Owner);
+        craft.TurnBy(Input.GetAxis(InputAxes.MouseX) * sensitivity.xMouseSensitivity + pad.X);
         float tilt = Input.GetAxis(InputAxes.Tilt) * RobotInput.KeyTiltPerSecond * Time.DeltaTime;
-        view.TiltBy((Input.GetAxis(InputAxes.MouseY) + tilt) * sensitivity.yMouseSensitivity);
+        view.TiltBy((Input.GetAxis(InputAxes.MouseY) + tilt) * sensitivity.yMouseSensitivity + pad.Y);
         if (Input.WasPressed(InputActions.Fire)) { _firing = true; gm.shootingbtn(true); }
         else if (Input.WasReleased(InputActions.Fire) && _firing) { _firing = false; gm.shootingbtn(false); }
         craft.SetThrust(Input.GetAxis(InputAxes.Vertical));

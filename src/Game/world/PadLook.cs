@@ -2,15 +2,18 @@ using RoboShift.Game.Autopilot;
 using RoboShift.Game.Gameplay;
 using RoboShift.Platform.Input;
 using RoboShift.Platform.Options;
-using RoboShift.Platform.Shooter;
 
 namespace RoboShift.Game.World;
 
 /// <summary>
-/// The pad's right stick turns the robot's view at a speed of its own (the PAD LOOK SPEED setting),
-/// apart from the mouse's sensitivity. With the light aim assist on, the stick's look slows down
-/// and leans a little towards an enemy while the crosshair is near one, and only while the stick
-/// is moving: the view never turns by itself, and the mouse never goes through here.
+/// The pad's right stick looks at a speed of its own (the PAD LOOK SPEED setting), apart from the
+/// mouse's sensitivity, in every form: each form's input asks for this frame's look in degrees and
+/// turns its own view with it (the robot's camera, the car's chase camera, the drone and its
+/// camera's tilt). With the light aim assist on, the stick's look slows down and leans a little
+/// towards an enemy while the crosshair is near one that the view can see (never one behind a
+/// wall), and only while the stick is moving: the view never turns by itself, and the mouse never
+/// goes through here. The enemies are the lists the level keeps: the soldiers of the current
+/// wave, the drones, the dragons and the gangster car.
 /// </summary>
 public sealed class PadLook : Component
 {
@@ -21,72 +24,85 @@ public sealed class PadLook : Component
     public const float AssistConeDegrees = 6f, AssistSlowdown = 0.55f, AssistPullPerSecond = 10f;
     /// <summary>Farthest enemy the assist reaches for, metres.</summary>
     public const float AssistRange = 120f;
-    /// <summary>Height of an enemy's chest above its feet, where the assist leans.</summary>
+    /// <summary>Height of a soldier's chest above its feet, where the assist leans.</summary>
     public const float AimHeight = 1.4f;
-    /// <summary>Real seconds between two looks round the scene for the enemies.</summary>
-    public const float SurveySeconds = 0.5f;
+    /// <summary>Height above its middle where the assist leans on the gangster car.</summary>
+    public const float CarAimHeight = 1f;
 
-    public ThirdPersonCamera cameraRig;
-    public GameManager gm;
+    /// <summary>The soldiers' waves: the current wave's soldiers.</summary>
+    [Optional] public EnemyWaves waves;
+    public DamageManager[] drones = Array.Empty<DamageManager>();
+    public DamageManager[] dragons = Array.Empty<DamageManager>();
+    [Optional] public SceneObject gangsterCar;
 
-    private readonly ActiveWalk _walk = new();
-    private readonly List<SceneObject> _enemies = new(64);
-    private double _nextSurvey;
-
-    protected override void OnFrame()
+    /// <summary>This frame's look from the stick in degrees (across, to the right; up), for the view
+    /// <paramref name="view"/> of the form <paramref name="looker"/>: zero while the stick rests.
+    /// Asked by a form's input while the forms take orders.</summary>
+    public Vector2 Degrees(Transform view, SceneObject looker)
     {
-        if (!gm.formsTakeOrders) return;
         var stick = new Vector2(Input.GetAxis(InputAxes.PadLookX), Input.GetAxis(InputAxes.PadLookY));
-        if (stick == Vector2.Zero) return;
+        if (stick == Vector2.Zero) return Vector2.Zero;
         float dt = Time.UnscaledDeltaTime;
         var degrees = stick * (DegreesPerSecond * PlayerOptions.PadLookSpeed(Prefs) * dt);
-        if (PlayerOptions.PadAimAssist(Prefs)) degrees = Assisted(degrees, stick.Length(), dt);
-        cameraRig.LookDegrees(degrees);
+        return PlayerOptions.PadAimAssist(Prefs) ? Assisted(degrees, stick.Length(), dt, view, looker) : degrees;
     }
 
-    // The look slowed near the enemy closest to the crosshair, and nudged towards it.
-    private Vector2 Assisted(Vector2 degrees, float push, float dt)
+    // The look slowed near the enemy in sight closest to the crosshair, and nudged towards it.
+    private Vector2 Assisted(Vector2 degrees, float push, float dt, Transform view, SceneObject looker)
     {
-        if (Time.RealTimeExact >= _nextSurvey) Survey();
-        var cam = cameraRig.Transform;
-        var eye = cam.Position;
-        var forward = cam.Forward;
-        float best = AssistConeDegrees;
-        Vector3 aim = default;
-        bool found = false;
-        for (int i = 0; i < _enemies.Count; i++)
-        {
-            var e = _enemies[i];
-            if (!Alive(e)) continue;
-            var to = e.Transform.Position + new Vector3(0, AimHeight, 0) - eye;
-            float d = to.Length();
-            if (d < 1f || d > AssistRange) continue;
-            float off = MathF.Acos(Math.Clamp(Vector3.Dot(to / d, forward), -1f, 1f)) * Angles.Rad2Deg;
-            if (off < best) { best = off; aim = to; found = true; }
-        }
-        if (!found) return degrees;
+        var sight = new Sight(Scene, view.Position, view.Forward, looker);
+        if (waves != null)
+            for (int i = 0; i < waves.SoldierCount; i++) sight.Consider(waves.Soldier(i), AimHeight);
+        for (int i = 0; i < drones.Length; i++) sight.Consider(drones[i].Owner, 0f);
+        for (int i = 0; i < dragons.Length; i++) sight.Consider(dragons[i].Owner, 0f);
+        if (gangsterCar != null) sight.Consider(gangsterCar, CarAimHeight);
+        if (!sight.Found) return degrees;
         // The gap in heading and pitch from the crosshair to the enemy.
+        var aim = sight.Aim;
+        var forward = view.Forward;
         float yaw = Angles.Heading(aim);
         float pitch = MathF.Atan2(aim.Y, new Vector2(aim.X, aim.Z).Length()) * Angles.Rad2Deg;
-        var gap = new Vector2(Angles.Difference(cameraRig.Yaw, yaw), pitch + cameraRig.Pitch);
+        float viewPitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Angles.Rad2Deg;
+        var gap = new Vector2(Angles.Difference(Angles.Heading(forward), yaw), pitch - viewPitch);
         float most = AssistPullPerSecond * push * dt;
         var pull = gap.Length() > most ? Vector2.Normalize(gap) * most : gap;
         return degrees * AssistSlowdown + pull;
     }
 
-    // The living enemies of the scene, kept for the next half second.
-    private void Survey()
+    // The enemy nearest the crosshair within the assist's cone that a ray from the view reaches.
+    // The cone is tested first, so the few rays cast are for enemies right by the crosshair.
+    private struct Sight
     {
-        _nextSurvey = Time.RealTimeExact + SurveySeconds;
-        _enemies.Clear();
-        _walk.Start(Scene);
-        while (_walk.Next(out var o))
+        private readonly Scene _scene;
+        private readonly Vector3 _eye, _forward;
+        private readonly SceneObject _looker;
+        private float _best;
+
+        public Sight(Scene scene, Vector3 eye, Vector3 forward, SceneObject looker)
         {
-            if (o.CompareTag(Tags.Enemy)) { if (Alive(o)) _enemies.Add(o); }
-            else _walk.Descend(o);
+            _scene = scene; _eye = eye; _forward = forward; _looker = looker;
+            _best = AssistConeDegrees;
+            Aim = default;
+            Found = false;
+        }
+
+        public Vector3 Aim { get; private set; }
+        public bool Found { get; private set; }
+
+        public void Consider(SceneObject enemy, float height)
+        {
+            if (!Alive(enemy)) return;
+            var point = enemy.Transform.Position + new Vector3(0, height, 0);
+            var to = point - _eye;
+            float d = to.Length();
+            if (d < 1f || d > AssistRange) return;
+            float off = MathF.Acos(Math.Clamp(Vector3.Dot(to / d, _forward), -1f, 1f)) * Angles.Rad2Deg;
+            if (off >= _best || !PilotSight.Reaches(_scene, _eye, point, enemy, _looker)) return;
+            _best = off; Aim = to; Found = true;
         }
     }
 
     private static bool Alive(SceneObject o) =>
-        o.ActiveInHierarchy && (o.GetComponent<DamageManager>() is not { } dm || !dm.isDead);
+        o.ActiveInHierarchy && o.GetComponent<DamageManager>() is not { isDead: true }
+        && o.GetComponent<GangsterCar>() is not { hitPoints: <= 0 };
 }

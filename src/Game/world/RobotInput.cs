@@ -11,7 +11,7 @@ namespace RoboShift.Game.World;
 // on-screen hold buttons, and drives the form's controller and the same operations the on-screen
 // buttons call.
 
-/// <summary>Robot: move, look (mouse, or the turn and look keys; the right stick is <see cref="PadLook"/>'s), run, jump, fire (held),
+/// <summary>Robot: move, look (mouse, the turn and look keys, or the right stick through <see cref="PadLook"/>), run, jump, fire (held),
 /// and keys 1, 2, 3 for the car, the second car and the drone. The turn keys turn the robot itself:
 /// standing, it faces the way the view turns, so a change of form pressed right after a turn
 /// starts facing where the player looks.</summary>
@@ -21,6 +21,7 @@ public sealed class RobotInput : Component
     public ThirdPersonCamera cameraRig;
     public Animator animator;
     public GameManager gm;
+    public PadLook padLook;
 
     /// <summary>Look units a second while a turn key is held: 120 degrees a second at the default sensitivity.</summary>
     public const float KeyTurnPerSecond = 60f;
@@ -57,6 +58,7 @@ public sealed class RobotInput : Component
         float turn = turnKeys * KeyTurnPerSecond * Time.DeltaTime;
         float tilt = Input.GetAxis(InputAxes.Tilt) * KeyTiltPerSecond * Time.DeltaTime;
         cameraRig.Look(new Vector2(Input.GetAxis(InputAxes.MouseX) + turn, Input.GetAxis(InputAxes.MouseY) + tilt));
+        cameraRig.LookDegrees(padLook.Degrees(cameraRig.Transform, Owner));
         animator.SetFloat("Speed", character.CurrentSpeed);
         animator.SetBool("aim", GameManager.shoot);
 

@@ -105,10 +105,11 @@ public sealed class ViewSettingsTests
     }
 
     /// <summary>The level in play with the robot standing, with these settings.</summary>
-    private static GamePlayHarness Standing(float padSpeed, float mouseSensitivity, bool assist)
+    private static GamePlayHarness Standing(float padSpeed, float mouseSensitivity, bool assist, int level = 1)
     {
         var h = new GamePlayHarness(store: d =>
         {
+            d.setplayerpPrefInt(d._selectedLevelNo, level);
             d.setplayerpPrefFloat(PlayerOptions.PadLookSpeedKey, padSpeed);
             d.setplayerpPrefInt(PlayerOptions.PadAimAssistKey, assist ? 1 : 0);
         });
@@ -164,14 +165,15 @@ public sealed class ViewSettingsTests
     [MemberData(nameof(Assists))]
     public void The_aim_assist_slows_and_draws_only_the_pads_look_near_an_enemy(string device, float push, bool assist, bool enemy, float least, float most)
     {
-        var h = Standing(1f, 3f, assist);
+        // Level 3: the first with an enemy drone.
+        var h = Standing(1f, 3f, assist, level: 3);
         if (enemy)
         {
-            // An enemy 30 m straight along the crosshair, its chest on the centre line.
+            // One of the level's enemy drones held 30 m straight along the crosshair.
             var cam = h.World.Forms.Robot.Camera.Transform;
-            var target = h.Scene.CreateObject("Enemy on the crosshair");
-            target.Tag = Tags.Enemy;
-            target.Transform.Position = cam.Position + cam.Forward * 30f - new Vector3(0, PadLook.AimHeight, 0);
+            var target = h.World.Enemies.Drones[0].Owner;
+            target.GetComponent<RoboShift.Platform.Paths.PathFollower>().Enabled = false;
+            target.Transform.Position = cam.Position + cam.Forward * 30f;
         }
         Assert.InRange(Turn(h, device, push, 10), least, most);
     }

@@ -158,6 +158,9 @@ public static class GamePlayScene
             _traffic = TrafficBuilder.Build(_scene, _plan, _row, _forms, _city.Parts.City);
             _pickups = PickupsBuilder.Build(_scene, _plan, _row, _city.Parts.City);
             _enemies = EnemiesBuilder.Build(_scene, _plan, _row);
+            // The pad's aim assist leans only on the level's own enemies.
+            var padLook = _kit.PadLook;
+            padLook.waves = _enemies.Waves; padLook.drones = _enemies.Drones; padLook.dragons = _enemies.Dragons;
             _sounds = LevelSounds.Build(_scene);
         }
 
@@ -167,6 +170,7 @@ public static class GamePlayScene
             if (_trial != null) dialogs.UI.runResults.laps = _trial.Timer;
             LevelSounds.MuteWithPause(dialogs.UI, _forms);
             var level = new LevelParts(_sounds, _hud, _mission, dialogs, _finder, _trial);
+            _kit.PadLook.gangsterCar = _mission.levelStats.gangseterCar;
             WireGameManager.Wire(_gm, _assets, _row, _startHealth, _city.Parts, _forms, _traffic, _pickups, level, _enemies);
             _finder.Map.touchControls = _finder.Pointer.touchControls = _controls.Hud.GetComponent<RoboShift.Game.LevelUi.TouchControlsFade>();
             _record.Parts = LastBuilt = new GamePlayParts(_row, _gm, _city.Parts, _forms, _traffic, _pickups, level, _enemies);

@@ -73,7 +73,7 @@ internal static class CarForm
         var flames = NitroFlames(kit, car, racer);
 
         var input = car.AddComponent<CarInput>();
-        input.car = vc; input.gm = gm; input.form = racer ? 2 : 1;
+        input.car = vc; input.gm = gm; input.form = racer ? 2 : 1; input.view = follow; input.padLook = kit.PadLook;
         kit.Hold(nameof(CarInput.steerLeft), canvas, BottomLeft, new(90, 110), new(130, 110), "<", Grey, input.steerLeft, input.releaseSteer);
         kit.Hold(nameof(CarInput.steerRight), canvas, BottomLeft, new(240, 110), new(130, 110), ">", Grey, input.steerRight, input.releaseSteer);
         var gas = kit.Hold("gas", canvas, BottomRight, new(-100, 120), new(140, 170), "GAS", Green, null, null);

@@ -61,7 +61,7 @@ internal static class DroneForm
         var alt = drone.AddComponent<kel_hoverCraftController>();
         alt._controller = craft; alt._player = follow; alt._plane = drone;
         var input = drone.AddComponent<DroneInput>();
-        input.craft = craft; input.altitude = alt; input.view = follow; input.gm = gm;
+        input.craft = craft; input.altitude = alt; input.view = follow; input.gm = gm; input.padLook = kit.PadLook;
 
         var muzzle = scene.CreateObject("Muzzle", drone);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.7f, 1.7f);

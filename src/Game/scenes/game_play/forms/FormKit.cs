@@ -19,6 +19,8 @@ internal sealed class FormKit
     public readonly Scene Scene;
     public readonly GameAssets Assets;
     public readonly GameManager Controller;
+    /// <summary>The pad's look, shared by the four forms' inputs (its enemy lists are set once the enemies are built).</summary>
+    public readonly PadLook PadLook;
     public static readonly Material Flame = new("nitro flame", Rgba.Hex(0x70b8ff)) { Emission = Rgba.Hex(0x4090ff), Unlit = true };
 
     private static readonly Material Flash = new("muzzle flash", Rgba.Hex(0xffd27a)) { Emission = Rgba.Hex(0xffb040), Unlit = true };
@@ -33,6 +35,7 @@ internal sealed class FormKit
         Scene = scene;
         Assets = assets;
         Controller = controller;
+        PadLook = controller.Owner.AddComponent<PadLook>();
         BuildEffects();
     }
 

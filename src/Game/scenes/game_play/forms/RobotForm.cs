@@ -50,9 +50,7 @@ internal static class RobotForm
         // Walking 2 s without touching the camera swings it round behind the robot.
         robot.AddComponent<CameraLockHandler>().gameCamera = rig;
         var input = robot.AddComponent<RobotInput>();
-        input.character = ctl; input.cameraRig = rig; input.animator = anim; input.gm = gm;
-        var padLook = robot.AddComponent<PadLook>();
-        padLook.cameraRig = rig; padLook.gm = gm;
+        input.character = ctl; input.cameraRig = rig; input.animator = anim; input.gm = gm; input.padLook = kit.PadLook;
 
         var weapon = kit.Gun(robot, model.Find("Hips/ArmR/GunArm/Muzzle").Transform, robot, camObj.Transform, 25, 8f);
         weapon.tracerSpeed = 220f;
