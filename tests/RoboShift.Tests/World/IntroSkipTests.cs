@@ -10,6 +10,7 @@ public class IntroSkipTests
     [InlineData("space")]
     [InlineData("enter")]
     [InlineData("click")]
+    [InlineData("pad select")]    // the pad's A as the menus read it, whatever Jump is bound to
     public void A_press_during_the_intro_jumps_to_its_end_and_go_is_usable_at_once(string how)
     {
         var h = new GamePlayHarness();
@@ -24,10 +25,12 @@ public class IntroSkipTests
         {
             case "space": input.SetScriptAction(InputActions.Jump, true); break;
             case "enter": input.KeyPressedThisFrame = "Enter"; break;
+            case "pad select": input.SetScriptAction(InputActions.MenuSelect, true); break;
             default: input.PointerDown = true; break;
         }
         h.Step();
         input.SetScriptAction(InputActions.Jump, false);
+        input.SetScriptAction(InputActions.MenuSelect, false);
         input.KeyPressedThisFrame = null;
         input.PointerDown = false;
         h.Step(2);
