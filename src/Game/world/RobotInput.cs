@@ -12,9 +12,9 @@ namespace RoboShift.Game.World;
 // buttons call.
 
 /// <summary>Robot: move, look (mouse, the turn and look keys, or the right stick through <see cref="PadLook"/>), run, jump, fire (held),
-/// and keys 1, 2, 3 for the car, the second car and the drone. The turn keys turn the robot itself:
-/// standing, it faces the way the view turns, so a change of form pressed right after a turn
-/// starts facing where the player looks.</summary>
+/// and keys 1, 2, 3 for the car, the second car and the drone. A turn across, by the keys, the mouse
+/// or the stick, turns the robot itself: standing, it faces the way the view turns, so a change of
+/// form pressed right after a turn starts facing where the player looks.</summary>
 public sealed class RobotInput : Component
 {
     public ThirdPersonController character;
@@ -30,7 +30,7 @@ public sealed class RobotInput : Component
     public const float KeyTiltPerSecond = 30f;
 
     private int _padX, _padY;
-    private bool _firing, _keyTurned;
+    private bool _firing, _turned;
 
     public void moveForward() => _padY = 1;
     public void moveBack() => _padY = -1;
@@ -54,22 +54,24 @@ public sealed class RobotInput : Component
         character.SetMove(move);
         character.SetRun(Input.IsHeld(InputActions.Run));
         if (Input.WasPressed(InputActions.Jump)) character.Jump();
-        float turnKeys = Input.GetAxis(InputAxes.Turn);
+        float turnKeys = Input.GetAxis(InputAxes.Turn), mouseX = Input.GetAxis(InputAxes.MouseX);
         float turn = turnKeys * KeyTurnPerSecond * Time.DeltaTime;
         float tilt = Input.GetAxis(InputAxes.Tilt) * KeyTiltPerSecond * Time.DeltaTime;
-        cameraRig.Look(new Vector2(Input.GetAxis(InputAxes.MouseX) + turn, Input.GetAxis(InputAxes.MouseY) + tilt));
-        cameraRig.LookDegrees(padLook.Degrees(cameraRig.Transform, Owner));
+        cameraRig.Look(new Vector2(mouseX + turn, Input.GetAxis(InputAxes.MouseY) + tilt));
+        var pad = padLook.Degrees(cameraRig.Transform, Owner);
+        cameraRig.LookDegrees(pad);
         animator.SetFloat("Speed", character.CurrentSpeed);
         animator.SetBool("aim", GameManager.shoot);
 
         if (Input.WasPressed(InputActions.Fire)) { _firing = true; gm.shootingbtn(true); }
         else if (Input.WasReleased(InputActions.Fire) && _firing) { _firing = false; gm.shootingbtn(false); }
-        // While firing, or turned by the keys, a standing robot faces where the camera looks (the
-        // camera takes this frame's turn after the frame, so the frame after a turn catches up).
-        bool keyTurning = turnKeys != 0f;
-        if ((GameManager.shoot || keyTurning || _keyTurned) && move.LengthSquared() < 0.01f)
+        // While firing, or turned across by the keys, the mouse or the stick, a standing robot faces
+        // where the camera looks (the camera takes this frame's turn after the frame, so the frame
+        // after a turn catches up): a change of form then starts the way the player looks.
+        bool turning = turnKeys != 0f || mouseX != 0f || pad.X != 0f;
+        if ((GameManager.shoot || turning || _turned) && move.LengthSquared() < 0.01f)
             Transform.Rotation = Angles.FromEuler(0, cameraRig.Yaw, 0);
-        _keyTurned = keyTurning;
+        _turned = turning;
 
         if (Input.WasPressed(InputActions.ToCar)) gm.transformRobotToCar();
         else if (Input.WasPressed(InputActions.ToCar2)) gm.transformRobotToCar2();
@@ -79,7 +81,7 @@ public sealed class RobotInput : Component
     protected override void OnBecameInactive()
     {
         _padX = _padY = 0;
-        _keyTurned = false;
+        _turned = false;
         ReleaseFire();
     }
 

@@ -21,8 +21,8 @@ public sealed class TurningTests
     // The pad's right stick pushed halfway to the left, as the window feeds it.
     private const float PadStick = -0.5f;
 
-    /// <summary>Turns left for <paramref name="seconds"/> with the turn key or the pad's right stick,
-    /// with the robot walking forward meanwhile or standing.</summary>
+    /// <summary>Turns left for <paramref name="seconds"/> with the turn key, the pad's right stick or
+    /// the mouse, with the robot walking forward meanwhile or standing.</summary>
     private static void TurnLeft(GamePlayHarness h, string device, float seconds, bool walking)
     {
         var input = h.Engine.Input;
@@ -32,9 +32,11 @@ public sealed class TurningTests
         for (int i = 0; i < frames; i++)
         {
             if (device == "pad") input.SetAnalog(InputAxes.PadLookX, PadStick);
+            if (device == "mouse") input.SetAnalog(InputAxes.MouseX, -1f);
             h.Step();
         }
         input.SetAnalog(InputAxes.PadLookX, 0f);
+        input.SetAnalog(InputAxes.MouseX, 0f);
         input.SetScriptAction(InputActions.TurnLeft, false);
         input.SetScriptAction(InputActions.Forward, false);
     }
@@ -81,16 +83,18 @@ public sealed class TurningTests
     }
 
     [Theory]
-    [InlineData(InputActions.ToCar)]
-    [InlineData(InputActions.ToDrone)]
-    public void A_change_of_form_pressed_right_after_a_key_turn_faces_the_new_way(string changeKey)
+    [InlineData("keys", InputActions.ToCar)]
+    [InlineData("keys", InputActions.ToDrone)]
+    [InlineData("pad", InputActions.ToCar)]
+    [InlineData("mouse", InputActions.ToDrone)]
+    public void A_change_of_form_pressed_right_after_a_turn_faces_the_new_way(string device, string changeKey)
     {
         var h = Level();
         var rig = h.World.Forms.Robot.CameraRig;
         float before = rig.Yaw;
-        TurnLeft(h, "keys", 0.75f, walking: false);
+        TurnLeft(h, device, 0.75f, walking: false);
         float seen = rig.Yaw;
-        Assert.InRange(Angles.Difference(seen, before), 80f, 100f);
+        Assert.InRange(Angles.Difference(seen, before), 60f, 100f);
 
         h.Hold(changeKey, 0.05f);
         var form = changeKey == InputActions.ToCar ? h.Gm.carPlayer : h.Gm.dronePlayer;
