@@ -16,7 +16,7 @@ public static class EnemyKinds
     {
         FireRate = new PerLevel(2f, 0.05f),
         AttackPause = new PerLevel(1.6f, -0.04f, Min: 0.6f),
-        RobotDamage = new PerLevel(6f, 0.4f),
+        RobotDamage = new PerLevel(6f, 0.35f),
         CarDamage = 10,
         // One more soldier to a wave every fourth level, up to 5; level 1 leaves the first four
         // minutes to the chase after the gangster car (and a player who stands by the start meets

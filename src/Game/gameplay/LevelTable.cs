@@ -77,9 +77,9 @@ public static class LevelTable
     private const string Boss = "The gang's boss drives the toughest car in the city. Find it, wreck it, and keep moving: it shoots straight.";
 
     // Where each level's gangster car drives: on level 1 round the block south-west of the start
-    // point's, in sight only from the street beyond it, so that the first chase needs a walk or
-    // the car; then a block of its own for each level round the middle of the city, and the last
-    // ones on the row south of it again.
+    // point's, seen from the start only far off down the street, so that the first chase needs a
+    // walk or the car; then a block of its own for each level round the middle of the city, and
+    // the last ones on the row south of it again.
     private static readonly (int X, int Z)[] RouteBlocks =
     {
         (-2, -2), (0, -2), (1, -2), (-2, -1), (2, -1), (0, -1), (1, -1), (-2, 0),
@@ -89,15 +89,16 @@ public static class LevelTable
 
     // Every numbered level n from one set of rules, so that the curve reads off the formulas: each
     // level asks 300 coins more and, down to 4 minutes, gives 30 s less time; the gangster car has
-    // 100 hit points more, drives a little faster and fires a little more often, harder and
-    // straighter; one soldier more comes, tougher and better aimed; drones from level 3 and dragons
-    // from level 5, one more of each every fourth level; one traffic vehicle more is about.
+    // 60 hit points more, drives a little faster and fires a little more often and straighter; one
+    // soldier more comes, tougher and better aimed; drones from level 3 and dragons from level 5,
+    // one more of each every fourth level; one traffic vehicle more is about. The car is the
+    // level's boss from the start: a fair player takes minutes to wreck it on level 1.
     private static readonly LevelRow[] Levels = Enumerable.Range(1, LastLevel).Select(Numbered).ToArray();
 
     private static LevelRow Numbered(int n) => Level(n,
         time: Math.Max(240, 510 - 30 * n), trafficDelay: 20,
         gangster: new(RouteBlock: RouteBlocks[n - 1], HitPoints: 2300 + 60 * n, Speed: 9f + 0.2f * n,
-            Range: 35 + n, FireInterval: 1.4f - 0.025f * n, Damage: 80 + n, Accuracy: 0.35f + 0.015f * n),
+            Range: 36 + n / 2, FireInterval: 1.4f - 0.02f * n, Damage: 80, Accuracy: 0.35f + 0.01f * n),
         enemies: new(Units: 2 + n, HitPoints: 90 + 12 * n, Accuracy: 0.23f + 0.018f * n, Drones: (n + 1) / 4, Dragons: (n - 1) / 4),
         streets: new(Vehicles: 2 + n, PedestrianGroups: 4 + n / 3),
         pickups: [(Coins, 20 + n / 3 * 2), (Health, 4 + n / 6), (Ring, 6 + n / 4), (Diamonds, 4), (Gun, 2 + n / 10)]);
