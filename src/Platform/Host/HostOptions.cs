@@ -62,10 +62,11 @@ public sealed class HostOptions
                      each of LEVELS (a comma list of level numbers, survival, racing; all of
                      them unless given) on seed 1, 2 and 3 (or --seed), fixed step 1/60 s, on a
                      store of its own; prints a tab-separated table, a row a run
-  --replay FILE      play a recorded run (replays/ in the data folder keeps the last ones)
-                     as it was played, in the window at 1x with the game's cameras; Esc
-                     leaves. With --verify (and --headless for no window) check that it ends
-                     exactly as recorded: exit 0, or 1 naming the first frame that departs
+  --replay FILE      watch a recorded run (replays/ in the data folder keeps the last ones)
+                     in the window, as WATCH REPLAY on a run's results does: 0.25x to 4x,
+                     pause, a skip, a free camera; Esc goes on to the menu. With --verify
+                     (and --headless for no window) check that it ends exactly as recorded:
+                     exit 0, or 1 naming the first frame that departs
   --verify           with --replay: check the run against the recording
   --help             show this text
 exit status: 0 done, 1 failed (one line says why) or a replay that departs from its

@@ -200,7 +200,7 @@ public sealed class ReplayWatch
         Engine.Overlay = null;
         _outer.Replays.Watching = false;
         if (Paused) Engine.Audio.ListenerVolume = _volumeBeforePause;
-        Engine.Log.Info($"replay left after {FramesStepped} of {Recording.FrameCount} frames");
+        _outer.Log.Info($"replay left after {FramesStepped} of {Recording.FrameCount} frames");
         _whenBack?.Invoke();
     }
 }
