@@ -22,6 +22,10 @@ internal sealed unsafe class TextBlock
     private float[]? _advances;
     private readonly List<(int Start, int End)> _breaks = new();
 
+    /// <summary>Cut a word wider than the line (a long file path) where the line is full, rather than
+    /// let it run past the width. Off for the interface's labels, whose words stay whole.</summary>
+    public bool BreakLongWords { get; init; }
+
     /// <summary>The size the text takes at <paramref name="px"/> when wrapped to <paramref name="maxWidth"/>:
     /// its widest line and the height of all its lines. Drawing it with the same values lays out nothing again.</summary>
     public (float Width, float Height) Measure(FontFace face, string text, float px, float maxWidth)
@@ -42,7 +46,7 @@ internal sealed unsafe class TextBlock
     internal int LineCount => _lines;
     internal (int Start, int End) LineRange(int i) => _breaks[i];
     internal float LineWidth(int i) => _lineWidth[i];
-    internal static float LineHeight(float px) => MathF.Round(px * 1.18f);
+    internal static float LineHeight(float px) => MathF.Round(px * UiText.LineSpacing);
 
     /// <summary>Room for a text of <paramref name="chars"/> characters in <paramref name="lines"/>
     /// lines, so that laying one out in play makes no garbage.</summary>
@@ -147,6 +151,13 @@ internal sealed unsafe class TextBlock
                 if (text[i] != ' ') continue;
                 if (Measure(text, lineStart, i, adv, scale, _px) <= maxWidth) lastFit = i; else break;
             }
+            if (lastFit < 0 && BreakLongWords)
+            {
+                int cut = Cut(text, lineStart, end, maxWidth, adv, scale);
+                _breaks.Add((lineStart, cut));
+                lineStart = cut;
+                continue;
+            }
             if (lastFit < 0)
             {
                 int sp = text.IndexOf(' ', lineStart, end - lineStart);
@@ -158,6 +169,20 @@ internal sealed unsafe class TextBlock
             while (lineStart < end && text[lineStart] == ' ') lineStart++;
             if (lineStart >= end) return;
         }
+    }
+
+    // Where to cut a word too wide for the line that starts at `start`: after the last '/', '\\', '-',
+    // '_' or '.' in the second half of what fits, else after the last character that fits (at least one).
+    private int Cut(string text, int start, int end, float maxWidth, float[]? adv, float scale)
+    {
+        int fits = start + 1, separator = -1;
+        for (int i = start + 1; i <= end && Measure(text, start, i, adv, scale, _px) <= maxWidth; i++)
+        {
+            fits = i;
+            char c = text[i - 1];
+            if (c is '/' or '\\' or '-' or '_' or '.') separator = i;
+        }
+        return separator > start + (fits - start) / 2 ? separator : fits;
     }
 
     private float Measure(string text, int start, int end, float[]? adv, float scale, float px)

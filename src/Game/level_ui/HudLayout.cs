@@ -13,8 +13,11 @@ namespace RoboShift.Game.LevelUi;
 /// the countdown, all at the row's scale;</item>
 /// <item>the forms' corner groups at the bottom (pad, FIRE, GAS, the horn) shrink to fit under
 /// what the top holds; the map in its corner, or tucked above the move pad, likewise;</item>
-/// <item>a notice's card (<see cref="noticeFrame"/>) takes the scale at which the tallest card fits
-/// between the lowest piece at the top and the readouts at the bottom, so it never covers a figure.</item>
+/// <item>a notice's card stays inside its frame (<see cref="noticeFrame"/>): the room between the
+/// lowest piece at the top it meets (and the crosshair) and the readouts at the bottom, as wide as
+/// the map and the horn leave it, so it never covers a figure. Where the room is low its text is
+/// drawn smaller, but never smaller than at an interface scale of 100%: the frame rather holds fewer
+/// lines (the card shows a long text's lines in turn), its text wrapped to the frame's width.</item>
 /// </list>
 /// Each group's size is measured once, from what it holds when the level is built. The layout runs
 /// again whenever the canvas changes (a resized window, another interface scale).
@@ -28,6 +31,8 @@ public sealed class HudLayout : Component
     /// <summary>The share of the tallest notice's size below which the countdown rather shrinks with
     /// the top row than moves under the pause.</summary>
     public const float NoticeShareToMove = 0.5f;
+    /// <summary>The lines of a notice the frame holds before its text is drawn smaller.</summary>
+    public const int NoticeLines = 3;
 
     public RectTransform topLeft, objectives, clock, topRight, bottomRight;
     /// <summary>The corner groups of the forms' control layers.</summary>
@@ -41,7 +46,9 @@ public sealed class HudLayout : Component
     /// <summary>The map's margin to the HUD's edges, its side while tucked, and where the move pad's top
     /// stands above the bottom edge, all at full size.</summary>
     public float mapMargin = 16f, mapTuckedSide = 100f, padTop = 275f;
-    public Transform noticeFrame;
+    public RectTransform noticeFrame;
+    /// <summary>The aiming mark at the centre of the view, which a notice's card stays below.</summary>
+    [Optional] public RectTransform crosshair;
     /// <summary>The notice card's bottom above the canvas's bottom edge, and the tallest and the widest
     /// card, in canvas units at full size.</summary>
     public float noticeAboveBottom, noticeHeight, noticeWidth;
@@ -51,7 +58,8 @@ public sealed class HudLayout : Component
 
     /// <summary>The scale of the top row (and of the pieces under it), 1 where it fits whole.</summary>
     public float TopScale { get; private set; } = 1f;
-    /// <summary>The scales of the bottom-left and bottom-right corner groups, and of a notice's card.</summary>
+    /// <summary>The scales of the bottom-left and bottom-right corner groups, and of a notice's card (its
+    /// text and padding, against their size at the interface scale).</summary>
     public float BottomLeftScale { get; private set; } = 1f;
     public float BottomRightScale { get; private set; } = 1f;
     public float NoticeScale { get; private set; } = 1f;
@@ -146,17 +154,23 @@ public sealed class HudLayout : Component
         if (map != null) FitMap(h - objectivesBottom - Gap, sl, w);
         if (briefing != null) Put(briefing, Fit(h - objectivesBottom - Gap, _briefing.Y), Vector2.Zero);
 
-        // The notice's card, centred and as wide as it may grow: under everything at the top it meets.
+        // The notice's frame, centred: under everything at the top it meets and the crosshair, between
+        // the map and the horn, which stand higher than its bottom edge.
         float half = MathF.Min(w * 0.4f, 450f);
         float lowest = MathF.Max(MathF.Max(clockBottom, bannerBottom), MathF.Max(_topLeft.Y * s, objectivesBottom));
         if (w * 0.5f + half > w - _column.X * s) lowest = MathF.Max(lowest, _column.Y * s);
-        float k = (h - noticeAboveBottom - lowest - Gap) / noticeHeight;
-        // Between the map and the horn, which stand higher than the card's bottom edge.
+        if (crosshair != null) lowest = MathF.Max(lowest, h - crosshair.CanvasRect().Y);
+        float room = h - noticeAboveBottom - lowest - Gap;
         float mapRight = map != null ? MathF.Max(map.cornerAt.X + map.frame.sizeDelta.X * map.cornerScale * 0.5f, map.tuckedAt.X + map.frame.sizeDelta.X * map.tuckedScale * 0.5f) : 0f;
-        float between = w - 2f * (MathF.Max(mapRight, _horn.X * sr) + Gap);
-        if (between < w * 0.8f) k = MathF.Min(k, between / noticeWidth);
-        NoticeScale = Math.Clamp(k, 0.2f, 1f);
-        noticeFrame.LocalScale = new(NoticeScale, NoticeScale, 1f);
+        float wide = MathF.Min(w - 2f * (MathF.Max(mapRight, _horn.X * sr) + Gap), w * 0.8f);
+        float smallest = MathF.Min(1f, 1f / Scene.InterfaceScale);
+        float k = Math.Clamp(room / NoticeLayout.CardHeight(NoticeLines), smallest, 1f);
+        NoticeScale = k;
+        float tall = MathF.Max(room, NoticeLayout.CardHeight(1) * k);
+        noticeFrame.anchorMin = noticeFrame.anchorMax = noticeFrame.pivot = new(0.5f, 0f);
+        noticeFrame.anchoredPosition = new(0f, noticeAboveBottom);
+        noticeFrame.sizeDelta = new Vector2(MathF.Max(wide, 1f), tall) / k;
+        noticeFrame.Transform.LocalScale = new(k, k, 1f);
     }
 
     // The map in its corner at the largest size that fits under the top left; tucked above the move

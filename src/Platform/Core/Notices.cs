@@ -66,6 +66,11 @@ public sealed class Notices
     /// <summary>The notice on screen, or null.</summary>
     public string? Text { get { lock (_lock) return _text; } }
 
+    /// <summary>Seconds the notice on screen has been up, and seconds it has left (0 with none): the
+    /// card of a long text that it cannot hold whole shows its lines in turn over that time.</summary>
+    public double Age { get { lock (_lock) return _text == null ? 0.0 : _now - _started; } }
+    public double Remaining { get { lock (_lock) return _text == null ? 0.0 : Math.Max(0.0, _until - _now); } }
+
     /// <summary>0..1: how opaque the card is this frame (fades at both ends).</summary>
     public float Opacity
     {

@@ -1,4 +1,5 @@
 using RoboShift.Platform.Core;
+using RoboShift.Platform.UI;
 using RoboShift.Tests.Support;
 using Xunit;
 
@@ -73,5 +74,22 @@ public class NoticeTests
         w.Run(3.1f);
         Assert.Equal(Notices.MaxLength, notices.Text.Length);
         Assert.EndsWith("...", notices.Text);
+    }
+
+    /// <summary>A text of seven lines on a card that holds three shows them a page at a time over the
+    /// notice's own seconds, the last page ending with the last line; a text that fits stays put.</summary>
+    [Fact]
+    public void A_text_taller_than_its_card_shows_page_by_page_over_the_notice_seconds()
+    {
+        var w = new TestWorld();
+        var notices = w.Engine.Notices;
+        notices.Show("seven lines long", 6f);
+        w.Step();
+        foreach (var (at, first) in new[] { (0.5f, 0), (1.9f, 0), (2.1f, 3), (3.9f, 3), (4.1f, 4), (5.9f, 4) })
+        {
+            w.Run(at - (float)notices.Age);
+            Assert.Equal(first, NoticeLayout.FirstLine(7, 3, notices.Age, notices.Remaining));
+            Assert.Equal(0, NoticeLayout.FirstLine(3, 3, notices.Age, notices.Remaining));
+        }
     }
 }

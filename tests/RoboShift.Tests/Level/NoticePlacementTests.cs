@@ -6,7 +6,7 @@ using Xunit;
 
 namespace RoboShift.Tests.Level;
 
-/// <summary>A notice's card in a level leaves the HUD's numbers in view at every window shape.</summary>
+/// <summary>A notice's card in a level leaves the HUD's numbers and the crosshair in view at every window shape.</summary>
 public sealed class NoticePlacementTests
 {
     [Theory]
@@ -35,7 +35,7 @@ public sealed class NoticePlacementTests
         {
             mission.object1Level.Owner, mission.object2Coins.Owner,
             forms.Robot.Popup.Owner, forms.Car.Popup.Owner, forms.Car2.Popup.Owner, forms.Drone.Popup.Owner,
-            forms.Controls.dakoCan.Find("Speed"), forms.Controls.droneCan.Find("Altitude"),
+            forms.Controls.dakoCan.Find("Speed"), forms.Controls.droneCan.Find("Altitude"), forms.Controls.Crosshair.mark,
         };
         foreach (var o in numbers)
         {

@@ -122,6 +122,22 @@ public sealed class LayoutTests
             Assert.True(large[i] >= 1.3f * plain[i], $"{w}x{h}: figure {i} is {large[i]:0.#} px at 150% against {plain[i]:0.#} px at 100%");
     }
 
+    // A notice in a level at the largest interface scale: its text drawn at least as tall as at 100%
+    // in the same window, at 4:3 and 21:9 as at 16:9 (the card holds fewer lines rather than shrink).
+    [Theory]
+    [MemberData(nameof(LargestScaleWindows))]
+    public void The_notice_text_is_no_smaller_at_the_largest_interface_scale(int w, int h)
+    {
+        float Pixels(int percent)
+        {
+            var lvl = new GamePlayHarness(store: Scaled(percent, d => d.setplayerpPrefInt(d.mode, 1)), screen: (w, h));
+            lvl.Play();
+            return NoticeLayout.TextPixels(lvl.Scene, w, h);
+        }
+        float plain = Pixels(100), large = Pixels(150);
+        Assert.True(large >= plain, $"{w}x{h}: notice text {large:0.#} px at 150% against {plain:0.#} px at 100%");
+    }
+
     /// <summary>A window that changes size after the scene is built lays it out again, as if built at the new size.</summary>
     [Fact]
     public void A_resized_window_lays_the_menu_out_again()

@@ -7,6 +7,9 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>A text drawn in its rectangle.</summary>
 public sealed class UiText : Component
 {
+    /// <summary>From one line's top to the next, as a share of the text's size.</summary>
+    public const float LineSpacing = 1.18f;
+
     public string text = "";
     public float fontSize = 28f;
     public Rgba color = Rgba.White;

@@ -165,7 +165,8 @@ internal static class LevelHud
         layout.mapMargin = FightFinderBuilder.Margin;
         layout.mapTuckedSide = FightFinderBuilder.TuckedSide;
         layout.padTop = FightFinderBuilder.PadTop;
-        layout.noticeFrame = hud.NoticeFrame.Transform;
+        layout.noticeFrame = hud.NoticeFrame.GetComponent<RectTransform>();
+        layout.crosshair = controls.Crosshair.mark.GetComponent<RectTransform>();
         layout.noticeAboveBottom = NoticeAboveBottom;
         layout.noticeHeight = TallestNotice;
         layout.noticeWidth = NoticeLayout.MaxTextWidth + 2f * NoticeLayout.Padding;
