@@ -29,11 +29,11 @@ public sealed class VehicleCamera : Component
     public float rotationDamping = 4f;
 
     /// <summary>How far the view may look up and down from its plain angle, in degrees.</summary>
-    public float lookUp = 35f, lookDown = 30f;
+    public float lookUp = 25f, lookDown = 30f;
     /// <summary>Real seconds without look input after which the view eases back behind the car.</summary>
     public const float RecentreDelay = 2f;
     /// <summary>The boom's lowest and highest angles above the horizontal, degrees.</summary>
-    private const float LowestBoom = 10f, HighestBoom = 60f;
+    private const float LowestBoom = 15f, HighestBoom = 60f;
 
     private float _yaw, _lookYaw, _lookPitch, _sinceLook = RecentreDelay;
     private Vector2 _look;
