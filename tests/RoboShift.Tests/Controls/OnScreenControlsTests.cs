@@ -81,6 +81,25 @@ public sealed class OnScreenControlsTests
         Assert.Equal(after, label.text);
     }
 
+    // Played on the pad, the same buttons name the pad's buttons, and the keys again once a key is used.
+    [Theory]
+    [InlineData("_btnformode3", "HORN\n[L STICK]")]
+    [InlineData("transformRobotToCar", "CAR\n[D-PAD LEFT]")]
+    [InlineData("transformRobotToDrone", "DRONE\n[D-PAD RIGHT]")]
+    public void A_button_names_its_pad_button_while_the_pad_is_played(string button, string onThePad)
+    {
+        var h = new GamePlayHarness();
+        h.Play();
+        var label = UiSystem.FindButton(h.Scene, button)!.Owner.Find("Label").GetComponent<UiText>();
+        string withKeys = label.text;
+        h.Engine.Input.ReportUse(InputDevice.Pad);
+        h.Step();
+        Assert.Equal(onThePad, label.text);
+        h.Engine.Input.ReportUse(InputDevice.Keyboard);
+        h.Step();
+        Assert.Equal(withKeys, label.text);
+    }
+
     // The car's and the drone's way back to the robot, on their own canvases, follow it too.
     [Fact]
     public void The_robot_button_of_the_car_shows_the_key_rebound_while_the_robot_was_played()
