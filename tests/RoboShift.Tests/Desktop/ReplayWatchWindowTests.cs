@@ -10,10 +10,7 @@ public sealed class ReplayWatchWindowTests
     public void A_replay_watched_from_the_command_line_plays_in_the_window_and_esc_goes_on_to_the_menu()
     {
         using var dir = new TempDir();
-        File.WriteAllLines(dir.File("run.txt"), new[] { "0.1 autopilot on", "14 quit" });
-        var played = GameProcess.Run(new[] { "--headless", "--seed", "6", "--data-dir", dir.File("data"), "--scene", "GamePlay", "--script", dir.File("run.txt") });
-        Assert.True(played.ExitCode == 0, played.ToString());
-        string file = Assert.Single(Directory.GetFiles(Path.Combine(dir.File("data"), "replays"), "run-*.replay"));
+        string file = ReplayWindowTests.Record(dir, 14);
 
         File.WriteAllLines(dir.File("watch.txt"), new[]
         {
