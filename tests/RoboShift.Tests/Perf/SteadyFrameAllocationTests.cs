@@ -76,11 +76,12 @@ public sealed class SteadyFrameAllocationTests
 
     // The autopilot plays from the menu until it has played so many seconds of level 19 after GO.
     // With <paramref name="replays"/>, the run is recorded into that folder.
-    private static (Engine Engine, Autopilot Pilot) PlayLevel19Until(float from, bool captions, string replays = null)
+    private static (Engine Engine, Autopilot Pilot) PlayLevel19Until(float from, bool captions, string replays = null, bool padAssist = false)
     {
         var store = new InMemoryPreferenceStore();
         Autopilot.Prepare(store);
         if (captions) store.SetInt(RoboShift.Platform.Options.PlayerOptions.CaptionsKey, 1);
+        if (padAssist) store.SetInt(RoboShift.Platform.Options.PlayerOptions.PadAimAssistKey, 1);
         var engine = new Engine(store, new EngineLog(null, TextWriter.Null), 1) { ThrowOnComponentErrors = true };
         if (replays != null) engine.Recorder.Library = new RoboShift.Platform.Replay.ReplayLibrary(replays);
         GameScenes.Register(engine);
@@ -92,6 +93,39 @@ public sealed class SteadyFrameAllocationTests
             Frame(engine, pilot);
         }
         return (engine, pilot);
+    }
+
+    [Fact]
+    public void The_pads_look_with_its_aim_assist_allocates_nothing_among_the_enemies_of_level_19()
+    {
+        // The stick swept from side to side over the pilot's own look, the assist weighing every
+        // soldier, drone and dragon of the level each frame.
+        var (engine, pilot) = PlayLevel19Until(5f, captions: false, padAssist: true);
+        var parts = GamePlayScene.LastBuilt;
+        var rig = parts.Forms.Robot.CameraRig;
+        float yawBefore = rig.Yaw;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++)
+        {
+            pilot.BeforeFrame(engine);
+            engine.Input.SetAnalog(RoboShift.Platform.Input.InputAxes.PadLookX, 0.6f * MathF.Sin(i * 0.05f));
+            GameFrame(engine);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(pilot.InPlay);
+        Assert.NotEqual(yawBefore, rig.Yaw);
+        Assert.Equal(0, allocated);
+
+        // And with an enemy drone by the crosshair, the ray cast for it.
+        var padLook = parts.GameManager.Owner.GetComponent<RoboShift.Game.World.PadLook>();
+        var view = rig.Transform;
+        parts.Enemies.Drones[0].Transform.Position = view.Position + view.Forward * 20f + view.Right * 0.5f;
+        engine.Input.SetAnalog(RoboShift.Platform.Input.InputAxes.PadLookX, 0.3f);
+        var plain = padLook.Degrees(view, parts.Forms.Robot.Body.Object);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) padLook.Degrees(view, parts.Forms.Robot.Body.Object);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(plain.X < 0.3f * RoboShift.Game.World.PadLook.DegreesPerSecond * engine.Clock.UnscaledDeltaTime, "the assist did not take the drone");
     }
 
     [Fact]
