@@ -89,7 +89,7 @@ public static class LevelTable
 
     // Every numbered level n from one set of rules, so that the curve reads off the formulas: each
     // level asks 300 coins more and, down to 4 minutes, gives 30 s less time; the gangster car has
-    // 60 hit points more, drives a little faster and fires a little more often and straighter; one
+    // 30 hit points more, drives a little faster and fires a little more often and straighter; one
     // soldier more comes, tougher and better aimed; drones from level 3 and dragons from level 5,
     // one more of each every fourth level; one traffic vehicle more is about. The car is the
     // level's boss from the start: a fair player takes minutes to wreck it on level 1.
@@ -97,16 +97,16 @@ public static class LevelTable
 
     private static LevelRow Numbered(int n) => Level(n,
         time: Math.Max(240, 510 - 30 * n), trafficDelay: 20,
-        gangster: new(RouteBlock: RouteBlocks[n - 1], HitPoints: 2300 + 60 * n, Speed: 9f + 0.2f * n,
-            Range: 36 + n / 2, FireInterval: 1.4f - 0.02f * n, Damage: 80, Accuracy: 0.35f + 0.01f * n),
+        gangster: new(RouteBlock: RouteBlocks[n - 1], HitPoints: 2800 + 30 * n, Speed: 9f + 0.2f * n,
+            Range: 36 + n / 2, FireInterval: 1.4f - 0.02f * n, Damage: 70, Accuracy: 0.35f + 0.01f * n),
         enemies: new(Units: 2 + n, HitPoints: 90 + 12 * n, Accuracy: 0.23f + 0.018f * n, Drones: (n + 1) / 4, Dragons: (n - 1) / 4),
         streets: new(Vehicles: 2 + n, PedestrianGroups: 4 + n / 3),
-        pickups: [(Coins, 20 + n / 3 * 2), (Health, 4 + n / 6), (Ring, 6 + n / 4), (Diamonds, 4), (Gun, 2 + n / 10)]);
+        pickups: [(Coins, 20 + n / 3 * 2), (Health, 5 + n / 4), (Ring, 6 + n / 4), (Diamonds, 4), (Gun, 2 + n / 10)]);
 
     /// <summary>The survival run: a middling gangster car, a steady stream of enemies, no clock.</summary>
     public static readonly LevelRow Survival = new("Survival", Mode: 2, Number: 0, TimeLimit: 0f, TrafficDelay: 10f,
         Gangster: new(RouteBlock: (0, 0), HitPoints: 1500, Speed: 11.0f, Range: 40, FireInterval: 1.00f, Damage: 55, Accuracy: 0.600f),
-        Enemies: new(Units: 16, HitPoints: 180, Accuracy: 0.52f, Drones: 3, Dragons: 2),
+        Enemies: new(Units: 16, HitPoints: 180, Accuracy: 0.56f, Drones: 3, Dragons: 2),
         Streets: new(Vehicles: 24, PedestrianGroups: 8),
         Pickups: [(Coins, 24), (Health, 6), (Ring, 8), (Diamonds, 4), (Gun, 3)],
         "SURVIVAL RUN",
