@@ -185,8 +185,20 @@ internal sealed class InputMapping
     private readonly struct WindowDevice : IDeviceButtons
     {
         public bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
-        public bool PadDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
+        public bool PadDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button) || TriggerPulled(button);
+
+        // Some pads report their triggers only as axes: a trigger pulled past half its travel is
+        // held too, so that fire and brake answer on every pad.
+        private static bool TriggerPulled(GamepadButton button) => button switch
+        {
+            GamepadButton.LeftTrigger2 => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > TriggerPull,
+            GamepadButton.RightTrigger2 => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerPull,
+            _ => false,
+        };
     }
+
+    /// <summary>How far a trigger's axis must go to count as its button held.</summary>
+    private const float TriggerPull = 0.5f;
 
     /// <summary>Every bound action held while any of its keys (either of the two) or its pad button is
     /// down; whether a key or a pad button was used.</summary>
