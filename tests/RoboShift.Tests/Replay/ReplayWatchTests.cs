@@ -101,8 +101,13 @@ public sealed class ReplayWatchTests
         public void AfterDraw(long frame) { }
     }
 
-    private static string[] Snapshot(Session s) =>
-        new[] { File.ReadAllText(s.Store.FilePath) }.Concat(new ReplayLibrary(s.Store.DataDirectory).Runs()).ToArray();
+    /// <summary>The store and the kept runs, once the run's own file is on the disk: it is saved on
+    /// a worker, so a snapshot taken before it lands would see it appear later.</summary>
+    private static string[] Snapshot(Session s)
+    {
+        s.Engine.Recorder.Library!.WaitForSaves();
+        return new[] { File.ReadAllText(s.Store.FilePath) }.Concat(new ReplayLibrary(s.Store.DataDirectory).Runs()).ToArray();
+    }
 
     [Theory]
     [InlineData("1", 0f, RunOutcome.Won)]
