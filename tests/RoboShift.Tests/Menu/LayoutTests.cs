@@ -191,6 +191,36 @@ public sealed class LayoutTests
         return list;
     }
 
+    // The buttons of one screen drawn over each other, even where each still takes a press at its
+    // centre (a page arrow over the corner of an end tile): two buttons, neither inside the other,
+    // the parent of one holding the other. A dialog over the screen, or a panel over a card, is
+    // another branch and does not count: it covers the screen on purpose.
+    private static List<(string Name, string Over)> CoveredButtons(Scene scene)
+    {
+        var shown = new List<(SceneObject Owner, (float X, float Y, float W, float H) Rect)>();
+        scene.Walk(o =>
+        {
+            var b = o.GetComponent<UiButton>();
+            if (b == null || !o.ActiveInHierarchy || !b.interactable || UiSystem.GroupAlpha(o) <= 0.01f) return;
+            shown.Add((o, o.GetComponent<RectTransform>().CanvasRect()));
+        });
+        var list = new List<(string, string)>();
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i].Owner, shown[j].Owner);
+                if (Apart(shown[i].Rect, shown[j].Rect) || Holds(a, b) || Holds(b, a)) continue;
+                if (Holds(a.Parent, b) || Holds(b.Parent, a)) list.Add((a.Path, b.Path));
+            }
+        return list;
+    }
+
+    private static bool Holds(SceneObject outer, SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == outer) return true;
+        return false;
+    }
+
     // The texts a player may see: active, with something to show, not faded out whole.
     private static List<(string Name, (float X, float Y, float W, float H) Rect)> ShownTexts(Scene scene)
     {
@@ -246,6 +276,7 @@ public sealed class LayoutTests
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
                 if (!Apart(buttons[i].Rect, buttons[j].Rect)) faults.Add($"{buttons[i].Name} overlaps {buttons[j].Name}");
+        foreach (var (name, over) in CoveredButtons(scene)) faults.Add($"button {name} is drawn over {over}");
         Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
     }
 }

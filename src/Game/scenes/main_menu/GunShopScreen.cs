@@ -13,7 +13,8 @@ internal static class GunShopScreen
         var menu = b.Menu;
         var screen = b.Screen("GunSelection", 0.7f, "CloseGunShop", menu.CloseGunShop, "ARMORY");
         menu.GunSelection = screen;
-        WholeAt(screen, new(1220, 600));
+        // The showcase and the stats card side by side span 1240, with a margin to the edges.
+        WholeAt(screen, new(1280, 600));
 
         var show = CardPanel(scene, "Showcase", screen, new(0.5f, 0.5f), new(600, 400), new(-320, 10));
         var guns = new SceneObject[GunCatalog.Count];

@@ -23,6 +23,9 @@ internal static class LevelScreen
         var menu = b.Menu;
         var screen = b.Screen("LevelSelection", 0.6f, "backTogunselection", menu.backTogunselection, "SELECT LEVEL");
         menu.LevelSelection = screen;
+        // The grid with the page buttons beside it (not over its end tiles), the ribbon above and
+        // the armory below.
+        WholeAt(screen, new(1240, 660));
 
         // The page ribbon slides out and back when the page changes.
         var oldPos = Rect(scene, "_containerOldPos", screen, new(0.5f, 1f), new(420, 44), new(0, -134));

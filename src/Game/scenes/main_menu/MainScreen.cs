@@ -15,6 +15,8 @@ internal static class MainScreen
         var menu = b.Menu;
         var screen = Rect(scene, "MainMenu", b.Canvas, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         screen.GetComponent<RectTransform>().Fill();
+        // The buttons' column between the title and the links, the cards below the balance.
+        WholeAt(screen, new(960, 660));
         menu.MainMenu = screen;
 
         // A soft shade behind the left column keeps the texts readable over the city.

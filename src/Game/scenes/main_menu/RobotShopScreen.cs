@@ -11,8 +11,10 @@ internal static class RobotShopScreen
     {
         var scene = b.Scene;
         var menu = b.Menu;
-        var screen = b.Screen("robotSelection", 0f, "_backToMainFromRobotSelection", menu._backToMainFromRobotSelection, "CHOOSE YOUR ROBOT");
+        var screen = b.Screen("robotSelection", 0f, "_backToMainFromRobotSelection", menu._backToMainFromRobotSelection, "ROBOT SHOP");
         menu.robotSelection = screen;
+        // A short title: on the narrowest canvas (4:3 or 16:9 at the largest interface scale) a
+        // longer one runs under the coin balance at the top right.
         Label(scene, "Forms", screen, new(0.5f, 1f), new(700, 34), new(0, -103), "ROBOT   -   CAR   -   RACER   -   DRONE", 20f, Muted, bold: true);
 
         var prev = Button(scene, "_previousRobot", screen, new(0f, 0.5f), new(84, 84), new(82, 20), "<", Well.WithAlpha(0.85f), menu._previousRobot, 44f, Pill);
