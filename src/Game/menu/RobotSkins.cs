@@ -43,6 +43,17 @@ public static class RobotSkins
     /// <summary>Drone texture of each robot.</summary>
     public static Texture[] DroneTextures() => Paint("drone", 3);
 
+    /// <summary>The robot a stored <c>SelectedRobot</c> value names; robot 0 for anything outside 15 to 21.</summary>
+    public static int ForStoredChoice(int stored)
+    {
+        int index = stored - StoredOffset;
+        return index >= 0 && index < Count ? index : 0;
+    }
+
+    /// <summary>The robot the player chose, read from the store through the preference controller.</summary>
+    public static int Selected(Prefs._playerPrefsController data) =>
+        ForStoredChoice(data.getplayerPrefInt(data.selectedRobot));
+
     /// <summary>The second car's tint of each robot: its accent colour.</summary>
     public static Rgba[] SecondCarTints()
     {

@@ -17,6 +17,16 @@ public sealed class SkinMaterials
     public readonly Material bikemat2 = new("bikemat2", Rgba.White);
     public readonly Material busmat = new("busmat", Rgba.White);
     public readonly Material busmat2 = new("busmat2", Rgba.White);
+
+    /// <summary>Writes robot <paramref name="robot"/>'s skin into the seven materials.</summary>
+    public void Wear(int robot)
+    {
+        robotmat.MainTexture = Menu.RobotSkins.RobotTexturesShared[robot];
+        carmat1.MainTexture = carmat2.MainTexture = Menu.RobotSkins.CarTexturesShared[robot];
+        bikemat1.MainTexture = Menu.RobotSkins.SecondCarTexturesShared[robot];
+        busmat.MainTexture = busmat2.MainTexture = Menu.RobotSkins.DroneTexturesShared[robot];
+        bikemat2.Color = Menu.RobotSkins.Robots[robot].Accent;
+    }
 }
 
 /// <summary>What both scenes share: the preference controller and the skin materials.</summary>

@@ -30,18 +30,22 @@ public sealed class ReplayRoundTripTests
         return (file, host.Engine.Recorder.LastRecording);
     }
 
-    private static GameHost Host(TextWriter output, TextWriter errors) => new(output, errors)
+    internal static GameHost Host(TextWriter output, TextWriter errors) => new(output, errors)
     {
         Scenes = (GameScenes.Names, GameScenes.MainMenu),
         MakeScriptPilot = () => new TakeOverPilot(),
     };
 
     /// <summary>--replay FILE --headless --verify in the real game: exit status, its line, how the replay ended.</summary>
-    internal static (int Code, string Line, RunSummary? End) Verify(string file)
+    internal static (int Code, string Line, RunSummary? End) Verify(string file) => Verify(file, out _);
+
+    /// <summary>As above; <paramref name="replayed"/> is the program that played the file again.</summary>
+    internal static (int Code, string Line, RunSummary? End) Verify(string file, out GameHost replayed)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
         var host = Host(output, errors);
+        replayed = host;
         int code = host.Run(new[] { "--replay", file, "--headless", "--verify" }, engine => GameScenes.Register(engine), () => new HeadlessBackend());
         return (code, (output.ToString() + errors.ToString()).Trim(), host.Engine?.Recorder.EndedAs);
     }

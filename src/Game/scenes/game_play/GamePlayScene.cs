@@ -90,7 +90,9 @@ public static class GamePlayScene
             float storedHealth = data.getplayerPrefFloat(data.health);
             _startHealth = storedHealth > 0f ? storedHealth : LevelTable.DefaultHealth;
             _record = scene.CreateObject("GamePlayParts").AddComponent<PartsRecord>();
-            FormModels.ApplyDefaultSkins(assets.Skins);
+            // The forms wear the robot the store names, not whatever the menu last painted into the
+            // shared materials: a replay builds its level on an engine and store of its own, with no menu.
+            assets.Skins.Wear(Menu.RobotSkins.Selected(data));
             _city = new CityBuilder(scene, _plan);
         }
 

@@ -28,20 +28,11 @@ internal static class MenuWorld
         light.color = Rgba.Hex(0xffe2c4);
 
         // A skin must be on the shared materials before the first showing; the shop writes others.
-        if (b.Assets.Skins.robotmat.MainTexture == null) WriteSkin(b.Assets.Skins, 0);
+        if (b.Assets.Skins.robotmat.MainTexture == null) b.Assets.Skins.Wear(0);
 
         BuildCity(b);
         BuildStage(b);
         BuildCutScene(b);
-    }
-
-    private static void WriteSkin(SkinMaterials s, int i)
-    {
-        s.robotmat.MainTexture = RobotSkins.RobotTexturesShared[i];
-        s.carmat1.MainTexture = s.carmat2.MainTexture = RobotSkins.CarTexturesShared[i];
-        s.bikemat1.MainTexture = RobotSkins.SecondCarTexturesShared[i];
-        s.busmat.MainTexture = s.busmat2.MainTexture = RobotSkins.DroneTexturesShared[i];
-        s.bikemat2.Color = RobotSkins.SecondCarTints()[i];
     }
 
     // The city and the stage stand still: their plain shapes carry their colours on their vertices

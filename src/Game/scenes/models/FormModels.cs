@@ -157,41 +157,6 @@ public static class FormModels
         return root;
     }
 
-    /// <summary>Gives the skin materials a look of their own when no skin has been written into
-    /// them yet (a panel-line texture in the form's colour); a skin already written is kept.</summary>
-    public static void ApplyDefaultSkins(SkinMaterials skins)
-    {
-        Default(skins.robotmat, 0x3c7dd9, 0x27528f);
-        Default(skins.carmat1, 0xd6452f, 0x8f2a1c);
-        Default(skins.carmat2, 0xe9e4da, 0x9a968f);
-        Default(skins.bikemat1, 0xf2c230, 0x9b7a14);
-        Default(skins.bikemat2, 0x2a2a30, 0x121214);
-        Default(skins.busmat, 0x39a85a, 0x1f6a36);
-        Default(skins.busmat2, 0xdadada, 0x8a8a8a);
-    }
-
-    private static void Default(Material m, uint colour, uint line)
-    {
-        if (m.MainTexture != null) return;
-        m.MainTexture = PanelTexture(m.Name + " panels", Rgba.Hex(colour), Rgba.Hex(line));
-    }
-
-    private static Texture PanelTexture(string name, Rgba fill, Rgba line)
-    {
-        const int n = 32;
-        var t = new Texture(name, n, n);
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                bool edge = x == 0 || y == 0 || (y == n / 2 && x > 4 && x < n - 4);
-                float shade = 1f - 0.08f * (y / (float)n);
-                var c = edge ? line : new Rgba(fill.R * shade, fill.G * shade, fill.B * shade);
-                t.SetPixel(x, y, c);
-            }
-        t.MarkChanged();
-        return t;
-    }
-
     private static SceneObject Part(Scene scene, string name, SceneObject parent, Mesh mesh, Vector3 position, Vector3 size, Material material, bool local = false)
     {
         // A detail on a scaled part ("local") is placed in the part's own units (0.5 = its face)
