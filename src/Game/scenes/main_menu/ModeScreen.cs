@@ -14,7 +14,8 @@ internal static class ModeScreen
         var menu = b.Menu;
         var screen = b.Screen("ModeSelection", 0.6f, "backtorobotselection", menu.backtorobotselection, "SELECT MODE");
         menu.ModeSelection = screen;
-        WholeAt(screen, new(1200, 580));
+        // The three cards span 1160; the rest keeps the focus ring clear of the edges.
+        WholeAt(screen, new(1240, 580));
 
         ModeCard(b, screen, 1, -400, "LEVEL MODE", LevelTable.LastLevel.ToString(CultureInfo.InvariantCulture) + " levels. Earn the coins each level asks for, or wreck its gangster car.", Green, "FREE", out _);
         menu.mode2lock = ModeCard(b, screen, 2, 0, "SURVIVAL", "Waves without end. Hold out as long as your health lasts.", Orange, "5000", out _);
