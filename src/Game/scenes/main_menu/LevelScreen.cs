@@ -27,9 +27,10 @@ internal static class LevelScreen
         // the armory below.
         WholeAt(screen, new(1240, 660));
 
-        // The page ribbon slides out and back when the page changes.
+        // The page ribbon slides out and back when the page changes: out past the left edge, however
+        // wide the window, so that no cut-off page name shows there.
         var oldPos = Rect(scene, "_containerOldPos", screen, new(0.5f, 1f), new(420, 44), new(0, -134));
-        var newPos = Rect(scene, "_containerNewPos", screen, new(0.5f, 1f), new(420, 44), new(-900, -134));
+        var newPos = Rect(scene, "_containerNewPos", screen, new(0f, 1f), new(420, 44), new(-240, -134));
         var ribbon = Rect(scene, "_container", screen, new(0.5f, 1f), new(420, 44), new(0, -134));
         var ribbonBg = Panel(scene, "Ribbon", ribbon, new(0.5f, 0.5f), new(420, 44), Vector2.Zero, Gold.WithAlpha(0.18f), Square);
         ribbonBg.GetComponent<UiImage>().sprite = Pill;
