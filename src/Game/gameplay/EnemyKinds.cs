@@ -10,8 +10,8 @@ namespace RoboShift.Game.Gameplay;
 /// </summary>
 public static class EnemyKinds
 {
-    /// <summary>Enemy soldiers: they come in waves from the squares and parks, hunt the player down
-    /// and shoot in bursts.</summary>
+    /// <summary>Enemy soldiers: they come in waves from the squares and parks and shoot in bursts; a
+    /// level's wave guards its quarter (the player goes to find it), a run's waves hunt the player down.</summary>
     public static readonly EnemyKind<Func<Scene, SceneObject, SceneObject>> Soldier = new("EnemyUnit", new Reward(200, 4), EnemyModels.Soldier)
     {
         FireRate = new PerLevel(2f, 0.05f),
@@ -20,8 +20,8 @@ public static class EnemyKinds
         CarDamage = 10,
         // One more soldier to a wave every fourth level, up to 5; level 1 leaves the first four
         // minutes to the chase after the gangster car (and a player who stands by the start meets
-        // no soldier), later levels send the first wave 20 s in; a wave a minute, later levels
-        // press harder.
+        // no soldier; later, waves guard quarters far from it), later levels send the first wave
+        // 20 s in; a wave a minute, later levels press harder.
         Waves = new WaveTuning(Size: new PerLevel(0.75f, 0.25f, Min: 1f, Max: 5f), RunSize: 3,
             FirstDelay: new PerLevel(460f, -220f, Min: 20f, Max: 240f), Gap: new PerLevel(63f, -3f, Min: 8f)),
     };

@@ -7,7 +7,9 @@ namespace RoboShift.Game.World;
 /// Sends the level's enemy units in, wave after wave, once the mission is under way (the gangster
 /// car has been let loose): each wave comes from the generator whose ground lies at a good
 /// distance from the player (far enough not to drop on top of the player, near enough to be
-/// found), and its soldiers set off towards where the player was. The next wave follows when the
+/// found). In a numbered level its soldiers guard the quarter round that spot, so that the player
+/// has to go and find them; in a survival or racing run they set off towards where the player
+/// was. The next wave follows when the
 /// last one has been wiped out and <see cref="gap"/> seconds have passed. A numbered level sends
 /// <see cref="units"/> soldiers in all; a survival or racing run (<see cref="endless"/>) keeps sending them.
 /// The enemy drones and dragons (<see cref="airborne"/>) take to the air when the mission starts.
@@ -81,8 +83,13 @@ public sealed class EnemyWaves : Component
     {
         _alive.Add(copy);
         sent++;
+        // A level's wave guards the square it came from: the player has to go and find it (it
+        // still comes for a player it sees or hears). A run's waves hunt the player down.
+        var ai = copy.GetComponent<EnemyShooterAI>();
+        if (ai == null) return;
         var target = GameManager.instance?.CurrentPlayer;
-        if (target != null) copy.GetComponent<EnemyShooterAI>()?.Hunt(target.Transform.Position, HuntSeconds);
+        if (!endless) ai.Guard(copy.Transform.Position);
+        else if (target != null) ai.Hunt(target.Transform.Position, HuntSeconds);
     }
 
     protected override void OnFrame()

@@ -41,15 +41,16 @@ public sealed class EnemyGun : Component
     // The flash as the mechanism takes it: a list of renderers, here the one (or none).
     private ReadOnlySpan<MeshRenderer?> Flash => new(ref flash);
 
-    /// <summary>Fires at <paramref name="point"/> if the rate allows; true when it fired.</summary>
-    public bool FireAt(Vector3 point)
+    /// <summary>Fires at <paramref name="point"/> if the rate allows, its spread times
+    /// <paramref name="spreadScale"/> (a steadier aim below 1); true when it fired.</summary>
+    public bool FireAt(Vector3 point, float spreadScale = 1f)
     {
         if (!_gun.Trigger(Time.GameTime, fireRate, slowestRate: 0.05f)) return false;
         var from = muzzle.Position;
         var dir = point - from;
         if (dir.LengthSquared() < 1e-4f) return true;
         float dist = range;
-        if (GunMechanism.Cast(Scene.Physics, Random, from, ref dir, spreadDegrees, range, PhysicsWorld.AllLayers, shooter, out var hit))
+        if (GunMechanism.Cast(Scene.Physics, Random, from, ref dir, spreadDegrees * spreadScale, range, PhysicsWorld.AllLayers, shooter, out var hit))
         {
             dist = hit.distance;
             _pack.Damage = carDamage;

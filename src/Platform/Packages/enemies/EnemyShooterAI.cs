@@ -46,6 +46,12 @@ public sealed class EnemyShooterAI : ShooterCharacter
     /// <summary>Shots in a burst, and the pause between bursts.</summary>
     public int burst = 3;
     public float burstPause = 1.4f;
+    /// <summary>A player who has stayed within <see cref="StillRadius"/> of one spot for this many
+    /// seconds is an easy mark: the gun's spread shrinks to <see cref="stillTargetSpread"/> of itself.
+    /// Moving on throws the aim off again.</summary>
+    public float stillSeconds = 8f;
+    public float stillTargetSpread = 0.3f;
+    public const float StillRadius = 2f;
 
     public State state { get; private set; } = State.Patrol;
     /// <summary>Where it last saw or heard the player.</summary>
@@ -59,6 +65,9 @@ public sealed class EnemyShooterAI : ShooterCharacter
     private float _huntUntil;
     private int _shotsInBurst;
     private bool _seesTarget;
+    // Where the player has stood since when: the spot it has not left by StillRadius.
+    private Vector3 _stillAt;
+    private float _stillSince;
 
     /// <summary>The damage intake: current health goes down by <paramref name="amount"/>; the
     /// hit makes it flinch and hunt whoever shot.</summary>
@@ -73,6 +82,17 @@ public sealed class EnemyShooterAI : ShooterCharacter
         if (state == State.Patrol || state == State.Alert) Enter(State.Chase);
         else if (state != State.Cover && Random.Value < coverChance && FindCover(out var spot)) { _goal = spot; _hasGoal = true; Enter(State.Cover, 2.5f); }
     }
+
+    /// <summary>Patrols round <paramref name="spot"/> from now on (a wave guarding its square)
+    /// rather than wherever it has walked to.</summary>
+    public void Guard(Vector3 spot)
+    {
+        _home = spot;
+        _guards = true;
+    }
+
+    private Vector3 _home;
+    private bool _guards;
 
     /// <summary>Sets off to hunt the player, who is at <paramref name="where"/>: for
     /// <paramref name="seconds"/> it is told where the player goes (as if by radio), so it finds
@@ -203,7 +223,8 @@ public sealed class EnemyShooterAI : ShooterCharacter
         if (now < _burstUntil || !gun.Ready) return;
         var flatTo = Flat(aim - Transform.Position);
         if (flatTo.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(flatTo), Flat(Transform.Forward)) < 0.9f) return;
-        if (!gun.FireAt(aim)) return;
+        bool easyMark = now - _stillSince >= stillSeconds;
+        if (!gun.FireAt(aim, easyMark ? stillTargetSpread : 1f)) return;
         if (++_shotsInBurst >= burst) { _shotsInBurst = 0; _burstUntil = now + burstPause * Random.Range(0.7f, 1.3f); }
     }
 
@@ -212,6 +233,7 @@ public sealed class EnemyShooterAI : ShooterCharacter
         var target = Target;
         _seesTarget = false;
         if (target == null) return;
+        if (Flat(target.Position - _stillAt).Length() > StillRadius) { _stillAt = target.Position; _stillSince = now; }
         var eyes = Transform.Position + new Vector3(0f, eyeHeight, 0f);
         var at = EnemyTargets.AimPoint(target);
         var to = at - eyes;
@@ -266,12 +288,14 @@ public sealed class EnemyShooterAI : ShooterCharacter
     private void PickPatrolPoint()
     {
         if (area == null || area.points.Length == 0) { _goal = Transform.Position; _hasGoal = true; return; }
-        // The nearest few points, so a patrol stays in its quarter of the city.
+        // The nearest of a few points (to the spot it guards, if any), so a patrol stays in its
+        // quarter of the city.
+        var from = _guards ? _home : Transform.Position;
         int pick = -1;
         for (int tries = 0; tries < 6; tries++)
         {
             int i = Random.Range(0, area.points.Length);
-            if (pick < 0 || Distance(area.points[i]) < Distance(area.points[pick])) pick = i;
+            if (pick < 0 || Flat(area.points[i] - from).Length() < Flat(area.points[pick] - from).Length()) pick = i;
         }
         _goal = area.points[pick];
         _hasGoal = true;
