@@ -212,7 +212,7 @@ public sealed class CombatRunTests
     {
         DamageManager car = null;
         var vehicles = new List<DamageManager>();
-        for (int f = 0; f < 60 * 60 && car == null; f++)
+        for (int f = 0; f < 60 * 180 && car == null; f++)
         {
             h.Step();
             if (f % 15 != 0) continue;

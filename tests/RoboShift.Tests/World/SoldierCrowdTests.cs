@@ -79,6 +79,48 @@ public sealed class SoldierCrowdTests
         Assert.True(Vector3.Dot(soldier.Transform.Position - wall.point, towards) < 0f, "the soldier went through the wall");
     }
 
+    [Fact]
+    public void A_soldiers_aim_settles_on_a_robot_that_stays_on_one_spot()
+    {
+        var robotAt = new Vector3(-80f, 0.16f, -80f);
+        var h = LevelOne(robotAt, 100000f);
+        var soldier = Soldiers(h, 1)[0];
+        soldier.Owner.SetActive(true);
+        soldier.body.Transform.Position = new Vector3(-65f, 0f, -80f);
+        soldier.body.velocity = Vector3.Zero;
+        soldier.Hunt(robotAt, 60f);
+
+        h.Run(soldier.stillSeconds - 0.5f);
+        int shots = soldier.gun.ShotsFired, hits = soldier.gun.PlayerHits;
+        h.Run(20f);
+        int settledShots = soldier.gun.ShotsFired - shots, settledHits = soldier.gun.PlayerHits - hits;
+
+        Assert.True(shots >= 6 && settledShots >= 12, $"{shots} shots before, {settledShots} after");
+        float before = hits / (float)shots, after = settledHits / (float)settledShots;
+        Assert.True(after >= 0.9f && after > before + 0.2f, $"{before:P0} of the first shots hit, {after:P0} once the robot had stood {soldier.stillSeconds} s");
+    }
+
+    [Fact]
+    public void A_soldier_guarding_a_spot_patrols_round_it_and_does_not_walk_off_to_a_far_robot()
+    {
+        var h = LevelOne(new Vector3(-80f, 0.16f, -80f), 100000f);
+        var soldier = Soldiers(h, 1)[0];
+        // At its generator's square, the other side of the city from the robot.
+        soldier.Owner.SetActive(true);
+        var home = soldier.Transform.Position;
+        Assert.True(Flat(home - h.World.Forms.Robot.Body.Position).Length() > 100f);
+        soldier.Guard(home);
+
+        float farthest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            h.Run(3f);
+            farthest = MathF.Max(farthest, Flat(soldier.Transform.Position - home).Length());
+        }
+        Assert.Equal(EnemyShooterAI.State.Patrol, soldier.state);
+        Assert.True(farthest > 5f && farthest < 2f * EnemyShooterAI.GuardRadius, $"the soldier went {farthest:0.0} from the spot it guards");
+    }
+
     // Level 1 in play with the robot standing at robotAt and the given health.
     private static GamePlayHarness LevelOne(Vector3 robotAt, float health)
     {

@@ -91,6 +91,8 @@ public sealed class EnemyShooterAI : ShooterCharacter
         _guards = true;
     }
 
+    /// <summary>How far round the spot it guards a guard patrols.</summary>
+    public const float GuardRadius = 45f;
     private Vector3 _home;
     private bool _guards;
 
@@ -288,17 +290,33 @@ public sealed class EnemyShooterAI : ShooterCharacter
     private void PickPatrolPoint()
     {
         if (area == null || area.points.Length == 0) { _goal = Transform.Position; _hasGoal = true; return; }
-        // The nearest of a few points (to the spot it guards, if any), so a patrol stays in its
-        // quarter of the city.
-        var from = _guards ? _home : Transform.Position;
+        if (_guards) { _goal = area.points[GuardPoint(area.points)]; _hasGoal = true; return; }
+        // The nearest few points, so a patrol stays in its quarter of the city.
         int pick = -1;
         for (int tries = 0; tries < 6; tries++)
         {
             int i = Random.Range(0, area.points.Length);
-            if (pick < 0 || Flat(area.points[i] - from).Length() < Flat(area.points[pick] - from).Length()) pick = i;
+            if (pick < 0 || Distance(area.points[i]) < Distance(area.points[pick])) pick = i;
         }
         _goal = area.points[pick];
         _hasGoal = true;
+    }
+
+    // Any of the points within GuardRadius of the spot it guards, or the nearest if none is.
+    private int GuardPoint(Vector3[] points)
+    {
+        int near = 0, nearest = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            float d = Flat(points[i] - _home).Length();
+            if (d <= GuardRadius) near++;
+            if (d < Flat(points[nearest] - _home).Length()) nearest = i;
+        }
+        if (near == 0) return nearest;
+        int k = Random.Range(0, near);
+        for (int i = 0; i < points.Length; i++)
+            if (Flat(points[i] - _home).Length() <= GuardRadius && k-- == 0) return i;
+        return nearest;
     }
 
     private bool Reached(Vector3 p) => Distance(p) < 2f;
