@@ -19,8 +19,10 @@ public readonly record struct PerLevel(float AtLevelZero, float Step = 0f, float
 
 /// <summary>How the soldiers of a level come: <see cref="Size"/> to a wave (<see cref="RunSize"/> in a
 /// survival or racing run, whose waves never end), the first wave <see cref="FirstDelay"/> game
-/// seconds after the mission starts, then one every <see cref="Gap"/> seconds.</summary>
-public sealed record WaveTuning(PerLevel Size, int RunSize, PerLevel FirstDelay, PerLevel Gap);
+/// seconds after the mission starts, then one every <see cref="Gap"/> seconds. Below level
+/// <see cref="HuntFrom"/> a wave guards the quarter it came from; from there on, and in a run, it
+/// hunts the player down.</summary>
+public sealed record WaveTuning(PerLevel Size, int RunSize, PerLevel FirstDelay, PerLevel Gap, int HuntFrom);
 
 /// <summary>
 /// One kind of opponent, as the <see cref="EnemyKinds"/> table states it: its object name, what

@@ -11,7 +11,8 @@ namespace RoboShift.Game.Gameplay;
 public static class EnemyKinds
 {
     /// <summary>Enemy soldiers: they come in waves from the squares and parks and shoot in bursts; a
-    /// level's wave guards its quarter (the player goes to find it), a run's waves hunt the player down.</summary>
+    /// wave of an early level guards its quarter (the player goes to find it), later levels' and a
+    /// run's waves hunt the player down.</summary>
     public static readonly EnemyKind<Func<Scene, SceneObject, SceneObject>> Soldier = new("EnemyUnit", new Reward(200, 4), EnemyModels.Soldier)
     {
         FireRate = new PerLevel(2f, 0.05f),
@@ -20,10 +21,13 @@ public static class EnemyKinds
         CarDamage = 10,
         // One more soldier to a wave every fourth level, up to 5; level 1 leaves the first four
         // minutes to the chase after the gangster car (and a player who stands by the start meets
-        // no soldier; later, waves guard quarters far from it), later levels send the first wave
+        // no soldier), later levels send the first wave
         // 20 s in; a wave a minute, later levels press harder.
         Waves = new WaveTuning(Size: new PerLevel(0.75f, 0.25f, Min: 1f, Max: 5f), RunSize: 3,
-            FirstDelay: new PerLevel(460f, -220f, Min: 20f, Max: 240f), Gap: new PerLevel(63f, -3f, Min: 8f)),
+            FirstDelay: new PerLevel(460f, -220f, Min: 20f, Max: 240f), Gap: new PerLevel(63f, -3f, Min: 8f),
+            // The first nine levels' waves guard their quarters (the player goes to find them, and
+            // a spot by the start earns little); from level 10 on they hunt the player down.
+            HuntFrom: 10),
     };
 
     /// <summary>Enemy drones: they fly a loop round a block at rooftop height and strafe the player

@@ -7,9 +7,8 @@ namespace RoboShift.Game.World;
 /// Sends the level's enemy units in, wave after wave, once the mission is under way (the gangster
 /// car has been let loose): each wave comes from the generator whose ground lies at a good
 /// distance from the player (far enough not to drop on top of the player, near enough to be
-/// found). In a numbered level its soldiers guard the quarter round that spot, so that the player
-/// has to go and find them; in a survival or racing run they set off towards where the player
-/// was. The next wave follows when the
+/// found). Unless the waves <see cref="hunts"/>, its soldiers guard the quarter round that spot,
+/// so that the player has to go and find them; else they set off towards where the player was. The next wave follows when the
 /// last one has been wiped out and <see cref="gap"/> seconds have passed. A numbered level sends
 /// <see cref="units"/> soldiers in all; a survival or racing run (<see cref="endless"/>) keeps sending them.
 /// The enemy drones and dragons (<see cref="airborne"/>) take to the air when the mission starts.
@@ -21,6 +20,8 @@ public sealed class EnemyWaves : Component
     public int units = 3;
     public int waveSize = 1;
     public bool endless;
+    /// <summary>Waves hunt the player down (told where it is); else each guards its own quarter.</summary>
+    public bool hunts = true;
     /// <summary>Game seconds after the mission starts before the first wave.</summary>
     public float firstDelay = 25f;
     /// <summary>Game seconds between the end of a wave and the next.</summary>
@@ -83,12 +84,12 @@ public sealed class EnemyWaves : Component
     {
         _alive.Add(copy);
         sent++;
-        // A level's wave guards the square it came from: the player has to go and find it (it
-        // still comes for a player it sees or hears). A run's waves hunt the player down.
+        // A guarding wave stays round the square it came from: the player has to go and find it
+        // (it still comes for a player it sees or hears).
         var ai = copy.GetComponent<EnemyShooterAI>();
         if (ai == null) return;
         var target = GameManager.instance?.CurrentPlayer;
-        if (!endless) ai.Guard(copy.Transform.Position);
+        if (!hunts) ai.Guard(copy.Transform.Position);
         else if (target != null) ai.Hunt(target.Transform.Position, HuntSeconds);
     }
 

@@ -73,6 +73,7 @@ internal static class EnemiesBuilder
         waves.units = e.Units;
         waves.waveSize = waveSize;
         waves.endless = endless;
+        waves.hunts = endless || level >= waveTuning.HuntFrom;
         waves.firstDelay = waveTuning.FirstDelay.At(level);
         waves.gap = waveTuning.Gap.At(level);
 
