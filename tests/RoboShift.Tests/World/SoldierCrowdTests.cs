@@ -80,7 +80,7 @@ public sealed class SoldierCrowdTests
     }
 
     [Fact]
-    public void A_soldiers_aim_settles_on_a_robot_that_stays_on_one_spot()
+    public void A_guards_aim_settles_on_a_robot_that_stays_on_one_spot()
     {
         var robotAt = new Vector3(-80f, 0.16f, -80f);
         var h = LevelOne(robotAt, 100000f);
@@ -88,6 +88,8 @@ public sealed class SoldierCrowdTests
         soldier.Owner.SetActive(true);
         soldier.body.Transform.Position = new Vector3(-65f, 0f, -80f);
         soldier.body.velocity = Vector3.Zero;
+        // A guard of the square next to the robot, who has seen it.
+        soldier.Guard(soldier.body.Transform.Position);
         soldier.Hunt(robotAt, 60f);
 
         h.Run(soldier.stillSeconds - 0.5f);

@@ -225,7 +225,8 @@ public sealed class EnemyShooterAI : ShooterCharacter
         if (now < _burstUntil || !gun.Ready) return;
         var flatTo = Flat(aim - Transform.Position);
         if (flatTo.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(flatTo), Flat(Transform.Forward)) < 0.9f) return;
-        bool easyMark = now - _stillSince >= stillSeconds;
+        // A guard settled at its post has the time to steady its aim; a hunter on the move has not.
+        bool easyMark = _guards && now - _stillSince >= stillSeconds;
         if (!gun.FireAt(aim, easyMark ? stillTargetSpread : 1f)) return;
         if (++_shotsInBurst >= burst) { _shotsInBurst = 0; _burstUntil = now + burstPause * Random.Range(0.7f, 1.3f); }
     }
